@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Gravewords.Engine;
+
+/// <summary>Keys the game reacts to besides typed characters.</summary>
+public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste }
+
+/// <summary>What the player did since the last frame. Pointer positions are canvas units (origin at the centre, y up).</summary>
+public sealed class InputSnapshot
+{
+    public static readonly InputSnapshot Empty = new();
+
+    /// <summary>Where the pointer is; null when it is outside the window.</summary>
+    public Vector2? Pointer { get; init; }
+
+    /// <summary>The primary button is held.</summary>
+    public bool PointerDown { get; init; }
+
+    /// <summary>The primary button went down this frame.</summary>
+    public bool PointerPressed { get; init; }
+
+    /// <summary>The primary button went up this frame.</summary>
+    public bool PointerReleased { get; init; }
+
+    /// <summary>Wheel notches this frame; positive scrolls up.</summary>
+    public float Wheel { get; init; }
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string Text { get; init; } = "";
+
+    public IReadOnlyList<Key> Keys { get; init; } = Array.Empty<Key>();
+}
+
+/// <summary>Delivers one snapshot per frame: the desktop's mouse and keyboard, or a test script.</summary>
+public interface IInputSource
+{
+    InputSnapshot Poll();
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Gravewords.Engine;
+
+/// <summary>
+/// The orthographic camera over world space. Position (the node's) is the world point at the view's centre;
+/// OrthographicSize is half the view's height in world units. The view fills the canvas.
+/// </summary>
+public class Camera2D : Node
+{
+    public Camera2D(string name = "Camera") : base(name) { }
+
+    public float OrthographicSize { get; set; } = 960f;
+
+    /// <summary>Canvas units per world unit.</summary>
+    public float Zoom => Scene.CanvasSize.Y / (2f * OrthographicSize);
+
+    /// <summary>A canvas point (layout units, origin at the canvas centre) to world space.</summary>
+    public Vector2 ScreenToWorld(Vector2 canvasPoint) => Position + canvasPoint / Zoom;
+
+    public Vector2 WorldToScreen(Vector2 world) => (world - Position) * Zoom;
+}

@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Gravewords.Engine;
+
+/// <summary>
+/// Owns the node trees and the behaviours and runs the frame. One frame (Tick) is, in this order:
+/// take the input snapshot and deliver UI events → Update of every active behaviour in creation order →
+/// resume sequences whose wait is over → run delayed calls that are due → step particles.
+/// Behaviours added during a frame get their first Update in the next frame; destroyed ones stop at once
+/// and leave the lists at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    /// <summary>The portrait reference canvas, in layout units.</summary>
+    public static readonly Vector2 CanvasSize = new(1080, 1920);
+
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _added = new();
+    private readonly List<Sequence> _sequences = new();
+    private readonly List<DelayedCall> _calls = new();
+    private bool _started;
+
+    public Scene(Platform platform, IClock clock, IRandom random, IInputSource input, ITextMeasurer measurer)
+    {
+        Platform = platform;
+        Clock = clock;
+        Random = random;
+        TextMeasurer = measurer;
+        Canvas = new Node("Canvas") { Size = CanvasSize };
+        Canvas.AttachToScene(this);
+        World = new Node("World");
+        World.AttachToScene(this);
+        Camera = new Camera2D("Camera");
+        World.AddChild(Camera);
+        Input = new InputSystem(this, input);
+        Log = platform.Log.Write;
+    }
+
+    public Platform Platform { get; }
+    public IClock Clock { get; }
+    public IRandom Random { get; }
+    public ITextMeasurer TextMeasurer { get; }
+    public InputSystem Input { get; }
+
+    /// <summary>Root of the user interface, 1080 × 1920 layout units, y up, origin at its centre.</summary>
+    public Node Canvas { get; }
+
+    /// <summary>Root of world space (the board), drawn through Camera beneath the canvas.</summary>
+    public Node World { get; }
+
+    public Camera2D Camera { get; }
+
+    /// <summary>Seconds of frame time since the scene was made.</summary>
+    public double Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Frame time of the frame being run.</summary>
+    public float DeltaTime { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    internal Action<string>? Log { get; }
+
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    /// <summary>Adds a component on a node (or on none). Awake runs at once when the scene has started.</summary>
+    public T Add<T>(T behaviour, Node? node = null) where T : Behaviour
+    {
+        behaviour.Scene = this;
+        behaviour.Node = node;
+        node?.AddComponent(behaviour);
+        if (_started)
+        {
+            _added.Add(behaviour);
+            behaviour.Awoken = true;
+            behaviour.Awake();
+        }
+        else
+        {
+            _behaviours.Add(behaviour);
+        }
+        return behaviour;
+    }
+
+    /// <summary>Awake of every component in creation order, then Start of every component.</summary>
+    public void Start()
+    {
+        if (_started) return;
+        _started = true;
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b.IsDestroyed || b.Awoken) continue;
+            b.Awoken = true;
+            b.Awake();
+        }
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b.IsDestroyed || b.Started) continue;
+            b.Started = true;
+            b.Start();
+        }
+    }
+
+    /// <summary>Runs one frame with the clock's frame time.</summary>
+    public void Tick()
+    {
+        if (!_started) Start();
+        DeltaTime = Clock.DeltaTime;
+        Time += DeltaTime;
+        FrameCount++;
+        JoinAddedBehaviours();
+
+        Input.BeginFrame();
+
+        foreach (var b in _behaviours)
+        {
+            if (!b.IsActive) continue;
+            if (!b.Started)
+            {
+                b.Started = true;
+                b.Start();
+                if (!b.IsActive) continue;
+            }
+            b.Update();
+        }
+
+        ResumeSequences();
+        RunDueCalls();
+        StepParticles();
+
+        _behaviours.RemoveAll(b => b.IsDestroyed);
+    }
+
+    /// <summary>Reports the application going to the background (true) or coming back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        foreach (var b in _behaviours.ToArray())
+            if (!b.IsDestroyed) b.OnApplicationPause(paused);
+    }
+
+    internal Sequence StartSequence(Behaviour owner, IEnumerator steps)
+    {
+        var seq = new Sequence(owner, steps);
+        if (seq.Step(this))
+            _sequences.Add(seq);
+        return seq;
+    }
+
+    internal DelayedCall Invoke(Behaviour owner, Action action, float seconds, string name)
+    {
+        var call = new DelayedCall(owner, action, Time + Math.Max(0f, seconds), name);
+        _calls.Add(call);
+        return call;
+    }
+
+    internal bool IsInvoking(Behaviour owner, string name) =>
+        _calls.Exists(c => c.Owner == owner && c.Name == name && !c.IsCancelled && !c.HasRun);
+
+    internal void CancelInvoke(Behaviour owner, string name)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner && c.Name == name) c.Cancel();
+    }
+
+    internal void DestroyBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        b.IsDestroyed = true;
+        b.Node?.RemoveComponent(b);
+        try
+        {
+            b.OnDestroy();
+        }
+        catch (Exception e)
+        {
+            Log?.Invoke($"OnDestroy of {b.GetType().Name} failed: {e}");
+        }
+    }
+
+    private void JoinAddedBehaviours()
+    {
+        if (_added.Count == 0) return;
+        _behaviours.AddRange(_added);
+        _added.Clear();
+    }
+
+    private void ResumeSequences()
+    {
+        // Sequences started during this phase wait for the next frame.
+        int count = _sequences.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var seq = _sequences[i];
+            if (seq.IsDone || seq.Owner.IsDestroyed) continue;
+            if (!seq.IsWaitOver(this)) continue;
+            seq.Step(this);
+        }
+        _sequences.RemoveAll(s => s.IsDone || s.Owner.IsDestroyed);
+    }
+
+    private void RunDueCalls()
+    {
+        int count = _calls.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var call = _calls[i];
+            if (call.IsCancelled || call.HasRun || call.Owner.IsDestroyed) continue;
+            if (call.DueAt > Time + 1e-9) continue;
+            call.HasRun = true;
+            try
+            {
+                call.Action();
+            }
+            catch (Exception e)
+            {
+                Log?.Invoke($"Delayed call {call.Name} failed: {e}");
+            }
+        }
+        _calls.RemoveAll(c => c.HasRun || c.IsCancelled || c.Owner.IsDestroyed);
+    }
+
+    private readonly List<ParticleEmitter> _emitters = new();
+
+    internal void RegisterEmitter(ParticleEmitter e)
+    {
+        if (!_emitters.Contains(e)) _emitters.Add(e);
+    }
+
+    private void StepParticles()
+    {
+        _emitters.RemoveAll(e => !e.IsAlive || e.Scene != this);
+        foreach (var e in _emitters)
+            if (e.ActiveInHierarchy) e.Step(DeltaTime, Random);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Gravewords.Engine.Testing;
+
+/// <summary>A platform of fakes around a data directory and the assets folder; every part can be replaced.</summary>
+public sealed class TestPlatform
+{
+    public required string DataDirectory { get; init; }
+    public MemoryPreferences Preferences { get; } = new();
+    public FakeClipboard Clipboard { get; } = new();
+    public FakeBrowser Browser { get; } = new();
+    public FakeSpeech Speech { get; } = new();
+    public FakeAudio Audio { get; } = new();
+    public FakeNotifications Notifications { get; } = new();
+    public FakeGameServices GameServices { get; } = new();
+    public FakeRewardedVideo RewardedVideo { get; } = new();
+    public FakeStoreReview StoreReview { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+    public MemoryLog Log { get; } = new();
+    public IHttp Http { get; init; } = new FakeHttp();
+
+    /// <summary>Builds the platform; analytics may be swapped for the real file sink.</summary>
+    public Platform Build(IAssets assets, IAnalyticsSink? analytics = null, string? catalogueUrl = null) => new()
+    {
+        Assets = assets,
+        Storage = new DirectoryStorage(DataDirectory),
+        Preferences = Preferences,
+        Http = Http,
+        Clipboard = Clipboard,
+        Browser = Browser,
+        Speech = Speech,
+        Audio = Audio,
+        Notifications = Notifications,
+        GameServices = GameServices,
+        RewardedVideo = RewardedVideo,
+        StoreReview = StoreReview,
+        Analytics = analytics ?? Analytics,
+        Log = Log,
+        CatalogueUrl = catalogueUrl,
+    };
+}

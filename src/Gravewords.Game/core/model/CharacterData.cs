@@ -1,0 +1,11 @@
+namespace Gravewords.Game;
+
+/// <summary>The player's character: name, portrait and class.</summary>
+public class CharacterData
+{
+    public const string DefaultPortrait = "portraits/tarvo";
+
+    public string? charName;
+    public string? portraitSprite = DefaultPortrait;
+    public int charClass;
+}

@@ -1,0 +1,13 @@
+namespace Gravewords.Game;
+
+/// <summary>One word of a crossword, with its place on the grid and its clue.</summary>
+public class CrossWord
+{
+    public int index;
+    public bool horizontal;
+    public int posX;
+    public int posY;
+    public string? word;
+    public string? definition;
+    public bool solved;
+}

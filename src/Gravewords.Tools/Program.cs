@@ -1,0 +1,10 @@
+namespace Gravewords.Tools;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        Console.WriteLine("Not built yet.");
+        return 0;
+    }
+}
