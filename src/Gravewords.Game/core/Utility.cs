@@ -1,0 +1,24 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>Conversions between tick time stamps and whole seconds, against the game's clock.</summary>
+public static class Utility
+{
+    public const long TicksPerSecond = 10_000_000;
+    public const long TicksPerMinute = 600_000_000;
+    public const long TicksPerDay = 864_000_000_000;
+
+    /// <summary>The run's clock; the scene builder sets it.</summary>
+    public static IClock Clock { get; set; } = new ManualClock();
+
+    /// <summary>Whole seconds elapsed since stamp; negative when stamp lies in the future.</summary>
+    public static int secondsFromTimeStamp(long stamp) => secondsFromTimeStamp(stamp, Clock.NowTicks);
+
+    /// <summary>Whole seconds until stamp; negative once stamp has passed.</summary>
+    public static int secondsToTimeStamp(long stamp) => secondsToTimeStamp(stamp, Clock.NowTicks);
+
+    public static int secondsFromTimeStamp(long stamp, long now) => (int)((now - stamp) / TicksPerSecond);
+
+    public static int secondsToTimeStamp(long stamp, long now) => (int)((stamp - now) / TicksPerSecond);
+}

@@ -1,0 +1,45 @@
+namespace Gravewords.Game;
+
+// Setting up a new player and moving the two spendable vitals; every change saves and refreshes the top bar.
+public partial class PlayerData
+{
+    public void InitPlayerData()
+    {
+        var dm = DataManager.Instance;
+        var config = dm.config;
+        playerLevel = 1;
+        life = config.maxLife;
+        mana = config.startMana;
+        lastLifeTick = Utility.Clock.NowTicks;
+        lastManaTick = Utility.Clock.NowTicks;
+
+        inventory = new List<ItemData>();
+        for (int id = 0; id < 3; id++)
+            inventory.Add(new ItemData().CreateItem(0, id, false, id));
+        equippedItemIDs = new[] { 0, 1, 2 };
+
+        merchantInventory = new ItemData[3];
+        for (int i = 0; i < 3; i++)
+            merchantInventory[i] = new ItemData().CreateItem(playerLevel, 3 + i, true, -1);
+        maxItemID = 6;
+
+        merchantRefreshTimestamp = Utility.Clock.NowTicks + config.refreshTimeMinutes * Utility.TicksPerMinute;
+        character = new CharacterData();
+    }
+
+    public void ChangeMana(int delta)
+    {
+        mana += delta;
+        DataManager.Instance.SaveState();
+        TopBarDisplay.Instance?.UpdateDisplay();
+    }
+
+    public void ChangeLife(int delta)
+    {
+        life += delta;
+        int max = DataManager.Instance.config.maxLife;
+        if (life > max) life = max;
+        DataManager.Instance.SaveState();
+        TopBarDisplay.Instance?.UpdateDisplay();
+    }
+}

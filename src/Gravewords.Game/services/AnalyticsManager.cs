@@ -1,0 +1,24 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The game's one entry point to analytics: passes each event to the sink unchanged.</summary>
+public class AnalyticsManager : Behaviour
+{
+    public static AnalyticsManager? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    public void TrackEvent(string title, Dictionary<string, object> data)
+    {
+        try
+        {
+            Platform.Analytics.Send(title, data);
+        }
+        catch (Exception e)
+        {
+            // Delivery is the sink's business; a failure never reaches the game.
+            Platform.Log.Write($"Analytics event {title} failed: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>Thin wrapper over the game services: sign-in, leaderboards and achievements. Reports are sent and forgotten.</summary>
+public class GooglePlayManager : Behaviour
+{
+    public const string SignInPreference = "gplay";
+
+    public static GooglePlayManager? Instance { get; private set; }
+
+    private IGameServices Services => Platform.GameServices;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (Platform.Preferences.GetInt(SignInPreference) != 0) return;
+        Services.Authenticate(status =>
+        {
+            if (status == SignInStatus.Canceled) Platform.Preferences.SetInt(SignInPreference, 1);
+        });
+    }
+
+    public void CheckSignin()
+    {
+        if (Platform.Preferences.GetInt(SignInPreference) != 1) return;
+        Services.Authenticate(status =>
+            Platform.Preferences.SetInt(SignInPreference, status == SignInStatus.Canceled ? 1 : 0));
+    }
+
+    public void UpdateHighscores(int whichType)
+    {
+        string? board = whichType switch
+        {
+            0 => GPGSIds.leaderboard_strength_wins,
+            1 => GPGSIds.leaderboard_wisdom_wins,
+            2 => GPGSIds.leaderboard_charisma_wins,
+            _ => null,
+        };
+        var scores = DataManager.Instance.data.player.stats.highscores;
+        if (board is null || scores is null) return;
+        Services.ReportScore(board, scores[whichType]);
+    }
+
+    public void UnlockAchievement(string id) => Services.ReportProgress(id, 100.0);
+
+    public void IncrementAchievement(string id, int amount) => Services.IncrementAchievement(id, amount);
+
+    public void UpdateCompletedStories()
+    {
+        int n = DataManager.Instance.data.player.stats.completedStories;
+        if (n >= 8) UnlockAchievement(GPGSIds.achievement_stories_8);
+        else if (n >= 3) UnlockAchievement(GPGSIds.achievement_stories_3);
+        else if (n >= 1) UnlockAchievement(GPGSIds.achievement_stories_1);
+    }
+
+    public void ShowLeaderboards()
+    {
+        CheckSignin();
+        Services.ShowLeaderboards();
+    }
+
+    public void ShowAchievements()
+    {
+        CheckSignin();
+        Services.ShowAchievements();
+    }
+}

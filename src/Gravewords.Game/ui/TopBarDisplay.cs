@@ -1,0 +1,51 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The top bar: mana, life and level figures with their progress bars.</summary>
+public class TopBarDisplay : Behaviour
+{
+    public static TopBarDisplay? Instance { get; private set; }
+
+    public Label manaDisplay = null!;
+    public Label lifeDisplay = null!;
+    public Label levelDisplay = null!;
+    public Image manaProgress = null!;
+    public Image lifeProgress = null!;
+    public Image levelProgress = null!;
+    public float refreshTimerDelay;
+
+    protected override void Awake() => Instance = this;
+
+    public void UpdateDisplay()
+    {
+        var player = DataManager.Instance.data.player;
+        manaDisplay.Text = player.mana.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        lifeDisplay.Text = player.life + "/" + DataManager.Instance.config.maxLife;
+    }
+
+    public void UpdateLevel()
+    {
+        var dm = DataManager.Instance;
+        var player = dm.data.player;
+        levelDisplay.Text = player.playerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        long from = dm.GetXPForLevel(player.playerLevel);
+        long to = dm.GetXPForLevel(player.playerLevel + 1);
+        levelProgress.FillAmount = to > from ? Math.Clamp((float)(player.experience - from) / (to - from), 0f, 1f) : 1f;
+    }
+
+    protected override void Update()
+    {
+        refreshTimerDelay -= Scene.DeltaTime;
+        if (refreshTimerDelay > 0) return;
+        refreshTimerDelay = 1;
+        var dm = DataManager.Instance;
+        if (dm?.data is null) return;
+        var player = dm.data.player;
+        var config = dm.config;
+        lifeProgress.FillAmount = player.life == config.maxLife
+            ? 1f
+            : Utility.secondsFromTimeStamp(player.lastLifeTick) / (float)config.secondsLifeRefresh;
+        manaProgress.FillAmount = Utility.secondsFromTimeStamp(player.lastManaTick) / (float)config.secondsManaRefresh;
+    }
+}
