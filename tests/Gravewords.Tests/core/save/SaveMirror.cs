@@ -110,37 +110,44 @@ public static class SaveMirror
 
     public enum ItemSlot { chest, feet, hand, head, jewelry }
 
-    /// <summary>A BinaryFormatter that writes and reads the twins under the game's bare names and library.</summary>
-    public static BinaryFormatter Formatter() => new() { Binder = new BareNameBinder() };
+    /// <summary>
+    /// A BinaryFormatter that writes and reads the twins under the game's bare names and library. Other classes
+    /// can be written under a saved name of their choice (an older shape of a class, say).
+    /// </summary>
+    public static BinaryFormatter Formatter(IReadOnlyDictionary<Type, string>? savedNames = null) =>
+        new() { Binder = new BareNameBinder(savedNames ?? new Dictionary<Type, string>()) };
 
     /// <summary>The formatter's whole growable buffer, zeros after the stream included, as the game stores it.</summary>
-    public static byte[] Serialize(object graph)
+    public static byte[] Serialize(object graph, IReadOnlyDictionary<Type, string>? savedNames = null)
     {
         var stream = new MemoryStream();
-        Formatter().Serialize(stream, graph);
+        Formatter(savedNames).Serialize(stream, graph);
         return stream.GetBuffer();
     }
 
     public static T Deserialize<T>(byte[] bytes) => (T)Formatter().Deserialize(new MemoryStream(bytes));
 
     /// <summary>Maps the twins to bare names in the game's library, and back.</summary>
-    private sealed class BareNameBinder : SerializationBinder
+    private sealed class BareNameBinder(IReadOnlyDictionary<Type, string> savedNames) : SerializationBinder
     {
         private static readonly Dictionary<string, Type> s_byName =
             typeof(SaveMirror).GetNestedTypes().Where(t => t != typeof(BareNameBinder)).ToDictionary(t => t.Name);
+
+        private string? SavedName(Type type) =>
+            savedNames.TryGetValue(type, out var name) ? name : type.DeclaringType == typeof(SaveMirror) ? type.Name : null;
 
         public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
             assemblyName = null;
             typeName = null;
-            if (serializedType.DeclaringType == typeof(SaveMirror))
+            if (SavedName(serializedType) is { } name)
             {
                 assemblyName = Library;
-                typeName = serializedType.Name;
+                typeName = name;
             }
-            else if (serializedType.IsGenericType && serializedType.GetGenericArguments()[0].DeclaringType == typeof(SaveMirror))
+            else if (serializedType.IsGenericType && SavedName(serializedType.GetGenericArguments()[0]) is { } element)
             {
-                typeName = $"System.Collections.Generic.List`1[[{serializedType.GetGenericArguments()[0].Name}, {Library}]]";
+                typeName = $"System.Collections.Generic.List`1[[{element}, {Library}]]";
             }
         }
 
