@@ -109,7 +109,7 @@ public sealed class PanelsAndPopupsTests : IDisposable
         Panels.ShowPanel(Panel.Settings);
         var older = Panels.ShowPopup(false, "First");
         var newer = Panels.ShowPopup(true, "Second");
-        Assert.Equal(new[] { older.Node, newer.Node }, Panels.popupParent.Children);
+        Assert.Equal(new[] { older.Node!, newer.Node! }, Panels.popupParent.Children);
 
         // The settings panel's back button lies under the popups' dim layer.
         var back = PanelNode(Panel.Settings).FindChild("Back")!;
