@@ -20,7 +20,7 @@ public sealed class TablesLoadingTests : IDisposable
         Assert.Equal(1, data.GetLevelForXP(0));
         Assert.Equal(2, data.GetLevelForXP(data.GetXPForLevel(2)));
 
-        var names = data.allTemplates.Select(t => t.itemName).ToHashSet();
+        var names = data.allTemplates.Select(t => (string?)t.itemName).ToHashSet();
         Assert.All(_game.State.player.inventory.Concat(_game.State.player.merchantInventory),
             item => Assert.Contains(item.itemName, names));
     }
