@@ -17,7 +17,10 @@ public sealed class EquipmentTests : IDisposable
     {
         Player.inventory = items.Select(i => new ItemData
         {
-            itemID = i.id, itemSlot = i.slot, rarity = i.rarity, attributes = new[] { i.strength, 100 + i.id, 0 },
+            itemID = i.id,
+            itemSlot = i.slot,
+            rarity = i.rarity,
+            attributes = new[] { i.strength, 100 + i.id, 0 },
         }).ToList();
         Player.equippedItemIDs = places;
     }
