@@ -5,13 +5,14 @@ namespace Gravewords.Tools;
 
 /// <summary>
 /// Writes a word map in the dictionary file's record shape. Object ids follow the runtime serializer's order
-/// (the map 1, its comparer 2, the pair array 3, then each pair as a negative id followed by its strings), so
+/// (the map 1, its comparer 2, the pair array 3, then each pair as a negative id followed by its two texts, a
+/// repeated text using up a number as well), so
 /// the bytes match what that serializer writes for the same map, with two differences of content: Version is
 /// the entry count (the map's private change counter, which equals the count for a map built only by adding),
 /// and a text written before is referred to rather than repeated, so the many forms that share a definition
 /// share one string when the game loads them.
 /// </summary>
-internal static class DictionaryFileWriter
+public static class DictionaryFileWriter
 {
     private static readonly NrbfClassLayout DictionaryLayout =
         NrbfClassLayout.SystemClass(DictionaryFileShape.DictionaryClass, DictionaryFileShape.DictionaryMembers);
@@ -72,6 +73,8 @@ internal static class DictionaryFileWriter
         if (written.TryGetValue(text, out int id))
         {
             w.WriteMemberReference(id);
+            // The serializer numbers every member it visits, a repeated one too.
+            w.NextId();
             return;
         }
         id = w.NextId();
