@@ -18,13 +18,13 @@ public sealed class DictionaryTablesCommand : IToolCommand
     }
 
     /// <summary>Reads WordNet, extracts the entries and writes the tables; false with a message on failure.</summary>
-    public static bool WriteTables(string wordNetDirectory, string exceptionDirectory, string outDirectory)
+    public static bool WriteTables(string wordNetDirectory, string exceptionDirectory, string outDirectory, bool withForms = true)
     {
         List<DefinitionEntry> entries;
         try
         {
             var db = WordNetDatabase.Load(wordNetDirectory, exceptionDirectory);
-            entries = WordNetExtraction.Extract(db);
+            entries = WordNetExtraction.Extract(db, withForms: withForms);
         }
         catch (IOException e)
         {

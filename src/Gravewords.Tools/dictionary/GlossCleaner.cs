@@ -18,19 +18,23 @@ public static class GlossCleaner
     /// "; "-separated parts when it is longer than maxLength (the first part always stays). Null when nothing is
     /// left or the gloss only points to another word.
     /// </summary>
-    public static string? ToClue(string gloss, int maxLength)
+    public static string? ToClue(string gloss, int maxLength, WordNetPos pos)
     {
         int quote = gloss.IndexOf('"');
         string definition = CollapseWhiteSpace(quote < 0 ? gloss : gloss[..quote]).Replace('`', '\'');
         definition = definition.TrimEnd(' ', ';', ',', ':', '-');
-        if (definition.Length == 0 || IsPointer(definition)) return null;
+        if (definition.Length == 0 || IsPointer(definition, pos)) return null;
         return ShortenToParts(definition, maxLength);
     }
 
-    /// <summary>True for a single bare word (a family's member list, say) or an opening such as "a variant of ".</summary>
-    public static bool IsPointer(string definition)
+    /// <summary>
+    /// True for an opening such as "a variant of ", and for a noun gloss of one bare word, which names the
+    /// members of a genus or family ("bellbirds"). A one-word gloss of a verb, adjective or adverb is a synonym
+    /// and stays ("again": "anew").
+    /// </summary>
+    public static bool IsPointer(string definition, WordNetPos pos)
     {
-        if (!definition.Contains(' ')) return true;
+        if (pos == WordNetPos.Noun && !definition.Contains(' ')) return true;
         foreach (string opening in PointerOpenings)
             if (definition.StartsWith(opening, StringComparison.OrdinalIgnoreCase)) return true;
         return false;

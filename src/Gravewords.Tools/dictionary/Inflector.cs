@@ -8,10 +8,21 @@ namespace Gravewords.Tools;
 /// </summary>
 public static class Inflector
 {
-    /// <summary>Plural forms: the irregular ones when the list has any, otherwise the regular plural.</summary>
-    public static IEnumerable<string> NounPlurals(string noun, IReadOnlyList<string>? irregular)
+    /// <summary>Verbs whose past also takes the regular -ed beside the listed one (smelt and smelled).</summary>
+    private static readonly HashSet<string> VerbsWithBothPasts = new(StringComparer.Ordinal)
+    {
+        "burn", "dive", "dream", "dwell", "kneel", "lean", "leap", "learn", "light", "smell", "spell", "spill", "spoil",
+    };
+
+    /// <summary>
+    /// Plural forms: the irregular ones when the list has any; a compound of "man" whose first part is a word
+    /// (fisherman, not talisman) takes "men"; otherwise the regular plural.
+    /// </summary>
+    public static IEnumerable<string> NounPlurals(string noun, IReadOnlyList<string>? irregular, Func<string, bool> isWord)
     {
         if (irregular is { Count: > 0 }) return irregular;
+        if (noun.Length >= 6 && noun.EndsWith("man", StringComparison.Ordinal) && isWord(noun[..^3]))
+            return new[] { noun[..^3] + "men" };
         return new[] { RegularS(noun, consonantOGetsEs: false) };
     }
 
@@ -28,7 +39,7 @@ public static class Inflector
             else hasPast = true;
         }
         if (!hasS) forms.Add(RegularS(verb, consonantOGetsEs: true));
-        if (!hasPast) forms.Add(RegularPast(verb));
+        if (!hasPast || VerbsWithBothPasts.Contains(verb)) forms.Add(RegularPast(verb));
         if (!hasIng) forms.Add(RegularIng(verb));
         return forms;
     }

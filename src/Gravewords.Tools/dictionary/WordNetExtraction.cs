@@ -21,7 +21,7 @@ public static class WordNetExtraction
     /// All entries, ordered by word. A spelling that is both a lemma and a form of another lemma (saw, eyes,
     /// graves) takes the reading whose chosen sense is the more common one; on a tie the lemma wins.
     /// </summary>
-    public static List<DefinitionEntry> Extract(WordNetDatabase db, int maxClueLength = DefaultMaxClueLength)
+    public static List<DefinitionEntry> Extract(WordNetDatabase db, int maxClueLength = DefaultMaxClueLength, bool withForms = true)
     {
         var lemmas = db.Senses.Keys.Where(w => LettersOnly.IsMatch(w)).OrderBy(w => w, StringComparer.Ordinal).ToList();
         var readings = new Dictionary<string, List<(DefinitionEntry entry, int tagCount)>>(StringComparer.Ordinal);
@@ -36,6 +36,7 @@ public static class WordNetExtraction
             var ranked = RankSenses(db.Senses[lemma]);
             var clue = ChooseClue(ranked, maxClueLength, lemma);
             if (clue is not null) AddReading(new DefinitionEntry(lemma, clue.Text, false), clue.TagCount);
+            if (!withForms) continue;
             foreach (var (form, formClue) in InflectedForms(db, lemma, ranked, maxClueLength))
                 if (LettersOnly.IsMatch(form))
                     AddReading(new DefinitionEntry(form, formClue.Text, true), formClue.TagCount);
@@ -65,7 +66,7 @@ public static class WordNetExtraction
     {
         foreach (var sense in rankedSenses)
         {
-            string? clue = GlossCleaner.ToClue(sense.Gloss, maxClueLength);
+            string? clue = GlossCleaner.ToClue(sense.Gloss, maxClueLength, sense.Pos);
             if (clue is null || DefinitionRules.IsDroppedByOfRule(clue)) continue;
             foreach (string answer in answers)
                 clue = BlankWord(clue, answer);
@@ -106,7 +107,7 @@ public static class WordNetExtraction
             IEnumerable<string> forms = pos switch
             {
                 WordNetPos.Noun when ofPos.Any(s => !s.IsProperName) =>
-                    Inflector.NounPlurals(lemma, irregular),
+                    Inflector.NounPlurals(lemma, irregular, db.Senses.ContainsKey),
                 WordNetPos.Verb => Inflector.VerbForms(lemma, irregular),
                 WordNetPos.Adjective => Inflector.AdjectiveGrades(lemma, irregular),
                 WordNetPos.Adverb => (IEnumerable<string>?)irregular ?? Array.Empty<string>(),
