@@ -67,10 +67,10 @@ public static class WordNetExtraction
         foreach (var sense in rankedSenses)
         {
             string? clue = GlossCleaner.ToClue(sense.Gloss, maxClueLength, sense.Pos);
-            if (clue is null || DefinitionRules.IsDroppedByOfRule(clue)) continue;
+            if (clue is null) continue;
             foreach (string answer in answers)
                 clue = BlankWord(clue, answer);
-            return new Clue(clue, sense.TagCount);
+            if (!DefinitionRules.IsDroppedByOfRule(clue)) return new Clue(clue, sense.TagCount);
         }
         return null;
     }
