@@ -71,7 +71,7 @@ internal static class DictionaryFileReader
     private static int Inflate(byte[] deflated, out byte[] buffer)
     {
         using var deflate = new DeflateStream(new MemoryStream(deflated, writable: false), CompressionMode.Decompress);
-        buffer = ArrayPool<byte>.Shared.Rent(Math.Clamp(deflated.Length * 6, 4096, MaxInflatedBytes));
+        buffer = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(deflated.Length * 6L, 4096, MaxInflatedBytes));
         int length = 0;
         while (true)
         {
