@@ -272,6 +272,8 @@ public sealed class NrbfWriter : IDisposable
 
     public void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 
+    public void WriteZeros(int count) => Reserve(count).Clear();
+
     public void WriteInt32s(ReadOnlySpan<int> values)
     {
         if (BitConverter.IsLittleEndian)
