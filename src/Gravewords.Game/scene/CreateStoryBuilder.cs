@@ -38,7 +38,7 @@ public static class CreateStoryBuilder
 
     private static Node BuildAddress(Node panel, LevelGenerator generator)
     {
-        var address = UiBuilder.Stretch(panel, "FromURL");
+        var address = UiBuilder.Stretch(panel, "WebAddress");
         address.Active = false;
         UiBuilder.Text(address, "Caption", "Web address", Theme.BodySize, new Vector2(0, 340), new Vector2(900, 60),
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);

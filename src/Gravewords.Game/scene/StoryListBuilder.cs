@@ -81,12 +81,22 @@ public static class StoryListBuilder
     private static Node Chains(Node entry)
     {
         var chains = UiBuilder.Stretch(entry, "Chains");
-        foreach (float angle in new[] { 8f, -8f })
+        foreach (float angle in new[] { 7f, -7f })
         {
-            var bar = UiBuilder.Rect(chains, "Chain", Iron, Vector2.Zero, new Vector2(EntrySize.X - 30, 22), 11);
-            bar.Rotation = angle;
-            bar.OutlineWidth = 3;
-            bar.OutlineColor = IronDark;
+            var chain = chains.AddChild(new Node("Chain") { Rotation = angle, Size = new Vector2(EntrySize.X - 40, 34) });
+            // Links alternate: a ring seen from the front, then one seen edge-on.
+            const float step = 38;
+            int links = (int)((chain.Size.X - 50) / step) + 1;
+            for (int i = 0; i < links; i++)
+            {
+                float x = -(chain.Size.X / 2) + 25 + i * step;
+                bool ring = i % 2 == 0;
+                var link = ring
+                    ? UiBuilder.Rect(chain, "Link", Color.Clear, new Vector2(x, 0), new Vector2(52, 32), 16)
+                    : UiBuilder.Rect(chain, "Link", Iron, new Vector2(x, 0), new Vector2(40, 10), 5);
+                link.OutlineWidth = ring ? 7 : 2;
+                link.OutlineColor = ring ? Iron : IronDark;
+            }
         }
         var shackle = UiBuilder.Rect(chains, "Shackle", Color.Clear, new Vector2(400, 34), new Vector2(66, 84), 33);
         shackle.OutlineWidth = 12;

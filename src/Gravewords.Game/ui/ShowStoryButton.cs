@@ -26,6 +26,7 @@ public class ShowStoryButton : Behaviour
     {
         myStoryIndex = index;
         storyTitle.Text = story.storyName ?? "";
+        FitOnOneLine(storyTitle);
         currentLevelDisplay.Text = ProgressText(story);
         completeBadge.Active = !IsLockedByPrice(story) && IsComplete(story);
 
@@ -48,6 +49,18 @@ public class ShowStoryButton : Behaviour
         {
             authorDisplay.Text = story.storyAuthor;
         }
+    }
+
+    /// <summary>Smallest size a long title shrinks to before it is cut short.</summary>
+    public float minimumTitleSize = 36;
+
+    // A long title shrinks to one line, and below the smallest size it is cut with an ellipsis.
+    private void FitOnOneLine(Label label)
+    {
+        while (label.GetLayout().Lines.Count > 1 && label.FontSize > minimumTitleSize) label.FontSize -= 2;
+        string full = label.Text;
+        for (int keep = full.Length - 1; label.GetLayout().Lines.Count > 1 && keep > 0; keep--)
+            label.Text = full[..keep].TrimEnd() + "\u2026";
     }
 
     public void StorySelected() => StorySelection.Instance.StorySelected(myStoryIndex);

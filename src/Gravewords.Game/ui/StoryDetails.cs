@@ -48,15 +48,22 @@ public class StoryDetails : Behaviour
         if (count == 0)
         {
             // A catalogue story whose chapters never arrived has nothing to open.
-            foreach (var b in chapterBtns) b.Interactable = false;
+            foreach (var b in chapterBtns) SetPressable(b, false);
             chapterDisplay.Text = "0/0";
             return;
         }
-        foreach (var b in chapterBtns) b.Interactable = true;
-        if (chapterSelected == 0) chapterBtns[0].Interactable = false;
-        if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) chapterBtns[1].Interactable = false;
+        foreach (var b in chapterBtns) SetPressable(b, true);
+        if (chapterSelected == 0) SetPressable(chapterBtns[0], false);
+        if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) SetPressable(chapterBtns[1], false);
         UiBuilder.LabelOf(chapterBtns[2]).Text = chapterSelected == story.currentLevel ? SolveText : ReadText;
         chapterDisplay.Text = Plain(chapterSelected + 1) + "/" + Plain(count);
+    }
+
+    // A button that cannot be pressed also dims its label, so that it reads as off.
+    private static void SetPressable(Button button, bool pressable)
+    {
+        button.Interactable = pressable;
+        if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : Theme.TextMuted.WithAlpha(0.6f);
     }
 
     /// <summary>Simple tiles of the equipped items: name on the rarity's colour, or an empty place.</summary>
