@@ -35,7 +35,8 @@ public class Label : Node
     public LaidOutText GetLayout(ITextMeasurer? measurer = null)
     {
         measurer ??= Scene?.TextMeasurer ?? FixedAdvanceMeasurer.Default;
-        float width = Wrap ? RectSize.X : float.PositiveInfinity;
+        float boxWidth = RectSize.X;
+        float width = Wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity;
         var key = (_text, FontSize, width, Face, Wrap, LineSpacing);
         if (_layout is null || key != _layoutKey)
         {

@@ -44,6 +44,8 @@ public class ParticleEmitter : Node
             float speed = Speed * random.Range(0.5f, 1f);
             _particles.Add(new Particle
             {
+                // Particles start anywhere inside the emitter's rectangle.
+                Position = new Vector2(random.Range(-Size.X / 2, Size.X / 2), random.Range(-Size.Y / 2, Size.Y / 2)),
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Lifetime = Lifetime * random.Range(0.7f, 1f),
                 Size = StartSize,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravewords.Engine;
 
 namespace Gravewords.Game;
@@ -9,9 +10,76 @@ public static class GameScene
     {
         var scene = new Scene(platform, clock, random, input, measurer);
         Utility.Clock = clock;
+
         scene.Add(new AnalyticsManager());
         scene.Add(new GooglePlayManager());
+
+        var canvas = scene.Canvas;
+        UiBuilder.Rect(canvas, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
+        var safeArea = UiBuilder.Stretch(canvas, "SafeArea");
+        var panelArea = safeArea.AddChild(new Node("Panels"));
+        panelArea.AnchorMin = Vector2.Zero;
+        panelArea.AnchorMax = Vector2.One;
+        panelArea.Size = new Vector2(0, -Theme.TopBarHeight);
+        panelArea.Position = new Vector2(0, -Theme.TopBarHeight / 2);
+
+        var panels = scene.Add(new PanelManager());
+        panels.crossWord = scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
+        panels.popupParent = UiBuilder.Stretch(canvas, "Popups");
+        panels.popupTemplate = PopupBuilder.Template(scene);
+
+        BuildStoryList(scene, panelArea, panels);
+        panels.panels[(int)Panel.Crossword] = BuildCrossword(scene, panelArea);
+        panels.panels[(int)Panel.CreateStory] = PlaceholderBuilder.Build(panelArea, "CreateStory", "New Story");
+        var details = PlaceholderBuilder.Build(panelArea, "StoryDetails", "Story");
+        panels.panels[(int)Panel.StoryDetails] = details;
+        panels.panels[(int)Panel.LevelText] = PlaceholderBuilder.Build(panelArea, "LevelText", "Chapter");
+        panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
+        panels.panels[(int)Panel.Merchant] = PlaceholderBuilder.Build(panelArea, "Merchant", "Merchant");
+        panels.panels[(int)Panel.CharacterCreation] = PlaceholderBuilder.Build(panelArea, "CharacterCreation", "Your Character", "Continue");
+        panels.panels[(int)Panel.Settings] = PlaceholderBuilder.Build(panelArea, "Settings", "Settings");
+        panels.panels[(int)Panel.FAQ] = PlaceholderBuilder.Build(panelArea, "FAQ", "Questions");
+
+        var inventory = scene.Add(new Inventory());
+        inventory.statPanel = UiBuilder.Rect(details, "StatPanel", Theme.Panel, new Vector2(0, -560), new Vector2(960, 260), Theme.CornerRadius);
+        inventory.statPanel.Active = false;
+
+        TopBarBuilder.Build(scene, safeArea);
+        scene.Add(new DownloadStories());
         scene.Add(new DataManager());
+
+        // Popups stay above everything else.
+        panels.popupParent.SetAsLastSibling();
         return scene;
+    }
+
+    private static void BuildStoryList(Scene scene, Node panelArea, PanelManager panels)
+    {
+        var list = UiBuilder.Panel(panelArea, "StorySelection", "Stories");
+        panels.panels[(int)Panel.StorySelection] = list;
+        var selection = scene.Add(new StorySelection(), list);
+        var box = list.AddChild(new ScrollBox("StoryList"));
+        box.AnchorMin = Vector2.Zero;
+        box.AnchorMax = Vector2.One;
+        box.Size = new Vector2(-60, -420);
+        box.Position = new Vector2(0, -20);
+        selection.storyContainer = box;
+
+        float y = -800;
+        UiBuilder.Button(list, "NewStory", "New Story", () => PanelManager.Instance.ShowPanel(Panel.CreateStory),
+            new Vector2(-340, y), new Vector2(320, 110));
+        UiBuilder.Button(list, "Merchant", "Merchant", () => StorySelection.Instance.OpenMerchant(),
+            new Vector2(0, y), new Vector2(320, 110), Theme.ButtonSecondary);
+        UiBuilder.Button(list, "Character", "Character", () => PanelManager.Instance.OpenCharacterChange(),
+            new Vector2(340, y), new Vector2(320, 110), Theme.ButtonSecondary);
+    }
+
+    private static Node BuildCrossword(Scene scene, Node panelArea)
+    {
+        var panel = PlaceholderBuilder.Build(panelArea, "Crossword", "Crossword");
+        var board = scene.Add(new RenderCrossword(), panel);
+        board.definitionText = UiBuilder.Text(panel, "Definition", RenderCrossword.DefinitionsHint, Theme.BodySize,
+            new Vector2(0, 500), new Vector2(960, 200));
+        return panel;
     }
 }

@@ -1,0 +1,4 @@
+namespace Gravewords.Game;
+
+/// <summary>One member of a class record: its name and its type.</summary>
+public readonly record struct NrbfMember(string Name, NrbfTypeInfo Type);

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The top bar over every screen: mana, life and level with their bars, and the character and settings buttons.</summary>
+public static class TopBarBuilder
+{
+    public static void Build(Scene scene, Node safeArea)
+    {
+        var bar = UiBuilder.TopStrip(safeArea, new Image("TopBar") { Color = Theme.Panel, RaycastTarget = true }, Theme.TopBarHeight);
+        var line = UiBuilder.Rect(bar, "Edge", Theme.PanelOutline, Vector2.Zero, new Vector2(0, 4));
+        line.AnchorMin = new Vector2(0, 0);
+        line.AnchorMax = new Vector2(1, 0);
+
+        var top = scene.Add(new TopBarDisplay(), bar);
+        (top.manaDisplay, top.manaProgress) = Vital(bar, "Mana", "icons/icon_sprite_0", Theme.Mana, -395);
+        (top.lifeDisplay, top.lifeProgress) = Vital(bar, "Life", "icons/icon_sprite_1", Theme.Life, -45);
+
+        var level = UiBuilder.Rect(bar, "Level", Theme.ButtonSecondary, new Vector2(230, 8), new Vector2(96, 96), 48);
+        level.OutlineWidth = 3;
+        level.OutlineColor = Theme.Experience;
+        top.levelDisplay = UiBuilder.Text(level, "Value", "1", Theme.BodySize, Vector2.Zero, new Vector2(96, 96), face: FontFace.Bold, color: Theme.Experience);
+        top.levelProgress = UiBuilder.Bar(bar, "LevelBar", Theme.Experience, new Vector2(230, -55), new Vector2(150, 18));
+
+        var settings = UiBuilder.Button(bar, "Settings", "Menu", () => PanelManager.Instance.OpenSettings(),
+            new Vector2(440, 0), new Vector2(170, 100), Theme.ButtonSecondary, Theme.SmallSize);
+        settings.OutlineWidth = 2;
+    }
+
+    private static (Label text, Image fill) Vital(Node bar, string name, string icon, Color color, float x)
+    {
+        var group = bar.AddChild(new Node(name));
+        group.Position = new Vector2(x, 0);
+        group.Size = new Vector2(320, 130);
+        UiBuilder.Sprite(group, "Icon", icon, new Vector2(-125, 12), new Vector2(64, 64));
+        var text = UiBuilder.Text(group, "Value", "0", Theme.BodySize, new Vector2(40, 14), new Vector2(240, 70),
+            TextAlign.Left, FontFace.Bold, color);
+        var fill = UiBuilder.Bar(group, "Bar", color, new Vector2(10, -45), new Vector2(290, 18));
+        return (text, fill);
+    }
+}

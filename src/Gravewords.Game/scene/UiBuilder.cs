@@ -1,0 +1,116 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>Small constructors for the nodes every screen is made of, in the game's theme.</summary>
+public static class UiBuilder
+{
+    public static Node Stretch(Node parent, string name, float inset = 0) =>
+        parent.AddChild(new Node(name)).Stretch(inset);
+
+    /// <summary>A node spread along the top of its parent, of the given height.</summary>
+    public static T TopStrip<T>(Node parent, T node, float height, float offsetFromTop = 0) where T : Node
+    {
+        parent.AddChild(node);
+        node.AnchorMin = new Vector2(0, 1);
+        node.AnchorMax = new Vector2(1, 1);
+        node.Size = new Vector2(0, height);
+        node.Position = new Vector2(0, -height / 2 - offsetFromTop);
+        return node;
+    }
+
+    public static Image Rect(Node parent, string name, Color color, Vector2 position, Vector2 size, float radius = 0)
+    {
+        var img = parent.AddChild(new Image(name) { Color = color, CornerRadius = radius });
+        img.Position = position;
+        img.Size = size;
+        return img;
+    }
+
+    public static Image Sprite(Node parent, string name, string sprite, Vector2 position, Vector2 size)
+    {
+        var img = parent.AddChild(new Image(name) { Sprite = sprite, PreserveAspect = true });
+        img.Position = position;
+        img.Size = size;
+        return img;
+    }
+
+    /// <summary>A full-parent rectangle that takes the pointer, so nothing beneath it is touched.</summary>
+    public static Image Blocker(Node parent, string name, Color color)
+    {
+        var img = parent.AddChild(new Image(name) { Color = color, RaycastTarget = true });
+        img.Stretch();
+        return img;
+    }
+
+    public static Label Text(Node parent, string name, string text, float size, Vector2 position, Vector2 box,
+        TextAlign align = TextAlign.Center, FontFace face = FontFace.Serif, Color? color = null,
+        VerticalAlign valign = VerticalAlign.Middle)
+    {
+        var label = parent.AddChild(new Label(name)
+        {
+            Text = text,
+            FontSize = size,
+            Face = face,
+            Align = align,
+            VerticalAlign = valign,
+            Color = color ?? Theme.Text,
+        });
+        label.Position = position;
+        label.Size = box;
+        return label;
+    }
+
+    public static Button Button(Node parent, string name, string text, Action onClick, Vector2 position, Vector2 size,
+        Color? color = null, float textSize = Theme.ButtonTextSize)
+    {
+        var button = parent.AddChild(new Button(name)
+        {
+            Color = color ?? Theme.Button,
+            CornerRadius = Theme.CornerRadius,
+            OutlineWidth = 3,
+            OutlineColor = Theme.PanelOutline,
+        });
+        button.Position = position;
+        button.Size = size;
+        button.Click += onClick;
+        var label = Text(button, "Label", text, textSize, Vector2.Zero, Vector2.Zero, face: FontFace.Bold, color: Theme.ButtonText);
+        label.Stretch(12);
+        return button;
+    }
+
+    /// <summary>The label of a button made by Button().</summary>
+    public static Label LabelOf(Button button) => (Label)button.FindChild("Label")!;
+
+    /// <summary>A hidden full-size panel with its background and a title at the top.</summary>
+    public static Node Panel(Node parent, string name, string title)
+    {
+        var panel = Stretch(parent, name);
+        panel.Active = false;
+        Blocker(panel, "Background", Theme.Background);
+        if (title.Length > 0)
+        {
+            var heading = TopStrip(panel, new Label("Title")
+            {
+                Text = title,
+                FontSize = Theme.TitleSize,
+                Face = FontFace.Display,
+                Align = TextAlign.Center,
+                VerticalAlign = VerticalAlign.Middle,
+                Color = Theme.Title,
+            }, 140, 30);
+            heading.Size = new Vector2(-80, 140);
+        }
+        return panel;
+    }
+
+    /// <summary>A progress bar: a dark track with a fill image whose FillAmount draws the bar.</summary>
+    public static Image Bar(Node parent, string name, Color fill, Vector2 position, Vector2 size)
+    {
+        var track = Rect(parent, name, Theme.BarBack, position, size, size.Y / 2);
+        var bar = track.AddChild(new Image("Fill") { Color = fill, FillMethod = FillMethod.Horizontal, FillAmount = 0, CornerRadius = size.Y / 2 });
+        bar.Stretch(3);
+        return bar;
+    }
+}

@@ -1,0 +1,48 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>A popup dialog: a decision (yes/no) or a notice (okay) that reports the choice once, then removes itself.</summary>
+public class GeneralPopup : Behaviour
+{
+    /// <summary>The callback of a popup; it takes the player's answer.</summary>
+    public delegate void ButtonAction(bool result);
+
+    public Label popupTitle = null!;
+    public Label popupDescription = null!;
+    public Button okayBtn = null!;
+    public Button yesBtn = null!;
+    public Button noBtn = null!;
+    public ButtonAction? saveDelegate;
+
+    private bool _answered;
+
+    public void FillPopup(bool decision, string title = "Are you sure?", string description = "", ButtonAction? toCall = null)
+    {
+        popupTitle.Text = title;
+        popupDescription.Text = description;
+        saveDelegate = toCall;
+        yesBtn.Active = decision;
+        noBtn.Active = decision;
+        okayBtn.Active = !decision;
+    }
+
+    public void Confirmed() => Answer(true);
+
+    public void Cancelled() => Answer(false);
+
+    // The okay button of a notice runs Confirmed; its only callback disregards the value.
+    private void Answer(bool result)
+    {
+        if (_answered) return;
+        _answered = true;
+        try
+        {
+            saveDelegate?.Invoke(result);
+        }
+        finally
+        {
+            Node?.Destroy();
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Core;
+
+[Collection("Scene")]
+public sealed class StartupAndClockTests : IDisposable
+{
+    private const long Second = 10_000_000;
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void FirstRunMakesSavesAndReportsANewPlayer()
+    {
+        long start = _game.Clock.NowTicks;
+        _game.Start();
+
+        var player = _game.State.player;
+        var config = _game.Data.config;
+        Assert.Equal(config.maxLife, player.life);
+        Assert.Equal(config.startMana, player.mana);
+        Assert.Equal(new long[3], player.stats.highscores);
+        Assert.Equal(start, player.stats.lastDayTimestamp);
+        Assert.True(File.Exists(_game.SavePath));
+        Assert.Single(_game.Platform.Analytics.Events, e => e.name == "funnel" && (string)e.parameters["step"] == "new player");
+        Assert.Empty(_game.Platform.GameServices.Increments);
+        Assert.True(_game.Data.eventActive);
+    }
+
+    [Fact]
+    public void RestartKeepsTheSavedStateAndMakesNoNewPlayer()
+    {
+        _game.Start();
+        _game.State.player.ChangeMana(-123);
+        _game.State.player.character.charName = "Mara";
+        _game.Data.SaveState();
+
+        _game.Start();
+
+        Assert.Equal(_game.Data.config.startMana - 123, _game.State.player.mana);
+        Assert.Equal("Mara", _game.State.player.character.charName);
+        Assert.DoesNotContain(_game.Platform.Analytics.Events, e => e.name == "funnel");
+    }
+
+    [Theory]
+    [InlineData(47, 1)]
+    [InlineData(25, 1)]
+    [InlineData(23, 0)]
+    public void AnAbsenceUnderTwoDaysAdvancesBothDayAchievementsOnce(int hours, int expectedSteps)
+    {
+        _game.Start();
+        long lastDay = _game.State.player.stats.lastDayTimestamp;
+
+        _game.Clock.AdvanceWall(TimeSpan.FromHours(hours));
+        _game.Start();
+
+        var increments = _game.Platform.GameServices.Increments;
+        Assert.Equal(expectedSteps, increments.Count(i => i == (GPGSIds.achievement_days_a, 1)));
+        Assert.Equal(expectedSteps, increments.Count(i => i == (GPGSIds.achievement_days_b, 1)));
+        Assert.Equal(lastDay + expectedSteps * Utility.TicksPerDay, _game.State.player.stats.lastDayTimestamp);
+    }
+
+    [Fact]
+    public void AnAbsenceOfTwoDaysBreaksTheStreakWithoutAchievements()
+    {
+        _game.Start();
+        _game.Clock.AdvanceWall(TimeSpan.FromHours(48));
+        _game.Start();
+
+        Assert.Empty(_game.Platform.GameServices.Increments);
+        Assert.Equal(_game.Clock.NowTicks, _game.State.player.stats.lastDayTimestamp);
+    }
+
+    [Fact]
+    public void TenAndAHalfLifePeriodsGiveTenLifeAndKeepTheHalfPeriod()
+    {
+        _game.Start();
+        int period = _game.Data.config.secondsLifeRefresh;
+        _game.State.player.ChangeLife(-50);
+        long lastLifeTick = _game.State.player.lastLifeTick;
+        int lifeBefore = _game.State.player.life;
+
+        _game.Clock.AdvanceWall(TimeSpan.FromSeconds(period * 10.5));
+        _game.Start();
+
+        Assert.Equal(lifeBefore + 10, _game.State.player.life);
+        Assert.Equal(lastLifeTick + 10L * period * Second, _game.State.player.lastLifeTick);
+    }
+
+    [Fact]
+    public void LifeCatchUpStopsAtMaxLife()
+    {
+        _game.Start();
+        _game.State.player.ChangeLife(-5);
+        _game.Clock.AdvanceWall(TimeSpan.FromSeconds(_game.Data.config.secondsLifeRefresh * 10));
+        _game.Start();
+
+        Assert.Equal(_game.Data.config.maxLife, _game.State.player.life);
+    }
+
+    [Fact]
+    public void ManaCatchUpGrantsAtMostMaxManaRefreshButForfeitsEveryPeriod()
+    {
+        _game.WithConfig(c => { c["maxManaRefresh"] = 20; c["secondsManaRefresh"] = 120; });
+        _game.Start();
+        long lastManaTick = _game.State.player.lastManaTick;
+        int mana = _game.State.player.mana;
+
+        _game.Clock.AdvanceWall(TimeSpan.FromSeconds(100 * 120));
+        _game.Start();
+
+        Assert.Equal(mana + 20, _game.State.player.mana);
+        Assert.Equal(lastManaTick + 100L * 120 * Second, _game.State.player.lastManaTick);
+    }
+
+    [Fact]
+    public void AtThirtyThousandManaAnAbsenceGrantsNothingButPlayStillRegenerates()
+    {
+        _game.WithConfig(c => c["secondsManaRefresh"] = 120);
+        _game.Start();
+        _game.State.player.ChangeMana(30_000 - _game.State.player.mana);
+        long lastManaTick = _game.State.player.lastManaTick;
+
+        _game.Clock.AdvanceWall(TimeSpan.FromSeconds(100 * 120));
+        _game.Start();
+        Assert.Equal(30_000, _game.State.player.mana);
+        Assert.Equal(lastManaTick + 100L * 120 * Second, _game.State.player.lastManaTick);
+
+        _game.Clock.DeltaTime = 1f;
+        _game.Frames(121);
+        Assert.Equal(30_001, _game.State.player.mana);
+    }
+
+    [Fact]
+    public void EachFrameRegeneratesOnePointPerPeriodFromNow()
+    {
+        _game.Start();
+        _game.State.player.ChangeLife(-50);
+        int life = _game.State.player.life;
+        int period = _game.Data.config.secondsLifeRefresh;
+        _game.Clock.DeltaTime = 0.25f;
+
+        _game.Frames(period * 4 - 1);
+        Assert.Equal(life, _game.State.player.life);
+        _game.Frames(1);
+        Assert.Equal(life + 1, _game.State.player.life);
+        Assert.Equal(_game.Clock.NowTicks, _game.State.player.lastLifeTick);
+    }
+
+    [Fact]
+    public void ComingBackFromTheBackgroundCatchesUp()
+    {
+        _game.Start();
+        _game.State.player.ChangeLife(-50);
+        int life = _game.State.player.life;
+
+        _game.Scene.SetPaused(true);
+        _game.Clock.AdvanceWall(TimeSpan.FromSeconds(_game.Data.config.secondsLifeRefresh * 7));
+        Assert.Equal(life, _game.State.player.life);
+        _game.Scene.SetPaused(false);
+
+        Assert.Equal(life + 7, _game.State.player.life);
+    }
+
+    [Fact]
+    public void AClockSetBackGrantsNothing()
+    {
+        _game.Start();
+        _game.State.player.ChangeLife(-50);
+        int life = _game.State.player.life;
+        _game.Clock.AdvanceWall(TimeSpan.FromHours(-5));
+        _game.Start();
+        _game.Frames(10);
+        Assert.Equal(life, _game.State.player.life);
+    }
+
+    [Fact]
+    public void AnUnreadableSaveFileGivesANewPlayerAndIsKeptAside()
+    {
+        byte[] garbage = "this is not a save file"u8.ToArray();
+        Directory.CreateDirectory(_game.DataDirectory);
+        File.WriteAllBytes(Path.Combine(_game.DataDirectory, "gravewords.save"), garbage);
+
+        _game.Start();
+
+        Assert.Equal(_game.Data.config.startMana, _game.State.player.mana);
+        Assert.Contains(_game.Platform.Analytics.Events, e => e.name == "funnel");
+        var kept = Directory.GetFiles(_game.DataDirectory, "gravewords.save.*").Where(f => !f.EndsWith(".tmp")).ToList();
+        Assert.Single(kept);
+        Assert.Equal(garbage, File.ReadAllBytes(kept[0]));
+        Assert.True(SaveFile.Read(_game.SavePath, _game.Platform.Log, out _) == SaveReadOutcome.Loaded);
+    }
+}

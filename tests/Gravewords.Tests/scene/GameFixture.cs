@@ -1,0 +1,94 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Tests;
+
+/// <summary>
+/// A whole game scene on fakes: a temporary data directory that outlives restarts, a manual clock,
+/// scripted input and the real assets (with overridable config values).
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public static readonly FileAssets RealAssets = new(FileAssets.Locate());
+
+    public GameFixture(long? startTicks = null)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "gravewords-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Clock = new ManualClock(startTicks ?? new DateTime(2026, 12, 1, 9, 0, 0).Ticks);
+        Assets = new OverlayAssets(RealAssets);
+    }
+
+    public string DataDirectory { get; }
+    public ManualClock Clock { get; }
+    public OverlayAssets Assets { get; }
+    public TestPlatform Platform { get; private set; } = null!;
+    public ScriptedInput Input { get; private set; } = null!;
+    public Scene Scene { get; private set; } = null!;
+    public IRandom Random { get; set; } = new SeededRandom(7);
+
+    /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
+    public bool AnalyticsToFile { get; set; }
+
+    public string SavePath => Path.Combine(DataDirectory, DataManager.Instance.saveFileName);
+    public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
+
+    public DataManager Data => DataManager.Instance;
+    public GameData State => DataManager.Instance.data;
+
+    /// <summary>Changes designer values of the game configuration for the next start.</summary>
+    public GameFixture WithConfig(Action<JsonObject> change)
+    {
+        var json = (JsonObject)JsonNode.Parse(Assets.ReadText(DesignerConfig.GameConfigPath)!,
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        change(json);
+        Assets.Override(DesignerConfig.GameConfigPath, json.ToJsonString());
+        return this;
+    }
+
+    /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
+    public Scene Start()
+    {
+        Platform = new TestPlatform { DataDirectory = DataDirectory };
+        Input = new ScriptedInput();
+        IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
+        Scene = GameScene.Build(Platform.Build(Assets, sink), Clock, Random, Input, FixedAdvanceMeasurer.Default);
+        Scene.Start();
+        return Scene;
+    }
+
+    /// <summary>Runs frames of the clock's frame time, moving the wall clock with them.</summary>
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Clock.AdvanceSeconds(Clock.DeltaTime);
+            Scene.Tick();
+        }
+    }
+
+    /// <summary>Runs frames until the given frame-time seconds have passed.</summary>
+    public void RunFor(float seconds) => Frames((int)MathF.Ceiling(seconds / Clock.DeltaTime));
+
+    /// <summary>Clicks a node through the input model (press, then release) and runs the frames it takes.</summary>
+    public void Click(Node node)
+    {
+        Input.Click(node.WorldRect.Center);
+        Frames(2);
+    }
+
+    public void Click(Vector2 canvasPoint)
+    {
+        Input.Click(canvasPoint);
+        Frames(2);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Text.Json;
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Ui;
+
+[Collection("Scene")]
+public sealed class PanelsAndPopupsTests : IDisposable
+{
+    private readonly GameFixture _game = new() { AnalyticsToFile = true };
+
+    public PanelsAndPopupsTests() => _game.Start();
+
+    public void Dispose() => _game.Dispose();
+
+    private static PanelManager Panels => PanelManager.Instance;
+
+    private static Node PanelNode(Panel p) => Panels.panels[(int)p]!;
+
+    private List<Panel> VisiblePanels() =>
+        Enum.GetValues<Panel>().Where(p => p != Panel.NONE && Panels.panels[(int)p] is { Active: true }).ToList();
+
+    [Fact]
+    public void StartUpShowsTheLoadingScreenThenCharacterCreationForAPlayerWithoutCharacter()
+    {
+        Assert.Equal(new[] { Panel.Loading }, VisiblePanels());
+        _game.Frames(1);
+        Assert.Equal(DownloadStories.DownloadingText, Panels.loadingText.Text);
+
+        _game.RunFor(DownloadStories.Instance!.minimumLoadingSeconds + 0.1f);
+        Assert.Equal(new[] { Panel.CharacterCreation }, VisiblePanels());
+    }
+
+    [Fact]
+    public void APlayerWithACharacterLandsOnTheStoryList()
+    {
+        _game.State.player.character.charName = "Mara";
+        _game.Data.SaveState();
+        _game.Start();
+        _game.RunFor(1f);
+        Assert.Equal(new[] { Panel.StorySelection }, VisiblePanels());
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    [Fact]
+    public void LeavingTheBoardForTheDetailsHidesTheBoardAndShowsTheStatPanel()
+    {
+        Panels.ShowPanel(Panel.Crossword);
+        Assert.True(Panels.crossWord.Active);
+        Assert.Equal(RenderCrossword.DefinitionsHint, RenderCrossword.Instance!.definitionText!.Text);
+
+        Panels.ShowPanel(Panel.StoryDetails);
+        Assert.False(Panels.crossWord.Active);
+        Assert.False(PanelNode(Panel.Crossword).Active);
+        Assert.True(Inventory.Instance!.statPanel!.Active);
+        Assert.Equal(new[] { Panel.StoryDetails }, VisiblePanels());
+
+        Panels.ShowPanel(Panel.StoryDetails);
+        Assert.True(Inventory.Instance.statPanel.Active);
+        Panels.ShowPanel(Panel.Settings);
+        Assert.False(Inventory.Instance.statPanel.Active);
+    }
+
+    [Fact]
+    public void TheLoadingScreenStaysUntilAnotherPanelIsShown()
+    {
+        Panels.ShowLoading("Generating Story...");
+        _game.RunFor(30f);
+        Assert.Equal(new[] { Panel.Loading }, VisiblePanels());
+        Assert.Equal("Generating Story...", Panels.loadingText.Text);
+    }
+
+    [Fact]
+    public void OpenCharacterChangeDoesNothingWhileTheCharacterScreenIsShown()
+    {
+        Panels.ShowPanel(Panel.Settings);
+        Panels.OpenCharacterChange();
+        Assert.Equal(Panel.CharacterCreation, Panels.saveLastPanel);
+        Panels.OpenCharacterChange();
+        Assert.Equal(new[] { Panel.CharacterCreation }, VisiblePanels());
+    }
+
+    [Theory]
+    [InlineData(true, "Yes", true)]
+    [InlineData(true, "No", false)]
+    [InlineData(false, "Okay", true)]
+    public void APopupReportsTheClickedAnswerOnceAndCloses(bool decision, string button, bool expected)
+    {
+        var answers = new List<bool>();
+        var popup = Panels.ShowPopup(decision, "Delete Story", "Really?", r => answers.Add(r));
+        Assert.Equal(decision, popup.yesBtn.Active);
+        Assert.Equal(decision, popup.noBtn.Active);
+        Assert.Equal(!decision, popup.okayBtn.Active);
+        _game.Frames(1);
+
+        var target = (Button)popup.Node!.Find(button)!;
+        _game.Click(target);
+        _game.Click(target.WorldRect.Center);
+
+        Assert.Equal(new[] { expected }, answers);
+        Assert.False(popup.Node.IsAlive);
+        Assert.Empty(Panels.popupParent.Children);
+    }
+
+    [Fact]
+    public void TwoPopupsCloseIndependentlyAndThePopupTakesClicksFromThePanelBeneath()
+    {
+        _game.RunFor(1f);
+        Panels.ShowPanel(Panel.Settings);
+        var older = Panels.ShowPopup(false, "First");
+        var newer = Panels.ShowPopup(true, "Second");
+        Assert.Equal(new[] { older.Node!, newer.Node! }, Panels.popupParent.Children);
+
+        // The settings panel's back button lies under the popups' dim layer.
+        var back = PanelNode(Panel.Settings).FindChild("Back")!;
+        _game.Click(back);
+        Assert.Equal(Panel.Settings, Panels.saveLastPanel);
+
+        _game.Click(newer.noBtn);
+        Assert.Single(Panels.popupParent.Children);
+        Assert.True(older.Node!.IsAlive);
+        _game.Click(older.okayBtn);
+        Assert.Empty(Panels.popupParent.Children);
+
+        _game.Click(back);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    [Fact]
+    public void ADecisionWithoutCallbackJustCloses()
+    {
+        var popup = Panels.ShowPopup(true);
+        Assert.Equal("Are you sure?", popup.popupTitle.Text);
+        _game.Click(popup.yesBtn);
+        Assert.False(popup.Node!.IsAlive);
+    }
+
+    [Fact]
+    public void AnalyticsEventsAreAppendedAsJsonLines()
+    {
+        AnalyticsManager.Instance!.TrackEvent("levelup", new Dictionary<string, object> { ["level"] = 3 });
+        var lines = File.ReadAllLines(_game.AnalyticsPath);
+        Assert.Equal(2, lines.Length);
+
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("funnel", first.RootElement.GetProperty("event").GetString());
+        Assert.Equal("new player", first.RootElement.GetProperty("params").GetProperty("step").GetString());
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal(JsonValueKind.Number, second.RootElement.GetProperty("params").GetProperty("level").ValueKind);
+        Assert.Equal(3, second.RootElement.GetProperty("params").GetProperty("level").GetInt32());
+    }
+}
