@@ -43,7 +43,10 @@ public static class Painter
     {
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var raster = image.ToRasterImage();
+        using var pixmap = raster.PeekPixels();
+        // Smallest files: every row filter tried, deflate at its strongest.
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9));
         using var stream = File.Create(file);
         data.SaveTo(stream);
     }
