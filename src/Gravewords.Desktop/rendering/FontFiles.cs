@@ -1,27 +1,34 @@
 using Gravewords.Engine;
+using Gravewords.Game;
 
 namespace Gravewords.Desktop;
 
 /// <summary>
-/// Which font file draws each face. Each entry is tried in order: asset paths (relative to assets/) first,
-/// then absolute system paths. Point a face at new fonts by editing its line here.
+/// Which font files draw each face, in the order a missing character falls back: the game's own fonts
+/// (Theme.FontFiles, asset paths), then the system's DejaVu fonts, for a checkout without the game's fonts.
+/// Bold runs of a serif text use the bold face's files.
 /// </summary>
 public static class FontFiles
 {
     private const string DejaVu = "/usr/share/fonts/truetype/dejavu/";
 
-    private static readonly Dictionary<(FontFace face, bool bold), string[]> Table = new()
+    private static readonly string[] SystemRegular = { DejaVu + "DejaVuSerif.ttf", DejaVu + "DejaVuSans.ttf" };
+    private static readonly string[] SystemBold = { DejaVu + "DejaVuSerif-Bold.ttf", DejaVu + "DejaVuSerif.ttf", DejaVu + "DejaVuSans.ttf" };
+
+    /// <summary>Asset paths (relative to assets/) and absolute system paths, tried in this order.</summary>
+    public static IReadOnlyList<string> Chain(FontFace face, bool bold)
     {
-        [(FontFace.Serif, false)] = new[] { "fonts/Vollkorn-Regular.ttf", DejaVu + "DejaVuSerif.ttf" },
-        [(FontFace.Serif, true)] = new[] { "fonts/Vollkorn-Bold.ttf", DejaVu + "DejaVuSerif-Bold.ttf" },
-        [(FontFace.Display, false)] = new[] { "fonts/Blankenburg_UNZ1A.ttf", DejaVu + "DejaVuSerif-Bold.ttf" },
-        [(FontFace.Display, true)] = new[] { "fonts/Blankenburg_UNZ1A.ttf", DejaVu + "DejaVuSerif-Bold.ttf" },
-        [(FontFace.Bold, false)] = new[] { "fonts/Vollkorn-Bold.ttf", DejaVu + "DejaVuSans-Bold.ttf" },
-        [(FontFace.Bold, true)] = new[] { "fonts/Vollkorn-Bold.ttf", DejaVu + "DejaVuSans-Bold.ttf" },
-    };
+        var gameFace = bold && face == FontFace.Serif ? FontFace.Bold : face;
+        var system = gameFace == FontFace.Serif ? SystemRegular : SystemBold;
+        return Theme.FontFiles(gameFace).Concat(system).ToArray();
+    }
 
-    /// <summary>Draws every character a face's own font lacks: the widest coverage we can find.</summary>
-    public static readonly string[] Fallback = { "fonts/DejaVuSerif.ttf", DejaVu + "DejaVuSerif.ttf", DejaVu + "DejaVuSans.ttf" };
-
-    public static IReadOnlyList<string> Candidates(FontFace face, bool bold) => Table[(face, bold)];
+    /// <summary>The characters every atlas is loaded with; others are added as they turn up.</summary>
+    public static IReadOnlySet<int> BaseCodepoints()
+    {
+        var set = new HashSet<int>();
+        foreach (var (first, last) in Theme.GlyphRanges)
+            for (int c = first; c <= last; c++) set.Add(c);
+        return set;
+    }
 }
