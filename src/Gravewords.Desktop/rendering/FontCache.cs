@@ -61,6 +61,7 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     private readonly Dictionary<(FontFace, bool), FontSource[]> _chains = new();
     private readonly Dictionary<string, FontSource?> _files = new();
     private readonly HashSet<int> _extra = new();
+    private readonly HashSet<int> _undrawable = new();
     private readonly HashSet<FontSource> _grown = new();
     private FontSource? _builtIn;
     private long _frame;
@@ -84,7 +85,9 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     {
         foreach (var source in Chain(face, bold))
             if (source.Metrics.Has(codepoint)) return Noted(source, codepoint);
-        return BuiltIn.Metrics.Has(codepoint) ? BuiltIn : null;
+        if (BuiltIn.Metrics.Has(codepoint)) return BuiltIn;
+        if (_undrawable.Add(codepoint)) _log.Write($"Fonts: no font has U+{codepoint:X4}; it is left out.");
+        return null;
     }
 
     /// <summary>The face's fonts that could be read, in fallback order; resolved once, with one log line.</summary>
