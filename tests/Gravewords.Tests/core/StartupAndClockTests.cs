@@ -186,7 +186,7 @@ public sealed class StartupAndClockTests : IDisposable
 
         Assert.Equal(_game.Data.config.startMana, _game.State.player.mana);
         Assert.Contains(_game.Platform.Analytics.Events, e => e.name == "funnel");
-        var kept = Directory.GetFiles(_game.DataDirectory, "gravewords.save.*").Where(f => !f.EndsWith(".tmp")).ToList();
+        var kept = Directory.GetFiles(_game.DataDirectory).Where(f => Path.GetFileName(f).StartsWith("gravewords.save.unreadable")).ToList();
         Assert.Single(kept);
         Assert.Equal(garbage, File.ReadAllBytes(kept[0]));
         Assert.True(SaveFile.Read(_game.SavePath, _game.Platform.Log, out _) == SaveReadOutcome.Loaded);

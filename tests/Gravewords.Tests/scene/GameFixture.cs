@@ -30,6 +30,9 @@ public sealed class GameFixture : IDisposable
     public Scene Scene { get; private set; } = null!;
     public IRandom Random { get; set; } = new SeededRandom(7);
 
+    /// <summary>The HTTP client of the next start; a table of fake answers unless set.</summary>
+    public IHttp? Http { get; set; }
+
     /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
     public bool AnalyticsToFile { get; set; }
 
@@ -52,7 +55,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
     public Scene Start()
     {
-        Platform = new TestPlatform { DataDirectory = DataDirectory };
+        Platform = new TestPlatform { DataDirectory = DataDirectory, Http = Http ?? new FakeHttp() };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
         Scene = GameScene.Build(Platform.Build(Assets, sink), Clock, Random, Input, FixedAdvanceMeasurer.Default);

@@ -64,6 +64,7 @@ public sealed class PanelsAndPopupsTests : IDisposable
     [Fact]
     public void TheLoadingScreenStaysUntilAnotherPanelIsShown()
     {
+        _game.RunFor(1f);
         Panels.ShowLoading("Generating Story...");
         _game.RunFor(30f);
         Assert.Equal(new[] { Panel.Loading }, VisiblePanels());

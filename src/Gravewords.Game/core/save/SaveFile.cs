@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Buffers.Text;
+using System.Text;
 using Gravewords.Engine;
 
 namespace Gravewords.Game;
@@ -11,12 +14,221 @@ public enum SaveReadOutcome { Loaded, Missing, Unreadable }
 /// </summary>
 public static class SaveFile
 {
+    /// <summary>The serializer's growable buffer starts at this size and doubles; its unused tail is saved as zeros.</summary>
+    private const int MinimumBufferSize = 256;
+
+    private const string TemporarySuffix = ".tmp";
+    private const string SetAsideInfix = ".unreadable-";
+
+    // Saves run on the main thread, often: keep one writer and its buffer per thread instead of building them anew.
+    [ThreadStatic] private static SaveEncoder? t_encoder;
+
     /// <summary>Serializes and writes the state; a failure is logged and leaves the previous file intact.</summary>
-    public static bool Write(string path, GameData data, ILog log) => throw new NotImplementedException();
+    public static bool Write(string path, GameData data, ILog log)
+    {
+        string temporary = path + TemporarySuffix;
+        byte[]? text = null;
+        try
+        {
+            text = EncodeToUtf8(data, out int length);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                file.Write(text, 0, length);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Write($"Could not save the game to {path}: {e.Message}");
+            DeleteQuietly(temporary);
+            return false;
+        }
+        finally
+        {
+            if (text is not null) ArrayPool<byte>.Shared.Return(text);
+        }
+    }
 
     /// <summary>Reads the state; never throws.</summary>
-    public static SaveReadOutcome Read(string path, ILog log, out GameData? data) => throw new NotImplementedException();
+    public static SaveReadOutcome Read(string path, ILog log, out GameData? data)
+    {
+        data = null;
+        byte[] text;
+        try
+        {
+            text = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return SaveReadOutcome.Missing;
+        }
+        catch (Exception e)
+        {
+            log.Write($"Could not read the save file {path}: {e.Message}");
+            return SaveReadOutcome.Unreadable;
+        }
+
+        try
+        {
+            data = DecodeFromUtf8(text);
+            return SaveReadOutcome.Loaded;
+        }
+        catch (Exception e)
+        {
+            log.Write($"The save file {path} is unreadable ({e.GetType().Name}): {e.Message}");
+            return SaveReadOutcome.Unreadable;
+        }
+    }
 
     /// <summary>Moves an unreadable save file aside so that nothing of it is lost; returns the new path or null.</summary>
-    public static string? SetAside(string path, long nowTicks, ILog log) => throw new NotImplementedException();
+    public static string? SetAside(string path, long nowTicks, ILog log)
+    {
+        if (!File.Exists(path)) return null;
+        var stamp = new DateTime(Math.Clamp(nowTicks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
+        string baseName = path + SetAsideInfix + stamp.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int attempt = 1; attempt <= 100; attempt++)
+        {
+            string candidate = attempt == 1 ? baseName : $"{baseName}-{attempt}";
+            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                log.Write($"The unreadable save file was kept as {candidate}");
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                // Someone took the name between the check and the move; try the next one.
+            }
+            catch (Exception e)
+            {
+                log.Write($"Could not set the unreadable save file {path} aside: {e.Message}");
+                return null;
+            }
+        }
+        log.Write($"Could not set the unreadable save file {path} aside: no free name beside it.");
+        return null;
+    }
+
+    /// <summary>The MS-NRBF stream of the state, followed by zeros to the end of the serializer's buffer.</summary>
+    public static byte[] Serialize(GameData data)
+    {
+        var encoder = t_encoder ??= new SaveEncoder();
+        try
+        {
+            return encoder.Serialize(data).ToArray();
+        }
+        finally
+        {
+            encoder.Clear();
+        }
+    }
+
+    /// <summary>Reads the state from an MS-NRBF stream; what follows its end record is ignored. Throws when unreadable.</summary>
+    public static GameData Deserialize(byte[] nrbf)
+    {
+        using var stream = new MemoryStream(nrbf, writable: false);
+        return SaveGraphReader.Read(stream);
+    }
+
+    /// <summary>The save file's text.</summary>
+    public static string Encode(GameData data)
+    {
+        byte[] text = EncodeToUtf8(data, out int length);
+        try
+        {
+            return Encoding.ASCII.GetString(text, 0, length);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(text);
+        }
+    }
+
+    /// <summary>Reads the state from the save file's text. Throws when unreadable.</summary>
+    public static GameData Decode(string text) => DecodeFromUtf8(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>The save file's bytes in a pooled buffer, which the caller returns.</summary>
+    internal static byte[] EncodeToUtf8(GameData data, out int length)
+    {
+        var encoder = t_encoder ??= new SaveEncoder();
+        try
+        {
+            var nrbf = encoder.Serialize(data);
+            byte[] text = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(nrbf.Length));
+            Base64.EncodeToUtf8(nrbf, text, out _, out length);
+            return text;
+        }
+        finally
+        {
+            encoder.Clear();
+        }
+    }
+
+    /// <summary>Reads the state from the save file's bytes. Throws when unreadable.</summary>
+    internal static GameData DecodeFromUtf8(ReadOnlySpan<byte> text)
+    {
+        text = TrimToBase64(text);
+        byte[] nrbf = ArrayPool<byte>.Shared.Rent(Base64.GetMaxDecodedFromUtf8Length(text.Length));
+        try
+        {
+            var status = Base64.DecodeFromUtf8(text, nrbf, out _, out int written);
+            if (status != OperationStatus.Done)
+                throw new InvalidDataException($"The save file is not Base64 ({status}).");
+            using var stream = new MemoryStream(nrbf, 0, written, writable: false);
+            return SaveGraphReader.Read(stream);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(nrbf);
+        }
+    }
+
+    // Tolerates what an editor may add around the line: a byte order mark and trailing white space.
+    private static ReadOnlySpan<byte> TrimToBase64(ReadOnlySpan<byte> text)
+    {
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        return text.TrimEnd(" \t\r\n"u8);
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // Only a leftover temporary file; the next save overwrites it.
+        }
+    }
+
+    /// <summary>One thread's writer, reused from save to save.</summary>
+    private sealed class SaveEncoder
+    {
+        private readonly NrbfWriter _nrbf = new(64 * 1024);
+        private readonly SaveGraphWriter _graph;
+
+        public SaveEncoder() => _graph = new SaveGraphWriter(_nrbf);
+
+        /// <summary>The stream padded with zeros to the size a buffer of 256 bytes, doubled as needed, reaches.</summary>
+        public ReadOnlySpan<byte> Serialize(GameData data)
+        {
+            _graph.Write(data);
+            _nrbf.WriteZeros(BufferSizeFor(_nrbf.Length) - _nrbf.Length);
+            return _nrbf.WrittenSpan;
+        }
+
+        /// <summary>Lets go of the graph so the last saved objects are not kept alive by the cache.</summary>
+        public void Clear() => _graph.Clear();
+
+        private static int BufferSizeFor(int length)
+        {
+            long size = MinimumBufferSize;
+            while (size < length) size *= 2;
+            return (int)Math.Min(size, Array.MaxLength);
+        }
+    }
 }

@@ -1,0 +1,214 @@
+using Gravewords.Engine;
+using Gravewords.Game;
+using Raylib_cs;
+
+namespace Gravewords.Desktop;
+
+/// <summary>
+/// The desktop host: opens the window, builds the game's scene on the real platform services and runs the
+/// frame loop (input and the scene's frame, audio, drawing), with a screenshot or a tour when asked.
+/// Minimising the window pauses the game; restoring it resumes it.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const string Title = "Gravewords";
+    private const int TargetFps = 60;
+    private const int MinWindowWidth = 270;
+    private const int MinWindowHeight = 480;
+    private const int MinimisedSleepMs = 50;
+
+    private readonly HostOptions _options;
+    private readonly FileLog _log;
+    private readonly DesktopClock _clock = new();
+    private readonly MainThreadQueue _mainThread = new();
+    private readonly Viewport _viewport = new();
+    private readonly DesktopPlatform _platform;
+    private readonly FontCache _fonts;
+    private readonly SpriteCache _sprites;
+    private readonly CanvasRenderer _renderer;
+    private readonly TourInput _input;
+    private readonly Scene _scene;
+    private readonly TourRunner? _tour;
+    private bool _minimised;
+
+    private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log)
+    {
+        _options = options;
+        _log = log;
+        _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread);
+        _fonts = new FontCache(_platform.Assets, log);
+        _sprites = new SpriteCache(_platform.Assets, log);
+        _renderer = new CanvasRenderer(_viewport, _fonts, _sprites);
+        _input = new TourInput(new RaylibInput(_viewport));
+        UpdateViewport();
+        var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
+        _scene = GameScene.Build(_platform.Platform, _clock, random, _input, _fonts);
+        if (options.TourDir is { } tourDir)
+        {
+            _input.ScriptActive = true;
+            _tour = new TourRunner(GameTour.Steps, tourDir, _scene, _input.Script, log);
+        }
+    }
+
+    /// <summary>Runs the game with these options and returns the process exit code.</summary>
+    public static int Run(HostOptions options)
+    {
+        // A tour plays in a fresh data directory of its own unless told otherwise: the player's save stays untouched.
+        string? dataDir = options.DataDir ?? (options.TourDir is not null ? Path.Combine(Path.GetTempPath(), "gravewords-tour-" + Guid.NewGuid().ToString("N")) : null);
+        var dirs = DataDirectories.Resolve(dataDir);
+        try
+        {
+            dirs.Create();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gravewords: the data directory {dirs.DataPath} cannot be made: {e.Message}");
+            return ExitCodes.Failed;
+        }
+        string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
+        var log = new FileLog(logPath);
+        log.Write($"Gravewords starts; data in {dirs.DataPath}");
+
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Write($"Window: {noDisplay}.");
+            Console.Error.WriteLine($"Gravewords: the game window could not be opened: {noDisplay}.");
+            return ExitCodes.Failed;
+        }
+        if (!OpenWindow(options, log))
+        {
+            Console.Error.WriteLine("Gravewords: the game window could not be opened (no display, or no OpenGL 3.3).");
+            Console.Error.WriteLine($"Details are in {logPath}.");
+            return ExitCodes.Failed;
+        }
+        try
+        {
+            using var host = new DesktopHost(options, dirs, log);
+            return host.Loop();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            log.Write($"Start failed: {e}");
+            Console.Error.WriteLine($"Gravewords: {e.Message}");
+            return ExitCodes.Failed;
+        }
+        catch (Exception e)
+        {
+            log.Write($"The game stopped: {e}");
+            Console.Error.WriteLine($"Gravewords stopped because of an unexpected error: {e.Message}");
+            Console.Error.WriteLine($"Details are in {logPath}.");
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow(HostOptions options, FileLog log)
+    {
+        // Raylib's own chatter stays off the console; what matters to us is logged by us.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        try
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                // Some drivers offer no multisampling: try once more without it.
+                log.Write("Window: no window with multisampling; trying without.");
+                Raylib.SetConfigFlags(flags);
+                Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            log.Write($"Window: Raylib could not be loaded: {e.Message}");
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write("Window: Raylib could not open a window.");
+            return false;
+        }
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        Raylib.SetTargetFPS(TargetFps);
+        // Escape belongs to the game (it ends text entry), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private int Loop()
+    {
+        _scene.Start();
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            _mainThread.RunPending(_log.Write);
+            if (TrackMinimised())
+            {
+                _platform.Notifications.Update(windowMinimised: true);
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                Thread.Sleep(MinimisedSleepMs);
+                continue;
+            }
+            UpdateViewport();
+            _clock.SetFrameTime(Raylib.GetFrameTime());
+            _tour?.BeforeTick();
+            _scene.Tick();
+            _platform.Audio.Update();
+
+            Raylib.BeginDrawing();
+            _renderer.Draw(_scene);
+            frame++;
+            if (_options.ScreenshotFile is { } shot && frame >= _options.Frames)
+            {
+                bool saved = Screenshot.Save(shot, _log);
+                Raylib.EndDrawing();
+                return saved ? ExitCodes.Done : ExitCodes.Failed;
+            }
+            if (_tour?.ScreenshotRequest is { } tourShot) _tour.ScreenshotSaved(Screenshot.Save(tourShot, _log));
+            Raylib.EndDrawing();
+            if (_tour is { Finished: true }) return TourResult(_tour);
+        }
+        _log.Write("Window closed.");
+        return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
+    }
+
+    /// <summary>Follows the window's minimised state and tells the scene when it changes; true while minimised.</summary>
+    private bool TrackMinimised()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _log.Write(minimised ? "Window minimised: game paused." : "Window restored: game resumed.");
+            _scene.SetPaused(minimised);
+        }
+        return minimised;
+    }
+
+    private void UpdateViewport()
+    {
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        float density = screenW > 0 ? Raylib.GetRenderWidth() / (float)screenW : 1f;
+        _viewport.Update(screenW, screenH, density);
+    }
+
+    private int TourResult(TourRunner tour)
+    {
+        string summary = $"Tour: {GameTour.Steps.Count} steps, {tour.Failures.Count} failed, {tour.ScreenshotsTaken} screenshots in {_options.TourDir}.";
+        _log.Write(summary);
+        Console.WriteLine(summary);
+        return tour.Failures.Count == 0 ? ExitCodes.Done : ExitCodes.TourStepFailed;
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _sprites.Dispose();
+        _platform.Dispose();
+    }
+}

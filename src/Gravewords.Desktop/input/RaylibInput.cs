@@ -1,0 +1,65 @@
+using System.Text;
+using Gravewords.Engine;
+using Raylib_cs;
+using Key = Gravewords.Engine.Key;
+
+namespace Gravewords.Desktop;
+
+/// <summary>The mouse and the physical keyboard, as one input snapshot per frame in canvas units.</summary>
+public sealed class RaylibInput(Viewport viewport) : IInputSource
+{
+    // Keys that repeat while held, as in any text box.
+    private static readonly (KeyboardKey key, Key as_)[] Repeating =
+    {
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+    };
+
+    private static readonly (KeyboardKey key, Key as_)[] Single =
+    {
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+    };
+
+    private readonly StringBuilder _typed = new();
+
+    public InputSnapshot Poll()
+    {
+        var keys = new List<Key>();
+        foreach (var (key, k) in Single)
+            if (Raylib.IsKeyPressed(key)) keys.Add(k);
+        foreach (var (key, k) in Repeating)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) keys.Add(k);
+        if (PastePressed()) keys.Add(Key.Paste);
+
+        return new InputSnapshot
+        {
+            Pointer = Raylib.IsCursorOnScreen() ? viewport.ScreenToCanvas(Raylib.GetMousePosition()) : null,
+            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Wheel = Raylib.GetMouseWheelMove(),
+            Text = TypedText(),
+            Keys = keys,
+        };
+    }
+
+    private static bool PastePressed()
+    {
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
+    }
+
+    private string TypedText()
+    {
+        _typed.Clear();
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp < 0x20 || cp is >= 0x7F and < 0xA0 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
+            _typed.Append(char.ConvertFromUtf32(cp));
+        }
+        return _typed.ToString();
+    }
+}

@@ -1,0 +1,54 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Desktop;
+
+/// <summary>The real platform services of the desktop, made once for the run and released at its end.</summary>
+public sealed class DesktopPlatform : IDisposable
+{
+    public const string LogFile = "log.txt";
+    public const string AnalyticsFile = "analytics.jsonl";
+
+    private readonly NetHttp _http = new();
+
+    public DesktopPlatform(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock, MainThreadQueue mainThread)
+    {
+        Log = log;
+        Assets = new FileAssets(FileAssets.Locate());
+        Speech = new EspeakSpeech(log, mainThread);
+        Audio = new RaylibAudio(Assets, log);
+        Notifications = new DbusNotifications(log, clock, mainThread);
+        Platform = new Platform
+        {
+            Assets = Assets,
+            Storage = new DesktopStorage(dirs.DataPath),
+            Preferences = new JsonFilePreferences(dirs.PreferencesPath, log),
+            Http = _http,
+            Clipboard = new RaylibClipboard(),
+            Browser = new XdgBrowser(log),
+            Speech = Speech,
+            Audio = Audio,
+            Notifications = Notifications,
+            GameServices = new LocalGameServices(dirs.DataPath, log),
+            RewardedVideo = new LocalRewardedVideo(log),
+            StoreReview = new DesktopStoreReview(),
+            Analytics = new JsonLinesAnalytics(Path.Combine(dirs.DataPath, AnalyticsFile), () => clock.Now, log),
+            Log = log,
+            CatalogueUrl = options.CatalogueUrl,
+        };
+    }
+
+    public Platform Platform { get; }
+    public FileAssets Assets { get; }
+    public FileLog Log { get; }
+    public EspeakSpeech Speech { get; }
+    public RaylibAudio Audio { get; }
+    public DbusNotifications Notifications { get; }
+
+    public void Dispose()
+    {
+        Speech.Dispose();
+        Audio.Dispose();
+        Notifications.Dispose();
+        _http.Dispose();
+    }
+}

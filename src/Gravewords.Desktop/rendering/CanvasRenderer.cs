@@ -1,0 +1,242 @@
+using System.Numerics;
+using Gravewords.Engine;
+using Raylib_cs;
+using Camera2D = Raylib_cs.Camera2D;
+using Color = Raylib_cs.Color;
+using Image = Gravewords.Engine.Image;
+
+namespace Gravewords.Desktop;
+
+/// <summary>
+/// Draws a frame of the scene: world space through Raylib's 2D camera (set from the scene's camera node),
+/// then the canvas over it without the camera, then an open drop-down's list above everything.
+/// Everything is drawn at the window's own pixel scale, so text stays crisp at every size.
+/// </summary>
+public sealed class CanvasRenderer
+{
+    private const float CaretBlinkSeconds = 0.53f;
+    private const float FieldPadding = 24f;
+    private const float ArrowSize = 18f;
+
+    private readonly Viewport _viewport;
+    private readonly FontCache _fonts;
+    private readonly SpriteCache _sprites;
+    private readonly ShapeRenderer _shapes;
+    private readonly TextRenderer _text;
+    private readonly ClipStack _clips = new();
+    private readonly List<(Dropdown dropdown, float alpha)> _openLists = new();
+    private Scene _scene = null!;
+
+    public CanvasRenderer(Viewport viewport, FontCache fonts, SpriteCache sprites)
+    {
+        _viewport = viewport;
+        _fonts = fonts;
+        _sprites = sprites;
+        _shapes = new ShapeRenderer(sprites);
+        _text = new TextRenderer(fonts, sprites);
+    }
+
+    public static readonly Color Letterbox = new(0, 0, 0, 255);
+
+    /// <summary>Draws the whole scene; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene scene)
+    {
+        _scene = scene;
+        _fonts.BeginFrame();
+        _openLists.Clear();
+        Raylib.ClearBackground(Letterbox);
+
+        _clips.Push(_viewport.Area);
+        DrawWorld(scene);
+        var canvasSpace = RenderSpace.ForCanvas(_viewport);
+        DrawTree(scene.Canvas, canvasSpace);
+        foreach (var (dropdown, alpha) in _openLists) DrawOpenList(dropdown, canvasSpace, alpha);
+        _clips.Clear();
+    }
+
+    private void DrawWorld(Scene scene)
+    {
+        var cam = scene.Camera;
+        float zoom = _viewport.Area.Height / (2f * MathF.Max(1e-4f, cam.OrthographicSize));
+        var camera = new Camera2D
+        {
+            Offset = _viewport.Centre,
+            // World space is y up; Raylib's is y down.
+            Target = new Vector2(cam.Position.X, -cam.Position.Y),
+            Rotation = 0,
+            Zoom = zoom,
+        };
+        Raylib.BeginMode2D(camera);
+        DrawTree(scene.World, RenderSpace.ForWorld(_viewport, cam.Position, zoom));
+        Raylib.EndMode2D();
+    }
+
+    private void DrawTree(Node root, RenderSpace space)
+    {
+        if (!root.Active || !root.IsAlive) return;
+        DrawNode(root, root.WorldRect, root.WorldScale, space);
+    }
+
+    private void DrawNode(Node node, Rect rect, Vector2 scale, RenderSpace space)
+    {
+        bool rotated = node.Rotation != 0;
+        if (rotated) BeginRotation(space.ToDraw(rect.Center), node.Rotation);
+
+        DrawOwn(node, rect, scale, space);
+
+        bool clip = node.ClipChildren;
+        if (clip) _clips.Push(space.ToScreen(rect));
+        if (!_clips.IsClosed)
+        {
+            foreach (var child in node.Children)
+            {
+                if (!child.Active || !child.IsAlive) continue;
+                DrawNode(child, child.WorldRect, scale * child.Scale, space);
+            }
+        }
+        if (clip) _clips.Pop();
+
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    /// <summary>Rotates what follows about a point; the engine's degrees turn counter-clockwise in y-up space.</summary>
+    private static void BeginRotation(Vector2 pivot, float degrees)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0);
+        Rlgl.Rotatef(-degrees, 0, 0, 1);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+    }
+
+    private void DrawOwn(Node node, Rect rect, Vector2 scale, RenderSpace space)
+    {
+        switch (node)
+        {
+            case Dropdown dropdown:
+                DrawDropdown(dropdown, rect, scale, space);
+                break;
+            case TextField field:
+                DrawTextField(field, rect, scale, space);
+                break;
+            case Button button:
+                _shapes.DrawImage(button, rect, scale, space, button.CurrentColor);
+                break;
+            case Image image:
+                _shapes.DrawImage(image, rect, scale, space, image.Color);
+                break;
+            case Label label:
+                _text.DrawLabel(label, rect, scale, space);
+                break;
+            case ParticleEmitter emitter:
+                DrawParticles(emitter, rect, scale, space);
+                break;
+        }
+    }
+
+    private void DrawDropdown(Dropdown dropdown, Rect rect, Vector2 scale, RenderSpace space)
+    {
+        _shapes.DrawImage(dropdown, rect, scale, space, dropdown.CurrentColor);
+        if (dropdown.SelectedText is { } selected)
+            DrawLine(selected, dropdown.FontSize, dropdown.TextColor, rect, scale, space, rightInset: FieldPadding * 2 + ArrowSize);
+        DrawArrow(rect, scale, space, dropdown.TextColor.ToRay(), dropdown.Expanded);
+        if (dropdown.Expanded) _openLists.Add((dropdown, 1f));
+    }
+
+    /// <summary>A small triangle at the right end: down while closed, up while open.</summary>
+    private static void DrawArrow(Rect rect, Vector2 scale, RenderSpace space, Color color, bool open)
+    {
+        float s = ArrowSize * scale.Y;
+        var c = new Vector2(rect.Right - (FieldPadding + ArrowSize / 2) * scale.X, rect.Center.Y);
+        Vector2 a, b, d;
+        if (open)
+        {
+            a = c + new Vector2(0, s / 2); b = c + new Vector2(-s / 2, -s / 2); d = c + new Vector2(s / 2, -s / 2);
+        }
+        else
+        {
+            a = c + new Vector2(0, -s / 2); b = c + new Vector2(s / 2, s / 2); d = c + new Vector2(-s / 2, s / 2);
+        }
+        ShapeRenderer.Triangle(space.ToDraw(a), space.ToDraw(b), space.ToDraw(d), color);
+    }
+
+    private void DrawOpenList(Dropdown dropdown, RenderSpace space, float alpha)
+    {
+        var scale = dropdown.WorldScale;
+        int count = dropdown.Options.Count;
+        if (count == 0) return;
+        var first = dropdown.OptionRect(0);
+        var last = dropdown.OptionRect(count - 1);
+        var whole = new Rect(new Vector2(first.Center.X, (first.Top + last.Bottom) / 2), new Vector2(first.Size.X, first.Top - last.Bottom));
+        float radius = dropdown.CornerRadius * MathF.Min(scale.X, scale.Y) * space.Scale;
+        ShapeRenderer.FillRounded(space.ToDraw(whole), radius, dropdown.ListColor.ToRay(alpha), space);
+        var pointer = _scene.Input.Current.Pointer;
+        for (int i = 0; i < count; i++)
+        {
+            var row = dropdown.OptionRect(i);
+            bool hovered = pointer is Vector2 p && row.Contains(p);
+            if (hovered || i == dropdown.Value)
+            {
+                var highlight = new Engine.Color(1, 1, 1, hovered ? 0.14f : 0.07f);
+                ShapeRenderer.FillRounded(space.ToDraw(row), radius, highlight.ToRay(alpha), space);
+            }
+            DrawLine(dropdown.Options[i], dropdown.FontSize, dropdown.TextColor, row, scale, space);
+        }
+        if (dropdown.OutlineWidth > 0 && dropdown.OutlineColor.a > 0)
+            ShapeRenderer.OutlineRounded(space.ToDraw(whole), radius, dropdown.OutlineWidth * scale.Y * space.Scale, dropdown.OutlineColor.ToRay(alpha), space);
+    }
+
+    private void DrawTextField(TextField field, Rect rect, Vector2 scale, RenderSpace space)
+    {
+        _shapes.DrawImage(field, rect, scale, space, field.CurrentColor);
+        bool empty = field.Text.Length == 0;
+        string shown = empty ? field.Placeholder : field.Text;
+        var layout = _text.LayoutPlain(shown, field.FontSize, FontFace.Serif, empty ? field.PlaceholderColor : field.TextColor);
+        float inner = rect.Size.X - 2 * FieldPadding * scale.X;
+        // A long text scrolls so that its end, where the caret is, stays in view.
+        float overflow = empty ? 0 : MathF.Max(0, layout.Width * scale.X - inner);
+        var topLeft = TextRenderer.BlockTopLeft(rect, layout.Height * scale.Y, VerticalAlign.Middle);
+        topLeft.X += FieldPadding * scale.X - overflow;
+
+        var innerRect = new Rect(rect.Center, new Vector2(MathF.Max(0, inner), rect.Size.Y));
+        _clips.Push(space.ToScreen(innerRect));
+        _text.DrawLayout(layout, FontFace.Serif, topLeft, scale, space);
+        _clips.Pop();
+
+        if (field.Focused && CaretVisible())
+        {
+            float x = topLeft.X + (empty ? 0 : layout.Width * scale.X) + 2 * scale.X;
+            float h = _fonts.LineHeight(FontFace.Serif, field.FontSize) * scale.Y * 0.8f;
+            var caret = new Rect(new Vector2(x, rect.Center.Y), new Vector2(MathF.Max(2f, 3f * scale.X), h));
+            Raylib.DrawRectangleRec(space.ToDraw(caret), field.TextColor.ToRay());
+        }
+    }
+
+    private bool CaretVisible() => (int)(_scene.Time / CaretBlinkSeconds) % 2 == 0;
+
+    /// <summary>One line of plain text, left-aligned with padding and centred vertically in the rectangle.</summary>
+    private void DrawLine(string text, float size, Engine.Color color, Rect rect, Vector2 scale, RenderSpace space, float rightInset = FieldPadding)
+    {
+        var layout = _text.LayoutPlain(text, size, FontFace.Serif, color);
+        var topLeft = TextRenderer.BlockTopLeft(rect, layout.Height * scale.Y, VerticalAlign.Middle);
+        topLeft.X += FieldPadding * scale.X;
+        float left = rect.Left + FieldPadding * scale.X, right = rect.Right - rightInset * scale.X;
+        var area = new Rect(new Vector2((left + right) / 2, rect.Center.Y), new Vector2(MathF.Max(0, right - left), rect.Size.Y));
+        _clips.Push(space.ToScreen(area));
+        _text.DrawLayout(layout, FontFace.Serif, topLeft, scale, space);
+        _clips.Pop();
+    }
+
+    private void DrawParticles(ParticleEmitter emitter, Rect rect, Vector2 scale, RenderSpace space)
+    {
+        var dot = _sprites.SoftDot;
+        var source = new Rectangle(0, 0, dot.Width, dot.Height);
+        foreach (var p in emitter.Particles)
+        {
+            var c = emitter.ColorAt(p);
+            if (c.a <= 0 || p.Size <= 0) continue;
+            var centre = rect.Center + p.Position * scale;
+            var size = new Vector2(p.Size) * scale;
+            Raylib.DrawTexturePro(dot, source, space.ToDraw(new Rect(centre, size)), Vector2.Zero, 0, c.ToRay());
+        }
+    }
+}

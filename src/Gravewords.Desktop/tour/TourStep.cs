@@ -1,0 +1,110 @@
+using System.Collections;
+using Gravewords.Engine;
+
+namespace Gravewords.Desktop;
+
+/// <summary>
+/// One scripted step of a tour: a name (used for its screenshot) and what it does, one frame at a time.
+/// After every step the runner lets the scene settle and takes a screenshot.
+/// </summary>
+public sealed class TourStep
+{
+    private TourStep(string name, Func<TourContext, IEnumerable> body)
+    {
+        Name = name;
+        Body = body;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Runs the step; each item yielded is one frame.</summary>
+    internal Func<TourContext, IEnumerable> Body { get; }
+
+    public static TourStep Click(string name, string path) => new(name, ctx => ClickNode(ctx, path, ctx.Find(path)));
+
+    /// <summary>Clicks the first node that matches, as the description says.</summary>
+    public static TourStep ClickWhere(string name, string description, Func<Scene, Node?> find) =>
+        new(name, ctx => ClickNode(ctx, description, find(ctx.Scene)));
+
+    /// <summary>Moves the pointer over a node, to see its hover look.</summary>
+    public static TourStep Hover(string name, string path) => new(name, ctx => WithNode(ctx, path, node =>
+        ctx.Input.Move(ctx.CanvasPoint(node))));
+
+    /// <summary>Presses the button down over a node and keeps it down, to see its pressed look.</summary>
+    public static TourStep Hold(string name, string path) => new(name, ctx => WithNode(ctx, path, node =>
+        ctx.Input.Enqueue(new InputSnapshot { Pointer = ctx.CanvasPoint(node), PointerDown = true, PointerPressed = true })));
+
+    /// <summary>Lets the button go where the pointer is (over the held node: a click).</summary>
+    public static TourStep Release(string name) => new(name, ctx => Frames(() =>
+        ctx.Input.Enqueue(new InputSnapshot { Pointer = ctx.Scene.Input.Current.Pointer, PointerReleased = true })));
+
+    public static TourStep Type(string name, string text) => new(name, ctx => Frames(() => ctx.Input.Type(text)));
+
+    public static TourStep Press(string name, params Key[] keys) => new(name, ctx => Frames(() => ctx.Input.Press(keys)));
+
+    public static TourStep WaitFrames(string name, int frames) => new(name, _ => Idle(frames));
+
+    public static TourStep WaitSeconds(string name, float seconds) => new(name, ctx => WaitFor(ctx, () => true, seconds, null));
+
+    /// <summary>Waits until the condition holds; after the timeout (scene seconds) the step fails and the tour goes on.</summary>
+    public static TourStep WaitUntil(string name, string description, Func<Scene, bool> condition, float timeoutSeconds = 10f) =>
+        new(name, ctx => WaitFor(ctx, () => condition(ctx.Scene), timeoutSeconds, description));
+
+    /// <summary>Runs game code directly, for what no button reaches yet (opening a popup, say).</summary>
+    public static TourStep Do(string name, Action<Scene> action) => new(name, ctx => Frames(() => action(ctx.Scene)));
+
+    public override string ToString() => Name;
+
+    private static IEnumerable ClickNode(TourContext ctx, string what, Node? node)
+    {
+        if (node is null)
+        {
+            ctx.Fail($"no node {what}");
+            yield break;
+        }
+        if (ctx.WhyNotClickable(node) is { } why)
+        {
+            ctx.Fail(why);
+            yield break;
+        }
+        ctx.Input.Click(ctx.CanvasPoint(node));
+        yield return null;
+    }
+
+    private static IEnumerable WithNode(TourContext ctx, string path, Action<Node> act)
+    {
+        var node = ctx.Find(path);
+        if (node is null || !node.ActiveInHierarchy)
+        {
+            ctx.Fail(node is null ? $"no node {path}" : $"{node} is not shown");
+            yield break;
+        }
+        act(node);
+        yield return null;
+    }
+
+    private static IEnumerable Frames(Action act)
+    {
+        act();
+        yield return null;
+    }
+
+    private static IEnumerable Idle(int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return null;
+    }
+
+    private static IEnumerable WaitFor(TourContext ctx, Func<bool> condition, float timeoutSeconds, string? description)
+    {
+        double until = ctx.Scene.Time + timeoutSeconds;
+        while (description is null ? ctx.Scene.Time < until : !condition())
+        {
+            if (description is not null && ctx.Scene.Time >= until)
+            {
+                ctx.Fail($"waited {timeoutSeconds} s and still not: {description}");
+                yield break;
+            }
+            yield return null;
+        }
+    }
+}
