@@ -93,16 +93,17 @@ public class AssetFilesTests
     }
 
     [Fact]
-    public void EveryFontOfEveryFaceIsATrueTypeFileNamedInTheCredits()
+    public void EveryFontOfTheThemeIsATrueTypeFileNamedInTheCredits()
     {
         string credits = File.ReadAllText(Path.Combine(Repo, "CREDITS.md"));
-        foreach (var face in Enum.GetValues<FontFace>())
-            foreach (string font in Theme.FontFiles(face))
-            {
-                var bytes = File.ReadAllBytes(Path.Combine(Assets, font));
-                Assert.True(bytes.Length > 1000 && BinaryPrimitives.ReadUInt32BigEndian(bytes) == 0x00010000, $"{font} is not a TrueType font");
-                Assert.Contains(Path.GetFileName(font), credits);
-            }
+        var fonts = typeof(Theme.Fonts).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!).ToList();
+        Assert.Equal(4, fonts.Count);
+        foreach (string font in fonts)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(Assets, font));
+            Assert.True(bytes.Length > 1000 && BinaryPrimitives.ReadUInt32BigEndian(bytes) == 0x00010000, $"{font} is not a TrueType font");
+            Assert.Contains(Path.GetFileName(font), credits);
+        }
         foreach (string file in Directory.GetFiles(Path.Combine(Assets, "fonts"), "*.ttf"))
             Assert.Contains(Path.GetFileName(file), credits);
     }
