@@ -134,12 +134,11 @@ public static class ItemPictures
     }
 }
 
-/// <summary>Reads a small tilde-separated table: one row per line, the header line skipped.</summary>
+/// <summary>Reads a small tilde-separated table with the game's own reader: one row per line, the header line skipped.</summary>
 public static class TildeTable
 {
     public static IEnumerable<string[]> Read(string file) =>
         File.ReadAllText(file).Split('\n').Skip(1)
-            .Select(l => l.TrimEnd('\r'))
-            .Where(l => l.Length > 0)
-            .Select(l => l.Split('~'));
+            .Where(l => l.TrimEnd('\r').Length > 0)
+            .Select(CSVReader.SplitCsvLineTild);
 }
