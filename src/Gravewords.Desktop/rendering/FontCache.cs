@@ -53,7 +53,7 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     private const int PixelHeightStep = 4;
     private const int MaxPixelHeight = 256;
 
-    /// <summary>Loaded into every atlas: the theme's ranges (ASCII, Latin-1, Latin Extended-A, punctuation).</summary>
+    /// <summary>Loaded into every atlas: ASCII, Latin-1, Latin Extended-A, General Punctuation and a few signs.</summary>
     public static readonly IReadOnlySet<int> BaseCodepoints = FontFiles.BaseCodepoints();
 
     private readonly IAssets _assets;
