@@ -16,6 +16,7 @@ public static class GameScene
 
         var canvas = scene.Canvas;
         UiBuilder.Rect(canvas, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
+        canvas.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var safeArea = UiBuilder.Stretch(canvas, "SafeArea");
         var panelArea = safeArea.AddChild(new Node("Panels"));
         panelArea.AnchorMin = Vector2.Zero;
