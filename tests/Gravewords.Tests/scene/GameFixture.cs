@@ -30,6 +30,21 @@ public sealed class GameFixture : IDisposable
     public Scene Scene { get; private set; } = null!;
     public IRandom Random { get; set; } = new SeededRandom(7);
 
+    /// <summary>The catalogue address of the next start (the command line's --catalogue); null means the bundled one.</summary>
+    public string? CatalogueUrl { get; set; } = EmptyCatalogueUrl;
+
+    /// <summary>The HTTP client of the next start; by default it serves a catalogue without stories at EmptyCatalogueUrl.</summary>
+    public IHttp Http { get; set; } = EmptyCatalogueHttp();
+
+    public const string EmptyCatalogueUrl = "http://catalogue.test/catalogue.txt";
+
+    private static FakeHttp EmptyCatalogueHttp()
+    {
+        var http = new FakeHttp();
+        http.Responses[EmptyCatalogueUrl] = new HttpResult(true, 200, "ID~Title~Author~Price~Text~Words~Level", "text/plain", null);
+        return http;
+    }
+
     /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
     public bool AnalyticsToFile { get; set; }
 
@@ -52,10 +67,10 @@ public sealed class GameFixture : IDisposable
     /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
     public Scene Start()
     {
-        Platform = new TestPlatform { DataDirectory = DataDirectory };
+        Platform = new TestPlatform { DataDirectory = DataDirectory, Http = Http };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
-        Scene = GameScene.Build(Platform.Build(Assets, sink), Clock, Random, Input, FixedAdvanceMeasurer.Default);
+        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, FixedAdvanceMeasurer.Default);
         Scene.Start();
         return Scene;
     }
