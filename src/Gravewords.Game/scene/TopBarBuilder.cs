@@ -14,8 +14,8 @@ public static class TopBarBuilder
         line.AnchorMax = new Vector2(1, 0);
 
         var top = scene.Add(new TopBarDisplay(), bar);
-        (top.manaDisplay, top.manaProgress) = Vital(bar, "Mana", "icons/icon_sprite_0", Theme.Mana, -395);
-        (top.lifeDisplay, top.lifeProgress) = Vital(bar, "Life", "icons/icon_sprite_1", Theme.Life, -45);
+        (top.manaDisplay, top.manaProgress) = Vital(bar, "Mana", "icons/icon_sprite_0", Theme.Mana, -355);
+        (top.lifeDisplay, top.lifeProgress) = Vital(bar, "Life", "icons/icon_sprite_1", Theme.Life, -25);
 
         var level = UiBuilder.Rect(bar, "Level", Theme.ButtonSecondary, new Vector2(230, 8), new Vector2(96, 96), 48);
         level.OutlineWidth = 3;
@@ -32,11 +32,11 @@ public static class TopBarBuilder
     {
         var group = bar.AddChild(new Node(name));
         group.Position = new Vector2(x, 0);
-        group.Size = new Vector2(320, 130);
-        UiBuilder.Sprite(group, "Icon", icon, new Vector2(-125, 12), new Vector2(64, 64));
-        var text = UiBuilder.Text(group, "Value", "0", Theme.BodySize, new Vector2(40, 14), new Vector2(240, 70),
+        group.Size = new Vector2(300, 130);
+        UiBuilder.Sprite(group, "Icon", icon, new Vector2(-108, 14), new Vector2(64, 64));
+        var text = UiBuilder.Text(group, "Value", "0", Theme.BodySize, new Vector2(50, 14), new Vector2(210, 70),
             TextAlign.Left, FontFace.Bold, color);
-        var fill = UiBuilder.Bar(group, "Bar", color, new Vector2(10, -45), new Vector2(290, 18));
+        var fill = UiBuilder.Bar(group, "Bar", color, new Vector2(0, -45), new Vector2(280, 18));
         return (text, fill);
     }
 }
