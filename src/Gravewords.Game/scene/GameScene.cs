@@ -28,10 +28,11 @@ public static class GameScene
         panels.popupParent = UiBuilder.Stretch(canvas, "Popups");
         panels.popupTemplate = PopupBuilder.Template(scene);
 
-        BuildStoryList(scene, panelArea, panels);
+        panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Crossword] = BuildCrossword(scene, panelArea);
-        panels.panels[(int)Panel.CreateStory] = PlaceholderBuilder.Build(panelArea, "CreateStory", "New Story");
-        var details = PlaceholderBuilder.Build(panelArea, "StoryDetails", "Story");
+        panels.panels[(int)Panel.CreateStory] = CreateStoryBuilder.Build(scene, panelArea);
+        scene.Add(new GetTextFromURL());
+        var details = StoryDetailsBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.StoryDetails] = details;
         panels.panels[(int)Panel.LevelText] = PlaceholderBuilder.Build(panelArea, "LevelText", "Chapter");
         panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
@@ -51,27 +52,6 @@ public static class GameScene
         // Popups stay above everything else.
         panels.popupParent.SetAsLastSibling();
         return scene;
-    }
-
-    private static void BuildStoryList(Scene scene, Node panelArea, PanelManager panels)
-    {
-        var list = UiBuilder.Panel(panelArea, "StorySelection", "Stories");
-        panels.panels[(int)Panel.StorySelection] = list;
-        var selection = scene.Add(new StorySelection(), list);
-        var box = list.AddChild(new ScrollBox("StoryList"));
-        box.AnchorMin = Vector2.Zero;
-        box.AnchorMax = Vector2.One;
-        box.Size = new Vector2(-60, -420);
-        box.Position = new Vector2(0, -20);
-        selection.storyContainer = box;
-
-        float y = -800;
-        UiBuilder.Button(list, "NewStory", "New Story", () => PanelManager.Instance.ShowPanel(Panel.CreateStory),
-            new Vector2(-340, y), new Vector2(320, 110));
-        UiBuilder.Button(list, "Merchant", "Merchant", () => StorySelection.Instance.OpenMerchant(),
-            new Vector2(0, y), new Vector2(320, 110), Theme.ButtonSecondary);
-        UiBuilder.Button(list, "Character", "Character", () => PanelManager.Instance.OpenCharacterChange(),
-            new Vector2(340, y), new Vector2(320, 110), Theme.ButtonSecondary);
     }
 
     private static Node BuildCrossword(Scene scene, Node panelArea)

@@ -64,7 +64,7 @@ public class DownloadStories : Behaviour
         {
             foreach (var entry in CatalogueReader.Read(response!.Text!, catalogue, Log))
             {
-                if (Data.downloadedStoryIDs.Contains(entry.StoryId) || _inFlight.Contains(entry.StoryId)) continue;
+                if (IsKnown(entry.StoryId)) continue;
                 newStoryFound = true;
                 Data.stories.Add(new StoryData
                 {
@@ -153,14 +153,18 @@ public class DownloadStories : Behaviour
         DataManager.Instance.SaveState();
     }
 
+    // Downloaded before (even if deleted since), on its way, or already in the library.
+    private bool IsKnown(int storyID) =>
+        Data.downloadedStoryIDs.Contains(storyID) || _inFlight.Contains(storyID) || DataManager.Instance.GetStoryByID(storyID) is not null;
+
     /// <summary>
-    /// Catalogue entries that never finished downloading (the game closed mid-download after some other save)
-    /// are dropped, so that the catalogue fetches them afresh instead of adding them twice.
+    /// Catalogue entries without chapters that never finished downloading (the game closed mid-download after
+    /// some other save) are dropped, so that the catalogue fetches them afresh instead of keeping a dead entry.
     /// </summary>
     private void RemoveUnfinishedStories()
     {
-        var unfinished = Data.stories.Where(s => s.storyID != -1 && !Data.downloadedStoryIDs.Contains(s.storyID)
-                                                 && !_inFlight.Contains(s.storyID)).ToList();
+        var unfinished = Data.stories.Where(s => s.storyID != -1 && s.puzzles.Count == 0
+                                                 && !Data.downloadedStoryIDs.Contains(s.storyID) && !_inFlight.Contains(s.storyID)).ToList();
         foreach (var story in unfinished)
         {
             Log.Write($"Story {story.storyID} \"{story.storyName}\" never finished downloading; it is fetched again.");

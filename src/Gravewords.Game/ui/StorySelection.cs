@@ -1,54 +1,110 @@
-using System.Numerics;
+using System.Globalization;
 using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>The story list. Until the library screens arrive, it lists the stories' titles and leads to the other screens.</summary>
+/// <summary>The story list: one entry per story, unfinished ones first, and the purchase of priced stories.</summary>
 public class StorySelection : Behaviour
 {
     public static StorySelection Instance { get; private set; } = null!;
 
+    public Prefab<ShowStoryButton> storyTemplate = null!;
     public ScrollBox storyContainer = null!;
-    public List<Node> allStoryButtons = new();
+    public List<ShowStoryButton> allStoryButtons = new();
+    public StoryData? saveStory;
+    public int saveStoryIndex;
 
-    private const float EntryHeight = 130;
+    /// <summary>Shown in place of the list while the library is empty.</summary>
+    public Node? emptyNotice;
+
+    /// <summary>Height of one entry with its gap, in layout units.</summary>
+    public float entryHeight = 230;
 
     protected override void Awake() => Instance = this;
+
+    private static GameData Data => DataManager.Instance.data;
 
     public void ShowStories()
     {
         PanelManager.Instance.ShowPanel(Panel.StorySelection);
-        RebuildList();
+        foreach (var entry in allStoryButtons) entry.Node?.Destroy();
+        allStoryButtons.Clear();
+
+        for (int i = 0; i < Data.stories.Count; i++)
+        {
+            var story = Data.stories[i];
+            var entry = storyTemplate.Instantiate(storyContainer.Content);
+            entry.FillStory(story, i);
+            // Unfinished stories go to the top, so the newest unfinished one leads the list.
+            if (story.currentLevel < story.puzzles.Count) entry.Node!.SetSiblingIndex(0);
+            allStoryButtons.Add(entry);
+        }
+        LayOutEntries();
     }
 
-    public void BackToSelection() => ShowStories();
+    /// <summary>The entries in the order they are shown, top first.</summary>
+    public IEnumerable<ShowStoryButton> EntriesInOrder() =>
+        storyContainer.Content.Children.Select(n => n.GetComponent<ShowStoryButton>()).OfType<ShowStoryButton>();
+
+    public void StorySelected(int storyIndex)
+    {
+        saveStory = Data.stories[storyIndex];
+        saveStoryIndex = storyIndex;
+        if (!saveStory.purchased && saveStory.price > 0)
+        {
+            string price = Plain(saveStory.price);
+            if (Data.player.mana < saveStory.price)
+                PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "This story costs <sprite name=icon_sprite_0>" + price);
+            else
+                PanelManager.Instance.ShowPopup(true, "Do you want to buy the story?", "This story costs <sprite name=icon_sprite_0>"
+                    + price + " and contains " + Plain(saveStory.puzzles.Count) + " chapters.", StoryBought);
+            return;
+        }
+        OpenDetails(storyIndex);
+    }
+
+    public void StoryBought(bool confirmed)
+    {
+        if (!confirmed || saveStory is null) return;
+        Data.player.ChangeMana(-saveStory.price);
+        saveStory.purchased = true;
+        DataManager.Instance.SaveState();
+        Data.currentStoryIndex = saveStoryIndex;
+        AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "story_id" + Plain(saveStory.storyID) });
+        ShowStories();
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        StoryDetails.Instance.ShowDetails();
+    }
+
+    public void BackToSelection()
+    {
+        PanelManager.Instance.ShowPanel(Panel.StorySelection);
+        ShowStories();
+    }
 
     public void OpenMerchant() => PanelManager.Instance.ShowPanel(Panel.Merchant);
 
-    private void RebuildList()
+    private void OpenDetails(int storyIndex)
     {
-        foreach (var entry in allStoryButtons) entry.Destroy();
-        allStoryButtons.Clear();
-        var stories = DataManager.Instance.data.stories;
-        float width = storyContainer.RectSize.X;
-        for (int i = 0; i < stories.Count; i++)
+        Data.currentStoryIndex = storyIndex;
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        StoryDetails.Instance.ShowDetails();
+    }
+
+    private void LayOutEntries()
+    {
+        int k = 0;
+        foreach (var node in storyContainer.Content.Children)
         {
-            var story = stories[i];
-            var entry = UiBuilder.Rect(storyContainer.Content, "Story" + i, Theme.Panel,
-                new Vector2(0, -EntryHeight * (i + 0.5f)), new Vector2(width - 40, EntryHeight - 16), Theme.CornerRadius);
-            entry.AnchorMin = entry.AnchorMax = new Vector2(0.5f, 1f);
-            UiBuilder.Text(entry, "Title", story.storyName ?? "", Theme.BodySize, Vector2.Zero, entry.Size - new Vector2(40, 0), TextAlign.Left);
-            allStoryButtons.Add(entry);
+            if (node.GetComponent<ShowStoryButton>() is null) continue;
+            node.Position = new System.Numerics.Vector2(0, -entryHeight * (k + 0.5f));
+            k++;
         }
-        if (stories.Count == 0)
-        {
-            var empty = UiBuilder.Text(storyContainer.Content, "Empty", "No stories yet.", Theme.BodySize,
-                new Vector2(0, -EntryHeight / 2), new Vector2(width - 40, EntryHeight), color: Theme.TextMuted);
-            empty.AnchorMin = empty.AnchorMax = new Vector2(0.5f, 1f);
-            allStoryButtons.Add(empty);
-        }
-        storyContainer.ContentHeight = Math.Max(1, stories.Count) * EntryHeight;
+        if (emptyNotice is not null) emptyNotice.Active = k == 0;
+        storyContainer.ContentHeight = k * entryHeight;
         storyContainer.NormalizedPosition = 1;
         storyContainer.Layout();
     }
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

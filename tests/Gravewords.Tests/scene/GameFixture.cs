@@ -30,19 +30,21 @@ public sealed class GameFixture : IDisposable
     public Scene Scene { get; private set; } = null!;
     public IRandom Random { get; set; } = new SeededRandom(7);
 
+    /// <summary>The HTTP client of the next start; a table of fake answers unless set.</summary>
+    public IHttp? Http { get; set; }
+
     /// <summary>The catalogue address of the next start (the command line's --catalogue); null means the bundled one.</summary>
     public string? CatalogueUrl { get; set; } = EmptyCatalogueUrl;
 
-    /// <summary>The HTTP client of the next start; by default it serves a catalogue without stories at EmptyCatalogueUrl.</summary>
-    public IHttp Http { get; set; } = EmptyCatalogueHttp();
-
+    /// <summary>A catalogue without stories, answered by the fixture itself whatever the HTTP client.</summary>
     public const string EmptyCatalogueUrl = "http://catalogue.test/catalogue.txt";
 
-    private static FakeHttp EmptyCatalogueHttp()
+    private sealed class EmptyCatalogueFirst(IHttp inner) : IHttp
     {
-        var http = new FakeHttp();
-        http.Responses[EmptyCatalogueUrl] = new HttpResult(true, 200, "ID~Title~Author~Price~Text~Words~Level", "text/plain", null);
-        return http;
+        private static readonly HttpResult Empty = new(true, 200, "ID~Title~Author~Price~Text~Words~MinLevel", "text/plain", null);
+
+        public Task<HttpResult> Get(string url, int maxBytes = 4 * 1024 * 1024) =>
+            url == EmptyCatalogueUrl ? Task.FromResult(Empty) : inner.Get(url, maxBytes);
     }
 
     /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
@@ -67,7 +69,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
     public Scene Start()
     {
-        Platform = new TestPlatform { DataDirectory = DataDirectory, Http = Http };
+        Platform = new TestPlatform { DataDirectory = DataDirectory, Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()) };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
         Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, FixedAdvanceMeasurer.Default);

@@ -117,7 +117,8 @@ public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
     [Fact]
     public void AFreshStartWithoutANetworkFillsTheLibraryWithTheBundledStories()
     {
-        using var game = new GameFixture { Http = new NetHttp(), CatalogueUrl = null };
+        using var http = new NetHttp();
+        using var game = new GameFixture { Http = http, CatalogueUrl = null };
         var expected = ReadCatalogue(new MemoryLog()).Select(s => s.Entry.StoryId).ToList();
         game.Start();
         game.State.player.character.charName = "Mara";

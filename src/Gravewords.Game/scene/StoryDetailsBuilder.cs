@@ -1,0 +1,67 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The story details screen: title, the chapter chooser with Solve/Read, the equipped items, back and delete.</summary>
+public static class StoryDetailsBuilder
+{
+    public static Node Build(Scene scene, Node panelArea)
+    {
+        var panel = UiBuilder.Panel(panelArea, "StoryDetails", "");
+        var details = scene.Add(new StoryDetails(), panel);
+
+        details.storyTitle = UiBuilder.TopStrip(panel, new Label("StoryTitle")
+        {
+            FontSize = Theme.TitleSize,
+            Face = FontFace.Display,
+            Align = TextAlign.Center,
+            VerticalAlign = VerticalAlign.Middle,
+            Color = Theme.Title,
+        }, 190, 20);
+        details.storyTitle.Size = new Vector2(-80, 190);
+        details.authorDisplay = UiBuilder.Text(panel, "Author", "", Theme.BodySize, new Vector2(0, 620), new Vector2(900, 60),
+            color: Theme.TextMuted);
+
+        BuildChapterChooser(panel, details);
+        BuildEquipped(panel, details);
+
+        UiBuilder.Button(panel, "Back", "Back", () => StoryDetails.Instance.CloseDetails(),
+            new Vector2(-250, -800), new Vector2(420, 120), Theme.ButtonSecondary);
+        details.deleteButton = UiBuilder.Button(panel, "Delete", "Delete", () => StoryDetails.Instance.DeleteStory(),
+            new Vector2(250, -800), new Vector2(420, 120));
+        return panel;
+    }
+
+    private static void BuildChapterChooser(Node panel, StoryDetails details)
+    {
+        var box = UiBuilder.Rect(panel, "Chapters", Theme.Panel, new Vector2(0, 330), new Vector2(960, 430), Theme.CornerRadius);
+        box.OutlineWidth = 3;
+        box.OutlineColor = Theme.PanelOutline;
+        UiBuilder.Text(box, "Caption", "Chapter", Theme.HeadingSize, new Vector2(0, 150), new Vector2(800, 80),
+            face: FontFace.Display, color: Theme.Text);
+        details.chapterDisplay = UiBuilder.Text(box, "ChapterDisplay", "", 84, new Vector2(0, 40), new Vector2(420, 120),
+            face: FontFace.Bold, color: Theme.Experience);
+        details.chapterBtns[0] = UiBuilder.Button(box, "Previous", "<", () => StoryDetails.Instance.PreviousChapter(),
+            new Vector2(-330, 40), new Vector2(150, 130), Theme.ButtonSecondary, 72);
+        details.chapterBtns[1] = UiBuilder.Button(box, "Next", ">", () => StoryDetails.Instance.NextChapter(),
+            new Vector2(330, 40), new Vector2(150, 130), Theme.ButtonSecondary, 72);
+        details.chapterBtns[2] = UiBuilder.Button(box, "Open", StoryDetails.SolveText, () => StoryDetails.Instance.SelectChapter(),
+            new Vector2(0, -130), new Vector2(460, 130));
+    }
+
+    // Simple tiles of the three equipment places: the item's name on its rarity's colour.
+    private static void BuildEquipped(Node panel, StoryDetails details)
+    {
+        UiBuilder.Text(panel, "EquippedCaption", "Equipped", Theme.BodySize, new Vector2(0, 40), new Vector2(800, 60),
+            face: FontFace.Bold, color: Theme.TextMuted);
+        for (int i = 0; i < 3; i++)
+        {
+            var tile = UiBuilder.Rect(panel, "Equipped" + i, Theme.BarBack, new Vector2((i - 1) * 310, -150), new Vector2(280, 230), Theme.CornerRadius);
+            tile.OutlineWidth = 3;
+            tile.OutlineColor = Theme.PanelOutline;
+            UiBuilder.Text(tile, "Name", "", Theme.SmallSize, Vector2.Zero, new Vector2(250, 200), face: FontFace.Bold, color: Theme.Text);
+            details.equippedItems[i] = tile;
+        }
+    }
+}

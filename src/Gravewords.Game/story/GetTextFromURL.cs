@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Text.RegularExpressions;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// Fetches a web page for a custom story and strips it to running text with paragraph breaks. A page that
+/// cannot be used is explained to the player and the creation price is given back.
+/// </summary>
+public class GetTextFromURL : Behaviour
+{
+    public static GetTextFromURL Instance { get; private set; } = null!;
+
+    public const string ErrorText = "error";
+    public const string InvalidUrlTitle = "Invalid URL";
+    public const string InvalidUrlDescription = "Unable to download the website you have specified. Please try a different URL.";
+
+    /// <summary>Most characters of page text a story is made from.</summary>
+    public int maxTextLength = 10000;
+
+    /// <summary>Fewest characters of page text a story is made from.</summary>
+    public int minTextLength = 50;
+
+    /// <summary>Most bytes of a response that are read; the rest is never downloaded.</summary>
+    public int maxResponseBytes = 4 * 1024 * 1024;
+
+    /// <summary>Seconds of frame time after which a fetch that has not answered counts as failed.</summary>
+    public float timeoutSeconds = 30;
+
+    private const string BreakMarker = "~BR~";
+
+    private static readonly Regex LineBreak = new("\r\n?|\n", RegexOptions.CultureInvariant);
+
+    // Asides in brackets (with the white space before them) and tags. The non-backtracking engine gives the
+    // same matches in linear time, so a page full of unclosed brackets cannot stall the game.
+    private static readonly Regex AsideOrTag = new(@"\s*?(?:\(.*?\)|\[.*?\]|\{.*?\})|\<.*?\>",
+        RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+    }
+
+    public void GetText(string url) => StartSequence(FetchHTML(url));
+
+    /// <summary>Fetches the page, then hands its text to the story creation, or fails with a notice and a refund.</summary>
+    public IEnumerator FetchHTML(string url)
+    {
+        var request = Platform.Http.Get(url, maxResponseBytes);
+        double startedAt = Scene.Time;
+        yield return Wait.Until(() => request.IsCompleted || Scene.Time - startedAt >= timeoutSeconds);
+
+        if (!request.IsCompleted)
+        {
+            Platform.Log.Write($"Web page {url} did not answer in {timeoutSeconds} s");
+            Fail(InvalidUrlTitle, InvalidUrlDescription);
+            yield break;
+        }
+        var result = request.Result;
+        string? text = UsablePage(result) ? ConvertPage(result.Text!, result.Error == "truncated", maxTextLength) : null;
+        if (text is null)
+        {
+            Platform.Log.Write($"Web page {url} is not usable: {(result.Success ? result.ContentType : result.Error)}");
+            Fail(InvalidUrlTitle, InvalidUrlDescription);
+        }
+        else if (text.Length < minTextLength)
+            Fail(LevelGenerator.TooShortTitle, LevelGenerator.TooShortDescription);
+        else
+            LevelGenerator.Instance.SetResultText(text);
+    }
+
+    /// <summary>A successful answer whose body is text (an error page or a picture is no story).</summary>
+    public static bool UsablePage(HttpResult result)
+    {
+        if (!result.Success || result.Text is null) return false;
+        string? type = result.ContentType?.Trim().ToLowerInvariant();
+        return string.IsNullOrEmpty(type) || type.StartsWith("text/", StringComparison.Ordinal)
+            || type == "application/xml" || type.EndsWith("+xml", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The running text of a page's body, with "&lt;BR&gt;&lt;BR&gt;" for line breaks and paragraph ends, without
+    /// tags and bracketed asides, cut to maxLength; null when the page has no body. A page cut short by the
+    /// download cap has its body run to the end of what was read.
+    /// </summary>
+    public static string? ConvertPage(string page, bool truncated, int maxLength)
+    {
+        int start = page.IndexOf("<body", StringComparison.Ordinal);
+        if (start < 0) return null;
+        int end = page.IndexOf("</body>", StringComparison.Ordinal);
+        if (end < 0 && truncated) end = page.Length;
+        if (end < start) return null;
+
+        string body = page[start..end];
+        body = LineBreak.Replace(body, BreakMarker);
+        body = body.Replace("</p>", BreakMarker, StringComparison.Ordinal).Replace("</P>", BreakMarker, StringComparison.Ordinal);
+        body = AsideOrTag.Replace(body, "");
+        body = body.Replace(BreakMarker, "<BR><BR>", StringComparison.Ordinal);
+        return body.Length > maxLength ? body[..maxLength] : body;
+    }
+
+    private void Fail(string title, string description)
+    {
+        LevelGenerator.Instance.SetResultText(ErrorText);
+        PanelManager.Instance.ShowPopup(false, title, description);
+        DataManager.Instance.data.player.ChangeMana(DataManager.Instance.config.customStoryCost);
+        DataManager.Instance.SaveState();
+    }
+}

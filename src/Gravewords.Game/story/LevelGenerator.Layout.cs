@@ -1,0 +1,77 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+// Finishing a created story: the chapter check with its refund, the layout of every crossword, and storing it.
+public partial class LevelGenerator
+{
+    /// <summary>Fewest chapters a created story may have.</summary>
+    public int minimumChapters = 3;
+
+    public const string TooShortTitle = "Story too Short";
+    public const string TooShortDescription = "The website you entered is too short to create a story. Please enter a different URL.";
+
+    /// <summary>Refuses a story of too few chapters with a refund; otherwise lays out its crosswords, stores it and shows the list.</summary>
+    public void PositionElements()
+    {
+        JoinWordlessChapters();
+        if (currentStory.levelTexts.Count < minimumChapters)
+        {
+            Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
+            Player.ChangeMana(Config.customStoryCost);
+            DataManager.Instance.SaveState();
+            StorySelection.Instance.ShowStories();
+            return;
+        }
+        LayOutPuzzles(Sources.Random, Platform.Log);
+        DataManager.Instance.data.stories.Add(currentStory);
+        DataManager.Instance.SaveState();
+        StorySelection.Instance.ShowStories();
+        AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
+    }
+
+    /// <summary>Puts the crosswords in chapter order and lays out each.</summary>
+    public void LayOutPuzzles(IRandom random, ILog? log)
+    {
+        currentStory.puzzles = currentStory.puzzles.OrderBy(p => p.chapterID).ToList();
+        foreach (var puzzle in currentStory.puzzles)
+            PositionWords.Positioning(puzzle, random, log);
+    }
+
+    /// <summary>
+    /// A chapter whose crossword found no word would leave the player a board with nothing to solve, so its
+    /// text joins the chapter before it (the first chapters' join the first one with words). Chapters are
+    /// then numbered afresh; with no word anywhere no chapter is left.
+    /// </summary>
+    public void JoinWordlessChapters()
+    {
+        var texts = currentStory.levelTexts;
+        var puzzles = currentStory.puzzles;
+        if (puzzles.Count == texts.Count && puzzles.TrueForAll(p => p.words.Length > 0)) return;
+
+        var keptTexts = new List<string>();
+        var keptPuzzles = new List<CrosswordPuzzle>();
+        string leading = "";
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var puzzle = i < puzzles.Count ? puzzles[i] : null;
+            if (puzzle is { words.Length: > 0 })
+            {
+                keptTexts.Add(Joined(leading, texts[i]));
+                keptPuzzles.Add(puzzle);
+                leading = "";
+            }
+            else if (keptTexts.Count > 0)
+                keptTexts[^1] = Joined(keptTexts[^1], texts[i]);
+            else
+                leading = Joined(leading, texts[i]);
+        }
+        for (int i = 0; i < keptPuzzles.Count; i++) keptPuzzles[i].chapterID = i;
+        currentStory.levelTexts = keptTexts;
+        currentStory.puzzles = keptPuzzles;
+        currentMaxLevels = keptPuzzles.Count;
+    }
+
+    private static string Joined(string first, string second) =>
+        first.Length == 0 ? second : second.Length == 0 ? first : first + " " + second;
+}

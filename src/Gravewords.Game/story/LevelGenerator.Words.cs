@@ -1,0 +1,100 @@
+using System.Text;
+
+namespace Gravewords.Game;
+
+// Picking a chapter's crossword words from its own text, and their clues.
+public partial class LevelGenerator
+{
+    /// <summary>In a hundred, the chance that a three-letter word becomes a candidate.</summary>
+    public int threeLetterChance = 10;
+
+    /// <summary>Collects the chapter's candidate words, shuffles them and selects those with a clue.</summary>
+    public void GenerateCrosswordPuzzle(string fromText, int chapter)
+    {
+        var candidates = new List<string>();
+        var current = new StringBuilder();
+        foreach (char c in fromText)
+        {
+            if (c is not (',' or '.' or ';')) current.Append(c);
+            if (c is not (' ' or '.' or '!' or '?')) continue;
+            string word = LettersOnly(current);
+            current.Clear();
+            if (IsNewCandidate(word, candidates, chapter)) candidates.Add(word);
+        }
+        Shuffle(candidates);
+        SetDefinitions(candidates, chapter);
+    }
+
+    // The tests in this order, stopping at the first that fails; only a three-letter word draws.
+    private bool IsNewCandidate(string word, List<string> candidates, int chapter)
+    {
+        if (candidates.Exists(c => string.Equals(c, word, StringComparison.OrdinalIgnoreCase))) return false;
+        if (word.Length < 3) return false;
+        if (word.Length == 3 && Sources.Random.Range(0, 100) >= threeLetterChance) return false;
+        return chapter <= 0 || !isWordInLastPuzzle(word, chapter - 1);
+    }
+
+    /// <summary>True when the word is in the crossword at lastPuzzleIndex or the one before it, case ignored.</summary>
+    public bool isWordInLastPuzzle(string word, int lastPuzzleIndex)
+    {
+        string upper = word.ToUpperInvariant();
+        if (PuzzleHolds(currentStory.puzzles[lastPuzzleIndex], upper)) return true;
+        return lastPuzzleIndex - 1 >= 0 && PuzzleHolds(currentStory.puzzles[lastPuzzleIndex - 1], upper);
+    }
+
+    private static bool PuzzleHolds(CrosswordPuzzle puzzle, string upper)
+    {
+        foreach (var w in puzzle.words)
+            if ((w.word ?? "").ToUpperInvariant() == upper) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Takes words in the given order, each once and only with a clue, up to wordsPerCrossword, and appends the
+    /// chapter's crossword to the story. A word too long for the grid is left out here, so layout never meets one.
+    /// </summary>
+    public void SetDefinitions(List<string> allWords, int chapter)
+    {
+        var sources = Sources;
+        int longest = LongestWordFor(sources.GridSizeX);
+        var selection = new List<CrossWord>();
+        foreach (string word in allWords)
+        {
+            if (selection.Count >= wordsPerCrossword) break;
+            string upper = word.ToUpperInvariant();
+            if (selection.Exists(s => s.word!.ToUpperInvariant() == upper)) continue;
+            if (word.Length > longest) continue;
+            string definition = sources.DefinitionOf(upper) ?? "";
+            if (definition.Length == 0) continue;
+            selection.Add(new CrossWord { index = selection.Count + 1, word = word, definition = definition });
+        }
+
+        var puzzle = new CrosswordPuzzle(selection.Count, sources.GridSizeX, sources.GridSizeY, chapter)
+        {
+            words = selection.ToArray(),
+        };
+        currentStory.puzzles.Add(puzzle);
+        if (generateFrom is not null) DataManager.Instance.SaveStoryToFile(currentStory);
+    }
+
+    /// <summary>The longest word a grid of that width takes: the first word lies across, short of the last column.</summary>
+    public static int LongestWordFor(int gridSizeX) => gridSizeX - 1;
+
+    private static string LettersOnly(StringBuilder text)
+    {
+        var letters = new StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+            if (char.IsLetter(text[i])) letters.Append(text[i]);
+        return letters.ToString();
+    }
+
+    /// <summary>A uniform random order (Fisher–Yates from the end).</summary>
+    private void Shuffle(List<string> words)
+    {
+        for (int i = words.Count - 1; i > 0; i--)
+        {
+            int j = Sources.Random.Range(0, i + 1);
+            (words[i], words[j]) = (words[j], words[i]);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// Creates the player's own stories: the price and library checks, the creation screen, the text from the
+/// clipboard or a web page, and, one frame after the loading screen is up, chapters, crosswords and layout.
+/// With a designer text in generateFrom the clipboard button runs the story file tool instead.
+/// </summary>
+public partial class LevelGenerator : Behaviour
+{
+    public static LevelGenerator Instance { get; private set; } = null!;
+
+    public const string GeneratingText = "Generating Story...";
+    public const string TitlePrefix = "MyStory_";
+
+    /// <summary>The least length of a chapter, in characters, before a sentence end may close it.</summary>
+    public int charactersPerLevel = 600;
+
+    /// <summary>The most words in one chapter's crossword; below 100, as word places encode crossings in hundreds.</summary>
+    public int wordsPerCrossword = 12;
+
+    /// <summary>Seconds between showing the loading screen and the heavy work, so that the screen is drawn first.</summary>
+    public float creationDelaySeconds = 0.3f;
+
+    public StoryData currentStory = new();
+    public TextField urlField = null!;
+    public Node choicePanel = null!;
+    public Node fromURLPanel = null!;
+    public TextField storyTitle = null!;
+    public TextAsset? generateFrom;
+    public int currentMaxLevels;
+    public string saveStoryText = "";
+    public bool createStory;
+
+    private string _address = "";
+    private StorySources? _sources;
+
+    private static readonly Regex LineBreak = new("\r\n?|\n", RegexOptions.CultureInvariant);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+    }
+
+    protected override void Update()
+    {
+        if (!createStory) return;
+        createStory = false;
+        CreateStory(saveStoryText);
+    }
+
+    /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
+    public StorySources Sources => _sources ??= new StorySources(
+        Random, word => DataManager.Instance.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY);
+
+    /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
+    public void UseSources(StorySources sources) => _sources = sources;
+
+    private static GameConfig Config => DataManager.Instance.config;
+    private static PlayerData Player => DataManager.Instance.data.player;
+    private static PanelManager Panels => PanelManager.Instance;
+
+    public void GenerateNewStory()
+    {
+        int cost = Config.customStoryCost;
+        if (Player.mana < cost)
+        {
+            Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(cost));
+            return;
+        }
+        if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories)
+        {
+            Panels.ShowPopup(false, "Story Limit reached",
+                "You've reached the maximum number of stories. Please delete an old one and try again.");
+            return;
+        }
+        Panels.ShowPopup(true, "Do you want to create the story?",
+            "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
+            + Plain(cost) + ". It will take a few moments to download and process its contents.",
+            CreateStoryConfirmed);
+    }
+
+    public void CreateStoryConfirmed(bool confirmed)
+    {
+        if (!confirmed) return;
+        Panels.ShowPanel(Panel.CreateStory);
+        storyTitle.Text = TitlePrefix + Plain(Random.Range(0, 9999));
+        choicePanel.Active = true;
+        fromURLPanel.Active = false;
+    }
+
+    public void CreateFromURL()
+    {
+        fromURLPanel.Active = true;
+        choicePanel.Active = false;
+        urlField.Text = "";
+    }
+
+    public void CloseCreation() => Panels.ShowPanel(Panel.StorySelection);
+
+    public void CreateFromClipboard()
+    {
+        if (generateFrom is not null)
+        {
+            CreateFromTextAsset();
+            return;
+        }
+        saveStoryText = LineBreak.Replace(Platform.Clipboard.GetText() ?? "", "<br><br>");
+        int length = saveStoryText.Length;
+        if (length < Config.minStoryLength)
+        {
+            Panels.ShowPopup(false, "Story too Short", "The text in your clipboard is too short to create a story. ("
+                + Grouped(length) + " of " + Grouped(Config.minStoryLength) + " characters) Please copy a longer one.");
+            return;
+        }
+        if (length > Config.maxStoryLength)
+        {
+            Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. ("
+                + Grouped(length) + " of " + Grouped(Config.maxStoryLength) + " characters) Please copy a shorter one.");
+            return;
+        }
+        Panels.ShowLoading(GeneratingText);
+        Invoke(StartClipboardCreationDelay, creationDelaySeconds);
+    }
+
+    public void StartClipboardCreationDelay()
+    {
+        DataManager.Instance.LoadAllDictionaries();
+        Player.ChangeMana(-Config.customStoryCost);
+        createStory = true;
+    }
+
+    public void StartURLCreation()
+    {
+        string address = urlField.Text;
+        if (address.Length < 5 || !address[..4].ToUpperInvariant().Equals("HTTP", StringComparison.Ordinal))
+        {
+            Panels.ShowPopup(false, GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
+            return;
+        }
+        _address = address;
+        Panels.ShowLoading(GeneratingText);
+        Invoke(StartURLCreationDelay, creationDelaySeconds);
+    }
+
+    public void StartURLCreationDelay()
+    {
+        GetTextFromURL.Instance.GetText(_address);
+        DataManager.Instance.LoadAllDictionaries();
+        Player.ChangeMana(-Config.customStoryCost);
+    }
+
+    /// <summary>The web import's answer: the page text, or "error" after it has told the player and refunded.</summary>
+    public void SetResultText(string toSet)
+    {
+        if (toSet == GetTextFromURL.ErrorText)
+        {
+            StorySelection.Instance.ShowStories();
+            return;
+        }
+        saveStoryText = toSet;
+        createStory = true;
+    }
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Grouped(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>One story: step through its chapters, solve the current one or re-read a solved one, and delete a story of your own.</summary>
+public class StoryDetails : Behaviour
+{
+    public static StoryDetails Instance { get; private set; } = null!;
+
+    public const string SolveText = "Solve";
+    public const string ReadText = "Read";
+
+    public Label storyTitle = null!;
+    public Label chapterDisplay = null!;
+
+    /// <summary>0 steps back, 1 steps forward, 2 opens the chapter ("Solve" or "Read").</summary>
+    public Button[] chapterBtns = new Button[3];
+    public int chapterSelected;
+    public Button deleteButton = null!;
+    public Label? authorDisplay;
+
+    /// <summary>The three equipment places, each a tile with a name label.</summary>
+    public Image[] equippedItems = new Image[3];
+
+    protected override void Awake() => Instance = this;
+
+    private static DataManager Manager => DataManager.Instance;
+    private static StoryData Story => Manager.GetCurrentStory();
+
+    public void ShowDetails()
+    {
+        var story = Story;
+        int count = story.puzzles.Count;
+        chapterSelected = story.currentLevel < count - 1 ? story.currentLevel : count - 1;
+        storyTitle.Text = story.storyName ?? "";
+        if (authorDisplay is not null) authorDisplay.Text = story.storyAuthor ?? "";
+        deleteButton.Active = story.storyID == -1;
+        Refresh();
+        RefreshEquippedItems();
+        AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "story details" });
+    }
+
+    public void Refresh()
+    {
+        var story = Story;
+        int count = story.puzzles.Count;
+        if (count == 0)
+        {
+            // A catalogue story whose chapters never arrived has nothing to open.
+            foreach (var b in chapterBtns) SetPressable(b, false);
+            chapterDisplay.Text = "0/0";
+            return;
+        }
+        foreach (var b in chapterBtns) SetPressable(b, true);
+        if (chapterSelected == 0) SetPressable(chapterBtns[0], false);
+        if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) SetPressable(chapterBtns[1], false);
+        UiBuilder.LabelOf(chapterBtns[2]).Text = chapterSelected == story.currentLevel ? SolveText : ReadText;
+        chapterDisplay.Text = Plain(chapterSelected + 1) + "/" + Plain(count);
+    }
+
+    // A button that cannot be pressed also dims its label, so that it reads as off.
+    private static void SetPressable(Button button, bool pressable)
+    {
+        button.Interactable = pressable;
+        if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : Theme.TextMuted.WithAlpha(0.6f);
+    }
+
+    /// <summary>Simple tiles of the equipped items: name on the rarity's colour, or an empty place.</summary>
+    public void RefreshEquippedItems()
+    {
+        var player = Manager.data.player;
+        for (int i = 0; i < equippedItems.Length; i++)
+        {
+            var tile = equippedItems[i];
+            var item = i < player.equippedItemIDs.Length && player.equippedItemIDs[i] >= 0
+                ? player.GetItemByID(player.equippedItemIDs[i]) : null;
+            var colors = Manager.config.rarityColors;
+            tile.Color = item is not null && item.rarity >= 0 && item.rarity < colors.Length ? colors[item.rarity] : Theme.BarBack;
+            if (tile.FindChild("Name") is Label name) name.Text = item?.itemName ?? "Empty";
+        }
+    }
+
+    public void CloseDetails() => StorySelection.Instance.ShowStories();
+
+    public void NextChapter()
+    {
+        chapterSelected++;
+        Refresh();
+    }
+
+    public void PreviousChapter()
+    {
+        chapterSelected--;
+        Refresh();
+    }
+
+    public void SelectChapter()
+    {
+        var story = Story;
+        if (chapterSelected == story.currentLevel)
+        {
+            PanelManager.Instance.ShowPanel(Panel.Crossword);
+            AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "load crossword" });
+        }
+        else
+        {
+            PanelManager.Instance.ShowPanel(Panel.LevelText);
+        }
+    }
+
+    public void DeleteStory() =>
+        PanelManager.Instance.ShowPopup(true, "Delete the story?",
+            "Once you delete a story, it's gone forever and all your progress on it will be lost.", ConfirmDelete);
+
+    public void ConfirmDelete(bool confirmed)
+    {
+        if (!confirmed) return;
+        Manager.data.stories.RemoveAt(Manager.data.currentStoryIndex);
+        Manager.data.currentStoryIndex = 0;
+        Manager.SaveState();
+        CloseDetails();
+    }
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

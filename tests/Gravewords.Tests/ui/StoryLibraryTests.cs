@@ -1,0 +1,254 @@
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Ui;
+
+[Collection("Scene")]
+public sealed class StoryLibraryTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static PanelManager Panels => PanelManager.Instance;
+    private static StoryDetails Details => StoryDetails.Instance;
+    private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
+
+    /// <summary>A story of laid-out one-word chapters.</summary>
+    private static StoryData Story(string name, int chapters, int currentLevel, int id = -1, string? author = null,
+        int price = 0, bool purchased = false, int minLevel = 0)
+    {
+        var story = new StoryData
+        {
+            storyID = id, storyName = name, storyAuthor = author, currentLevel = currentLevel,
+            price = price, purchased = purchased, minLevel = minLevel,
+        };
+        for (int c = 0; c < chapters; c++)
+        {
+            story.levelTexts.Add($"Chapter {c} of {name}.");
+            var puzzle = new CrosswordPuzzle(0, 18, 18, c) { words = new[] { new CrossWord { index = 1, word = "ghost", definition = "a spirit" } } };
+            story.puzzles.Add(PositionWords.Positioning(puzzle, new SeededRandom(c)));
+        }
+        return story;
+    }
+
+    private void StartWith(params StoryData[] stories) => StartWith(d => { }, stories);
+
+    private void StartWith(Action<GameData> setUp, params StoryData[] stories)
+    {
+        _game.Start();
+        _game.State.player.character.charName = "Mara";
+        _game.State.stories.AddRange(stories);
+        setUp(_game.State);
+        _game.Data.SaveState();
+        _game.Start();
+        _game.RunFor(1f);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    private static List<ShowStoryButton> Entries() => StorySelection.Instance.EntriesInOrder().ToList();
+
+    private ShowStoryButton Entry(string title) => Entries().Single(e => e.storyTitle.Text == title);
+
+    private Button ChapterButton(int i) => Details.chapterBtns[i];
+
+    [Fact]
+    public void UnfinishedStoriesComeFirstNewestOnTopThenFinishedOnesInOrder()
+    {
+        StartWith(Story("A", 3, 3), Story("B", 3, 1), Story("C", 2, 2), Story("D", 4, 0));
+        Assert.Equal(new[] { "D", "B", "A", "C" }, Entries().Select(e => e.storyTitle.Text));
+        Assert.Equal(new[] { 3, 1, 0, 2 }, Entries().Select(e => e.myStoryIndex));
+
+        // Showing the list again rebuilds it rather than adding to it.
+        StorySelection.Instance.ShowStories();
+        Assert.Equal(4, StorySelection.Instance.storyContainer.Content.Children.Count);
+    }
+
+    [Theory]
+    [InlineData(12, 2, 0, false, 0, 1, "Chapter 3/12", false)]
+    [InlineData(12, 12, 0, false, 0, 1, "Story Complete", true)]
+    [InlineData(5, 0, 1500, false, 0, 1, "<sprite name=icon_sprite_0>1,500", false)]
+    [InlineData(5, 5, 1500, true, 0, 1, "Story Complete", true)]
+    [InlineData(5, 0, 1500, false, 5, 4, "Req. Level 5", false)]
+    [InlineData(5, 0, 1500, false, 5, 5, "<sprite name=icon_sprite_0>1,500", false)]
+    public void AnEntryShowsPriceProgressOrTheLevelLock(int chapters, int level, int price, bool purchased, int minLevel,
+        int playerLevel, string progress, bool badge)
+    {
+        StartWith(d => d.player.playerLevel = playerLevel,
+            Story("Tale", chapters, level, id: 7, author: "E. Vane", price: price, purchased: purchased, minLevel: minLevel));
+        var entry = Entry("Tale");
+        bool locked = playerLevel < minLevel;
+
+        Assert.Equal(progress, entry.currentLevelDisplay.Text);
+        Assert.Equal(badge, entry.completeBadge.Active);
+        Assert.Equal(locked, entry.chains.Active);
+        Assert.Equal(!locked, entry.button.Interactable);
+        Assert.Equal("E. Vane", entry.authorDisplay.Text);
+        if (locked)
+        {
+            Assert.Equal(ShowStoryButton.LockedGrey, entry.storyTitle.Color);
+            Assert.Equal(ShowStoryButton.LockedGrey, entry.frameImage.Color);
+            _game.Click(entry.button);
+            Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+            Assert.Empty(Panels.popupParent.Children);
+        }
+    }
+
+    [Fact]
+    public void AStoryOfYourOwnHasTheCustomFrameAndNoAuthor()
+    {
+        StartWith(Story("Mine", 3, 0), Story("Theirs", 3, 0, id: 4, author: "E. Vane"));
+        Assert.Equal("", Entry("Mine").authorDisplay.Text);
+        Assert.Equal(Entry("Mine").customFrameColor, Entry("Mine").frameImage.Color);
+        Assert.NotEqual(Entry("Mine").customFrameColor, Entry("Theirs").frameImage.Color);
+    }
+
+    [Theory]
+    [InlineData(500, true)]
+    [InlineData(499, false)]
+    public void APricedStoryIsOfferedOnlyWithEnoughMana(int mana, bool offered)
+    {
+        StartWith(d => d.player.mana = mana, Story("Free", 3, 0, id: 3), Story("Priced", 4, 0, id: 12, author: "E. Vane", price: 500));
+        _game.Click(Entry("Priced").button);
+        var popup = LastPopup()!;
+        if (!offered)
+        {
+            Assert.Equal(("Insufficient Mana", "This story costs <sprite name=icon_sprite_0>500", false),
+                (popup.popupTitle.Text, popup.popupDescription.Text, popup.yesBtn.Active));
+            return;
+        }
+        Assert.Equal(("Do you want to buy the story?", "This story costs <sprite name=icon_sprite_0>500 and contains 4 chapters."),
+            (popup.popupTitle.Text, popup.popupDescription.Text));
+
+        _game.Click(popup.yesBtn);
+        var story = _game.State.stories[1];
+        Assert.True(story.purchased);
+        Assert.Equal(0, _game.State.player.mana);
+        Assert.Equal(1, _game.State.currentStoryIndex);
+        Assert.Equal(Panel.StoryDetails, Panels.saveLastPanel);
+        Assert.Equal("Priced", Details.storyTitle.Text);
+        var spent = _game.Platform.Analytics.Events.Single(e => e.name == "manaspent");
+        Assert.Equal(new Dictionary<string, object> { ["item"] = "story_id12" }, spent.parameters);
+
+        // The purchase was saved.
+        _game.Start();
+        Assert.True(_game.State.stories[1].purchased);
+    }
+
+    [Fact]
+    public void RefusingThePurchaseChangesNothing()
+    {
+        StartWith(d => d.player.mana = 900, Story("Priced", 4, 0, id: 12, author: "E. Vane", price: 500));
+        _game.Click(Entry("Priced").button);
+        _game.Click(LastPopup()!.noBtn);
+        Assert.False(_game.State.stories[0].purchased);
+        Assert.Equal(900, _game.State.player.mana);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    [Theory]
+    // A complete story opens on its last chapter, to be read.
+    [InlineData(12, 12, "12/12", "Read", true, false)]
+    // A fresh story opens on chapter 1 to be solved, with both arrows off.
+    [InlineData(5, 0, "1/5", "Solve", false, false)]
+    [InlineData(5, 2, "3/5", "Solve", true, false)]
+    public void TheDetailsOpenOnTheCurrentChapter(int chapters, int level, string display, string label, bool previous, bool next)
+    {
+        StartWith(Story("Tale", chapters, level, id: 2, author: "E. Vane"));
+        _game.Click(Entry("Tale").button);
+
+        Assert.Equal(Panel.StoryDetails, Panels.saveLastPanel);
+        Assert.Equal(display, Details.chapterDisplay.Text);
+        Assert.Equal(label, UiBuilder.LabelOf(ChapterButton(2)).Text);
+        Assert.Equal((previous, next), (ChapterButton(0).Interactable, ChapterButton(1).Interactable));
+        Assert.False(Details.deleteButton.Active);
+        Assert.Equal(new Dictionary<string, object> { ["step"] = "story details" },
+            _game.Platform.Analytics.Events.Last(e => e.name == "funnel").parameters);
+    }
+
+    [Fact]
+    public void TheArrowsStepThroughSolvedChaptersUpToTheCurrentOne()
+    {
+        StartWith(Story("Tale", 5, 2));
+        _game.Click(Entry("Tale").button);
+
+        _game.Click(ChapterButton(0));
+        _game.Click(ChapterButton(0));
+        Assert.Equal(("1/5", "Read", false, true), (Details.chapterDisplay.Text, UiBuilder.LabelOf(ChapterButton(2)).Text,
+            ChapterButton(0).Interactable, ChapterButton(1).Interactable));
+        // A disabled arrow does nothing.
+        _game.Click(ChapterButton(0));
+        Assert.Equal(0, Details.chapterSelected);
+
+        _game.Click(ChapterButton(1));
+        _game.Click(ChapterButton(1));
+        Assert.Equal(("3/5", "Solve", true, false), (Details.chapterDisplay.Text, UiBuilder.LabelOf(ChapterButton(2)).Text,
+            ChapterButton(0).Interactable, ChapterButton(1).Interactable));
+    }
+
+    [Fact]
+    public void SolveOpensTheBoardAndReadOpensTheReader()
+    {
+        StartWith(Story("Tale", 5, 2));
+        _game.Click(Entry("Tale").button);
+        _game.Click(ChapterButton(2));
+        Assert.Equal(Panel.Crossword, Panels.saveLastPanel);
+        Assert.Equal(new Dictionary<string, object> { ["step"] = "load crossword" },
+            _game.Platform.Analytics.Events.Last(e => e.name == "funnel").parameters);
+
+        Details.ShowDetails();
+        Panels.ShowPanel(Panel.StoryDetails);
+        _game.Click(ChapterButton(0));
+        _game.Click(ChapterButton(2));
+        Assert.Equal(Panel.LevelText, Panels.saveLastPanel);
+    }
+
+    [Fact]
+    public void DeletingAStoryOfYourOwnAsksThenRemovesItAndReturnsToTheList()
+    {
+        StartWith(Story("Theirs", 3, 0, id: 4, author: "E. Vane"), Story("Mine", 3, 1));
+        _game.Click(Entry("Mine").button);
+        Assert.Equal(1, _game.State.currentStoryIndex);
+        Assert.True(Details.deleteButton.Active);
+
+        _game.Click(Details.deleteButton);
+        var question = LastPopup()!;
+        Assert.Equal(("Delete the story?", "Once you delete a story, it's gone forever and all your progress on it will be lost."),
+            (question.popupTitle.Text, question.popupDescription.Text));
+        _game.Click(question.noBtn);
+        Assert.Equal(2, _game.State.stories.Count);
+
+        _game.Click(Details.deleteButton);
+        _game.Click(LastPopup()!.yesBtn);
+        Assert.Equal(new[] { "Theirs" }, _game.State.stories.Select(s => s.storyName));
+        Assert.Equal(0, _game.State.currentStoryIndex);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(new[] { "Theirs" }, Entries().Select(e => e.storyTitle.Text));
+
+        _game.Start();
+        Assert.Single(_game.State.stories);
+    }
+
+    [Fact]
+    public void TheBackButtonReturnsToTheList()
+    {
+        StartWith(Story("Tale", 3, 0));
+        _game.Click(Entry("Tale").button);
+        _game.Click(Panels.panels[(int)Panel.StoryDetails]!.Find("Back")!);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    [Fact]
+    public void TheEquippedItemsShowTheirNamesOnTheirRarityColour()
+    {
+        StartWith(Story("Tale", 3, 0));
+        var player = _game.State.player;
+        player.equippedItemIDs[1] = -1;
+        _game.Click(Entry("Tale").button);
+
+        var first = player.GetItemByID(player.equippedItemIDs[0])!;
+        Assert.Equal(first.itemName, ((Label)Details.equippedItems[0].FindChild("Name")!).Text);
+        Assert.Equal(_game.Data.config.rarityColors[first.rarity], Details.equippedItems[0].Color);
+        Assert.Equal("Empty", ((Label)Details.equippedItems[1].FindChild("Name")!).Text);
+    }
+}
