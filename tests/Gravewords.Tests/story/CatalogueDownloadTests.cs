@@ -183,6 +183,12 @@ public sealed class CatalogueDownloadTests : IDisposable
         Assert.Equal(Panel.Loading, CurrentPanel);
         Assert.Empty(_game.State.stories);
 
+        // Still failing: the retry ends on the notice again.
+        _game.Click(notice.okayBtn);
+        CatalogueTestServer.RunUntil(_game, () => Popups.Count == 1 && Popups[0] != notice, "the second notice");
+        notice = Popups[0];
+        Assert.Equal(Panel.Loading, CurrentPanel);
+
         if (serverDown) _server.Start();
         PublishCatalogue(Line(5, "Second Try", "try"));
         Publish("try");
@@ -283,6 +289,23 @@ public sealed class CatalogueDownloadTests : IDisposable
 
         var story = Assert.Single(_game.State.stories);
         Assert.Equal(("Whole", 2), (story.storyName, story.puzzles.Count));
+    }
+
+    [Fact]
+    public void AStoryAlreadyInTheLibraryIsNotAddedASecondTime()
+    {
+        var kept = new StoryData { storyID = 1, storyName = "Kept" };
+        kept.levelTexts.Add("One chapter.");
+        kept.puzzles.Add(new CrosswordPuzzle(0, 18, 18, 1));
+        SeedState(d => d.stories.Add(kept));
+        PublishCatalogue(Line(1, "Kept", "kept"));
+        Publish("kept");
+
+        _game.Start();
+        WaitUntilSettled();
+
+        Assert.Equal("Kept", Assert.Single(_game.State.stories).storyName);
+        Assert.Equal(0, _server.CountOf("cat/stories/kept.txt"));
     }
 
     [Fact]
