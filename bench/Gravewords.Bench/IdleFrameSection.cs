@@ -20,16 +20,22 @@ public sealed class IdleFrameSection : IBenchSection
         try
         {
             var clock = new ManualClock(new DateTime(2026, 12, 1, 9, 0, 0).Ticks);
-            var platform = new TestPlatform { DataDirectory = dataDir };
+            var platform = new TestPlatform { DataDirectory = dataDir, Http = new NetHttp() };
             var input = new ScriptedInput();
             var scene = GameScene.Build(platform.Build(context.Assets), clock, new SeededRandom(3), input, FixedAdvanceMeasurer.Default);
             scene.Start();
             DataManager.Instance.data.player.character.charName = "Bench";
+            // Let the bundled catalogue fill the library and the story list appear.
+            for (int i = 0; i < 600 && PanelManager.Instance.CurrentPanel != Panel.StorySelection; i++)
+            {
+                Step(scene, clock);
+                Thread.Sleep(1);
+            }
             for (int i = 0; i < 120; i++) Step(scene, clock);
             // The pointer rests over the list, so every frame hit-tests the canvas as a player's would.
             input.Move(new System.Numerics.Vector2(100, 300));
 
-            context.Heading($"frame: idle scene on {PanelManager.Instance.CurrentPanel}, {CountNodes(scene.Canvas)} canvas nodes, {scene.Behaviours.Count} components");
+            context.Heading($"frame: idle scene on {PanelManager.Instance.CurrentPanel} with {DataManager.Instance.data.stories.Count} stories, {CountNodes(scene.Canvas)} canvas nodes, {scene.Behaviours.Count} components");
             var timing = context.Measure(() =>
             {
                 for (int i = 0; i < FramesPerSample; i++) Step(scene, clock);
