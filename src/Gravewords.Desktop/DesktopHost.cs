@@ -69,6 +69,12 @@ public sealed class DesktopHost : IDisposable
         var log = new FileLog(logPath);
         log.Write($"Gravewords starts; data in {dirs.DataPath}");
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Write($"Window: {noDisplay}.");
+            Console.Error.WriteLine($"Gravewords: the game window could not be opened: {noDisplay}.");
+            return ExitCodes.Failed;
+        }
         if (!OpenWindow(options, log))
         {
             Console.Error.WriteLine("Gravewords: the game window could not be opened (no display, or no OpenGL 3.3).");
@@ -101,7 +107,8 @@ public sealed class DesktopHost : IDisposable
 
     private static bool OpenWindow(HostOptions options, FileLog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own chatter stays off the console; what matters to us is logged by us.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         try
         {

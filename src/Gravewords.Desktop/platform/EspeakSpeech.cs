@@ -20,6 +20,7 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
     private readonly MainThreadQueue _mainThread;
     private IReadOnlyList<string>? _voices;
     private Process? _current;
+    private int _utterance;
     private bool _missingLogged;
 
     public EspeakSpeech(ILog log, MainThreadQueue mainThread)
@@ -36,6 +37,7 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
     public void Speak(string text, string? voice, float rate, float pitch, Action? onDone)
     {
         Stop();
+        int utterance = ++_utterance;
         var start = new ProcessStartInfo(Program)
         {
             UseShellExecute = false,
@@ -65,7 +67,11 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
         {
             process.Dispose();
             LogMissing(e.Message);
-            if (onDone is not null) _mainThread.Post(onDone);
+            // Silence: the utterance ends at once, unless it is stopped first.
+            _mainThread.Post(() =>
+            {
+                if (utterance == _utterance) onDone?.Invoke();
+            });
             return;
         }
         _current = process;
@@ -84,6 +90,7 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
 
     public void Stop()
     {
+        _utterance++;
         var process = _current;
         _current = null;
         if (process is null) return;

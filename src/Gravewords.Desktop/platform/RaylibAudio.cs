@@ -19,8 +19,12 @@ public sealed class RaylibAudio : IAudio, IDisposable
         _log = log;
         try
         {
-            Raylib.InitAudioDevice();
-            HasDevice = Raylib.IsAudioDeviceReady();
+            // Probing for a device where there is none fills the console with the sound library's complaints.
+            if (SoundSystemPresent())
+            {
+                Raylib.InitAudioDevice();
+                HasDevice = Raylib.IsAudioDeviceReady();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -30,6 +34,25 @@ public sealed class RaylibAudio : IAudio, IDisposable
     }
 
     public bool HasDevice { get; }
+
+    /// <summary>On Linux: a sound card, or a PulseAudio/PipeWire server to talk to. Elsewhere: assume so.</summary>
+    private static bool SoundSystemPresent()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) &&
+            (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     public IMusic? LoadMusic(string assetPath)
     {

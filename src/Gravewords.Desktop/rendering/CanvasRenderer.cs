@@ -156,15 +156,7 @@ public sealed class CanvasRenderer
         {
             a = c + new Vector2(0, -s / 2); b = c + new Vector2(s / 2, s / 2); d = c + new Vector2(-s / 2, s / 2);
         }
-        DrawTriangle(space.ToDraw(a), space.ToDraw(b), space.ToDraw(d), color);
-    }
-
-    /// <summary>Raylib culls triangles not wound counter-clockwise on screen; put the corners in that order.</summary>
-    private static void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        Raylib.DrawTriangle(a, b, c, color);
+        ShapeRenderer.Triangle(space.ToDraw(a), space.ToDraw(b), space.ToDraw(d), color);
     }
 
     private void DrawOpenList(Dropdown dropdown, RenderSpace space, float alpha)

@@ -90,6 +90,7 @@ public sealed class FontCache : ITextMeasurer, IDisposable
             source = Fallback ?? BuiltIn;
             _log.Write($"Fonts: no font file for the {face}{(bold ? " bold" : "")} face (tried {string.Join(", ", FontFiles.Candidates(face, bold))}); drawing it with {source.Name}.");
         }
+        else _log.Write($"Fonts: the {face}{(bold ? " bold" : "")} face is drawn with {source.Path}.");
         _faces[(face, bold)] = source;
         return source;
     }

@@ -55,20 +55,65 @@ public sealed class ShapeRenderer(SpriteCache sprites)
         Raylib.DrawRectangleRounded(r, Roundness(r, radius), Segments(radius, space), color);
     }
 
-    /// <summary>An outline of the given thickness lying inside the rectangle.</summary>
+    /// <summary>
+    /// An outline of the given thickness lying inside the rectangle. Drawn as our own ring of triangles: Raylib's
+    /// rounded outline treats thicknesses below one unit as hairlines, which world units always are.
+    /// </summary>
     public static void OutlineRounded(Rectangle r, float radius, float thickness, Color color, RenderSpace space)
     {
-        thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2);
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
-        if (radius <= thickness)
+        float half = MathF.Min(r.Width, r.Height) / 2;
+        thickness = MathF.Min(thickness, half);
+        radius = Math.Clamp(radius, 0, half);
+        if (thickness <= 0) return;
+        int segments = radius > 0 ? Segments(radius, space) : 1;
+        float innerRadius = MathF.Max(0, radius - thickness);
+        float innerInset = MathF.Max(radius, thickness);
+        Vector2 previousOuter = default, previousInner = default;
+        bool first = true;
+        Vector2 firstOuter = default, firstInner = default;
+        // Corners clockwise on screen from the top-left; angles in screen space (y down).
+        var corners = new (float cx, float cy, float ix, float iy, float start)[]
         {
-            Raylib.DrawRectangleLinesEx(r, thickness, color);
-            return;
+            (r.X + radius, r.Y + radius, r.X + innerInset, r.Y + innerInset, 180),
+            (r.X + r.Width - radius, r.Y + radius, r.X + r.Width - innerInset, r.Y + innerInset, 270),
+            (r.X + r.Width - radius, r.Y + r.Height - radius, r.X + r.Width - innerInset, r.Y + r.Height - innerInset, 0),
+            (r.X + radius, r.Y + r.Height - radius, r.X + innerInset, r.Y + r.Height - innerInset, 90),
+        };
+        foreach (var (cx, cy, ix, iy, start) in corners)
+        {
+            for (int k = 0; k <= segments; k++)
+            {
+                float a = (start + 90f * k / segments) * MathF.PI / 180f;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var outer = new Vector2(cx, cy) + dir * radius;
+                var inner = new Vector2(ix, iy) + dir * innerRadius;
+                if (first)
+                {
+                    firstOuter = outer;
+                    firstInner = inner;
+                    first = false;
+                }
+                else Quad(previousOuter, outer, inner, previousInner, color);
+                previousOuter = outer;
+                previousInner = inner;
+            }
         }
-        // Raylib strokes outside the rectangle it is given: give it the inner one.
-        var inner = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
-        float innerRadius = radius - thickness;
-        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, innerRadius), Segments(radius, space), thickness, color);
+        Quad(previousOuter, firstOuter, firstInner, previousInner, color);
+    }
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+    }
+
+    /// <summary>Raylib culls triangles not wound counter-clockwise on screen; put the corners in that order.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross == 0) return;
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color);
     }
 
     /// <summary>Raylib's roundness: the corner radius as a share of half the shorter side.</summary>

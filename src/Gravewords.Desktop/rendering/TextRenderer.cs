@@ -19,8 +19,9 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
     {
         if (label.Text.Length == 0) return;
         var layout = label.GetLayout(fonts);
-        // Without wrapping the layout knows no width: alignment is done here, line by line.
-        float? alignWidth = label.Wrap ? null : rect.Size.X / MathF.Max(1e-6f, scale.X);
+        // Without wrapping (or without a width) the layout knows no width: alignment is done here, line by line.
+        float boxWidth = rect.Size.X / MathF.Max(1e-6f, scale.X);
+        float? alignWidth = label.Wrap && boxWidth > 0 ? null : boxWidth;
         DrawLayout(layout, label.Face, BlockTopLeft(rect, layout.Height * scale.Y, label.VerticalAlign), scale, space,
             label.Align, alignWidth, alpha);
     }

@@ -5,7 +5,7 @@ public class Label : Node
 {
     private string _text = "";
     private LaidOutText? _layout;
-    private (string text, float size, float width, FontFace face, bool wrap, float spacing) _layoutKey;
+    private (string text, float size, float width, FontFace face, bool wrap, float spacing, TextAlign align, Color color) _layoutKey;
 
     public Label(string name = "Label") : base(name) { }
 
@@ -37,7 +37,8 @@ public class Label : Node
         measurer ??= Scene?.TextMeasurer ?? FixedAdvanceMeasurer.Default;
         float boxWidth = RectSize.X;
         float width = Wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity;
-        var key = (_text, FontSize, width, Face, Wrap, LineSpacing);
+        // Alignment and colour are baked into the placed glyphs, so they belong to the key too.
+        var key = (_text, FontSize, width, Face, Wrap, LineSpacing, Align, Color);
         if (_layout is null || key != _layoutKey)
         {
             var settings = new TextLayoutSettings(FontSize, Face, width, Align, LineSpacing, Color);

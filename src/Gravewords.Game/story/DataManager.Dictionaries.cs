@@ -1,8 +1,73 @@
 namespace Gravewords.Game;
 
-// The 26 per-letter definition dictionaries.
+// The 26 per-letter definition dictionaries: loaded when the first story is created, kept for the run.
 public partial class DataManager
 {
     public Dictionary<string, string>?[] allDicts = new Dictionary<string, string>?[26];
     public bool dictsLoaded;
+
+    private const string DictionaryAssetFolder = "dictionary/";
+    private const string DictionaryAssetExtension = ".bytes";
+
+    /// <summary>
+    /// Loads the 26 maps unless they are loaded already. The files are read here and decoded side by side on
+    /// worker threads (pure work, no game state), then stored in letter order; the call returns when all are in.
+    /// A missing or damaged file leaves its letter with an empty map and a log line.
+    /// </summary>
+    public void LoadAllDictionaries()
+    {
+        if (dictsLoaded) return;
+        var files = new byte[]?[26];
+        for (int i = 0; i < 26; i++)
+            files[i] = Platform.Assets.ReadBytes(DictionaryAssetPath(LetterAt(i)));
+
+        var maps = new Dictionary<string, string>?[26];
+        var errors = new string?[26];
+        Parallel.For(0, 26, i =>
+        {
+            if (files[i] is { } bytes) maps[i] = DictionaryFileReader.Read(bytes, out errors[i]);
+        });
+
+        for (int i = 0; i < 26; i++)
+            allDicts[i] = maps[i] ?? EmptyDictionaryWithLog(LetterAt(i), files[i] is null ? null : errors[i]);
+        Log.Write("Definitions loaded!");
+        dictsLoaded = true;
+    }
+
+    /// <summary>Reads and decodes the built-in dictionary of one letter, "A" to "Z"; an empty map when it is
+    /// missing or damaged, or when letter is not one of those.</summary>
+    public Dictionary<string, string> GetDefinitionForLetter(string letter)
+    {
+        // The letter becomes part of an asset path, so only the 26 names are accepted.
+        if (letter is not { Length: 1 } || letter[0] < 'A' || letter[0] > 'Z')
+        {
+            Log.Write($"No dictionary for the letter \"{letter}\".");
+            return new Dictionary<string, string>();
+        }
+        byte[]? bytes = Platform.Assets.ReadBytes(DictionaryAssetPath(letter));
+        if (bytes is null) return EmptyDictionaryWithLog(letter, null);
+        return DictionaryFileReader.Read(bytes, out string? error) ?? EmptyDictionaryWithLog(letter, error);
+    }
+
+    /// <summary>The definition of an upper-case word, or the empty text when there is none or the maps are not loaded.</summary>
+    public string GetWordDefinition(string word)
+    {
+        if (string.IsNullOrEmpty(word)) return "";
+        char first = word[0];
+        if (first < 'A' || first > 'Z') return "";
+        var map = allDicts[first - 'A'];
+        return map is not null && map.TryGetValue(word, out string? definition) ? definition : "";
+    }
+
+    private static string LetterAt(int index) => ((char)('A' + index)).ToString();
+
+    private static string DictionaryAssetPath(string letter) => DictionaryAssetFolder + letter + DictionaryAssetExtension;
+
+    private Dictionary<string, string> EmptyDictionaryWithLog(string letter, string? error)
+    {
+        Log.Write(error is null
+            ? $"Dictionary {letter} is missing; words with {letter} get no clues."
+            : $"Dictionary {letter} is damaged ({error}); words with {letter} get no clues.");
+        return new Dictionary<string, string>();
+    }
 }

@@ -187,8 +187,8 @@ public sealed class NrbfWriter : IDisposable
     /// Opens a BinaryArray of any shape and element type. Elements follow in order, last index fastest: raw values
     /// for a primitive element type, records otherwise.
     /// </summary>
-    public void WriteBinaryArray(int objectId, NrbfArrayType arrayType, ReadOnlySpan<int> lengths, NrbfTypeInfo elementType,
-        ReadOnlySpan<int> lowerBounds = default)
+    public void WriteBinaryArray(int objectId, NrbfArrayType arrayType, scoped ReadOnlySpan<int> lengths, NrbfTypeInfo elementType,
+        scoped ReadOnlySpan<int> lowerBounds = default)
     {
         bool hasOffsets = arrayType is NrbfArrayType.SingleOffset or NrbfArrayType.JaggedOffset or NrbfArrayType.RectangularOffset;
         if (hasOffsets && lowerBounds.Length != lengths.Length)
@@ -229,7 +229,7 @@ public sealed class NrbfWriter : IDisposable
 
     private void WriteRectangularHeader(int objectId, Array values, NrbfPrimitiveType elementType)
     {
-        ReadOnlySpan<int> lengths = [values.GetLength(0), values.GetLength(1)];
+        Span<int> lengths = stackalloc int[] { values.GetLength(0), values.GetLength(1) };
         WriteBinaryArray(objectId, NrbfArrayType.Rectangular, lengths, NrbfTypeInfo.Of(elementType));
     }
 
@@ -300,20 +300,34 @@ public sealed class NrbfWriter : IDisposable
     public void WriteChars(ReadOnlySpan<char> values)
     {
         Span<byte> s = Reserve(values.Length * 3);
-        int n = 0;
-        foreach (char c in values) n += EncodeChar(c, s[n..]);
+        int n;
+        // Without surrogates the chars are plain UTF-16 text, which the vectorised encoder handles char by char;
+        // with them each char must stand alone, as one char makes no pair.
+        // (Searched as ushorts: the char overload allocates on every call.)
+        if (MemoryMarshal.Cast<char, ushort>(values).IndexOfAnyInRange((ushort)0xD800, (ushort)0xDFFF) < 0)
+        {
+            n = Encoding.UTF8.GetBytes(values, s);
+        }
+        else
+        {
+            n = 0;
+            foreach (char c in values) n += EncodeChar(c, s[n..]);
+        }
         _length -= s.Length - n;
     }
 
     /// <summary>A LengthPrefixedString: the UTF-8 byte count as a 7-bit varint, then the bytes.</summary>
     public void WriteLengthPrefixedString(string value)
     {
-        int maxBytes = Encoding.UTF8.GetMaxByteCount(value.Length);
-        int maxPrefix = VarIntSize((uint)maxBytes);
-        Span<byte> s = Reserve(maxPrefix + maxBytes);
-        int count = Encoding.UTF8.GetBytes(value, s[maxPrefix..]);
+        // The prefix is as long as the byte count needs, and the count is known only after encoding. Encode
+        // behind the shortest prefix the text can have (one byte per char) and move the bytes up in the rare case
+        // that non-ASCII text needs a longer one; counting first would read every text twice.
+        int maxBytes = value.Length * 3;
+        int guess = VarIntSize((uint)value.Length);
+        Span<byte> s = Reserve(VarIntSize((uint)maxBytes) + maxBytes);
+        int count = Encoding.UTF8.GetBytes(value, s[guess..]);
         int prefix = VarIntSize((uint)count);
-        if (prefix != maxPrefix) s.Slice(maxPrefix, count).CopyTo(s[prefix..]);
+        if (prefix != guess) s.Slice(guess, count).CopyTo(s[prefix..]);
         WriteVarInt(s, (uint)count);
         _length -= s.Length - (prefix + count);
     }

@@ -127,9 +127,9 @@ public static class SaveFile
     }
 
     /// <summary>Reads the state from an MS-NRBF stream; what follows its end record is ignored. Throws when unreadable.</summary>
-    public static GameData Deserialize(ReadOnlySpan<byte> nrbf)
+    public static GameData Deserialize(byte[] nrbf)
     {
-        using var stream = new MemoryStream(nrbf.ToArray(), writable: false);
+        using var stream = new MemoryStream(nrbf, writable: false);
         return SaveGraphReader.Read(stream);
     }
 
@@ -167,23 +167,30 @@ public static class SaveFile
         }
     }
 
-    private static GameData DecodeFromUtf8(byte[] text)
+    /// <summary>Reads the state from the save file's bytes. Throws when unreadable.</summary>
+    internal static GameData DecodeFromUtf8(ReadOnlySpan<byte> text)
     {
-        var span = TrimToBase64(text, out int start);
-        var status = Base64.DecodeFromUtf8InPlace(span, out int written);
-        if (status != OperationStatus.Done)
-            throw new InvalidDataException($"The save file is not Base64 ({status}).");
-        using var stream = new MemoryStream(text, start, written, writable: false);
-        return SaveGraphReader.Read(stream);
+        text = TrimToBase64(text);
+        byte[] nrbf = ArrayPool<byte>.Shared.Rent(Base64.GetMaxDecodedFromUtf8Length(text.Length));
+        try
+        {
+            var status = Base64.DecodeFromUtf8(text, nrbf, out _, out int written);
+            if (status != OperationStatus.Done)
+                throw new InvalidDataException($"The save file is not Base64 ({status}).");
+            using var stream = new MemoryStream(nrbf, 0, written, writable: false);
+            return SaveGraphReader.Read(stream);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(nrbf);
+        }
     }
 
     // Tolerates what an editor may add around the line: a byte order mark and trailing white space.
-    private static Span<byte> TrimToBase64(byte[] text, out int start)
+    private static ReadOnlySpan<byte> TrimToBase64(ReadOnlySpan<byte> text)
     {
-        start = text.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-        int end = text.Length;
-        while (end > start && text[end - 1] is (byte)'\n' or (byte)'\r' or (byte)' ' or (byte)'\t') end--;
-        return text.AsSpan(start, end - start);
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        return text.TrimEnd(" \t\r\n"u8);
     }
 
     private static void DeleteQuietly(string path)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Gravewords.Game;
@@ -9,9 +10,18 @@ namespace Gravewords.Game;
 /// </summary>
 internal sealed class SaveGraphWriter
 {
+    /// <summary>What a queued object is, known where it is referenced, so writing it needs no type tests.</summary>
+    private enum Kind : byte
+    {
+        Player, Character, Story, Puzzle, Word, Item,
+        StoryList, PuzzleList, ItemList, TextList, IntList,
+        StoryListItems, PuzzleListItems, ItemListItems, TextListItems, IntListItems,
+        Words, Offers, Ints, Longs, Letters, Places, Visibility,
+    }
+
     private readonly NrbfWriter _w;
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
-    private readonly Queue<(object Value, int Id, bool BackingArray)> _pending = new();
+    private readonly Queue<(object Value, int Id, Kind Kind)> _pending = new();
 
     public SaveGraphWriter(NrbfWriter writer) => _w = writer;
 
@@ -27,10 +37,7 @@ internal sealed class SaveGraphWriter
         _w.WriteLibrary(_w.NextId(), SaveLayouts.LibraryName);
         WriteGameData(rootId, root);
         while (_pending.TryDequeue(out var next))
-        {
-            if (next.BackingArray) WriteListItems(next.Value, next.Id);
-            else WriteObject(next.Value, next.Id);
-        }
+            WriteObject(next.Value, next.Id, next.Kind);
         _w.WriteMessageEnd();
     }
 
@@ -41,39 +48,47 @@ internal sealed class SaveGraphWriter
         _pending.Clear();
     }
 
-    private void WriteObject(object value, int id)
+    private void WriteObject(object value, int id, Kind kind)
     {
-        switch (value)
+        switch (kind)
         {
-            case List<StoryData> stories: WriteObjectList(id, SaveLayouts.StoryList, stories); break;
-            case List<CrosswordPuzzle> puzzles: WriteObjectList(id, SaveLayouts.PuzzleList, puzzles); break;
-            case List<ItemData> items: WriteObjectList(id, SaveLayouts.ItemList, items); break;
-            case List<string> texts: WriteTextList(id, texts); break;
-            case List<int> numbers: WriteIntList(id, numbers); break;
-            case StoryData story: WriteStory(id, story); break;
-            case CrosswordPuzzle puzzle: WritePuzzle(id, puzzle); break;
-            case CrossWord word: WriteWord(id, word); break;
-            case ItemData item: WriteItem(id, item); break;
-            case PlayerData player: WritePlayer(id, player); break;
-            case CharacterData character: WriteCharacter(id, character); break;
-            case CrossWord[] words: WriteObjectArray(id, SaveLayouts.WordElement, words, words.Length); break;
-            case ItemData[] offers: WriteObjectArray(id, SaveLayouts.ItemElement, offers, offers.Length); break;
-            case int[] ints: _w.WriteArraySinglePrimitive(id, ints); break;
-            case long[] longs: _w.WriteArraySinglePrimitive(id, longs); break;
-            case char[,] chars: _w.WriteRectangular(id, chars); break;
-            case int[,] intGrid: _w.WriteRectangular(id, intGrid); break;
-            case bool[,] boolGrid: _w.WriteRectangular(id, boolGrid); break;
-            default: throw new InvalidOperationException($"The save file has no record for {value.GetType().Name}.");
+            case Kind.Player: WritePlayer(id, As<PlayerData>(value)); break;
+            case Kind.Character: WriteCharacter(id, As<CharacterData>(value)); break;
+            case Kind.Story: WriteStory(id, As<StoryData>(value)); break;
+            case Kind.Puzzle: WritePuzzle(id, As<CrosswordPuzzle>(value)); break;
+            case Kind.Word: WriteWord(id, As<CrossWord>(value)); break;
+            case Kind.Item: WriteItem(id, As<ItemData>(value)); break;
+            case Kind.StoryList: WriteListHead(id, SaveLayouts.StoryList, As<List<StoryData>>(value), Kind.StoryListItems); break;
+            case Kind.PuzzleList: WriteListHead(id, SaveLayouts.PuzzleList, As<List<CrosswordPuzzle>>(value), Kind.PuzzleListItems); break;
+            case Kind.ItemList: WriteListHead(id, SaveLayouts.ItemList, As<List<ItemData>>(value), Kind.ItemListItems); break;
+            case Kind.TextList: WriteListHead(id, SaveLayouts.TextList, As<List<string>>(value), Kind.TextListItems); break;
+            case Kind.IntList: WriteListHead(id, SaveLayouts.IntList, As<List<int>>(value), Kind.IntListItems); break;
+            case Kind.StoryListItems: WriteListItems(id, SaveLayouts.StoryElement, As<List<StoryData>>(value), Kind.Story); break;
+            case Kind.PuzzleListItems: WriteListItems(id, SaveLayouts.PuzzleElement, As<List<CrosswordPuzzle>>(value), Kind.Puzzle); break;
+            case Kind.ItemListItems: WriteListItems(id, SaveLayouts.ItemElement, As<List<ItemData>>(value), Kind.Item); break;
+            case Kind.TextListItems: WriteTextListItems(id, As<List<string>>(value)); break;
+            case Kind.IntListItems: WriteIntListItems(id, As<List<int>>(value)); break;
+            case Kind.Words: WriteObjectArray(id, SaveLayouts.WordElement, As<CrossWord[]>(value), 0, Kind.Word); break;
+            case Kind.Offers: WriteObjectArray(id, SaveLayouts.ItemElement, As<ItemData[]>(value), 0, Kind.Item); break;
+            case Kind.Ints: _w.WriteArraySinglePrimitive(id, As<int[]>(value)); break;
+            case Kind.Longs: _w.WriteArraySinglePrimitive(id, As<long[]>(value)); break;
+            case Kind.Letters: _w.WriteRectangular(id, As<char[,]>(value)); break;
+            case Kind.Places: _w.WriteRectangular(id, As<int[,]>(value)); break;
+            case Kind.Visibility: _w.WriteRectangular(id, As<bool[,]>(value)); break;
+            default: throw new InvalidOperationException($"No record for {kind}.");
         }
     }
+
+    // Every queued object was queued under the kind of its field, so it is of that type.
+    private static T As<T>(object value) where T : class => Unsafe.As<T>(value);
 
     private void WriteGameData(int id, GameData data)
     {
         _w.WriteClass(id, SaveLayouts.GameData);
-        Reference(data.stories);
-        Reference(data.downloadedStoryIDs);
+        Reference(data.stories, Kind.StoryList);
+        Reference(data.downloadedStoryIDs, Kind.IntList);
         _w.WriteInt32(data.currentStoryIndex);
-        Reference(data.player);
+        Reference(data.player, Kind.Player);
     }
 
     private void WritePlayer(int id, PlayerData p)
@@ -85,12 +100,12 @@ internal sealed class SaveGraphWriter
         _w.WriteInt64(p.experience);
         _w.WriteInt64(p.lastLifeTick);
         _w.WriteInt64(p.lastManaTick);
-        Reference(p.inventory);
-        Reference(p.merchantInventory);
+        Reference(p.inventory, Kind.ItemList);
+        Reference(p.merchantInventory, Kind.Offers);
         _w.WriteInt32(p.maxItemID);
         _w.WriteInt64(p.merchantRefreshTimestamp);
-        Reference(p.character);
-        Reference(p.equippedItemIDs);
+        Reference(p.character, Kind.Character);
+        Reference(p.equippedItemIDs, Kind.Ints);
         WriteStatistics(p.stats);
     }
 
@@ -98,7 +113,7 @@ internal sealed class SaveGraphWriter
     private void WriteStatistics(in StatisticData s)
     {
         _w.WriteClass(-_w.NextId(), SaveLayouts.StatisticData);
-        Reference(s.highscores);
+        Reference(s.highscores, Kind.Longs);
         _w.WriteInt32(s.completedStories);
         _w.WriteInt64(s.lastDayTimestamp);
         _w.WriteInt32(s.countConseqDays);
@@ -110,8 +125,8 @@ internal sealed class SaveGraphWriter
         _w.WriteInt32(s.storyID);
         Text(s.storyName);
         _w.WriteInt32(s.currentLevel);
-        Reference(s.levelTexts);
-        Reference(s.puzzles);
+        Reference(s.levelTexts, Kind.TextList);
+        Reference(s.puzzles, Kind.PuzzleList);
         Text(s.storyAuthor);
         _w.WriteBoolean(s.purchased);
         _w.WriteInt32(s.price);
@@ -121,11 +136,11 @@ internal sealed class SaveGraphWriter
     private void WritePuzzle(int id, CrosswordPuzzle p)
     {
         _w.WriteClass(id, SaveLayouts.CrosswordPuzzle);
-        Reference(p.words);
+        Reference(p.words, Kind.Words);
         _w.WriteInt32(p.chapterID);
-        Reference(p.blocked);
-        Reference(p.wordPlaces);
-        Reference(p.visibleLetters);
+        Reference(p.blocked, Kind.Letters);
+        Reference(p.wordPlaces, Kind.Places);
+        Reference(p.visibleLetters, Kind.Visibility);
         _w.WriteInt32(p.wordsSolved);
         _w.WriteBoolean(p.hintFree);
     }
@@ -145,10 +160,11 @@ internal sealed class SaveGraphWriter
     private void WriteItem(int id, ItemData item)
     {
         _w.WriteClass(id, SaveLayouts.ItemData);
-        Reference(item.attributes);
+        Reference(item.attributes, Kind.Ints);
         _w.WriteInt32(item.rarity);
         Text(item.itemName);
         Text(item.itemIconLocation);
+        // The enumeration is a value member too.
         _w.WriteClass(-_w.NextId(), SaveLayouts.ItemSlot);
         _w.WriteInt32((int)item.itemSlot);
         _w.WriteInt32(item.itemID);
@@ -163,40 +179,50 @@ internal sealed class SaveGraphWriter
         _w.WriteInt32(c.charClass);
     }
 
-    // A list is its backing array (as long as the capacity), its count and its modification counter.
-    private void WriteObjectList<T>(int id, NrbfClassLayout layout, List<T> list) where T : class
+    // A list is its backing array, its count and its modification counter; the array comes later in the queue.
+    private void WriteListHead<T>(int id, NrbfClassLayout layout, List<T> list, Kind itemsKind)
     {
         _w.WriteClass(id, layout);
         int itemsId = _w.NextId();
         _w.WriteMemberReference(itemsId);
         _w.WriteInt32(list.Count);
         _w.WriteInt32(ListInternals<T>.Version(list));
-        _pending.Enqueue((list, itemsId, true));
+        _pending.Enqueue((list, itemsId, itemsKind));
     }
 
-    private void WriteTextList(int id, List<string> list)
+    // The backing array is as long as the capacity; the spare part holds nulls or zeros.
+    private void WriteListItems<T>(int id, NrbfTypeInfo element, List<T> list, Kind elementKind) where T : class =>
+        WriteObjectArray(id, element, CollectionsMarshal.AsSpan(list), list.Capacity - list.Count, elementKind);
+
+    private void WriteTextListItems(int id, List<string> list)
     {
-        _w.WriteClass(id, SaveLayouts.TextList);
-        int itemsId = _w.NextId();
-        _w.WriteMemberReference(itemsId);
-        _w.WriteInt32(list.Count);
-        _w.WriteInt32(ListInternals<string>.Version(list));
-        _pending.Enqueue((list, itemsId, true));
+        _w.WriteArraySingleString(id, list.Capacity);
+        int nulls = 0;
+        foreach (var text in CollectionsMarshal.AsSpan(list))
+        {
+            if (text is null)
+            {
+                nulls++;
+                continue;
+            }
+            _w.WriteNulls(nulls);
+            nulls = 0;
+            Text(text);
+        }
+        _w.WriteNulls(nulls + list.Capacity - list.Count);
     }
 
-    private void WriteIntList(int id, List<int> list)
+    private void WriteIntListItems(int id, List<int> list)
     {
-        _w.WriteClass(id, SaveLayouts.IntList);
-        int itemsId = _w.NextId();
-        _w.WriteMemberReference(itemsId);
-        _w.WriteInt32(list.Count);
-        _w.WriteInt32(ListInternals<int>.Version(list));
-        _pending.Enqueue((list, itemsId, true));
+        _w.WriteArraySinglePrimitiveHeader(id, list.Capacity, NrbfPrimitiveType.Int32);
+        _w.WriteInt32s(CollectionsMarshal.AsSpan(list));
+        _w.WriteZeros((list.Capacity - list.Count) * sizeof(int));
     }
 
-    private void WriteObjectArray<T>(int id, NrbfTypeInfo element, ReadOnlySpan<T> items, int length) where T : class
+    private void WriteObjectArray<T>(int id, NrbfTypeInfo element, ReadOnlySpan<T> items, int spare, Kind elementKind) where T : class
     {
-        _w.WriteBinaryArray(id, NrbfArrayType.Single, [length], element);
+        int length = items.Length + spare;
+        _w.WriteBinaryArray(id, NrbfArrayType.Single, new ReadOnlySpan<int>(in length), element);
         int nulls = 0;
         foreach (var item in items)
         {
@@ -207,46 +233,9 @@ internal sealed class SaveGraphWriter
             }
             _w.WriteNulls(nulls);
             nulls = 0;
-            Reference(item);
+            Reference(item, elementKind);
         }
-        _w.WriteNulls(nulls + length - items.Length);
-    }
-
-    private void WriteTextArray(int id, ReadOnlySpan<string> items, int length)
-    {
-        _w.WriteArraySingleString(id, length);
-        int nulls = 0;
-        foreach (var item in items)
-        {
-            if (item is null)
-            {
-                nulls++;
-                continue;
-            }
-            _w.WriteNulls(nulls);
-            nulls = 0;
-            Text(item);
-        }
-        _w.WriteNulls(nulls + length - items.Length);
-    }
-
-    // The backing array of a list, written when its turn in the queue comes: the live elements, then the spare
-    // capacity as nulls or zeros.
-    private void WriteListItems(object list, int id)
-    {
-        switch (list)
-        {
-            case List<StoryData> s: WriteObjectArray(id, SaveLayouts.StoryElement, CollectionsMarshal.AsSpan(s), s.Capacity); break;
-            case List<CrosswordPuzzle> p: WriteObjectArray(id, SaveLayouts.PuzzleElement, CollectionsMarshal.AsSpan(p), p.Capacity); break;
-            case List<ItemData> i: WriteObjectArray(id, SaveLayouts.ItemElement, CollectionsMarshal.AsSpan(i), i.Capacity); break;
-            case List<string> t: WriteTextArray(id, CollectionsMarshal.AsSpan(t), t.Capacity); break;
-            case List<int> n:
-                var values = CollectionsMarshal.AsSpan(n);
-                _w.WriteArraySinglePrimitiveHeader(id, n.Capacity, NrbfPrimitiveType.Int32);
-                _w.WriteInt32s(values);
-                _w.WriteZeros((n.Capacity - values.Length) * sizeof(int));
-                break;
-        }
+        _w.WriteNulls(nulls + spare);
     }
 
     private void Text(string? value)
@@ -256,28 +245,28 @@ internal sealed class SaveGraphWriter
             _w.WriteNull();
             return;
         }
-        if (_ids.TryGetValue(value, out int seen))
+        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(_ids, value, out bool seen);
+        if (seen)
         {
-            _w.WriteMemberReference(seen);
+            _w.WriteMemberReference(id);
             return;
         }
-        int id = _w.NextId();
-        _ids.Add(value, id);
+        id = _w.NextId();
         _w.WriteObjectString(id, value);
     }
 
-    private void Reference(object? value)
+    private void Reference(object? value, Kind kind)
     {
         if (value is null)
         {
             _w.WriteNull();
             return;
         }
-        if (!_ids.TryGetValue(value, out int id))
+        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(_ids, value, out bool seen);
+        if (!seen)
         {
             id = _w.NextId();
-            _ids.Add(value, id);
-            _pending.Enqueue((value, id, false));
+            _pending.Enqueue((value, id, kind));
         }
         _w.WriteMemberReference(id);
     }

@@ -1,0 +1,198 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Formats.Nrbf;
+using System.IO.Compression;
+using System.Runtime.Serialization.Formatters.Binary;
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Bench;
+
+/// <summary>
+/// The dictionary figures: time to load the 26 files against the floor measured in the same run, the managed
+/// memory the loaded maps hold, and the share of our own prose's words that find a clue.
+/// Options: --before ROOT (a folder whose dictionary/ holds files built by
+/// `dictionary-rebuild --without-forms --out ROOT/dictionary`) adds the coverage without the inflected forms;
+/// --runs N sets the timed runs (median reported).
+/// </summary>
+internal static class DictionaryBench
+{
+    public const string Name = "dictionary";
+
+    private const string SamplePath = "bench/Gravewords.Bench/data/horror_sample.txt";
+    private const double FloorFactorGoal = 2.0;
+    private const double LoadMillisecondsGoal = 300;
+    private const double CoverageGoal = 0.80;
+
+    public static int Run(string[] args)
+    {
+        string? beforeDirectory = OptionValue(args, "--before");
+        int runs = int.TryParse(OptionValue(args, "--runs"), out int r) ? r : 15;
+
+        var assets = new FileAssets(FileAssets.Locate());
+        byte[][] files = Letters().Select(l => assets.ReadBytes("dictionary/" + l + ".bytes")
+            ?? throw new FileNotFoundException("missing dictionary " + l)).ToArray();
+        var pairs = files.Select(f => DictionaryFileReader.Read(f, out _)!.ToArray()).ToArray();
+        int entries = pairs.Sum(p => p.Length);
+        Console.WriteLine($"Dictionary: {entries:N0} entries in 26 files, {files.Sum(f => f.Length) / 1024.0 / 1024.0:F2} MB compressed");
+
+        double floor = Median(runs, () => Floor(files, pairs));
+        double sequential = Median(runs, () => ReadAll(files));
+        double sideBySide = Median(runs, () => ReadAllSideBySide(files));
+        double game = Median(runs, () => LoadThroughDataManager(assets));
+        double general = Median(Math.Max(3, runs / 3), () => ReadAllWithGeneralDecoder(files));
+        double runtime = Median(Math.Max(3, runs / 3), () => ReadAllWithRuntimeSerializer(files));
+
+        Console.WriteLine($"  floor (inflate + fill maps from a flat list)    {floor,8:F1} ms");
+        Console.WriteLine($"  our reader, one file after another              {sequential,8:F1} ms  {sequential / floor:F2}x floor");
+        Console.WriteLine($"  our reader, files side by side                  {sideBySide,8:F1} ms  {sideBySide / floor:F2}x floor");
+        Console.WriteLine($"  LoadAllDictionaries (asset reads + side by side) {game,7:F1} ms  {game / floor:F2}x floor");
+        Console.WriteLine($"  for comparison: System.Formats.Nrbf decoder     {general,8:F1} ms  {general / floor:F2}x floor");
+        Console.WriteLine($"  for comparison: BinaryFormatter                 {runtime,8:F1} ms  {runtime / floor:F2}x floor");
+        bool timeMet = game <= FloorFactorGoal * floor && game < LoadMillisecondsGoal;
+        Console.WriteLine($"  goal: at most {FloorFactorGoal}x floor and under {LoadMillisecondsGoal} ms: {(timeMet ? "met" : "NOT met")}");
+
+        Console.WriteLine($"  managed memory held by the loaded maps          {HeldMegabytes(files),8:F1} MB");
+
+        string sample = File.ReadAllText(Path.Combine(RepositoryRoot(), SamplePath));
+        var words = SampleWords(sample);
+        Console.WriteLine($"Coverage of {SamplePath}: {words.Count} distinct words of 4+ letters");
+        if (beforeDirectory is not null)
+            ReportCoverage("without inflected forms", words, new FileAssets(beforeDirectory));
+        double after = ReportCoverage("shipped dictionaries", words, assets);
+        Console.WriteLine($"  goal: at least {CoverageGoal:P0}: {(after >= CoverageGoal ? "met" : "NOT met")}");
+        return 0;
+    }
+
+    private static IEnumerable<string> Letters() => Enumerable.Range(0, 26).Select(i => ((char)('A' + i)).ToString());
+
+    private static string? OptionValue(string[] args, string option)
+    {
+        int at = Array.IndexOf(args, option);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    private static double Median(int runs, Func<object> work)
+    {
+        for (int i = 0; i < 3; i++) GC.KeepAlive(work());
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var watch = Stopwatch.StartNew();
+            GC.KeepAlive(work());
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[runs / 2];
+    }
+
+    /// <summary>The least any loader must do: inflate every file and fill maps with the same, ready pairs.</summary>
+    private static object Floor(byte[][] files, KeyValuePair<string, string>[][] pairs)
+    {
+        var maps = new Dictionary<string, string>[26];
+        for (int i = 0; i < 26; i++)
+        {
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(files[i].Length * 8);
+            using (var deflate = new DeflateStream(new MemoryStream(files[i]), CompressionMode.Decompress))
+                while (deflate.Read(buffer) > 0) { }
+            ArrayPool<byte>.Shared.Return(buffer);
+            var map = new Dictionary<string, string>(pairs[i].Length);
+            foreach (var (k, v) in pairs[i]) map.Add(k, v);
+            maps[i] = map;
+        }
+        return maps;
+    }
+
+    private static object ReadAll(byte[][] files) => files.Select(f => DictionaryFileReader.Read(f, out _)).ToArray();
+
+    private static object ReadAllSideBySide(byte[][] files)
+    {
+        var maps = new Dictionary<string, string>?[26];
+        Parallel.For(0, 26, i => maps[i] = DictionaryFileReader.Read(files[i], out _));
+        return maps;
+    }
+
+    private static object LoadThroughDataManager(IAssets assets)
+    {
+        var data = LoaderScene(assets);
+        data.LoadAllDictionaries();
+        return data.allDicts;
+    }
+
+    private static DataManager LoaderScene(IAssets assets)
+    {
+        var platform = new TestPlatform { DataDirectory = Path.GetTempPath() };
+        var scene = new Scene(platform.Build(assets), new ManualClock(), new SeededRandom(1), new ScriptedInput(), FixedAdvanceMeasurer.Default);
+        return scene.Add(new DataManager());
+    }
+
+    private static object ReadAllWithGeneralDecoder(byte[][] files) => files.Select(f =>
+    {
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(Inflate(f)));
+        var array = (SZArrayRecord<SerializationRecord>)root.GetArrayRecord(DictionaryFileShape.PairsMember)!;
+        var items = array.GetArray();
+        var map = new Dictionary<string, string>(items.Length);
+        foreach (ClassRecord? pair in items)
+            map.Add(pair!.GetString(DictionaryFileShape.KeyMember)!, pair.GetString(DictionaryFileShape.ValueMember)!);
+        return map;
+    }).ToArray();
+
+#pragma warning disable SYSLIB0011 // context figure only
+    private static object ReadAllWithRuntimeSerializer(byte[][] files) =>
+        files.Select(f => (Dictionary<string, string>)new BinaryFormatter().Deserialize(new MemoryStream(Inflate(f)))).ToArray();
+#pragma warning restore SYSLIB0011
+
+    private static byte[] Inflate(byte[] deflated)
+    {
+        using var inflated = new MemoryStream(deflated.Length * 6);
+        using (var deflate = new DeflateStream(new MemoryStream(deflated), CompressionMode.Decompress))
+            deflate.CopyTo(inflated);
+        return inflated.ToArray();
+    }
+
+    private static double HeldMegabytes(byte[][] files)
+    {
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        var maps = ReadAll(files);
+        long after = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(maps);
+        return (after - before) / 1024.0 / 1024.0;
+    }
+
+    /// <summary>
+    /// The distinct words of 4+ letters, upper case, cut as the word selection cuts chapter text: a word ends at a
+    /// space, full stop, exclamation or question mark (here at any white space too, since the sample has line
+    /// breaks), and keeps only its letters.
+    /// </summary>
+    private static List<string> SampleWords(string text)
+    {
+        var words = new HashSet<string>(StringComparer.Ordinal);
+        var current = new System.Text.StringBuilder();
+        foreach (char c in text + " ")
+        {
+            if (c is not (',' or '.' or ';')) current.Append(c);
+            if (!(char.IsWhiteSpace(c) || c is '.' or '!' or '?')) continue;
+            string word = new string(current.ToString().Where(char.IsLetter).ToArray()).ToUpperInvariant();
+            current.Clear();
+            if (word.Length >= 4) words.Add(word);
+        }
+        return words.OrderBy(w => w, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>The share of words GetWordDefinition answers once the dictionaries under assets are loaded.</summary>
+    private static double ReportCoverage(string label, List<string> words, IAssets assets)
+    {
+        var data = LoaderScene(assets);
+        data.LoadAllDictionaries();
+        var missing = words.Where(w => data.GetWordDefinition(w) == "").ToList();
+        double share = 1.0 - (double)missing.Count / words.Count;
+        Console.WriteLine($"  {label,-24} {share,7:P1} answered ({words.Count - missing.Count} of {words.Count})");
+        Console.WriteLine($"    without a clue: {string.Join(' ', missing.Take(60))}{(missing.Count > 60 ? " ..." : "")}");
+        return share;
+    }
+
+    private static string RepositoryRoot() => Path.GetDirectoryName(FileAssets.Locate())!;
+}

@@ -1,0 +1,26 @@
+namespace Gravewords.Tools;
+
+/// <summary>The two text rules the dictionary builder applies to every definition; the WordNet extraction
+/// asks them too, so that it can pick a sense the builder will keep.</summary>
+public static class DefinitionRules
+{
+    /// <summary>
+    /// True when the builder drops the definition: an "of " that starts fewer than 4 characters after the first
+    /// ")" (or anywhere before it). Without a ")" this drops definitions that begin with "of " or have it within
+    /// their first three characters, such as "of or relating to the sea" and "(nautical) of a ship".
+    /// </summary>
+    public static bool IsDroppedByOfRule(string definition)
+    {
+        int of = definition.IndexOf("of ", StringComparison.Ordinal);
+        if (of < 0) return false;
+        int closing = definition.IndexOf(')');
+        return of - closing < 4;
+    }
+
+    /// <summary>The definition cut just before its first "; as", or unchanged when it has none.</summary>
+    public static string CutBeforeAs(string definition)
+    {
+        int cut = definition.IndexOf("; as", StringComparison.Ordinal);
+        return cut < 0 ? definition : definition[..cut];
+    }
+}
