@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Gravewords.Engine;
 using Gravewords.Engine.Testing;
 using Gravewords.Game;
@@ -10,21 +10,26 @@ namespace Gravewords.Bench;
 /// Story creation figures: the time to cut, select and lay out a 10,000-character text with the dictionaries
 /// loaded, and how well the layout does: the share of selected words that reach the grid, and cells filled.
 /// </summary>
-public static class StoryBench
+public sealed class StoryBench : IBenchSection
 {
     public const int TextLength = 10_000;
-    private const int TimedRuns = 60;
+    private const double GoalMilliseconds = 15;
+    private const string SamplePath = "bench/Gravewords.Bench/data/horror_sample.txt";
 
-    public static void Run(TextWriter output)
+    public string Name => "story";
+
+    public string Description => "custom story creation time (10,000 characters) and crossword layout quality";
+
+    public void Run(BenchContext context)
     {
+        context.Heading("Story creation");
         var scratch = Directory.CreateTempSubdirectory("gravewords-bench-story-");
         try
         {
-            var generator = StartHeadlessGame(scratch.FullName);
-            var (clues, clueSource) = ClueLookup();
-            output.WriteLine($"Story creation ({clueSource})");
-            Time(generator, clues, output);
-            Quality(generator, clues, output);
+            var generator = StartHeadlessGame(scratch.FullName, context.Assets);
+            var texts = Texts(context.Assets);
+            TimeCreation(context, generator, texts[0].text);
+            foreach (var (name, text) in texts) ReportQuality(context, generator, name, text);
         }
         finally
         {
@@ -32,70 +37,67 @@ public static class StoryBench
         }
     }
 
-    private static LevelGenerator StartHeadlessGame(string dataDirectory)
+    /// <summary>The game itself, headless on a scratch data directory, with the dictionaries loaded.</summary>
+    private static LevelGenerator StartHeadlessGame(string dataDirectory, FileAssets assets)
     {
-        var platform = new TestPlatform { DataDirectory = dataDirectory }.Build(new FileAssets(FileAssets.Locate()));
+        var platform = new TestPlatform { DataDirectory = dataDirectory }.Build(assets);
         var scene = GameScene.Build(platform, new ManualClock(), new SeededRandom(1), new ScriptedInput(), FixedAdvanceMeasurer.Default);
         scene.Start();
         DataManager.Instance.LoadAllDictionaries();
         return LevelGenerator.Instance;
     }
 
-    /// <summary>The game's dictionaries when they hold entries; otherwise a stand-in that gives every word of four letters or more a clue.</summary>
-    private static (Func<string, string> lookup, string source) ClueLookup()
+    /// <summary>Our prose sample as the clipboard would hand it over (two windows of it), and three texts put together from our phrases.</summary>
+    private static List<(string name, string text)> Texts(FileAssets assets)
     {
-        var data = DataManager.Instance;
-        if (data.allDicts.Any(d => d is { Count: > 0 }))
-            return (data.GetWordDefinition, "clues from the game's dictionaries");
-        return (word => word.Length >= 4 ? "a clue" : "", "no dictionaries yet: every word of 4+ letters has a clue");
-    }
-
-    private static void Time(LevelGenerator generator, Func<string, string> clues, TextWriter output)
-    {
-        string text = StoryBenchTexts.Make(1, TextLength);
-        var times = new List<double>();
-        for (int run = -5; run < TimedRuns; run++)
+        string sample = File.ReadAllText(Path.Combine(Path.GetDirectoryName(assets.Root)!, SamplePath));
+        string pasted = Regex.Replace(sample, "\r\n?|\n", "<br><br>");
+        var texts = new List<(string, string)>
         {
-            generator.UseSources(new StorySources(new SeededRandom(run + 100), clues, 18, 18));
-            var watch = Stopwatch.StartNew();
-            generator.BeginStory("Bench");
-            generator.CutIntoChapters(text);
-            generator.JoinWordlessChapters();
-            generator.LayOutPuzzles(generator.Sources.Random, null);
-            watch.Stop();
-            if (run >= 0) times.Add(watch.Elapsed.TotalMilliseconds);
-        }
-        times.Sort();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  cut, select and lay out {TextLength:N0} characters ({generator.currentStory.puzzles.Count} chapters): "
-            + $"median {times[times.Count / 2]:F2} ms, p95 {times[(int)(times.Count * 0.95)]:F2} ms, max {times[^1]:F2} ms (goal < 15 ms)"));
+            ("prose sample, first 10,000", pasted[..TextLength]),
+            ("prose sample, last 10,000", pasted[^TextLength..]),
+        };
+        for (int seed = 1; seed <= 3; seed++) texts.Add(($"phrase text {seed}", StoryBenchTexts.Make(seed, TextLength)));
+        return texts;
     }
 
-    private static void Quality(LevelGenerator generator, Func<string, string> clues, TextWriter output)
+    /// <summary>What CreateStory does between the text and storing the story: cutting, selection with clues, layout.</summary>
+    private static void Create(LevelGenerator generator, string text, int seed)
     {
-        int selected = 0, placed = 0, puzzles = 0, cells = 0;
-        var fills = new List<int>();
+        generator.UseSources(new StorySources(new SeededRandom(seed), DataManager.Instance.GetWordDefinition, 18, 18));
+        generator.BeginStory("Bench");
+        generator.CutIntoChapters(text);
+        generator.JoinWordlessChapters();
+        generator.LayOutPuzzles(generator.Sources.Random, null);
+    }
+
+    private static void TimeCreation(BenchContext context, LevelGenerator generator, string text)
+    {
+        int seed = 0;
+        var timing = context.Measure(() => Create(generator, text, ++seed));
+        int chapters = generator.currentStory.puzzles.Count;
+        context.Report($"cut, select, lay out ({chapters} chapters)", timing);
+        context.Line($"  goal: under {GoalMilliseconds} ms: {(timing.Median < GoalMilliseconds ? "met" : "NOT met")}");
+    }
+
+    private static void ReportQuality(BenchContext context, LevelGenerator generator, string name, string text)
+    {
+        int selected = 0, placed = 0;
+        var filled = new List<int>();
         for (int seed = 1; seed <= 5; seed++)
         {
-            generator.UseSources(new StorySources(new SeededRandom(seed), clues, 18, 18));
-            generator.BeginStory("Quality");
-            generator.CutIntoChapters(StoryBenchTexts.Make(seed, TextLength));
-            generator.JoinWordlessChapters();
-            generator.LayOutPuzzles(generator.Sources.Random, null);
+            Create(generator, text, seed);
             foreach (var puzzle in generator.currentStory.puzzles)
             {
                 selected += puzzle.words.Length;
                 placed += puzzle.words.Count(w => w.posX >= 0);
-                int filled = puzzle.blocked.Cast<char>().Count(c => c != CrosswordPuzzle.EmptyCell);
-                cells += filled;
-                fills.Add(filled);
-                puzzles++;
+                filled.Add(puzzle.blocked.Cast<char>().Count(c => c != CrosswordPuzzle.EmptyCell));
             }
         }
-        fills.Sort();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  layout over 5 texts, {puzzles} puzzles: {placed} of {selected} selected words on the grid ({100.0 * placed / selected:F1} %), "
-            + $"{(double)cells / puzzles:F1} cells filled per puzzle (min {fills[0]}, median {fills[fills.Count / 2]}, max {fills[^1]} of 324), "
-            + $"{(double)selected / puzzles:F1} words per puzzle"));
+        filled.Sort();
+        int puzzles = filled.Count;
+        context.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  {name,-28} {puzzles / 5} chapters, {(double)selected / puzzles:F1} words each; placed {100.0 * placed / selected:F1} % "
+            + $"of {selected}; cells filled per puzzle {filled.Average():F1} (min {filled[0]}, median {filled[puzzles / 2]}, max {filled[^1]} of 324)"));
     }
 }
