@@ -26,10 +26,12 @@ public static class StoryDetailsBuilder
         BuildChapterChooser(panel, details);
         BuildEquipped(panel, details);
 
-        UiBuilder.Button(panel, "Back", "Back", () => StoryDetails.Instance.CloseDetails(),
+        var back = UiBuilder.Button(panel, "Back", "Back", () => StoryDetails.Instance.CloseDetails(),
             new Vector2(-250, -800), new Vector2(420, 120), Theme.ButtonSecondary);
+        ButtonIcon.Add(back, "ui/icon_back", 64);
         details.deleteButton = UiBuilder.Button(panel, "Delete", "Delete", () => StoryDetails.Instance.DeleteStory(),
             new Vector2(250, -800), new Vector2(420, 120));
+        ButtonIcon.Add(details.deleteButton, "ui/icon_delete", 64);
         return panel;
     }
 
@@ -42,12 +44,15 @@ public static class StoryDetailsBuilder
             face: FontFace.Display, color: Theme.Text);
         details.chapterDisplay = UiBuilder.Text(box, "ChapterDisplay", "", 84, new Vector2(0, 40), new Vector2(420, 120),
             face: FontFace.Bold, color: Theme.Experience);
-        details.chapterBtns[0] = UiBuilder.Button(box, "Previous", "<", () => StoryDetails.Instance.PreviousChapter(),
-            new Vector2(-330, 40), new Vector2(150, 130), Theme.ButtonSecondary, 72);
-        details.chapterBtns[1] = UiBuilder.Button(box, "Next", ">", () => StoryDetails.Instance.NextChapter(),
-            new Vector2(330, 40), new Vector2(150, 130), Theme.ButtonSecondary, 72);
+        details.chapterBtns[0] = UiBuilder.Button(box, "Previous", "", () => StoryDetails.Instance.PreviousChapter(),
+            new Vector2(-330, 40), new Vector2(150, 130), Theme.ButtonSecondary);
+        ButtonIcon.Add(details.chapterBtns[0], "ui/icon_previous", 80);
+        details.chapterBtns[1] = UiBuilder.Button(box, "Next", "", () => StoryDetails.Instance.NextChapter(),
+            new Vector2(330, 40), new Vector2(150, 130), Theme.ButtonSecondary);
+        ButtonIcon.Add(details.chapterBtns[1], "ui/icon_next", 80);
         details.chapterBtns[2] = UiBuilder.Button(box, "Open", StoryDetails.SolveText, () => StoryDetails.Instance.SelectChapter(),
-            new Vector2(0, -130), new Vector2(460, 130));
+            new Vector2(0, -130), new Vector2(420, 130));
+        ButtonIcon.Add(details.chapterBtns[2], StoryDetails.SolveIcon, 76);
     }
 
     // Simple tiles of the three equipment places: the item's name on its rarity's colour.

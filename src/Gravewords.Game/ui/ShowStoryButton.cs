@@ -18,9 +18,8 @@ public class ShowStoryButton : Behaviour
     public Image frameImage = null!;
     public Button button = null!;
 
-    /// <summary>The frame picture of a story the player made; with none, the frame only takes customFrameColor.</summary>
+    /// <summary>The frame picture of a story the player made.</summary>
     public string? customStorySprite;
-    public Color customFrameColor = new(0.30f, 0.42f, 0.30f);
 
     public void FillStory(StoryData story, int index)
     {
@@ -41,8 +40,7 @@ public class ShowStoryButton : Behaviour
 
         if (string.IsNullOrEmpty(story.storyAuthor))
         {
-            if (customStorySprite is not null) frameImage.Sprite = customStorySprite;
-            if (!chains.Active) frameImage.Color = customFrameColor;
+            frameImage.Sprite = customStorySprite;
             authorDisplay.Text = "";
         }
         else

@@ -10,6 +10,8 @@ public class StoryDetails : Behaviour
 
     public const string SolveText = "Solve";
     public const string ReadText = "Read";
+    public const string SolveIcon = "ui/icon_solve";
+    public const string ReadIcon = "ui/icon_read";
 
     public Label storyTitle = null!;
     public Label chapterDisplay = null!;
@@ -55,7 +57,9 @@ public class StoryDetails : Behaviour
         foreach (var b in chapterBtns) SetPressable(b, true);
         if (chapterSelected == 0) SetPressable(chapterBtns[0], false);
         if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) SetPressable(chapterBtns[1], false);
-        UiBuilder.LabelOf(chapterBtns[2]).Text = chapterSelected == story.currentLevel ? SolveText : ReadText;
+        bool solve = chapterSelected == story.currentLevel;
+        UiBuilder.LabelOf(chapterBtns[2]).Text = solve ? SolveText : ReadText;
+        if (chapterBtns[2].FindChild("Icon") is Image icon) icon.Sprite = solve ? SolveIcon : ReadIcon;
         chapterDisplay.Text = Plain(chapterSelected + 1) + "/" + Plain(count);
     }
 
@@ -63,7 +67,9 @@ public class StoryDetails : Behaviour
     private static void SetPressable(Button button, bool pressable)
     {
         button.Interactable = pressable;
-        if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : Theme.TextMuted.WithAlpha(0.6f);
+        var dim = Theme.TextMuted.WithAlpha(0.6f);
+        if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : dim;
+        if (button.FindChild("Icon") is Image icon) icon.Color = pressable ? Color.White : dim;
     }
 
     /// <summary>Simple tiles of the equipped items: name on the rarity's colour, or an empty place.</summary>

@@ -99,8 +99,9 @@ public sealed class StoryLibraryTests : IDisposable
     {
         StartWith(Story("Mine", 3, 0), Story("Theirs", 3, 0, id: 4, author: "E. Vane"));
         Assert.Equal("", Entry("Mine").authorDisplay.Text);
-        Assert.Equal(Entry("Mine").customFrameColor, Entry("Mine").frameImage.Color);
-        Assert.NotEqual(Entry("Mine").customFrameColor, Entry("Theirs").frameImage.Color);
+        Assert.Equal(Entry("Mine").customStorySprite, Entry("Mine").frameImage.Sprite);
+        Assert.NotNull(Entry("Theirs").frameImage.Sprite);
+        Assert.NotEqual(Entry("Mine").customStorySprite, Entry("Theirs").frameImage.Sprite);
     }
 
     [Theory]
