@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.Formats.Nrbf;
 using System.IO.Compression;
 using System.Runtime.Serialization.Formatters.Binary;
@@ -11,83 +10,62 @@ namespace Gravewords.Bench;
 
 /// <summary>
 /// The dictionary figures: time to load the 26 files against the floor measured in the same run, the managed
-/// memory the loaded maps hold, and the share of our own prose's words that find a clue.
-/// Options: --before ROOT (a folder whose dictionary/ holds files built by
-/// `dictionary-rebuild --without-forms --out ROOT/dictionary`) adds the coverage without the inflected forms;
-/// --runs N sets the timed runs (median reported).
+/// memory the loaded maps hold, and the share of our own prose's words that find a clue. With the environment
+/// variable GRAVEWORDS_DICTIONARY_BEFORE set to a folder whose dictionary/ holds files built by
+/// `dictionary-rebuild --without-forms --out FOLDER/dictionary`, the coverage without the inflected forms too.
 /// </summary>
-internal static class DictionaryBench
+public sealed class DictionarySection : IBenchSection
 {
-    public const string Name = "dictionary";
+    public const string BeforeVariable = "GRAVEWORDS_DICTIONARY_BEFORE";
 
     private const string SamplePath = "bench/Gravewords.Bench/data/horror_sample.txt";
     private const double FloorFactorGoal = 2.0;
     private const double LoadMillisecondsGoal = 300;
     private const double CoverageGoal = 0.80;
 
-    public static int Run(string[] args)
-    {
-        string? beforeDirectory = OptionValue(args, "--before");
-        int runs = int.TryParse(OptionValue(args, "--runs"), out int r) ? r : 15;
+    public string Name => "dictionary";
 
-        var assets = new FileAssets(FileAssets.Locate());
+    public string Description => "26 dictionaries: load time against the inflate-and-fill floor, memory, clue coverage";
+
+    public void Run(BenchContext context)
+    {
+        var assets = context.Assets;
         byte[][] files = Letters().Select(l => assets.ReadBytes("dictionary/" + l + ".bytes")
             ?? throw new FileNotFoundException("missing dictionary " + l)).ToArray();
         var pairs = files.Select(f => DictionaryFileReader.Read(f, out _)!.ToArray()).ToArray();
-        int entries = pairs.Sum(p => p.Length);
-        Console.WriteLine($"Dictionary: {entries:N0} entries in 26 files, {files.Sum(f => f.Length) / 1024.0 / 1024.0:F2} MB compressed");
+        context.Heading($"dictionary: {pairs.Sum(p => p.Length):N0} entries in 26 files, {files.Sum(f => f.Length) / 1024.0 / 1024.0:F2} MB compressed");
 
-        double floor = Median(runs, () => Floor(files, pairs));
-        double sequential = Median(runs, () => ReadAll(files));
-        double sideBySide = Median(runs, () => ReadAllSideBySide(files));
-        double game = Median(runs, () => LoadThroughDataManager(assets));
-        double general = Median(Math.Max(3, runs / 3), () => ReadAllWithGeneralDecoder(files));
-        double runtime = Median(Math.Max(3, runs / 3), () => ReadAllWithRuntimeSerializer(files));
+        var floor = context.Measure(() => Floor(files, pairs));
+        var sequential = context.Measure(() => ReadAll(files));
+        var sideBySide = context.Measure(() => ReadAllSideBySide(files));
+        var game = context.Measure(() => LoadThroughDataManager(assets));
+        var fewer = new BenchContext(Math.Max(3, context.Runs / 5), Math.Min(context.Warmups, 2));
+        var general = fewer.Measure(() => ReadAllWithGeneralDecoder(files));
+        var runtime = fewer.Measure(() => ReadAllWithRuntimeSerializer(files));
 
-        Console.WriteLine($"  floor (inflate + fill maps from a flat list)    {floor,8:F1} ms");
-        Console.WriteLine($"  our reader, one file after another              {sequential,8:F1} ms  {sequential / floor:F2}x floor");
-        Console.WriteLine($"  our reader, files side by side                  {sideBySide,8:F1} ms  {sideBySide / floor:F2}x floor");
-        Console.WriteLine($"  LoadAllDictionaries (asset reads + side by side) {game,7:F1} ms  {game / floor:F2}x floor");
-        Console.WriteLine($"  for comparison: System.Formats.Nrbf decoder     {general,8:F1} ms  {general / floor:F2}x floor");
-        Console.WriteLine($"  for comparison: BinaryFormatter                 {runtime,8:F1} ms  {runtime / floor:F2}x floor");
-        bool timeMet = game <= FloorFactorGoal * floor && game < LoadMillisecondsGoal;
-        Console.WriteLine($"  goal: at most {FloorFactorGoal}x floor and under {LoadMillisecondsGoal} ms: {(timeMet ? "met" : "NOT met")}");
-
-        Console.WriteLine($"  managed memory held by the loaded maps          {HeldMegabytes(files),8:F1} MB");
+        context.Report("floor: inflate + fill maps from a flat list", floor);
+        context.Report("ours: one file after another", sequential);
+        context.Report("ours: files side by side", sideBySide);
+        context.Report("LoadAllDictionaries (reads + side by side)", game);
+        context.Report("System.Formats.Nrbf decoder (comparison)", general);
+        context.Report("BinaryFormatter (comparison)", runtime);
+        context.Ratio("one after another / floor", sequential.Median / floor.Median, FloorFactorGoal);
+        context.Ratio("LoadAllDictionaries / floor", game.Median / floor.Median, FloorFactorGoal);
+        context.Line($"  LoadAllDictionaries under {LoadMillisecondsGoal} ms: {(game.Median < LoadMillisecondsGoal ? "met" : "NOT met")}");
+        context.Line($"  managed memory held by the loaded maps: {HeldMegabytes(files):F1} MB");
 
         string sample = File.ReadAllText(Path.Combine(RepositoryRoot(), SamplePath));
         var words = SampleWords(sample);
-        Console.WriteLine($"Coverage of {SamplePath}: {words.Count} distinct words of 4+ letters");
-        if (beforeDirectory is not null)
-            ReportCoverage("without inflected forms", words, new FileAssets(beforeDirectory));
-        double after = ReportCoverage("shipped dictionaries", words, assets);
-        Console.WriteLine($"  goal: at least {CoverageGoal:P0}: {(after >= CoverageGoal ? "met" : "NOT met")}");
-        return 0;
+        context.Line($"  coverage of {SamplePath}: {words.Count} distinct words of 4+ letters");
+        if (Environment.GetEnvironmentVariable(BeforeVariable) is { Length: > 0 } before)
+            ReportCoverage(context, "without inflected forms", words, new FileAssets(before));
+        else
+            context.Line($"    (set {BeforeVariable} for the figure without inflected forms)");
+        double after = ReportCoverage(context, "shipped dictionaries", words, assets);
+        context.Line($"  coverage at least {CoverageGoal:P0}: {(after >= CoverageGoal ? "met" : "NOT met")}");
     }
 
     private static IEnumerable<string> Letters() => Enumerable.Range(0, 26).Select(i => ((char)('A' + i)).ToString());
-
-    private static string? OptionValue(string[] args, string option)
-    {
-        int at = Array.IndexOf(args, option);
-        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-    }
-
-    private static double Median(int runs, Func<object> work)
-    {
-        for (int i = 0; i < 3; i++) GC.KeepAlive(work());
-        var times = new double[runs];
-        for (int i = 0; i < runs; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var watch = Stopwatch.StartNew();
-            GC.KeepAlive(work());
-            times[i] = watch.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[runs / 2];
-    }
 
     /// <summary>The least any loader must do: inflate every file and fill maps with the same, ready pairs.</summary>
     private static object Floor(byte[][] files, KeyValuePair<string, string>[][] pairs)
@@ -183,14 +161,14 @@ internal static class DictionaryBench
     }
 
     /// <summary>The share of words GetWordDefinition answers once the dictionaries under assets are loaded.</summary>
-    private static double ReportCoverage(string label, List<string> words, IAssets assets)
+    private static double ReportCoverage(BenchContext context, string label, List<string> words, IAssets assets)
     {
         var data = LoaderScene(assets);
         data.LoadAllDictionaries();
         var missing = words.Where(w => data.GetWordDefinition(w) == "").ToList();
         double share = 1.0 - (double)missing.Count / words.Count;
-        Console.WriteLine($"  {label,-24} {share,7:P1} answered ({words.Count - missing.Count} of {words.Count})");
-        Console.WriteLine($"    without a clue: {string.Join(' ', missing.Take(60))}{(missing.Count > 60 ? " ..." : "")}");
+        context.Line($"    {label,-24} {share,7:P1} answered ({words.Count - missing.Count} of {words.Count})");
+        context.Line($"      without a clue: {string.Join(' ', missing.Take(60))}{(missing.Count > 60 ? " ..." : "")}");
         return share;
     }
 

@@ -1,4 +1,5 @@
 using Gravewords.Engine;
+using Gravewords.Game;
 
 namespace Gravewords.Desktop;
 
@@ -10,18 +11,19 @@ public static class FontFiles
 {
     private const string DejaVu = "/usr/share/fonts/truetype/dejavu/";
 
+    // The game's own faces (Theme.Fonts) first; the system's DejaVu only if an assets folder lacks them.
     private static readonly Dictionary<(FontFace face, bool bold), string[]> Table = new()
     {
-        [(FontFace.Serif, false)] = new[] { "fonts/Serif-Regular.ttf", DejaVu + "DejaVuSerif.ttf" },
-        [(FontFace.Serif, true)] = new[] { "fonts/Serif-Bold.ttf", DejaVu + "DejaVuSerif-Bold.ttf" },
-        [(FontFace.Display, false)] = new[] { "fonts/Display.ttf", DejaVu + "DejaVuSerif-Bold.ttf" },
-        [(FontFace.Display, true)] = new[] { "fonts/Display.ttf", DejaVu + "DejaVuSerif-Bold.ttf" },
-        [(FontFace.Bold, false)] = new[] { "fonts/Bold.ttf", DejaVu + "DejaVuSans-Bold.ttf" },
-        [(FontFace.Bold, true)] = new[] { "fonts/Bold.ttf", DejaVu + "DejaVuSans-Bold.ttf" },
+        [(FontFace.Serif, false)] = new[] { Theme.Fonts.Serif, DejaVu + "DejaVuSerif.ttf" },
+        [(FontFace.Serif, true)] = new[] { Theme.Fonts.Bold, DejaVu + "DejaVuSerif-Bold.ttf" },
+        [(FontFace.Display, false)] = new[] { Theme.Fonts.Display, DejaVu + "DejaVuSerif-Bold.ttf" },
+        [(FontFace.Display, true)] = new[] { Theme.Fonts.Display, DejaVu + "DejaVuSerif-Bold.ttf" },
+        [(FontFace.Bold, false)] = new[] { Theme.Fonts.Bold, DejaVu + "DejaVuSans-Bold.ttf" },
+        [(FontFace.Bold, true)] = new[] { Theme.Fonts.Bold, DejaVu + "DejaVuSans-Bold.ttf" },
     };
 
     /// <summary>Draws every character a face's own font lacks: the widest coverage we can find.</summary>
-    public static readonly string[] Fallback = { "fonts/Fallback.ttf", DejaVu + "DejaVuSans.ttf" };
+    public static readonly string[] Fallback = { Theme.Fonts.Fallback, DejaVu + "DejaVuSans.ttf" };
 
     public static IReadOnlyList<string> Candidates(FontFace face, bool bold) => Table[(face, bold)];
 }

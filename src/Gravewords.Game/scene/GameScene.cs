@@ -16,6 +16,7 @@ public static class GameScene
 
         var canvas = scene.Canvas;
         UiBuilder.Rect(canvas, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
+        canvas.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var safeArea = UiBuilder.Stretch(canvas, "SafeArea");
         var panelArea = safeArea.AddChild(new Node("Panels"));
         panelArea.AnchorMin = Vector2.Zero;
@@ -42,8 +43,10 @@ public static class GameScene
         panels.panels[(int)Panel.FAQ] = PlaceholderBuilder.Build(panelArea, "FAQ", "Questions");
 
         var inventory = scene.Add(new Inventory());
-        inventory.statPanel = UiBuilder.Rect(details, "StatPanel", Theme.Panel, new Vector2(0, -560), new Vector2(960, 260), Theme.CornerRadius);
-        inventory.statPanel.Active = false;
+        var statPanel = UiBuilder.Rect(details, "StatPanel", Theme.Panel, new Vector2(0, -560), new Vector2(960, 130), Theme.CornerRadius);
+        statPanel.Active = false;
+        inventory.statPanel = statPanel;
+        inventory.statText = UiBuilder.Text(statPanel, "Stats", "", Theme.HeadingSize, Vector2.Zero, new Vector2(920, 120), face: FontFace.Bold);
 
         TopBarBuilder.Build(scene, safeArea);
         scene.Add(new DownloadStories());

@@ -24,9 +24,10 @@ public static class LoadingBuilder
         });
         embers.Position = new Vector2(0, -700);
         embers.Size = new Vector2(900, 10);
-        UiBuilder.Text(panel, "GameName", "Gravewords", 130, new Vector2(0, 260), new Vector2(1000, 220),
+        UiBuilder.Sprite(panel, "Emblem", Theme.Sprites.Emblem, new Vector2(0, 470), new Vector2(420, 420));
+        UiBuilder.Text(panel, "GameName", "Gravewords", 150, new Vector2(0, 160), new Vector2(1000, 220),
             face: FontFace.Display, color: Theme.Title);
-        panels.loadingText = UiBuilder.Text(panel, "LoadingText", "", Theme.HeadingSize, new Vector2(0, -40),
+        panels.loadingText = UiBuilder.Text(panel, "LoadingText", "", Theme.HeadingSize, new Vector2(0, -60),
             new Vector2(960, 160), color: Theme.Text);
         return panel;
     }

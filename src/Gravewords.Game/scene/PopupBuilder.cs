@@ -12,9 +12,8 @@ public static class PopupBuilder
     {
         var root = UiBuilder.Stretch(parent, "Popup");
         UiBuilder.Blocker(root, "Dim", Theme.Dim);
-        var dialog = UiBuilder.Rect(root, "Dialog", Theme.Popup, new Vector2(0, 60), new Vector2(900, 760), Theme.CornerRadius * 1.5f);
-        dialog.OutlineWidth = 4;
-        dialog.OutlineColor = Theme.PanelOutline;
+        var dialog = UiBuilder.Rect(root, "Dialog", Theme.Popup, new Vector2(0, 60), new Vector2(900, 760));
+        Theme.StylePanel(dialog, raised: true);
         dialog.RaycastTarget = true;
 
         var popup = scene.Add(new GeneralPopup(), root);

@@ -65,13 +65,9 @@ public static class UiBuilder
     public static Button Button(Node parent, string name, string text, Action onClick, Vector2 position, Vector2 size,
         Color? color = null, float textSize = Theme.ButtonTextSize)
     {
-        var button = parent.AddChild(new Button(name)
-        {
-            Color = color ?? Theme.Button,
-            CornerRadius = Theme.CornerRadius,
-            OutlineWidth = 3,
-            OutlineColor = Theme.PanelOutline,
-        });
+        var button = parent.AddChild(new Button(name));
+        Theme.StyleButton(button, primary: color is null || color == Theme.Button);
+        if (color is Color own) button.Color = own;
         button.Position = position;
         button.Size = size;
         button.Click += onClick;
@@ -88,7 +84,8 @@ public static class UiBuilder
     {
         var panel = Stretch(parent, name);
         panel.Active = false;
-        Blocker(panel, "Background", Theme.Background);
+        // Clear, so the backdrop shows through, yet it keeps the pointer from whatever lies beneath.
+        Blocker(panel, "Background", Color.Clear);
         if (title.Length > 0)
         {
             var heading = TopStrip(panel, new Label("Title")
@@ -103,6 +100,14 @@ public static class UiBuilder
             heading.Size = new Vector2(-80, 140);
         }
         return panel;
+    }
+
+    /// <summary>A button that shows a white icon, tinted, instead of a text.</summary>
+    public static Button IconButton(Node parent, string name, string icon, Action onClick, Vector2 position, Vector2 size, float iconSize)
+    {
+        var button = Button(parent, name, "", onClick, position, size, Theme.ButtonSecondary);
+        Sprite(button, "Icon", icon, Vector2.Zero, new Vector2(iconSize, iconSize)).Color = Theme.ButtonText;
+        return button;
     }
 
     /// <summary>A progress bar: a dark track with a fill image whose FillAmount draws the bar.</summary>

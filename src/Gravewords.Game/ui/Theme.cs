@@ -81,29 +81,12 @@ public static class Theme
         image.OutlineColor = raised ? PanelOutlineBright : PanelOutline;
     }
 
-    /// <summary>The font files (resource paths under assets/) of a face, in the order a missing glyph falls back.</summary>
+    /// <summary>Font files, as paths under assets/. The desktop host's face table (rendering/FontFiles.cs) draws from these.</summary>
     /// <remarks>
-    /// Vollkorn covers Latin-1, Latin Extended-A and General Punctuation; Blankenburg only Latin-1, so titles fall
-    /// back to Vollkorn Bold and then to DejaVu Serif, which also catches anything rarer.
+    /// Serif draws chapter texts and clues, Bold buttons, figures and bold text, Display the titles. Vollkorn covers
+    /// Latin-1, Latin Extended-A and General Punctuation; the blackletter Blankenburg only Latin-1, so a title's rarer
+    /// letters come from the fallback, DejaVu Serif, which also catches anything else.
     /// </remarks>
-    public static IReadOnlyList<string> FontFiles(FontFace face) => face switch
-    {
-        FontFace.Display => new[] { Fonts.Display, Fonts.Bold, Fonts.Fallback },
-        FontFace.Bold => new[] { Fonts.Bold, Fonts.Fallback },
-        _ => new[] { Fonts.Serif, Fonts.Fallback },
-    };
-
-    /// <summary>The code point ranges every font is loaded with (first and last, both included).</summary>
-    public static readonly (int first, int last)[] GlyphRanges =
-    {
-        (0x0020, 0x007E), // ASCII
-        (0x00A0, 0x00FF), // Latin-1 Supplement, with é ° and the empty-cell marker Ö
-        (0x0100, 0x017F), // Latin Extended-A
-        (0x2010, 0x2027), // General Punctuation: dashes, quotes, ellipsis
-        (0x2030, 0x203A), // per mille, primes, angle quotes
-    };
-
-    /// <summary>Font files, as paths under assets/.</summary>
     public static class Fonts
     {
         public const string Serif = "fonts/Vollkorn-Regular.ttf";

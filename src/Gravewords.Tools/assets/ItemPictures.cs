@@ -83,9 +83,13 @@ public static class ItemPictures
         var (top, bottom) = Materials.TryGetValue(item.Material, out var m) ? m : Materials["bone"];
         Painter.DrawIcon(c, ctx.Icon(item.GameIcon), new SKRect(10, 8, IconSize - 10, IconSize - 12), new IconStyle
         {
-            Top = top, Bottom = bottom,
-            Outline = 3f, OutlineColor = new SKColor(12, 8, 10, 245),
-            ShadowBlur = 4, ShadowOffset = new SKPoint(0, 4), ShadowColor = new SKColor(0, 0, 0, 170),
+            Top = top,
+            Bottom = bottom,
+            Outline = 3f,
+            OutlineColor = new SKColor(12, 8, 10, 245),
+            ShadowBlur = 4,
+            ShadowOffset = new SKPoint(0, 4),
+            ShadowColor = new SKColor(0, 0, 0, 170),
             Sheen = 0.28f,
         });
     }
@@ -96,8 +100,14 @@ public static class ItemPictures
         var outer = new SKRect(3, 3, TileSize - 3, TileSize - 3);
         if (equipped)
         {
-            using var glow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 8,
-                Color = PictureContext.Sk(Theme.Experience).WithAlpha(150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) };
+            using var glow = new SKPaint
+            {
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeWidth = 8,
+                Color = PictureContext.Sk(Theme.Experience).WithAlpha(150),
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4)
+            };
             c.DrawRoundRect(SKRect.Inflate(outer, -6, -6), 16, 16, glow);
             Painter.Frame(c, outer, 12, 20, new SKColor(250, 220, 140), new SKColor(150, 104, 40), new SKColor(40, 24, 8, 230));
             using var stud = new SKPaint { IsAntialias = true };
@@ -118,17 +128,17 @@ public static class ItemPictures
     {
         Painter.DrawIcon(c, ctx.Icon("spider-web"), new SKRect(8, 8, IconSize - 8, IconSize - 8), new IconStyle
         {
-            Top = new SKColor(220, 214, 204, 170), Bottom = new SKColor(150, 144, 136, 110),
+            Top = new SKColor(220, 214, 204, 170),
+            Bottom = new SKColor(150, 144, 136, 110),
         });
     }
 }
 
-/// <summary>Reads a small tilde-separated table: one row per line, the header line skipped.</summary>
+/// <summary>Reads a small tilde-separated table with the game's own reader: one row per line, the header line skipped.</summary>
 public static class TildeTable
 {
     public static IEnumerable<string[]> Read(string file) =>
         File.ReadAllText(file).Split('\n').Skip(1)
-            .Select(l => l.TrimEnd('\r'))
-            .Where(l => l.Length > 0)
-            .Select(l => l.Split('~'));
+            .Where(l => l.TrimEnd('\r').Length > 0)
+            .Select(CSVReader.SplitCsvLineTild);
 }

@@ -46,7 +46,8 @@ public static class Painter
         using var raster = image.ToRasterImage();
         using var pixmap = raster.PeekPixels();
         // Smallest files: every row filter tried, deflate at its strongest.
-        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9));
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
+            ?? throw new InvalidOperationException($"Skia could not encode {file}.");
         using var stream = File.Create(file);
         data.SaveTo(stream);
     }
@@ -76,14 +77,22 @@ public static class Painter
         var bounds = path.Bounds;
         if (style.GlowBlur > 0)
         {
-            using var glow = new SKPaint { IsAntialias = true, Color = style.GlowColor,
-                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, style.GlowBlur) };
+            using var glow = new SKPaint
+            {
+                IsAntialias = true,
+                Color = style.GlowColor,
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, style.GlowBlur)
+            };
             c.DrawPath(path, glow);
         }
         if (style.ShadowBlur > 0)
         {
-            using var shadow = new SKPaint { IsAntialias = true, Color = style.ShadowColor,
-                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, style.ShadowBlur) };
+            using var shadow = new SKPaint
+            {
+                IsAntialias = true,
+                Color = style.ShadowColor,
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, style.ShadowBlur)
+            };
             c.Save();
             c.Translate(style.ShadowOffset);
             c.DrawPath(path, shadow);
@@ -97,8 +106,14 @@ public static class Painter
         }
         if (style.Outline > 0)
         {
-            using var outline = new SKPaint { IsAntialias = true, Color = style.OutlineColor, Style = SKPaintStyle.StrokeAndFill,
-                StrokeWidth = style.Outline * 2, StrokeJoin = SKStrokeJoin.Round };
+            using var outline = new SKPaint
+            {
+                IsAntialias = true,
+                Color = style.OutlineColor,
+                Style = SKPaintStyle.StrokeAndFill,
+                StrokeWidth = style.Outline * 2,
+                StrokeJoin = SKStrokeJoin.Round
+            };
             c.DrawPath(path, outline);
         }
         using (var fill = new SKPaint { IsAntialias = true })

@@ -119,8 +119,12 @@ public static class PortraitPictures
     {
         var full = new SKRect(0, 0, Size, Size);
         Painter.RadialFill(c, full, accent.WithAlpha(150), accent.WithAlpha(0), 0.5f, 0.42f, 0.48f);
-        using (var ground = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 140),
-                   MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10) })
+        using (var ground = new SKPaint
+        {
+            IsAntialias = true,
+            Color = new SKColor(0, 0, 0, 140),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10)
+        })
             c.DrawOval(new SKRect(48, 212, 208, 246), ground);
         var box = new SKRect(26, 22, Size - 26, Size - 30);
         if (!recipe.StartsWith("bust", StringComparison.Ordinal))
@@ -220,9 +224,14 @@ public static class PortraitPictures
         path.Transform(SKMatrix.CreateTranslation(Size / 2f - b.MidX, Size / 2f - b.MidY + 4));
         Painter.DrawShape(c, path, new IconStyle
         {
-            Top = new SKColor(240, 230, 210), Bottom = new SKColor(150, 130, 112),
-            Outline = 4, ShadowBlur = 6, ShadowOffset = new SKPoint(0, 6),
-            GlowBlur = 14, GlowColor = new SKColor(230, 210, 170, 150), Sheen = 0.2f,
+            Top = new SKColor(240, 230, 210),
+            Bottom = new SKColor(150, 130, 112),
+            Outline = 4,
+            ShadowBlur = 6,
+            ShadowOffset = new SKPoint(0, 6),
+            GlowBlur = 14,
+            GlowColor = new SKColor(230, 210, 170, 150),
+            Sheen = 0.2f,
         });
     }
 

@@ -76,7 +76,7 @@ public static class QoaCodec
             int frameLen = Math.Min(FrameLen, samples - frameStart);
             int slices = (frameLen + SliceLen - 1) / SliceLen;
             int frameSize = 8 + 16 * channels + 8 * slices * channels;
-            WriteU64(output, word, ((ulong)channels << 56) | ((ulong)sampleRate << 32) | ((ulong)frameLen << 16) | (ulong)frameSize);
+            WriteU64(output, word, ((ulong)(uint)channels << 56) | ((ulong)(uint)sampleRate << 32) | ((ulong)(uint)frameLen << 16) | (uint)frameSize);
             for (int c = 0; c < channels; c++)
             {
                 lms[c].TruncateTo16Bits();
@@ -118,7 +118,7 @@ public static class QoaCodec
                 error += (ulong)(diff * diff + penalty * penalty);
                 if (error > bestError) break;
                 lms.Update(reconstructed, dequantised);
-                slice = (slice << 3) | (ulong)quantised;
+                slice = (slice << 3) | (uint)quantised;
             }
             if (error < bestError)
             {
@@ -162,8 +162,14 @@ public static class QoaCodec
                 pos += 16;
                 lms[c] = new Lms
                 {
-                    H0 = (short)(h >> 48), H1 = (short)(h >> 32), H2 = (short)(h >> 16), H3 = (short)h,
-                    W0 = (short)(w >> 48), W1 = (short)(w >> 32), W2 = (short)(w >> 16), W3 = (short)w,
+                    H0 = (short)(h >> 48),
+                    H1 = (short)(h >> 32),
+                    H2 = (short)(h >> 16),
+                    H3 = (short)h,
+                    W0 = (short)(w >> 48),
+                    W1 = (short)(w >> 32),
+                    W2 = (short)(w >> 16),
+                    W3 = (short)w,
                 };
             }
             for (int s = 0; s < frameLen; s += SliceLen)

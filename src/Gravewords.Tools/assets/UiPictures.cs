@@ -102,8 +102,13 @@ public static class UiPictures
     {
         Painter.DrawIcon(c, ctx.Icon(icon), new SKRect(8, 8, InlineSize - 8, InlineSize - 8), new IconStyle
         {
-            Top = Painter.Mix(color, SKColors.White, 0.45f), Bottom = Painter.Mix(color, SKColors.Black, 0.25f),
-            Outline = 3, OutlineColor = Ink, GlowBlur = 5, GlowColor = color.WithAlpha(120), Sheen = 0.35f,
+            Top = Painter.Mix(color, SKColors.White, 0.45f),
+            Bottom = Painter.Mix(color, SKColors.Black, 0.25f),
+            Outline = 3,
+            OutlineColor = Ink,
+            GlowBlur = 5,
+            GlowColor = color.WithAlpha(120),
+            Sheen = 0.35f,
         });
     }
 
@@ -152,9 +157,15 @@ public static class UiPictures
         Painter.RadialFill(c, full, new SKColor(255, 170, 80, 110), new SKColor(255, 170, 80, 0), 0.5f, 0.2f, 0.4f);
         Painter.DrawIcon(c, ctx.Icon("candle-skull"), new SKRect(56, 40, 456, 440), new IconStyle
         {
-            Top = new SKColor(246, 236, 214), Bottom = new SKColor(130, 110, 96),
-            Outline = 6, OutlineColor = Ink, ShadowBlur = 12, ShadowOffset = new SKPoint(0, 12),
-            GlowBlur = 22, GlowColor = new SKColor(255, 170, 90, 140), Sheen = 0.25f,
+            Top = new SKColor(246, 236, 214),
+            Bottom = new SKColor(130, 110, 96),
+            Outline = 6,
+            OutlineColor = Ink,
+            ShadowBlur = 12,
+            ShadowOffset = new SKPoint(0, 12),
+            GlowBlur = 22,
+            GlowColor = new SKColor(255, 170, 90, 140),
+            Sheen = 0.25f,
         });
     }
 
@@ -163,8 +174,14 @@ public static class UiPictures
         PortraitPictures.PaintPortrait(c, ctx, "hood", new SKColor(210, 170, 90));
         Painter.DrawIcon(c, ctx.Icon("two-coins"), new SKRect(150, 150, 246, 246), new IconStyle
         {
-            Top = new SKColor(255, 230, 150), Bottom = new SKColor(170, 116, 30), Outline = 3, OutlineColor = Ink,
-            ShadowBlur = 4, GlowBlur = 8, GlowColor = new SKColor(255, 200, 90, 120), Sheen = 0.3f,
+            Top = new SKColor(255, 230, 150),
+            Bottom = new SKColor(170, 116, 30),
+            Outline = 3,
+            OutlineColor = Ink,
+            ShadowBlur = 4,
+            GlowBlur = 8,
+            GlowColor = new SKColor(255, 200, 90, 120),
+            Sheen = 0.3f,
         });
     }
 
@@ -174,10 +191,30 @@ public static class UiPictures
         var glowColor = storyChest ? new SKColor(255, 214, 110) : new SKColor(255, 170, 90);
         Painter.RadialFill(c, full, glowColor.WithAlpha((byte)(storyChest ? 170 : 110)), glowColor.WithAlpha(0), 0.5f, 0.42f, 0.5f);
         var style = storyChest
-            ? new IconStyle { Top = new SKColor(255, 232, 150), Bottom = new SKColor(170, 110, 28), Outline = 4, OutlineColor = Ink,
-                ShadowBlur = 6, ShadowOffset = new SKPoint(0, 6), GlowBlur = 14, GlowColor = new SKColor(255, 210, 110, 170), Sheen = 0.35f }
-            : new IconStyle { Top = new SKColor(214, 166, 112), Bottom = new SKColor(100, 62, 34), Outline = 4, OutlineColor = Ink,
-                ShadowBlur = 6, ShadowOffset = new SKPoint(0, 6), GlowBlur = 10, GlowColor = new SKColor(255, 170, 90, 110), Sheen = 0.25f };
+            ? new IconStyle
+            {
+                Top = new SKColor(255, 232, 150),
+                Bottom = new SKColor(170, 110, 28),
+                Outline = 4,
+                OutlineColor = Ink,
+                ShadowBlur = 6,
+                ShadowOffset = new SKPoint(0, 6),
+                GlowBlur = 14,
+                GlowColor = new SKColor(255, 210, 110, 170),
+                Sheen = 0.35f
+            }
+            : new IconStyle
+            {
+                Top = new SKColor(214, 166, 112),
+                Bottom = new SKColor(100, 62, 34),
+                Outline = 4,
+                OutlineColor = Ink,
+                ShadowBlur = 6,
+                ShadowOffset = new SKPoint(0, 6),
+                GlowBlur = 10,
+                GlowColor = new SKColor(255, 170, 90, 110),
+                Sheen = 0.25f
+            };
         Painter.DrawIcon(c, ctx.Icon(storyChest ? "open-treasure-chest" : "open-chest"), new SKRect(20, 20, 236, 236), style);
         if (storyChest)
             foreach (var (x, y, r) in new[] { (52f, 48f, 14f), (206f, 62f, 10f), (188f, 28f, 7f), (40f, 120f, 7f) })
@@ -202,8 +239,16 @@ public static class UiPictures
     private static void PaintGraveStones(SKCanvas c, PictureContext ctx)
     {
         var back = new IconStyle { Top = new SKColor(120, 124, 136), Bottom = new SKColor(54, 54, 62), Outline = 2, OutlineColor = new SKColor(10, 10, 14, 200) };
-        var front = new IconStyle { Top = new SKColor(150, 150, 160), Bottom = new SKColor(40, 38, 44), Outline = 3, OutlineColor = new SKColor(8, 8, 10, 230),
-            ShadowBlur = 6, ShadowOffset = new SKPoint(0, 4), Sheen = 0.15f };
+        var front = new IconStyle
+        {
+            Top = new SKColor(150, 150, 160),
+            Bottom = new SKColor(40, 38, 44),
+            Outline = 3,
+            OutlineColor = new SKColor(8, 8, 10, 230),
+            ShadowBlur = 6,
+            ShadowOffset = new SKPoint(0, 4),
+            Sheen = 0.15f
+        };
         Painter.DrawIcon(c, ctx.Icon("dead-wood"), new SKRect(-30, 10, 230, 270), back);
         Painter.DrawIcon(c, ctx.Icon("graveyard"), new SKRect(330, 120, 500, 290), back);
         Painter.DrawIcon(c, ctx.Icon("crypt-entrance"), new SKRect(560, 60, 760, 260), back);
@@ -255,8 +300,13 @@ public static class UiPictures
         if (speaking)
             Painter.DrawIcon(c, ctx.Icon("speaker"), box, new IconStyle
             {
-                Top = new SKColor(250, 246, 236), Bottom = new SKColor(190, 200, 220), Outline = 3, OutlineColor = Ink,
-                GlowBlur = 9, GlowColor = PictureContext.Sk(Theme.Mana).WithAlpha(220), Sheen = 0.3f,
+                Top = new SKColor(250, 246, 236),
+                Bottom = new SKColor(190, 200, 220),
+                Outline = 3,
+                OutlineColor = Ink,
+                GlowBlur = 9,
+                GlowColor = PictureContext.Sk(Theme.Mana).WithAlpha(220),
+                Sheen = 0.3f,
             });
         else
             Painter.DrawIcon(c, ctx.Icon("speaker-off"), box, new IconStyle { Top = Bone, Bottom = BoneDark, Outline = 3, OutlineColor = Ink });
@@ -272,8 +322,14 @@ public static class UiPictures
         if (custom)
         {
             // Our own stories are stitched together: a dashed seam inside the frame and a quill in the corner.
-            using var seam = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3,
-                Color = light.WithAlpha(170), PathEffect = SKPathEffect.CreateDash(new[] { 14f, 10f }, 0) };
+            using var seam = new SKPaint
+            {
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeWidth = 3,
+                Color = light.WithAlpha(170),
+                PathEffect = SKPathEffect.CreateDash(new[] { 14f, 10f }, 0)
+            };
             c.DrawRoundRect(SKRect.Inflate(outer, -18, -18), 12, 12, seam);
             Painter.DrawIcon(c, ctx.Icon("quill"), new SKRect(962, 150, 1010, 198), new IconStyle { Top = light, Bottom = dark, Outline = 2, OutlineColor = Ink });
         }
@@ -314,8 +370,14 @@ public static class UiPictures
         float angle = MathF.Atan2(dy, dx) * 180 / MathF.PI;
         const float pitch = 34;
         int links = (int)(length / pitch);
-        using var shadow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 9, Color = new SKColor(0, 0, 0, 150),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3) };
+        using var shadow = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 9,
+            Color = new SKColor(0, 0, 0, 150),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3)
+        };
         using var outline = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = new SKColor(10, 10, 12, 240) };
         using var metal = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6 };
         for (int i = 0; i <= links; i++)
@@ -341,8 +403,13 @@ public static class UiPictures
     {
         Painter.DrawIcon(c, ctx.Icon("padlock"), box, new IconStyle
         {
-            Top = new SKColor(214, 220, 228), Bottom = new SKColor(90, 96, 108), Outline = box.Width / 32, OutlineColor = Ink,
-            ShadowBlur = box.Width / 24, ShadowOffset = new SKPoint(0, box.Width / 24), Sheen = 0.35f,
+            Top = new SKColor(214, 220, 228),
+            Bottom = new SKColor(90, 96, 108),
+            Outline = box.Width / 32,
+            OutlineColor = Ink,
+            ShadowBlur = box.Width / 24,
+            ShadowOffset = new SKPoint(0, box.Width / 24),
+            Sheen = 0.35f,
         });
     }
 
@@ -361,14 +428,22 @@ public static class UiPictures
         blot.Close();
         Painter.DrawShape(c, blot, new IconStyle
         {
-            Top = new SKColor(200, 40, 40), Bottom = new SKColor(100, 12, 18), Outline = 2.5f, OutlineColor = new SKColor(40, 4, 6, 230),
-            ShadowBlur = 5, ShadowOffset = new SKPoint(0, 4), Sheen = 0.3f,
+            Top = new SKColor(200, 40, 40),
+            Bottom = new SKColor(100, 12, 18),
+            Outline = 2.5f,
+            OutlineColor = new SKColor(40, 4, 6, 230),
+            ShadowBlur = 5,
+            ShadowOffset = new SKPoint(0, 4),
+            Sheen = 0.3f,
         });
         using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = new SKColor(90, 8, 14, 200) };
         c.DrawCircle(centre, 50, ring);
         Painter.DrawIcon(c, ctx.Icon("laurel-crown"), new SKRect(38, 38, 122, 122), new IconStyle
         {
-            Top = new SKColor(255, 170, 160, 230), Bottom = new SKColor(200, 80, 80, 200), Outline = 2, OutlineColor = new SKColor(80, 6, 12, 220),
+            Top = new SKColor(255, 170, 160, 230),
+            Bottom = new SKColor(200, 80, 80, 200),
+            Outline = 2,
+            OutlineColor = new SKColor(80, 6, 12, 220),
         });
     }
 

@@ -57,6 +57,9 @@ public sealed class PanelsAndPopupsTests : IDisposable
 
         Panels.ShowPanel(Panel.StoryDetails);
         Assert.True(Inventory.Instance.statPanel.Active);
+        var p = _game.State.player;
+        Assert.Equal($"<sprite name=icon_sprite_2>: {p.GetStat(0)}   <sprite name=icon_sprite_3>: {p.GetStat(1)}   <sprite name=icon_sprite_4>: {p.GetStat(2)}",
+            Inventory.Instance.statText!.Text);
         Panels.ShowPanel(Panel.Settings);
         Assert.False(Inventory.Instance.statPanel.Active);
     }
