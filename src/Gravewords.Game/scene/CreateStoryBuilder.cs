@@ -21,7 +21,7 @@ public static class CreateStoryBuilder
 
         var close = UiBuilder.Button(panel, "Close", "Close", () => LevelGenerator.Instance.CloseCreation(),
             new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);
-        ButtonIcon.Add(close, "ui/icon_close", 64);
+        ButtonIcon.Add(close, Theme.Sprites.IconClose, 64);
         return panel;
     }
 
@@ -30,9 +30,9 @@ public static class CreateStoryBuilder
         var choice = UiBuilder.Stretch(panel, "Choice");
         UiBuilder.Text(choice, "Question", "Where does your story come from?", Theme.HeadingSize, new Vector2(0, 330),
             new Vector2(960, 100), face: FontFace.Display, color: Theme.Text);
-        Source(choice, "FromClipboard", "From the Clipboard", "ui/icon_clipboard", "Copy the whole text of a story, then press here.",
+        Source(choice, "FromClipboard", "From the Clipboard", Theme.Sprites.IconClipboard, "Copy the whole text of a story, then press here.",
             () => LevelGenerator.Instance.CreateFromClipboard(), 110);
-        Source(choice, "FromURL", "From a Web Page", "ui/icon_web", "Type the address of a page that tells a story.",
+        Source(choice, "FromURL", "From a Web Page", Theme.Sprites.IconWeb, "Type the address of a page that tells a story.",
             () => LevelGenerator.Instance.CreateFromURL(), -230);
         return choice;
     }

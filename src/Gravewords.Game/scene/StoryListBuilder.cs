@@ -7,8 +7,6 @@ namespace Gravewords.Game;
 public static class StoryListBuilder
 {
     private static readonly Vector2 EntrySize = new(980, 214);
-    private const string StoryFrameSprite = "ui/frame_story";
-    private const string CustomFrameSprite = "ui/frame_custom";
 
     public static Node Build(Scene scene, Node panelArea)
     {
@@ -39,17 +37,17 @@ public static class StoryListBuilder
         var entryButton = parent.AddChild(new Button("StoryEntry") { Color = Theme.Panel, CornerRadius = Theme.CornerRadius });
         entryButton.AnchorMin = entryButton.AnchorMax = new Vector2(0.5f, 1f);
         entryButton.Size = EntrySize;
-        var frame = entryButton.AddChild(new Image("Frame") { Sprite = StoryFrameSprite });
+        var frame = entryButton.AddChild(new Image("Frame") { Sprite = Theme.Sprites.StoryFrame });
         frame.Stretch();
 
         var entry = scene.Add(new ShowStoryButton(), entryButton);
         entry.button = entryButton;
         entry.frameImage = frame;
-        entry.customStorySprite = CustomFrameSprite;
+        entry.customStorySprite = Theme.Sprites.CustomStoryFrame;
         entryButton.Click += entry.StorySelected;
 
         // Under the texts, so that the level the story needs stays readable.
-        entry.chains = entryButton.AddChild(new Image("Chains") { Sprite = "ui/chains", Color = new Color(0.7f, 0.7f, 0.7f, 0.7f) });
+        entry.chains = entryButton.AddChild(new Image("Chains") { Sprite = Theme.Sprites.Chains, Color = new Color(0.7f, 0.7f, 0.7f, 0.7f) });
         entry.chains.Stretch();
         entry.chains.Active = false;
 
@@ -61,7 +59,7 @@ public static class StoryListBuilder
         entry.currentLevelDisplay = UiBuilder.Text(entryButton, "Progress", "", 38, new Vector2(textX, -62), new Vector2(textWidth, 52),
             TextAlign.Left, color: Theme.Experience);
 
-        entry.completeBadge = UiBuilder.Sprite(entryButton, "CompleteBadge", "ui/complete_badge", new Vector2(385, 0), new Vector2(140, 140));
+        entry.completeBadge = UiBuilder.Sprite(entryButton, "CompleteBadge", Theme.Sprites.CompleteBadge, new Vector2(385, 0), new Vector2(140, 140));
         entry.completeBadge.Active = false;
         return entry;
     }

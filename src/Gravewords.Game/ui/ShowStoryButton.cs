@@ -6,9 +6,6 @@ namespace Gravewords.Game;
 /// <summary>One entry of the story list: title, author, progress or price, and the level lock.</summary>
 public class ShowStoryButton : Behaviour
 {
-    /// <summary>The tint of an entry the player's level does not reach yet.</summary>
-    public static readonly Color LockedGrey = new(0.6f, 0.6f, 0.6f, 1f);
-
     public int myStoryIndex;
     public Label storyTitle = null!;
     public Label currentLevelDisplay = null!;
@@ -34,8 +31,8 @@ public class ShowStoryButton : Behaviour
             chains.Active = true;
             currentLevelDisplay.Text = "Req. Level " + story.minLevel.ToString(CultureInfo.InvariantCulture);
             button.Interactable = false;
-            storyTitle.Color = LockedGrey;
-            frameImage.Color = LockedGrey;
+            storyTitle.Color = Theme.Locked;
+            frameImage.Color = Theme.Locked;
         }
 
         if (string.IsNullOrEmpty(story.storyAuthor))

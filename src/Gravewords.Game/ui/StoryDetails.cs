@@ -10,8 +10,6 @@ public class StoryDetails : Behaviour
 
     public const string SolveText = "Solve";
     public const string ReadText = "Read";
-    public const string SolveIcon = "ui/icon_solve";
-    public const string ReadIcon = "ui/icon_read";
 
     public Label storyTitle = null!;
     public Label chapterDisplay = null!;
@@ -59,7 +57,7 @@ public class StoryDetails : Behaviour
         if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) SetPressable(chapterBtns[1], false);
         bool solve = chapterSelected == story.currentLevel;
         UiBuilder.LabelOf(chapterBtns[2]).Text = solve ? SolveText : ReadText;
-        if (chapterBtns[2].FindChild("Icon") is Image icon) icon.Sprite = solve ? SolveIcon : ReadIcon;
+        if (chapterBtns[2].FindChild("Icon") is Image icon) icon.Sprite = solve ? Theme.Sprites.IconSolve : Theme.Sprites.IconRead;
         chapterDisplay.Text = Plain(chapterSelected + 1) + "/" + Plain(count);
     }
 
@@ -69,21 +67,22 @@ public class StoryDetails : Behaviour
         button.Interactable = pressable;
         var dim = Theme.TextMuted.WithAlpha(0.6f);
         if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : dim;
-        if (button.FindChild("Icon") is Image icon) icon.Color = pressable ? Color.White : dim;
+        if (button.FindChild("Icon") is Image icon) icon.Color = pressable ? Theme.ButtonText : dim;
     }
 
-    /// <summary>Simple tiles of the equipped items: name on the rarity's colour, or an empty place.</summary>
+    /// <summary>Simple tiles of the equipped items: picture and name on the rarity's colour, or an empty place.</summary>
     public void RefreshEquippedItems()
     {
         var player = Manager.data.player;
+        var colors = Manager.config.rarityColors;
         for (int i = 0; i < equippedItems.Length; i++)
         {
             var tile = equippedItems[i];
             var item = i < player.equippedItemIDs.Length && player.equippedItemIDs[i] >= 0
                 ? player.GetItemByID(player.equippedItemIDs[i]) : null;
-            var colors = Manager.config.rarityColors;
             tile.Color = item is not null && item.rarity >= 0 && item.rarity < colors.Length ? colors[item.rarity] : Theme.BarBack;
             if (tile.FindChild("Name") is Label name) name.Text = item?.itemName ?? "Empty";
+            if (tile.FindChild("Icon") is Image icon) icon.Sprite = item?.itemIconLocation ?? Theme.Sprites.EmptyPlace;
         }
     }
 

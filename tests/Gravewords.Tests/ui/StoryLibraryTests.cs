@@ -86,8 +86,8 @@ public sealed class StoryLibraryTests : IDisposable
         Assert.Equal("E. Vane", entry.authorDisplay.Text);
         if (locked)
         {
-            Assert.Equal(ShowStoryButton.LockedGrey, entry.storyTitle.Color);
-            Assert.Equal(ShowStoryButton.LockedGrey, entry.frameImage.Color);
+            Assert.Equal(Theme.Locked, entry.storyTitle.Color);
+            Assert.Equal(Theme.Locked, entry.frameImage.Color);
             _game.Click(entry.button);
             Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
             Assert.Empty(Panels.popupParent.Children);
