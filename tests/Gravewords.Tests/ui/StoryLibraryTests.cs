@@ -20,8 +20,13 @@ public sealed class StoryLibraryTests : IDisposable
     {
         var story = new StoryData
         {
-            storyID = id, storyName = name, storyAuthor = author, currentLevel = currentLevel,
-            price = price, purchased = purchased, minLevel = minLevel,
+            storyID = id,
+            storyName = name,
+            storyAuthor = author,
+            currentLevel = currentLevel,
+            price = price,
+            purchased = purchased,
+            minLevel = minLevel,
         };
         for (int c = 0; c < chapters; c++)
         {
