@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private const int MinimisedSleepMs = 50;
 
     private readonly HostOptions _options;
+    private readonly string _dataPath;
     private readonly FileLog _log;
     private readonly DesktopClock _clock = new();
     private readonly MainThreadQueue _mainThread = new();
@@ -34,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log)
     {
         _options = options;
+        _dataPath = dirs.DataPath;
         _log = log;
         _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread);
         _fonts = new FontCache(_platform.Assets, log);
@@ -199,7 +201,7 @@ public sealed class DesktopHost : IDisposable
 
     private int TourResult(TourRunner tour)
     {
-        string summary = $"Tour: {GameTour.Steps.Count} steps, {tour.Failures.Count} failed, {tour.ScreenshotsTaken} screenshots in {_options.TourDir}.";
+        string summary = $"Tour: {GameTour.Steps.Count} steps, {tour.Failures.Count} failed, {tour.ScreenshotsTaken} screenshots in {_options.TourDir} (data in {_dataPath}).";
         _log.Write(summary);
         Console.WriteLine(summary);
         return tour.Failures.Count == 0 ? ExitCodes.Done : ExitCodes.TourStepFailed;

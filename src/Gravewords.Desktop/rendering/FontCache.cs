@@ -54,16 +54,15 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     private const int MaxPixelHeight = 256;
 
     /// <summary>Loaded into every atlas: ASCII, Latin-1, Latin Extended-A, General Punctuation and a few signs.</summary>
-    public static readonly IReadOnlySet<int> BaseCodepoints = BuildBaseSet();
+    public static readonly IReadOnlySet<int> BaseCodepoints = FontFiles.BaseCodepoints();
 
     private readonly IAssets _assets;
     private readonly ILog _log;
-    private readonly Dictionary<(FontFace, bool), FontSource> _faces = new();
+    private readonly Dictionary<(FontFace, bool), FontSource[]> _chains = new();
     private readonly Dictionary<string, FontSource?> _files = new();
     private readonly HashSet<int> _extra = new();
+    private readonly HashSet<int> _undrawable = new();
     private readonly HashSet<FontSource> _grown = new();
-    private FontSource? _fallback;
-    private bool _fallbackResolved;
     private FontSource? _builtIn;
     private long _frame;
 
@@ -78,31 +77,31 @@ public sealed class FontCache : ITextMeasurer, IDisposable
 
     public float LineHeight(FontFace face, float size) => Primary(face, false).Metrics.LineHeightEm * size;
 
-    /// <summary>The font that draws a face: its own file, else the fallback, else the built-in font.</summary>
-    public FontSource Primary(FontFace face, bool bold)
-    {
-        if (_faces.TryGetValue((face, bold), out var known)) return known;
-        FontSource? source = null;
-        foreach (string candidate in FontFiles.Candidates(face, bold))
-            if ((source = Open(candidate)) is not null) break;
-        if (source is null)
-        {
-            source = Fallback ?? BuiltIn;
-            _log.Write($"Fonts: no font file for the {face}{(bold ? " bold" : "")} face (tried {string.Join(", ", FontFiles.Candidates(face, bold))}); drawing it with {source.Name}.");
-        }
-        else _log.Write($"Fonts: the {face}{(bold ? " bold" : "")} face is drawn with {source.Path}.");
-        _faces[(face, bold)] = source;
-        return source;
-    }
+    /// <summary>The font that draws a face: the first of its files that can be read, else the built-in font.</summary>
+    public FontSource Primary(FontFace face, bool bold) => Chain(face, bold) is { Length: > 0 } chain ? chain[0] : BuiltIn;
 
     /// <summary>The font that has this character for the face, or null when no font has it.</summary>
     public FontSource? SourceFor(int codepoint, FontFace face, bool bold)
     {
-        var primary = Primary(face, bold);
-        if (primary.Metrics.Has(codepoint)) return Noted(primary, codepoint);
-        if (Fallback is { } fallback && fallback.Metrics.Has(codepoint)) return Noted(fallback, codepoint);
+        foreach (var source in Chain(face, bold))
+            if (source.Metrics.Has(codepoint)) return Noted(source, codepoint);
         if (BuiltIn.Metrics.Has(codepoint)) return BuiltIn;
+        if (_undrawable.Add(codepoint)) _log.Write($"Fonts: no font has U+{codepoint:X4}; it is left out.");
         return null;
+    }
+
+    /// <summary>The face's fonts that could be read, in fallback order; resolved once, with one log line.</summary>
+    private FontSource[] Chain(FontFace face, bool bold)
+    {
+        if (_chains.TryGetValue((face, bold), out var known)) return known;
+        var files = FontFiles.Chain(face, bold);
+        var chain = files.Select(Open).OfType<FontSource>().Distinct().ToArray();
+        string name = $"the {face}{(bold ? " bold" : "")} face";
+        _log.Write(chain.Length == 0
+            ? $"Fonts: no font file for {name} (tried {string.Join(", ", files)}); drawing it with {BuiltIn.Name}."
+            : $"Fonts: {name} is drawn with {string.Join(", then ", chain.Select(c => c.Path))}.");
+        _chains[(face, bold)] = chain;
+        return chain;
     }
 
     /// <summary>Lets go of stale atlases; called at the start of drawing, before any glyph of the frame is queued.</summary>
@@ -153,19 +152,6 @@ public sealed class FontCache : ITextMeasurer, IDisposable
             if (source.BuiltIn) continue;
             foreach (var atlas in source.Atlases.Values) Raylib.UnloadFont(atlas.Font);
             source.Atlases.Clear();
-        }
-    }
-
-    private FontSource? Fallback
-    {
-        get
-        {
-            if (_fallbackResolved) return _fallback;
-            _fallbackResolved = true;
-            foreach (string candidate in FontFiles.Fallback)
-                if ((_fallback = Open(candidate)) is not null) return _fallback;
-            _log.Write($"Fonts: no fallback font found (tried {string.Join(", ", FontFiles.Fallback)}); missing characters come from Raylib's built-in font.");
-            return null;
         }
     }
 
@@ -273,21 +259,5 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         int size = Math.Max(1, font.BaseSize);
         var metrics = FontMetrics.FromAdvances(size, ascent: size * 4 / 5, descent: -(size - size * 4 / 5), advances);
         return new FontSource("Raylib's built-in font", null, metrics, builtIn: true);
-    }
-
-    private static HashSet<int> BuildBaseSet()
-    {
-        var set = new HashSet<int>();
-        void Range(int from, int to)
-        {
-            for (int c = from; c <= to; c++) set.Add(c);
-        }
-        Range(0x20, 0x7E);     // ASCII
-        Range(0xA0, 0xFF);     // Latin-1 (é, °, Ö ...)
-        Range(0x100, 0x17F);   // Latin Extended-A
-        Range(0x2010, 0x206F); // General Punctuation (’ “ ” – — …)
-        foreach (int c in new[] { 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2717, 0x25B2, 0x25BC, 0x25CF })
-            set.Add(c);
-        return set;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game;
 using Raylib_cs;
 
 namespace Gravewords.Desktop;
@@ -10,8 +11,6 @@ namespace Gravewords.Desktop;
 /// </summary>
 public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
 {
-    private const string IconFolder = "icons/";
-
     public FontCache Fonts => fonts;
 
     /// <summary>Draws a label into its rectangle (root space), its accumulated scale given.</summary>
@@ -78,7 +77,7 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
         float w = g.Advance * scale.X, h = g.Size * scale.Y;
         float top = cellTop - (g.LineHeight * scale.Y - h) / 2;
         var cell = space.ToDraw(new Rect(new Vector2(cellLeft + w / 2, top - h / 2), new Vector2(w, h)));
-        var texture = sprites.Get(IconFolder + name);
+        var texture = sprites.Get(Theme.Sprites.InlineIconFolder + name);
         var tex = texture ?? sprites.Placeholder;
         var dest = texture is null ? cell : ShapeRenderer.Fit(cell, tex.Width, tex.Height);
         var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * Math.Clamp(alpha * g.Color.a, 0f, 1f)));

@@ -14,6 +14,9 @@ public static class GameTour
 
     private static bool Showing(Scene _, Panel panel) => PanelManager.Instance?.CurrentPanel == panel;
 
+    // The library also holds the catalogue's stories; the player's own are the ones without an identifier.
+    private static int CreatedStories() => DataManager.Instance.data.stories.Count(s => s.storyID == -1);
+
     private static string BackOf(string panel) => $"SafeArea/Panels/{panel}/Back";
 
     public static IReadOnlyList<TourStep> Steps { get; } = new[]
@@ -50,7 +53,7 @@ public static class GameTour
         TourStep.Type("title-typed", "The Crypt Below"),
         TourStep.Click("story-from-clipboard", $"{CreateStory}/Choice/FromClipboard"),
         TourStep.WaitUntil("clipboard-story-listed", "the story from the clipboard is on the list",
-            s => Showing(s, Panel.StorySelection) && DataManager.Instance.data.stories.Count == 1),
+            s => Showing(s, Panel.StorySelection) && CreatedStories() == 1),
         TourStep.Click("new-story-question-again", $"{StoryList}/NewStory"),
         TourStep.Click("create-story-again", $"{Popup}/Yes"),
         TourStep.Click("web-address-screen", $"{CreateStory}/Choice/FromURL"),
@@ -58,7 +61,7 @@ public static class GameTour
         TourStep.Do("address-typed", _ => LevelGenerator.Instance.urlField.Text = TourPageServer.TaleAddress()),
         TourStep.Click("loading-web-page", $"{CreateStory}/WebAddress/Start"),
         TourStep.WaitUntil("web-story-listed", "the story from the web page is on the list",
-            s => Showing(s, Panel.StorySelection) && DataManager.Instance.data.stories.Count == 2, 30),
+            s => Showing(s, Panel.StorySelection) && CreatedStories() == 2, 30),
         TourStep.ClickWhere("story-details", "the top entry of the story list",
             _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault()?.button),
         // Three chapters solved, so that there are chapters to step back through.

@@ -4,37 +4,125 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>
-/// The catalogue check at start-up, behind the loading screen. Until the catalogue arrives it fetches
-/// nothing and ends on the story list, or on character creation while the player has no character.
+/// The catalogue check at every start-up, behind the loading screen: every catalogue story not downloaded
+/// before is added to the library and fetched, its chapters cut and its crosswords laid out. The check ends
+/// on the story list, or on character creation while the player has no character.
 /// </summary>
 public class DownloadStories : Behaviour
 {
     public static DownloadStories? Instance { get; private set; }
 
     public const string DownloadingText = "Downloading new Stories...";
+    public const string DownloadErrorTitle = "Download Error";
+    public const string DownloadErrorText = "Unable to download crossword puzzles. Please make sure you're connected to the internet.";
 
     public bool showStoriesMainthread;
     public bool showCharacterCreationMainthread;
 
-    /// <summary>How long the loading screen stays at least, so that it does not merely flash.</summary>
-    public float minimumLoadingSeconds = 0.6f;
+    // Stories whose files are on their way; they are neither fetched twice nor taken for leftovers.
+    private readonly HashSet<int> _inFlight = new();
+
+    private ILog Log => Platform.Log;
+    private GameData Data => DataManager.Instance.data;
 
     protected override void Awake() => Instance = this;
 
     public void CheckForNewOnlineStories()
     {
         PanelManager.Instance.ShowLoading(DownloadingText);
-        StartSequence(CheckCatalogue());
+        StartSequence(GetStoryDirectory());
     }
 
-    private IEnumerator CheckCatalogue()
+    /// <summary>Fetches the catalogue and starts a download for every story in it that is new to this player.</summary>
+    public IEnumerator GetStoryDirectory()
     {
-        yield return Wait.Seconds(minimumLoadingSeconds);
-        if (string.IsNullOrEmpty(DataManager.Instance.data.player.character.charName))
-            showCharacterCreationMainthread = true;
+        bool newStoryFound = false;
+        RemoveUnfinishedStories();
+
+        var catalogue = CatalogueAddress.ResolveCatalogue(Platform.CatalogueUrl ?? DataManager.Instance.config.storyDirectoryURL,
+            Platform.Assets, Log);
+        HttpResult? response = null;
+        if (catalogue is not null)
+        {
+            var request = Platform.Http.Get(catalogue.AbsoluteUri);
+            yield return Wait.Until(() => request.IsCompleted);
+            response = Outcome(request);
+        }
+
+        if (catalogue is null || !Arrived(response))
+        {
+            if (catalogue is not null)
+                Log.Write($"Catalogue {CatalogueAddress.ForLog(catalogue)} not read: {response?.Error}.");
+            if (Data.downloadedStoryIDs.Count == 0)
+            {
+                // The player has nothing to play yet: keep the loading screen and offer another try.
+                newStoryFound = true;
+                PanelManager.Instance.ShowPopup(false, DownloadErrorTitle, DownloadErrorText, RetryDownload);
+            }
+        }
         else
-            showStoriesMainthread = true;
+        {
+            foreach (var entry in CatalogueReader.Read(response!.Text!, catalogue, Log))
+            {
+                if (IsKnown(entry.StoryId)) continue;
+                newStoryFound = true;
+                Data.stories.Add(new StoryData
+                {
+                    storyID = entry.StoryId,
+                    storyName = entry.Title,
+                    storyAuthor = entry.Author,
+                    price = entry.Price,
+                    minLevel = entry.MinLevel,
+                });
+                _inFlight.Add(entry.StoryId);
+                StartSequence(FillStoryContents(entry.TextUrl.AbsoluteUri, entry.WordUrl.AbsoluteUri, entry.StoryId));
+            }
+        }
+
+        if (!newStoryFound) Navigate();
     }
+
+    /// <summary>
+    /// Fetches one story's text and word file. The story counts as downloaded only when both arrived and make
+    /// a playable story; otherwise its entry leaves the library and the next start tries again.
+    /// </summary>
+    public IEnumerator FillStoryContents(string textURL, string wordURL, int storyID)
+    {
+        var text = Platform.Http.Get(textURL);
+        yield return Wait.Until(() => text.IsCompleted);
+        var textResponse = Outcome(text);
+        HttpResult? wordResponse = null;
+        if (Arrived(textResponse))
+        {
+            var words = Platform.Http.Get(wordURL);
+            yield return Wait.Until(() => words.IsCompleted);
+            wordResponse = Outcome(words);
+        }
+        _inFlight.Remove(storyID);
+
+        var story = DataManager.Instance.GetStoryByID(storyID);
+        string source = $"Story {storyID}";
+        if (story is null)
+            Log.Write($"{source} left the library while it was downloading.");
+        else if (!Arrived(textResponse))
+            GiveUp(story, $"story text {CatalogueAddress.ForLog(textURL)} not read: {textResponse.Error}");
+        else if (!Arrived(wordResponse))
+            GiveUp(story, $"word file {CatalogueAddress.ForLog(wordURL)} not read: {wordResponse?.Error}");
+        else if (!StoryContents.TryBuild(textResponse.Text!, wordResponse!.Text!, DataManager.Instance.config, Random, Log,
+                     source, out var levelTexts, out var puzzles))
+            GiveUp(story, "its files do not make a playable story");
+        else
+        {
+            story.levelTexts = levelTexts;
+            story.puzzles = puzzles;
+            Data.downloadedStoryIDs.Add(storyID);
+            DataManager.Instance.SaveState();
+        }
+        Navigate();
+    }
+
+    /// <summary>The answer to the download error notice: check the catalogue again.</summary>
+    public void RetryDownload(bool ignore) => StartSequence(GetStoryDirectory());
 
     protected override void Update()
     {
@@ -49,4 +137,56 @@ public class DownloadStories : Behaviour
             PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
         }
     }
+
+    private void Navigate()
+    {
+        if (string.IsNullOrEmpty(Data.player.character.charName))
+            showCharacterCreationMainthread = true;
+        else
+            showStoriesMainthread = true;
+    }
+
+    private void GiveUp(StoryData story, string reason)
+    {
+        Log.Write($"Story {story.storyID} \"{story.storyName}\" not added, to be tried again at the next start: {reason}.");
+        RemoveStory(story);
+        DataManager.Instance.SaveState();
+    }
+
+    // Downloaded before (even if deleted since), on its way, or already in the library.
+    private bool IsKnown(int storyID) =>
+        Data.downloadedStoryIDs.Contains(storyID) || _inFlight.Contains(storyID) || DataManager.Instance.GetStoryByID(storyID) is not null;
+
+    /// <summary>
+    /// Catalogue entries without chapters that never finished downloading (the game closed mid-download after
+    /// some other save) are dropped, so that the catalogue fetches them afresh instead of keeping a dead entry.
+    /// </summary>
+    private void RemoveUnfinishedStories()
+    {
+        var unfinished = Data.stories.Where(s => s.storyID != -1 && s.puzzles.Count == 0
+                                                 && !Data.downloadedStoryIDs.Contains(s.storyID) && !_inFlight.Contains(s.storyID)).ToList();
+        foreach (var story in unfinished)
+        {
+            Log.Write($"Story {story.storyID} \"{story.storyName}\" never finished downloading; it is fetched again.");
+            RemoveStory(story);
+        }
+        if (unfinished.Count > 0) DataManager.Instance.SaveState();
+    }
+
+    // Keeps the current story the same story when an entry before it leaves the list.
+    private void RemoveStory(StoryData story)
+    {
+        int index = Data.stories.IndexOf(story);
+        if (index < 0) return;
+        Data.stories.RemoveAt(index);
+        if (index < Data.currentStoryIndex) Data.currentStoryIndex--;
+        else if (index == Data.currentStoryIndex) Data.currentStoryIndex = 0;
+    }
+
+    private static HttpResult Outcome(Task<HttpResult> request) =>
+        request.IsCompletedSuccessfully ? request.Result : HttpResult.Failed(request.Exception?.GetBaseException().Message ?? "cancelled");
+
+    // An error status or a body cut at the size limit is no more use than no answer at all.
+    private static bool Arrived(HttpResult? response) =>
+        response is { Success: true, Text: not null } && response.Error != "truncated";
 }

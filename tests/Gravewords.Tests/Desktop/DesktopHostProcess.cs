@@ -49,13 +49,16 @@ public static class DesktopHostProcess
     }
 
     /// <summary>Runs the host without a display, for what it does before opening a window.</summary>
-    public static Result RunHeadless(params string[] args)
+    public static Result RunHeadless(params string[] args) => RunHeadless(new Dictionary<string, string>(), args);
+
+    public static Result RunHeadless(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet");
         start.ArgumentList.Add(HostDll());
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         return Run(start);
     }
 

@@ -98,6 +98,21 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.DoesNotContain("   at ", run.Errors);
     }
 
+    [Fact]
+    public void WithoutADataDirectoryTheGameKeepsItsFilesUnderXdgDataHome()
+    {
+        string xdgData = Path.Combine(_dir, "xdg-data");
+        var run = DesktopHostProcess.RunHeadless(new Dictionary<string, string>
+        {
+            ["XDG_DATA_HOME"] = xdgData,
+            ["XDG_CONFIG_HOME"] = Path.Combine(_dir, "xdg-config"),
+        });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("could not be opened", run.Errors);
+        Assert.Contains("no display", File.ReadAllText(Path.Combine(xdgData, "gravewords", "log.txt")));
+    }
+
     /// <summary>A drawn frame has many colours (text edges, panels) and no single colour covers nearly all of it.</summary>
     private static void AssertNotBlank(PngImage image)
     {

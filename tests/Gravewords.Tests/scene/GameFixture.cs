@@ -33,6 +33,20 @@ public sealed class GameFixture : IDisposable
     /// <summary>The HTTP client of the next start; a table of fake answers unless set.</summary>
     public IHttp? Http { get; set; }
 
+    /// <summary>The catalogue address of the next start (the command line's --catalogue); null means the bundled one.</summary>
+    public string? CatalogueUrl { get; set; } = EmptyCatalogueUrl;
+
+    /// <summary>A catalogue without stories, answered by the fixture itself whatever the HTTP client.</summary>
+    public const string EmptyCatalogueUrl = "http://catalogue.test/catalogue.txt";
+
+    private sealed class EmptyCatalogueFirst(IHttp inner) : IHttp
+    {
+        private static readonly HttpResult Empty = new(true, 200, "ID~Title~Author~Price~Text~Words~MinLevel", "text/plain", null);
+
+        public Task<HttpResult> Get(string url, int maxBytes = 4 * 1024 * 1024) =>
+            url == EmptyCatalogueUrl ? Task.FromResult(Empty) : inner.Get(url, maxBytes);
+    }
+
     /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
     public bool AnalyticsToFile { get; set; }
 
@@ -55,10 +69,10 @@ public sealed class GameFixture : IDisposable
     /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
     public Scene Start()
     {
-        Platform = new TestPlatform { DataDirectory = DataDirectory, Http = Http ?? new FakeHttp() };
+        Platform = new TestPlatform { DataDirectory = DataDirectory, Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()) };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
-        Scene = GameScene.Build(Platform.Build(Assets, sink), Clock, Random, Input, FixedAdvanceMeasurer.Default);
+        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, FixedAdvanceMeasurer.Default);
         Scene.Start();
         return Scene;
     }

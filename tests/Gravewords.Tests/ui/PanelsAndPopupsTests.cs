@@ -27,7 +27,7 @@ public sealed class PanelsAndPopupsTests : IDisposable
         _game.Frames(1);
         Assert.Equal(DownloadStories.DownloadingText, Panels.loadingText.Text);
 
-        _game.RunFor(DownloadStories.Instance!.minimumLoadingSeconds + 0.1f);
+        _game.Frames(1);
         Assert.Equal(new[] { Panel.CharacterCreation }, VisiblePanels());
     }
 

@@ -1,0 +1,70 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// Reads the catalogue: a header line, then one tilde-separated line per story with its identifier, title,
+/// author, price, story text address, word file address and lowest player level. A line that breaks this
+/// format is left out with a log line; the others still count.
+/// </summary>
+public static class CatalogueReader
+{
+    public const int FieldCount = 7;
+
+    /// <summary>The well-formed story lines in catalogue order, their addresses made absolute against the catalogue's.</summary>
+    public static List<CatalogueEntry> Read(string text, Uri catalogue, ILog log)
+    {
+        var grid = new CSVReader().SplitFile(text);
+        var entries = new List<CatalogueEntry>();
+        var seen = new HashSet<int>();
+        for (int line = 1; line < TildeGrid.LineCount(grid); line++)
+        {
+            var entry = ReadLine(grid, line, catalogue, out string? fault);
+            if (entry is not null && !seen.Add(entry.StoryId))
+            {
+                entry = null;
+                fault = "its identifier stands on an earlier line too";
+            }
+            if (entry is null)
+                log.Write($"Catalogue line {line + 1} skipped: {fault}.");
+            else
+                entries.Add(entry);
+        }
+        return entries;
+    }
+
+    private static CatalogueEntry? ReadLine(string?[,] grid, int line, Uri catalogue, out string? fault)
+    {
+        fault = null;
+        if (TildeGrid.IsBlank(grid, line))
+        {
+            fault = "the line is empty";
+            return null;
+        }
+        string?[] f = new string?[FieldCount];
+        for (int i = 0; i < FieldCount; i++)
+            f[i] = TildeGrid.Field(grid, i, line);
+        int present = Array.FindIndex(f, v => v is null);
+        if (present >= 0)
+        {
+            fault = $"it has {present} of the {FieldCount} fields";
+            return null;
+        }
+
+        if (!TildeGrid.TryInteger(f[0], out int id) || id < 0)
+            fault = $"the identifier \"{f[0]}\" is not a whole number of 0 or more";
+        else if (string.IsNullOrWhiteSpace(f[1]))
+            fault = "the title is empty";
+        else if (!TildeGrid.TryInteger(f[3], out int price) || price < 0)
+            fault = $"the price \"{f[3]}\" is not a whole number of 0 or more";
+        else if (CatalogueAddress.ResolveEntry(catalogue, f[4]!) is not { } textUrl)
+            fault = "the story text address is not a URL this catalogue may name";
+        else if (CatalogueAddress.ResolveEntry(catalogue, f[5]!) is not { } wordUrl)
+            fault = "the word file address is not a URL this catalogue may name";
+        else if (!TildeGrid.TryInteger(f[6], out int minLevel) || minLevel < 0)
+            fault = $"the level \"{f[6]}\" is not a whole number of 0 or more";
+        else
+            return new CatalogueEntry(id, f[1]!, f[2]!, price, textUrl, wordUrl, minLevel);
+        return null;
+    }
+}
