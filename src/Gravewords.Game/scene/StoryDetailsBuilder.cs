@@ -29,6 +29,7 @@ public static class StoryDetailsBuilder
         var back = UiBuilder.Button(panel, "Back", "Back", () => StoryDetails.Instance.CloseDetails(),
             new Vector2(-250, -800), new Vector2(420, 120), Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
+        details.backButton = back;
         details.deleteButton = UiBuilder.Button(panel, "Delete", "Delete", () => StoryDetails.Instance.DeleteStory(),
             new Vector2(250, -800), new Vector2(420, 120));
         ButtonIcon.Add(details.deleteButton, Theme.Sprites.IconDelete, 64);
@@ -61,8 +62,8 @@ public static class StoryDetailsBuilder
         for (int i = 0; i < 3; i++)
         {
             var tile = UiBuilder.Rect(panel, "Equipped" + i, Theme.BarBack, new Vector2((i - 1) * 310, -150), new Vector2(270, 250), Theme.CornerRadius);
-            UiBuilder.Sprite(tile, "Icon", Theme.Sprites.EmptyPlace, new Vector2(0, 30), new Vector2(140, 140));
-            UiBuilder.Text(tile, "Name", "", 30, new Vector2(0, -80), new Vector2(240, 80), face: FontFace.Bold, color: Theme.Text);
+            UiBuilder.Sprite(tile, "Icon", Theme.Sprites.EmptyPlace, new Vector2(0, 42), new Vector2(120, 120));
+            UiBuilder.Text(tile, "Name", "", 28, new Vector2(0, -62), new Vector2(226, 84), face: FontFace.Bold, color: Theme.Text);
             tile.AddChild(new Image("Frame") { Sprite = Theme.Sprites.ItemTile }).Stretch();
             details.equippedItems[i] = tile;
         }

@@ -18,6 +18,7 @@ public class StoryDetails : Behaviour
     public Button[] chapterBtns = new Button[3];
     public int chapterSelected;
     public Button deleteButton = null!;
+    public Button? backButton;
     public Label? authorDisplay;
 
     /// <summary>The three equipment places, each a tile with a name label.</summary>
@@ -36,6 +37,9 @@ public class StoryDetails : Behaviour
         storyTitle.Text = story.storyName ?? "";
         if (authorDisplay is not null) authorDisplay.Text = story.storyAuthor ?? "";
         deleteButton.Active = story.storyID == -1;
+        // Alone, the back button takes the middle.
+        if (backButton is not null)
+            backButton.Position = new System.Numerics.Vector2(deleteButton.Active ? -deleteButton.Position.X : 0, backButton.Position.Y);
         Refresh();
         RefreshEquippedItems();
         AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "story details" });
