@@ -75,5 +75,11 @@ public static class GameTour
         TourStep.Click("chapter-3-again", $"{Details}/Chapters/Next"),
         TourStep.Click("delete-question", $"{Details}/Delete"),
         TourStep.Click("story-deleted", $"{Popup}/Yes"),
+        // Buying a priced catalogue story, with mana saved up in the meantime.
+        TourStep.Do("mana-saved-up", _ => DataManager.Instance.data.player.ChangeMana(300)),
+        TourStep.ClickWhere("purchase-question", "the entry of a priced story the player may open",
+            _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
+                && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
+        TourStep.Click("story-bought", $"{Popup}/Yes"),
     };
 }

@@ -19,8 +19,9 @@ public static class CreateStoryBuilder
         generator.choicePanel = BuildChoice(panel);
         generator.fromURLPanel = BuildAddress(panel, generator);
 
-        UiBuilder.Button(panel, "Close", "Close", () => LevelGenerator.Instance.CloseCreation(),
+        var close = UiBuilder.Button(panel, "Close", "Close", () => LevelGenerator.Instance.CloseCreation(),
             new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);
+        ButtonIcon.Add(close, Theme.Sprites.IconClose, 64);
         return panel;
     }
 
@@ -29,9 +30,9 @@ public static class CreateStoryBuilder
         var choice = UiBuilder.Stretch(panel, "Choice");
         UiBuilder.Text(choice, "Question", "Where does your story come from?", Theme.HeadingSize, new Vector2(0, 330),
             new Vector2(960, 100), face: FontFace.Display, color: Theme.Text);
-        Source(choice, "FromClipboard", "From the Clipboard", "Copy the whole text of a story, then press here.",
+        Source(choice, "FromClipboard", "From the Clipboard", Theme.Sprites.IconClipboard, "Copy the whole text of a story, then press here.",
             () => LevelGenerator.Instance.CreateFromClipboard(), 110);
-        Source(choice, "FromURL", "From a Web Page", "Type the address of a page that tells a story.",
+        Source(choice, "FromURL", "From a Web Page", Theme.Sprites.IconWeb, "Type the address of a page that tells a story.",
             () => LevelGenerator.Instance.CreateFromURL(), -230);
         return choice;
     }
@@ -51,9 +52,9 @@ public static class CreateStoryBuilder
         return address;
     }
 
-    private static void Source(Node parent, string name, string title, string hint, Action onClick, float y)
+    private static void Source(Node parent, string name, string title, string icon, string hint, Action onClick, float y)
     {
-        UiBuilder.Button(parent, name, title, onClick, new Vector2(0, y), new Vector2(780, 150));
+        ButtonIcon.Add(UiBuilder.Button(parent, name, title, onClick, new Vector2(0, y), new Vector2(780, 150)), icon, 96);
         UiBuilder.Text(parent, name + "Hint", hint, Theme.SmallSize, new Vector2(0, y - 120), new Vector2(900, 70), color: Theme.TextMuted);
     }
 

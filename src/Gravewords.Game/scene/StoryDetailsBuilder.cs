@@ -26,10 +26,13 @@ public static class StoryDetailsBuilder
         BuildChapterChooser(panel, details);
         BuildEquipped(panel, details);
 
-        UiBuilder.Button(panel, "Back", "Back", () => StoryDetails.Instance.CloseDetails(),
+        var back = UiBuilder.Button(panel, "Back", "Back", () => StoryDetails.Instance.CloseDetails(),
             new Vector2(-250, -800), new Vector2(420, 120), Theme.ButtonSecondary);
+        ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
+        details.backButton = back;
         details.deleteButton = UiBuilder.Button(panel, "Delete", "Delete", () => StoryDetails.Instance.DeleteStory(),
             new Vector2(250, -800), new Vector2(420, 120));
+        ButtonIcon.Add(details.deleteButton, Theme.Sprites.IconDelete, 64);
         return panel;
     }
 
@@ -42,25 +45,26 @@ public static class StoryDetailsBuilder
             face: FontFace.Display, color: Theme.Text);
         details.chapterDisplay = UiBuilder.Text(box, "ChapterDisplay", "", 84, new Vector2(0, 40), new Vector2(420, 120),
             face: FontFace.Bold, color: Theme.Experience);
-        details.chapterBtns[0] = UiBuilder.Button(box, "Previous", "<", () => StoryDetails.Instance.PreviousChapter(),
-            new Vector2(-330, 40), new Vector2(150, 130), Theme.ButtonSecondary, 72);
-        details.chapterBtns[1] = UiBuilder.Button(box, "Next", ">", () => StoryDetails.Instance.NextChapter(),
-            new Vector2(330, 40), new Vector2(150, 130), Theme.ButtonSecondary, 72);
+        details.chapterBtns[0] = UiBuilder.IconButton(box, "Previous", Theme.Sprites.IconPrevious,
+            () => StoryDetails.Instance.PreviousChapter(), new Vector2(-330, 40), new Vector2(150, 130), 80);
+        details.chapterBtns[1] = UiBuilder.IconButton(box, "Next", Theme.Sprites.IconNext,
+            () => StoryDetails.Instance.NextChapter(), new Vector2(330, 40), new Vector2(150, 130), 80);
         details.chapterBtns[2] = UiBuilder.Button(box, "Open", StoryDetails.SolveText, () => StoryDetails.Instance.SelectChapter(),
-            new Vector2(0, -130), new Vector2(460, 130));
+            new Vector2(0, -130), new Vector2(420, 130));
+        ButtonIcon.Add(details.chapterBtns[2], Theme.Sprites.IconSolve, 76);
     }
 
-    // Simple tiles of the three equipment places: the item's name on its rarity's colour.
+    // Simple tiles of the three equipment places: the item's picture and name on its rarity's colour.
     private static void BuildEquipped(Node panel, StoryDetails details)
     {
         UiBuilder.Text(panel, "EquippedCaption", "Equipped", Theme.BodySize, new Vector2(0, 40), new Vector2(800, 60),
             face: FontFace.Bold, color: Theme.TextMuted);
         for (int i = 0; i < 3; i++)
         {
-            var tile = UiBuilder.Rect(panel, "Equipped" + i, Theme.BarBack, new Vector2((i - 1) * 310, -150), new Vector2(280, 230), Theme.CornerRadius);
-            tile.OutlineWidth = 3;
-            tile.OutlineColor = Theme.PanelOutline;
-            UiBuilder.Text(tile, "Name", "", Theme.SmallSize, Vector2.Zero, new Vector2(250, 200), face: FontFace.Bold, color: Theme.Text);
+            var tile = UiBuilder.Rect(panel, "Equipped" + i, Theme.BarBack, new Vector2((i - 1) * 310, -150), new Vector2(270, 250), Theme.CornerRadius);
+            UiBuilder.Sprite(tile, "Icon", Theme.Sprites.EmptyPlace, new Vector2(0, 42), new Vector2(120, 120));
+            UiBuilder.Text(tile, "Name", "", 28, new Vector2(0, -62), new Vector2(226, 84), face: FontFace.Bold, color: Theme.Text);
+            tile.AddChild(new Image("Frame") { Sprite = Theme.Sprites.ItemTile }).Stretch();
             details.equippedItems[i] = tile;
         }
     }

@@ -3,12 +3,10 @@ using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>The story list screen and its entry template: framed entries with title, author, progress, badge and lock.</summary>
+/// <summary>The story list screen and its entry template: framed entries with title, author, progress, badge and chains.</summary>
 public static class StoryListBuilder
 {
-    private static readonly Vector2 EntrySize = new(980, 206);
-    private static readonly Color Iron = new(0.30f, 0.30f, 0.33f);
-    private static readonly Color IronDark = new(0.16f, 0.16f, 0.18f);
+    private static readonly Vector2 EntrySize = new(980, 214);
 
     public static Node Build(Scene scene, Node panelArea)
     {
@@ -36,76 +34,33 @@ public static class StoryListBuilder
 
     private static ShowStoryButton Entry(Scene scene, Node parent)
     {
-        var frame = parent.AddChild(new Button("StoryEntry")
-        {
-            Color = Theme.PanelOutline,
-            CornerRadius = Theme.CornerRadius,
-        });
-        frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f, 1f);
-        frame.Size = EntrySize;
-        var inner = UiBuilder.Rect(frame, "Inner", Theme.Panel, Vector2.Zero, Vector2.Zero, Theme.CornerRadius - 4);
-        inner.Stretch(5);
+        var entryButton = parent.AddChild(new Button("StoryEntry") { Color = Theme.Panel, CornerRadius = Theme.CornerRadius });
+        entryButton.AnchorMin = entryButton.AnchorMax = new Vector2(0.5f, 1f);
+        entryButton.Size = EntrySize;
+        var frame = entryButton.AddChild(new Image("Frame") { Sprite = Theme.Sprites.StoryFrame });
+        frame.Stretch();
 
-        var entry = scene.Add(new ShowStoryButton(), frame);
-        entry.button = frame;
+        var entry = scene.Add(new ShowStoryButton(), entryButton);
+        entry.button = entryButton;
         entry.frameImage = frame;
-        frame.Click += entry.StorySelected;
+        entry.customStorySprite = Theme.Sprites.CustomStoryFrame;
+        entryButton.Click += entry.StorySelected;
 
-        float textX = -75, textWidth = 770;
-        entry.storyTitle = UiBuilder.Text(frame, "Title", "", 48, new Vector2(textX, 42), new Vector2(textWidth, 76),
+        // Under the texts, so that the level the story needs stays readable.
+        entry.chains = entryButton.AddChild(new Image("Chains") { Sprite = Theme.Sprites.Chains, Color = new Color(0.7f, 0.7f, 0.7f, 0.7f) });
+        entry.chains.Stretch();
+        entry.chains.Active = false;
+
+        float textX = -80, textWidth = 740;
+        entry.storyTitle = UiBuilder.Text(entryButton, "Title", "", 48, new Vector2(textX, 42), new Vector2(textWidth, 76),
             TextAlign.Left, FontFace.Bold);
-        entry.authorDisplay = UiBuilder.Text(frame, "Author", "", Theme.SmallSize, new Vector2(textX, -12), new Vector2(textWidth, 46),
+        entry.authorDisplay = UiBuilder.Text(entryButton, "Author", "", Theme.SmallSize, new Vector2(textX, -12), new Vector2(textWidth, 46),
             TextAlign.Left, color: Theme.TextMuted);
-        entry.currentLevelDisplay = UiBuilder.Text(frame, "Progress", "", 38, new Vector2(textX, -62), new Vector2(textWidth, 52),
+        entry.currentLevelDisplay = UiBuilder.Text(entryButton, "Progress", "", 38, new Vector2(textX, -62), new Vector2(textWidth, 52),
             TextAlign.Left, color: Theme.Experience);
-        entry.completeBadge = Badge(frame);
-        entry.chains = Chains(frame);
+
+        entry.completeBadge = UiBuilder.Sprite(entryButton, "CompleteBadge", Theme.Sprites.CompleteBadge, new Vector2(385, 0), new Vector2(140, 140));
+        entry.completeBadge.Active = false;
         return entry;
-    }
-
-    /// <summary>A gold seal on the right of a finished story's entry.</summary>
-    private static Node Badge(Node entry)
-    {
-        var seal = UiBuilder.Rect(entry, "CompleteBadge", Theme.Experience, new Vector2(400, 0), new Vector2(116, 116), 58);
-        seal.OutlineWidth = 4;
-        seal.OutlineColor = new Color(0.55f, 0.40f, 0.12f);
-        var ring = UiBuilder.Rect(seal, "Ring", Color.Clear, Vector2.Zero, new Vector2(82, 82), 41);
-        ring.OutlineWidth = 5;
-        ring.OutlineColor = new Color(0.55f, 0.40f, 0.12f);
-        UiBuilder.Text(seal, "Mark", "END", 28, Vector2.Zero, new Vector2(90, 40), face: FontFace.Bold, color: new Color(0.30f, 0.20f, 0.05f));
-        seal.Active = false;
-        return seal;
-    }
-
-    /// <summary>Two iron chains across the entry and a padlock on its right, for a story the player's level does not reach.</summary>
-    private static Node Chains(Node entry)
-    {
-        var chains = UiBuilder.Stretch(entry, "Chains");
-        foreach (float angle in new[] { 7f, -7f })
-        {
-            var chain = chains.AddChild(new Node("Chain") { Rotation = angle, Size = new Vector2(EntrySize.X - 40, 34) });
-            // Links alternate: a ring seen from the front, then one seen edge-on.
-            const float step = 38;
-            int links = (int)((chain.Size.X - 50) / step) + 1;
-            for (int i = 0; i < links; i++)
-            {
-                float x = -(chain.Size.X / 2) + 25 + i * step;
-                bool ring = i % 2 == 0;
-                var link = ring
-                    ? UiBuilder.Rect(chain, "Link", Color.Clear, new Vector2(x, 0), new Vector2(52, 32), 16)
-                    : UiBuilder.Rect(chain, "Link", Iron, new Vector2(x, 0), new Vector2(40, 10), 5);
-                link.OutlineWidth = ring ? 7 : 2;
-                link.OutlineColor = ring ? Iron : IronDark;
-            }
-        }
-        var shackle = UiBuilder.Rect(chains, "Shackle", Color.Clear, new Vector2(400, 34), new Vector2(66, 84), 33);
-        shackle.OutlineWidth = 12;
-        shackle.OutlineColor = Iron;
-        var body = UiBuilder.Rect(chains, "Lock", Iron, new Vector2(400, -14), new Vector2(104, 84), 12);
-        body.OutlineWidth = 3;
-        body.OutlineColor = IronDark;
-        UiBuilder.Rect(body, "Keyhole", IronDark, new Vector2(0, 4), new Vector2(18, 34), 9);
-        chains.Active = false;
-        return chains;
     }
 }

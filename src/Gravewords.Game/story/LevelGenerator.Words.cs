@@ -51,19 +51,18 @@ public partial class LevelGenerator
 
     /// <summary>
     /// Takes words in the given order, each once and only with a clue, up to wordsPerCrossword, and appends the
-    /// chapter's crossword to the story. A word too long for the grid is left out here, so layout never meets one.
+    /// chapter's crossword to the story. A word the grid cannot take is left out here, so layout never meets one.
     /// </summary>
     public void SetDefinitions(List<string> allWords, int chapter)
     {
         var sources = Sources;
-        int longest = LongestWordFor(sources.GridSizeX);
         var selection = new List<CrossWord>();
         foreach (string word in allWords)
         {
             if (selection.Count >= wordsPerCrossword) break;
             string upper = word.ToUpperInvariant();
             if (selection.Exists(s => s.word!.ToUpperInvariant() == upper)) continue;
-            if (word.Length > longest) continue;
+            if (!FitsTheGrid(word, sources.GridSizeX)) continue;
             string definition = sources.DefinitionOf(upper) ?? "";
             if (definition.Length == 0) continue;
             selection.Add(new CrossWord { index = selection.Count + 1, word = word, definition = definition });
@@ -77,8 +76,12 @@ public partial class LevelGenerator
         if (generateFrom is not null) DataManager.Instance.SaveStoryToFile(currentStory);
     }
 
-    /// <summary>The longest word a grid of that width takes: the first word lies across, short of the last column.</summary>
-    public static int LongestWordFor(int gridSizeX) => gridSizeX - 1;
+    /// <summary>
+    /// Whether the layout can always take the word: the first word lies across, short of the last column, and a
+    /// capital Ö would read as the grid's empty-cell marker.
+    /// </summary>
+    public static bool FitsTheGrid(string word, int gridSizeX) =>
+        word.Length <= gridSizeX - 1 && !word.Contains(CrosswordPuzzle.EmptyCell);
 
     private static string LettersOnly(StringBuilder text)
     {

@@ -49,6 +49,8 @@ public static class PositionWords
     public static bool isBlocked(int startX, int startY, bool horizontal, string word, List<CrossWord> positionedWords)
     {
         if (startX < 0 || startY < 0) return true;
+        // Its letter would read as an empty cell that any later word could overwrite.
+        if (word.Contains(CrosswordPuzzle.EmptyCell)) return true;
         return horizontal
             ? IsBlockedHorizontally(startX, startY, word, positionedWords)
             : IsBlockedVertically(startX, startY, word, positionedWords);
@@ -77,15 +79,16 @@ public static class PositionWords
         return false;
     }
 
-    /// <summary>The longest word lies at (0, 0), horizontal, without a test. A word too long for the grid's
-    /// width (only catalogue words can be; created stories never select one) is left off instead.</summary>
+    /// <summary>The longest word lies at (0, 0), horizontal, without a test. A word the grid cannot take there
+    /// (only catalogue words can be one; created stories never select one) is left off instead.</summary>
     private static void PlaceFirstWord(List<CrossWord> waiting, List<CrossWord> placed, ILog? log)
     {
         while (waiting.Count > 0)
         {
             var first = waiting[0];
             waiting.RemoveAt(0);
-            if (Letters(first).Length > Width - 1)
+            string word = Letters(first);
+            if (word.Length > Width - 1 || word.Contains(CrosswordPuzzle.EmptyCell))
             {
                 placed.Add(Unplaced(first));
                 log?.Write("No Random Room!" + first.word + " - Chapter: " + Puzzle.chapterID);

@@ -6,9 +6,6 @@ namespace Gravewords.Game;
 /// <summary>One entry of the story list: title, author, progress or price, and the level lock.</summary>
 public class ShowStoryButton : Behaviour
 {
-    /// <summary>The tint of an entry the player's level does not reach yet.</summary>
-    public static readonly Color LockedGrey = new(0.6f, 0.6f, 0.6f, 1f);
-
     public int myStoryIndex;
     public Label storyTitle = null!;
     public Label currentLevelDisplay = null!;
@@ -18,9 +15,8 @@ public class ShowStoryButton : Behaviour
     public Image frameImage = null!;
     public Button button = null!;
 
-    /// <summary>The frame picture of a story the player made; with none, the frame only takes customFrameColor.</summary>
+    /// <summary>The frame picture of a story the player made.</summary>
     public string? customStorySprite;
-    public Color customFrameColor = new(0.30f, 0.42f, 0.30f);
 
     public void FillStory(StoryData story, int index)
     {
@@ -35,14 +31,13 @@ public class ShowStoryButton : Behaviour
             chains.Active = true;
             currentLevelDisplay.Text = "Req. Level " + story.minLevel.ToString(CultureInfo.InvariantCulture);
             button.Interactable = false;
-            storyTitle.Color = LockedGrey;
-            frameImage.Color = LockedGrey;
+            storyTitle.Color = Theme.Locked;
+            frameImage.Color = Theme.Locked;
         }
 
         if (string.IsNullOrEmpty(story.storyAuthor))
         {
-            if (customStorySprite is not null) frameImage.Sprite = customStorySprite;
-            if (!chains.Active) frameImage.Color = customFrameColor;
+            frameImage.Sprite = customStorySprite;
             authorDisplay.Text = "";
         }
         else

@@ -18,6 +18,7 @@ public class StoryDetails : Behaviour
     public Button[] chapterBtns = new Button[3];
     public int chapterSelected;
     public Button deleteButton = null!;
+    public Button? backButton;
     public Label? authorDisplay;
 
     /// <summary>The three equipment places, each a tile with a name label.</summary>
@@ -36,6 +37,9 @@ public class StoryDetails : Behaviour
         storyTitle.Text = story.storyName ?? "";
         if (authorDisplay is not null) authorDisplay.Text = story.storyAuthor ?? "";
         deleteButton.Active = story.storyID == -1;
+        // Alone, the back button takes the middle.
+        if (backButton is not null)
+            backButton.Position = new System.Numerics.Vector2(deleteButton.Active ? -deleteButton.Position.X : 0, backButton.Position.Y);
         Refresh();
         RefreshEquippedItems();
         AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "story details" });
@@ -55,7 +59,9 @@ public class StoryDetails : Behaviour
         foreach (var b in chapterBtns) SetPressable(b, true);
         if (chapterSelected == 0) SetPressable(chapterBtns[0], false);
         if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) SetPressable(chapterBtns[1], false);
-        UiBuilder.LabelOf(chapterBtns[2]).Text = chapterSelected == story.currentLevel ? SolveText : ReadText;
+        bool solve = chapterSelected == story.currentLevel;
+        UiBuilder.LabelOf(chapterBtns[2]).Text = solve ? SolveText : ReadText;
+        if (chapterBtns[2].FindChild("Icon") is Image icon) icon.Sprite = solve ? Theme.Sprites.IconSolve : Theme.Sprites.IconRead;
         chapterDisplay.Text = Plain(chapterSelected + 1) + "/" + Plain(count);
     }
 
@@ -63,21 +69,24 @@ public class StoryDetails : Behaviour
     private static void SetPressable(Button button, bool pressable)
     {
         button.Interactable = pressable;
-        if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : Theme.TextMuted.WithAlpha(0.6f);
+        var dim = Theme.TextMuted.WithAlpha(0.6f);
+        if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : dim;
+        if (button.FindChild("Icon") is Image icon) icon.Color = pressable ? Theme.ButtonText : dim;
     }
 
-    /// <summary>Simple tiles of the equipped items: name on the rarity's colour, or an empty place.</summary>
+    /// <summary>Simple tiles of the equipped items: picture and name on the rarity's colour, or an empty place.</summary>
     public void RefreshEquippedItems()
     {
         var player = Manager.data.player;
+        var colors = Manager.config.rarityColors;
         for (int i = 0; i < equippedItems.Length; i++)
         {
             var tile = equippedItems[i];
             var item = i < player.equippedItemIDs.Length && player.equippedItemIDs[i] >= 0
                 ? player.GetItemByID(player.equippedItemIDs[i]) : null;
-            var colors = Manager.config.rarityColors;
             tile.Color = item is not null && item.rarity >= 0 && item.rarity < colors.Length ? colors[item.rarity] : Theme.BarBack;
             if (tile.FindChild("Name") is Label name) name.Text = item?.itemName ?? "Empty";
+            if (tile.FindChild("Icon") is Image icon) icon.Sprite = item?.itemIconLocation ?? Theme.Sprites.EmptyPlace;
         }
     }
 

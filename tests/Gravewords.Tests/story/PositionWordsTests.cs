@@ -82,6 +82,15 @@ public class PositionWordsTests
     }
 
     [Fact]
+    public void AFirstWordHoldingTheEmptyCellLetterIsLeftOff()
+    {
+        var puzzle = Puzzle(18, "\u00D6STRAND", "CAB");
+        PositionWords.Positioning(puzzle, new SeededRandom(2), new MemoryLog());
+        Assert.Equal((-1, -1), (puzzle.words[0].posX, puzzle.words[0].posY));
+        Assert.Equal((0, 0, true), (puzzle.words[1].posX, puzzle.words[1].posY, puzzle.words[1].horizontal));
+    }
+
+    [Fact]
     public void APuzzleWithoutWordsKeepsItsEmptyGrid()
     {
         var puzzle = Puzzle(18);
@@ -131,6 +140,7 @@ public class PositionWordsTests
     [InlineData("across near the bottom: the row below is not looked at", 5, 7, true, "CAT", false)]
     [InlineData("across, shorter, so the row below is looked at", 5, 7, true, "CA", true)]
     [InlineData("down crossing OWL", 6, 4, false, "AWE", false)]
+    [InlineData("holding the empty-cell letter", 6, 1, true, "C\u00D6T", true)]
     public void IsBlockedFollowsThePlacementRules(string why, int x, int y, bool horizontal, string word, bool blocked)
     {
         var (_, placed) = BlockedFixture();

@@ -119,6 +119,15 @@ public class WordSelectionTests
     }
 
     [Fact]
+    public void AWordWithACapitalUmlautOIsNeverSelected()
+    {
+        // Capital Ö is the grid's empty-cell marker; the small ö is an ordinary letter.
+        var generator = Generator(new ScriptedRandom().Ints(KeepOrder(3)));
+        generator.GenerateCrosswordPuzzle("\u00D6rsted r\u00F6sti ghost.", 0);
+        Assert.Equal(new[] { "r\u00F6sti", "ghost" }, Words(generator.currentStory.puzzles.Single()));
+    }
+
+    [Fact]
     public void AWordTooLongForTheGridIsNeverSelected()
     {
         // In an 18-wide grid the longest word has 17 letters: the first word lies across, short of the last column.

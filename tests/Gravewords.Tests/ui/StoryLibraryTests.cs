@@ -20,8 +20,13 @@ public sealed class StoryLibraryTests : IDisposable
     {
         var story = new StoryData
         {
-            storyID = id, storyName = name, storyAuthor = author, currentLevel = currentLevel,
-            price = price, purchased = purchased, minLevel = minLevel,
+            storyID = id,
+            storyName = name,
+            storyAuthor = author,
+            currentLevel = currentLevel,
+            price = price,
+            purchased = purchased,
+            minLevel = minLevel,
         };
         for (int c = 0; c < chapters; c++)
         {
@@ -86,8 +91,8 @@ public sealed class StoryLibraryTests : IDisposable
         Assert.Equal("E. Vane", entry.authorDisplay.Text);
         if (locked)
         {
-            Assert.Equal(ShowStoryButton.LockedGrey, entry.storyTitle.Color);
-            Assert.Equal(ShowStoryButton.LockedGrey, entry.frameImage.Color);
+            Assert.Equal(Theme.Locked, entry.storyTitle.Color);
+            Assert.Equal(Theme.Locked, entry.frameImage.Color);
             _game.Click(entry.button);
             Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
             Assert.Empty(Panels.popupParent.Children);
@@ -99,8 +104,9 @@ public sealed class StoryLibraryTests : IDisposable
     {
         StartWith(Story("Mine", 3, 0), Story("Theirs", 3, 0, id: 4, author: "E. Vane"));
         Assert.Equal("", Entry("Mine").authorDisplay.Text);
-        Assert.Equal(Entry("Mine").customFrameColor, Entry("Mine").frameImage.Color);
-        Assert.NotEqual(Entry("Mine").customFrameColor, Entry("Theirs").frameImage.Color);
+        Assert.Equal(Entry("Mine").customStorySprite, Entry("Mine").frameImage.Sprite);
+        Assert.NotNull(Entry("Theirs").frameImage.Sprite);
+        Assert.NotEqual(Entry("Mine").customStorySprite, Entry("Theirs").frameImage.Sprite);
     }
 
     [Theory]

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>Puts a white icon, tinted like the text, to the left of the label of a button made by UiBuilder.Button.</summary>
+public static class ButtonIcon
+{
+    private const float Gap = 24;
+
+    public static Image Add(Button button, string sprite, float size)
+    {
+        var icon = UiBuilder.Sprite(button, "Icon", sprite, new Vector2(-button.Size.X / 2 + Gap + size / 2, 0), new Vector2(size, size));
+        icon.Color = Theme.ButtonText;
+        // The label keeps the space right of the icon.
+        var label = UiBuilder.LabelOf(button);
+        label.Size = new Vector2(-Gap - size - Gap, -Gap);
+        label.Position = new Vector2((size + Gap) / 2, 0);
+        return icon;
+    }
+}
