@@ -63,10 +63,10 @@ public partial class DataManager
     {
         var grid = new CSVReader().SplitFile(text);
         var templates = new List<ItemTemplate>();
-        for (int line = 1; line < LineCount(grid); line++)
+        for (int line = 1; line < TildeGrid.LineCount(grid); line++)
         {
             string? name = grid[0, line];
-            string? icon = grid.GetLength(0) > 4 ? grid[4, line] : null;
+            string? icon = TildeGrid.Field(grid, 4, line);
             if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(icon)
                 || !TryParseInRange(grid, 1, line, 0, 4, out int slot)
                 || !TryParseInRange(grid, 2, line, 0, 2, out int rarity)
@@ -92,7 +92,7 @@ public partial class DataManager
     {
         var grid = new CSVReader().SplitFile(text);
         var words = new List<CombatWord>();
-        for (int line = 1; line < LineCount(grid); line++)
+        for (int line = 1; line < TildeGrid.LineCount(grid); line++)
         {
             for (int type = 0; type < 3; type++)
             {
@@ -118,7 +118,7 @@ public partial class DataManager
     {
         var grid = new CSVReader().SplitFile(text);
         var values = new List<long>();
-        for (int line = 0; line < LineCount(grid); line++)
+        for (int line = 0; line < TildeGrid.LineCount(grid); line++)
         {
             string? field = grid[0, line];
             if (!long.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out long xp))
@@ -201,14 +201,10 @@ public partial class DataManager
         return thresholds.Length;
     }
 
-    /// <summary>Lines of the text the grid was read from (its last line is always absent).</summary>
-    private static int LineCount(string?[,] grid) => grid.GetLength(1) - 1;
-
     private static bool TryParseInRange(string?[,] grid, int field, int line, int min, int max, out int value)
     {
         value = 0;
-        return field < grid.GetLength(0)
-            && int.TryParse(grid[field, line], NumberStyles.Integer, CultureInfo.InvariantCulture, out value)
+        return int.TryParse(TildeGrid.Field(grid, field, line), NumberStyles.Integer, CultureInfo.InvariantCulture, out value)
             && value >= min && value <= max;
     }
 }
