@@ -11,15 +11,7 @@ public static class StoryDetailsBuilder
         var panel = UiBuilder.Panel(panelArea, "StoryDetails", "");
         var details = scene.Add(new StoryDetails(), panel);
 
-        details.storyTitle = UiBuilder.TopStrip(panel, new Label("StoryTitle")
-        {
-            FontSize = Theme.TitleSize,
-            Face = FontFace.Display,
-            Align = TextAlign.Center,
-            VerticalAlign = VerticalAlign.Middle,
-            Color = Theme.Title,
-        }, 190, 20);
-        details.storyTitle.Size = new Vector2(-80, 190);
+        details.storyTitle = UiBuilder.TitleLabel(panel, "StoryTitle", "", 190, 20);
         details.authorDisplay = UiBuilder.Text(panel, "Author", "", Theme.BodySize, new Vector2(0, 620), new Vector2(900, 60),
             color: Theme.TextMuted);
 

@@ -87,18 +87,7 @@ public static class UiBuilder
         // Clear, so the backdrop shows through, yet it keeps the pointer from whatever lies beneath.
         Blocker(panel, "Background", Color.Clear);
         if (title.Length > 0)
-        {
-            var heading = TopStrip(panel, new Label("Title")
-            {
-                Text = title,
-                FontSize = Theme.TitleSize,
-                Face = FontFace.Display,
-                Align = TextAlign.Center,
-                VerticalAlign = VerticalAlign.Middle,
-                Color = Theme.Title,
-            }, 140, 30);
-            heading.Size = new Vector2(-80, 140);
-        }
+            TitleLabel(panel, "Title", title, 140, 30);
         return panel;
     }
 
@@ -108,6 +97,22 @@ public static class UiBuilder
         var button = Button(parent, name, "", onClick, position, size, Theme.ButtonSecondary);
         Sprite(button, "Icon", icon, Vector2.Zero, new Vector2(iconSize, iconSize)).Color = Theme.ButtonText;
         return button;
+    }
+
+    /// <summary>A screen's title in the display face, spread along the top of the panel.</summary>
+    public static Label TitleLabel(Node panel, string name, string text, float height, float offsetFromTop)
+    {
+        var heading = TopStrip(panel, new Label(name)
+        {
+            Text = text,
+            FontSize = Theme.TitleSize,
+            Face = FontFace.Display,
+            Align = TextAlign.Center,
+            VerticalAlign = VerticalAlign.Middle,
+            Color = Theme.Title,
+        }, height, offsetFromTop);
+        heading.Size = new Vector2(-80, height);
+        return heading;
     }
 
     /// <summary>A progress bar: a dark track with a fill image whose FillAmount draws the bar.</summary>
