@@ -20,7 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly HostOptions _options;
     private readonly string _dataPath;
     private readonly FileLog _log;
-    private readonly DesktopClock _clock = new();
+    private readonly DesktopClock _clock;
     private readonly MainThreadQueue _mainThread = new();
     private readonly Viewport _viewport = new();
     private readonly DesktopPlatform _platform;
@@ -32,9 +32,10 @@ public sealed class DesktopHost : IDisposable
     private readonly TourRunner? _tour;
     private bool _minimised;
 
-    private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log)
+    private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock)
     {
         _options = options;
+        _clock = clock;
         _dataPath = dirs.DataPath;
         _log = log;
         _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread);
@@ -68,7 +69,8 @@ public sealed class DesktopHost : IDisposable
             return ExitCodes.Failed;
         }
         string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
-        var log = new FileLog(logPath);
+        var clock = new DesktopClock();
+        var log = new FileLog(logPath, () => clock.Now);
         log.Write($"Gravewords starts; data in {dirs.DataPath}");
 
         if (DisplayCheck.Problem() is { } noDisplay)
@@ -85,7 +87,7 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
-            using var host = new DesktopHost(options, dirs, log);
+            using var host = new DesktopHost(options, dirs, log, clock);
             return host.Loop();
         }
         catch (DirectoryNotFoundException e)

@@ -4,11 +4,13 @@ namespace Gravewords.Engine;
 public sealed class FileLog : ILog
 {
     private readonly string _path;
+    private readonly Func<DateTime> _now;
     private readonly object _gate = new();
 
-    public FileLog(string path, bool echoToConsole = false)
+    public FileLog(string path, Func<DateTime> now, bool echoToConsole = false)
     {
         _path = path;
+        _now = now;
         EchoToConsole = echoToConsole;
     }
 
@@ -16,7 +18,7 @@ public sealed class FileLog : ILog
 
     public void Write(string line)
     {
-        string stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}";
+        string stamped = $"{_now():yyyy-MM-dd HH:mm:ss.fff} {line}";
         if (EchoToConsole) Console.Error.WriteLine(stamped);
         lock (_gate)
         {
