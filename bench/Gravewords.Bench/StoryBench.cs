@@ -30,6 +30,7 @@ public sealed class StoryBench : IBenchSection
             var texts = Texts(context.Assets);
             TimeCreation(context, generator, texts[0].text);
             foreach (var (name, text) in texts) ReportQuality(context, generator, name, text);
+            ReportBundledQuality(context);
         }
         finally
         {
@@ -82,22 +83,64 @@ public sealed class StoryBench : IBenchSection
 
     private static void ReportQuality(BenchContext context, LevelGenerator generator, string name, string text)
     {
-        int selected = 0, placed = 0;
-        var filled = new List<int>();
+        var quality = new LayoutQuality();
         for (int seed = 1; seed <= 5; seed++)
         {
             Create(generator, text, seed);
-            foreach (var puzzle in generator.currentStory.puzzles)
+            quality.Add(generator.currentStory.puzzles);
+        }
+        quality.Report(context, name);
+    }
+
+    /// <summary>The catalogue that ships with the game, laid out as a download lays it out, with five seeds.</summary>
+    private static void ReportBundledQuality(BenchContext context)
+    {
+        var config = DesignerConfig.LoadGameConfig(context.Assets);
+        var log = new MemoryLog();
+        var catalogue = new Uri(context.Assets.FullPath("catalogue/catalogue.txt"));
+        foreach (var entry in CatalogueReader.Read(context.Assets.ReadText("catalogue/catalogue.txt")!, catalogue, log))
+        {
+            string storyText = File.ReadAllText(entry.TextUrl.LocalPath);
+            string wordText = File.ReadAllText(entry.WordUrl.LocalPath);
+            var quality = new LayoutQuality();
+            for (int seed = 1; seed <= 5; seed++)
+                if (StoryContents.TryBuild(storyText, wordText, config, new SeededRandom(seed), log, entry.Title, out _, out var puzzles))
+                    quality.Add(puzzles);
+            quality.Report(context, "bundled: " + entry.Title);
+        }
+    }
+
+    /// <summary>Placed share and filled cells over the puzzles of several layouts of one text.</summary>
+    private sealed class LayoutQuality
+    {
+        private const int Seeds = 5;
+        private int _selected, _placed;
+        private readonly List<int> _filled = new();
+
+        public void Add(IEnumerable<CrosswordPuzzle> puzzles)
+        {
+            foreach (var puzzle in puzzles)
             {
-                selected += puzzle.words.Length;
-                placed += puzzle.words.Count(w => w.posX >= 0);
-                filled.Add(puzzle.blocked.Cast<char>().Count(c => c != CrosswordPuzzle.EmptyCell));
+                _selected += puzzle.words.Length;
+                _placed += puzzle.words.Count(w => w.posX >= 0);
+                _filled.Add(puzzle.blocked.Cast<char>().Count(c => c != CrosswordPuzzle.EmptyCell));
             }
         }
-        filled.Sort();
-        int puzzles = filled.Count;
-        context.Line(string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-28} {puzzles / 5} chapters, {(double)selected / puzzles:F1} words each; placed {100.0 * placed / selected:F1} % "
-            + $"of {selected}; cells filled per puzzle {filled.Average():F1} (min {filled[0]}, median {filled[puzzles / 2]}, max {filled[^1]} of 324)"));
+
+        public void Report(BenchContext context, string name)
+        {
+            if (_filled.Count == 0)
+            {
+                context.Line($"  {name,-28} no puzzle was built");
+                return;
+            }
+            var filled = _filled;
+            int selected = _selected, placed = _placed;
+            filled.Sort();
+            int puzzles = filled.Count;
+            context.Line(string.Create(CultureInfo.InvariantCulture,
+                $"  {name,-28} {puzzles / Seeds} chapters, {(double)selected / puzzles:F1} words each; placed {100.0 * placed / selected:F1} % "
+                + $"of {selected}; cells filled per puzzle {filled.Average():F1} (min {filled[0]}, median {filled[puzzles / 2]}, max {filled[^1]} of 324)"));
+        }
     }
 }
