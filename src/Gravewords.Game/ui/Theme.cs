@@ -86,11 +86,13 @@ public static class Theme
     /// Serif draws chapter texts and clues, Bold buttons, figures and bold text, Display the titles. Vollkorn covers
     /// Latin-1, Latin Extended-A and General Punctuation; the blackletter Blankenburg only Latin-1, so a title's rarer
     /// letters come from the fallback, DejaVu Serif, which also catches anything else.
+    /// Serif and Bold are "Vollkorn Lining", made by the assets-fonts tool: Vollkorn with its lining figures as the
+    /// default digits, since the renderer cannot switch from the old-style ones, whose "1" reads like a small capital I.
     /// </remarks>
     public static class Fonts
     {
-        public const string Serif = "fonts/Vollkorn-Regular.ttf";
-        public const string Bold = "fonts/Vollkorn-Bold.ttf";
+        public const string Serif = "fonts/VollkornLining-Regular.ttf";
+        public const string Bold = "fonts/VollkornLining-Bold.ttf";
         public const string Display = "fonts/Blankenburg_UNZ1A.ttf";
         public const string Fallback = "fonts/DejaVuSerif.ttf";
     }
