@@ -7,7 +7,10 @@ cd "$(dirname "$0")"
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
-dpkg -s libgl1 >/dev/null 2>&1 || need+=(libgl1)
+# The window library opens these X11 and OpenGL libraries at run time.
+for pkg in libgl1 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do
+  dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
+done
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
     echo "Installing test prerequisites: ${need[*]}"
