@@ -19,6 +19,7 @@ public sealed class InputSystem
     private Vector2 _pressAt;
     private Vector2 _lastPointer;
     private ScrollBox? _dragging;
+    private ScrollBox? _pressedBox;
     private readonly List<Button> _hovered = new();
 
     internal InputSystem(Scene scene, IInputSource source)
@@ -81,6 +82,7 @@ public sealed class InputSystem
         _pressAt = at;
         _lastPointer = at;
         _dragging = null;
+        _pressedBox = null;
         if (OpenDropdown is { } open)
         {
             // The open list lies above everything: a press picks an option or closes it.
@@ -99,6 +101,8 @@ public sealed class InputSystem
             return;
         }
         _pressed = Hit is null ? null : Clickable(Hit);
+        // Only the box the press began in can be dragged by it.
+        _pressedBox = Hit is null ? null : Handler<ScrollBox>(Hit);
         if (FocusedField is not null && _pressed != FocusedField) Focus(null);
         if (Hit is not null) PointerTakenByUi = true;
         if (_pressed is Button b) b.State = ButtonState.Pressed;
@@ -106,13 +110,10 @@ public sealed class InputSystem
 
     private void OnDrag(Vector2 at)
     {
-        if (_pressed is null && _dragging is null && Hit is null) return;
         if (_dragging is null)
         {
-            if (Vector2.Distance(at, _pressAt) < DragThreshold) return;
-            var origin = Hit is null ? null : Handler<ScrollBox>(Hit);
-            if (origin is null || _pressed is null && Hit is null) return;
-            _dragging = origin;
+            if (_pressedBox is null || !_pressedBox.IsAlive || Vector2.Distance(at, _pressAt) < DragThreshold) return;
+            _dragging = _pressedBox;
             if (_pressed is Button pb) pb.State = ButtonState.Normal;
             _pressed = null; // a drag is not a click
         }
@@ -125,6 +126,7 @@ public sealed class InputSystem
         var pressed = _pressed;
         _pressed = null;
         _dragging = null;
+        _pressedBox = null;
         if (pressed is null) return;
         PointerTakenByUi = true;
         if (pressed is Button b && b.State == ButtonState.Pressed) b.State = ButtonState.Normal;
@@ -133,6 +135,19 @@ public sealed class InputSystem
     }
 
     private void Activate(Node target)
+    {
+        try
+        {
+            Deliver(target);
+        }
+        catch (Exception e)
+        {
+            // A failing click handler must not take the frame down; the game goes on.
+            _scene.Platform.Log.Write($"Click on {target} failed: {e}");
+        }
+    }
+
+    private void Deliver(Node target)
     {
         switch (target)
         {

@@ -120,10 +120,10 @@ public sealed class Scene
             if (!b.Started)
             {
                 b.Started = true;
-                b.Start();
+                Guard(b, "Start", b.Start);
                 if (!b.IsActive) continue;
             }
-            b.Update();
+            Guard(b, "Update", b.Update);
         }
 
         ResumeSequences();
@@ -138,8 +138,23 @@ public sealed class Scene
     {
         if (paused == IsPaused) return;
         IsPaused = paused;
+        // Components added in the last frame are told too, though their first Update is still to come.
+        JoinAddedBehaviours();
         foreach (var b in _behaviours.ToArray())
-            if (!b.IsDestroyed) b.OnApplicationPause(paused);
+            if (!b.IsDestroyed) Guard(b, "OnApplicationPause", () => b.OnApplicationPause(paused));
+    }
+
+    /// <summary>Runs one component's step; a failure is logged and the frame goes on with the others.</summary>
+    internal void Guard(Behaviour b, string step, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log?.Invoke($"{step} of {b.GetType().Name} failed: {e}");
+        }
     }
 
     internal Sequence StartSequence(Behaviour owner, IEnumerator steps)
@@ -190,7 +205,8 @@ public sealed class Scene
 
     private void ResumeSequences()
     {
-        // Sequences started during this phase wait for the next frame.
+        // Sequences started during this phase wait for the next frame; so does any sequence that yielded in
+        // this frame (IsWaitOver checks the frame it yielded in).
         int count = _sequences.Count;
         for (int i = 0; i < count; i++)
         {

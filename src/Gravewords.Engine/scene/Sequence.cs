@@ -8,6 +8,7 @@ public sealed class Sequence
     private readonly IEnumerator _steps;
     private object? _waitingOn;
     private double _waitStartedAt;
+    private long _yieldedInFrame;
 
     internal Sequence(Behaviour owner, IEnumerator steps)
     {
@@ -47,14 +48,30 @@ public sealed class Sequence
         }
         _waitingOn = _steps.Current;
         _waitStartedAt = scene.Time;
+        _yieldedInFrame = scene.FrameCount;
         return true;
     }
 
-    internal bool IsWaitOver(Scene scene) => _waitingOn switch
+    /// <summary>True once the wait is over; never in the frame the sequence yielded in.</summary>
+    internal bool IsWaitOver(Scene scene)
     {
-        null => true,
-        Wait w => w.IsOver(scene, _waitStartedAt),
-        Sequence s => s.IsDone,
-        _ => true,
-    };
+        if (scene.FrameCount <= _yieldedInFrame) return false;
+        try
+        {
+            return _waitingOn switch
+            {
+                null => true,
+                Wait w => w.IsOver(scene, _waitStartedAt),
+                Sequence s => s.IsDone,
+                _ => true,
+            };
+        }
+        catch (Exception e)
+        {
+            // A broken wait condition ends its sequence instead of the frame.
+            scene.Log?.Invoke($"Wait of a sequence of {Owner.GetType().Name} failed: {e}");
+            IsDone = true;
+            return false;
+        }
+    }
 }

@@ -174,4 +174,33 @@ public sealed class InputSystemTests
         Assert.False(dd.Expanded);
         Assert.Equal("three", dd.SelectedText);
     }
+
+    [Fact]
+    public void AFailingClickHandlerIsLoggedAndTheFrameGoesOn()
+    {
+        var b = Add(new Button("b"), Vector2.Zero, new Vector2(100, 100));
+        b.Click += () => throw new InvalidOperationException("click boom");
+        _e.Scene.Start();
+        _e.Input.Click(Vector2.Zero);
+        _e.Frames(2);
+        Assert.Contains(_e.Log.Lines, l => l.Contains("click boom"));
+    }
+
+    [Fact]
+    public void ADragThatBeganOutsideAScrollBoxDoesNotScrollIt()
+    {
+        var box = Add(new ScrollBox("list"), new Vector2(0, 300), new Vector2(400, 400));
+        box.ContentHeight = 1400;
+        box.Layout();
+        int clicks = 0;
+        var below = Add(new Button("below"), new Vector2(0, -300), new Vector2(300, 100));
+        below.Click += () => clicks++;
+        _e.Scene.Start();
+
+        _e.Input.Drag(new Vector2(0, -300), new Vector2(0, 300), 6);
+        _e.Frames(8);
+
+        Assert.Equal(1f, box.NormalizedPosition);
+        Assert.Equal(0, clicks);
+    }
 }

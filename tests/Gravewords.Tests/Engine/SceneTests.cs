@@ -152,4 +152,63 @@ public sealed class SceneTests
         _e.Scene.SetPaused(false);
         Assert.Equal(new[] { "a.Pause(True)", "a.Pause(False)" }, _journal);
     }
+
+    [Fact]
+    public void ASequenceStartedDuringAFrameTakesItsNextStepInTheNextFrame()
+    {
+        var owner = _e.Scene.Add(new Probe("o", _journal));
+        _e.Scene.Start();
+        var steps = new List<string>();
+        IEnumerator Seq()
+        {
+            steps.Add("first");
+            yield return Wait.Frame;
+            steps.Add("second");
+        }
+        owner.OnUpdate = () =>
+        {
+            owner.OnUpdate = null;
+            owner.StartSequence(Seq());
+        };
+        _e.Frames(1);
+        Assert.Equal(new[] { "first" }, steps);
+        _e.Frames(1);
+        Assert.Equal(new[] { "first", "second" }, steps);
+    }
+
+    [Fact]
+    public void AFailingComponentIsLoggedAndTheOthersRunOn()
+    {
+        var broken = _e.Scene.Add(new Probe("broken", _journal) { OnUpdate = () => throw new InvalidOperationException("update boom") });
+        _e.Scene.Add(new Probe("fine", _journal));
+        _e.Scene.Start();
+        _journal.Clear();
+        bool gate = false;
+        IEnumerator Waiting() { yield return Wait.Until(() => gate ? throw new InvalidOperationException("wait boom") : false); }
+        var seq = broken.StartSequence(Waiting());
+
+        _e.Frames(1);
+        gate = true;
+        _e.Frames(1);
+
+        Assert.Equal(new[] { "broken.Update", "fine.Update", "broken.Update", "fine.Update" }, _journal);
+        Assert.Contains(_e.Log.Lines, l => l.Contains("update boom"));
+        Assert.Contains(_e.Log.Lines, l => l.Contains("wait boom"));
+        Assert.True(seq.IsDone);
+    }
+
+    [Fact]
+    public void PauseReachesAComponentAddedInTheLastFrame()
+    {
+        var a = _e.Scene.Add(new Probe("a", _journal));
+        _e.Scene.Start();
+        a.OnUpdate = () =>
+        {
+            a.OnUpdate = null;
+            _e.Scene.Add(new Probe("late", _journal));
+        };
+        _e.Frames(1);
+        _e.Scene.SetPaused(true);
+        Assert.Contains("late.Pause(True)", _journal);
+    }
 }
