@@ -33,6 +33,7 @@ public partial class DataManager : Behaviour
         LoadStatKeywords();
         LoadXPValues();
         data = LoadData(saveFileName);
+        GameDataRepair.Repair(data, Log);
         data.player.stats.highscores ??= new long[3];
         if (data.player.stats.lastDayTimestamp == 0)
             data.player.stats.lastDayTimestamp = Clock.NowTicks;

@@ -9,8 +9,14 @@ public static class Utility
     public const long TicksPerMinute = 600_000_000;
     public const long TicksPerDay = 864_000_000_000;
 
-    /// <summary>The run's clock; the scene builder sets it.</summary>
-    public static IClock Clock { get; set; } = new ManualClock();
+    /// <summary>The run's clock; the scene builder sets it. Reading it before then is a fault, not a made-up time.</summary>
+    public static IClock Clock { get; set; } = new UnsetClock();
+
+    private sealed class UnsetClock : IClock
+    {
+        public long NowTicks => throw new InvalidOperationException("No clock yet: the game scene sets Utility.Clock when it is built.");
+        public float DeltaTime => 0;
+    }
 
     /// <summary>Whole seconds elapsed since stamp; negative when stamp lies in the future.</summary>
     public static int secondsFromTimeStamp(long stamp) => secondsFromTimeStamp(stamp, Clock.NowTicks);

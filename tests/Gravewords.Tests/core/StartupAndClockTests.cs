@@ -191,4 +191,24 @@ public sealed class StartupAndClockTests : IDisposable
         Assert.Equal(garbage, File.ReadAllBytes(kept[0]));
         Assert.True(SaveFile.Read(_game.SavePath, _game.Platform.Log, out _) == SaveReadOutcome.Loaded);
     }
+
+    [Fact]
+    public void AReadableSaveOutsideTheGamesBoundsIsRepairedAtStart()
+    {
+        _game.Start();
+        var story = new StoryData { storyName = "Broken", currentLevel = 9 };
+        story.puzzles.Add(new CrosswordPuzzle(0, 4, 4, 0));
+        _game.State.stories.Add(story);
+        _game.State.currentStoryIndex = 99;
+        _game.State.player.equippedItemIDs[1] = 77;
+        _game.Data.SaveState();
+
+        _game.Start();
+
+        Assert.Equal(0, _game.State.currentStoryIndex);
+        Assert.Equal(1, _game.State.stories.Single(s => s.storyName == "Broken").currentLevel);
+        Assert.Equal(new[] { 0, -3, 2 }, _game.State.player.equippedItemIDs);
+        Assert.Equal(3, _game.Platform.Log.Lines.Count(l => l.StartsWith("Save repair")));
+        Assert.Same(_game.State.stories[0], _game.Data.GetCurrentStory());
+    }
 }

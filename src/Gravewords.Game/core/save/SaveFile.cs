@@ -27,6 +27,11 @@ public static class SaveFile
     public static bool Write(string path, GameData data, ILog log)
     {
         string temporary = path + TemporarySuffix;
+        if (SaveGraphCheck.Problem(data) is { } problem)
+        {
+            log.Write($"Could not save the game to {path}: {problem}; the previous save is kept.");
+            return false;
+        }
         byte[]? text = null;
         try
         {

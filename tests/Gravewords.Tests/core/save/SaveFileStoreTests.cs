@@ -47,6 +47,40 @@ public class SaveFileStoreTests
         Assert.Equal(before, File.ReadAllText(path));
     }
 
+    [Theory]
+    [InlineData("null merchant offer")]
+    [InlineData("two merchant offers")]
+    [InlineData("four equipment places")]
+    [InlineData("unknown item slot")]
+    [InlineData("null story in the library")]
+    [InlineData("null word in a puzzle")]
+    [InlineData("grids of different sizes")]
+    public void AStateTheReaderWouldRefuseIsNotWrittenAndThePreviousSaveStays(string damage)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var log = new MemoryLog();
+        Assert.True(SaveFile.Write(path, SaveSamples.Rich(), log));
+        string before = File.ReadAllText(path);
+        var state = SaveSamples.Rich();
+        var puzzle = state.stories[0].puzzles[0];
+        switch (damage)
+        {
+            case "null merchant offer": state.player.merchantInventory[1] = null!; break;
+            case "two merchant offers": state.player.merchantInventory = state.player.merchantInventory[..2]; break;
+            case "four equipment places": state.player.equippedItemIDs = [1, 2, 3, 4]; break;
+            case "unknown item slot": state.player.inventory[0].itemSlot = (ItemSlot)7; break;
+            case "null story in the library": state.stories[0] = null!; break;
+            case "null word in a puzzle": puzzle.words[0] = null!; break;
+            case "grids of different sizes": puzzle.visibleLetters = new bool[1, 1]; break;
+        }
+
+        Assert.False(SaveFile.Write(path, state, log));
+
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Contains(log.Lines, l => l.Contains("previous save is kept"));
+    }
+
     [Fact]
     public void SetAsideKeepsTheBytesUnderANameNotYetTaken()
     {
