@@ -18,7 +18,7 @@ public sealed class NetHttpTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnAnswerThatStallsBeforeOrAfterItsHeadersFailsWithinTheTimeout(bool headersSent)
+    public async Task AnAnswerThatStallsBeforeOrAfterItsHeadersFailsWithinTheTimeout(bool headersSent)
     {
         if (headersSent) _server.StalledBodyPage("/page");
         else _server.SilentPage("/page");
@@ -26,9 +26,10 @@ public sealed class NetHttpTests : IDisposable
         var request = _http.Get(_server.Url("/page"));
 
         // Far above the timeout: only a GET that is never cut off gets this far.
-        Assert.True(request.Wait(TimeSpan.FromSeconds(10)), "the GET never ended");
-        Assert.False(request.Result.Success);
-        Assert.Null(request.Result.Text);
-        Assert.StartsWith("No complete answer within 0.3 s", request.Result.Error);
+        Assert.Same(request, await Task.WhenAny(request, Task.Delay(TimeSpan.FromSeconds(10))));
+        var result = await request;
+        Assert.False(result.Success);
+        Assert.Null(result.Text);
+        Assert.StartsWith("No complete answer within 0.3 s", result.Error);
     }
 }
