@@ -19,13 +19,20 @@ public class DownloadStories : Behaviour
     public bool showStoriesMainthread;
     public bool showCharacterCreationMainthread;
 
+    /// <summary>Seconds of frame time after which a file that has not arrived counts as a network error.</summary>
+    public float timeoutSeconds = 30;
+
     // Stories whose files are on their way; they are neither fetched twice nor taken for leftovers.
     private readonly HashSet<int> _inFlight = new();
 
     private ILog Log => Platform.Log;
     private GameData Data => DataManager.Instance.data;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Log);
+    }
 
     public void CheckForNewOnlineStories()
     {
@@ -45,8 +52,8 @@ public class DownloadStories : Behaviour
         if (catalogue is not null)
         {
             var request = Platform.Http.Get(catalogue.AbsoluteUri);
-            yield return Wait.Until(() => request.IsCompleted);
-            response = Outcome(request);
+            yield return RequestOutcome.AnsweredOrTimedOut(request, Scene, timeoutSeconds);
+            response = RequestOutcome.Of(request, timeoutSeconds);
         }
 
         if (catalogue is null || !Arrived(response))
@@ -55,9 +62,8 @@ public class DownloadStories : Behaviour
                 Log.Write($"Catalogue {CatalogueAddress.ForLog(catalogue)} not read: {response?.Error}.");
             if (Data.downloadedStoryIDs.Count == 0)
             {
-                // The player has nothing to play yet: keep the loading screen and offer another try.
                 newStoryFound = true;
-                PanelManager.Instance.ShowPopup(false, DownloadErrorTitle, DownloadErrorText, RetryDownload);
+                OfferRetry();
             }
         }
         else
@@ -89,14 +95,14 @@ public class DownloadStories : Behaviour
     public IEnumerator FillStoryContents(string textURL, string wordURL, int storyID)
     {
         var text = Platform.Http.Get(textURL);
-        yield return Wait.Until(() => text.IsCompleted);
-        var textResponse = Outcome(text);
+        yield return RequestOutcome.AnsweredOrTimedOut(text, Scene, timeoutSeconds);
+        var textResponse = RequestOutcome.Of(text, timeoutSeconds);
         HttpResult? wordResponse = null;
         if (Arrived(textResponse))
         {
             var words = Platform.Http.Get(wordURL);
-            yield return Wait.Until(() => words.IsCompleted);
-            wordResponse = Outcome(words);
+            yield return RequestOutcome.AnsweredOrTimedOut(words, Scene, timeoutSeconds);
+            wordResponse = RequestOutcome.Of(words, timeoutSeconds);
         }
         _inFlight.Remove(storyID);
 
@@ -118,7 +124,10 @@ public class DownloadStories : Behaviour
             Data.downloadedStoryIDs.Add(storyID);
             DataManager.Instance.SaveState();
         }
-        Navigate();
+
+        if (Data.downloadedStoryIDs.Count > 0) Navigate();
+        else if (_inFlight.Count == 0) OfferRetry();
+        // Otherwise nothing is playable yet and other stories are still on their way: the loading screen waits for them.
     }
 
     /// <summary>The answer to the download error notice: check the catalogue again.</summary>
@@ -145,6 +154,9 @@ public class DownloadStories : Behaviour
         else
             showStoriesMainthread = true;
     }
+
+    // The player has nothing to play yet: the loading screen stays, and the notice's okay checks again.
+    private void OfferRetry() => PanelManager.Instance.ShowPopup(false, DownloadErrorTitle, DownloadErrorText, RetryDownload);
 
     private void GiveUp(StoryData story, string reason)
     {
@@ -173,7 +185,8 @@ public class DownloadStories : Behaviour
         if (unfinished.Count > 0) DataManager.Instance.SaveState();
     }
 
-    // Keeps the current story the same story when an entry before it leaves the list.
+    // Keeps the current story the same story when an entry before it leaves the list, and keeps a list on
+    // screen from offering the entry any longer.
     private void RemoveStory(StoryData story)
     {
         int index = Data.stories.IndexOf(story);
@@ -181,10 +194,8 @@ public class DownloadStories : Behaviour
         Data.stories.RemoveAt(index);
         if (index < Data.currentStoryIndex) Data.currentStoryIndex--;
         else if (index == Data.currentStoryIndex) Data.currentStoryIndex = 0;
+        StorySelection.Instance.RebuildIfShown();
     }
-
-    private static HttpResult Outcome(Task<HttpResult> request) =>
-        request.IsCompletedSuccessfully ? request.Result : HttpResult.Failed(request.Exception?.GetBaseException().Message ?? "cancelled");
 
     // An error status or a body cut at the size limit is no more use than no answer at all.
     private static bool Arrived(HttpResult? response) =>

@@ -49,20 +49,13 @@ public class GetTextFromURL : Behaviour
     public IEnumerator FetchHTML(string url)
     {
         var request = Platform.Http.Get(url, maxResponseBytes);
-        double startedAt = Scene.Time;
-        yield return Wait.Until(() => request.IsCompleted || Scene.Time - startedAt >= timeoutSeconds);
+        yield return RequestOutcome.AnsweredOrTimedOut(request, Scene, timeoutSeconds);
 
-        if (!request.IsCompleted)
-        {
-            Platform.Log.Write($"Web page {url} did not answer in {timeoutSeconds} s");
-            Fail(InvalidUrlTitle, InvalidUrlDescription);
-            yield break;
-        }
-        var result = request.Result;
+        var result = RequestOutcome.Of(request, timeoutSeconds);
         string? text = UsablePage(result) ? ConvertPage(result.Text!, result.Error == "truncated", maxTextLength) : null;
         if (text is null)
         {
-            Platform.Log.Write($"Web page {url} is not usable: {(result.Success ? result.ContentType : result.Error)}");
+            Platform.Log.Write($"Web page {CatalogueAddress.ForLog(url)} is not usable: {(result.Success ? result.ContentType : result.Error)}");
             Fail(InvalidUrlTitle, InvalidUrlDescription);
         }
         else if (text.Length < minTextLength)

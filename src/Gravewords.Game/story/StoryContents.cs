@@ -14,7 +14,8 @@ public static class StoryContents
     {
         levelTexts = StoryTextReader.SplitChapters(storyText);
         puzzles = new List<CrosswordPuzzle>();
-        var chapters = WordFileReader.Read(wordText, config.gridSizeX, log, source);
+        // An across word stops short of the last column, so a word as wide as the grid could never be placed.
+        var chapters = WordFileReader.Read(wordText, config.gridSizeX - 1, log, source);
         if (chapters is null) return false;
         if (chapters.Count != levelTexts.Count)
         {

@@ -16,7 +16,7 @@ public static class WordFileReader
 
     /// <summary>
     /// The words of every chapter, numbered 1, 2, 3, … in file order, or null when the file cannot make a
-    /// story (the reason is logged). Words longer than maxWordLength are left out, since no grid holds them.
+    /// story (the reason is logged). Words longer than maxWordLength are left out, since the grid cannot take them.
     /// </summary>
     public static List<CrossWord[]>? Read(string text, int maxWordLength, ILog log, string source)
     {
@@ -79,7 +79,7 @@ public static class WordFileReader
     {
         if (string.IsNullOrEmpty(l.Word)) return "it has no word";
         if (!l.Word.All(char.IsLetter)) return $"the word \"{l.Word}\" holds characters other than letters";
-        if (l.Word.Length > maxWordLength) return $"the word \"{l.Word}\" is longer than the grid's {maxWordLength} cells";
+        if (l.Word.Length > maxWordLength) return $"the word \"{l.Word}\" is longer than the {maxWordLength} letters the grid can take";
         if (string.IsNullOrWhiteSpace(l.Clue)) return $"the word \"{l.Word}\" has no clue";
         if (wordsSoFar >= MaxWordsPerChapter) return $"a chapter holds at most {MaxWordsPerChapter} words";
         return null;

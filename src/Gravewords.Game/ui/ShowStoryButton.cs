@@ -6,6 +6,8 @@ namespace Gravewords.Game;
 /// <summary>One entry of the story list: title, author, progress or price, and the level lock.</summary>
 public class ShowStoryButton : Behaviour
 {
+    public const string DownloadingText = "Downloading...";
+
     public int myStoryIndex;
     public Label storyTitle = null!;
     public Label currentLevelDisplay = null!;
@@ -18,18 +20,25 @@ public class ShowStoryButton : Behaviour
     /// <summary>The frame picture of a story the player made.</summary>
     public string? customStorySprite;
 
+    // The story this entry was filled with, so that a press after the library changed cannot reach another one.
+    private StoryData? _shown;
+
     public void FillStory(StoryData story, int index)
     {
         myStoryIndex = index;
+        _shown = story;
         storyTitle.Text = story.storyName ?? "";
         FitOnOneLine(storyTitle);
         currentLevelDisplay.Text = ProgressText(story);
         completeBadge.Active = !IsLockedByPrice(story) && IsComplete(story);
+        // Until its crosswords arrive there is nothing to open or to buy.
+        button.Interactable = !IsDownloading(story);
 
         if (DataManager.Instance.data.player.playerLevel < story.minLevel)
         {
             chains.Active = true;
-            currentLevelDisplay.Text = "Req. Level " + story.minLevel.ToString(CultureInfo.InvariantCulture);
+            if (!IsDownloading(story))
+                currentLevelDisplay.Text = "Req. Level " + story.minLevel.ToString(CultureInfo.InvariantCulture);
             button.Interactable = false;
             storyTitle.Color = Theme.Locked;
             frameImage.Color = Theme.Locked;
@@ -58,11 +67,16 @@ public class ShowStoryButton : Behaviour
             label.Text = full[..keep].TrimEnd() + "\u2026";
     }
 
-    public void StorySelected() => StorySelection.Instance.StorySelected(myStoryIndex);
+    public void StorySelected() => StorySelection.Instance.StorySelected(myStoryIndex, _shown);
 
-    /// <summary>The price while a priced story is locked, else "Story Complete" or the chapter to play next.</summary>
+    /// <summary>
+    /// "Downloading..." while the story's crosswords are on their way, else the price while a priced story is
+    /// locked, else "Story Complete" or the chapter to play next.
+    /// </summary>
     public static string ProgressText(StoryData story)
     {
+        if (IsDownloading(story))
+            return DownloadingText;
         if (IsLockedByPrice(story))
             return "<sprite name=icon_sprite_0>" + story.price.ToString("N0", CultureInfo.InvariantCulture);
         if (IsComplete(story))
@@ -71,7 +85,11 @@ public class ShowStoryButton : Behaviour
             + story.puzzles.Count.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static bool IsComplete(StoryData story) => story.currentLevel == story.puzzles.Count;
+    /// <summary>Every chapter solved; a story still downloading has no chapters yet and is not complete.</summary>
+    public static bool IsComplete(StoryData story) => !IsDownloading(story) && story.currentLevel == story.puzzles.Count;
+
+    /// <summary>A catalogue story whose crosswords have not arrived yet (every story that has arrived has at least one).</summary>
+    public static bool IsDownloading(StoryData story) => story.puzzles.Count == 0;
 
     private static bool IsLockedByPrice(StoryData story) => !story.purchased && story.price != 0;
 }

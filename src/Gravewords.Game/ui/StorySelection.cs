@@ -27,6 +27,17 @@ public class StorySelection : Behaviour
     public void ShowStories()
     {
         PanelManager.Instance.ShowPanel(Panel.StorySelection);
+        RebuildList();
+    }
+
+    /// <summary>Rebuilds the list at once when it is on screen, so that no entry offers a story that has left the library.</summary>
+    public void RebuildIfShown()
+    {
+        if (PanelManager.Instance.CurrentPanel == Panel.StorySelection) RebuildList();
+    }
+
+    private void RebuildList()
+    {
         foreach (var entry in allStoryButtons) entry.Node?.Destroy();
         allStoryButtons.Clear();
 
@@ -35,8 +46,8 @@ public class StorySelection : Behaviour
             var story = Data.stories[i];
             var entry = storyTemplate.Instantiate(storyContainer.Content);
             entry.FillStory(story, i);
-            // Unfinished stories go to the top, so the newest unfinished one leads the list.
-            if (story.currentLevel < story.puzzles.Count) entry.Node!.SetSiblingIndex(0);
+            // Unfinished stories (and those still downloading) go to the top, so the newest one leads the list.
+            if (!ShowStoryButton.IsComplete(story)) entry.Node!.SetSiblingIndex(0);
             allStoryButtons.Add(entry);
         }
         LayOutEntries();
@@ -46,9 +57,20 @@ public class StorySelection : Behaviour
     public IEnumerable<ShowStoryButton> EntriesInOrder() =>
         storyContainer.Content.Children.Select(n => n.GetComponent<ShowStoryButton>()).OfType<ShowStoryButton>();
 
-    public void StorySelected(int storyIndex)
+    /// <summary>
+    /// An entry was pressed. The press is ignored when the index no longer names the story the entry showed
+    /// (the library changed since the list was built), or when that story is still downloading.
+    /// </summary>
+    public void StorySelected(int storyIndex, StoryData? shown = null)
     {
-        saveStory = Data.stories[storyIndex];
+        var story = storyIndex >= 0 && storyIndex < Data.stories.Count ? Data.stories[storyIndex] : null;
+        if (story is null || (shown is not null && story != shown))
+        {
+            Platform.Log.Write($"Story list entry {storyIndex} was pressed after the library changed; the press is ignored.");
+            return;
+        }
+        if (ShowStoryButton.IsDownloading(story)) return;
+        saveStory = story;
         saveStoryIndex = storyIndex;
         if (!saveStory.purchased && saveStory.price > 0)
         {
@@ -66,6 +88,13 @@ public class StorySelection : Behaviour
     public void StoryBought(bool confirmed)
     {
         if (!confirmed || saveStory is null) return;
+        // Downloads that fail while the question is up take their entries out, so the index may have moved.
+        saveStoryIndex = Data.stories.IndexOf(saveStory);
+        if (saveStoryIndex < 0)
+        {
+            Platform.Log.Write($"Story {saveStory.storyID} left the library before its purchase was confirmed; nothing was charged.");
+            return;
+        }
         Data.player.ChangeMana(-saveStory.price);
         saveStory.purchased = true;
         DataManager.Instance.SaveState();

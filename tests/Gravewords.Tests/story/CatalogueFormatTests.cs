@@ -152,6 +152,20 @@ public sealed class CatalogueFormatTests
     }
 
     [Fact]
+    public void StoryContentsSkipAWordAsWideAsTheGridSinceNoAcrossWordReachesTheLastColumn()
+    {
+        var log = new MemoryLog();
+        var config = new GameConfig { gridSizeX = 6, gridSizeY = 6 };
+        bool built = StoryContents.TryBuild("One.", "Level~Word~Definition\n0~ghosts~Spirits\n0~crypt~A vault\n1~~", config,
+            new SeededRandom(1), log, "Story 9", out _, out var puzzles);
+
+        Assert.True(built);
+        var crypt = Assert.Single(Assert.Single(puzzles).words);
+        Assert.Equal(("crypt", 0, 0), (crypt.word, crypt.posX, crypt.posY));
+        Assert.Contains("\"ghosts\" is longer than the 5 letters", Assert.Single(log.Lines));
+    }
+
+    [Fact]
     public void StoryContentsRefuseAWordFileWithFewerChaptersThanTheText()
     {
         var log = new MemoryLog();

@@ -66,6 +66,21 @@ public sealed class LocalWebServer : IDisposable
         return this;
     }
 
+    /// <summary>Sends the head and the start of the body, then never sends the rest.</summary>
+    public LocalWebServer StalledBodyPage(string path)
+    {
+        byte[] start = Encoding.UTF8.GetBytes("<html><body>It was a dark night.");
+        lock (_routes)
+            _routes[path] = async stream =>
+            {
+                await WriteHead(stream, 200, "text/html", start.Length + 1000);
+                await stream.WriteAsync(start);
+                await stream.FlushAsync();
+                await Task.Delay(Timeout.Infinite, _stop.Token);
+            };
+        return this;
+    }
+
     private async Task AcceptLoop()
     {
         while (!_stop.IsCancellationRequested)

@@ -99,6 +99,16 @@ public sealed class WebImportTests : IDisposable
         AssertRefused(GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
     }
 
+    [Fact]
+    public void AFetchThatFaultsIsAnInvalidAddressAndRefunded()
+    {
+        const string url = "http://faulty.test/page";
+        _game.Http = new HandHttp().ServeFault(url, new HttpRequestException("The client broke down"));
+        Start();
+        CreateFrom(url);
+        AssertRefused(GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
+    }
+
     [Theory]
     [InlineData(404, "text/html")]
     [InlineData(500, "text/html")]
