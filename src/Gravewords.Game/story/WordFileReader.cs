@@ -79,6 +79,7 @@ public static class WordFileReader
     {
         if (string.IsNullOrEmpty(l.Word)) return "it has no word";
         if (!l.Word.All(char.IsLetter)) return $"the word \"{l.Word}\" holds characters other than letters";
+        if (l.Word.Contains(CrosswordPuzzle.EmptyCell)) return $"the word \"{l.Word}\" holds the grid's empty-cell mark {CrosswordPuzzle.EmptyCell}";
         if (l.Word.Length > maxWordLength) return $"the word \"{l.Word}\" is longer than the {maxWordLength} letters the grid can take";
         if (string.IsNullOrWhiteSpace(l.Clue)) return $"the word \"{l.Word}\" has no clue";
         if (wordsSoFar >= MaxWordsPerChapter) return $"a chapter holds at most {MaxWordsPerChapter} words";

@@ -110,11 +110,11 @@ public sealed class CatalogueFormatTests
     public void WordLinesThatCannotStandInAGridAreSkippedWithALogLine()
     {
         var log = new MemoryLog();
-        var chapters = ReadWords("0~ghost~A spirit\n\n0~ex-wife~Former spouse\n0~abcdefghijklmnopqrs~Too long\n0~tomb~\n0~~No word\n0~crypt~A vault\n1~~", log);
+        var chapters = ReadWords("0~ghost~A spirit\n\n0~ex-wife~Former spouse\n0~abcdefghijklmnopqrs~Too long\n0~tomb~\n0~~No word\n0~BÖSE~Evil\n0~crypt~A vault\n1~~", log);
 
         var words = Assert.Single(chapters!);
         Assert.Equal(new[] { ("ghost", 1), ("crypt", 2) }, words.Select(w => (w.word!, w.index)));
-        Assert.Equal(5, log.Lines.Count);
+        Assert.Equal(6, log.Lines.Count);
         Assert.All(log.Lines, l => Assert.StartsWith("Story 9: word file line ", l));
     }
 
