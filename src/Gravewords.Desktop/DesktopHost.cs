@@ -13,8 +13,6 @@ public sealed class DesktopHost : IDisposable
 {
     private const string Title = "Gravewords";
     private const int TargetFps = 60;
-    private const int MinWindowWidth = 270;
-    private const int MinWindowHeight = 480;
     private const int MinimisedSleepMs = 50;
 
     private readonly HostOptions _options;
@@ -53,6 +51,21 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private static bool CanWriteInto(string directory, out string? why)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            why = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Runs the game with these options and returns the process exit code.</summary>
     public static int Run(HostOptions options)
     {
@@ -73,6 +86,11 @@ public sealed class DesktopHost : IDisposable
         var log = new FileLog(logPath, () => clock.Now);
         log.Write($"Gravewords starts; data in {dirs.DataPath}");
 
+        if (options.TourDir is { } tourDir && !CanWriteInto(tourDir, out string? why))
+        {
+            Console.Error.WriteLine($"Gravewords: the tour cannot keep its screenshots in {tourDir}: {why}");
+            return ExitCodes.BadArguments;
+        }
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             log.Write($"Window: {noDisplay}.");
@@ -136,7 +154,7 @@ public sealed class DesktopHost : IDisposable
             log.Write("Window: Raylib could not open a window.");
             return false;
         }
-        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        Raylib.SetWindowMinSize(HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
         Raylib.SetTargetFPS(TargetFps);
         // Escape belongs to the game (it ends text entry), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -8,8 +8,12 @@ public sealed class HostOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultScreenshotFrames = 30;
-    private const int MinWindowSide = 200;
-    private const int MaxWindowSide = 16384;
+    /// <summary>The smallest window, also the least the player can resize it to: half the default.</summary>
+    public const int MinWindowWidth = 270;
+    public const int MinWindowHeight = 480;
+
+    // Larger windows exceed what software OpenGL draws (it reports success and draws black).
+    private const int MaxWindowSide = 8192;
 
     public string? DataDir { get; private set; }
     public string? CatalogueUrl { get; private set; }
@@ -107,8 +111,8 @@ public sealed class HostOptions
             !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
             !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
             return $"--window needs a size such as 540x960, not '{text}'.";
-        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
-            return $"--window sides must lie between {MinWindowSide} and {MaxWindowSide} pixels.";
+        if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
+            return $"--window must be at least {MinWindowWidth}x{MinWindowHeight} and at most {MaxWindowSide}x{MaxWindowSide} pixels.";
         WindowWidth = w;
         WindowHeight = h;
         return null;

@@ -62,7 +62,23 @@ public sealed class TourRunner
             var step = _steps[i];
             _context.ResetFailure();
             _log.Write($"Tour: step {i + 1} {step.Name}");
-            foreach (var _ in step.Body(_context)) yield return null;
+            // A step that throws fails on its own; the tour goes on with the next one.
+            System.Collections.IEnumerator? body = null;
+            try { body = step.Body(_context).GetEnumerator(); }
+            catch (Exception e) { _context.Fail(Threw(e)); }
+            while (body is not null)
+            {
+                bool more;
+                try { more = body.MoveNext(); }
+                catch (Exception e)
+                {
+                    _context.Fail(Threw(e));
+                    more = false;
+                }
+                if (!more) break;
+                yield return null;
+            }
+            (body as IDisposable)?.Dispose();
             while (_context.Input.Pending > 0) yield return null;
             for (int f = 0; f < SettleFrames; f++) yield return null;
 
@@ -77,6 +93,8 @@ public sealed class TourRunner
             yield return null;
         }
     }
+
+    private static string Threw(Exception e) => $"the step threw {e.GetType().Name}: {e.Message}";
 
     /// <summary>"07-popup-open.png": numbered in order, named after the step, safe as a file name.</summary>
     public static string FileName(int number, string name)

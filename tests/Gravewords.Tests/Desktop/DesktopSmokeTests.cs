@@ -63,12 +63,15 @@ public sealed class DesktopSmokeTests : IDisposable
     [Theory]
     [InlineData("--window", "12x")]
     [InlineData("--window", "100x100")]
+    [InlineData("--window", "300x200")]
+    [InlineData("--window", "9000x9000")]
     [InlineData("--frames", "5")]
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--seed", "many")]
     [InlineData("--catalogue", "ftp://example.org/catalogue.csv")]
     [InlineData("--data-dir")]
     [InlineData("--bogus")]
+    [InlineData("--tour", "/etc/passwd")]
     public void BadArgumentsStopWithAMessageAndExitCodeTwo(params string[] args)
     {
         var run = DesktopHostProcess.RunHeadless(args);
