@@ -36,6 +36,7 @@ internal sealed class FontAtlas
     public required Dictionary<int, int> Index { get; init; }
     public required Rectangle[] Recs { get; init; }
     public required Vector2[] Offsets { get; init; }
+    public required long Bytes { get; init; }
     public long LastUsedFrame { get; set; }
 }
 
@@ -49,9 +50,11 @@ public sealed class FontCache : ITextMeasurer, IDisposable
 {
     /// <summary>Atlases not drawn with for this many frames are let go.</summary>
     private const int EvictAfterFrames = 600;
-    private const int ExactPixelHeightsUpTo = 96;
-    private const int PixelHeightStep = 4;
-    private const int MaxPixelHeight = 256;
+    /// <summary>At most this many atlases, and about this many bytes of them, are kept; the least recently used go first.</summary>
+    private const int MaxAtlases = 24;
+    private const long MaxAtlasBytes = 96L << 20;
+    /// <summary>A new size is loaded once it has been wanted this many frames in a row; until then a near atlas draws it.</summary>
+    private const int SettleFrames = 6;
 
     /// <summary>Loaded into every atlas: ASCII, Latin-1, Latin Extended-A, General Punctuation and a few signs.</summary>
     public static readonly IReadOnlySet<int> BaseCodepoints = FontFiles.BaseCodepoints();
@@ -63,6 +66,9 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     private readonly HashSet<int> _extra = new();
     private readonly HashSet<int> _undrawable = new();
     private readonly HashSet<FontSource> _grown = new();
+    private readonly AtlasBudget<(FontSource, int)> _budget = new(MaxAtlases, MaxAtlasBytes, EvictAfterFrames);
+    private readonly SizeSettling<(FontSource, int)> _settling = new(SettleFrames);
+    private readonly HashSet<(FontSource, int)> _failed = new();
     private FontSource? _builtIn;
     private long _frame;
 
@@ -104,22 +110,28 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         return chain;
     }
 
+    /// <summary>Number of font atlases loaded now.</summary>
+    public int AtlasCount => _budget.Count;
+
     /// <summary>Lets go of stale atlases; called at the start of drawing, before any glyph of the frame is queued.</summary>
     public void BeginFrame()
     {
+        // Atlases the last frame drew with stay even over the cap: letting one go would reload it at once.
+        while (_budget.TryPickToRelease(_frame, out var key)) Unload(key.Item1, key.Item2);
         _frame++;
-        foreach (var source in _grown) source.Generation++;
-        _grown.Clear();
-        foreach (var source in AllSources())
+        foreach (var source in _grown)
         {
-            if (source.BuiltIn) continue;
-            foreach (var (height, atlas) in source.Atlases.ToArray())
-            {
-                if (atlas.Generation == source.Generation && _frame - atlas.LastUsedFrame <= EvictAfterFrames) continue;
-                Raylib.UnloadFont(atlas.Font);
-                source.Atlases.Remove(height);
-            }
+            source.Generation++;
+            foreach (var (height, _) in source.Atlases) Unload(source, height);
         }
+        _grown.Clear();
+        _settling.Prune(_frame);
+    }
+
+    private void Unload(FontSource source, int height)
+    {
+        if (source.Atlases.Remove(height, out var atlas) && !source.BuiltIn) Raylib.UnloadFont(atlas.Font);
+        _budget.Remove((source, height));
     }
 
     /// <summary>
@@ -129,8 +141,9 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     public bool DrawGlyph(int codepoint, FontFace face, bool bold, float emDraw, float pixelsPerDrawUnit, Vector2 baseline, Color tint)
     {
         var source = SourceFor(codepoint, face, bold);
-        if (source is null || emDraw <= 0) return false;
-        var atlas = AtlasFor(source, source.Metrics.PixelHeightForEm(emDraw * pixelsPerDrawUnit));
+        float emPixels = emDraw * pixelsPerDrawUnit;
+        if (source is null || !float.IsFinite(emPixels) || emPixels <= 0) return false;
+        var atlas = AtlasFor(source, source.Metrics.PixelHeightForEm(emPixels));
         if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i)) return false;
         var m = source.Metrics;
         // Draw units per atlas pixel.
@@ -147,19 +160,15 @@ public sealed class FontCache : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var source in AllSources())
+        foreach (var source in _files.Values)
         {
-            if (source.BuiltIn) continue;
-            foreach (var atlas in source.Atlases.Values) Raylib.UnloadFont(atlas.Font);
-            source.Atlases.Clear();
+            if (source is null) continue;
+            foreach (var (height, _) in source.Atlases) Unload(source, height);
         }
     }
 
     /// <summary>Raylib's own small bitmap font: the last resort, ASCII only, never missing.</summary>
     private FontSource BuiltIn => _builtIn ??= MakeBuiltIn();
-
-    private IEnumerable<FontSource> AllSources() =>
-        _files.Values.OfType<FontSource>().Concat(_builtIn is null ? Array.Empty<FontSource>() : new[] { _builtIn }).Distinct();
 
     private FontSource Noted(FontSource source, int codepoint)
     {
@@ -197,25 +206,52 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         return source;
     }
 
+    /// <summary>
+    /// The atlas to draw a size with: the loaded one at its ladder height; while that size is new and still
+    /// changing (a window being dragged, a zoom), the nearest loaded one, scaled; else it is loaded now.
+    /// </summary>
     private FontAtlas? AtlasFor(FontSource source, int pixelHeight)
     {
-        pixelHeight = Quantise(pixelHeight);
-        if (source.BuiltIn) pixelHeight = Raylib.GetFontDefault().BaseSize;
-        if (!source.Atlases.TryGetValue(pixelHeight, out var atlas))
+        if (source.BuiltIn) return BuiltInAtlas(source);
+        int height = AtlasSizes.Quantise(pixelHeight);
+        if (height <= 0) return null;
+        if (!source.Atlases.TryGetValue(height, out var atlas))
         {
-            atlas = source.BuiltIn ? Wrap(Raylib.GetFontDefault(), source.Generation) : Load(source, pixelHeight);
+            var key = (source, height);
+            bool settled = _settling.Settled(key, _frame);
+            if (!settled || _failed.Contains(key)) atlas = NearestLoaded(source, height);
+            if (atlas is null && !_failed.Contains(key))
+            {
+                atlas = Load(source, height);
+                if (atlas is null) _failed.Add(key);
+                else
+                {
+                    source.Atlases[height] = atlas;
+                    _budget.Add(key, atlas.Bytes, _frame);
+                    _settling.Forget(key);
+                }
+            }
             if (atlas is null) return null;
-            source.Atlases[pixelHeight] = atlas;
         }
         atlas.LastUsedFrame = _frame;
+        _budget.Touch((source, atlas.PixelHeight), _frame);
         return atlas;
     }
 
-    private static int Quantise(int pixelHeight)
+    private FontAtlas BuiltInAtlas(FontSource source)
     {
-        if (pixelHeight <= ExactPixelHeightsUpTo) return Math.Max(1, pixelHeight);
-        int stepped = (pixelHeight + PixelHeightStep / 2) / PixelHeightStep * PixelHeightStep;
-        return Math.Min(MaxPixelHeight, stepped);
+        int height = Raylib.GetFontDefault().BaseSize;
+        if (!source.Atlases.TryGetValue(height, out var atlas))
+            source.Atlases[height] = atlas = Wrap(Raylib.GetFontDefault(), source.Generation, height);
+        return atlas;
+    }
+
+    private static FontAtlas? NearestLoaded(FontSource source, int height)
+    {
+        FontAtlas? best = null;
+        foreach (var (h, atlas) in source.Atlases)
+            if (AtlasSizes.IsNearer(h, best?.PixelHeight ?? 0, height)) best = atlas;
+        return best;
     }
 
     private FontAtlas? Load(FontSource source, int pixelHeight)
@@ -228,11 +264,14 @@ public sealed class FontCache : ITextMeasurer, IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return Wrap(font, source.Generation);
+        return Wrap(font, source.Generation, pixelHeight);
     }
 
-    private static unsafe FontAtlas Wrap(Font font, int generation)
+    /// <summary>Copies the glyph table out; the height is the ladder height the atlas was asked for.</summary>
+    private static unsafe FontAtlas Wrap(Font font, int generation, int pixelHeight)
     {
+        // The texture (grey and alpha) and the glyph images Raylib keeps beside it.
+        long bytes = (long)font.Texture.Width * font.Texture.Height * 2;
         var index = new Dictionary<int, int>(font.GlyphCount);
         var recs = new Rectangle[font.GlyphCount];
         var offsets = new Vector2[font.GlyphCount];
@@ -241,8 +280,12 @@ public sealed class FontCache : ITextMeasurer, IDisposable
             index.TryAdd(font.Glyphs[i].Value, i);
             recs[i] = font.Recs[i];
             offsets[i] = new Vector2(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
+            bytes += (long)font.Glyphs[i].Image.Width * font.Glyphs[i].Image.Height;
         }
-        return new FontAtlas { Font = font, PixelHeight = font.BaseSize, Generation = generation, Index = index, Recs = recs, Offsets = offsets };
+        return new FontAtlas
+        {
+            Font = font, PixelHeight = pixelHeight, Generation = generation, Index = index, Recs = recs, Offsets = offsets, Bytes = bytes,
+        };
     }
 
     private unsafe FontSource MakeBuiltIn()

@@ -33,7 +33,12 @@ public sealed class FontMetrics
     public int LineGap { get; }
 
     /// <summary>The pixel height Raylib loads a font at to draw it at the given em size in pixels.</summary>
-    public int PixelHeightForEm(float emPixels) => Math.Max(1, (int)MathF.Round(emPixels * (Ascent - Descent) / UnitsPerEm));
+    public int PixelHeightForEm(float emPixels)
+    {
+        float height = emPixels * (Ascent - Descent) / UnitsPerEm;
+        if (!float.IsFinite(height)) return 1;
+        return (int)MathF.Round(Math.Clamp(height, 1f, AtlasSizes.MaxPixelHeight));
+    }
 
     /// <summary>Distance between baselines, in ems.</summary>
     public float LineHeightEm => (Ascent - Descent + LineGap) / (float)UnitsPerEm;
