@@ -5,7 +5,7 @@ using Color = Raylib_cs.Color;
 
 namespace Gravewords.Desktop;
 
-/// <summary>One font file (or Raylib's built-in font) with its metrics and its atlases, one per pixel height.</summary>
+/// <summary>One font file (or Raylib's built-in font) with its metrics and its atlases, two per pixel height.</summary>
 public sealed class FontSource
 {
     internal FontSource(string name, string? path, FontMetrics metrics, bool builtIn)
@@ -21,10 +21,14 @@ public sealed class FontSource
     public FontMetrics Metrics { get; }
     public bool BuiltIn { get; }
 
-    /// <summary>Goes up when characters beyond the base set turn up, so that the atlases are made again with them.</summary>
+    /// <summary>Goes up when characters beyond the base set turn up, so that the extra atlases are made again with them.</summary>
     internal int Generation { get; set; }
 
+    /// <summary>The base set, per pixel height.</summary>
     internal Dictionary<int, FontAtlas> Atlases { get; } = new();
+
+    /// <summary>Characters beyond the base set that turned up so far, per pixel height: small, quick to make again.</summary>
+    internal Dictionary<int, FontAtlas> ExtraAtlases { get; } = new();
 }
 
 /// <summary>A Raylib font loaded at one pixel height, with its glyph table copied out for quick lookup.</summary>
@@ -66,9 +70,10 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     private readonly HashSet<int> _extra = new();
     private readonly HashSet<int> _undrawable = new();
     private readonly HashSet<FontSource> _grown = new();
-    private readonly AtlasBudget<(FontSource, int)> _budget = new(MaxAtlases, MaxAtlasBytes, EvictAfterFrames);
+    /// <summary>Atlases by font, pixel height and whether they hold the extra characters.</summary>
+    private readonly AtlasBudget<(FontSource, int, bool)> _budget = new(MaxAtlases, MaxAtlasBytes, EvictAfterFrames);
     private readonly SizeSettling<(FontSource, int)> _settling = new(SettleFrames);
-    private readonly HashSet<(FontSource, int)> _failed = new();
+    private readonly HashSet<(FontSource, int, bool)> _failed = new();
     private FontSource? _builtIn;
     private long _frame;
 
@@ -117,21 +122,23 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     public void BeginFrame()
     {
         // Atlases the last frame drew with stay even over the cap: letting one go would reload it at once.
-        while (_budget.TryPickToRelease(_frame, out var key)) Unload(key.Item1, key.Item2);
+        while (_budget.TryPickToRelease(_frame, out var key)) Unload(key.Item1, key.Item2, key.Item3);
         _frame++;
         foreach (var source in _grown)
         {
             source.Generation++;
-            foreach (var (height, _) in source.Atlases) Unload(source, height);
+            foreach (var (height, _) in source.ExtraAtlases) Unload(source, height, extra: true);
+            _failed.RemoveWhere(f => f.Item1 == source && f.Item3);
         }
         _grown.Clear();
         _settling.Prune(_frame);
     }
 
-    private void Unload(FontSource source, int height)
+    private void Unload(FontSource source, int height, bool extra)
     {
-        if (source.Atlases.Remove(height, out var atlas) && !source.BuiltIn) Raylib.UnloadFont(atlas.Font);
-        _budget.Remove((source, height));
+        var atlases = extra ? source.ExtraAtlases : source.Atlases;
+        if (atlases.Remove(height, out var atlas) && !source.BuiltIn) Raylib.UnloadFont(atlas.Font);
+        _budget.Remove((source, height, extra));
     }
 
     /// <summary>
@@ -144,7 +151,13 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         float emPixels = emDraw * pixelsPerDrawUnit;
         if (source is null || !float.IsFinite(emPixels) || emPixels <= 0) return false;
         var atlas = AtlasFor(source, source.Metrics.PixelHeightForEm(emPixels));
-        if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i)) return false;
+        if (atlas is null) return false;
+        if (!atlas.Index.TryGetValue(codepoint, out int i))
+        {
+            if (source.BuiltIn || BaseCodepoints.Contains(codepoint)) return false;
+            atlas = ExtraAtlasFor(source, atlas.PixelHeight);
+            if (atlas is null || !atlas.Index.TryGetValue(codepoint, out i)) return false;
+        }
         var m = source.Metrics;
         // Draw units per atlas pixel.
         float f = emDraw * (m.Ascent - m.Descent) / m.UnitsPerEm / atlas.PixelHeight;
@@ -163,7 +176,8 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         foreach (var source in _files.Values)
         {
             if (source is null) continue;
-            foreach (var (height, _) in source.Atlases) Unload(source, height);
+            foreach (var (height, _) in source.Atlases) Unload(source, height, extra: false);
+            foreach (var (height, _) in source.ExtraAtlases) Unload(source, height, extra: true);
         }
     }
 
@@ -174,7 +188,7 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     {
         if (!BaseCodepoints.Contains(codepoint) && _extra.Add(codepoint))
         {
-            // A new character beyond the base set: the atlases of every font that has it are made again.
+            // A new character beyond the base set: the extra atlases of every font that has it are made again.
             foreach (var s in _files.Values)
                 if (s is not null && s.Metrics.Has(codepoint)) _grown.Add(s);
         }
@@ -217,24 +231,46 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         if (height <= 0) return null;
         if (!source.Atlases.TryGetValue(height, out var atlas))
         {
-            var key = (source, height);
-            bool settled = _settling.Settled(key, _frame);
+            var key = (source, height, false);
+            bool settled = _settling.Settled((source, height), _frame);
             if (!settled || _failed.Contains(key)) atlas = NearestLoaded(source, height);
             if (atlas is null && !_failed.Contains(key))
             {
-                atlas = Load(source, height);
+                atlas = Load(source, height, BaseCodepoints.Where(source.Metrics.Has));
                 if (atlas is null) _failed.Add(key);
                 else
                 {
                     source.Atlases[height] = atlas;
                     _budget.Add(key, atlas.Bytes, _frame);
-                    _settling.Forget(key);
+                    _settling.Forget((source, height));
                 }
             }
             if (atlas is null) return null;
         }
         atlas.LastUsedFrame = _frame;
-        _budget.Touch((source, atlas.PixelHeight), _frame);
+        _budget.Touch((source, atlas.PixelHeight, false), _frame);
+        return atlas;
+    }
+
+    /// <summary>The atlas of the characters beyond the base set at the height the base atlas drew with; made when missing.</summary>
+    private FontAtlas? ExtraAtlasFor(FontSource source, int height)
+    {
+        var key = (source, height, true);
+        if (!source.ExtraAtlases.TryGetValue(height, out var atlas))
+        {
+            if (_failed.Contains(key)) return null;
+            var codepoints = _extra.Where(source.Metrics.Has).ToArray();
+            atlas = codepoints.Length == 0 ? null : Load(source, height, codepoints);
+            if (atlas is null)
+            {
+                _failed.Add(key);
+                return null;
+            }
+            source.ExtraAtlases[height] = atlas;
+            _budget.Add(key, atlas.Bytes, _frame);
+        }
+        atlas.LastUsedFrame = _frame;
+        _budget.Touch(key, _frame);
         return atlas;
     }
 
@@ -254,9 +290,9 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         return best;
     }
 
-    private FontAtlas? Load(FontSource source, int pixelHeight)
+    private FontAtlas? Load(FontSource source, int pixelHeight, IEnumerable<int> wanted)
     {
-        var codepoints = BaseCodepoints.Concat(_extra).Where(source.Metrics.Has).Distinct().ToArray();
+        var codepoints = wanted.Distinct().ToArray();
         var font = Raylib.LoadFontEx(source.Path!, pixelHeight, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
