@@ -21,9 +21,6 @@ public sealed class FontSource
     public FontMetrics Metrics { get; }
     public bool BuiltIn { get; }
 
-    /// <summary>Goes up when characters beyond the base set turn up, so that the extra atlases are made again with them.</summary>
-    internal int Generation { get; set; }
-
     /// <summary>The base set, per pixel height.</summary>
     internal Dictionary<int, FontAtlas> Atlases { get; } = new();
 
@@ -36,7 +33,6 @@ internal sealed class FontAtlas
 {
     public required Font Font { get; init; }
     public required int PixelHeight { get; init; }
-    public required int Generation { get; init; }
     public required Dictionary<int, int> Index { get; init; }
     public required Rectangle[] Recs { get; init; }
     public required Vector2[] Offsets { get; init; }
@@ -45,7 +41,8 @@ internal sealed class FontAtlas
 }
 
 /// <summary>
-/// Loads each face at the pixel size it is drawn at and keeps it per (file, pixel height); measures text for
+/// Loads each face at the pixel size it is drawn at (the nearest height of AtlasSizes' ladder) and keeps a few
+/// such atlases per (file, pixel height), the least recently used let go first; measures text for
 /// layout in layout units from the font files' own metrics, so layout and drawing agree at every window size.
 /// A character the face lacks comes from the fallback font, then from Raylib's built-in font; one that no font
 /// has takes no space and draws nothing (never a box).
@@ -126,7 +123,6 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         _frame++;
         foreach (var source in _grown)
         {
-            source.Generation++;
             foreach (var (height, _) in source.ExtraAtlases) Unload(source, height, extra: true);
             _failed.RemoveWhere(f => f.Item1 == source && f.Item3);
         }
@@ -278,7 +274,7 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     {
         int height = Raylib.GetFontDefault().BaseSize;
         if (!source.Atlases.TryGetValue(height, out var atlas))
-            source.Atlases[height] = atlas = Wrap(Raylib.GetFontDefault(), source.Generation, height);
+            source.Atlases[height] = atlas = Wrap(Raylib.GetFontDefault(), height);
         return atlas;
     }
 
@@ -300,11 +296,11 @@ public sealed class FontCache : ITextMeasurer, IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return Wrap(font, source.Generation, pixelHeight);
+        return Wrap(font, pixelHeight);
     }
 
     /// <summary>Copies the glyph table out; the height is the ladder height the atlas was asked for.</summary>
-    private static unsafe FontAtlas Wrap(Font font, int generation, int pixelHeight)
+    private static unsafe FontAtlas Wrap(Font font, int pixelHeight)
     {
         // The texture (grey and alpha) and the glyph images Raylib keeps beside it.
         long bytes = (long)font.Texture.Width * font.Texture.Height * 2;
@@ -320,7 +316,7 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         }
         return new FontAtlas
         {
-            Font = font, PixelHeight = pixelHeight, Generation = generation, Index = index, Recs = recs, Offsets = offsets, Bytes = bytes,
+            Font = font, PixelHeight = pixelHeight, Index = index, Recs = recs, Offsets = offsets, Bytes = bytes,
         };
     }
 
