@@ -17,6 +17,8 @@ public sealed class CanvasRenderer
     private const float CaretBlinkSeconds = 0.53f;
     private const float FieldPadding = 24f;
     private const float ArrowSize = 18f;
+    /// <summary>The layout slot of a drop-down's shown value; its options use their indices.</summary>
+    private const int SelectedSlot = -1;
 
     private readonly Viewport _viewport;
     private readonly FontCache _fonts;
@@ -91,7 +93,7 @@ public sealed class CanvasRenderer
             foreach (var child in node.Children)
             {
                 if (!child.Active || !child.IsAlive) continue;
-                DrawNode(child, child.WorldRect, scale * child.Scale, space);
+                DrawNode(child, child.RectIn(rect, scale), scale * child.Scale, space);
             }
         }
         if (clip) _clips.Pop();
@@ -137,7 +139,7 @@ public sealed class CanvasRenderer
     {
         _shapes.DrawImage(dropdown, rect, scale, space, dropdown.CurrentColor);
         if (dropdown.SelectedText is { } selected)
-            DrawLine(selected, dropdown.FontSize, dropdown.TextColor, rect, scale, space, rightInset: FieldPadding * 2 + ArrowSize);
+            DrawLine(dropdown, SelectedSlot, selected, dropdown.FontSize, dropdown.TextColor, rect, scale, space, rightInset: FieldPadding * 2 + ArrowSize);
         DrawArrow(rect, scale, space, dropdown.TextColor.ToRay(), dropdown.Expanded);
         if (dropdown.Expanded) _openLists.Add((dropdown, 1f));
     }
@@ -179,7 +181,7 @@ public sealed class CanvasRenderer
                 var highlight = new Engine.Color(1, 1, 1, hovered ? 0.14f : 0.07f);
                 ShapeRenderer.FillRounded(space.ToDraw(row), radius, highlight.ToRay(alpha), space);
             }
-            DrawLine(dropdown.Options[i], dropdown.FontSize, dropdown.TextColor, row, scale, space);
+            DrawLine(dropdown, i, dropdown.Options[i], dropdown.FontSize, dropdown.TextColor, row, scale, space);
         }
         if (dropdown.OutlineWidth > 0 && dropdown.OutlineColor.a > 0)
             ShapeRenderer.OutlineRounded(space.ToDraw(whole), radius, dropdown.OutlineWidth * scale.Y * space.Scale, dropdown.OutlineColor.ToRay(alpha), space);
@@ -190,7 +192,7 @@ public sealed class CanvasRenderer
         _shapes.DrawImage(field, rect, scale, space, field.CurrentColor);
         bool empty = field.Text.Length == 0;
         string shown = empty ? field.Placeholder : field.Text;
-        var layout = _text.LayoutPlain(shown, field.FontSize, FontFace.Serif, empty ? field.PlaceholderColor : field.TextColor);
+        var layout = _text.LayoutPlain(field, 0, shown, field.FontSize, FontFace.Serif, empty ? field.PlaceholderColor : field.TextColor);
         float inner = rect.Size.X - 2 * FieldPadding * scale.X;
         // A long text scrolls so that its end, where the caret is, stays in view.
         float overflow = empty ? 0 : MathF.Max(0, layout.Width * scale.X - inner);
@@ -199,7 +201,7 @@ public sealed class CanvasRenderer
 
         var innerRect = new Rect(rect.Center, new Vector2(MathF.Max(0, inner), rect.Size.Y));
         _clips.Push(space.ToScreen(innerRect));
-        _text.DrawLayout(layout, FontFace.Serif, topLeft, scale, space);
+        _text.DrawLayout(layout, FontFace.Serif, topLeft, scale, space, visible: innerRect);
         _clips.Pop();
 
         if (field.Focused && CaretVisible())
@@ -214,15 +216,16 @@ public sealed class CanvasRenderer
     private bool CaretVisible() => (int)(_scene.Time / CaretBlinkSeconds) % 2 == 0;
 
     /// <summary>One line of plain text, left-aligned with padding and centred vertically in the rectangle.</summary>
-    private void DrawLine(string text, float size, Engine.Color color, Rect rect, Vector2 scale, RenderSpace space, float rightInset = FieldPadding)
+    private void DrawLine(Node owner, int slot, string text, float size, Engine.Color color, Rect rect, Vector2 scale, RenderSpace space,
+        float rightInset = FieldPadding)
     {
-        var layout = _text.LayoutPlain(text, size, FontFace.Serif, color);
+        var layout = _text.LayoutPlain(owner, slot, text, size, FontFace.Serif, color);
         var topLeft = TextRenderer.BlockTopLeft(rect, layout.Height * scale.Y, VerticalAlign.Middle);
         topLeft.X += FieldPadding * scale.X;
         float left = rect.Left + FieldPadding * scale.X, right = rect.Right - rightInset * scale.X;
         var area = new Rect(new Vector2((left + right) / 2, rect.Center.Y), new Vector2(MathF.Max(0, right - left), rect.Size.Y));
         _clips.Push(space.ToScreen(area));
-        _text.DrawLayout(layout, FontFace.Serif, topLeft, scale, space);
+        _text.DrawLayout(layout, FontFace.Serif, topLeft, scale, space, visible: area);
         _clips.Pop();
     }
 

@@ -5,7 +5,7 @@ using Color = Raylib_cs.Color;
 
 namespace Gravewords.Desktop;
 
-/// <summary>One font file (or Raylib's built-in font) with its metrics and its atlases, one per pixel height.</summary>
+/// <summary>One font file (or Raylib's built-in font) with its metrics and its atlases, two per pixel height.</summary>
 public sealed class FontSource
 {
     internal FontSource(string name, string? path, FontMetrics metrics, bool builtIn)
@@ -21,10 +21,11 @@ public sealed class FontSource
     public FontMetrics Metrics { get; }
     public bool BuiltIn { get; }
 
-    /// <summary>Goes up when characters beyond the base set turn up, so that the atlases are made again with them.</summary>
-    internal int Generation { get; set; }
-
+    /// <summary>The base set, per pixel height.</summary>
     internal Dictionary<int, FontAtlas> Atlases { get; } = new();
+
+    /// <summary>Characters beyond the base set that turned up so far, per pixel height: small, quick to make again.</summary>
+    internal Dictionary<int, FontAtlas> ExtraAtlases { get; } = new();
 }
 
 /// <summary>A Raylib font loaded at one pixel height, with its glyph table copied out for quick lookup.</summary>
@@ -32,15 +33,16 @@ internal sealed class FontAtlas
 {
     public required Font Font { get; init; }
     public required int PixelHeight { get; init; }
-    public required int Generation { get; init; }
     public required Dictionary<int, int> Index { get; init; }
     public required Rectangle[] Recs { get; init; }
     public required Vector2[] Offsets { get; init; }
+    public required long Bytes { get; init; }
     public long LastUsedFrame { get; set; }
 }
 
 /// <summary>
-/// Loads each face at the pixel size it is drawn at and keeps it per (file, pixel height); measures text for
+/// Loads each face at the pixel size it is drawn at (the nearest height of AtlasSizes' ladder) and keeps a few
+/// such atlases per (file, pixel height), the least recently used let go first; measures text for
 /// layout in layout units from the font files' own metrics, so layout and drawing agree at every window size.
 /// A character the face lacks comes from the fallback font, then from Raylib's built-in font; one that no font
 /// has takes no space and draws nothing (never a box).
@@ -49,9 +51,11 @@ public sealed class FontCache : ITextMeasurer, IDisposable
 {
     /// <summary>Atlases not drawn with for this many frames are let go.</summary>
     private const int EvictAfterFrames = 600;
-    private const int ExactPixelHeightsUpTo = 96;
-    private const int PixelHeightStep = 4;
-    private const int MaxPixelHeight = 256;
+    /// <summary>At most this many atlases, and about this many bytes of them, are kept; the least recently used go first.</summary>
+    private const int MaxAtlases = 24;
+    private const long MaxAtlasBytes = 96L << 20;
+    /// <summary>A new size is loaded once it has been wanted this many frames in a row; until then a near atlas draws it.</summary>
+    private const int SettleFrames = 6;
 
     /// <summary>Loaded into every atlas: ASCII, Latin-1, Latin Extended-A, General Punctuation and a few signs.</summary>
     public static readonly IReadOnlySet<int> BaseCodepoints = FontFiles.BaseCodepoints();
@@ -63,6 +67,10 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     private readonly HashSet<int> _extra = new();
     private readonly HashSet<int> _undrawable = new();
     private readonly HashSet<FontSource> _grown = new();
+    /// <summary>Atlases by font, pixel height and whether they hold the extra characters.</summary>
+    private readonly AtlasBudget<(FontSource, int, bool)> _budget = new(MaxAtlases, MaxAtlasBytes, EvictAfterFrames);
+    private readonly SizeSettling<(FontSource, int)> _settling = new(SettleFrames);
+    private readonly HashSet<(FontSource, int, bool)> _failed = new();
     private FontSource? _builtIn;
     private long _frame;
 
@@ -104,22 +112,29 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         return chain;
     }
 
+    /// <summary>Number of font atlases loaded now.</summary>
+    public int AtlasCount => _budget.Count;
+
     /// <summary>Lets go of stale atlases; called at the start of drawing, before any glyph of the frame is queued.</summary>
     public void BeginFrame()
     {
+        // Atlases the last frame drew with stay even over the cap: letting one go would reload it at once.
+        while (_budget.TryPickToRelease(_frame, out var key)) Unload(key.Item1, key.Item2, key.Item3);
         _frame++;
-        foreach (var source in _grown) source.Generation++;
-        _grown.Clear();
-        foreach (var source in AllSources())
+        foreach (var source in _grown)
         {
-            if (source.BuiltIn) continue;
-            foreach (var (height, atlas) in source.Atlases.ToArray())
-            {
-                if (atlas.Generation == source.Generation && _frame - atlas.LastUsedFrame <= EvictAfterFrames) continue;
-                Raylib.UnloadFont(atlas.Font);
-                source.Atlases.Remove(height);
-            }
+            foreach (var (height, _) in source.ExtraAtlases) Unload(source, height, extra: true);
+            _failed.RemoveWhere(f => f.Item1 == source && f.Item3);
         }
+        _grown.Clear();
+        _settling.Prune(_frame);
+    }
+
+    private void Unload(FontSource source, int height, bool extra)
+    {
+        var atlases = extra ? source.ExtraAtlases : source.Atlases;
+        if (atlases.Remove(height, out var atlas) && !source.BuiltIn) Raylib.UnloadFont(atlas.Font);
+        _budget.Remove((source, height, extra));
     }
 
     /// <summary>
@@ -129,9 +144,16 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     public bool DrawGlyph(int codepoint, FontFace face, bool bold, float emDraw, float pixelsPerDrawUnit, Vector2 baseline, Color tint)
     {
         var source = SourceFor(codepoint, face, bold);
-        if (source is null || emDraw <= 0) return false;
-        var atlas = AtlasFor(source, source.Metrics.PixelHeightForEm(emDraw * pixelsPerDrawUnit));
-        if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i)) return false;
+        float emPixels = emDraw * pixelsPerDrawUnit;
+        if (source is null || !float.IsFinite(emPixels) || emPixels <= 0) return false;
+        var atlas = AtlasFor(source, source.Metrics.PixelHeightForEm(emPixels));
+        if (atlas is null) return false;
+        if (!atlas.Index.TryGetValue(codepoint, out int i))
+        {
+            if (source.BuiltIn || BaseCodepoints.Contains(codepoint)) return false;
+            atlas = ExtraAtlasFor(source, atlas.PixelHeight);
+            if (atlas is null || !atlas.Index.TryGetValue(codepoint, out i)) return false;
+        }
         var m = source.Metrics;
         // Draw units per atlas pixel.
         float f = emDraw * (m.Ascent - m.Descent) / m.UnitsPerEm / atlas.PixelHeight;
@@ -147,25 +169,22 @@ public sealed class FontCache : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var source in AllSources())
+        foreach (var source in _files.Values)
         {
-            if (source.BuiltIn) continue;
-            foreach (var atlas in source.Atlases.Values) Raylib.UnloadFont(atlas.Font);
-            source.Atlases.Clear();
+            if (source is null) continue;
+            foreach (var (height, _) in source.Atlases) Unload(source, height, extra: false);
+            foreach (var (height, _) in source.ExtraAtlases) Unload(source, height, extra: true);
         }
     }
 
     /// <summary>Raylib's own small bitmap font: the last resort, ASCII only, never missing.</summary>
     private FontSource BuiltIn => _builtIn ??= MakeBuiltIn();
 
-    private IEnumerable<FontSource> AllSources() =>
-        _files.Values.OfType<FontSource>().Concat(_builtIn is null ? Array.Empty<FontSource>() : new[] { _builtIn }).Distinct();
-
     private FontSource Noted(FontSource source, int codepoint)
     {
         if (!BaseCodepoints.Contains(codepoint) && _extra.Add(codepoint))
         {
-            // A new character beyond the base set: the atlases of every font that has it are made again.
+            // A new character beyond the base set: the extra atlases of every font that has it are made again.
             foreach (var s in _files.Values)
                 if (s is not null && s.Metrics.Has(codepoint)) _grown.Add(s);
         }
@@ -197,30 +216,79 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         return source;
     }
 
+    /// <summary>
+    /// The atlas to draw a size with: the loaded one at its ladder height; while that size is new and still
+    /// changing (a window being dragged, a zoom), the nearest loaded one, scaled; else it is loaded now.
+    /// </summary>
     private FontAtlas? AtlasFor(FontSource source, int pixelHeight)
     {
-        pixelHeight = Quantise(pixelHeight);
-        if (source.BuiltIn) pixelHeight = Raylib.GetFontDefault().BaseSize;
-        if (!source.Atlases.TryGetValue(pixelHeight, out var atlas))
+        if (source.BuiltIn) return BuiltInAtlas(source);
+        int height = AtlasSizes.Quantise(pixelHeight);
+        if (height <= 0) return null;
+        if (!source.Atlases.TryGetValue(height, out var atlas))
         {
-            atlas = source.BuiltIn ? Wrap(Raylib.GetFontDefault(), source.Generation) : Load(source, pixelHeight);
+            var key = (source, height, false);
+            bool settled = _settling.Settled((source, height), _frame);
+            if (!settled || _failed.Contains(key)) atlas = NearestLoaded(source, height);
+            if (atlas is null && !_failed.Contains(key))
+            {
+                atlas = Load(source, height, BaseCodepoints.Where(source.Metrics.Has));
+                if (atlas is null) _failed.Add(key);
+                else
+                {
+                    source.Atlases[height] = atlas;
+                    _budget.Add(key, atlas.Bytes, _frame);
+                    _settling.Forget((source, height));
+                }
+            }
             if (atlas is null) return null;
-            source.Atlases[pixelHeight] = atlas;
         }
         atlas.LastUsedFrame = _frame;
+        _budget.Touch((source, atlas.PixelHeight, false), _frame);
         return atlas;
     }
 
-    private static int Quantise(int pixelHeight)
+    /// <summary>The atlas of the characters beyond the base set at the height the base atlas drew with; made when missing.</summary>
+    private FontAtlas? ExtraAtlasFor(FontSource source, int height)
     {
-        if (pixelHeight <= ExactPixelHeightsUpTo) return Math.Max(1, pixelHeight);
-        int stepped = (pixelHeight + PixelHeightStep / 2) / PixelHeightStep * PixelHeightStep;
-        return Math.Min(MaxPixelHeight, stepped);
+        var key = (source, height, true);
+        if (!source.ExtraAtlases.TryGetValue(height, out var atlas))
+        {
+            if (_failed.Contains(key)) return null;
+            var codepoints = _extra.Where(source.Metrics.Has).ToArray();
+            atlas = codepoints.Length == 0 ? null : Load(source, height, codepoints);
+            if (atlas is null)
+            {
+                _failed.Add(key);
+                return null;
+            }
+            source.ExtraAtlases[height] = atlas;
+            _budget.Add(key, atlas.Bytes, _frame);
+        }
+        atlas.LastUsedFrame = _frame;
+        _budget.Touch(key, _frame);
+        return atlas;
     }
 
-    private FontAtlas? Load(FontSource source, int pixelHeight)
+    private FontAtlas BuiltInAtlas(FontSource source)
     {
-        var codepoints = BaseCodepoints.Concat(_extra).Where(source.Metrics.Has).Distinct().ToArray();
+        int height = Raylib.GetFontDefault().BaseSize;
+        if (!source.Atlases.TryGetValue(height, out var atlas))
+            source.Atlases[height] = atlas = Wrap(Raylib.GetFontDefault(), height);
+        return atlas;
+    }
+
+    private static FontAtlas? NearestLoaded(FontSource source, int height)
+    {
+        FontAtlas? best = null;
+        foreach (var (h, atlas) in source.Atlases)
+            if (AtlasSizes.IsNearer(h, best?.PixelHeight ?? 0, height)) best = atlas;
+        return best;
+    }
+
+    private FontAtlas? Load(FontSource source, int pixelHeight, IEnumerable<int> wanted)
+    {
+        var codepoints = wanted.Distinct().ToArray();
         var font = Raylib.LoadFontEx(source.Path!, pixelHeight, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
@@ -228,11 +296,14 @@ public sealed class FontCache : ITextMeasurer, IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return Wrap(font, source.Generation);
+        return Wrap(font, pixelHeight);
     }
 
-    private static unsafe FontAtlas Wrap(Font font, int generation)
+    /// <summary>Copies the glyph table out; the height is the ladder height the atlas was asked for.</summary>
+    private static unsafe FontAtlas Wrap(Font font, int pixelHeight)
     {
+        // The texture (grey and alpha) and the glyph images Raylib keeps beside it.
+        long bytes = (long)font.Texture.Width * font.Texture.Height * 2;
         var index = new Dictionary<int, int>(font.GlyphCount);
         var recs = new Rectangle[font.GlyphCount];
         var offsets = new Vector2[font.GlyphCount];
@@ -241,8 +312,12 @@ public sealed class FontCache : ITextMeasurer, IDisposable
             index.TryAdd(font.Glyphs[i].Value, i);
             recs[i] = font.Recs[i];
             offsets[i] = new Vector2(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
+            bytes += (long)font.Glyphs[i].Image.Width * font.Glyphs[i].Image.Height;
         }
-        return new FontAtlas { Font = font, PixelHeight = font.BaseSize, Generation = generation, Index = index, Recs = recs, Offsets = offsets };
+        return new FontAtlas
+        {
+            Font = font, PixelHeight = pixelHeight, Index = index, Recs = recs, Offsets = offsets, Bytes = bytes,
+        };
     }
 
     private unsafe FontSource MakeBuiltIn()

@@ -6,6 +6,8 @@ namespace Gravewords.Desktop;
 /// The horizontal metrics and character map of one TrueType/OpenType font file, read straight from its
 /// tables (head, hhea, hmtx, cmap). Layout measures with these, independent of the size a font is drawn
 /// at, and they tell which characters the font really has, so a missing one can come from the fallback.
+/// The glyph count (maxp) and the outline tables (loca, glyf) are checked too: the native font loader trusts
+/// them, and a damaged file would crash it instead of falling back.
 /// </summary>
 public sealed class FontMetrics
 {
@@ -33,7 +35,12 @@ public sealed class FontMetrics
     public int LineGap { get; }
 
     /// <summary>The pixel height Raylib loads a font at to draw it at the given em size in pixels.</summary>
-    public int PixelHeightForEm(float emPixels) => Math.Max(1, (int)MathF.Round(emPixels * (Ascent - Descent) / UnitsPerEm));
+    public int PixelHeightForEm(float emPixels)
+    {
+        float height = emPixels * (Ascent - Descent) / UnitsPerEm;
+        if (!float.IsFinite(height)) return 1;
+        return (int)MathF.Round(Math.Clamp(height, 1f, AtlasSizes.MaxPixelHeight));
+    }
 
     /// <summary>Distance between baselines, in ems.</summary>
     public float LineHeightEm => (Ascent - Descent + LineGap) / (float)UnitsPerEm;
@@ -74,24 +81,33 @@ public sealed class FontMetrics
         try
         {
             var tables = ReadTableDirectory(data);
-            if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea) ||
-                !tables.TryGetValue("hmtx", out var hmtx) || !tables.TryGetValue("cmap", out var cmap))
+            if (!tables.TryGetValue("head", out var headTable) || !tables.TryGetValue("hhea", out var hheaTable) ||
+                !tables.TryGetValue("hmtx", out var hmtxTable) || !tables.TryGetValue("cmap", out var cmapTable) ||
+                !tables.TryGetValue("maxp", out var maxpTable))
             {
                 problem = "a table it needs is missing";
                 return null;
             }
             var d = data.AsSpan();
+            int head = headTable.offset, hhea = hheaTable.offset, hmtx = hmtxTable.offset, cmap = cmapTable.offset;
             int unitsPerEm = U16(d, head + 18);
             int ascent = I16(d, hhea + 4), descent = I16(d, hhea + 6), lineGap = I16(d, hhea + 8);
             int metricsCount = U16(d, hhea + 34);
-            if (unitsPerEm <= 0 || ascent - descent <= 0 || metricsCount == 0)
+            int glyphCount = U16(d, maxpTable.offset + 4);
+            if (unitsPerEm <= 0 || ascent - descent <= 0 || metricsCount == 0 || glyphCount == 0 ||
+                (long)metricsCount * 4 + 2L * Math.Max(0, glyphCount - metricsCount) > hmtxTable.length)
             {
                 problem = "its metrics make no sense";
                 return null;
             }
+            problem = OutlineProblem(d, tables, I16(d, head + 50), glyphCount);
+            if (problem is not null) return null;
             var advances = new ushort[metricsCount];
             for (int i = 0; i < metricsCount; i++) advances[i] = (ushort)U16(d, hmtx + i * 4);
             var glyphOf = ReadCharacterMap(d, cmap);
+            // A character mapped past the last glyph has no outline: the fallback draws it.
+            foreach (var (c, glyph) in glyphOf)
+                if (glyph >= glyphCount) glyphOf.Remove(c);
             if (glyphOf.Count == 0)
             {
                 problem = "it has no Unicode character map";
@@ -106,20 +122,97 @@ public sealed class FontMetrics
         }
     }
 
-    private static Dictionary<string, int> ReadTableDirectory(byte[] data)
+    /// <summary>The tables that lie wholly inside the file, by tag; one reaching past its end counts as missing.</summary>
+    private static Dictionary<string, (int offset, int length)> ReadTableDirectory(byte[] data)
     {
         var d = data.AsSpan();
         int count = U16(d, 4);
-        var tables = new Dictionary<string, int>();
+        var tables = new Dictionary<string, (int, int)>();
         for (int i = 0; i < count; i++)
         {
             int record = 12 + i * 16;
             string tag = System.Text.Encoding.ASCII.GetString(data, record, 4);
-            int offset = (int)U32(d, record + 8);
-            if (offset < 0 || offset >= data.Length) continue;
-            tables[tag] = offset;
+            long offset = U32(d, record + 8), length = U32(d, record + 12);
+            if (offset + length > data.Length) continue;
+            tables[tag] = ((int)offset, (int)length);
         }
         return tables;
+    }
+
+    /// <summary>
+    /// Why the glyph outlines cannot be trusted, or null: TrueType outlines need every glyph location inside the
+    /// glyf table, in order, and each glyph's own data inside its bounds; other fonts need a CFF table.
+    /// </summary>
+    private static string? OutlineProblem(ReadOnlySpan<byte> d, Dictionary<string, (int offset, int length)> tables,
+        int locationFormat, int glyphCount)
+    {
+        bool hasGlyf = tables.TryGetValue("glyf", out var glyf);
+        if (!hasGlyf) return tables.ContainsKey("CFF ") ? null : "it has no glyph outlines";
+        if (!tables.TryGetValue("loca", out var loca) || locationFormat is not (0 or 1)) return "its glyph locations are missing";
+        int entry = locationFormat == 0 ? 2 : 4;
+        if ((long)(glyphCount + 1) * entry > loca.length) return "its glyph locations are cut short";
+        var glyphs = d.Slice(glyf.offset, glyf.length);
+        long start = GlyphLocation(d, loca.offset, locationFormat, 0);
+        for (int g = 0; g < glyphCount; g++)
+        {
+            long end = GlyphLocation(d, loca.offset, locationFormat, g + 1);
+            if (start < 0 || end < start || end > glyf.length) return "its glyph locations point outside its outlines";
+            if (end > start && !GlyphFits(glyphs.Slice((int)start, (int)(end - start)), glyphCount)) return "a glyph outline is damaged";
+            start = end;
+        }
+        return null;
+    }
+
+    private static long GlyphLocation(ReadOnlySpan<byte> d, int loca, int format, int glyph) =>
+        format == 0 ? U16(d, loca + glyph * 2) * 2L : U32(d, loca + glyph * 4);
+
+    /// <summary>Whether one glyph's contours, instructions and points (or its components) lie within its bytes.</summary>
+    private static bool GlyphFits(ReadOnlySpan<byte> g, int glyphCount)
+    {
+        if (g.Length < 10) return false;
+        int contours = I16(g, 0);
+        return contours >= 0 ? SimpleGlyphFits(g, contours) : CompositeGlyphFits(g, glyphCount);
+    }
+
+    private static bool SimpleGlyphFits(ReadOnlySpan<byte> g, int contours)
+    {
+        int at = 10 + contours * 2;
+        if (at + 2 > g.Length) return false;
+        int points = contours == 0 ? 0 : U16(g, at - 2) + 1;
+        at += 2 + U16(g, at);
+        long xBytes = 0, yBytes = 0;
+        for (int p = 0; p < points;)
+        {
+            if (at >= g.Length) return false;
+            int flags = g[at++], repeat = 1;
+            if ((flags & 8) != 0)
+            {
+                if (at >= g.Length) return false;
+                repeat += g[at++];
+            }
+            int x = (flags & 2) != 0 ? 1 : (flags & 16) != 0 ? 0 : 2;
+            int y = (flags & 4) != 0 ? 1 : (flags & 32) != 0 ? 0 : 2;
+            xBytes += (long)x * repeat;
+            yBytes += (long)y * repeat;
+            p += repeat;
+        }
+        return at + xBytes + yBytes <= g.Length;
+    }
+
+    private static bool CompositeGlyphFits(ReadOnlySpan<byte> g, int glyphCount)
+    {
+        const int ArgsAreWords = 1, HasScale = 8, MoreComponents = 32, HasXYScale = 64, HasTwoByTwo = 128;
+        int at = 10, flags;
+        do
+        {
+            if (at + 4 > g.Length) return false;
+            flags = U16(g, at);
+            if (U16(g, at + 2) >= glyphCount) return false;
+            at += 4 + ((flags & ArgsAreWords) != 0 ? 4 : 2);
+            at += (flags & HasTwoByTwo) != 0 ? 8 : (flags & HasXYScale) != 0 ? 4 : (flags & HasScale) != 0 ? 2 : 0;
+            if (at > g.Length) return false;
+        } while ((flags & MoreComponents) != 0);
+        return true;
     }
 
     /// <summary>The best Unicode subtable: full repertoire (format 12) first, then the basic plane (format 4).</summary>

@@ -11,6 +11,8 @@ namespace Gravewords.Desktop;
 /// </summary>
 public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
 {
+    private readonly PlainLayoutCache _plain = new(fonts);
+
     public FontCache Fonts => fonts;
 
     /// <summary>Draws a label into its rectangle (root space), its accumulated scale given.</summary>
@@ -33,23 +35,27 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
         _ => rect.Top,
     });
 
-    /// <summary>Lays out plain text (no tags) on one line, as text fields and drop-downs show it.</summary>
-    public LaidOutText LayoutPlain(string text, float size, FontFace face, Engine.Color color)
-    {
-        var spans = new[] { new RichSpan(RichSpanKind.Text, text, default, 0) };
-        return TextLayout.Layout(spans, new TextLayoutSettings(size, face, float.PositiveInfinity, TextAlign.Left, 1f, color), fonts);
-    }
+    /// <summary>
+    /// Plain text (no tags) on one line, as text fields and drop-downs show it; kept per node and slot, so a
+    /// long field is not laid out again every frame.
+    /// </summary>
+    public LaidOutText LayoutPlain(Node owner, int slot, string text, float size, FontFace face, Engine.Color color) =>
+        _plain.Get(owner, slot, text, size, face, color);
 
+    /// <summary>Draws a layout; glyphs wholly outside the visible rectangle (root space), when one is given, are skipped.</summary>
     public void DrawLayout(LaidOutText layout, FontFace face, Vector2 topLeft, Vector2 scale, RenderSpace space,
-        TextAlign align = TextAlign.Left, float? alignWidth = null, float alpha = 1f)
+        TextAlign align = TextAlign.Left, float? alignWidth = null, float alpha = 1f, Rect? visible = null)
     {
         var regular = fonts.Primary(face, false).Metrics;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (g.Char == ' ' && g.SpriteName is null) continue;
             float shift = alignWidth is float w ? LineShift(layout.Lines[g.Line].Width, w, align) : 0;
             float cellLeft = topLeft.X + (g.X + shift) * scale.X;
             float cellTop = topLeft.Y - g.Y * scale.Y;
+            if (visible is Rect v && Outside(v, cellLeft, cellTop, g.Advance * scale.X, g.LineHeight * scale.Y)) continue;
             if (g.SpriteName is { } sprite)
             {
                 DrawInlineSprite(sprite, cellLeft, cellTop, g, scale, space, alpha);
@@ -63,6 +69,9 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
             fonts.DrawGlyph(g.Char, face, g.Bold, emDraw, space.PixelsPerDrawUnit, baseline, g.Color.ToRay(alpha));
         }
     }
+
+    private static bool Outside(Rect visible, float left, float top, float width, float height) =>
+        left + width < visible.Left || left > visible.Right || top < visible.Bottom || top - height > visible.Top;
 
     private static float LineShift(float lineWidth, float width, TextAlign align) => align switch
     {

@@ -179,7 +179,7 @@ public class Node
     public Rect WorldRect => Parent is null ? new Rect(Position, Size * Scale) : RectIn(Parent.WorldRect, Parent.WorldScale);
 
     /// <summary>This node's rectangle given its parent's root-space rectangle and accumulated scale.</summary>
-    internal Rect RectIn(Rect parent, Vector2 parentScale)
+    public Rect RectIn(Rect parent, Vector2 parentScale)
     {
         // Work in the parent's unscaled units, then scale into root space.
         var parentSize = SafeDivide(parent.Size, parentScale);
