@@ -32,25 +32,35 @@ public class TextField : Button
     public void SetText(string value, bool notify)
     {
         value ??= "";
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CutWithinLimit(value)];
         if (value == _text) return;
         _text = value;
         if (notify) ValueChanged?.Invoke(value);
     }
 
+    // Whole characters only: a character outside the Basic Multilingual Plane is two UTF-16 halves,
+    // which are typed, cut and deleted together.
     internal void Type(string chars)
     {
-        foreach (char c in chars)
+        foreach (var rune in chars.EnumerateRunes())
         {
-            if (char.IsControl(c)) continue;
-            if (CharacterLimit > 0 && _text.Length >= CharacterLimit) break;
-            SetText(_text + c, notify: true);
+            if (System.Text.Rune.IsControl(rune)) continue;
+            if (CharacterLimit > 0 && _text.Length + rune.Utf16SequenceLength > CharacterLimit) break;
+            SetText(_text + rune.ToString(), notify: true);
         }
     }
 
     internal void Backspace()
     {
-        if (_text.Length > 0) SetText(_text[..^1], notify: true);
+        if (_text.Length == 0) return;
+        int drop = _text.Length >= 2 && char.IsSurrogatePair(_text[^2], _text[^1]) ? 2 : 1;
+        SetText(_text[..^drop], notify: true);
+    }
+
+    private int CutWithinLimit(string value)
+    {
+        int cut = CharacterLimit;
+        return cut > 0 && char.IsHighSurrogate(value[cut - 1]) ? cut - 1 : cut;
     }
 
     internal void FinishEditing()

@@ -203,4 +203,17 @@ public sealed class InputSystemTests
         Assert.Equal(1f, box.NormalizedPosition);
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void ATextFieldTypesCutsAndDeletesWholeCharacters()
+    {
+        var field = Add(new TextField("title") { CharacterLimit = 5 }, Vector2.Zero, new Vector2(400, 80));
+        _e.Scene.Start();
+        _e.Input.Click(Vector2.Zero).Type("ab\U0001F56F\U0001F56F").Press(Key.Backspace);
+        _e.Frames(4);
+        Assert.Equal("ab", field.Text);
+
+        field.Text = "abcd\U0001F56F";
+        Assert.Equal("abcd", field.Text);
+    }
 }
