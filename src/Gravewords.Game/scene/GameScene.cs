@@ -13,6 +13,10 @@ public static class GameScene
 
         scene.Add(new AnalyticsManager());
         scene.Add(new GooglePlayManager());
+        scene.Add(new AdManager());
+        scene.Add(new AnimateXP());
+        scene.Add(new ShowLevelText());
+        scene.Add(new AnimateCombat());
 
         var canvas = scene.Canvas;
         UiBuilder.Rect(canvas, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
