@@ -23,7 +23,7 @@ public static class TopBarBuilder
         top.levelDisplay = UiBuilder.Text(level, "Value", "1", Theme.BodySize, Vector2.Zero, new Vector2(96, 96), face: FontFace.Bold, color: Theme.Experience);
         top.levelProgress = UiBuilder.Bar(bar, "LevelBar", Theme.Experience, new Vector2(230, -55), new Vector2(150, 18));
 
-        UiBuilder.IconButton(bar, "Settings", Theme.Sprites.IconSettings, () => PanelManager.Instance.OpenSettings(),
+        top.settingsButton = UiBuilder.IconButton(bar, "Settings", Theme.Sprites.IconSettings, () => PanelManager.Instance.OpenSettings(),
             new Vector2(450, 0), new Vector2(110, 100), 64);
     }
 

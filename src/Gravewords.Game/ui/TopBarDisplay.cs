@@ -14,8 +14,15 @@ public class TopBarDisplay : Behaviour
     public Image lifeProgress = null!;
     public Image levelProgress = null!;
     public float refreshTimerDelay;
+    public Button? settingsButton;
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>Turns the settings button off while a screen must not be left (the experience screen, a combat).</summary>
+    public void SetSettingsAvailable(bool available)
+    {
+        if (settingsButton is not null) settingsButton.Interactable = available;
+    }
 
     public void UpdateDisplay()
     {
