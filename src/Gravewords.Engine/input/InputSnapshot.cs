@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Gravewords.Engine;
 
-/// <summary>Keys the game reacts to besides typed characters.</summary>
-public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste }
+/// <summary>Keys the game reacts to besides typed characters. BackTab is Tab with Shift held.</summary>
+public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste, BackTab }
 
 /// <summary>What the player did since the last frame. Pointer positions are canvas units (origin at the centre, y up).</summary>
 public sealed class InputSnapshot

@@ -34,7 +34,7 @@ public static class GameScene
         panels.popupTemplate = PopupBuilder.Template(scene);
 
         panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Crossword] = BuildCrossword(scene, panelArea);
+        panels.panels[(int)Panel.Crossword] = CrosswordBuilder.Build(scene, panelArea, panels.crossWord);
         panels.panels[(int)Panel.CreateStory] = CreateStoryBuilder.Build(scene, panelArea);
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
@@ -59,14 +59,5 @@ public static class GameScene
         // Popups stay above everything else.
         panels.popupParent.SetAsLastSibling();
         return scene;
-    }
-
-    private static Node BuildCrossword(Scene scene, Node panelArea)
-    {
-        var panel = PlaceholderBuilder.Build(panelArea, "Crossword", "Crossword");
-        var board = scene.Add(new RenderCrossword(), panel);
-        board.definitionText = UiBuilder.Text(panel, "Definition", RenderCrossword.DefinitionsHint, Theme.BodySize,
-            new Vector2(0, 500), new Vector2(960, 200));
-        return panel;
     }
 }
