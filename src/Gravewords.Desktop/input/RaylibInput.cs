@@ -19,7 +19,7 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
     private static readonly (KeyboardKey key, Key as_)[] Single =
     {
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.F11, Key.FullScreen),
     };
 
     private readonly StringBuilder _typed = new();
@@ -31,8 +31,12 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
             if (Raylib.IsKeyPressed(key)) keys.Add(k);
         foreach (var (key, k) in Repeating)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) keys.Add(k);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(ShiftHeld() ? Key.BackTab : Key.Tab);
         if (PastePressed()) keys.Add(Key.Paste);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(shift ? Key.BackTab : Key.Tab);
+        if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))) keys.Add(Key.ZoomIn);
+        if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))) keys.Add(Key.ZoomOut);
 
         return new InputSnapshot
         {
@@ -46,12 +50,10 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         };
     }
 
-    private static bool ShiftHeld() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-
     private static bool PastePressed()
     {
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        bool shift = ShiftHeld();
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
     }
 
