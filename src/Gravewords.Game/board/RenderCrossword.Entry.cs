@@ -122,9 +122,9 @@ public partial class RenderCrossword
         player.ChangeLife(-Math.Min(Config.lifeCostWrongLetter, Math.Max(0, player.life)));
 
         currentTypePosition = HighlightNextEmptyLetter(cw, WrongLetterColor);
-        RunTimed(WrongLetterAnimation());
+        StartSequence(WrongLetterAnimation());
         blockAllInputs = true;
-        RunTimed(ShakeCamEffect());
+        StartSequence(ShakeCamEffect());
     }
 
     // Not enough life for another wrong letter: typing stops, and a rewarded break is offered when one is ready.

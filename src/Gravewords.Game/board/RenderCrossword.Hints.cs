@@ -18,8 +18,6 @@ public partial class RenderCrossword
     private const float FadeStep = 0.01f;
     private const float FadeFirstWaitSeconds = 0.5f;
 
-    private readonly List<Sequence> _running = new();
-
     /// <summary>The Hint button: one hidden letter anywhere on the board is revealed for its price.</summary>
     public void ShowHint()
     {
@@ -39,7 +37,7 @@ public partial class RenderCrossword
         savePuzzle.hintFree = false;
         player.ChangeMana(-price);
         Render(savePuzzle);
-        if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) RunTimed(AnimateHint(tile.Body));
+        if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
         Manager.SaveState();
         Track("manaspent", "item", "hint");
     }
@@ -115,7 +113,7 @@ public partial class RenderCrossword
             blockAllInputs = false;
             Scene.Input.Focus(null);
         }
-        StopBoardWork();
+        StopTimedWork();
         blockAllInputs = false;
         blockInputEvent = false;
         editingFinishedDuringBlock = false;
@@ -132,7 +130,7 @@ public partial class RenderCrossword
         CameraZoom.Instance?.JumpToTarget();
     }
 
-    private void StartCompletion() => RunTimed(FadeCompletionBackground());
+    private void StartCompletion() => StartSequence(FadeCompletionBackground());
 
     // The completion starts once per visit and stops when the board is left, so this runs once per solved board,
     // and always for the story that holds it.
@@ -170,18 +168,4 @@ public partial class RenderCrossword
     }
 
     private bool IsHiddenLetter(int x, int y) => savePuzzle!.blocked[x, y] != CrosswordPuzzle.EmptyCell && !IsVisible(x, y);
-
-    private void RunTimed(IEnumerator steps)
-    {
-        _running.RemoveAll(s => s.IsDone);
-        _running.Add(StartSequence(steps));
-    }
-
-    private void StopBoardWork()
-    {
-        foreach (var s in _running) s.Stop();
-        _running.Clear();
-        CancelInvoke(nameof(DelayedClickReady));
-        CancelInvoke(nameof(DelayedTutorialBtnActivate));
-    }
 }

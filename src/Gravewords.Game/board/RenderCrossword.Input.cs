@@ -86,7 +86,7 @@ public partial class RenderCrossword
         }
         else if (player.life < Config.lifeCostWrongLetter)
         {
-            RunTimed(ShakeCamEffect());
+            StartSequence(ShakeCamEffect());
             SetClue(OutOfLifeText);
         }
         alreadySelected = false;
@@ -136,14 +136,14 @@ public partial class RenderCrossword
     /// <summary>Wheel over the board: zoom about the pointer.</summary>
     public void BoardWheel(float steps, Vector2 worldPoint)
     {
-        if (xpCounting) return;
+        if (xpCounting || savePuzzle is null) return;
         CameraZoom.Instance?.WheelZoom(steps, worldPoint);
     }
 
     /// <summary>A drag over the board pans it.</summary>
     public void BoardDragged(Vector2 worldPoint, Vector2 worldDelta)
     {
-        if (xpCounting) return;
+        if (xpCounting || savePuzzle is null) return;
         CameraZoom.Instance?.Pan(worldDelta);
     }
 

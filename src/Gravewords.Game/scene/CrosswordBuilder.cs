@@ -41,7 +41,7 @@ public static class CrosswordBuilder
         var camera = scene.Add(new CameraZoom());
         BuildWorld(boardRoot, board, camera);
 
-        var view = UiBuilder.WorldView(panel, "BoardView", 0, panel.RectSize.Y / 2 + ViewBottom);
+        var view = UiBuilder.WorldView(panel, UiNames.BoardView, 0, panel.RectSize.Y / 2 + ViewBottom);
         view.Tapped += p => board.BoardTapped(p);
         view.Wheel += (steps, p) => board.BoardWheel(steps, p);
         view.Dragged += (p, delta) => board.BoardDragged(p, delta);
@@ -131,6 +131,11 @@ public static class CrosswordBuilder
 
     private static void LeaveToDetails()
     {
+        if (DataManager.Instance.data.stories.Count == 0)
+        {
+            StorySelection.Instance.ShowStories();
+            return;
+        }
         PanelManager.Instance.ShowPanel(Panel.StoryDetails);
         StoryDetails.Instance.ShowDetails();
     }

@@ -18,9 +18,10 @@ public static class GameScene
         scene.Add(new ShowLevelText());
         scene.Add(new AnimateCombat());
 
+        // The backdrop lies beneath the world, so the board shows through the interface.
+        UiBuilder.Rect(scene.Backdrop, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
+        scene.Backdrop.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var canvas = scene.Canvas;
-        UiBuilder.Rect(canvas, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
-        canvas.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var safeArea = UiBuilder.Stretch(canvas, "SafeArea");
         var panelArea = safeArea.AddChild(new Node("Panels"));
         panelArea.AnchorMin = Vector2.Zero;
