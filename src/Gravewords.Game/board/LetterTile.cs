@@ -8,21 +8,32 @@ public sealed class LetterTile : Node
 {
     // The tile's look in the letter container's layout units; the board's pitch is the body's width plus 2.
     public const float BodySize = 100;
-    public const float FrameSize = 122;
-    public const float FrameWidth = 9;
+    public const float FrameSize = 128;
+    public const float FrameWidth = 12;
+    public const float EdgeWidth = 4;
     public const float CornerRadius = 10;
     public const float LetterSize = 72;
-    public const float MarkerSize = 30;
+    public const float MarkerSize = 34;
 
     /// <summary>Body and letter colours of an ordinary cell; word starts are grey with a white letter.</summary>
     public static readonly Color BodyColor = new(0.86f, 0.82f, 0.72f);
     public static readonly Color LetterColor = new(0.10f, 0.07f, 0.07f);
     public static readonly Color FrameColor = new(0.95f, 0.74f, 0.30f);
+    public static readonly Color EdgeColor = new(0.16f, 0.12f, 0.11f);
+    public static readonly Color MarkerColor = new(0.12f, 0.10f, 0.10f);
 
     public LetterTile(string name = "Tile") : base(name)
     {
         // The body comes first: the pitch is read from the first part's size.
-        Body = AddChild(new Image("Body") { Color = BodyColor, CornerRadius = CornerRadius, Size = new Vector2(BodySize, BodySize) });
+        // A dark edge inside the body keeps neighbouring cells apart.
+        Body = AddChild(new Image("Body")
+        {
+            Color = BodyColor,
+            CornerRadius = CornerRadius,
+            OutlineWidth = EdgeWidth,
+            OutlineColor = EdgeColor,
+            Size = new Vector2(BodySize, BodySize),
+        });
         Frame = AddChild(new Image("Frame")
         {
             Color = Color.Clear,
@@ -35,7 +46,7 @@ public sealed class LetterTile : Node
         {
             Sprite = Theme.Sprites.DirectionArrow,
             PreserveAspect = true,
-            Color = new Color(0.95f, 0.93f, 0.88f),
+            Color = MarkerColor,
             Size = new Vector2(MarkerSize, MarkerSize),
             Position = new Vector2(BodySize / 2 - MarkerSize / 2 - 3, BodySize / 2 - MarkerSize / 2 - 3),
         });

@@ -169,6 +169,7 @@ public partial class RenderCrossword
         float height = definitionsText.PreferredHeight;
         definitionsBox.ContentHeight = height;
         definitionsText.Size = new Vector2(definitionsText.Size.X, height);
+        definitionsText.Position = new Vector2(0, -height / 2);
         definitionsBox.NormalizedPosition = 1;
         definitionsBox.Layout();
     }

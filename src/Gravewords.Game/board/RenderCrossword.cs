@@ -46,7 +46,7 @@ public partial class RenderCrossword : Behaviour
     public ParticleEmitter correctWordParticles = null!;
 
     /// <summary>World y of the board's centre when the camera shows the whole board.</summary>
-    public float boardCentreY = 1.7f;
+    public float boardCentreY = 1.62f;
 
     // Run-time state.
     public CrosswordPuzzle? savePuzzle;
