@@ -52,9 +52,11 @@ public sealed class InputSystem
     public void Focus(TextField? field)
     {
         if (FocusedField == field) return;
-        FocusedField?.FinishEditing();
+        var previous = FocusedField;
+        // Move the focus before the old field's end-of-editing handler runs, so a failing handler cannot leave it stuck.
         FocusedField = field;
         if (field is not null) field.Focused = true;
+        previous?.FinishEditing();
     }
 
     internal void BeginFrame()
@@ -63,20 +65,41 @@ public sealed class InputSystem
         Current = snap;
         GameText = "";
         PointerTakenByUi = false;
-        if (FocusedField is { } f && (!f.IsAlive || !f.ActiveInHierarchy)) Focus(null);
+        // Every handler the game hangs on a field, toggle or list runs from here; a failing one is logged and
+        // the frame goes on, as a failing click handler does.
+        try
+        {
+            if (FocusedField is { } f && (!f.IsAlive || !f.ActiveInHierarchy)) Focus(null);
+        }
+        catch (Exception e) { Contained("Ending the edit of a hidden field", e); }
         if (OpenDropdown is { } d && (!d.IsAlive || !d.ActiveInHierarchy)) CloseDropdown();
 
         Hit = snap.Pointer is Vector2 p ? HitTest(_scene.Canvas, p) : null;
         UpdateHover(snap);
 
-        if (snap.PointerPressed && snap.Pointer is Vector2 pressAt) OnPress(pressAt);
-        if (snap.PointerDown && snap.Pointer is Vector2 at) OnDrag(at);
-        if (snap.PointerReleased) OnRelease(snap.Pointer ?? _lastPointer);
-        if (snap.Wheel != 0 && Hit is not null && snap.Pointer is Vector2 wheelAt) OnWheel(snap.Wheel, wheelAt);
+        try
+        {
+            if (snap.PointerPressed && snap.Pointer is Vector2 pressAt) OnPress(pressAt);
+        }
+        catch (Exception e) { Contained("A press", e); }
+        try
+        {
+            if (snap.PointerDown && snap.Pointer is Vector2 at) OnDrag(at);
+            if (snap.PointerReleased) OnRelease(snap.Pointer ?? _lastPointer);
+            if (snap.Wheel != 0 && Hit is not null && snap.Pointer is Vector2 wheelAt) OnWheel(snap.Wheel, wheelAt);
+        }
+        catch (Exception e) { Contained("A drag, release or scroll", e); }
 
-        DeliverKeys(snap);
+        try
+        {
+            DeliverKeys(snap);
+        }
+        catch (Exception e) { Contained("Typing", e); }
         if (snap.Pointer is Vector2 last) _lastPointer = last;
     }
+
+    private void Contained(string what, Exception e) =>
+        _scene.Platform.Log.Write($"{what} failed in a handler: {e}");
 
     private void OnPress(Vector2 at)
     {
@@ -220,6 +243,7 @@ public sealed class InputSystem
                     case Key.Enter:
                     case Key.Escape:
                     case Key.Tab:
+                    case Key.BackTab:
                         Focus(null);
                         break;
                 }
