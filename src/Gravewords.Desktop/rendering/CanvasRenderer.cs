@@ -8,8 +8,8 @@ using Image = Gravewords.Engine.Image;
 namespace Gravewords.Desktop;
 
 /// <summary>
-/// Draws a frame of the scene: world space through Raylib's 2D camera (set from the scene's camera node),
-/// then the canvas over it without the camera, then an open drop-down's list above everything.
+/// Draws a frame of the scene in three layers: the backdrop, world space through Raylib's 2D camera (set from
+/// the scene's camera node), then the canvas over it without the camera; an open drop-down's list above everything.
 /// Everything is drawn at the window's own pixel scale, so text stays crisp at every size.
 /// </summary>
 public sealed class CanvasRenderer
@@ -49,8 +49,9 @@ public sealed class CanvasRenderer
         Raylib.ClearBackground(Letterbox);
 
         _clips.Push(_viewport.Area);
-        DrawWorld(scene);
         var canvasSpace = RenderSpace.ForCanvas(_viewport);
+        DrawTree(scene.Backdrop, canvasSpace);
+        DrawWorld(scene);
         DrawTree(scene.Canvas, canvasSpace);
         foreach (var (dropdown, alpha) in _openLists)
         {

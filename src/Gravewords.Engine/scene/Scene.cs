@@ -27,6 +27,8 @@ public sealed class Scene
         Clock = clock;
         Random = random;
         TextMeasurer = measurer;
+        Backdrop = new Node("Backdrop") { Size = CanvasSize };
+        Backdrop.AttachToScene(this);
         Canvas = new Node("Canvas") { Size = CanvasSize };
         Canvas.AttachToScene(this);
         World = new Node("World");
@@ -42,6 +44,9 @@ public sealed class Scene
     public IRandom Random { get; }
     public ITextMeasurer TextMeasurer { get; }
     public InputSystem Input { get; }
+
+    /// <summary>Root drawn first, beneath the world, in canvas units; it never takes the pointer.</summary>
+    public Node Backdrop { get; }
 
     /// <summary>Root of the user interface, 1080 × 1920 layout units, y up, origin at its centre.</summary>
     public Node Canvas { get; }
