@@ -72,4 +72,28 @@ public sealed class CanvasFitTests
         Assert.True(fit.Scale > 0);
         Assert.True(float.IsFinite(fit.WindowToCanvas(Vector2.Zero).X));
     }
+
+    [Theory]
+    // world rectangle (centre, size), canvas rectangle (centre, size)
+    [InlineData(0, 0, 5.58f, 5.58f, 0, -240, 1080, 1100)]
+    [InlineData(3, -1, 2, 1, 100, 50, 400, 400)]
+    [InlineData(-2, 4, 1, 3, -300, 600, 300, 300)]
+    public void ACameraFramesAWorldRectangleCentredInsideACanvasRectangle(float wx, float wy, float ww, float wh, float cx, float cy, float cw, float ch)
+    {
+        var camera = new Camera2D();
+        var world = new Rect(new Vector2(wx, wy), new Vector2(ww, wh));
+        var canvas = new Rect(new Vector2(cx, cy), new Vector2(cw, ch));
+        camera.Frame(world, canvas);
+
+        var low = camera.WorldToScreen(new Vector2(world.Left, world.Bottom));
+        var high = camera.WorldToScreen(new Vector2(world.Right, world.Top));
+        var centre = camera.WorldToScreen(world.Center);
+        Assert.Equal(cx, centre.X, 2);
+        Assert.Equal(cy, centre.Y, 2);
+        Assert.True(low.X >= canvas.Left - 0.01f && high.X <= canvas.Right + 0.01f);
+        Assert.True(low.Y >= canvas.Bottom - 0.01f && high.Y <= canvas.Top + 0.01f);
+        // It fills the canvas rectangle along one side.
+        float fillX = (high.X - low.X) / cw, fillY = (high.Y - low.Y) / ch;
+        Assert.Equal(1f, MathF.Max(fillX, fillY), 3);
+    }
 }

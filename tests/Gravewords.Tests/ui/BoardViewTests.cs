@@ -88,6 +88,31 @@ public sealed class BoardViewTests : IDisposable
         Assert.Equal(new[] { "wheel -1 at (3.2, 5.4)", "press (2, 3)", "drag by (0.2, 0)", "drag by (0.2, 0)", "drag by (0.2, 0)" }, _events);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 800)]
+    public void ATapOnATileOfTheTestGridLandsInsideThatTile(int w, int h)
+    {
+        var grid = WorldTestGrid.Build(_game.Scene, PanelManager.Instance.crossWord, _view);
+        var fit = new CanvasFit(w, h);
+        var taps = new List<Vector2>();
+        _view.Tapped += taps.Add;
+        foreach (string name in new[] { "Tile0_0", "Tile17_17", "Tile4_11" })
+        {
+            var tile = grid.FindChild(name)!;
+            var window = fit.CanvasToWindow(_game.Scene.Camera.WorldToScreen(tile.WorldRect.Center + new Vector2(0.1f, -0.1f)));
+            ClickWindow(fit, new Vector2(MathF.Round(window.X), MathF.Round(window.Y)));
+            Assert.True(tile.WorldRect.Contains(taps[^1]), $"{name} at {w}×{h}: tap at {taps[^1]}, tile {tile.WorldRect}");
+            var neighbours = grid.Children.Where(t => t != tile && t.WorldRect.Contains(taps[^1]));
+            Assert.Empty(neighbours);
+        }
+        // The grid lies inside the board area, beneath the clue box and above the bottom row.
+        var view = _view.WorldRect;
+        var corners = new[] { grid.FindChild("Tile0_0")!, grid.FindChild("Tile17_17")! }
+            .Select(t => _game.Scene.Camera.WorldToScreen(t.WorldRect.Center));
+        Assert.All(corners, c => Assert.True(view.Contains(c)));
+    }
+
     [Fact]
     public void OnlyTheBoardPanelLetsThePointerThrough()
     {
