@@ -53,6 +53,7 @@ public static class CrosswordBuilder
         board.solvedBG.Size = view.Size;
         board.solvedBG.Position = view.Position;
 
+        BuildLowerPanel(panel);
         BuildClueBox(panel, board);
         BuildButtons(panel, board);
         BuildEntryField(panel, board);
@@ -86,6 +87,17 @@ public static class CrosswordBuilder
             Color = Color.Clear,
             Active = false,
         });
+    }
+
+    // Beneath the board's area the interface stands on its own dark ground, so a zoomed board never shows
+    // through the clue or the buttons.
+    private static void BuildLowerPanel(Node panel)
+    {
+        float top = ViewBottom, bottom = -panel.RectSize.Y / 2;
+        var ground = UiBuilder.Rect(panel, "LowerPanel", Theme.Background.WithAlpha(0.96f),
+            new Vector2(0, (top + bottom) / 2), new Vector2(panel.RectSize.X, top - bottom));
+        ground.RaycastTarget = true; // presses here are the interface's, never the board's
+        UiBuilder.Rect(ground, "Edge", Theme.PanelOutline, new Vector2(0, (top - bottom) / 2 - Theme.OutlineWidth / 2), new Vector2(panel.RectSize.X, Theme.OutlineWidth));
     }
 
     private static void BuildClueBox(Node panel, RenderCrossword board)
