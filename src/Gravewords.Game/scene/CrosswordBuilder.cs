@@ -24,7 +24,7 @@ public static class CrosswordBuilder
 
     // Tiles and effects in world units.
     private const float LifeIconSize = 80;
-    private const float ParticleSpeed = 260;
+    private const float ParticleSpeed = 520;
 
     public const string TutorialTitle = "The Board";
     public const string TutorialText =
@@ -72,10 +72,10 @@ public static class CrosswordBuilder
         {
             Size = new Vector2(LetterTile.BodySize, LetterTile.BodySize),
             Speed = ParticleSpeed,
-            Lifetime = 0.9f,
-            Gravity = new Vector2(0, -420),
-            StartSize = 22,
-            EndSize = 4,
+            Lifetime = 1.3f,
+            Gravity = new Vector2(0, -700),
+            StartSize = 64,
+            EndSize = 16,
             StartColor = new Color(0.95f, 0.85f, 0.45f, 1f),
             EndColor = new Color(0.8f, 0.2f, 0.1f, 0f),
         });

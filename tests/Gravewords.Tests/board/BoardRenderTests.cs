@@ -23,6 +23,18 @@ public sealed class BoardRenderTests : IDisposable
     }
 
     [Fact]
+    public void TheDetailsScreensSolveOpensTheBoardOfTheCurrentChapter()
+    {
+        var story = _b.Game.State.stories[0];
+        story.currentLevel = 1;
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.OpenBoard();
+        Assert.Same(story.puzzles[1], Board.savePuzzle);
+        Assert.Equal(LetterCells(), Board.allTiles.Count);
+        Assert.Contains(_b.Events, e => e.name == "funnel" && (string)e.parameters["step"] == "load crossword");
+    }
+
+    [Fact]
     public void EveryLetterCellHasExactlyOneTileAtItsPitch()
     {
         Assert.Equal(LetterCells(), Board.allTiles.Count);
