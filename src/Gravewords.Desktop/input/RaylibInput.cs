@@ -32,6 +32,14 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         foreach (var (key, k) in Repeating)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) keys.Add(k);
         if (PastePressed()) keys.Add(Key.Paste);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (ControlHeld())
+        {
+            // Ctrl with + / − or the wheel sizes text instead of scrolling it.
+            if (ZoomKeyPressed(KeyboardKey.Equal, KeyboardKey.KpAdd) || wheel > 0) keys.Add(Key.ZoomIn);
+            if (ZoomKeyPressed(KeyboardKey.Minus, KeyboardKey.KpSubtract) || wheel < 0) keys.Add(Key.ZoomOut);
+            wheel = 0;
+        }
 
         return new InputSnapshot
         {
@@ -39,15 +47,20 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
             PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Wheel = Raylib.GetMouseWheelMove(),
+            Wheel = wheel,
             Text = TypedText(),
             Keys = keys,
         };
     }
 
+    private static bool ControlHeld() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+
+    private static bool ZoomKeyPressed(KeyboardKey main, KeyboardKey keypad) =>
+        Raylib.IsKeyPressed(main) || Raylib.IsKeyPressedRepeat(main) || Raylib.IsKeyPressed(keypad) || Raylib.IsKeyPressedRepeat(keypad);
+
     private static bool PastePressed()
     {
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool ctrl = ControlHeld();
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
     }

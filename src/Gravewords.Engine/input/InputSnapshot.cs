@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Gravewords.Engine;
 
 /// <summary>Keys the game reacts to besides typed characters.</summary>
-public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste }
+/// <remarks>ZoomIn and ZoomOut are Ctrl + and Ctrl − (or Ctrl with the wheel), which make text larger or smaller.</remarks>
+public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste, ZoomIn, ZoomOut }
 
 /// <summary>What the player did since the last frame. Pointer positions are canvas units (origin at the centre, y up).</summary>
 public sealed class InputSnapshot
