@@ -81,5 +81,5 @@ public static class GameTour
             _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
                 && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/Yes"),
-    };
+    }.Concat(ReadTour.Steps).ToArray();
 }
