@@ -19,7 +19,7 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
     private static readonly (KeyboardKey key, Key as_)[] Single =
     {
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.F11, Key.FullScreen),
     };
 
     private readonly StringBuilder _typed = new();
@@ -32,12 +32,16 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         foreach (var (key, k) in Repeating)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) keys.Add(k);
         if (PastePressed()) keys.Add(Key.Paste);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(shift ? Key.BackTab : Key.Tab);
+        if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))) keys.Add(Key.ZoomIn);
+        if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))) keys.Add(Key.ZoomOut);
         float wheel = Raylib.GetMouseWheelMove();
-        if (ControlHeld())
+        if (ctrl && wheel != 0)
         {
-            // Ctrl with + / − or the wheel sizes text instead of scrolling it.
-            if (ZoomKeyPressed(KeyboardKey.Equal, KeyboardKey.KpAdd) || wheel > 0) keys.Add(Key.ZoomIn);
-            if (ZoomKeyPressed(KeyboardKey.Minus, KeyboardKey.KpSubtract) || wheel < 0) keys.Add(Key.ZoomOut);
+            // Ctrl with the wheel sizes text instead of scrolling it.
+            keys.Add(wheel > 0 ? Key.ZoomIn : Key.ZoomOut);
             wheel = 0;
         }
 
@@ -53,14 +57,9 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         };
     }
 
-    private static bool ControlHeld() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-
-    private static bool ZoomKeyPressed(KeyboardKey main, KeyboardKey keypad) =>
-        Raylib.IsKeyPressed(main) || Raylib.IsKeyPressedRepeat(main) || Raylib.IsKeyPressed(keypad) || Raylib.IsKeyPressedRepeat(keypad);
-
     private static bool PastePressed()
     {
-        bool ctrl = ControlHeld();
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
     }
