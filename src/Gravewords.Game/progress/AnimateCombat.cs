@@ -41,6 +41,10 @@ public class AnimateCombat : Behaviour
     public Node combatPanel = null!;
     public Image darkenBackground = null!;
     public Image graveStones = null!;
+    public Color graveStonesTint = Color.White;
+
+    /// <summary>A deeper ground behind the portraits and texts, fading in with the veil.</summary>
+    public Image? shade;
     public Image deathBackground = null!;
     public Label[] testTitles = new Label[3];
     public Color[] textColors = Theme.StatColors;
@@ -51,6 +55,7 @@ public class AnimateCombat : Behaviour
     public Node item = null!;
     public FillItemTile? itemTile;
     public Label? itemCaption;
+    public Image? itemIcon;
     public Label manaRewardText = null!;
     public Label? tapHint;
     public bool seenReward;
@@ -70,7 +75,6 @@ public class AnimateCombat : Behaviour
     private bool _fighting;
     private Color[] _titleColors = Array.Empty<Color>();
     private Color _labelColor;
-    private readonly List<Sequence> _running = new();
 
     public CombatWord CurrentWord => currentWord;
     public int EnemyStrength => enemyStrength;
@@ -163,7 +167,8 @@ public class AnimateCombat : Behaviour
         {
             combatLabel.Color = color.WithAlpha(0.1f * i);
             darkenBackground.Color = Color.Black.WithAlpha(0.04f * i);
-            graveStones.Color = Color.White.WithAlpha(0.05f * i);
+            if (shade is not null) shade.Color = shade.Color.WithAlpha(0.05f * i);
+            graveStones.Color = graveStonesTint.WithAlpha(0.05f * i);
             yield return Wait.Seconds(0.05f);
         }
         combatLabel.Align = TextAlign.Center;
@@ -301,7 +306,7 @@ public class AnimateCombat : Behaviour
         Color getColor = title.Color;
         Color getColor2 = combatLabel.Color;
         testFlavorText.Text = string.Format(CultureInfo.InvariantCulture, LostText, charNames[1].Text);
-        yield return Run(WaitForTouch(0));
+        yield return WaitForTouch(0);
         testFlavorText.Active = false;
         float titleAlpha = getColor.a;
         float labelAlpha = getColor2.a;
@@ -346,12 +351,13 @@ public class AnimateCombat : Behaviour
             SetScale(chestImage, 1.21f - 0.07f * i);
             yield return Wait.Seconds(0.03f);
         }
-        yield return Run(WaitForTouch(0.2f));
+        yield return WaitForTouch(0.2f);
 
         if (newItem is not null)
         {
             itemTile?.FillItem(newItem, false);
             if (itemCaption is not null) itemCaption.Text = LiteralText.Escape(newItem.itemName);
+            if (itemIcon is not null) itemIcon.Sprite = newItem.itemIconLocation;
             item.Active = true;
         }
         else
@@ -365,7 +371,7 @@ public class AnimateCombat : Behaviour
             yield return Wait.Seconds(0.03f);
         }
         if (newItem is not null) itemTile?.ShowDetailText(true);
-        yield return Run(WaitForTouch(0.2f));
+        yield return WaitForTouch(0.2f);
 
         if (player.playerLevel == 2) Run(LaunchReviewAsync());
         else Leave();
@@ -454,14 +460,8 @@ public class AnimateCombat : Behaviour
         if (tapHint is not null) tapHint.Active = false;
     }
 
-    // Starts a sequence of this combat, so that leaving the combat stops it.
-    private Sequence Run(IEnumerator steps)
-    {
-        _running.RemoveAll(s => s.IsDone);
-        var sequence = StartSequence(steps);
-        _running.Add(sequence);
-        return sequence;
-    }
+    // The combat's sequences run side by side; leaving the combat stops them all.
+    private void Run(IEnumerator steps) => StartSequence(steps);
 
     /// <summary>Back to the story details; everything the combat timed stops.</summary>
     private void Leave()
@@ -479,14 +479,15 @@ public class AnimateCombat : Behaviour
     /// <summary>The rest state from which the next combat starts.</summary>
     public void ResetAnimation()
     {
-        foreach (var s in _running) s.Stop();
-        _running.Clear();
+        StopTimedWork();
         SetX(portraits[0].Root, -portraitRestX);
         SetX(portraits[1].Root, portraitRestX);
         foreach (var p in portraits) p.Root.Active = false;
         portraits[1].Picture.Color = Color.White;
         deathBackground.Color = Color.White.WithAlpha(0);
         darkenBackground.Color = Color.Black.WithAlpha(0);
+        if (shade is not null) shade.Color = shade.Color.WithAlpha(0);
+        graveStones.Color = graveStonesTint.WithAlpha(0);
         combatPanel.Active = false;
         for (int t = 0; t < testTitles.Length; t++)
         {

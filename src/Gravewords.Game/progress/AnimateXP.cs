@@ -155,7 +155,7 @@ public class AnimateXP : Behaviour
     // Hides the screen and stops everything it timed, so nothing of it acts on the next screen.
     private void Close()
     {
-        _manaReward?.Stop();
+        StopTimedWork();
         _manaReward = null;
         levelUpParticles.Rate = partEM;
         levelUpParticles.Clear();

@@ -7,21 +7,25 @@ namespace Gravewords.Game;
 public static class CombatBuilder
 {
     // Layout, in the overlay's units (y up from its centre).
-    private const float TitleY = 640;
-    private const float WordTargetY = 470;
-    private const float PortraitY = 170;
+    private const float TitleY = 700;
+    private const float WordTargetY = 545;
+    private const float PortraitY = 260;
     private const float PortraitSize = 320;
-    private const float NameY = -40;
-    private const float StatY = -140;
+    private const float NameY = 50;
+    private const float StatY = -50;
     private static readonly Vector2 StatSize = new(320, 112);
-    private const float FlavourY = -330;
+    private const float FlavourY = -250;
     private static readonly Vector2 FlavourBox = new(960, 200);
-    private const float GravesY = -640;
+    private static readonly Vector2 ShadeSize = new(1040, 1260);
+    private const float ShadeY = 210;
+    private const float GravesY = -716;
     private static readonly Vector2 GravesSize = new(1080, 338);
-    private const float ChestY = -560;
+    private const float ChestY = -520;
     private const float ChestSize = 300;
-    private const float HintY = -800;
+    private const float HintY = -790;
     private const float WordSize = 40;
+
+    public static readonly Color GraveTint = new(0.30f, 0.29f, 0.33f);
 
     public static readonly string[] TitleTexts = { "A Test of Strength", "A Test of Wisdom", "A Test of Charisma" };
     public const string TapText = "Touch to continue";
@@ -35,7 +39,9 @@ public static class CombatBuilder
         var overlay = UiBuilder.Stretch(parent, "Combat");
         combat.combatPanel = overlay;
         combat.darkenBackground = UiBuilder.Blocker(overlay, "Darken", Color.Clear);
+        combat.shade = UiBuilder.Rect(overlay, "Shade", Theme.BackgroundDeep.WithAlpha(0), new Vector2(0, ShadeY), ShadeSize, Theme.CornerRadius * 2);
         combat.graveStones = UiBuilder.Sprite(overlay, "GraveStones", Theme.Sprites.GraveStones, new Vector2(0, GravesY), GravesSize);
+        combat.graveStonesTint = GraveTint;
 
         for (int t = 0; t < 3; t++)
         {
@@ -85,6 +91,7 @@ public static class CombatBuilder
     private static void BuildReward(Node overlay, AnimateCombat combat)
     {
         var tile = UiBuilder.Rect(overlay, "Item", Theme.BarBack, new Vector2(0, ChestY + 20), new Vector2(220, 220), Theme.CornerRadius);
+        combat.itemIcon = UiBuilder.Sprite(tile, "Icon", Theme.Sprites.EmptyPlace, Vector2.Zero, new Vector2(150, 150));
         tile.AddChild(new Image("Frame") { Sprite = Theme.Sprites.ItemTile }).Stretch();
         combat.itemTile = combat.Scene.Add(new FillItemTile(), tile);
         combat.itemCaption = UiBuilder.Text(tile, "Caption", "", Theme.BodySize, new Vector2(0, -150), new Vector2(900, 70),

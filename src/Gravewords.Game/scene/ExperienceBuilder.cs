@@ -38,9 +38,9 @@ public static class ExperienceBuilder
         xp.playerPortrait = PortraitViewBuilder.Build(card, "Portrait", new Vector2(0, PortraitY), PortraitSize);
         xp.playerName = UiBuilder.Text(card, "Name", "", Theme.HeadingSize, new Vector2(0, NameY), new Vector2(820, 80),
             face: FontFace.Bold, color: Theme.Text);
-        UiBuilder.Text(card, "LevelCaption", LevelCaption, Theme.BodySize, new Vector2(-70, LevelY), new Vector2(200, 90),
+        UiBuilder.Text(card, "LevelCaption", LevelCaption, Theme.BodySize, new Vector2(-115, LevelY), new Vector2(200, 90),
             TextAlign.Right, FontFace.Display, Theme.TextMuted);
-        xp.levelText = UiBuilder.Text(card, "Level", "1", 84, new Vector2(70, LevelY), new Vector2(200, 110),
+        xp.levelText = UiBuilder.Text(card, "Level", "1", 84, new Vector2(95, LevelY), new Vector2(200, 110),
             TextAlign.Left, FontFace.Bold, Theme.Experience);
         xp.xpBarImage = UiBuilder.Bar(card, "Bar", Theme.Experience, new Vector2(0, BarY), BarSize);
 
