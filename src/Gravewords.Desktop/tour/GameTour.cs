@@ -83,5 +83,6 @@ public static class GameTour
         TourStep.Click("story-bought", $"{Popup}/Yes"),
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,
+        ..ReadTour.Steps,
     ];
 }
