@@ -205,7 +205,8 @@ public sealed class BoardHintSolveTests : IDisposable
         Assert.False(Board.solvedBG.Active);
         var complete = _b.Events.Single(e => e.name == "storycomplete");
         Assert.Equal("7", complete.parameters["story_id"]);
-        Assert.Equal(Panel.LevelText, PanelManager.Instance.CurrentPanel);
+        Assert.True(AnimateXP.Instance!.IsShowing);
+        Assert.Equal(1, _b.Game.State.stories[0].currentLevel);
     }
 
     [Fact]

@@ -42,7 +42,10 @@ public sealed class BoardLeavingTests : IDisposable
         Assert.Equal(1, Count("storycomplete"));
         Assert.Equal("7", _b.Events.Single(e => e.name == "storycomplete").parameters["story_id"]);
         Assert.Equal(0, _b.Game.State.currentStoryIndex);
-        Assert.Equal(Panel.LevelText, PanelManager.Instance.CurrentPanel);
+        // The experience screen took the chapter over once: the story moved on by exactly one chapter.
+        Assert.True(AnimateXP.Instance!.IsShowing);
+        Assert.Equal(1, _b.Game.State.stories[0].currentLevel);
+        Assert.Equal(0, _b.Game.State.stories[1].currentLevel);
     }
 
     [Fact]
