@@ -29,7 +29,7 @@ public static class CrosswordBuilder
     public const string TutorialTitle = "The Board";
     public const string TutorialText =
         "Each grey tile starts a word; its arrow shows the way the word runs.\n\n" +
-        "Tap a grey tile to read the word's definition. Tap it again to type your guess, one letter at a time.\n\n" +
+        "Tap a grey tile to read the word's definition. Tap it again to type your guess.\n\n" +
         "A wrong letter costs <sprite name=icon_sprite_1> life. Hint and Solve reveal letters for <sprite name=icon_sprite_0> mana.\n\n" +
         "At the keyboard: Tab picks the next word, Enter starts typing, Escape stops.";
     public const string TutorialClose = "Tap to begin";
