@@ -94,7 +94,7 @@ public static class CrosswordBuilder
     private static void BuildLowerPanel(Node panel)
     {
         float top = ViewBottom, bottom = -panel.RectSize.Y / 2;
-        var ground = UiBuilder.Rect(panel, "LowerPanel", Theme.Background.WithAlpha(0.96f),
+        var ground = UiBuilder.Rect(panel, "LowerPanel", Theme.Background,
             new Vector2(0, (top + bottom) / 2), new Vector2(panel.RectSize.X, top - bottom));
         ground.RaycastTarget = true; // presses here are the interface's, never the board's
         UiBuilder.Rect(ground, "Edge", Theme.PanelOutline, new Vector2(0, (top - bottom) / 2 - Theme.OutlineWidth / 2), new Vector2(panel.RectSize.X, Theme.OutlineWidth));
