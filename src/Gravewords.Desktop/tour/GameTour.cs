@@ -35,7 +35,9 @@ public static class GameTour
         TourStep.Click("character", $"{StoryList}/Character"),
         TourStep.Click("back-from-character", BackOf("CharacterCreation")),
         TourStep.Click("settings", $"{TopBar}/Settings"),
-        TourStep.Click("back-from-settings", BackOf("Settings")),
+        // A player without a name yet goes from the settings back to creation.
+        TourStep.Click("back-from-settings", "SafeArea/Panels/Settings/Close"),
+        TourStep.Click("story-list-again", BackOf("CharacterCreation")),
 
         TourStep.Do("decision-popup", _ => PanelManager.Instance.ShowPopup(true, "Are you sure?",
             "Spend <sprite name=icon_sprite_0> 1,250 on “The Crypt” — and read on… Déjà vu, 3 °C.")),
@@ -81,5 +83,5 @@ public static class GameTour
             _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
                 && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/Yes"),
-    };
+    }.Concat(FrameTour.Steps).ToArray();
 }

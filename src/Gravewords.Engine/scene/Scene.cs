@@ -61,6 +61,9 @@ public sealed class Scene
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The player asked for less motion: no particles, no shaking, the camera moves at once.</summary>
+    public bool ReduceMotion { get; set; }
+
     internal Action<string>? Log { get; }
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;

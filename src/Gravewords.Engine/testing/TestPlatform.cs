@@ -4,7 +4,7 @@ namespace Gravewords.Engine.Testing;
 public sealed class TestPlatform
 {
     public required string DataDirectory { get; init; }
-    public MemoryPreferences Preferences { get; } = new();
+    public MemoryPreferences Preferences { get; init; } = new();
     public FakeClipboard Clipboard { get; } = new();
     public FakeBrowser Browser { get; } = new();
     public FakeSpeech Speech { get; } = new();

@@ -30,6 +30,9 @@ public sealed class GameFixture : IDisposable
     public Scene Scene { get; private set; } = null!;
     public IRandom Random { get; set; } = new SeededRandom(7);
 
+    /// <summary>The preference store, kept across restarts.</summary>
+    public MemoryPreferences Preferences { get; } = new();
+
     /// <summary>The HTTP client of the next start; a table of fake answers unless set.</summary>
     public IHttp? Http { get; set; }
 
@@ -69,7 +72,13 @@ public sealed class GameFixture : IDisposable
     /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
     public Scene Start()
     {
-        Platform = new TestPlatform { DataDirectory = DataDirectory, Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()) };
+        // Preferences outlive a restart, as the real store does.
+        Platform = new TestPlatform
+        {
+            DataDirectory = DataDirectory,
+            Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()),
+            Preferences = Preferences,
+        };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
         Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, FixedAdvanceMeasurer.Default);
