@@ -16,7 +16,8 @@ public sealed class DesktopPlatform : IDisposable
         Assets = new FileAssets(FileAssets.Locate());
         Speech = new EspeakSpeech(log, mainThread);
         Audio = new RaylibAudio(Assets, log);
-        Notifications = new DbusNotifications(log, clock, mainThread);
+        // The emblem stands for the game in its reminders.
+        Notifications = new DbusNotifications(log, clock, mainThread, Assets.FullPath("sprites/ui/emblem.png"));
         Platform = new Platform
         {
             Assets = Assets,

@@ -30,6 +30,12 @@ public sealed class GameFixture : IDisposable
     public Scene Scene { get; private set; } = null!;
     public IRandom Random { get; set; } = new SeededRandom(7);
 
+    /// <summary>Makes the game services of each start; the recording fake unless set.</summary>
+    public Func<GameFixture, IGameServices>? GameServices { get; set; }
+
+    /// <summary>Makes the rewarded video of each start; the scripted fake unless set.</summary>
+    public Func<GameFixture, IRewardedVideo>? RewardedVideo { get; set; }
+
     /// <summary>The preference store, kept across restarts.</summary>
     public MemoryPreferences Preferences { get; } = new();
 
@@ -78,6 +84,8 @@ public sealed class GameFixture : IDisposable
             DataDirectory = DataDirectory,
             Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()),
             Preferences = Preferences,
+            GameServicesInUse = GameServices?.Invoke(this),
+            RewardedVideoInUse = RewardedVideo?.Invoke(this),
         };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
