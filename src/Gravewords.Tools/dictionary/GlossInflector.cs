@@ -16,9 +16,9 @@ public sealed class GlossInflector(WordNetDatabase db)
     {
         "of", "in", "on", "for", "with", "at", "from", "by", "to", "into", "onto", "over", "under", "about", "against",
         "between", "among", "through", "without", "within", "during", "like", "than", "as", "that", "which", "who",
-        "whom", "whose", "where", "when", "while", "or", "and", "but", "used", "consisting", "having", "made",
-        "especially", "usually", "often", "typically", "such", "resembling", "containing", "designed", "worn",
-        "held", "found", "growing", "living", "formed", "serving", "carrying", "covering", "shaped",
+        "whom", "whose", "where", "when", "while", "or", "and", "but", "used", "having", "consisting", "made", "worn",
+        "held", "found", "built",
+        "especially", "usually", "often", "typically", "such", "sometimes",
     };
 
     /// <summary>Heads whose plural reads wrongly in a clue.</summary>
