@@ -77,6 +77,8 @@ public static class Inflector
         var irregular = CurrentForms(verb, listed);
         var pasts = IrregularPasts(verb, irregular);
         var forms = VerbForms(verb, irregular).ToList();
+        // A list with the doubled -ing form but no past (setting, cutting) means a past like the verb itself.
+        if (PastIsTheVerb(irregular, pasts)) forms.Remove(RegularPast(verb));
         // A list that gives only the participle (shown, mown) leaves the regular past to the rule.
         if (OnlyParticipleListed(pasts) && !forms.Contains(RegularPast(verb))) forms.Add(RegularPast(verb));
         string? participle = pasts.Count >= 2 ? Participle(pasts) : OnlyParticipleListed(pasts) ? pasts[0] : null;
@@ -90,6 +92,9 @@ public static class Inflector
             else yield return (form, ClueForm.Past);
         }
     }
+
+    private static bool PastIsTheVerb(IReadOnlyList<string>? irregular, List<string> pasts) =>
+        pasts.Count == 0 && irregular is not null && irregular.Any(f => f.EndsWith("ing", StringComparison.Ordinal));
 
     private static bool OnlyParticipleListed(List<string> pasts) =>
         pasts.Count == 1 && (pasts[0].EndsWith("wn", StringComparison.Ordinal) || pasts[0].EndsWith("en", StringComparison.Ordinal));
@@ -108,6 +113,7 @@ public static class Inflector
                 return irregular?.FirstOrDefault(f => f.EndsWith("ing", StringComparison.Ordinal)) ?? RegularIng(verb);
             case ClueForm.Past or ClueForm.PastParticiple:
                 var pasts = IrregularPasts(verb, irregular);
+                if (PastIsTheVerb(irregular, pasts)) return verb;
                 if (pasts.Count == 0 || VerbsWithBothPasts.Contains(verb)) return RegularPast(verb);
                 if (pasts.Count == 1)
                     return kind == ClueForm.Past && OnlyParticipleListed(pasts) ? RegularPast(verb) : pasts[0];
@@ -120,7 +126,16 @@ public static class Inflector
 
     /// <summary>The plural a gloss's head noun takes: the listed one, a "-men" compound, or the regular one.</summary>
     public static string Plural(string noun, IReadOnlyList<string>? irregular, Func<string, bool> isWord) =>
-        NounPlurals(noun, irregular, isWord).First();
+        CurrentPlurals(noun, irregular, isWord).First();
+
+    /// <summary>
+    /// The plurals an answer can take: those of NounPlurals, and "women" for "woman" (and its compounds), which
+    /// the exception lists leave out and the "-men" rule, for words of six letters or more, does not reach.
+    /// </summary>
+    public static IEnumerable<string> CurrentPlurals(string noun, IReadOnlyList<string>? irregular, Func<string, bool> isWord) =>
+        (irregular is null or { Count: 0 }) && noun.EndsWith("woman", StringComparison.Ordinal)
+            ? new[] { noun[..^3] + "men" }
+            : NounPlurals(noun, irregular, isWord);
 
     /// <summary>An adjective in the comparative or superlative: its own form where it has one, else with "more" or "most".</summary>
     public static string Grade(string adjective, ClueForm kind, IReadOnlyList<string>? irregular)

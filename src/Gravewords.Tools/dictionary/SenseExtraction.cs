@@ -138,7 +138,7 @@ public static class SenseExtraction
                 switch (pos)
                 {
                     case WordNetPos.Noun when ofPos.Count > 0:
-                        foreach (string plural in Inflector.NounPlurals(lemma, irregular, db.Senses.ContainsKey))
+                        foreach (string plural in Inflector.CurrentPlurals(lemma, irregular, db.Senses.ContainsKey))
                             if (plural != lemma) Add(plural, new Reading(ClueForm.Plural, lemma, ofPos));
                         break;
                     case WordNetPos.Verb:

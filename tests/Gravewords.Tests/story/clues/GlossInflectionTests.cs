@@ -12,14 +12,14 @@ public sealed class GlossInflectionTests : IDisposable
     {
         _wordNet
             .Words("v", "express descend inhale perceive move cause pass lose be take carry address give direct cover form "
-                + "work mark stand sleep have noise sound place go")
+                + "work mark stand sleep have noise sound place go set")
             .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card game fall word power noise "
                 + "sound place odor sense extremity limb life question answer attribute")
             .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile")
             .Exception("verb", "took", "take").Exception("verb", "taken", "take").Exception("verb", "lost", "lose")
             .Exception("verb", "was", "be").Exception("verb", "been", "be").Exception("verb", "is", "be")
             .Exception("verb", "addrest", "address").Exception("verb", "gave", "give").Exception("verb", "given", "give")
-            .Exception("verb", "went", "go").Exception("verb", "gone", "go").Exception("verb", "stood", "stand")
+            .Exception("verb", "went", "go").Exception("verb", "gone", "go").Exception("verb", "stood", "stand").Exception("verb", "setting", "set")
             .Exception("noun", "men", "man")
             .Exception("adj", "worse", "bad").Exception("adj", "worst", "bad");
         _inflector = new GlossInflector(_wordNet.Load());
@@ -47,6 +47,7 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("go away", ClueForm.PastParticiple, "gone away")]
     // An old spelling in the list (addrest) gives way to today's.
     [InlineData("address a question", ClueForm.Past, "addressed a question")]
+    [InlineData("set down", ClueForm.Past, "set down")]
     // Nouns: the head noun in the plural, its article dropped, a relative clause agreeing.
     [InlineData("a protective covering that covers or forms the top of a building", ClueForm.Plural,
         "protective coverings that cover or form the top of a building")]
@@ -93,6 +94,8 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("show", "shown", "shown:PastParticiple shows:ThirdPerson showed:Past showing:PresentParticiple")]
     [InlineData("address", "addrest", "addresses:ThirdPerson addressed:Past addressing:PresentParticiple")]
     [InlineData("whisper", "", "whispers:ThirdPerson whispered:Past whispering:PresentParticiple")]
+    // A doubled -ing form without a past: the past is the verb itself, not "seted".
+    [InlineData("set", "setting", "setting:PresentParticiple sets:ThirdPerson")]
     public void AnAnswersVerbFormIsKnownForWhatItIs(string verb, string listed, string expected)
     {
         var irregular = listed.Length == 0 ? null : listed.Split(' ').ToList();
