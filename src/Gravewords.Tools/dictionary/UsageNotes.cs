@@ -16,7 +16,7 @@ public static class UsageNotes
 
     private static readonly Regex DescribesUsage = new(
         @"^(?:used |usage |a (?:word|term|quantifier|determiner|pronoun|conjunction|preposition|function word|particle|"
-        + @"suffix|prefix|contraction) )|\b(?:function word|used for emphasis|used as an intensifier|interjection|expletive)\b",
+        + @"suffix|prefix|contraction) )|\b(?:function word|used for emphasis|intensifier|quantifier|determiner|interjection|expletive)\b",
         RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
 
     /// <summary>The clue without its usage asides, or null when it describes usage or nothing is left.</summary>
