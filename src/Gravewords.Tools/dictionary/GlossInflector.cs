@@ -11,6 +11,18 @@ namespace Gravewords.Tools;
 /// </summary>
 public sealed class GlossInflector(WordNetDatabase db)
 {
+    // Every word WordNet's glosses and lemmas use: a plural found among them is one English uses, so a gloss
+    // without an article whose head has such a plural names something that can be counted (benches, not cutleries).
+    private readonly HashSet<string> _attested = AttestedWords(db);
+
+    private static HashSet<string> AttestedWords(WordNetDatabase db)
+    {
+        var words = new HashSet<string>(db.Senses.Keys, StringComparer.Ordinal);
+        foreach (var sense in db.Senses.Values.SelectMany(s => s))
+            foreach (string word in SenseDictionary.WordsOf(sense.Gloss)) words.Add(word);
+        return words;
+    }
+
     /// <summary>Words that end the noun phrase a plural's head noun closes.</summary>
     private static readonly HashSet<string> PhraseEnds = new(StringComparer.Ordinal)
     {
@@ -25,7 +37,7 @@ public sealed class GlossInflector(WordNetDatabase db)
     private static readonly HashSet<string> UnpluralHeads = new(StringComparer.Ordinal)
     {
         "someone", "somebody", "something", "anyone", "anybody", "anything", "one", "kind", "sort", "type", "any",
-        "piece", "part", "amount", "quantity", "state", "quality", "act", "process", "instance",
+        "amount", "quantity", "state", "quality", "act", "process", "instance",
     };
 
     private static readonly HashSet<string> RelativePronouns = new(StringComparer.Ordinal) { "that", "which", "who" };
@@ -103,13 +115,18 @@ public sealed class GlossInflector(WordNetDatabase db)
         int article = SkipLabels(tokens.ToArray());
         if (article >= tokens.Count) return null;
         if (PersonHead(tokens, article) >= 0) return PluralGlossOfPerson(tokens, article);
-        if (tokens[article] is not ("a" or "an" or "the")) return null;
-        if (tokens[article] != "the") tokens.RemoveAt(article);
-        else article++;
+        bool indefinite = tokens[article] is "a" or "an";
+        bool hasArticle = indefinite || tokens[article] == "the";
+        if (indefinite) tokens.RemoveAt(article);
+        else if (hasArticle) article++;
         int head = HeadNoun(tokens, article);
         if (head < 0) return null;
         string noun = Core(tokens[head]);
-        tokens[head] = Replace(tokens[head], Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey));
+        // A head in the plural already ("hard bonelike structures in the jaws") is the answer's form as it stands.
+        if (IsPluralAlready(noun)) return indefinite ? null : clue;
+        string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
+        if (!hasArticle && !_attested.Contains(plural)) return null;
+        tokens[head] = Replace(tokens[head], plural);
         if (head + 1 < tokens.Count && RelativePronouns.Contains(tokens[head + 1]) && !AgreeRelativeClause(tokens, head + 2))
             return null;
         return string.Join(' ', tokens);
@@ -119,6 +136,7 @@ public sealed class GlossInflector(WordNetDatabase db)
     private static int PersonHead(List<string> tokens, int at)
     {
         if (at < tokens.Count && tokens[at] is "someone" or "somebody") return at;
+        if (at + 1 < tokens.Count && tokens[at] == "one" && tokens[at + 1] is "who" or "that" or "whose") return at;
         if (at + 1 < tokens.Count && tokens[at] == "a" && tokens[at + 1] == "person") return at + 1;
         return -1;
     }
@@ -148,14 +166,19 @@ public sealed class GlossInflector(WordNetDatabase db)
             }
             string core = Core(token);
             if (core.Length == 0) break;
-            if (i > from && PhraseEnds.Contains(core)) break;
-            if (i > from && IsVerbForm(core) && !(IsNoun(core) && EndsPhrase(tokens, i + 1))) break;
+            if (i > from && PhraseEnds.Contains(core))
+            {
+                // "a loose and crumbling earthy deposit": adjectives joined before the noun do not end the phrase.
+                if (core is "and" or "or" && head >= 0 && !IsNoun(Core(tokens[head])) && !IsPluralAlready(Core(tokens[head]))) continue;
+                break;
+            }
+            if (i > from && IsVerbForm(core) && StartsClause(tokens, i)) break;
             head = i;
             if (core.Length != token.Length) break;
         }
         if (head < 0) return -1;
         string noun = Core(tokens[head]);
-        return IsNoun(noun) && !UnpluralHeads.Contains(noun) && !IsPluralAlready(noun) && noun.All(char.IsAsciiLetterLower) ? head : -1;
+        return (IsNoun(noun) || IsPluralAlready(noun)) && !UnpluralHeads.Contains(noun) && noun.All(char.IsAsciiLetterLower) ? head : -1;
     }
 
     // A head that is a plural already ("the cards held in a card game") is not made plural twice.
@@ -167,6 +190,21 @@ public sealed class GlossInflector(WordNetDatabase db)
 
     private static bool EndsPhrase(List<string> tokens, int at) =>
         at >= tokens.Count || tokens[at].StartsWith('(') || PhraseEnds.Contains(Core(tokens[at]));
+
+    /// <summary>Words that open a verb's object: after a verb form they show it starts a clause ("marking the grave").</summary>
+    private static readonly HashSet<string> ObjectStarts = new(StringComparer.Ordinal)
+    {
+        "a", "an", "the", "his", "her", "its", "their", "one's", "someone", "something", "it", "them",
+    };
+
+    // A word in -ing or -ed that takes an object starts a clause; one that is a noun and ends the phrase is its
+    // head ("a tall building"); one before another word of the phrase describes it ("a later concluding period").
+    private bool StartsClause(List<string> tokens, int at)
+    {
+        if (at + 1 < tokens.Count && ObjectStarts.Contains(tokens[at + 1])) return true;
+        if (EndsPhrase(tokens, at + 1)) return !IsNoun(Core(tokens[at]));
+        return false;
+    }
 
     // A word in -ing or -ed made from a verb (marking, used), which ends a noun phrase unless it is its head.
     private bool IsVerbForm(string word)

@@ -23,7 +23,7 @@ public static class GrammarWords
         // prepositions
         "about above across after against along alongside amid amidst among amongst around aboard atop at before "
         + "behind below beneath beside besides between beyond by despite down during except for from in inside into "
-        + "like near of off on onto opposite out outside over past per round through throughout to toward towards "
+        + "like of off on onto out over per through throughout to toward towards "
         + "under underneath unlike up upon via with within without unto",
         // adverbs of place
         "here there where everywhere somewhere anywhere nowhere away back forward forwards backward backwards ahead "

@@ -78,7 +78,7 @@ public static class Inflector
         var pasts = IrregularPasts(verb, irregular);
         var forms = VerbForms(verb, irregular).ToList();
         // A list with the doubled -ing form but no past (setting, cutting) means a past like the verb itself.
-        if (PastIsTheVerb(irregular, pasts)) forms.Remove(RegularPast(verb));
+        if (PastIsTheVerb(verb, irregular, pasts)) forms.Remove(RegularPast(verb));
         // A list that gives only the participle (shown, mown) leaves the regular past to the rule.
         if (OnlyParticipleListed(pasts) && !forms.Contains(RegularPast(verb))) forms.Add(RegularPast(verb));
         string? participle = pasts.Count >= 2 ? Participle(pasts) : OnlyParticipleListed(pasts) ? pasts[0] : null;
@@ -93,8 +93,8 @@ public static class Inflector
         }
     }
 
-    private static bool PastIsTheVerb(IReadOnlyList<string>? irregular, List<string> pasts) =>
-        pasts.Count == 0 && irregular is not null && irregular.Any(f => f.EndsWith("ing", StringComparison.Ordinal));
+    private static bool PastIsTheVerb(string verb, IReadOnlyList<string>? irregular, List<string> pasts) =>
+        pasts.Count == 0 && irregular is not null && irregular.Contains(verb + verb[^1] + "ing");
 
     private static bool OnlyParticipleListed(List<string> pasts) =>
         pasts.Count == 1 && (pasts[0].EndsWith("wn", StringComparison.Ordinal) || pasts[0].EndsWith("en", StringComparison.Ordinal));
@@ -113,7 +113,7 @@ public static class Inflector
                 return irregular?.FirstOrDefault(f => f.EndsWith("ing", StringComparison.Ordinal)) ?? RegularIng(verb);
             case ClueForm.Past or ClueForm.PastParticiple:
                 var pasts = IrregularPasts(verb, irregular);
-                if (PastIsTheVerb(irregular, pasts)) return verb;
+                if (PastIsTheVerb(verb, irregular, pasts)) return verb;
                 if (pasts.Count == 0 || VerbsWithBothPasts.Contains(verb)) return RegularPast(verb);
                 if (pasts.Count == 1)
                     return kind == ClueForm.Past && OnlyParticipleListed(pasts) ? RegularPast(verb) : pasts[0];

@@ -126,11 +126,13 @@ public static class SenseExtraction
 
         foreach (string lemma in lemmas)
         {
-            if (GrammarWords.Contains(lemma)) continue;
+            // A grammar word gives no reading of its own, but a noun among its senses keeps its plural (cans, wills).
+            bool grammar = GrammarWords.Contains(lemma);
             var ranked = WordNetExtraction.RankSenses(db.Senses[lemma]);
-            Add(lemma, new Reading(ClueForm.Base, lemma, ranked));
+            if (!grammar) Add(lemma, new Reading(ClueForm.Base, lemma, ranked));
             foreach (var pos in ranked.Select(s => s.Pos).Distinct())
             {
+                if (grammar && pos != WordNetPos.Noun) continue;
                 var ofPos = ranked.Where(s => s.Pos == pos && !(pos == WordNetPos.Noun && s.IsProperName)).ToList();
                 db.Exceptions.TryGetValue(pos, out var exceptionsOfPos);
                 List<string>? irregular = null;

@@ -18,6 +18,7 @@ public sealed class ClueReportCommand : IToolCommand
 
     private const string Usage = """
         Usage: clue-report TEXT_FILE... [--seed N] [--without-senses] [--compare K] [--margin M]
+               clue-report --word WORD [--word WORD ...]
 
           TEXT_FILE          a story text, read as the player's pasted text (° is read as a space)
           --seed N           seed the random draws (three-letter words, word order); default 1
@@ -25,6 +26,7 @@ public sealed class ClueReportCommand : IToolCommand
           --compare K        also print, for the first K words chosen without senses, the clue they get with them
           --margin M         how much more another sense must share with the chapter than the most frequent one
                              (default: the game's own senseMargin)
+          --word WORD        print every reading and clue the senses give WORD, most frequent first
         """;
 
     private static readonly Regex LineBreak = new("\r\n?|\n", RegexOptions.CultureInvariant);
@@ -34,11 +36,15 @@ public sealed class ClueReportCommand : IToolCommand
     {
         public int Selected, InForm, OtherSense, Offered, OfferedWithClue, OfferedContent, ContentWithClue;
 
+        /// <summary>Words other than grammar words that the one-clue dictionary has a clue for and the senses do not.</summary>
+        public SortedSet<string> Lost { get; } = new(StringComparer.OrdinalIgnoreCase);
+
         public void Add(Figures other)
         {
             Selected += other.Selected; InForm += other.InForm; OtherSense += other.OtherSense;
             Offered += other.Offered; OfferedWithClue += other.OfferedWithClue;
             OfferedContent += other.OfferedContent; ContentWithClue += other.ContentWithClue;
+            Lost.UnionWith(other.Lost);
         }
     }
 
@@ -50,6 +56,7 @@ public sealed class ClueReportCommand : IToolCommand
         var files = new List<string>();
         int seed = 1, compare = 0;
         float? margin = null;
+        var explain = new List<string>();
         bool withSenses = true;
         for (int i = 0; i < args.Length; i++)
         {
@@ -59,6 +66,7 @@ public sealed class ClueReportCommand : IToolCommand
                 case "--compare" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out compare): i++; break;
                 case "--margin" when i + 1 < args.Length && float.TryParse(args[i + 1], CultureInfo.InvariantCulture, out float m): margin = m; i++; break;
                 case "--without-senses": withSenses = false; break;
+                case "--word" when i + 1 < args.Length: explain.Add(args[++i]); break;
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal) || !File.Exists(args[i]))
                     {
@@ -70,6 +78,7 @@ public sealed class ClueReportCommand : IToolCommand
                     break;
             }
         }
+        if (explain.Count > 0) return Explain(explain);
         if (files.Count == 0)
         {
             Console.Error.WriteLine(Usage);
@@ -85,6 +94,30 @@ public sealed class ClueReportCommand : IToolCommand
         }
         if (files.Count > 1) PrintFigures("all texts", total);
         return 0;
+    }
+
+    private static int Explain(List<string> words)
+    {
+        var scratch = Directory.CreateTempSubdirectory("gravewords-clue-report-");
+        try
+        {
+            HeadlessGame.Start(scratch.FullName, 1);
+            var senses = DataManager.Instance.GetSenses();
+            if (senses is null) return 1;
+            var chooser = new ClueChooser(senses, 0);
+            foreach (string word in words)
+            {
+                Console.WriteLine($"{word}: {senses.ReadingsOf(word).Count} readings "
+                    + string.Join(", ", senses.ReadingsOf(word).Select(r => $"{FormName(r.Form)} of {senses.Lemmas[r.BaseLemma]} ({r.Senses.Length})")));
+                foreach (var c in chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()))
+                    Console.WriteLine($"   [{FormName(c.Form)} of {c.Base}] {c.Clue}");
+            }
+            return 0;
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
     }
 
     private static Figures ReportText(string file, int seed, bool withSenses, float? margin)
@@ -164,6 +197,7 @@ public sealed class ClueReportCommand : IToolCommand
             if (GrammarWords.Contains(word)) continue;
             figures.OfferedContent++;
             if (hasClue) figures.ContentWithClue++;
+            else if (withSenses && data.GetWordDefinition(word.ToUpperInvariant()).Length > 0) figures.Lost.Add(word.ToLowerInvariant());
         }
     }
 
@@ -196,6 +230,7 @@ public sealed class ClueReportCommand : IToolCommand
         Console.WriteLine($"-- {name}: {f.Selected} words selected; clue in the answer's form {Share(f.InForm, f.Selected)}; "
             + $"from a sense other than the most frequent {Share(f.OtherSense, f.Selected)}; offered words with a clue "
             + $"{Share(f.OfferedWithClue, f.Offered)} (grammar words left out: {Share(f.ContentWithClue, f.OfferedContent)})");
+        if (f.Lost.Count > 0) Console.WriteLine($"   with a clue only in the one-clue dictionary: {string.Join(", ", f.Lost)}");
         Console.WriteLine();
     }
 

@@ -12,10 +12,11 @@ public sealed class GlossInflectionTests : IDisposable
     {
         _wordNet
             .Words("v", "express descend inhale perceive move cause pass lose be take carry address give direct cover form "
-                + "work mark stand sleep have noise sound place go set")
-            .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card game fall word power noise "
-                + "sound place odor sense extremity limb life question answer attribute")
-            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile")
+                + "work mark stand sleep have noise sound place go set conclude crumble build")
+            .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card cards game fall word power noise "
+                + "sound place odor sense extremity limb life question answer attribute bench back church structure jaw part day")
+            .Sense("n", "pew", "benches in a church")
+            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose")
             .Exception("verb", "took", "take").Exception("verb", "taken", "take").Exception("verb", "lost", "lose")
             .Exception("verb", "was", "be").Exception("verb", "been", "be").Exception("verb", "is", "be")
             .Exception("verb", "addrest", "address").Exception("verb", "gave", "give").Exception("verb", "given", "give")
@@ -23,6 +24,7 @@ public sealed class GlossInflectionTests : IDisposable
             .Exception("noun", "men", "man")
             .Exception("adj", "worse", "bad").Exception("adj", "worst", "bad");
         _inflector = new GlossInflector(_wordNet.Load());
+        // "benches" is in a gloss above, so English counts benches; no gloss speaks of cutleries.
     }
 
     public void Dispose() => _wordNet.Dispose();
@@ -57,7 +59,17 @@ public sealed class GlossInflectionTests : IDisposable
         "(baseball) the slight elevations on which the pitcher stands")]
     [InlineData("an adult man who is male", ClueForm.Plural, "adult men who are male")]
     [InlineData("someone who works in a mill", ClueForm.Plural, "people who work in a mill")]
+    [InlineData("one whose work is the care of graves", ClueForm.Plural, "people whose work is the care of graves")]
+    [InlineData("a loose and crumbling stone used as a mark", ClueForm.Plural, "loose and crumbling stones used as a mark")]
+    [InlineData("a later concluding day", ClueForm.Plural, "later concluding days")]
+    [InlineData("a large building that covers a grave", ClueForm.Plural, "large buildings that cover a grave")]
+    [InlineData("a stone marking the grave", ClueForm.Plural, "stones marking the grave")]
     [InlineData("any of various stones", ClueForm.Plural, "various stones")]
+    // Without an article only a head whose plural English uses is made plural; a plural head stays as it is.
+    [InlineData("long bench with backs; used in church", ClueForm.Plural, "long benches with backs; used in church")]
+    [InlineData("hard bonelike structures in the jaws", ClueForm.Plural, "hard bonelike structures in the jaws")]
+    [InlineData("the cards held in a game", ClueForm.Plural, "the cards held in a game")]
+    [InlineData("the latter part of the day", ClueForm.Plural, "the latter parts of the day")]
     // Adjectives: graded by their own form, or with more and most.
     [InlineData("large in size", ClueForm.Comparative, "larger in size")]
     [InlineData("bad in manner", ClueForm.Superlative, "worst in manner")]
@@ -72,7 +84,7 @@ public sealed class GlossInflectionTests : IDisposable
     // A plural without an article (a mass noun), with a head that is no noun, or already plural.
     [InlineData("cutlery used for serving food", ClueForm.Plural)]
     [InlineData("a free and physical", ClueForm.Plural)]
-    [InlineData("the cards held in a game", ClueForm.Plural)]
+    [InlineData("a structures in the jaws", ClueForm.Plural)]
     // A relative clause whose verb is not in the third person: "that stood" cannot be made to agree safely.
     [InlineData("a stone that stood on a grave", ClueForm.Plural)]
     // A comparative of a gloss that does not start with an adjective.
@@ -96,6 +108,7 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("whisper", "", "whispers:ThirdPerson whispered:Past whispering:PresentParticiple")]
     // A doubled -ing form without a past: the past is the verb itself, not "seted".
     [InlineData("set", "setting", "setting:PresentParticiple sets:ThirdPerson")]
+    [InlineData("die", "dying", "dying:PresentParticiple dies:ThirdPerson died:Past")]
     public void AnAnswersVerbFormIsKnownForWhatItIs(string verb, string listed, string expected)
     {
         var irregular = listed.Length == 0 ? null : listed.Split(' ').ToList();
