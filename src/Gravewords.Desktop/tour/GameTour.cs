@@ -19,11 +19,14 @@ public static class GameTour
 
     private static string BackOf(string panel) => $"SafeArea/Panels/{panel}/Back";
 
-    public static IReadOnlyList<TourStep> Steps { get; } = new[]
+    private static readonly TourStep[] Opening =
     {
         TourStep.WaitUntil("loading", "the loading screen is shown", s => Showing(s, Panel.Loading), 5),
         TourStep.WaitUntil("character-creation", "a new player is asked for a character", s => Showing(s, Panel.CharacterCreation)),
-        TourStep.Click("story-list", BackOf("CharacterCreation")),
+    };
+
+    private static readonly TourStep[] Library =
+    {
 
         TourStep.Hover("hover-merchant", $"{StoryList}/Merchant"),
         TourStep.Hold("press-new-story", $"{StoryList}/NewStory"),
@@ -33,7 +36,7 @@ public static class GameTour
         TourStep.Click("merchant", $"{StoryList}/Merchant"),
         TourStep.Click("back-from-merchant", BackOf("Merchant")),
         TourStep.Click("character", $"{StoryList}/Character"),
-        TourStep.Click("back-from-character", BackOf("CharacterCreation")),
+        TourStep.Click("back-from-character", "SafeArea/Panels/CharacterCreation/Close"),
         TourStep.Click("settings", $"{TopBar}/Settings"),
         TourStep.Click("back-from-settings", BackOf("Settings")),
 
@@ -82,4 +85,7 @@ public static class GameTour
                 && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/Yes"),
     };
+
+    public static IReadOnlyList<TourStep> Steps { get; } =
+        Opening.Concat(CharacterTour.Creation).Concat(Library).Concat(CharacterTour.Steps).ToArray();
 }

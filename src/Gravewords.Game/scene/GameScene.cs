@@ -41,18 +41,17 @@ public static class GameScene
         panels.panels[(int)Panel.StoryDetails] = details;
         panels.panels[(int)Panel.LevelText] = PlaceholderBuilder.Build(panelArea, "LevelText", "Chapter");
         panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
-        panels.panels[(int)Panel.Merchant] = PlaceholderBuilder.Build(panelArea, "Merchant", "Merchant");
-        panels.panels[(int)Panel.CharacterCreation] = PlaceholderBuilder.Build(panelArea, "CharacterCreation", "Your Character", "Continue");
+        var merchant = MerchantBuilder.Build(scene, panelArea);
+        panels.panels[(int)Panel.Merchant] = merchant.Panel;
+        panels.panels[(int)Panel.CharacterCreation] = CharacterCreationBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Settings] = PlaceholderBuilder.Build(panelArea, "Settings", "Settings");
         panels.panels[(int)Panel.FAQ] = PlaceholderBuilder.Build(panelArea, "FAQ", "Questions");
 
-        var inventory = scene.Add(new Inventory());
-        var statPanel = UiBuilder.Rect(details, "StatPanel", Theme.Panel, new Vector2(0, -560), new Vector2(960, 130), Theme.CornerRadius);
-        statPanel.Active = false;
-        inventory.statPanel = statPanel;
-        inventory.statText = UiBuilder.Text(statPanel, "Stats", "", Theme.HeadingSize, Vector2.Zero, new Vector2(920, 120), face: FontFace.Bold);
+        var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
+        inventory.merchantStatText = merchant.Stats;
 
         TopBarBuilder.Build(scene, safeArea);
+        ItemTooltipBuilder.Build(scene, canvas);
         scene.Add(new DownloadStories());
         scene.Add(new DataManager());
 
