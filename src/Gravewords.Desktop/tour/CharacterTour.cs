@@ -44,6 +44,9 @@ public static class CharacterTour
         return tiles.FirstOrDefault()?.Node;
     }
 
+    private static Node? TopStory() =>
+        StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable)?.button;
+
     private static Node? UnequippedListTile() =>
         Inventory.Instance?.createdItems.FirstOrDefault(t => t.myItem is { } item && !item.isEquipped())?.Node;
 
@@ -66,7 +69,9 @@ public static class CharacterTour
     /// <summary>Equipping by swapping on the details screen, trading at the merchant, and a change of character.</summary>
     public static IReadOnlyList<TourStep> Steps { get; } = new[]
     {
-        // The details screen of the story just bought: two worn items exchange places.
+        // A story's details screen, whatever the tour showed last: two worn items exchange places.
+        TourStep.Do("character-tour-stories", _ => StorySelection.Instance.ShowStories()),
+        TourStep.ClickWhere("equip-first-details", "the top entry of the story list", _ => TopStory()),
         TourStep.Click("equip-exchange-chosen", $"{Details}/EquippedRow/Equipped0"),
         TourStep.Click("equip-exchanged", $"{Details}/EquippedRow/Equipped2"),
         TourStep.Click("details-left", $"{Details}/Back"),
@@ -92,7 +97,7 @@ public static class CharacterTour
         TourStep.Click("merchant-closed", $"{Merchant}/Back"),
 
         // Back on the details screen, a bought item goes on by swapping.
-        TourStep.ClickWhere("equip-details", "the top entry of the story list", _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault()?.button),
+        TourStep.ClickWhere("equip-details", "the top entry of the story list", _ => TopStory()),
         TourStep.ClickWhere("equip-place-chosen", "a worn place one of the other items can take", _ => PlaceForAnOtherItem()),
         TourStep.HoverWhere("equip-candidate-hovered", "an item the chosen place can take", _ => FittingListTile()),
         TourStep.WaitSeconds("equip-candidate-tooltip", 1f),

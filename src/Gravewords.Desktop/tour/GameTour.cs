@@ -19,14 +19,11 @@ public static class GameTour
 
     private static string BackOf(string panel) => $"SafeArea/Panels/{panel}/Back";
 
-    private static readonly TourStep[] Opening =
-    {
+    public static IReadOnlyList<TourStep> Steps { get; } =
+    [
         TourStep.WaitUntil("loading", "the loading screen is shown", s => Showing(s, Panel.Loading), 5),
         TourStep.WaitUntil("character-creation", "a new player is asked for a character", s => Showing(s, Panel.CharacterCreation)),
-    };
-
-    private static readonly TourStep[] Library =
-    {
+        ..CharacterTour.Creation,
 
         TourStep.Hover("hover-merchant", $"{StoryList}/Merchant"),
         TourStep.Hold("press-new-story", $"{StoryList}/NewStory"),
@@ -84,8 +81,7 @@ public static class GameTour
             _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
                 && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/Yes"),
-    };
-
-    public static IReadOnlyList<TourStep> Steps { get; } =
-        Opening.Concat(CharacterTour.Creation).Concat(Library).Concat(CharacterTour.Steps).ToArray();
+        ..WorldViewTour.Steps,
+        ..CharacterTour.Steps,
+    ];
 }

@@ -46,7 +46,15 @@ public class TextField : Button
         {
             if (System.Text.Rune.IsControl(rune)) continue;
             if (CharacterLimit > 0 && _text.Length + rune.Utf16SequenceLength > CharacterLimit) break;
-            SetText(_text + rune.ToString(), notify: true);
+            try
+            {
+                SetText(_text + rune.ToString(), notify: true);
+            }
+            catch (Exception e)
+            {
+                // The character stays typed; the next one still reaches the handler.
+                Scene?.Log?.Invoke($"The value-changed handler of {this} failed: {e}");
+            }
         }
     }
 

@@ -73,7 +73,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         RefreshPortraits();
     }
 
-    public void PanelLeft() { }
+    public void PanelLeft() => StopTimedWork();
 
     public void LoadCharacter()
     {

@@ -49,6 +49,7 @@ public class Merchant : Behaviour, IPanelScreen
     // Left by any way (Settings too), nothing stays chosen.
     public void PanelLeft()
     {
+        StopTimedWork();
         DeselectItem();
         Inventory.Instance?.ClearSelection();
     }

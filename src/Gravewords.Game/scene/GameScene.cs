@@ -6,6 +6,10 @@ namespace Gravewords.Game;
 /// <summary>Builds the whole node tree and every component, wired; the desktop host and the tests build the same scene.</summary>
 public static class GameScene
 {
+    // The board's world view on the Crossword panel: from beneath the clue box to above the bottom row.
+    private const float BoardInsetTop = 500;
+    private const float BoardInsetBottom = 170;
+
     public static Scene Build(Platform platform, IClock clock, IRandom random, IInputSource input, ITextMeasurer measurer)
     {
         var scene = new Scene(platform, clock, random, input, measurer);
@@ -18,9 +22,10 @@ public static class GameScene
         scene.Add(new ShowLevelText());
         scene.Add(new AnimateCombat());
 
+        // The backdrop lies beneath the world, so the board shows through the interface.
+        UiBuilder.Rect(scene.Backdrop, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
+        scene.Backdrop.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var canvas = scene.Canvas;
-        UiBuilder.Rect(canvas, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
-        canvas.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var safeArea = UiBuilder.Stretch(canvas, "SafeArea");
         var panelArea = safeArea.AddChild(new Node("Panels"));
         panelArea.AnchorMin = Vector2.Zero;
@@ -62,7 +67,10 @@ public static class GameScene
 
     private static Node BuildCrossword(Scene scene, Node panelArea)
     {
-        var panel = PlaceholderBuilder.Build(panelArea, "Crossword", "Crossword");
+        var panel = PlaceholderBuilder.Build(panelArea, "Crossword", "Crossword", blockPointer: false);
+        // The board's presses: beneath the title and clue box, above the bottom row; built first, so drawn beneath.
+        var view = UiBuilder.WorldView(panel, UiNames.BoardView, BoardInsetTop, BoardInsetBottom);
+        view.SetSiblingIndex(0);
         var board = scene.Add(new RenderCrossword(), panel);
         board.definitionText = UiBuilder.Text(panel, "Definition", RenderCrossword.DefinitionsHint, Theme.BodySize,
             new Vector2(0, 500), new Vector2(960, 200));

@@ -50,7 +50,15 @@ public sealed class GameFixture : IDisposable
     /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
     public bool AnalyticsToFile { get; set; }
 
-    public string SavePath => Path.Combine(DataDirectory, DataManager.Instance.saveFileName);
+    /// <summary>The save file, once every save made so far has reached it.</summary>
+    public string SavePath
+    {
+        get
+        {
+            DataManager.WaitForSaves();
+            return Path.Combine(DataDirectory, DataManager.Instance.saveFileName);
+        }
+    }
     public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
 
     public DataManager Data => DataManager.Instance;
