@@ -187,7 +187,7 @@ public class Merchant : Behaviour, IPanelScreen
 
         int value = SaleValue(item);
         for (int p = 0; p < player.equippedItemIDs.Length; p++)
-            if (player.equippedItemIDs[p] == item.itemID) player.equippedItemIDs[p] = p - 4;
+            if (player.equippedItemIDs[p] == item.itemID) player.equippedItemIDs[p] = PlayerData.EmptyPlaceValue(p);
         player.inventory.Remove(item);
         player.maxItemID++;
         player.ChangeMana(value);
