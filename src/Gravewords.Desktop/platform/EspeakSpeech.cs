@@ -13,7 +13,7 @@ namespace Gravewords.Desktop;
 /// </summary>
 public sealed class EspeakSpeech : ISpeech, IDisposable
 {
-    private const string Program = "espeak-ng";
+    private const string DefaultProgram = "espeak-ng";
     private const int NormalWordsPerMinute = 175;
     private const int NormalPitch = 50;
 
@@ -34,6 +34,9 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
     public IReadOnlyList<string> Voices => _voices ??= ReadVoices();
 
     public bool IsSpeaking => _current is not null;
+
+    /// <summary>The espeak-ng program to run; found on the search path unless a path is given.</summary>
+    public string Program { get; init; } = DefaultProgram;
 
     /// <summary>When set, utterances are written to this WAV file instead of the sound device (for checks without one).</summary>
     public string? WaveFile { get; init; }
