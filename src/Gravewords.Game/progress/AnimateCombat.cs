@@ -454,8 +454,8 @@ public class AnimateCombat : Behaviour
     private IEnumerator WaitForTouch(float after)
     {
         seenReward = false;
-        if (tapHint is not null) tapHint.Active = true;
         if (after > 0) yield return Wait.Seconds(after);
+        if (tapHint is not null) tapHint.Active = true;
         yield return Wait.Until(() => seenReward);
         if (tapHint is not null) tapHint.Active = false;
     }
