@@ -61,6 +61,10 @@ public static class ReadTour
 
     public static IReadOnlyList<TourStep> Steps { get; } = new[]
     {
+        // The board's solved chapter: its experience screen, then its reader.
+        TourStep.WaitUntil("experience-after-board", "the bar has filled", _ => AnimateXP.Instance?.tapHint?.ActiveInHierarchy == true, 6),
+        TourStep.Click("reader-after-board", Experience),
+        // A prepared chapter with an enemy keyword, solved a little short of the next level.
         TourStep.Do("read-prepared-chapter", PrepareChapter),
         TourStep.Do("experience-filling", _ => AnimateXP.Instance?.AddXP()),
         TourStep.WaitSeconds("experience-level-up", 1.2f),
