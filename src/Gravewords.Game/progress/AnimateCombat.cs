@@ -60,6 +60,14 @@ public class AnimateCombat : Behaviour
     public Label? tapHint;
     public bool seenReward;
 
+    /// <summary>The chance of an item from an ordinary win, in percent; otherwise mana from the purse, or in a few wins from the big purse.</summary>
+    public int itemChance = 30;
+    public int manaRewardMin = 15;
+    public int manaRewardMax = 29;
+    public int bigPurseChance = 5;
+    public int bigPurseMin = 50;
+    public int bigPurseMax = 69;
+
     /// <summary>Where the portraits rest off screen and where they meet.</summary>
     public float portraitRestX = 530;
     public float portraitMeetX = 170;
@@ -85,7 +93,11 @@ public class AnimateCombat : Behaviour
     /// <summary>True from Continue until the combat has returned to the story details.</summary>
     public bool IsFighting => _fighting;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+    }
 
     protected override void Start()
     {
@@ -401,7 +413,7 @@ public class AnimateCombat : Behaviour
             GooglePlayManager.Instance?.UpdateCompletedStories();
             chest = chestSprites[1];
         }
-        else if (CombatRules.Percent(Random, 30) || player.playerLevel == 2)
+        else if (CombatRules.Percent(Random, itemChance) || player.playerLevel == 2)
         {
             newItem = GiveItem(player, player.playerLevel);
         }
@@ -409,8 +421,8 @@ public class AnimateCombat : Behaviour
         int mana = 0;
         if (newItem is null)
         {
-            mana = Random.Range(15, 30);
-            if (Random.Range(0, 100) <= 4) mana = Random.Range(50, 70);
+            mana = Random.Range(manaRewardMin, manaRewardMax + 1);
+            if (CombatRules.Percent(Random, bigPurseChance)) mana = Random.Range(bigPurseMin, bigPurseMax + 1);
         }
         // One save: ChangeMana saves the records with the mana; an item alone is saved plainly.
         if (mana > 0) player.ChangeMana(mana);

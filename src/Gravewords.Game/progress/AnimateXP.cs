@@ -32,6 +32,7 @@ public class AnimateXP : Behaviour
     private float partEM;
     private Sequence? _animation;
     private Sequence? _manaReward;
+    private Panel _panelBeneath;
 
     protected override void Awake() => Instance = this;
 
@@ -58,6 +59,7 @@ public class AnimateXP : Behaviour
         player.GainExperience(award);
         // The chapter, the experience, the restock and the rewards of every level gained land in this one save.
         player.ChangeMana(PlayerData.LevelUpRewards(oldLevel, player.playerLevel));
+        _panelBeneath = PanelManager.Instance.CurrentPanel;
         _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
     }
 
@@ -150,6 +152,8 @@ public class AnimateXP : Behaviour
     protected override void Update()
     {
         if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
+        // Should the screen beneath be left some other way, the experience screen goes with it; what it shows is saved already.
+        if (IsShowing && PanelManager.Instance.CurrentPanel != _panelBeneath) Close();
     }
 
     // Hides the screen and stops everything it timed, so nothing of it acts on the next screen.

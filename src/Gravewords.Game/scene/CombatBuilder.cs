@@ -16,8 +16,8 @@ public static class CombatBuilder
     private static readonly Vector2 StatSize = new(320, 112);
     private const float FlavourY = -250;
     private static readonly Vector2 FlavourBox = new(960, 200);
-    private static readonly Vector2 ShadeSize = new(1040, 1260);
-    private const float ShadeY = 210;
+    private static readonly Vector2 ShadeSize = new(1040, 1720);
+    private const float ShadeY = 0;
     private const float GravesY = -716;
     private static readonly Vector2 GravesSize = new(1080, 338);
     private const float ChestY = -520;

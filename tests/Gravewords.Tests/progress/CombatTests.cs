@@ -369,4 +369,25 @@ public sealed class CombatTests : IDisposable
         Assert.False(Combat.IsFighting);
         Assert.Empty(_after.Events("combat_result"));
     }
+
+    [Fact]
+    public void AStorysOwnMarkupNeitherBreaksTheTextNorHidesTheEnemyWord()
+    {
+        var story = AfterBoardGame.MakeStory("Pasted",
+            ("A <size=300>huge</size> <sprite name=icon_sprite_0> beast<BR>then a wolf at the <b>door</b>.", new[] { "door" }),
+            ("The rest.", new[] { "rest" }));
+        _after.StartWith(story, 1, d => d.player.playerLevel = 1);
+        ShowLevelText.Instance!.ShowText(-1);
+        _random.Inner = new ScriptedRandom { Fallback = new SeededRandom(5) }.Ints(0, 5).Floats(1.0f);
+        var reader = ShowLevelText.Instance;
+        Assert.All(reader.textDisplay.GetLayout().Glyphs, g => Assert.Equal(reader.textDisplay.FontSize, g.Size));
+        PressContinue();
+        Assert.True(Combat.IsFighting);
+        Assert.Equal("wolf", Combat.CurrentWord.word);
+        var layout = reader.textDisplay.GetLayout();
+        string shown = new(layout.Glyphs.Select(g => g.Char).ToArray());
+        var w = layout.Glyphs[shown.IndexOf("wolf", StringComparison.Ordinal)];
+        var rect = reader.textDisplay.WorldRect;
+        Assert.InRange(Vector2.Distance(new Vector2(rect.Left + w.X, rect.Top - w.Y - w.LineHeight / 2), Combat.combatText.WorldRect.Center), 0, 0.5f);
+    }
 }
