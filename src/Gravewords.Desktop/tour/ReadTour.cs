@@ -59,6 +59,11 @@ public static class ReadTour
         ShowLevelText.Instance?.ShowText(-1);
     }
 
+    private static void Repeat(Action action, int times)
+    {
+        for (int i = 0; i < times; i++) action();
+    }
+
     public static IReadOnlyList<TourStep> Steps { get; } = new[]
     {
         // The board's solved chapter: its experience screen, then its reader.
@@ -73,6 +78,9 @@ public static class ReadTour
         TourStep.Click("reader-text-larger", $"{Reader}/Larger"),
         TourStep.Click("reader-text-largest", $"{Reader}/Larger"),
         TourStep.Press("reader-text-smaller-by-key", Key.ZoomOut),
+        TourStep.Do("reader-text-at-most", _ => Repeat(ShowLevelText.Instance!.IncreaseFontSize, 20)),
+        TourStep.Do("reader-text-at-least", _ => Repeat(ShowLevelText.Instance!.DecreaseFontSize, 20)),
+        TourStep.Do("reader-text-as-before", _ => Repeat(ShowLevelText.Instance!.IncreaseFontSize, 6)),
         TourStep.Click("reader-speaking", $"{Reader}/Speaker"),
         TourStep.Click("reader-speech-stopped", $"{Reader}/Speaker"),
         TourStep.Click("combat-word-lifts", $"{Reader}/Continue"),
