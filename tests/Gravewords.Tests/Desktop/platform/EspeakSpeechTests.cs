@@ -92,6 +92,58 @@ public sealed class EspeakSpeechTests : IDisposable
         Assert.Empty(speech.Voices);
     }
 
+    // A stand-in for the program: a shell script with the given body, run as espeak-ng would be.
+    private string FakeProgram(string body)
+    {
+        string path = Path.Combine(_folder, "fake-espeak-ng");
+        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    [Fact]
+    public void TheTextGoesOnStandardInputAndNeverOnTheCommandLine()
+    {
+        string got = Path.Combine(_folder, "stdin.txt"), args = Path.Combine(_folder, "args.txt");
+        var speech = new EspeakSpeech(_log, _queue) { Program = FakeProgram($"echo \"$@\" > '{args}'\ncat > '{got}'") };
+        bool done = false;
+        string? error = null;
+        speech.Speak("A ghost; rm -rf / --help \"quoted\"", null, 0.7f, 0.8f, () => done = true, e => error = e);
+        Await(() => done || error is not null, ref done, ref error);
+        Assert.True(done);
+        Assert.Equal("A ghost; rm -rf / --help \"quoted\"", File.ReadAllText(got));
+        string commandLine = File.ReadAllText(args).Trim();
+        Assert.Equal("--stdin -s 122 -p 40", commandLine);
+    }
+
+    [Fact]
+    public void AComplaintWithoutAFailingExitIsAnErrorThatNamesTheDevice()
+    {
+        var speech = new EspeakSpeech(_log, _queue)
+        {
+            Program = FakeProgram("cat > /dev/null\necho \"ALSA lib confmisc.c:855:(parse_card) cannot find card '0'\" >&2\necho 'error: No such file or directory' >&2\nexit 0"),
+        };
+        bool done = false;
+        string? error = null;
+        speech.Speak("Hello.", null, 1f, 1f, () => done = true, e => error = e);
+        Await(() => done || error is not null, ref done, ref error);
+        Assert.False(done);
+        Assert.Equal("espeak-ng: error: No such file or directory (ALSA lib confmisc.c:855:(parse_card) cannot find card '0')", error);
+        Assert.False(speech.IsSpeaking);
+    }
+
+    [Fact]
+    public void AFailingExitIsAnErrorWithItsCode()
+    {
+        var speech = new EspeakSpeech(_log, _queue) { Program = FakeProgram("cat > /dev/null\nexit 3") };
+        bool done = false;
+        string? error = null;
+        speech.Speak("Hello.", null, 1f, 1f, () => done = true, e => error = e);
+        Await(() => done || error is not null, ref done, ref error);
+        Assert.False(done);
+        Assert.Equal("espeak-ng ended with code 3", error);
+    }
+
     [Theory]
     [InlineData(0.7f, 122)]   // 122.5, to the even neighbour
     [InlineData(1f, 175)]
