@@ -390,4 +390,25 @@ public sealed class CombatTests : IDisposable
         var rect = reader.textDisplay.WorldRect;
         Assert.InRange(Vector2.Distance(new Vector2(rect.Left + w.X, rect.Top - w.Y - w.LineHeight / 2), Combat.combatText.WorldRect.Center), 0, 0.5f);
     }
+
+    [Fact]
+    public void ACombatLeftSomeOtherWayStopsAndNeverActsOnTheNextScreen()
+    {
+        OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
+        PressContinue();
+        _after.Game.RunFor(3f);
+        PanelManager.Instance.ShowPanel(Panel.StorySelection);
+        _after.Game.Frames(1);
+        Assert.False(Combat.IsFighting);
+        Assert.False(Combat.combatPanel.Active);
+        Assert.True(TopBarDisplay.Instance!.settingsButton!.Interactable);
+        for (int i = 0; i < 10; i++)
+        {
+            _after.Tap();
+            _after.Game.RunFor(2f);
+        }
+        Assert.Equal(Panel.StorySelection, Current);
+        Assert.Empty(_after.Events("combat_result"));
+        Assert.Equal(100, Player.mana);
+    }
 }
