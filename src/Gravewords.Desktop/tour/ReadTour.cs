@@ -35,8 +35,6 @@ public static class ReadTour
                 story.purchased = true;
                 var player = data.player;
                 if (string.IsNullOrEmpty(player.character.charName)) player.character.charName = "Mara";
-                player.character.portraitSprite = "portraits/stat1/3";
-                player.character.charClass = 1;
                 // Level 1, a little short of level 2: the chapter's award crosses the threshold.
                 player.playerLevel = 1;
                 player.experience = Data.GetXPForLevel(2) - Data.config.xpPerLevel / 2;

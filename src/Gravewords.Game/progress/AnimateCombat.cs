@@ -27,7 +27,7 @@ public class AnimateCombat : Behaviour
     public Node combatTextTarget = null!;
 
     // Portraits, names and figures: entry 0 the player, entry 1 the enemy.
-    public PortraitView[] portraits = new PortraitView[2];
+    public FillPortrait[] portraits = new FillPortrait[2];
     public Label[] charNames = new Label[2];
     public Label[] statDisplay = new Label[2];
     public Image[] statBGs = new Image[2];
@@ -54,8 +54,6 @@ public class AnimateCombat : Behaviour
     public string[] chestSprites = Theme.Sprites.Chests;
     public Node item = null!;
     public FillItemTile? itemTile;
-    public Label? itemCaption;
-    public Image? itemIcon;
     public Label manaRewardText = null!;
     public Label? tapHint;
     public bool seenReward;
@@ -146,7 +144,7 @@ public class AnimateCombat : Behaviour
     {
         var player = Player;
         int type = Math.Clamp(currentWord.wordType, 0, 2);
-        portraits[0].Fill(player.character.portraitSprite, player.character.charClass);
+        portraits[0].Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
         enemyPortrait = CombatRules.EnemyPortrait(type, Data.config.portraitNumber, player.character.portraitSprite, Random);
         portraits[1].Fill(enemyPortrait, type);
         charNames[0].Text = LiteralText.Escape(player.character.charName);
@@ -159,8 +157,7 @@ public class AnimateCombat : Behaviour
         statDisplay[1].Text = CombatRules.EnemyFigure(enemyStrength);
     }
 
-    // The portrait name table arrives with the character screens; until then every enemy is nameless.
-    private string EnemyName() => "Unknown";
+    private string EnemyName() => Utility.GetNameForPortrait(enemyPortrait);
 
     /// <summary>The enemy word lifts out of the text and flies to its place over the portraits.</summary>
     public IEnumerator CombatIntro()
@@ -246,11 +243,11 @@ public class AnimateCombat : Behaviour
     public IEnumerator MovePortraits()
     {
         yield return Wait.Seconds(2.5f);
-        foreach (var p in portraits) p.Root.Active = true;
+        foreach (var p in portraits) p.Node!.Active = true;
         for (int i = 0; i <= 9; i++)
         {
-            SetX(portraits[0].Root, -portraitRestX + 40 * i);
-            SetX(portraits[1].Root, portraitRestX - 40 * i);
+            SetX(portraits[0].Node!, -portraitRestX + 40 * i);
+            SetX(portraits[1].Node!, portraitRestX - 40 * i);
             yield return Wait.Seconds(0.03f);
         }
         TitleOf(currentWord.wordType).Active = true;
@@ -304,7 +301,7 @@ public class AnimateCombat : Behaviour
     {
         for (int i = 0; i <= 39; i++)
         {
-            portraits[1].Picture.Color = Color.White.WithAlpha(1 - 0.025f * i);
+            portraits[1].portraitImage.Color = Color.White.WithAlpha(1 - 0.025f * i);
             deathBackground.Color = Color.White.WithAlpha(0.035f * i);
             yield return Wait.Seconds(0.05f);
         }
@@ -324,8 +321,8 @@ public class AnimateCombat : Behaviour
         float labelAlpha = getColor2.a;
         for (int i = 0; i <= 19; i++)
         {
-            SetX(portraits[0].Root, -portraitMeetX - 20 * i);
-            SetX(portraits[1].Root, portraitMeetX + 20 * i);
+            SetX(portraits[0].Node!, -portraitMeetX - 20 * i);
+            SetX(portraits[1].Node!, portraitMeetX + 20 * i);
             titleAlpha -= 0.03f * i;
             labelAlpha -= 0.03f * i;
             title.Color = getColor.WithAlpha(MathF.Max(0, titleAlpha));
@@ -368,8 +365,6 @@ public class AnimateCombat : Behaviour
         if (newItem is not null)
         {
             itemTile?.FillItem(newItem, false);
-            if (itemCaption is not null) itemCaption.Text = LiteralText.Escape(newItem.itemName);
-            if (itemIcon is not null) itemIcon.Sprite = newItem.itemIconLocation;
             item.Active = true;
         }
         else
@@ -492,10 +487,10 @@ public class AnimateCombat : Behaviour
     public void ResetAnimation()
     {
         StopTimedWork();
-        SetX(portraits[0].Root, -portraitRestX);
-        SetX(portraits[1].Root, portraitRestX);
-        foreach (var p in portraits) p.Root.Active = false;
-        portraits[1].Picture.Color = Color.White;
+        SetX(portraits[0].Node!, -portraitRestX);
+        SetX(portraits[1].Node!, portraitRestX);
+        foreach (var p in portraits) p.Node!.Active = false;
+        portraits[1].portraitImage.Color = Color.White;
         deathBackground.Color = Color.White.WithAlpha(0);
         darkenBackground.Color = Color.Black.WithAlpha(0);
         if (shade is not null) shade.Color = shade.Color.WithAlpha(0);

@@ -20,7 +20,7 @@ public class AnimateXP : Behaviour
     public Node xpPanel = null!;
     public Label levelText = null!;
     public Image xpBarImage = null!;
-    public PortraitView playerPortrait = null!;
+    public FillPortrait playerPortrait = null!;
     public Label playerName = null!;
     public Label manaRewardText = null!;
     public ParticleEmitter levelUpParticles = null!;
@@ -79,7 +79,7 @@ public class AnimateXP : Behaviour
         xpPanel.Active = true;
         manaRewardText.Active = false;
         if (tapHint is not null) tapHint.Active = false;
-        playerPortrait.Fill(player.character.portraitSprite, player.character.charClass);
+        playerPortrait.Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
         playerName.Text = LiteralText.Escape(player.character.charName);
         levelText.Text = Plain(oldLevel);
 

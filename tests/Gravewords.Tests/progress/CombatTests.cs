@@ -215,7 +215,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal("lost", Assert.Single(_after.Events("combat_result"))["result"]);
         Assert.Equal(" : " + AnimateCombat.LossColorTag + "48", Combat.statDisplay[1].Text);
         _after.RunUntil(() => Combat.tapHint!.Active, 2, "the loss waits for a touch");
-        Assert.Equal("You've lost to the Unknown and narrowly escape unharmed.", Combat.testFlavorText.Text);
+        Assert.Equal("You've lost to the Thief and narrowly escape unharmed.", Combat.testFlavorText.Text);
 
         _after.Tap();
         _after.RunUntil(() => Current == Panel.StoryDetails, 5, "the player withdraws to the details");
@@ -347,9 +347,9 @@ public sealed class CombatTests : IDisposable
         _after.Tap();
         _after.Game.Frames(2);
         Assert.False(Combat.combatPanel.Active);
-        Assert.Equal(-530, Combat.portraits[0].Root.Position.X);
-        Assert.Equal(530, Combat.portraits[1].Root.Position.X);
-        Assert.Equal(Color.White, Combat.portraits[1].Picture.Color);
+        Assert.Equal(-530, Combat.portraits[0].Node!.Position.X);
+        Assert.Equal(530, Combat.portraits[1].Node!.Position.X);
+        Assert.Equal(Color.White, Combat.portraits[1].portraitImage.Color);
         Assert.Equal(0, Combat.darkenBackground.Color.a);
         Assert.Equal(0, Combat.deathBackground.Color.a);
         Assert.All(Combat.testTitles, t => Assert.False(t.Active));
