@@ -6,10 +6,6 @@ namespace Gravewords.Game;
 /// <summary>Builds the whole node tree and every component, wired; the desktop host and the tests build the same scene.</summary>
 public static class GameScene
 {
-    // The board's world view on the Crossword panel: from beneath the clue box to above the bottom row.
-    private const float BoardInsetTop = 500;
-    private const float BoardInsetBottom = 170;
-
     public static Scene Build(Platform platform, IClock clock, IRandom random, IInputSource input, ITextMeasurer measurer)
     {
         var scene = new Scene(platform, clock, random, input, measurer);
@@ -18,9 +14,6 @@ public static class GameScene
         scene.Add(new AnalyticsManager());
         scene.Add(new GooglePlayManager());
         scene.Add(new AdManager());
-        scene.Add(new AnimateXP());
-        scene.Add(new ShowLevelText());
-        scene.Add(new AnimateCombat());
 
         // The backdrop lies beneath the world, so the board shows through the interface.
         UiBuilder.Rect(scene.Backdrop, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
@@ -39,18 +32,20 @@ public static class GameScene
         panels.popupTemplate = PopupBuilder.Template(scene);
 
         panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Crossword] = BuildCrossword(scene, panelArea);
+        panels.panels[(int)Panel.Crossword] = CrosswordBuilder.Build(scene, panelArea, panels.crossWord);
         panels.panels[(int)Panel.CreateStory] = CreateStoryBuilder.Build(scene, panelArea);
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.StoryDetails] = details;
-        panels.panels[(int)Panel.LevelText] = PlaceholderBuilder.Build(panelArea, "LevelText", "Chapter");
+        panels.panels[(int)Panel.LevelText] = ReaderBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
         var merchant = MerchantBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Merchant] = merchant.Panel;
         panels.panels[(int)Panel.CharacterCreation] = CharacterCreationBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Settings] = PlaceholderBuilder.Build(panelArea, "Settings", "Settings");
         panels.panels[(int)Panel.FAQ] = PlaceholderBuilder.Build(panelArea, "FAQ", "Questions");
+
+        BuildAfterTheBoard(scene, panelArea);
 
         var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
         inventory.merchantStatText = merchant.Stats;
@@ -65,15 +60,12 @@ public static class GameScene
         return scene;
     }
 
-    private static Node BuildCrossword(Scene scene, Node panelArea)
+    // The combat and experience overlays lie above every panel, beneath the top bar and popups.
+    private static void BuildAfterTheBoard(Scene scene, Node panelArea)
     {
-        var panel = PlaceholderBuilder.Build(panelArea, "Crossword", "Crossword", blockPointer: false);
-        // The board's presses: beneath the title and clue box, above the bottom row; built first, so drawn beneath.
-        var view = UiBuilder.WorldView(panel, UiNames.BoardView, BoardInsetTop, BoardInsetBottom);
-        view.SetSiblingIndex(0);
-        var board = scene.Add(new RenderCrossword(), panel);
-        board.definitionText = UiBuilder.Text(panel, "Definition", RenderCrossword.DefinitionsHint, Theme.BodySize,
-            new Vector2(0, 500), new Vector2(960, 200));
-        return panel;
+        CombatBuilder.Build(scene, panelArea, ShowLevelTextOf(scene));
+        ExperienceBuilder.Build(scene, panelArea);
     }
+
+    private static ShowLevelText ShowLevelTextOf(Scene scene) => scene.Behaviours.OfType<ShowLevelText>().Single();
 }

@@ -122,11 +122,13 @@ public class StoryDetails : Behaviour, IPanelScreen
         if (chapterSelected == story.currentLevel)
         {
             PanelManager.Instance.ShowPanel(Panel.Crossword);
+            RenderCrossword.Instance?.Render(story.puzzles[story.currentLevel]);
             AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "load crossword" });
         }
         else
         {
             PanelManager.Instance.ShowPanel(Panel.LevelText);
+            ShowLevelText.Instance?.ShowText(chapterSelected);
         }
     }
 
