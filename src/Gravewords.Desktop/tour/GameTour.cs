@@ -35,7 +35,7 @@ public static class GameTour
         TourStep.Click("character", $"{StoryList}/Character"),
         TourStep.Click("back-from-character", "SafeArea/Panels/CharacterCreation/Close"),
         TourStep.Click("settings", $"{TopBar}/Settings"),
-        TourStep.Click("back-from-settings", BackOf("Settings")),
+        TourStep.Click("back-from-settings", "SafeArea/Panels/Settings/Close"),
 
         TourStep.Do("decision-popup", _ => PanelManager.Instance.ShowPopup(true, "Are you sure?",
             "Spend <sprite name=icon_sprite_0> 1,250 on “The Crypt” — and read on… Déjà vu, 3 °C.")),
@@ -84,6 +84,7 @@ public static class GameTour
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,
         ..ReadTour.Steps,
+        ..FrameTour.Steps,
         ..CharacterTour.Steps,
     ];
 }

@@ -20,6 +20,8 @@ public static class GameScene
         scene.Backdrop.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var canvas = scene.Canvas;
         var safeArea = UiBuilder.Stretch(canvas, "SafeArea");
+        scene.Add(new SafezoneScaler(), safeArea).toScale.Add(safeArea);
+        scene.Add(new MusicPlayer());
         var panelArea = safeArea.AddChild(new Node("Panels"));
         panelArea.AnchorMin = Vector2.Zero;
         panelArea.AnchorMax = Vector2.One;
@@ -42,22 +44,34 @@ public static class GameScene
         var merchant = MerchantBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Merchant] = merchant.Panel;
         panels.panels[(int)Panel.CharacterCreation] = CharacterCreationBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Settings] = PlaceholderBuilder.Build(panelArea, "Settings", "Settings");
-        panels.panels[(int)Panel.FAQ] = PlaceholderBuilder.Build(panelArea, "FAQ", "Questions");
+        panels.panels[(int)Panel.Settings] = SettingsBuilder.Build(scene, panelArea);
+        panels.panels[(int)Panel.FAQ] = FaqBuilder.Build(scene, panelArea);
 
         BuildAfterTheBoard(scene, panelArea);
 
         var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
         inventory.merchantStatText = merchant.Stats;
 
+        var servicesView = GameServicesBuilder.Build(scene, panelArea);
         TopBarBuilder.Build(scene, safeArea);
         ItemTooltipBuilder.Build(scene, canvas);
+        scene.Add(new NotificationManager());
         scene.Add(new DownloadStories());
         scene.Add(new DataManager());
 
-        // Popups stay above everything else.
+        // Popups stay above the screens; the toast and the break above the popups.
         panels.popupParent.SetAsLastSibling();
+        ToastBuilder.Build(scene, canvas);
+        var rest = RewardedBreakBuilder.Build(scene, canvas);
+        AttachPlatformViews(platform, servicesView, rest);
         return scene;
+    }
+
+    /// <summary>Services that show themselves through the game's own screens get those screens.</summary>
+    private static void AttachPlatformViews(Platform platform, IGameServicesView services, IRewardedBreakView rest)
+    {
+        (platform.GameServices as IShownInGame<IGameServicesView>)?.AttachView(services);
+        (platform.RewardedVideo as IShownInGame<IRewardedBreakView>)?.AttachView(rest);
     }
 
     // The combat and experience overlays lie above every panel, beneath the top bar and popups.
