@@ -84,7 +84,7 @@ public static class GameTour
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,
         ..ReadTour.Steps,
-        ..FrameTour.Steps,
         ..CharacterTour.Steps,
+        ..FrameTour.Steps,
     ];
 }

@@ -54,8 +54,8 @@ public static class GameScene
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea);
         TopBarBuilder.Build(scene, safeArea);
-        ItemTooltipBuilder.Build(scene, canvas);
         scene.Add(new NotificationManager());
+        ItemTooltipBuilder.Build(scene, canvas);
         scene.Add(new DownloadStories());
         scene.Add(new DataManager());
 
