@@ -237,6 +237,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // The last save may still be on its way to the disk.
+        DataManager.WaitForSaves();
         _fonts.Dispose();
         _sprites.Dispose();
         _platform.Dispose();

@@ -19,7 +19,7 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
     private static readonly (KeyboardKey key, Key as_)[] Single =
     {
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.F11, Key.FullScreen),
     };
 
     private readonly StringBuilder _typed = new();
@@ -32,6 +32,11 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         foreach (var (key, k) in Repeating)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) keys.Add(k);
         if (PastePressed()) keys.Add(Key.Paste);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(shift ? Key.BackTab : Key.Tab);
+        if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))) keys.Add(Key.ZoomIn);
+        if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))) keys.Add(Key.ZoomOut);
 
         return new InputSnapshot
         {

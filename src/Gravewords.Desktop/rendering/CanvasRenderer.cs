@@ -8,8 +8,8 @@ using Image = Gravewords.Engine.Image;
 namespace Gravewords.Desktop;
 
 /// <summary>
-/// Draws a frame of the scene: world space through Raylib's 2D camera (set from the scene's camera node),
-/// then the canvas over it without the camera, then an open drop-down's list above everything.
+/// Draws a frame of the scene in three layers: the backdrop, world space through Raylib's 2D camera (set from
+/// the scene's camera node), then the canvas over it without the camera; an open drop-down's list above everything.
 /// Everything is drawn at the window's own pixel scale, so text stays crisp at every size.
 /// </summary>
 public sealed class CanvasRenderer
@@ -40,7 +40,7 @@ public sealed class CanvasRenderer
 
     public static readonly Color Letterbox = new(0, 0, 0, 255);
 
-    /// <summary>The name of the canvas's backdrop picture, which is extended, dimmed, into the bars beside the canvas.</summary>
+    /// <summary>The name of the backdrop layer's picture, which is extended, dimmed, into the bars beside the canvas.</summary>
     public const string BackdropName = "Backdrop";
 
     /// <summary>How dark the extended backdrop is drawn beside the canvas.</summary>
@@ -56,10 +56,16 @@ public sealed class CanvasRenderer
         DrawBackdropBeside(scene);
 
         _clips.Push(_viewport.Area);
-        DrawWorld(scene);
         var canvasSpace = RenderSpace.ForCanvas(_viewport);
+        DrawTree(scene.Backdrop, canvasSpace);
+        DrawWorld(scene);
         DrawTree(scene.Canvas, canvasSpace);
-        foreach (var (dropdown, alpha) in _openLists) DrawOpenList(dropdown, canvasSpace, alpha);
+        foreach (var (dropdown, alpha) in _openLists)
+        {
+            Colors.GroupAlpha = alpha;
+            DrawOpenList(dropdown, canvasSpace, 1f);
+        }
+        Colors.GroupAlpha = 1f;
         _clips.Clear();
     }
 
@@ -69,7 +75,7 @@ public sealed class CanvasRenderer
         var area = _viewport.Area;
         float w = _viewport.ScreenWidth, h = _viewport.ScreenHeight;
         if (area.Width >= w - 1 && area.Height >= h - 1) return;
-        if (scene.Canvas.FindChild(BackdropName) is not Image { Active: true, Sprite: { } sprite } backdrop) return;
+        if (scene.Backdrop.FindChild(BackdropName) is not Image { Active: true, Sprite: { } sprite } backdrop) return;
         if (_sprites.Get(sprite) is not { } tex) return;
         // Cover the whole window, centred like the canvas, cropping what does not fit.
         float scale = MathF.Max(w / tex.Width, h / tex.Height);
@@ -99,10 +105,23 @@ public sealed class CanvasRenderer
     private void DrawTree(Node root, RenderSpace space)
     {
         if (!root.Active || !root.IsAlive) return;
+        Colors.GroupAlpha = 1f;
         DrawNode(root, root.WorldRect, root.WorldScale, space);
+        Colors.GroupAlpha = 1f;
     }
 
     private void DrawNode(Node node, Rect rect, Vector2 scale, RenderSpace space)
+    {
+        float outerAlpha = Colors.GroupAlpha;
+        float alpha = outerAlpha * Math.Clamp(node.Alpha, 0f, 1f);
+        // A subtree faded out entirely draws nothing.
+        if (alpha <= 0f) return;
+        Colors.GroupAlpha = alpha;
+        DrawNodeAndChildren(node, rect, scale, space);
+        Colors.GroupAlpha = outerAlpha;
+    }
+
+    private void DrawNodeAndChildren(Node node, Rect rect, Vector2 scale, RenderSpace space)
     {
         bool rotated = node.Rotation != 0;
         if (rotated) BeginRotation(space.ToDraw(rect.Center), node.Rotation);
@@ -164,7 +183,7 @@ public sealed class CanvasRenderer
         if (dropdown.SelectedText is { } selected)
             DrawLine(dropdown, SelectedSlot, selected, dropdown.FontSize, dropdown.TextColor, rect, scale, space, rightInset: FieldPadding * 2 + ArrowSize);
         DrawArrow(rect, scale, space, dropdown.TextColor.ToRay(), dropdown.Expanded);
-        if (dropdown.Expanded) _openLists.Add((dropdown, 1f));
+        if (dropdown.Expanded) _openLists.Add((dropdown, Colors.GroupAlpha));
     }
 
     /// <summary>A small triangle at the right end: down while closed, up while open.</summary>

@@ -89,7 +89,7 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
         var texture = sprites.Get(Theme.Sprites.InlineIconFolder + name);
         var tex = texture ?? sprites.Placeholder;
         var dest = texture is null ? cell : ShapeRenderer.Fit(cell, tex.Width, tex.Height);
-        var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * Math.Clamp(alpha * g.Color.a, 0f, 1f)));
+        var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * Math.Clamp(alpha * g.Color.a * Colors.GroupAlpha, 0f, 1f)));
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, tint);
     }
 }

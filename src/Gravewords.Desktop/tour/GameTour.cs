@@ -19,8 +19,8 @@ public static class GameTour
 
     private static string BackOf(string panel) => $"SafeArea/Panels/{panel}/Back";
 
-    public static IReadOnlyList<TourStep> Steps { get; } = new[]
-    {
+    public static IReadOnlyList<TourStep> Steps { get; } =
+    [
         TourStep.WaitUntil("loading", "the loading screen is shown", s => Showing(s, Panel.Loading), 5),
         TourStep.WaitUntil("character-creation", "a new player is asked for a character", s => Showing(s, Panel.CharacterCreation)),
         TourStep.Click("story-list", BackOf("CharacterCreation")),
@@ -83,5 +83,8 @@ public static class GameTour
             _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
                 && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/Yes"),
-    }.Concat(FrameTour.Steps).ToArray();
+        ..WorldViewTour.Steps,
+        ..BoardTour.Steps,
+        ..FrameTour.Steps,
+    ];
 }

@@ -3,7 +3,10 @@ using System.Numerics;
 namespace Gravewords.Engine;
 
 /// <summary>Keys the game reacts to besides typed characters.</summary>
-public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste }
+/// <summary>
+/// Keys the game reads. BackTab is Shift+Tab; ZoomIn and ZoomOut are Ctrl with plus or minus; FullScreen is F11.
+/// </summary>
+public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste, BackTab, ZoomIn, ZoomOut, FullScreen }
 
 /// <summary>What the player did since the last frame. Pointer positions are canvas units (origin at the centre, y up).</summary>
 public sealed class InputSnapshot

@@ -21,11 +21,13 @@ public sealed class InputSystem
     private ScrollBox? _dragging;
     private ScrollBox? _pressedBox;
     private readonly List<Button> _hovered = new();
+    private readonly WorldViewInput _world;
 
     internal InputSystem(Scene scene, IInputSource source)
     {
         _scene = scene;
         _source = source;
+        _world = new WorldViewInput(scene, DragThreshold);
     }
 
     /// <summary>This frame's snapshot.</summary>
@@ -50,9 +52,11 @@ public sealed class InputSystem
     public void Focus(TextField? field)
     {
         if (FocusedField == field) return;
-        FocusedField?.FinishEditing();
+        var previous = FocusedField;
+        // Move the focus before the old field's end-of-editing handler runs, so a failing handler cannot leave it stuck.
         FocusedField = field;
         if (field is not null) field.Focused = true;
+        previous?.FinishEditing();
     }
 
     internal void BeginFrame()
@@ -61,24 +65,45 @@ public sealed class InputSystem
         Current = snap;
         GameText = "";
         PointerTakenByUi = false;
-        if (FocusedField is { } f && (!f.IsAlive || !f.ActiveInHierarchy)) Focus(null);
+        // Every handler the game hangs on a field, toggle or list runs from here; a failing one is logged and
+        // the frame goes on, as a failing click handler does.
+        try
+        {
+            if (FocusedField is { } f && (!f.IsAlive || !f.ActiveInHierarchy)) Focus(null);
+        }
+        catch (Exception e) { Contained("Ending the edit of a hidden field", e); }
         if (OpenDropdown is { } d && (!d.IsAlive || !d.ActiveInHierarchy)) CloseDropdown();
 
         Hit = snap.Pointer is Vector2 p ? HitTest(_scene.Canvas, p) : null;
         UpdateHover(snap);
 
-        if (snap.PointerPressed && snap.Pointer is Vector2 pressAt) OnPress(pressAt);
-        if (snap.PointerDown && snap.Pointer is Vector2 at) OnDrag(at);
-        if (snap.PointerReleased) OnRelease();
-        if (snap.Wheel != 0 && Hit is not null && Handler<ScrollBox>(Hit) is ScrollBox box)
-            box.ScrollBy(-snap.Wheel * box.WheelStep);
+        try
+        {
+            if (snap.PointerPressed && snap.Pointer is Vector2 pressAt) OnPress(pressAt);
+        }
+        catch (Exception e) { Contained("A press", e); }
+        try
+        {
+            if (snap.PointerDown && snap.Pointer is Vector2 at) OnDrag(at);
+            if (snap.PointerReleased) OnRelease(snap.Pointer ?? _lastPointer);
+            if (snap.Wheel != 0 && Hit is not null && snap.Pointer is Vector2 wheelAt) OnWheel(snap.Wheel, wheelAt);
+        }
+        catch (Exception e) { Contained("A drag, release or scroll", e); }
 
-        DeliverKeys(snap);
+        try
+        {
+            DeliverKeys(snap);
+        }
+        catch (Exception e) { Contained("Typing", e); }
         if (snap.Pointer is Vector2 last) _lastPointer = last;
     }
 
+    private void Contained(string what, Exception e) =>
+        _scene.Platform.Log.Write($"{what} failed in a handler: {e}");
+
     private void OnPress(Vector2 at)
     {
+        _world.Forget();
         _pressAt = at;
         _lastPointer = at;
         _dragging = null;
@@ -106,10 +131,34 @@ public sealed class InputSystem
         if (FocusedField is not null && _pressed != FocusedField) Focus(null);
         if (Hit is not null) PointerTakenByUi = true;
         if (_pressed is Button b) b.State = ButtonState.Pressed;
+        if (_pressed is null && _pressedBox is null && Hit is not null && Handler<WorldView>(Hit) is WorldView view)
+            _world.Press(view, at);
+    }
+
+    private void OnWheel(float steps, Vector2 at)
+    {
+        switch (WheelHandler(Hit!))
+        {
+            case WorldView view:
+                _world.Wheel(view, steps, at);
+                break;
+            case ScrollBox box:
+                box.ScrollBy(-steps * box.WheelStep);
+                break;
+        }
+    }
+
+    /// <summary>The nearest ancestor (the node itself included) that takes the wheel.</summary>
+    private static Node? WheelHandler(Node n)
+    {
+        for (var x = n; x is not null; x = x.Parent)
+            if (x is WorldView or ScrollBox) return x;
+        return null;
     }
 
     private void OnDrag(Vector2 at)
     {
+        _world.Drag(at);
         if (_dragging is null)
         {
             if (_pressedBox is null || !_pressedBox.IsAlive || Vector2.Distance(at, _pressAt) < DragThreshold) return;
@@ -121,8 +170,9 @@ public sealed class InputSystem
         if (dy != 0) _dragging.ScrollBy(dy / MathF.Max(0.0001f, _dragging.WorldScale.Y));
     }
 
-    private void OnRelease()
+    private void OnRelease(Vector2 at)
     {
+        _world.Release(at);
         var pressed = _pressed;
         _pressed = null;
         _dragging = null;
@@ -188,11 +238,12 @@ public sealed class InputSystem
                     case Key.Backspace: field.Backspace(); break;
                     case Key.Paste:
                         if (_scene.Platform.Clipboard.GetText() is string clip)
-                            field.Type(clip.Replace("\r", "").Replace('\n', ' '));
+                            field.Paste(clip.Replace("\r", "").Replace('\n', ' '));
                         break;
                     case Key.Enter:
                     case Key.Escape:
                     case Key.Tab:
+                    case Key.BackTab:
                         Focus(null);
                         break;
                 }

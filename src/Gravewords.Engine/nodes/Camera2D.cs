@@ -19,4 +19,13 @@ public class Camera2D : Node
     public Vector2 ScreenToWorld(Vector2 canvasPoint) => Position + canvasPoint / Zoom;
 
     public Vector2 WorldToScreen(Vector2 world) => (world - Position) * Zoom;
+
+    /// <summary>Places and sizes the view so that a world rectangle fits, centred, inside a canvas rectangle.</summary>
+    public void Frame(Rect world, Rect canvas)
+    {
+        if (world.Size.X <= 0 || world.Size.Y <= 0 || canvas.Size.X <= 0 || canvas.Size.Y <= 0) return;
+        float zoom = MathF.Min(canvas.Size.X / world.Size.X, canvas.Size.Y / world.Size.Y);
+        OrthographicSize = Scene.CanvasSize.Y / (2f * zoom);
+        Position = world.Center - canvas.Center / zoom;
+    }
 }

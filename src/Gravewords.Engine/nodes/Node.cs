@@ -52,6 +52,20 @@ public class Node
     /// <summary>Degrees, counter-clockwise, about the node's centre; drawing only, not layout.</summary>
     public float Rotation { get; set; }
 
+    /// <summary>Group opacity, 0–1: fades this node and its whole subtree together.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>The product of Alpha from the root down to this node.</summary>
+    public float HierarchyAlpha
+    {
+        get
+        {
+            float a = 1f;
+            for (var n = this; n is not null; n = n.Parent) a *= n.Alpha;
+            return a;
+        }
+    }
+
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 

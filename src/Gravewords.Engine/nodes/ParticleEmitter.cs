@@ -38,6 +38,8 @@ public class ParticleEmitter : Node
 
     public void Emit(int count, IRandom random)
     {
+        // A player who asked for less motion gets no particles at all.
+        if (Scene?.ReduceMotion == true) return;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
             float angle = (DirectionDegrees + random.Range(-SpreadDegrees / 2, SpreadDegrees / 2)) * MathF.PI / 180f;

@@ -46,8 +46,29 @@ public class TextField : Button
         {
             if (System.Text.Rune.IsControl(rune)) continue;
             if (CharacterLimit > 0 && _text.Length + rune.Utf16SequenceLength > CharacterLimit) break;
-            SetText(_text + rune.ToString(), notify: true);
+            try
+            {
+                SetText(_text + rune.ToString(), notify: true);
+            }
+            catch (Exception e)
+            {
+                // The character stays typed; the next one still reaches the handler.
+                Scene?.Log?.Invoke($"The value-changed handler of {this} failed: {e}");
+            }
         }
+    }
+
+    /// <summary>A paste: all its characters (within the limit) arrive as one change of the text.</summary>
+    internal void Paste(string chars)
+    {
+        var sb = new System.Text.StringBuilder(_text);
+        foreach (var rune in chars.EnumerateRunes())
+        {
+            if (System.Text.Rune.IsControl(rune)) continue;
+            if (CharacterLimit > 0 && sb.Length + rune.Utf16SequenceLength > CharacterLimit) break;
+            sb.Append(rune.ToString());
+        }
+        SetText(sb.ToString(), notify: true);
     }
 
     internal void Backspace()

@@ -52,5 +52,18 @@ public abstract class Behaviour
 
     public void CancelInvoke(string name) => Scene.CancelInvoke(this, name);
 
+    /// <summary>Stops every sequence this component started, nested ones included.</summary>
+    public void StopAllSequences() => Scene.StopSequences(this);
+
+    /// <summary>Cancels every delayed call of this component.</summary>
+    public void CancelAllInvokes() => Scene.CancelInvokes(this);
+
+    /// <summary>Stops all timed work of this component; a screen calls it when it is left.</summary>
+    public void StopTimedWork()
+    {
+        StopAllSequences();
+        CancelAllInvokes();
+    }
+
     public void Destroy() => Scene.DestroyBehaviour(this);
 }

@@ -27,6 +27,8 @@ public sealed class Scene
         Clock = clock;
         Random = random;
         TextMeasurer = measurer;
+        Backdrop = new Node("Backdrop") { Size = CanvasSize };
+        Backdrop.AttachToScene(this);
         Canvas = new Node("Canvas") { Size = CanvasSize };
         Canvas.AttachToScene(this);
         World = new Node("World");
@@ -42,6 +44,9 @@ public sealed class Scene
     public IRandom Random { get; }
     public ITextMeasurer TextMeasurer { get; }
     public InputSystem Input { get; }
+
+    /// <summary>Root drawn first, beneath the world, in canvas units; it never takes the pointer.</summary>
+    public Node Backdrop { get; }
 
     /// <summary>Root of the user interface, 1080 × 1920 layout units, y up, origin at its centre.</summary>
     public Node Canvas { get; }
@@ -61,8 +66,13 @@ public sealed class Scene
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>The player asked for less motion: no particles, no shaking, the camera moves at once.</summary>
+    /// <summary>The player asked for less motion: particles emit nothing, screens skip shakes and camera flights.</summary>
     public bool ReduceMotion { get; set; }
+
+    /// <summary>The scene whose sequence is stepping on this thread; tweens read its time.</summary>
+    [ThreadStatic] internal static Scene? Stepping;
+
+    private readonly HashSet<Type> _unknownYields = new();
 
     internal Action<string>? Log { get; }
 
@@ -168,6 +178,27 @@ public sealed class Scene
         return seq;
     }
 
+    /// <summary>A sequence yielded a value the engine does not know: logged once per kind, it waits one frame.</summary>
+    internal void ReportUnknownYield(object value, Behaviour owner)
+    {
+        if (_unknownYields.Add(value.GetType()))
+            Log?.Invoke($"A sequence of {owner.GetType().Name} yielded {value.GetType().Name}, which is not a wait; it waits one frame.");
+    }
+
+    /// <summary>Stops every sequence the component started.</summary>
+    internal void StopSequences(Behaviour owner)
+    {
+        foreach (var s in _sequences)
+            if (s.Owner == owner) s.Stop();
+    }
+
+    /// <summary>Cancels every delayed call of the component.</summary>
+    internal void CancelInvokes(Behaviour owner)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner) c.Cancel();
+    }
+
     internal DelayedCall Invoke(Behaviour owner, Action action, float seconds, string name)
     {
         var call = new DelayedCall(owner, action, Time + Math.Max(0f, seconds), name);
@@ -214,7 +245,8 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var seq = _sequences[i];
-            if (seq.IsDone || seq.Owner.IsDestroyed) continue;
+            if (seq.Owner.IsDestroyed) seq.Stop();
+            if (seq.IsDone) continue;
             if (!seq.IsWaitOver(this)) continue;
             seq.Step(this);
         }

@@ -15,6 +15,12 @@ public partial class DataManager : Behaviour
     public GameConfig config = null!;
     public bool eventActive;
 
+    /// <summary>With life full, a passing life period only moves its stamp; the stamp is written when the saved one is this old.</summary>
+    public int secondsFullLifeStampRewrite = 3600;
+
+    // The life stamp of the last save, so a full life bar is not rewritten every period.
+    private long _lifeTickSaved;
+
     private ILog Log => Platform.Log;
 
     private string SavePath => Path.Combine(Platform.Storage.PersistentDataPath, saveFileName);
@@ -59,13 +65,21 @@ public partial class DataManager : Behaviour
 
     public void SaveState() => SaveData(saveFileName, data);
 
-    public void SaveData(string filename, GameData toSave) =>
-        SaveFile.Write(Path.Combine(Platform.Storage.PersistentDataPath, filename), toSave, Log);
+    /// <summary>Captures the state for the background writer; the file is replaced once it is written and flushed.</summary>
+    public void SaveData(string filename, GameData toSave)
+    {
+        if (SaveWriter.Shared.Save(Path.Combine(Platform.Storage.PersistentDataPath, filename), toSave, Log) && toSave == data)
+            _lifeTickSaved = toSave.player.lastLifeTick;
+    }
+
+    /// <summary>Waits until every save is on disk: at exit, before a load, and for whoever reads the file.</summary>
+    public static void WaitForSaves() => SaveWriter.Shared.WaitForWrites();
 
     /// <summary>Reads the save file, or makes a new player when it is missing or unreadable.</summary>
     public GameData LoadData(string filename)
     {
         string path = Path.Combine(Platform.Storage.PersistentDataPath, filename);
+        WaitForSaves();
         var outcome = SaveFile.Read(path, Log, out var loaded);
         if (outcome == SaveReadOutcome.Loaded && loaded is not null)
             return loaded;
@@ -88,7 +102,7 @@ public partial class DataManager : Behaviour
         if (Utility.secondsToTimeStamp(player.lastLifeTick) + config.secondsLifeRefresh <= 0)
         {
             player.lastLifeTick = Clock.NowTicks;
-            player.ChangeLife(1);
+            if (!FullLifeStampCanWait(player)) player.ChangeLife(1);
         }
         if (Utility.secondsToTimeStamp(player.lastManaTick) + config.secondsManaRefresh <= 0)
         {
@@ -96,6 +110,12 @@ public partial class DataManager : Behaviour
             player.ChangeMana(1);
         }
     }
+
+    // A full life stays full and shows no countdown, and a restart from an older stamp catches up to the same full
+    // life; only the stamp moves, and it is written when the saved one grows old (it also tells the day streak).
+    private bool FullLifeStampCanWait(PlayerData player) =>
+        player.life >= config.maxLife
+        && player.lastLifeTick - _lifeTickSaved < secondsFullLifeStampRewrite * (long)Utility.TicksPerSecond;
 
     /// <summary>The catch-up after an absence: the daily-play check, then whole life and mana periods.</summary>
     public void CheckEvents()

@@ -18,9 +18,10 @@ public static class GameScene
         scene.Add(new ShowLevelText());
         scene.Add(new AnimateCombat());
 
+        // The backdrop lies beneath the world, so the board shows through the interface.
+        UiBuilder.Rect(scene.Backdrop, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
+        scene.Backdrop.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var canvas = scene.Canvas;
-        UiBuilder.Rect(canvas, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
-        canvas.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var safeArea = UiBuilder.Stretch(canvas, "SafeArea");
         scene.Add(new SafezoneScaler(), safeArea).toScale.Add(safeArea);
         scene.Add(new MusicPlayer());
@@ -36,7 +37,7 @@ public static class GameScene
         panels.popupTemplate = PopupBuilder.Template(scene);
 
         panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Crossword] = BuildCrossword(scene, panelArea);
+        panels.panels[(int)Panel.Crossword] = CrosswordBuilder.Build(scene, panelArea, panels.crossWord);
         panels.panels[(int)Panel.CreateStory] = CreateStoryBuilder.Build(scene, panelArea);
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
@@ -73,14 +74,5 @@ public static class GameScene
     {
         (platform.GameServices as IShownInGame<IGameServicesView>)?.AttachView(services);
         (platform.RewardedVideo as IShownInGame<IRewardedBreakView>)?.AttachView(rest);
-    }
-
-    private static Node BuildCrossword(Scene scene, Node panelArea)
-    {
-        var panel = PlaceholderBuilder.Build(panelArea, "Crossword", "Crossword");
-        var board = scene.Add(new RenderCrossword(), panel);
-        board.definitionText = UiBuilder.Text(panel, "Definition", RenderCrossword.DefinitionsHint, Theme.BodySize,
-            new Vector2(0, 500), new Vector2(960, 200));
-        return panel;
     }
 }

@@ -79,16 +79,29 @@ public static class UiBuilder
     /// <summary>The label of a button made by Button().</summary>
     public static Label LabelOf(Button button) => (Label)button.FindChild("Label")!;
 
-    /// <summary>A hidden full-size panel with its background and a title at the top.</summary>
-    public static Node Panel(Node parent, string name, string title)
+    /// <summary>
+    /// A hidden full-size panel with a title at the top. Unless told otherwise it holds a clear full-size blocker,
+    /// so the backdrop shows through yet nothing beneath is touched; a panel over the world (the board) goes without.
+    /// </summary>
+    public static Node Panel(Node parent, string name, string title, bool blockPointer = true)
     {
         var panel = Stretch(parent, name);
         panel.Active = false;
-        // Clear, so the backdrop shows through, yet it keeps the pointer from whatever lies beneath.
-        Blocker(panel, "Background", Color.Clear);
+        if (blockPointer) Blocker(panel, "Background", Color.Clear);
         if (title.Length > 0)
             TitleLabel(panel, "Title", title, 140, 30);
         return panel;
+    }
+
+    /// <summary>A world view spread over its parent, with the given insets from its top and bottom edges.</summary>
+    public static WorldView WorldView(Node parent, string name, float insetTop, float insetBottom)
+    {
+        var view = parent.AddChild(new WorldView(name));
+        view.AnchorMin = Vector2.Zero;
+        view.AnchorMax = Vector2.One;
+        view.Size = new Vector2(0, -(insetTop + insetBottom));
+        view.Position = new Vector2(0, (insetBottom - insetTop) / 2);
+        return view;
     }
 
     /// <summary>A button that shows a white icon, tinted, instead of a text.</summary>

@@ -149,6 +149,41 @@ public sealed class StartupAndClockTests : IDisposable
     }
 
     [Fact]
+    public void AFullLifeBarIsNotRewrittenEveryPeriodYetARestartComputesTheSameLifeAndMana()
+    {
+        _game.Start();
+        var config = _game.Data.config;
+        _game.Clock.DeltaTime = 1f;
+        // Past a mana period first, so the next few life periods hold no mana step.
+        _game.Frames(config.secondsManaRefresh + 1);
+        var saved = File.GetLastWriteTimeUtc(_game.SavePath);
+        string before = File.ReadAllText(_game.SavePath);
+
+        _game.Frames(config.secondsLifeRefresh * 3);
+        Assert.Equal(config.maxLife, _game.State.player.life);
+        Assert.Equal(before, File.ReadAllText(_game.SavePath));
+
+        int mana = _game.State.player.mana;
+        _game.Start();
+        Assert.Equal(config.maxLife, _game.State.player.life);
+        Assert.Equal(mana, _game.State.player.mana);
+        Assert.True(saved <= File.GetLastWriteTimeUtc(_game.SavePath));
+    }
+
+    [Fact]
+    public void AFullLifeStampIsWrittenOnceTheSavedOneIsAnHourOld()
+    {
+        _game.Start();
+        long savedStamp = _game.State.player.lastLifeTick;
+        _game.Clock.DeltaTime = 5f;
+        _game.Frames(3600 / 5 + _game.Data.config.secondsLifeRefresh / 5);
+
+        Assert.True(SaveFile.Read(_game.SavePath, _game.Platform.Log, out var onDisk) == SaveReadOutcome.Loaded);
+        Assert.True(onDisk!.player.lastLifeTick - savedStamp >= 3600 * Second);
+        Assert.Equal(_game.Data.config.maxLife, onDisk.player.life);
+    }
+
+    [Fact]
     public void ComingBackFromTheBackgroundCatchesUp()
     {
         _game.Start();

@@ -14,6 +14,9 @@ public sealed class GameFixture : IDisposable
 {
     public static readonly FileAssets RealAssets = new(FileAssets.Locate());
 
+    /// <summary>Measures text from the game's own font files, as the window does.</summary>
+    public static readonly FontTableMeasurer Measurer = FontTableMeasurer.ForAssets(RealAssets);
+
     public GameFixture(long? startTicks = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "gravewords-test-" + Guid.NewGuid().ToString("N"));
@@ -39,6 +42,9 @@ public sealed class GameFixture : IDisposable
     /// <summary>The preference store, kept across restarts.</summary>
     public MemoryPreferences Preferences { get; } = new();
 
+    /// <summary>How the next start measures text: the game's font tables unless set.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = Measurer;
+
     /// <summary>The HTTP client of the next start; a table of fake answers unless set.</summary>
     public IHttp? Http { get; set; }
 
@@ -59,7 +65,15 @@ public sealed class GameFixture : IDisposable
     /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
     public bool AnalyticsToFile { get; set; }
 
-    public string SavePath => Path.Combine(DataDirectory, DataManager.Instance.saveFileName);
+    /// <summary>The save file, once every save made so far has reached it.</summary>
+    public string SavePath
+    {
+        get
+        {
+            DataManager.WaitForSaves();
+            return Path.Combine(DataDirectory, DataManager.Instance.saveFileName);
+        }
+    }
     public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
 
     public DataManager Data => DataManager.Instance;
@@ -89,7 +103,7 @@ public sealed class GameFixture : IDisposable
         };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
-        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, FixedAdvanceMeasurer.Default);
+        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer);
         Scene.Start();
         return Scene;
     }

@@ -14,16 +14,18 @@ public enum SaveReadOutcome { Loaded, Missing, Unreadable }
 /// </summary>
 public static class SaveFile
 {
-    /// <summary>The serializer's growable buffer starts at this size and doubles; its unused tail is saved as zeros.</summary>
-    private const int MinimumBufferSize = 256;
-
     private const string TemporarySuffix = ".tmp";
     private const string SetAsideInfix = ".unreadable-";
 
     // Saves run on the main thread, often: keep one writer and its buffer per thread instead of building them anew.
     [ThreadStatic] private static SaveEncoder? t_encoder;
 
-    /// <summary>Serializes and writes the state; a failure is logged and leaves the previous file intact.</summary>
+    private static readonly SaveDisk Disk = new();
+
+    /// <summary>
+    /// Serializes and writes the state on the caller's thread; a failure is logged and leaves the previous file
+    /// intact. The game saves through SaveWriter instead, which keeps the write off the frame.
+    /// </summary>
     public static bool Write(string path, GameData data, ILog log)
     {
         string temporary = path + TemporarySuffix;
@@ -36,18 +38,14 @@ public static class SaveFile
         try
         {
             text = EncodeToUtf8(data, out int length);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                file.Write(text, 0, length);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            Disk.WriteFlushed(temporary, text.AsSpan(0, length));
+            Disk.Replace(temporary, path);
             return true;
         }
         catch (Exception e)
         {
             log.Write($"Could not save the game to {path}: {e.Message}");
-            DeleteQuietly(temporary);
+            Disk.DeleteQuietly(temporary);
             return false;
         }
         finally
@@ -134,8 +132,7 @@ public static class SaveFile
     /// <summary>Reads the state from an MS-NRBF stream; what follows its end record is ignored. Throws when unreadable.</summary>
     public static GameData Deserialize(byte[] nrbf)
     {
-        using var stream = new MemoryStream(nrbf, writable: false);
-        return SaveGraphReader.Read(stream);
+        return SaveStreamReader.Read(nrbf, nrbf.Length);
     }
 
     /// <summary>The save file's text.</summary>
@@ -182,8 +179,7 @@ public static class SaveFile
             var status = Base64.DecodeFromUtf8(text, nrbf, out _, out int written);
             if (status != OperationStatus.Done)
                 throw new InvalidDataException($"The save file is not Base64 ({status}).");
-            using var stream = new MemoryStream(nrbf, 0, written, writable: false);
-            return SaveGraphReader.Read(stream);
+            return SaveStreamReader.Read(nrbf, written);
         }
         finally
         {
@@ -196,44 +192,5 @@ public static class SaveFile
     {
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         return text.TrimEnd(" \t\r\n"u8);
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // Only a leftover temporary file; the next save overwrites it.
-        }
-    }
-
-    /// <summary>One thread's writer, reused from save to save.</summary>
-    private sealed class SaveEncoder
-    {
-        private readonly NrbfWriter _nrbf = new(64 * 1024);
-        private readonly SaveGraphWriter _graph;
-
-        public SaveEncoder() => _graph = new SaveGraphWriter(_nrbf);
-
-        /// <summary>The stream padded with zeros to the size a buffer of 256 bytes, doubled as needed, reaches.</summary>
-        public ReadOnlySpan<byte> Serialize(GameData data)
-        {
-            _graph.Write(data);
-            _nrbf.WriteZeros(BufferSizeFor(_nrbf.Length) - _nrbf.Length);
-            return _nrbf.WrittenSpan;
-        }
-
-        /// <summary>Lets go of the graph so the last saved objects are not kept alive by the cache.</summary>
-        public void Clear() => _graph.Clear();
-
-        private static int BufferSizeFor(int length)
-        {
-            long size = MinimumBufferSize;
-            while (size < length) size *= 2;
-            return (int)Math.Min(size, Array.MaxLength);
-        }
     }
 }

@@ -1,0 +1,138 @@
+using System.Buffers.Text;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// Saves without holding the frame: the caller's thread only serializes the state into a reused buffer; a
+/// background worker encodes it as Base64, writes a temporary file, flushes it and renames it over the old save.
+/// While the worker is busy only the newest waiting state is kept, so a burst of saves writes the last one.
+/// A failed write is logged, the old file stays, and the next save tries again.
+/// </summary>
+public sealed class SaveWriter : IThreadPoolWorkItem
+{
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>The writer the game uses for its save file.</summary>
+    public static SaveWriter Shared { get; } = new(new SaveDisk());
+
+    private readonly SaveDisk _disk;
+    private readonly object _gate = new();
+    private readonly object _captureGate = new();
+
+    // Three buffers take turns: one being filled by a save, one waiting, one being written.
+    private SaveEncoder _capture = new();
+    private SaveEncoder _waiting = new();
+    private SaveEncoder _writing = new();
+    private string? _waitingPath;
+    private ILog? _waitingLog;
+    private bool _hasWaiting;
+    private bool _working;
+    private byte[] _text = Array.Empty<byte>();
+
+    public SaveWriter(SaveDisk disk) => _disk = disk;
+
+    /// <summary>Files written since the writer was made.</summary>
+    public int Written => Volatile.Read(ref _written);
+
+    private int _written;
+
+    /// <summary>
+    /// Captures the state for writing to the path; false when the state would not be readable again (nothing is
+    /// written then and the previous file stays). Returns once the state is captured, not when it is on disk.
+    /// </summary>
+    public bool Save(string path, GameData data, ILog log)
+    {
+        if (SaveGraphCheck.Problem(data) is { } problem)
+        {
+            log.Write($"Could not save the game to {path}: {problem}; the previous save is kept.");
+            return false;
+        }
+        lock (_captureGate)
+        {
+            // A save for another file (another game in the same process) goes first, so neither is dropped.
+            lock (_gate)
+                while (_hasWaiting && _waitingPath != path) Monitor.Wait(_gate);
+            try
+            {
+                _capture.Serialize(data);
+            }
+            finally
+            {
+                _capture.Clear();
+            }
+            lock (_gate)
+            {
+                (_capture, _waiting) = (_waiting, _capture);
+                _waitingPath = path;
+                _waitingLog = log;
+                _hasWaiting = true;
+                if (!_working)
+                {
+                    _working = true;
+                    ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Waits until every captured save is on disk (or has failed and been logged); false when the time ran out.</summary>
+    public bool WaitForWrites(int timeoutMs = Timeout.Infinite)
+    {
+        long deadline = timeoutMs == Timeout.Infinite ? long.MaxValue : Environment.TickCount64 + timeoutMs;
+        lock (_gate)
+        {
+            while (_hasWaiting || _working)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, left > int.MaxValue ? Timeout.Infinite : (int)left);
+            }
+        }
+        return true;
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (true)
+        {
+            string path;
+            ILog log;
+            lock (_gate)
+            {
+                if (!_hasWaiting)
+                {
+                    _working = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                (_waiting, _writing) = (_writing, _waiting);
+                path = _waitingPath!;
+                log = _waitingLog!;
+                _hasWaiting = false;
+                Monitor.PulseAll(_gate);
+            }
+            WriteOut(_writing.Written, path, log);
+        }
+    }
+
+    private void WriteOut(ReadOnlySpan<byte> nrbf, string path, ILog log)
+    {
+        string temporary = path + TemporarySuffix;
+        try
+        {
+            int needed = Base64.GetMaxEncodedToUtf8Length(nrbf.Length);
+            if (_text.Length < needed) _text = new byte[needed];
+            Base64.EncodeToUtf8(nrbf, _text, out _, out int length);
+            _disk.WriteFlushed(temporary, _text.AsSpan(0, length));
+            _disk.Replace(temporary, path);
+            Interlocked.Increment(ref _written);
+        }
+        catch (Exception e)
+        {
+            log.Write($"Could not save the game to {path}: {e.Message}; the previous save is kept and the next save tries again.");
+            _disk.DeleteQuietly(temporary);
+        }
+    }
+}
