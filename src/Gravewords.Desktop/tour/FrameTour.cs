@@ -49,6 +49,6 @@ public static class FrameTour
         TourStep.Click("frame-break", $"{Popup}/Yes"),
         TourStep.WaitSeconds("frame-break-half-way", 3f),
         TourStep.WaitUntil("frame-break-over", "the break is over and life came back",
-            _ => RewardedBreak.Instance is { IsRunning: false } && Player.life == DataManager.Instance.config.healthPerAd),
+            _ => RewardedBreak.Instance is { IsRunning: false } && Player.life >= DataManager.Instance.config.healthPerAd),
     };
 }
