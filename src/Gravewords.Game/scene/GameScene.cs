@@ -14,9 +14,6 @@ public static class GameScene
         scene.Add(new AnalyticsManager());
         scene.Add(new GooglePlayManager());
         scene.Add(new AdManager());
-        scene.Add(new AnimateXP());
-        scene.Add(new ShowLevelText());
-        scene.Add(new AnimateCombat());
 
         // The backdrop lies beneath the world, so the board shows through the interface.
         UiBuilder.Rect(scene.Backdrop, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
@@ -42,22 +39,23 @@ public static class GameScene
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.StoryDetails] = details;
-        panels.panels[(int)Panel.LevelText] = PlaceholderBuilder.Build(panelArea, "LevelText", "Chapter");
+        panels.panels[(int)Panel.LevelText] = ReaderBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
-        panels.panels[(int)Panel.Merchant] = PlaceholderBuilder.Build(panelArea, "Merchant", "Merchant");
-        panels.panels[(int)Panel.CharacterCreation] = PlaceholderBuilder.Build(panelArea, "CharacterCreation", "Your Character", "Continue");
+        var merchant = MerchantBuilder.Build(scene, panelArea);
+        panels.panels[(int)Panel.Merchant] = merchant.Panel;
+        panels.panels[(int)Panel.CharacterCreation] = CharacterCreationBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Settings] = SettingsBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.FAQ] = FaqBuilder.Build(scene, panelArea);
 
-        var inventory = scene.Add(new Inventory());
-        var statPanel = UiBuilder.Rect(details, "StatPanel", Theme.Panel, new Vector2(0, -560), new Vector2(960, 130), Theme.CornerRadius);
-        statPanel.Active = false;
-        inventory.statPanel = statPanel;
-        inventory.statText = UiBuilder.Text(statPanel, "Stats", "", Theme.HeadingSize, Vector2.Zero, new Vector2(920, 120), face: FontFace.Bold);
+        BuildAfterTheBoard(scene, panelArea);
+
+        var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
+        inventory.merchantStatText = merchant.Stats;
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea);
         TopBarBuilder.Build(scene, safeArea);
         scene.Add(new NotificationManager());
+        ItemTooltipBuilder.Build(scene, canvas);
         scene.Add(new DownloadStories());
         scene.Add(new DataManager());
 
@@ -75,4 +73,13 @@ public static class GameScene
         (platform.GameServices as IShownInGame<IGameServicesView>)?.AttachView(services);
         (platform.RewardedVideo as IShownInGame<IRewardedBreakView>)?.AttachView(rest);
     }
+
+    // The combat and experience overlays lie above every panel, beneath the top bar and popups.
+    private static void BuildAfterTheBoard(Scene scene, Node panelArea)
+    {
+        CombatBuilder.Build(scene, panelArea, ShowLevelTextOf(scene));
+        ExperienceBuilder.Build(scene, panelArea);
+    }
+
+    private static ShowLevelText ShowLevelTextOf(Scene scene) => scene.Behaviours.OfType<ShowLevelText>().Single();
 }

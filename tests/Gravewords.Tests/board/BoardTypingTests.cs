@@ -261,7 +261,7 @@ public sealed class BoardTypingTests : IDisposable
             _b.Game.Frames(1);
             widest = MathF.Max(widest, MathF.Abs(Board.puzzleContainer.Position.X));
         }
-        // Moves of 0.03 to 0.05 turn about each time, so the five before the return add up to at most 0.09.
+        // Moves of 0.03–0.05 that alternate in sign: the first is at least 0.03, and after five the drift is at most 0.09.
         Assert.InRange(widest, 0.03f, 0.09f);
         _b.Game.RunFor(0.5f);
         Assert.Equal(RenderCrossword.BoardHome, Board.puzzleContainer.Position);

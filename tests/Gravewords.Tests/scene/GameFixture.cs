@@ -33,6 +33,9 @@ public sealed class GameFixture : IDisposable
     public Scene Scene { get; private set; } = null!;
     public IRandom Random { get; set; } = new SeededRandom(7);
 
+    /// <summary>How the next start measures text: the game's font tables unless set.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = Measurer;
+
     /// <summary>Makes the game services of each start; the recording fake unless set.</summary>
     public Func<GameFixture, IGameServices>? GameServices { get; set; }
 
@@ -41,9 +44,6 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>The preference store, kept across restarts.</summary>
     public MemoryPreferences Preferences { get; } = new();
-
-    /// <summary>How the next start measures text: the game's font tables unless set.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = Measurer;
 
     /// <summary>The HTTP client of the next start; a table of fake answers unless set.</summary>
     public IHttp? Http { get; set; }
