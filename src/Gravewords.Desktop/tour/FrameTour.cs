@@ -34,7 +34,7 @@ public static class FrameTour
         TourStep.Click("frame-back-from-achievements", $"{ServicesPage}/Back"),
         TourStep.Do("frame-wins", _ =>
         {
-            Player.stats.highscores[1] = 12;
+            (Player.stats.highscores ??= new long[3])[1] = 12;
             GooglePlayManager.Instance!.UpdateHighscores(1);
         }),
         TourStep.Click("frame-leaderboards", $"{SettingsPanel}/Leaderboards"),
