@@ -40,7 +40,7 @@ public sealed class CanvasRenderer
 
     public static readonly Color Letterbox = new(0, 0, 0, 255);
 
-    /// <summary>The name of the canvas's backdrop picture, which is extended, dimmed, into the bars beside the canvas.</summary>
+    /// <summary>The name of the backdrop layer's picture, which is extended, dimmed, into the bars beside the canvas.</summary>
     public const string BackdropName = "Backdrop";
 
     /// <summary>How dark the extended backdrop is drawn beside the canvas.</summary>
