@@ -1,3 +1,5 @@
+using Gravewords.Engine;
+
 namespace Gravewords.Desktop;
 
 /// <summary>
@@ -12,6 +14,14 @@ public static class AtlasSizes
     private const float Ratio = 1.08f;
 
     private static readonly int[] Ladder = BuildLadder();
+
+    /// <summary>The pixel height Raylib loads a font at to draw it at the given em size in pixels.</summary>
+    public static int PixelHeightForEm(FontMetrics metrics, float emPixels)
+    {
+        float height = emPixels * (metrics.Ascent - metrics.Descent) / metrics.UnitsPerEm;
+        if (!float.IsFinite(height)) return 1;
+        return (int)MathF.Round(Math.Clamp(height, 1f, MaxPixelHeight));
+    }
 
     /// <summary>All heights an atlas can have, ascending.</summary>
     public static IReadOnlyList<int> All => Ladder;

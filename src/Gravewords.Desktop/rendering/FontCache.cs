@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -60,10 +61,10 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     /// <summary>Loaded into every atlas: ASCII, Latin-1, Latin Extended-A, General Punctuation and a few signs.</summary>
     public static readonly IReadOnlySet<int> BaseCodepoints = FontFiles.BaseCodepoints();
 
-    private readonly IAssets _assets;
     private readonly ILog _log;
     private readonly Dictionary<(FontFace, bool), FontSource[]> _chains = new();
-    private readonly Dictionary<string, FontSource?> _files = new();
+    private readonly Dictionary<string, FontSource> _sources = new();
+    private readonly FontTableMeasurer _tables;
     private readonly HashSet<int> _extra = new();
     private readonly HashSet<int> _undrawable = new();
     private readonly HashSet<FontSource> _grown = new();
@@ -76,8 +77,8 @@ public sealed class FontCache : ITextMeasurer, IDisposable
 
     public FontCache(IAssets assets, ILog log)
     {
-        _assets = assets;
         _log = log;
+        _tables = new FontTableMeasurer(assets, log);
     }
 
     public float Advance(char c, FontFace face, bool bold, float size) =>
@@ -98,16 +99,13 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         return null;
     }
 
-    /// <summary>The face's fonts that could be read, in fallback order; resolved once, with one log line.</summary>
+    /// <summary>The face's fonts that could be read, in fallback order; resolved once.</summary>
     private FontSource[] Chain(FontFace face, bool bold)
     {
         if (_chains.TryGetValue((face, bold), out var known)) return known;
-        var files = FontFiles.Chain(face, bold);
-        var chain = files.Select(Open).OfType<FontSource>().Distinct().ToArray();
-        string name = $"the {face}{(bold ? " bold" : "")} face";
-        _log.Write(chain.Length == 0
-            ? $"Fonts: no font file for {name} (tried {string.Join(", ", files)}); drawing it with {BuiltIn.Name}."
-            : $"Fonts: {name} is drawn with {string.Join(", then ", chain.Select(c => c.Path))}.");
+        // The same files, in the same order, as the measurer that headless tests use.
+        var chain = _tables.Chain(face, bold).Select(SourceOf).ToArray();
+        if (chain.Length == 0) _log.Write($"Fonts: the {face} face is drawn with {BuiltIn.Name}.");
         _chains[(face, bold)] = chain;
         return chain;
     }
@@ -146,7 +144,7 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         var source = SourceFor(codepoint, face, bold);
         float emPixels = emDraw * pixelsPerDrawUnit;
         if (source is null || !float.IsFinite(emPixels) || emPixels <= 0) return false;
-        var atlas = AtlasFor(source, source.Metrics.PixelHeightForEm(emPixels));
+        var atlas = AtlasFor(source, AtlasSizes.PixelHeightForEm(source.Metrics, emPixels));
         if (atlas is null) return false;
         if (!atlas.Index.TryGetValue(codepoint, out int i))
         {
@@ -169,9 +167,8 @@ public sealed class FontCache : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var source in _files.Values)
+        foreach (var source in _sources.Values)
         {
-            if (source is null) continue;
             foreach (var (height, _) in source.Atlases) Unload(source, height, extra: false);
             foreach (var (height, _) in source.ExtraAtlases) Unload(source, height, extra: true);
         }
@@ -185,34 +182,16 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         if (!BaseCodepoints.Contains(codepoint) && _extra.Add(codepoint))
         {
             // A new character beyond the base set: the extra atlases of every font that has it are made again.
-            foreach (var s in _files.Values)
-                if (s is not null && s.Metrics.Has(codepoint)) _grown.Add(s);
+            foreach (var s in _sources.Values)
+                if (s.Metrics.Has(codepoint)) _grown.Add(s);
         }
         return source;
     }
 
-    private FontSource? Open(string candidate)
+    private FontSource SourceOf(FontTableFile file)
     {
-        string path;
-        if (Path.IsPathRooted(candidate)) path = candidate;
-        else if (_assets.Exists(candidate)) path = _assets.FullPath(candidate);
-        else return null;
-        if (_files.TryGetValue(path, out var known)) return known;
-        FontSource? source = null;
-        try
-        {
-            if (File.Exists(path))
-            {
-                var metrics = FontMetrics.Read(File.ReadAllBytes(path), out string? problem);
-                if (metrics is null) _log.Write($"Fonts: {path} cannot be used: {problem}.");
-                else source = new FontSource(Path.GetFileName(path), path, metrics, builtIn: false);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Fonts: {path} cannot be read: {e.Message}");
-        }
-        _files[path] = source;
+        if (!_sources.TryGetValue(file.Path, out var source))
+            _sources[file.Path] = source = new FontSource(file.Name, file.Path, file.Metrics, builtIn: false);
         return source;
     }
 

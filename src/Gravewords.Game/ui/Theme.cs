@@ -81,7 +81,7 @@ public static class Theme
         image.OutlineColor = raised ? PanelOutlineBright : PanelOutline;
     }
 
-    /// <summary>Font files, as paths under assets/. The desktop host's face table (rendering/FontFiles.cs) draws from these.</summary>
+    /// <summary>Font files, as paths under assets/. The face table (ui/FontFiles.cs) draws and measures from these.</summary>
     /// <remarks>
     /// Serif draws chapter texts and clues, Bold buttons, figures and bold text, Display the titles. Vollkorn covers
     /// Latin-1, Latin Extended-A and General Punctuation; the blackletter Blankenburg only Latin-1, so a title's rarer

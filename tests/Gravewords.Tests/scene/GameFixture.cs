@@ -14,6 +14,9 @@ public sealed class GameFixture : IDisposable
 {
     public static readonly FileAssets RealAssets = new(FileAssets.Locate());
 
+    /// <summary>Measures text from the game's own font files, as the window does.</summary>
+    public static readonly FontTableMeasurer Measurer = FontTableMeasurer.ForAssets(RealAssets);
+
     public GameFixture(long? startTicks = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "gravewords-test-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +32,9 @@ public sealed class GameFixture : IDisposable
     public ScriptedInput Input { get; private set; } = null!;
     public Scene Scene { get; private set; } = null!;
     public IRandom Random { get; set; } = new SeededRandom(7);
+
+    /// <summary>How the next start measures text: the game's font tables unless set.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = Measurer;
 
     /// <summary>The HTTP client of the next start; a table of fake answers unless set.</summary>
     public IHttp? Http { get; set; }
@@ -80,7 +86,7 @@ public sealed class GameFixture : IDisposable
         Platform = new TestPlatform { DataDirectory = DataDirectory, Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()) };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
-        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, FixedAdvanceMeasurer.Default);
+        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer);
         Scene.Start();
         return Scene;
     }

@@ -1,11 +1,11 @@
 using System.Buffers.Binary;
 
-namespace Gravewords.Desktop;
+namespace Gravewords.Engine;
 
 /// <summary>
 /// The horizontal metrics and character map of one TrueType/OpenType font file, read straight from its
 /// tables (head, hhea, hmtx, cmap). Layout measures with these, independent of the size a font is drawn
-/// at, and they tell which characters the font really has, so a missing one can come from the fallback.
+/// at (in the window and in headless tests alike), and they tell which characters the font really has, so a missing one can come from the fallback.
 /// The glyph count (maxp) and the outline tables (loca, glyf) are checked too: the native font loader trusts
 /// them, and a damaged file would crash it instead of falling back.
 /// </summary>
@@ -33,14 +33,6 @@ public sealed class FontMetrics
     public int Descent { get; }
 
     public int LineGap { get; }
-
-    /// <summary>The pixel height Raylib loads a font at to draw it at the given em size in pixels.</summary>
-    public int PixelHeightForEm(float emPixels)
-    {
-        float height = emPixels * (Ascent - Descent) / UnitsPerEm;
-        if (!float.IsFinite(height)) return 1;
-        return (int)MathF.Round(Math.Clamp(height, 1f, AtlasSizes.MaxPixelHeight));
-    }
 
     /// <summary>Distance between baselines, in ems.</summary>
     public float LineHeightEm => (Ascent - Descent + LineGap) / (float)UnitsPerEm;

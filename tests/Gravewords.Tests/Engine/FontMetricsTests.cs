@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
-using Gravewords.Desktop;
 using Gravewords.Engine;
 
-namespace Gravewords.Tests.Desktop.rendering;
+namespace Gravewords.Tests.Engine;
 
 /// <summary>A damaged font file is turned away with a reason before the native loader ever sees it.</summary>
 public sealed class FontMetricsTests

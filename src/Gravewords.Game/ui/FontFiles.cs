@@ -1,7 +1,6 @@
 using Gravewords.Engine;
-using Gravewords.Game;
 
-namespace Gravewords.Desktop;
+namespace Gravewords.Game;
 
 /// <summary>
 /// Which font files draw each face, in the order a missing character falls back: the face's own file, then the
