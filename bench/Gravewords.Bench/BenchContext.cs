@@ -21,16 +21,21 @@ public sealed class BenchContext
     public FileAssets Assets { get; } = new(FileAssets.Locate());
 
     /// <summary>
-    /// Runs the action Warmups times, then times it Runs times. Each timed run starts on a collected heap, so it
+    /// Runs the action Warmups times, then times it Runs times, with the untimed <paramref name="before"/> ahead of each. Each timed run starts on a collected heap, so it
     /// pays for the garbage it makes itself and not for what the runs before it left behind.
     /// </summary>
-    public Timing Measure(Action action)
+    public Timing Measure(Action action, Action? before = null)
     {
-        for (int i = 0; i < Warmups; i++) action();
+        for (int i = 0; i < Warmups; i++)
+        {
+            before?.Invoke();
+            action();
+        }
         var samples = new double[Runs];
         var clock = new Stopwatch();
         for (int i = 0; i < Runs; i++)
         {
+            before?.Invoke();
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
