@@ -41,7 +41,6 @@ public sealed class DesktopHost : IDisposable
         _sprites = new SpriteCache(_platform.Assets, log);
         _renderer = new CanvasRenderer(_viewport, _fonts, _sprites);
         _input = new TourInput(new RaylibInput(_viewport));
-        UpdateViewport();
         var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
         _scene = GameScene.Build(_platform.Platform, _clock, random, _input, _fonts);
         if (options.TourDir is { } tourDir)
@@ -97,15 +96,24 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Gravewords: the game window could not be opened: {noDisplay}.");
             return ExitCodes.Failed;
         }
+        // The scene is built while the window opens; nothing in it needs the window until the first frame.
+        var building = Task.Run(() =>
+        {
+            var host = new DesktopHost(options, dirs, log, clock);
+            // Starting it reads the tables, the save and the catalogue's address: work the window need not wait for.
+            host._scene.Start();
+            return host;
+        });
         if (!OpenWindow(options, log))
         {
+            DisposeWhenBuilt(building, log);
             Console.Error.WriteLine("Gravewords: the game window could not be opened (no display, or no OpenGL 3.3).");
             Console.Error.WriteLine($"Details are in {logPath}.");
             return ExitCodes.Failed;
         }
         try
         {
-            using var host = new DesktopHost(options, dirs, log, clock);
+            using var host = building.GetAwaiter().GetResult();
             return host.Loop();
         }
         catch (DirectoryNotFoundException e)
@@ -161,8 +169,21 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    private static void DisposeWhenBuilt(Task<DesktopHost> building, FileLog log)
+    {
+        try
+        {
+            building.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e)
+        {
+            log.Write($"The game could not be set up: {e.Message}");
+        }
+    }
+
     private int Loop()
     {
+        UpdateViewport();
         _scene.Start();
         int frame = 0;
         while (!Raylib.WindowShouldClose())
@@ -194,9 +215,23 @@ public sealed class DesktopHost : IDisposable
             if (_tour?.ScreenshotRequest is { } tourShot) _tour.ScreenshotSaved(Screenshot.Save(tourShot, _log));
             Raylib.EndDrawing();
             if (_tour is { Finished: true }) return TourResult(_tour);
+            if (_options.Measure && IsInteractive()) return ReportStartUp();
         }
         _log.Write("Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
+    }
+
+    // The first screen the player can use: the loading screen has given way to the story list or character creation.
+    private static bool IsInteractive() =>
+        PanelManager.Instance.CurrentPanel is Panel.StorySelection or Panel.CharacterCreation;
+
+    private int ReportStartUp()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
+        _log.Write(line);
+        Console.WriteLine(line);
+        return ExitCodes.Done;
     }
 
     /// <summary>Follows the window's minimised state and tells the scene when it changes; true while minimised.</summary>
