@@ -8,7 +8,8 @@ namespace Gravewords.Bench;
 
 /// <summary>
 /// Start-up to the first interactive screen, in the real window: the desktop host run with --measure, fresh and
-/// over a full library, each a whole new process. Needs a display (run the benchmark under xvfb-run).
+/// over a full library, each a whole new process, and the window frames --measure then reports (idle, and with
+/// saves falling in). Needs a display (run the benchmark under xvfb-run).
 /// </summary>
 public sealed class StartUpSection : IBenchSection
 {
@@ -39,6 +40,7 @@ public sealed class StartUpSection : IBenchSection
     private static void Report(BenchContext context, string label, string host, byte[]? save)
     {
         var samples = new List<double>();
+        var frameLines = new List<string>();
         for (int run = 0; run < Runs + 1; run++)
         {
             string dir = Directory.CreateTempSubdirectory("gravewords-bench-startup-").FullName;
@@ -58,6 +60,7 @@ public sealed class StartUpSection : IBenchSection
                 var match = System.Text.RegularExpressions.Regex.Match(output, @": (\d+) ms");
                 // The first run warms the disk cache and is not counted.
                 if (match.Success && run > 0) samples.Add(double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+                if (run == Runs) frameLines.AddRange(output.Split('\n').Where(l => l.Contains("window frames")).Select(l => l.Trim()));
                 else if (!match.Success) context.Line($"  a run printed no figure: {output.Trim()} {process.StandardError.ReadToEnd().Trim()}");
             }
             finally
@@ -69,5 +72,6 @@ public sealed class StartUpSection : IBenchSection
         samples.Sort();
         double median = samples[samples.Count / 2];
         context.Line($"  {label,-32} median {median,6:F0} ms  min {samples[0],6:F0}  max {samples[^1],6:F0}   goal <= {GoalMs:F0} ms: {(median <= GoalMs ? "met" : "NOT met")}");
+        foreach (var line in frameLines) context.Line($"    then {line}   (goals: whole frame p99 <= 16.7 ms, 0 B idle)");
     }
 }

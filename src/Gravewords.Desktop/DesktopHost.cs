@@ -197,8 +197,10 @@ public sealed class DesktopHost : IDisposable
                 Thread.Sleep(MinimisedSleepMs);
                 continue;
             }
+            _meter?.BeginFrame();
             UpdateViewport();
-            _clock.SetFrameTime(Raylib.GetFrameTime());
+            float interval = Raylib.GetFrameTime();
+            _clock.SetFrameTime(interval);
             _tour?.BeforeTick();
             _scene.Tick();
             _platform.Audio.Update();
@@ -213,9 +215,11 @@ public sealed class DesktopHost : IDisposable
                 return saved ? ExitCodes.Done : ExitCodes.Failed;
             }
             if (_tour?.ScreenshotRequest is { } tourShot) _tour.ScreenshotSaved(Screenshot.Save(tourShot, _log));
+            _meter?.EndFrame(interval);
             Raylib.EndDrawing();
             if (_tour is { Finished: true }) return TourResult(_tour);
-            if (_options.Measure && IsInteractive()) return ReportStartUp();
+            if (_options.Measure && _meter is null && IsInteractive()) ReportStartUp();
+            if (_meter is { Done: true }) return ReportFrames(_meter);
         }
         _log.Write("Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
@@ -225,13 +229,25 @@ public sealed class DesktopHost : IDisposable
     private static bool IsInteractive() =>
         PanelManager.Instance.CurrentPanel is Panel.StorySelection or Panel.CharacterCreation;
 
-    private int ReportStartUp()
+    private WindowFrameMeter? _meter;
+
+    private int ReportFrames(WindowFrameMeter meter)
+    {
+        foreach (var line in meter.Report())
+        {
+            _log.Write(line);
+            Console.WriteLine(line);
+        }
+        return ExitCodes.Done;
+    }
+
+    private void ReportStartUp()
     {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
         _log.Write(line);
         Console.WriteLine(line);
-        return ExitCodes.Done;
+        _meter = new WindowFrameMeter();
     }
 
     /// <summary>Follows the window's minimised state and tells the scene when it changes; true while minimised.</summary>
