@@ -28,12 +28,15 @@ public sealed class DesktopHost : IDisposable
     private readonly TourInput _input;
     private readonly Scene _scene;
     private readonly TourRunner? _tour;
+    private readonly WindowKeeper _window;
     private bool _minimised;
 
     private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock)
     {
         _options = options;
         _clock = clock;
+        _window = new WindowKeeper(Path.Combine(Path.GetDirectoryName(dirs.PreferencesPath)!, WindowPlacement.FileName), log,
+            options.RemembersWindow);
         _dataPath = dirs.DataPath;
         _log = log;
         _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread);
@@ -139,7 +142,9 @@ public sealed class DesktopHost : IDisposable
     {
         // Raylib's own chatter stays off the console; what matters to us is logged by us.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        // Always running: otherwise the window library waits inside WindowShouldClose while the window is
+        // minimised, and neither the pause nor the reminders would ever run.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         try
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
@@ -183,6 +188,8 @@ public sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
+        // On the main thread, with the window open: the rest of the host was built beside the opening window.
+        _window.Restore();
         UpdateViewport();
         _scene.Start();
         int frame = 0;
@@ -198,6 +205,7 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
             _meter?.BeginFrame();
+            _window.Update();
             UpdateViewport();
             float interval = Raylib.GetFrameTime();
             _clock.SetFrameTime(interval);
@@ -221,6 +229,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.Measure && _meter is null && IsInteractive()) ReportStartUp();
             if (_meter is { Done: true }) return ReportFrames(_meter);
         }
+        _window.Save();
         _log.Write("Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
     }

@@ -43,12 +43,18 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(shift ? Key.BackTab : Key.Tab);
         if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))) keys.Add(Key.ZoomIn);
         if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))) keys.Add(Key.ZoomOut);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (ctrl && wheel != 0)
+        {
+            // Ctrl with the wheel sizes text instead of scrolling it.
+            keys.Add(wheel > 0 ? Key.ZoomIn : Key.ZoomOut);
+            wheel = 0;
+        }
 
         Vector2? pointer = Raylib.IsCursorOnScreen() ? viewport.ScreenToCanvas(Raylib.GetMousePosition()) : null;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        float wheel = Raylib.GetMouseWheelMove();
         string text = TypedText();
         if (keys.Count == 0 && text.Length == 0 && _last.Keys.Count == 0 && _last.Text.Length == 0 && _last.Pointer == pointer
             && _last.PointerDown == down && _last.PointerPressed == pressed && _last.PointerReleased == released && _last.Wheel == wheel)
