@@ -77,7 +77,7 @@ public sealed class GlossInflector(WordNetDatabase db)
         {
             tokens[at] = Replace(tokens[at], Inflector.VerbForm(Core(tokens[at]), form, Irregular(WordNetPos.Verb, Core(tokens[at]))));
             int next = NextCoordinated(tokens, at, IsVerb);
-            if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1);
+            if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1, first);
             if (next < 0) break;
             at = next;
         }
@@ -92,17 +92,19 @@ public sealed class GlossInflector(WordNetDatabase db)
     };
 
     // A verb further on, coordinated with the verb before it after its complement ("pass from life and lose
-    // all ..."): a verb lemma after "and" or "or" that is no noun or adjective, or that is followed by an object.
-    private int LaterCoordinatedVerb(string[] tokens, int from)
+    // all ...", "move toward, travel toward"): a verb lemma after "and", "or" or a comma that is no noun or
+    // adjective, or that is followed by an object or by the same word as the first verb.
+    private int LaterCoordinatedVerb(string[] tokens, int from, int firstVerb)
     {
-        for (int i = from; i + 1 < tokens.Length; i++)
+        for (int j = Math.Max(from, 1); j < tokens.Length; j++)
         {
-            if (tokens[i] is not ("and" or "or")) continue;
-            string candidate = Core(tokens[i + 1]);
-            if (!IsVerb(candidate)) continue;
+            if (tokens[j - 1] is not ("and" or "or") && !tokens[j - 1].EndsWith(',')) continue;
+            string candidate = Core(tokens[j]);
+            if (!IsVerb(candidate) || candidate.Length != tokens[j].TrimEnd(',', ';').Length) continue;
             bool alsoOther = IsNoun(candidate) || IsAdjective(candidate);
-            bool objectFollows = i + 2 < tokens.Length && ObjectOpenings.Contains(tokens[i + 2]);
-            if (!alsoOther || objectFollows) return i + 1;
+            bool objectFollows = j + 1 < tokens.Length && ObjectOpenings.Contains(tokens[j + 1]);
+            bool parallel = j + 1 < tokens.Length && firstVerb + 1 < tokens.Length && Core(tokens[j + 1]) == Core(tokens[firstVerb + 1]);
+            if (!alsoOther || objectFollows || parallel) return j;
         }
         return -1;
     }
@@ -125,11 +127,37 @@ public sealed class GlossInflector(WordNetDatabase db)
         // A head in the plural already ("hard bonelike structures in the jaws") is the answer's form as it stands.
         if (IsPluralAlready(noun)) return indefinite ? null : clue;
         string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
-        if (!hasArticle && !_attested.Contains(plural)) return null;
+        // Only "a" or "an" says the head can be counted; otherwise its plural must be one English uses, and
+        // without any article a head that is also an adjective ("flower common in ...") is not trusted.
+        if (!indefinite && !_attested.Contains(plural)) return null;
+        if (!hasArticle && IsAdjective(noun)) return null;
         tokens[head] = Replace(tokens[head], plural);
-        if (head + 1 < tokens.Count && RelativePronouns.Contains(tokens[head + 1]) && !AgreeRelativeClause(tokens, head + 2))
+        int after = PluralCoordinatedNoun(tokens, head);
+        int relative = AfterAside(tokens, after + 1);
+        if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
         return string.Join(' ', tokens);
+    }
+
+    // "a tall biennial or perennial having ..." → "tall biennials or perennials having ...": a noun joined to the
+    // head, with nothing else before the phrase ends, takes the plural too. Returns the last noun's position.
+    private int PluralCoordinatedNoun(List<string> tokens, int head)
+    {
+        if (head + 2 >= tokens.Count || tokens[head + 1] is not ("or" or "and") || Core(tokens[head]).Length != tokens[head].Length) return head;
+        string noun = Core(tokens[head + 2]);
+        if (!IsNoun(noun) || IsAdjective(noun) || !EndsPhrase(tokens, head + 3) && Core(tokens[head + 2]).Length == tokens[head + 2].Length) return head;
+        string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
+        if (!_attested.Contains(plural)) return head;
+        tokens[head + 2] = Replace(tokens[head + 2], plural);
+        return head + 2;
+    }
+
+    // The position after an aside in parentheses that starts at `at` ("a common mineral (iron disulfide) that"), or `at`.
+    private static int AfterAside(List<string> tokens, int at)
+    {
+        if (at >= tokens.Count || !tokens[at].StartsWith('(')) return at;
+        while (at < tokens.Count && !tokens[at].EndsWith(')')) at++;
+        return at + 1;
     }
 
     // "someone who works in a mill" → "people who work in a mill"; "a person who ..." likewise.
@@ -166,7 +194,7 @@ public sealed class GlossInflector(WordNetDatabase db)
             }
             string core = Core(token);
             if (core.Length == 0) break;
-            if (i > from && PhraseEnds.Contains(core))
+            if (i > from && (PhraseEnds.Contains(core) || GrammarWords.IsPrepositionOrConjunction(core)))
             {
                 // "a loose and crumbling earthy deposit": adjectives joined before the noun do not end the phrase.
                 if (core is "and" or "or" && head >= 0 && !IsNoun(Core(tokens[head])) && !IsPluralAlready(Core(tokens[head]))) continue;
@@ -253,6 +281,19 @@ public sealed class GlossInflector(WordNetDatabase db)
     {
         var tokens = clue.Split(' ');
         int first = SkipLabels(tokens);
+        // "very docile" → "more docile", "most docile".
+        if (first + 1 < tokens.Length && tokens[first] == "very" && IsAdjective(Core(tokens[first + 1])))
+        {
+            tokens[first] = form == ClueForm.Superlative ? "most" : "more";
+            return string.Join(' ', tokens);
+        }
+        // "not far distant" → "less far distant", "least far distant".
+        if (first + 1 < tokens.Length && tokens[first] == "not" && (IsAdjective(Core(tokens[first + 1])) || IsAdverb(Core(tokens[first + 1]))))
+        {
+            tokens[first] = form == ClueForm.Superlative ? "least" : "less";
+            return string.Join(' ', tokens);
+        }
+        if (first < tokens.Length && GrammarWords.Contains(Core(tokens[first]))) return null;
         if (first >= tokens.Length || !IsAdjective(Core(tokens[first]))) return null;
         string graded = Inflector.Grade(Core(tokens[first]), form, Irregular(WordNetPos.Adjective, Core(tokens[first])));
         tokens[first] = Replace(tokens[first], graded);
@@ -305,6 +346,8 @@ public sealed class GlossInflector(WordNetDatabase db)
     private bool IsNoun(string word) => HasPos(word, WordNetPos.Noun);
 
     private bool IsAdjective(string word) => HasPos(word, WordNetPos.Adjective);
+
+    private bool IsAdverb(string word) => HasPos(word, WordNetPos.Adverb);
 
     private bool HasPos(string word, WordNetPos pos) =>
         word.Length > 0 && word.All(char.IsAsciiLetterLower) && db.Senses.TryGetValue(word, out var senses) && senses.Exists(s => s.Pos == pos);
