@@ -35,7 +35,9 @@ public static class GameTour
         TourStep.Click("character", $"{StoryList}/Character"),
         TourStep.Click("back-from-character", BackOf("CharacterCreation")),
         TourStep.Click("settings", $"{TopBar}/Settings"),
-        TourStep.Click("back-from-settings", BackOf("Settings")),
+        // A player without a name yet goes from the settings back to creation.
+        TourStep.Click("back-from-settings", "SafeArea/Panels/Settings/Close"),
+        TourStep.Click("story-list-again", BackOf("CharacterCreation")),
 
         TourStep.Do("decision-popup", _ => PanelManager.Instance.ShowPopup(true, "Are you sure?",
             "Spend <sprite name=icon_sprite_0> 1,250 on “The Crypt” — and read on… Déjà vu, 3 °C.")),
@@ -83,5 +85,7 @@ public static class GameTour
         TourStep.Click("story-bought", $"{Popup}/Yes"),
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,
+        ..ReadTour.Steps,
+        ..FrameTour.Steps,
     ];
 }

@@ -13,12 +13,15 @@ public interface IBrowser
     void Open(string url);
 }
 
-/// <summary>Text-to-speech: voices, rate, pitch, speak, stop; onDone runs on the main thread when an utterance ends.</summary>
+/// <summary>
+/// Text-to-speech: voices, rate, pitch, speak, stop. On the main thread, onDone runs when an utterance ends, or
+/// onError with the reason when it could not be spoken; a stopped or replaced utterance reports neither.
+/// </summary>
 public interface ISpeech
 {
     IReadOnlyList<string> Voices { get; }
     bool IsSpeaking { get; }
-    void Speak(string text, string? voice, float rate, float pitch, Action? onDone);
+    void Speak(string text, string? voice, float rate, float pitch, Action? onDone, Action<string>? onError = null);
     void Stop();
 }
 
@@ -38,6 +41,9 @@ public interface IAudio
 {
     /// <summary>Loads a song from an asset path; null when it cannot be loaded.</summary>
     IMusic? LoadMusic(string assetPath);
+
+    /// <summary>Loudness of the music, 0 (silent) to 1 (full).</summary>
+    float Volume { get; set; }
 }
 
 /// <summary>Local reminders shown by the system while the game is not in front.</summary>
@@ -60,6 +66,37 @@ public interface IGameServices
     void ShowAchievements();
 }
 
+/// <summary>An achievement as the game-services provider keeps it; TotalSteps is 0 for a plain one.</summary>
+public sealed record AchievementInfo(string Id, string Name, string Description, int TotalSteps, int Steps, bool Unlocked);
+
+/// <summary>A leaderboard with the player's best score, null before the first one.</summary>
+public sealed record LeaderboardInfo(string Id, string Name, long? Score);
+
+/// <summary>The game's own screens, for a provider that has no screens of its own.</summary>
+public interface IGameServicesView
+{
+    void ShowAchievements(IReadOnlyList<AchievementInfo> achievements);
+    void ShowLeaderboards(IReadOnlyList<LeaderboardInfo> leaderboards);
+
+    /// <summary>Tells the player that an achievement was just unlocked.</summary>
+    void ShowUnlocked(AchievementInfo achievement);
+}
+
+/// <summary>The game's own full-screen break, for a rewarded video played inside the game.</summary>
+public interface IRewardedBreakView
+{
+    bool IsRunning { get; }
+
+    /// <summary>Starts the break; onEnd runs once, with Finished or Skipped.</summary>
+    void Run(Action<RewardedResult> onEnd);
+}
+
+/// <summary>A platform service that shows itself through one of the game's screens, handed over when the scene is built.</summary>
+public interface IShownInGame<in TView>
+{
+    void AttachView(TView view);
+}
+
 public enum RewardedResult { Finished, Skipped, Failed }
 
 /// <summary>A rewarded break that the player may watch for a reward.</summary>
@@ -70,10 +107,13 @@ public interface IRewardedVideo
     void Show(string placementId, Action<RewardedResult> onResult);
 }
 
-/// <summary>The store's review prompt.</summary>
+/// <summary>The store's review prompt: a request that answers whether a review flow may be shown, then its launch.</summary>
 public interface IStoreReview
 {
     void RequestReview(Action<bool> onDone);
+
+    /// <summary>Shows the review flow a successful request allowed; onDone runs when it is over, whatever its outcome.</summary>
+    void LaunchReview(Action onDone);
 }
 
 /// <summary>Receives named analytics events with text or integer parameters.</summary>

@@ -116,6 +116,7 @@ public class StoryDetails : Behaviour
         else
         {
             PanelManager.Instance.ShowPanel(Panel.LevelText);
+            ShowLevelText.Instance?.ShowText(chapterSelected);
         }
     }
 
