@@ -128,9 +128,9 @@ public sealed class GlossInflector(WordNetDatabase db)
         if (IsPluralAlready(noun)) return indefinite ? null : clue;
         string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
         // Only "a" or "an" says the head can be counted; otherwise its plural must be one English uses, and
-        // without any article a head that is also an adjective ("flower common in ...") is not trusted.
+        // without any article a head that is also an adjective after a noun ("flower common in ...") is not trusted.
         if (!indefinite && !_attested.Contains(plural)) return null;
-        if (!hasArticle && IsAdjective(noun)) return null;
+        if (!hasArticle && IsAdjective(noun) && head > article && IsNoun(Core(tokens[head - 1]))) return null;
         tokens[head] = Replace(tokens[head], plural);
         int after = PluralCoordinatedNoun(tokens, head);
         int relative = AfterAside(tokens, after + 1);
