@@ -43,12 +43,12 @@ public sealed class ClueChooser(SenseDictionary senses, float margin)
         var result = new List<ClueCandidate>();
         foreach (var reading in Senses.ReadingsOf(word))
         {
-            string baseWord = Senses.Lemmas[reading.BaseLemma];
+            string baseWord = Senses.LemmaAt(reading.BaseLemma);
             for (int k = 0; k < reading.Senses.Length; k++)
             {
                 if (reading.ProperNames[k] && !capitalised) continue;
                 int id = reading.Senses[k];
-                var sense = Senses.Senses[id];
+                var sense = Senses.SenseAt(id);
                 string? text = sense.ClueIn(reading.Form);
                 if (text is null) continue;
                 string clue = ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord);

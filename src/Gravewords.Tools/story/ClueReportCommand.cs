@@ -108,7 +108,7 @@ public sealed class ClueReportCommand : IToolCommand
             foreach (string word in words)
             {
                 Console.WriteLine($"{word}: {senses.ReadingsOf(word).Count} readings "
-                    + string.Join(", ", senses.ReadingsOf(word).Select(r => $"{FormName(r.Form)} of {senses.Lemmas[r.BaseLemma]} ({r.Senses.Length})")));
+                    + string.Join(", ", senses.ReadingsOf(word).Select(r => $"{FormName(r.Form)} of {senses.LemmaAt(r.BaseLemma)} ({r.Senses.Length})")));
                 foreach (var c in chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()))
                     Console.WriteLine($"   [{FormName(c.Form)} of {c.Base}] {c.Clue}");
             }
