@@ -136,6 +136,7 @@ public sealed class GlossInflector(WordNetDatabase db)
         int relative = AfterAside(tokens, after + 1);
         if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
+        if (HasFartherSingularClause(tokens, relative + 1)) return null;
         return string.Join(' ', tokens);
     }
 
@@ -241,6 +242,19 @@ public sealed class GlossInflector(WordNetDatabase db)
             return IsVerb(word[..^3]) || IsVerb(word[..^3] + "e");
         if (word.EndsWith("ed", StringComparison.Ordinal))
             return IsVerb(word[..^2]) || IsVerb(word[..^1]);
+        return false;
+    }
+
+    // A relative clause farther on in the first part ("layer of the Earth's crust that is believed to drift") may
+    // speak of the head or of a nearer noun; when its verb is singular the plural cannot be made safely.
+    private bool HasFartherSingularClause(List<string> tokens, int from)
+    {
+        for (int i = from; i + 1 < tokens.Count && !tokens[i - 1].EndsWith(';'); i++)
+        {
+            if (!RelativePronouns.Contains(Core(tokens[i]))) continue;
+            int verb = Core(tokens[i + 1]).EndsWith("ly", StringComparison.Ordinal) ? i + 2 : i + 1;
+            if (verb < tokens.Count && Core(tokens[verb]) is { } word && word != PluralVerb(word) && PluralVerb(word) is not null) return true;
+        }
         return false;
     }
 

@@ -154,7 +154,7 @@ public sealed class ClueReportCommand : IToolCommand
             data.LoadAllDictionaries();
             var generator = LevelGenerator.Instance;
             var senses = withSenses ? data.GetSenses() : null;
-            var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.senseMargin);
+            var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.senseMargin, generator.senseMinimumShared);
             var choices = new Dictionary<(int, string), ClueChoice>();
             generator.UseSources(new StorySources(new SeededRandom(seed), data.GetWordDefinition,
                 data.config.gridSizeX, data.config.gridSizeY, () => chooser, (chapter, c) => choices[(chapter, c.Word)] = c));

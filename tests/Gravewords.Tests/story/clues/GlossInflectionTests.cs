@@ -99,6 +99,8 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("early spring flower sweet in the woods", ClueForm.Plural)]
     // A relative clause whose verb is not in the third person: "that stood" cannot be made to agree safely.
     [InlineData("a stone that stood on a grave", ClueForm.Plural)]
+    // A singular clause farther on may speak of the head: "layers of the crust that is believed to drift".
+    [InlineData("a stone of the building that is said to stand", ClueForm.Plural)]
     // A comparative of a gloss that does not start with an adjective.
     [InlineData("having great depth", ClueForm.Comparative)]
     public void AGlossOfAShapeTheRulesDoNotKnowGivesNoClue(string gloss, ClueForm form) =>
