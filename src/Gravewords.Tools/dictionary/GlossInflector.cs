@@ -136,7 +136,7 @@ public sealed class GlossInflector(WordNetDatabase db)
         int relative = AfterAside(tokens, after + 1);
         if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
-        if (HasFartherSingularClause(tokens, relative + 1)) return null;
+        if (!AgreeFartherClauses(tokens, relative + 1)) return null;
         return string.Join(' ', tokens);
     }
 
@@ -245,17 +245,21 @@ public sealed class GlossInflector(WordNetDatabase db)
         return false;
     }
 
-    // A relative clause farther on in the first part ("layer of the Earth's crust that is believed to drift") may
-    // speak of the head or of a nearer noun; when its verb is singular the plural cannot be made safely.
-    private bool HasFartherSingularClause(List<string> tokens, int from)
+    // A relative clause farther on in the first part may speak of the head or of a nearer noun. "who" speaks of
+    // a person, as the heads of such glosses are ("an officer of the church who is in charge"), and agrees with
+    // the plural; after "that" or "which" ("a layer of the Earth's crust that is believed to drift") a singular
+    // verb leaves the plural unsafe, and false is returned.
+    private bool AgreeFartherClauses(List<string> tokens, int from)
     {
-        for (int i = from; i + 1 < tokens.Count && !tokens[i - 1].EndsWith(';'); i++)
+        for (int i = Math.Max(from, 1); i + 1 < tokens.Count && !tokens[i - 1].EndsWith(';'); i++)
         {
             if (!RelativePronouns.Contains(Core(tokens[i]))) continue;
             int verb = Core(tokens[i + 1]).EndsWith("ly", StringComparison.Ordinal) ? i + 2 : i + 1;
-            if (verb < tokens.Count && Core(tokens[verb]) is { } word && word != PluralVerb(word) && PluralVerb(word) is not null) return true;
+            if (verb >= tokens.Count || PluralVerb(Core(tokens[verb])) is not { } plural || plural == Core(tokens[verb])) continue;
+            if (Core(tokens[i]) != "who") return false;
+            if (!AgreeRelativeClause(tokens, i + 1)) return false;
         }
-        return false;
+        return true;
     }
 
     // "that covers or forms" → "that cover or form"; a relative clause whose verb is not a plain third person is refused.

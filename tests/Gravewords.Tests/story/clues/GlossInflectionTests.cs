@@ -15,10 +15,10 @@ public sealed class GlossInflectionTests : IDisposable
                 + "work mark stand sleep have noise sound place go set conclude crumble build")
             .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card cards game fall word power noise "
                 + "sound place odor sense extremity limb life question answer attribute bench back church structure jaw part day time sunset "
-                + "attire play flower sweet spring")
+                + "attire play flower sweet spring officer charge")
             .Sense("n", "pew", "benches in a church")
             // Plurals that WordNet's own glosses use, so that English is known to count these things.
-            .Sense("n", "plural", "times parts extremities elevations buildings stones coverings days")
+            .Sense("n", "plural", "times parts extremities elevations buildings stones coverings days officers")
             .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose sweet")
             .Exception("verb", "took", "take").Exception("verb", "taken", "take").Exception("verb", "lost", "lose")
             .Exception("verb", "was", "be").Exception("verb", "been", "be").Exception("verb", "is", "be")
@@ -69,6 +69,7 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("a large building that covers a grave", ClueForm.Plural, "large buildings that cover a grave")]
     [InlineData("a stone marking the grave", ClueForm.Plural, "stones marking the grave")]
     [InlineData("the time after sunset", ClueForm.Plural, "the times after sunset")]
+    [InlineData("an officer of the church who is in charge", ClueForm.Plural, "officers of the church who are in charge")]
     [InlineData("a large stone or building used as a mark", ClueForm.Plural, "large stones or buildings used as a mark")]
     [InlineData("a free stone (large) that covers a grave", ClueForm.Plural, "free stones (large) that cover a grave")]
     [InlineData("any of various stones", ClueForm.Plural, "various stones")]
