@@ -49,29 +49,15 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
             {
                 if (reading.ProperNames[k] && !capitalised) continue;
                 int id = reading.Senses[k];
-                var sense = Senses.SenseAt(id);
-                string? text = sense.ClueIn(reading.Form);
+                string? text = Senses.ClueOf(id, reading.Form);
                 if (text is null) continue;
                 string clue = ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord);
                 if (ClueText.IsBlankOnly(clue) || Holds(cluesInPuzzle, clue) || result.Exists(c => c.Clue == clue)) continue;
-                var (score, shared) = Overlap(sense, chapter, own);
+                var (score, shared) = Senses.Overlap(id, chapter, own);
                 result.Add(new ClueCandidate(id, reading.Form, baseWord, clue, score, shared));
             }
         }
         return result;
-    }
-
-    private (float score, int shared) Overlap(SenseEntry sense, HashSet<int> chapter, HashSet<int> answer)
-    {
-        float score = 0;
-        int shared = 0;
-        foreach (int id in sense.Signature)
-        {
-            if (!chapter.Contains(id) || answer.Contains(id)) continue;
-            score += Senses.Weights[id];
-            shared++;
-        }
-        return (score, shared);
     }
 
     private static bool Holds(IReadOnlyCollection<string> clues, string clue)

@@ -79,6 +79,43 @@ public sealed class SenseDictionary
         return new SenseEntry(signature, clues);
     }
 
+    /// <summary>A sense's clue in one form, or null; only that clue is decoded.</summary>
+    public string? ClueOf(int id, ClueForm form)
+    {
+        var cursor = new SenseCursor(_bytes, _senseOffsets[id]);
+        int signature = cursor.Varint();
+        for (int k = 0; k < signature; k++) cursor.Varint();
+        int clues = cursor.Varint();
+        for (int k = 0; k < clues; k++)
+        {
+            var f = (ClueForm)cursor.Byte();
+            int length = cursor.Varint();
+            if (f == form) return Utf8.GetString(_bytes, cursor.At, length);
+            cursor.At += length;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// What a sense shares with a set of lemmas, leaving out those of `except`: the sum of their weights and how
+    /// many they are. Read straight from the file, without decoding the sense.
+    /// </summary>
+    public (float score, int shared) Overlap(int id, HashSet<int> lemmas, HashSet<int> except)
+    {
+        var cursor = new SenseCursor(_bytes, _senseOffsets[id]);
+        int count = cursor.Varint();
+        int lemma = 0, shared = 0;
+        float score = 0;
+        for (int k = 0; k < count; k++)
+        {
+            lemma = k == 0 ? cursor.Varint() : lemma + cursor.Varint();
+            if (!lemmas.Contains(lemma) || except.Contains(lemma)) continue;
+            score += Weights[lemma];
+            shared++;
+        }
+        return (score, shared);
+    }
+
     /// <summary>The readings of a word (case ignored), most likely first; empty when the word gets no clue.</summary>
     public IReadOnlyList<SenseReading> ReadingsOf(string word)
     {
@@ -110,7 +147,7 @@ public sealed class SenseDictionary
     public HashSet<int> ContextOf(string text)
     {
         var ids = new HashSet<int>();
-        foreach (string word in WordsOf(text)) ids.UnionWith(LemmasOf(word));
+        foreach (string word in WordsOf(text)) AddLemmasOf(word, ids);
         return ids;
     }
 
@@ -118,10 +155,26 @@ public sealed class SenseDictionary
     public HashSet<int> LemmasOf(string word)
     {
         var ids = new HashSet<int>();
+        AddLemmasOf(word, ids);
+        return ids;
+    }
+
+    // Reads only the base lemma of each reading, without decoding the readings.
+    private void AddLemmasOf(string word, HashSet<int> ids)
+    {
         int own = LemmaId(word);
         if (own >= 0) ids.Add(own);
-        foreach (var reading in ReadingsOf(word)) ids.Add(reading.BaseLemma);
-        return ids;
+        int index = _words.Find(word);
+        if (index < 0) return;
+        var cursor = new SenseCursor(_bytes, _wordOffsets[index]);
+        int readings = cursor.Varint();
+        for (int r = 0; r < readings; r++)
+        {
+            cursor.Byte();
+            ids.Add(cursor.Varint());
+            int senses = cursor.Varint();
+            for (int k = 0; k < senses; k++) cursor.Varint();
+        }
     }
 
     /// <summary>The runs of letters of a text, each as one word.</summary>
