@@ -23,7 +23,7 @@ public static class GameTour
     [
         TourStep.WaitUntil("loading", "the loading screen is shown", s => Showing(s, Panel.Loading), 5),
         TourStep.WaitUntil("character-creation", "a new player is asked for a character", s => Showing(s, Panel.CharacterCreation)),
-        TourStep.Click("story-list", BackOf("CharacterCreation")),
+        ..CharacterTour.Creation,
 
         TourStep.Hover("hover-merchant", $"{StoryList}/Merchant"),
         TourStep.Hold("press-new-story", $"{StoryList}/NewStory"),
@@ -33,11 +33,9 @@ public static class GameTour
         TourStep.Click("merchant", $"{StoryList}/Merchant"),
         TourStep.Click("back-from-merchant", BackOf("Merchant")),
         TourStep.Click("character", $"{StoryList}/Character"),
-        TourStep.Click("back-from-character", BackOf("CharacterCreation")),
+        TourStep.Click("back-from-character", "SafeArea/Panels/CharacterCreation/Close"),
         TourStep.Click("settings", $"{TopBar}/Settings"),
-        // A player without a name yet goes from the settings back to creation.
         TourStep.Click("back-from-settings", "SafeArea/Panels/Settings/Close"),
-        TourStep.Click("story-list-again", BackOf("CharacterCreation")),
 
         TourStep.Do("decision-popup", _ => PanelManager.Instance.ShowPopup(true, "Are you sure?",
             "Spend <sprite name=icon_sprite_0> 1,250 on “The Crypt” — and read on… Déjà vu, 3 °C.")),
@@ -86,6 +84,7 @@ public static class GameTour
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,
         ..ReadTour.Steps,
+        ..CharacterTour.Steps,
         ..FrameTour.Steps,
     ];
 }

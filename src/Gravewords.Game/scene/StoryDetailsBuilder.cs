@@ -16,7 +16,7 @@ public static class StoryDetailsBuilder
             color: Theme.TextMuted);
 
         BuildChapterChooser(panel, details);
-        BuildEquipped(panel, details);
+        BuildEquipped(scene, panel, details);
 
         var back = UiBuilder.Button(panel, "Back", "Back", () => StoryDetails.Instance.CloseDetails(),
             new Vector2(-250, -800), new Vector2(420, 120), Theme.ButtonSecondary);
@@ -46,17 +46,20 @@ public static class StoryDetailsBuilder
         ButtonIcon.Add(details.chapterBtns[2], Theme.Sprites.IconSolve, 76);
     }
 
-    // Simple tiles of the three equipment places: the item's picture and name on its rarity's colour.
-    private static void BuildEquipped(Node panel, StoryDetails details)
+    /// <summary>The details screen's place for the inventory list, over the chapter chooser while it is open.</summary>
+    public static Node ListHost(Node detailsPanel) =>
+        detailsPanel.AddChild(new Node("ListHost") { Position = new Vector2(0, 380), Size = new Vector2(1000, 620) });
+
+    // The three equipment places as item tiles; a press on one opens the list of items to put there.
+    private static void BuildEquipped(Scene scene, Node panel, StoryDetails details)
     {
         UiBuilder.Text(panel, "EquippedCaption", "Equipped", Theme.BodySize, new Vector2(0, 40), new Vector2(800, 60),
             face: FontFace.Bold, color: Theme.TextMuted);
-        for (int i = 0; i < 3; i++)
+        var row = UiBuilder.Stretch(panel, "EquippedRow");
+        for (int i = 0; i < details.equippedItems.Length; i++)
         {
-            var tile = UiBuilder.Rect(panel, "Equipped" + i, Theme.BarBack, new Vector2((i - 1) * 310, -150), new Vector2(270, 250), Theme.CornerRadius);
-            UiBuilder.Sprite(tile, "Icon", Theme.Sprites.EmptyPlace, new Vector2(0, 42), new Vector2(120, 120));
-            UiBuilder.Text(tile, "Name", "", 28, new Vector2(0, -62), new Vector2(226, 84), face: FontFace.Bold, color: Theme.Text);
-            tile.AddChild(new Image("Frame") { Sprite = Theme.Sprites.ItemTile }).Stretch();
+            var tile = ItemTileBuilder.Build(scene, row, new Vector2(270, 290), "Equipped" + i);
+            tile.Node!.Position = new Vector2((i - 1) * 310, -165);
             details.equippedItems[i] = tile;
         }
     }
