@@ -73,16 +73,39 @@ public sealed class GlossInflector(WordNetDatabase db)
         int first = SkipLabels(tokens);
         if (first >= tokens.Length || !IsVerb(Core(tokens[first]))) return null;
         int at = first;
+        var inflected = new HashSet<int>();
         while (true)
         {
             tokens[at] = Replace(tokens[at], Inflector.VerbForm(Core(tokens[at]), form, Irregular(WordNetPos.Verb, Core(tokens[at]))));
+            inflected.Add(at);
             int next = NextCoordinated(tokens, at, IsVerb);
             if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1, first);
             if (next < 0) break;
             at = next;
         }
-        return string.Join(' ', tokens);
+        return LeavesAVerbBehind(tokens, inflected) ? null : string.Join(' ', tokens);
     }
+
+    // After a comma, a verb left in its base form at the end of a list ("halt, stop") may be the second verb
+    // or a noun; the part cannot be trusted then.
+    private bool LeavesAVerbBehind(string[] tokens, HashSet<int> inflected)
+    {
+        for (int j = 1; j < tokens.Length; j++)
+        {
+            if (inflected.Contains(j) || !tokens[j - 1].EndsWith(',')) continue;
+            string candidate = Core(tokens[j]);
+            bool endsList = j + 1 >= tokens.Length || tokens[j].EndsWith(',') || tokens[j + 1] is "or" or "and";
+            if (IsVerb(candidate) && endsList) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Verbs that are also nouns but in a gloss, after "and" or "or" and before more words, are verbs.</summary>
+    private static readonly HashSet<string> CommonVerbs = new(StringComparer.Ordinal)
+    {
+        "be", "make", "do", "go", "put", "get", "take", "give", "have", "come", "set", "keep", "let", "hold", "bring",
+        "turn", "become", "cause", "move", "run", "see", "look", "show", "feel", "work", "form", "place", "fall", "pass",
+    };
 
     /// <summary>Words after which a word that may be a verb or a noun is read as the verb ("or have the power").</summary>
     private static readonly HashSet<string> ObjectOpenings = new(StringComparer.Ordinal)
@@ -99,12 +122,21 @@ public sealed class GlossInflector(WordNetDatabase db)
         for (int j = Math.Max(from, 1); j < tokens.Length; j++)
         {
             if (tokens[j - 1] is not ("and" or "or") && !tokens[j - 1].EndsWith(',')) continue;
+            // "to hold or take": the second verb shares the first one's "to" and stays as it is.
+            if (j >= 3 && tokens[j - 3] == "to" && tokens[j - 1] is "and" or "or") continue;
             string candidate = Core(tokens[j]);
             if (!IsVerb(candidate) || candidate.Length != tokens[j].TrimEnd(',', ';').Length) continue;
             bool alsoOther = IsNoun(candidate) || IsAdjective(candidate);
             bool objectFollows = j + 1 < tokens.Length && ObjectOpenings.Contains(tokens[j + 1]);
             bool parallel = j + 1 < tokens.Length && firstVerb + 1 < tokens.Length && Core(tokens[j + 1]) == Core(tokens[firstVerb + 1]);
-            if (!alsoOther || objectFollows || parallel) return j;
+            // After a comma, a verb with a bare object of its own ("determine the measurements of, take
+            // measurements of") starts a second verb phrase.
+            bool takesObject = tokens[j - 1].EndsWith(',') && j + 1 < tokens.Length && IsNounOrPlural(Core(tokens[j + 1]))
+                               && !GrammarWords.IsPrepositionOrConjunction(tokens[j + 1]);
+            // The commonest verbs, which are nouns too (make, go, put), are verbs here unless they end the part.
+            bool commonVerb = CommonVerbs.Contains(candidate) && j + 1 < tokens.Length && tokens[j].Length == candidate.Length
+                              && tokens[j + 1] is not ("or" or "and");
+            if (!alsoOther || objectFollows || parallel || takesObject || commonVerb) return j;
         }
         return -1;
     }
@@ -366,6 +398,8 @@ public sealed class GlossInflector(WordNetDatabase db)
     private bool IsAdjective(string word) => HasPos(word, WordNetPos.Adjective);
 
     private bool IsAdverb(string word) => HasPos(word, WordNetPos.Adverb);
+
+    private bool IsNounOrPlural(string word) => IsNoun(word) || (word.EndsWith('s') && IsNoun(word[..^1]));
 
     private bool HasPos(string word, WordNetPos pos) =>
         word.Length > 0 && word.All(char.IsAsciiLetterLower) && db.Senses.TryGetValue(word, out var senses) && senses.Exists(s => s.Pos == pos);

@@ -12,13 +12,13 @@ public sealed class GlossInflectionTests : IDisposable
     {
         _wordNet
             .Words("v", "express descend inhale perceive move cause pass lose be take carry address give direct cover form "
-                + "work mark stand sleep have noise sound place go set conclude crumble build")
+                + "work mark stand sleep have noise sound place go set conclude crumble build hold design")
             .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card cards game fall word power noise "
                 + "sound place odor sense extremity limb life question answer attribute bench back church structure jaw part day time sunset "
-                + "attire play flower sweet spring officer charge")
+                + "attire play flower sweet spring officer charge mark go take hold give offensive cause")
             .Sense("n", "pew", "benches in a church")
             // Plurals that WordNet's own glosses use, so that English is known to count these things.
-            .Sense("n", "plural", "times parts extremities elevations buildings stones coverings days officers")
+            .Sense("n", "plural", "times parts extremities elevations buildings stones coverings days officers marks")
             .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose sweet")
             .Exception("verb", "took", "take").Exception("verb", "taken", "take").Exception("verb", "lost", "lose")
             .Exception("verb", "was", "be").Exception("verb", "been", "be").Exception("verb", "is", "be")
@@ -46,6 +46,10 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("cause a sound or noise", ClueForm.Past, "caused a sound or noise")]
     // Irregular forms from the exception lists: the past and the participle apart where the list has both.
     [InlineData("move toward, sound toward a place", ClueForm.Past, "moved toward, sounded toward a place")]
+    [InlineData("mark the stone, place marks on a stone", ClueForm.Past, "marked the stone, placed marks on a stone")]
+    [InlineData("take the stone and go on the offensive", ClueForm.ThirdPerson, "takes the stone and goes on the offensive")]
+    [InlineData("give a stone to a man or cause", ClueForm.Past, "gave a stone to a man or cause")]
+    [InlineData("be designed to hold or take", ClueForm.Past, "was designed to hold or take")]
     [InlineData("take the place of", ClueForm.Past, "took the place of")]
     [InlineData("take the place of", ClueForm.PastParticiple, "taken the place of")]
     [InlineData("be standing; be upright", ClueForm.Past, "was standing; was upright")]
@@ -90,6 +94,8 @@ public sealed class GlossInflectionTests : IDisposable
     [Theory]
     // Verb glosses that do not start with a verb.
     [InlineData("in a free manner", ClueForm.Past)]
+    // "halt, stop": the word after the comma may be a second verb or a noun; the part is not trusted.
+    [InlineData("move in a place, sound", ClueForm.Past)]
     [InlineData("(of a limb) free to stand", ClueForm.ThirdPerson)]
     // A plural without an article (a mass noun), with a head that is no noun, or already plural.
     [InlineData("cutlery used for serving food", ClueForm.Plural)]
