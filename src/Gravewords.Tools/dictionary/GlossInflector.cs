@@ -316,9 +316,12 @@ public sealed class GlossInflector(WordNetDatabase db)
     // verb leaves the plural unsafe, and false is returned.
     private bool AgreeFartherClauses(List<string> tokens, int from)
     {
+        int depth = 0;
         for (int i = Math.Max(from, 1); i + 1 < tokens.Count && !tokens[i - 1].EndsWith(';'); i++)
         {
-            if (!RelativePronouns.Contains(Core(tokens[i]))) continue;
+            // An aside in parentheses speaks for itself ("(as grieving over someone who has died)").
+            depth += tokens[i].Count(c => c == '(') - (i > 0 ? tokens[i - 1].Count(c => c == ')') : 0);
+            if (depth > 0 || !RelativePronouns.Contains(Core(tokens[i]))) continue;
             int verb = Core(tokens[i + 1]).EndsWith("ly", StringComparison.Ordinal) ? i + 2 : i + 1;
             if (verb >= tokens.Count || PluralVerb(Core(tokens[verb])) is not { } plural || plural == Core(tokens[verb])) continue;
             if (Core(tokens[i]) != "who" || NamesAnotherPerson(tokens, from, i)) return false;

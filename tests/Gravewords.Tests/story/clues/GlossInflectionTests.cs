@@ -75,6 +75,7 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("the time after sunset", ClueForm.Plural, "the times after sunset")]
     [InlineData("an officer of the church who is in charge", ClueForm.Plural, "officers of the church who are in charge")]
     [InlineData("a person (such as a child) who is adopted", ClueForm.Plural, "people (such as a child) who are adopted")]
+    [InlineData("a person who is sad (as over someone who has died)", ClueForm.Plural, "people who are sad (as over someone who has died)")]
     // A later part that is another noun phrase takes the plural too; one that speaks of "it" is left out.
     [InlineData("a large stone; a building in which a stone is", ClueForm.Plural, "large stones; buildings in which a stone is")]
     [InlineData("a loose stone; tearing it is bad", ClueForm.Plural, "loose stones")]
