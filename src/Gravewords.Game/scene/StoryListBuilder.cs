@@ -54,9 +54,9 @@ public static class StoryListBuilder
         float textX = -80, textWidth = 740;
         entry.storyTitle = UiBuilder.Text(entryButton, "Title", "", 48, new Vector2(textX, 42), new Vector2(textWidth, 76),
             TextAlign.Left, FontFace.Bold);
-        entry.authorDisplay = UiBuilder.Text(entryButton, "Author", "", Theme.SmallSize, new Vector2(textX, -12), new Vector2(textWidth, 46),
+        entry.authorDisplay = UiBuilder.Text(entryButton, "Author", "", Theme.SmallSize, new Vector2(textX, -12), new Vector2(textWidth, 48),
             TextAlign.Left, color: Theme.TextMuted);
-        entry.currentLevelDisplay = UiBuilder.Text(entryButton, "Progress", "", 38, new Vector2(textX, -62), new Vector2(textWidth, 52),
+        entry.currentLevelDisplay = UiBuilder.Text(entryButton, "Progress", "", 38, new Vector2(textX, -62), new Vector2(textWidth, 54),
             TextAlign.Left, color: Theme.Experience);
 
         entry.completeBadge = UiBuilder.Sprite(entryButton, "CompleteBadge", Theme.Sprites.CompleteBadge, new Vector2(385, 0), new Vector2(140, 140));
