@@ -77,11 +77,7 @@ public sealed class NetHttp : IHttp, IDisposable
             ms.Write(buffer, 0, take);
             if (take < n || ms.Length >= maxBytes) { truncated = true; break; }
         }
-        var charset = content.Headers.ContentType?.CharSet;
-        Encoding enc = Encoding.UTF8;
-        if (!string.IsNullOrEmpty(charset))
-            try { enc = Encoding.GetEncoding(charset.Trim('"')); } catch (ArgumentException) { }
-        return (enc.GetString(ms.GetBuffer(), 0, (int)ms.Length), truncated);
+        return (PageDecoding.Decode(ms.GetBuffer().AsSpan(0, (int)ms.Length), content.Headers.ContentType?.CharSet), truncated);
     }
 
     public void Dispose() => _client.Dispose();

@@ -11,21 +11,22 @@ public partial class LevelGenerator
     public const string TooShortTitle = "Story too Short";
     public const string TooShortDescription = "The website you entered is too short to create a story. Please enter a different URL.";
 
-    /// <summary>Refuses a story of too few chapters with a refund; otherwise lays out its crosswords, stores it and shows the list.</summary>
+    /// <summary>
+    /// Refuses a story of too few chapters; otherwise lays out its crosswords, stores it and takes the price in
+    /// the same save, so no save ever holds the price without the story (closing the game mid-way costs nothing).
+    /// </summary>
     public void PositionElements()
     {
         JoinWordlessChapters();
         if (currentStory.levelTexts.Count < minimumChapters)
         {
             Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
-            Player.ChangeMana(Config.customStoryCost);
-            DataManager.Instance.SaveState();
             StorySelection.Instance.ShowStories();
             return;
         }
         LayOutPuzzles(Sources.Random, Platform.Log);
         DataManager.Instance.data.stories.Add(currentStory);
-        DataManager.Instance.SaveState();
+        Player.ChangeMana(-Config.customStoryCost);
         StorySelection.Instance.ShowStories();
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
     }

@@ -130,7 +130,6 @@ public partial class LevelGenerator : Behaviour
     public void StartClipboardCreationDelay()
     {
         DataManager.Instance.LoadAllDictionaries();
-        Player.ChangeMana(-Config.customStoryCost);
         createStory = true;
     }
 
@@ -151,7 +150,6 @@ public partial class LevelGenerator : Behaviour
     {
         GetTextFromURL.Instance.GetText(_address);
         DataManager.Instance.LoadAllDictionaries();
-        Player.ChangeMana(-Config.customStoryCost);
     }
 
     /// <summary>The web import's answer: the page text, or "error" after it has told the player and refunded.</summary>

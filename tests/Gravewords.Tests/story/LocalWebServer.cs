@@ -28,9 +28,12 @@ public sealed class LocalWebServer : IDisposable
     public long StreamedBytes => Interlocked.Read(ref _streamed);
     private long _streamed;
 
-    public LocalWebServer Page(string path, string body, int status = 200, string contentType = "text/html; charset=utf-8")
+    public LocalWebServer Page(string path, string body, int status = 200, string contentType = "text/html; charset=utf-8") =>
+        Page(path, Encoding.UTF8.GetBytes(body), status, contentType);
+
+    /// <summary>Answers with the bytes as they are, for pages in other encodings.</summary>
+    public LocalWebServer Page(string path, byte[] bytes, int status = 200, string contentType = "text/html")
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(body);
         lock (_routes)
             _routes[path] = async stream =>
             {

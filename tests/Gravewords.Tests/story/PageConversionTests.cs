@@ -15,8 +15,15 @@ public class PageConversionTests
     [InlineData("<body>a [note] b {x} c</body>", "a b c")]
     // An aside may span lines: its markers go with it.
     [InlineData("<body>a (one\ntwo) b</body>", "a b")]
-    [InlineData("<body>A</P>B</ p>C</p ></body>", "A<BR><BR>BC")]
-    [InlineData("<body class=\"x\"><script>var a = 1;</script>x &amp; y  z</body>", "var a = 1;x &amp; y  z")]
+    // Paragraph ends in any case and with space before the bracket; "</ p>" is no end tag and just goes.
+    [InlineData("<body>A</P>B</ p>C</p ></body>", "A<BR><BR>BC<BR><BR>")]
+    [InlineData("<body class=\"x\"><script>var a = 1;</script>x &amp; y  z</body>", "x & y  z")]
+    [InlineData("<html><BODY>upper case</BODY></html>", "upper case")]
+    [InlineData("<Body><P>Shouted.</P></Body>", "Shouted.<BR><BR>")]
+    [InlineData("<body>a<!-- hidden <b>note</b> -->b</body>", "ab")]
+    [InlineData("<body>a<SCRIPT type=\"text/javascript\">window.trackVisitor = function () { return 1 < 2; };</SCRIPT>b</body>", "ab")]
+    [InlineData("<body>a<style>\np { color: red }\n</style>b<noscript>enable scripts</noscript>c<template><p>later</p></template>d</body>", "abcd")]
+    [InlineData("<body>caf&eacute; &mdash; &#8220;hush&#x201D; &amp;amp;</body>", "café — “hush” &amp;")]
     [InlineData("<head><body>in</body> out</body>", "in")]
     public void ThePageBodyBecomesRunningTextWithParagraphBreaks(string page, string expected)
     {
@@ -24,13 +31,24 @@ public class PageConversionTests
     }
 
     [Theory]
-    [InlineData("<html><BODY>upper case</BODY></html>")]
     [InlineData("<html>no body at all</html>")]
     [InlineData("<body>never closed")]
     [InlineData("</body> closed first <body>")]
     public void APageWithoutBodyInOrderHasNoText(string page)
     {
         Assert.Null(Convert(page));
+    }
+
+    [Theory]
+    [InlineData("<body>&lt;color=#ff0000&gt;red&lt;/color&gt;</body>")]
+    [InlineData("<body>&lt;sprite name=icon_sprite_0&gt; &#60;b&#62;bold&#60;/b&#62;</body>")]
+    public void AnEscapedTagInThePageNeverBecomesATagOfTheGame(string page)
+    {
+        string text = Convert(page)!;
+        Assert.Contains("<" + GetTextFromURL.TagBreaker, text);
+        // What the board and the reader draw shows the page's characters, not a colour or a sprite.
+        var parsed = RichText.Parse(text);
+        Assert.All(parsed, span => Assert.Equal((RichSpanKind.Text, new RichStyle(null, false, null)), (span.Kind, span.Style)));
     }
 
     [Fact]

@@ -129,17 +129,17 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Equal(Panel.Loading, Panels.saveLastPanel);
         Assert.Equal(LevelGenerator.GeneratingText, Panels.loadingText.Text);
 
-        // Nothing is charged or built before the delay has passed.
+        // Nothing is charged or built before the delay has passed, and the price is taken with the stored story.
         _game.RunFor(0.25f);
-        Assert.Equal(300, Mana);
         int frames = 0;
-        while (Mana == 300 && frames++ < 30) _game.Frames(1);
-        Assert.Equal(300 - Cost, Mana);
+        while (!Generator.createStory && frames++ < 30) _game.Frames(1);
         Assert.True(Generator.createStory);
+        Assert.Equal(300, Mana);
         Assert.Empty(_game.State.stories);
 
         _game.Frames(1);
         Assert.False(Generator.createStory);
+        Assert.Equal(300 - Cost, Mana);
         var story = Assert.Single(_game.State.stories);
         Assert.Equal(("The Crypt", -1), (story.storyName, story.storyID));
         Assert.True(story.levelTexts.Count >= 3);

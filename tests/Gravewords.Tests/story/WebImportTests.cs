@@ -41,9 +41,7 @@ public sealed class WebImportTests : IDisposable
         Generator.CreateFromURL();
         Generator.urlField.Text = url;
         Generator.StartURLCreation();
-        // The price is taken in the frame the fetch starts; any refund comes in a later frame.
-        for (int f = 0; f < 60 && Mana == 300; f++) _game.Frames(1);
-        Assert.Equal(300 - _game.Data.config.customStoryCost, Mana);
+        _game.RunFor(0.5f);
         // The answer arrives on another thread; the game polls it once per frame.
         var until = DateTime.UtcNow.AddSeconds(10);
         while (Panels.saveLastPanel == Panel.Loading && DateTime.UtcNow < until)
@@ -86,6 +84,31 @@ public sealed class WebImportTests : IDisposable
         Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
     }
 
+    [Theory]
+    [InlineData("text/html; charset=windows-1252", "")]
+    [InlineData("text/html; charset=ISO-8859-1", "")]
+    [InlineData("text/html", "<meta charset=\"windows-1252\">")]
+    [InlineData("text/html", "<META HTTP-EQUIV=\"Content-Type\" CONTENT=\"text/html; charset=windows-1252\">")]
+    public void APageInALegacyEncodingReadsAsItsReaderSeesIt(string contentType, string meta)
+    {
+        string tale = string.Concat(Enumerable.Range(0, 14).Select(i =>
+            $"<P>The caf\u00e9 stood empty \u2014 \u201cnobody\u201d came, said the old na\u00efve waiter. {StoryCreationTests.TaleOfLength(240)}</P>\n"));
+        string page = $"<HTML><HEAD>{meta}<TITLE>Old</TITLE><SCRIPT>window.trackVisitor = function () {{}};</SCRIPT></HEAD>"
+            + $"<BODY><!-- menu --><SCRIPT>window.trackVisitor();</SCRIPT><P>&copy; the caf&eacute;.</P>{tale}</BODY></HTML>";
+        System.Text.Encoding.RegisterProvider(System.Text.CodePagesEncodingProvider.Instance);
+        _server.Page("/old.html", System.Text.Encoding.GetEncoding(1252).GetBytes(page), contentType: contentType);
+        Start();
+        CreateFrom(_server.Url("/old.html"));
+
+        string all = string.Concat(Assert.Single(_game.State.stories).levelTexts);
+        Assert.Contains("The café stood empty — “nobody” came", all);
+        Assert.Contains("© the café", all);
+        Assert.DoesNotContain("\uFFFD", all);
+        Assert.DoesNotContain("trackVisitor", all);
+        Assert.DoesNotContain("menu", all);
+        Assert.DoesNotContain("&", all);
+    }
+
     [Fact]
     public void ANetworkErrorIsAnInvalidAddressAndRefunded()
     {
@@ -124,7 +147,7 @@ public sealed class WebImportTests : IDisposable
     [Fact]
     public void APageWithoutABodyIsAnInvalidAddress()
     {
-        _server.Page("/nobody", "<html><BODY>" + StoryCreationTests.TaleOfLength(3000) + "</BODY></html>");
+        _server.Page("/nobody", "<html><p>" + StoryCreationTests.TaleOfLength(3000) + "</p></html>");
         Start();
         CreateFrom(_server.Url("/nobody"));
         AssertRefused(GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
@@ -163,6 +186,24 @@ public sealed class WebImportTests : IDisposable
         Assert.Equal(Panel.Loading, Panels.saveLastPanel);
         _game.RunFor(1.5f);
         AssertRefused(GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
+    }
+
+    [Fact]
+    public void ClosingTheGameDuringADownloadCostsNoMana()
+    {
+        _server.SilentPage("/silent");
+        Start();
+        Generator.CreateStoryConfirmed(true);
+        Generator.urlField.Text = _server.Url("/silent");
+        Generator.StartURLCreation();
+        _game.RunFor(3f);
+        Assert.Equal(Panel.Loading, Panels.saveLastPanel);
+        Assert.Equal(300, Mana);
+
+        // The window closes while the page is still on its way; the next start finds the mana untouched.
+        _game.Start();
+        Assert.Equal(300, Mana);
+        Assert.Empty(_game.State.stories);
     }
 
     [Fact]

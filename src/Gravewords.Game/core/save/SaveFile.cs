@@ -132,8 +132,7 @@ public static class SaveFile
     /// <summary>Reads the state from an MS-NRBF stream; what follows its end record is ignored. Throws when unreadable.</summary>
     public static GameData Deserialize(byte[] nrbf)
     {
-        using var stream = new MemoryStream(nrbf, writable: false);
-        return SaveGraphReader.Read(stream);
+        return SaveStreamReader.Read(nrbf, nrbf.Length);
     }
 
     /// <summary>The save file's text.</summary>
@@ -180,8 +179,7 @@ public static class SaveFile
             var status = Base64.DecodeFromUtf8(text, nrbf, out _, out int written);
             if (status != OperationStatus.Done)
                 throw new InvalidDataException($"The save file is not Base64 ({status}).");
-            using var stream = new MemoryStream(nrbf, 0, written, writable: false);
-            return SaveGraphReader.Read(stream);
+            return SaveStreamReader.Read(nrbf, written);
         }
         finally
         {

@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 namespace Gravewords.Game;
 
 /// <summary>
-/// Turns a decoded MS-NRBF graph back into GameData. It loads no types: records are matched to our classes by
+/// The reference reader, kept to hold SaveStreamReader to: it decodes with System.Formats.Nrbf's general decoder,
+/// which is slower, then turns the decoded MS-NRBF graph back into GameData. It loads no types: records are matched to our classes by
 /// class and member names. Numbers, flags and texts that are absent keep their construction defaults; anything
 /// the game could not run on (a missing list, a wrong record kind, arrays of the wrong length, grids of different
 /// shapes, list counts outside their arrays) rejects the whole file.

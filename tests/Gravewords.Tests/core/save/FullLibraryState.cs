@@ -2,7 +2,7 @@ using System.Text;
 using Gravewords.Engine;
 using Gravewords.Game;
 
-namespace Gravewords.Bench;
+namespace Gravewords.Tests.Core.Save;
 
 /// <summary>
 /// A game state at its largest: a full library of stories, each chapter with a text of about a thousand
@@ -16,9 +16,17 @@ public static class FullLibraryState
         "shadow", "crossed", "hall", "nobody", "answered", "bell", "tolled", "twice", "fog", "rolled", "over", "moor",
         "his", "hands", "trembled", "candle", "guttered", "out", "somewhere", "below", "something", "scratched", "at",
         "coffin", "lid", "raven", "watched", "from", "yew", "tree", "old", "parson", "never", "spoke", "of", "it",
+        "café", "naïve", "séance", "—", "“hush”",
     ];
 
-    public static GameData Build(GameConfig config, int chapters, int seed)
+    /// <summary>
+    /// The largest library the rules allow: every story created at the longest accepted length, so each has as many
+    /// chapters as that length gives at <paramref name="charactersPerChapter"/>.
+    /// </summary>
+    public static GameData Largest(GameConfig config, int charactersPerChapter, int seed) =>
+        Build(config, (config.maxStoryLength + charactersPerChapter - 1) / charactersPerChapter, seed, charactersPerChapter);
+
+    public static GameData Build(GameConfig config, int chapters, int seed, int charactersPerChapter = 1000)
     {
         var random = new SeededRandom(seed);
         var data = new GameData();
@@ -27,7 +35,7 @@ public static class FullLibraryState
             var story = new StoryData { storyID = s < config.maxNumberOfStories / 2 ? 100 + s : -1, storyName = $"Story {s}: {Sentence(random, 4)}", storyAuthor = s % 2 == 0 ? "E. Thornfield" : null, currentLevel = random.Range(0, chapters + 1), price = 50 * (s % 3) };
             for (int c = 0; c < chapters; c++)
             {
-                story.levelTexts.Add(Text(random, 1000));
+                story.levelTexts.Add(Text(random, charactersPerChapter));
                 story.puzzles.Add(Puzzle(random, config.gridSizeX, config.gridSizeY, c, solved: c < story.currentLevel));
             }
             data.stories.Add(story);
