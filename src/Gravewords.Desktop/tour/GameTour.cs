@@ -82,5 +82,6 @@ public static class GameTour
                 && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/Yes"),
         ..WorldViewTour.Steps,
+        ..BoardTour.Steps,
     ];
 }

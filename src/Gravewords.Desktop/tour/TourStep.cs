@@ -40,6 +40,14 @@ public sealed class TourStep
 
     public static TourStep Type(string name, string text) => new(name, ctx => Frames(() => ctx.Input.Type(text)));
 
+    /// <summary>Types a text worked out when the step runs (the answer on the board, say); null fails the step.</summary>
+    public static TourStep TypeWhere(string name, string description, Func<Scene, string?> text) => new(name, ctx =>
+    {
+        string? typed = text(ctx.Scene);
+        if (typed is null) ctx.Fail($"nothing to type: {description}");
+        return Frames(() => { if (typed is not null) ctx.Input.Type(typed); });
+    });
+
     public static TourStep Press(string name, params Key[] keys) => new(name, ctx => Frames(() => ctx.Input.Press(keys)));
 
     public static TourStep WaitFrames(string name, int frames) => new(name, _ => Idle(frames));

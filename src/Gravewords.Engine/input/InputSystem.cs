@@ -238,7 +238,7 @@ public sealed class InputSystem
                     case Key.Backspace: field.Backspace(); break;
                     case Key.Paste:
                         if (_scene.Platform.Clipboard.GetText() is string clip)
-                            field.Type(clip.Replace("\r", "").Replace('\n', ' '));
+                            field.Paste(clip.Replace("\r", "").Replace('\n', ' '));
                         break;
                     case Key.Enter:
                     case Key.Escape:

@@ -58,6 +58,19 @@ public class TextField : Button
         }
     }
 
+    /// <summary>A paste: all its characters (within the limit) arrive as one change of the text.</summary>
+    internal void Paste(string chars)
+    {
+        var sb = new System.Text.StringBuilder(_text);
+        foreach (var rune in chars.EnumerateRunes())
+        {
+            if (System.Text.Rune.IsControl(rune)) continue;
+            if (CharacterLimit > 0 && sb.Length + rune.Utf16SequenceLength > CharacterLimit) break;
+            sb.Append(rune.ToString());
+        }
+        SetText(sb.ToString(), notify: true);
+    }
+
     internal void Backspace()
     {
         if (_text.Length == 0) return;

@@ -1,21 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>The crossword board. Until the board arrives, it only owns the hook the panel manager calls.</summary>
-public class RenderCrossword : Behaviour
+/// <summary>
+/// The crossword board: builds the tiles of a chapter's puzzle in world space, counts the hidden letters and
+/// owns the board's selection, typing, hint and completion state (the other parts of this class).
+/// </summary>
+public partial class RenderCrossword : Behaviour
 {
     public static RenderCrossword? Instance { get; private set; }
-
-    public Label? definitionText;
 
     /// <summary>The clue box's general hint.</summary>
     public const string DefinitionsHint = "Tap the first letter of a word to show its definition. Tap it again to enter your guess.";
 
+    public const string DefinitionPrefix = "<b>Definition:</b>\n";
+    public const string HintLabelPrefix = "Hint <sprite name=icon_sprite_0>";
+    public const string SolveLabelPrefix = "Solve <sprite name=icon_sprite_0>";
+
+    /// <summary>Where cell (0, 0) sits in the letter container, in its layout units.</summary>
+    public static readonly Vector2 GridOrigin = new(-380, -100);
+
+    /// <summary>Word starts are grey with a white letter.</summary>
+    public static readonly Color WordStartColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>A grid cell, the key of the board's tiles.</summary>
+    public readonly record struct coordXY(int posX, int posY);
+
+    // Wired by the builder.
+    public Node letterContainer = null!;
+    public Label definitionsText = null!;
+    public ScrollBox? definitionsBox;
+    public TextField enterField = null!;
+    public Button hintBtn = null!;
+    public Label? hintBtnText;
+    public Button? solveBtn;
+    public Label solveBtnText = null!;
+    public Image solvedBG = null!;
+    public Node puzzleContainer = null!;
+    public Button tutorialPanel = null!;
+    public Node lowerBar = null!;
+    public Image lifeIcon = null!;
+    public ParticleEmitter correctWordParticles = null!;
+
+    /// <summary>World y of the board's centre when the camera shows the whole board.</summary>
+    public float boardCentreY = 1.62f;
+
+    // Run-time state.
+    public CrosswordPuzzle? savePuzzle;
+    public List<LetterTile> allTiles = new();
+    public Dictionary<int, LetterTile> firstLetterObjects = new();
+    public Dictionary<coordXY, LetterTile> letterFields = new();
+    public int saveCurrentWord = -1;
+    public int currentTypePosition = -1;
+    public bool alreadySelected;
+    public bool zoomedIn;
+    public bool puzzleReady;
+    public bool blockInputEvent;
+    public bool blockAllInputs;
+    public bool editingFinishedDuringBlock;
+    public Image? saveLastHighlight;
+    public Color saveLastColor;
+    public LetterTile? saveLastFrame;
+    public Label? selectedLetterText;
+    public int countLettersLeft;
+    public float blockLetterDelay;
+    public bool xpCounting;
+    public string saveDebugOutput = "";
+
+    private Node? _tileLayer;
+
+    private static DataManager Manager => DataManager.Instance;
+    private GameConfig Config => Manager.config;
+
     protected override void Awake() => Instance = this;
 
-    public void ShowDefinitionsHint()
+    protected override void Start()
     {
-        if (definitionText is not null) definitionText.Text = DefinitionsHint;
+        allTiles = new List<LetterTile>();
+        firstLetterObjects = new Dictionary<int, LetterTile>();
+        if (hintBtnText is not null) hintBtnText.Text = HintLabelPrefix + Plain(Config.hintManaCost);
+        enterField.ValueChanged += _ => EnteringLetters();
+        enterField.EndEdit += _ => FinishEditing();
+        if (definitionsBox is not null) definitionsBox.Scrolled += y => ScrollDefinition(new Vector2(0, y));
     }
+
+    /// <summary>The distance between neighbouring cells: the tile's width plus 2 layout units.</summary>
+    public static float Pitch => LetterTile.BodySize + 2;
+
+    /// <summary>Where a cell's tile sits in the letter container.</summary>
+    public static Vector2 CellPosition(int x, int y) => new(Pitch * x + GridOrigin.X, -Pitch * y + GridOrigin.Y);
+
+    /// <summary>(Re)builds every tile of the board for the puzzle and keeps it as the board's puzzle.</summary>
+    public void Render(CrosswordPuzzle toRender)
+    {
+        // A different puzzle starts with nothing selected and the whole board in view.
+        if (!ReferenceEquals(toRender, savePuzzle)) ForgetSelection();
+        letterFields = new Dictionary<coordXY, LetterTile>();
+        savePuzzle = toRender;
+        ClearTiles();
+        CentreBoard(toRender);
+
+        var words = toRender.words;
+        for (int i = 0; i < words.Length; i++)
+        {
+            var cw = words[i];
+            if (cw.posX == -1 || string.IsNullOrEmpty(cw.word)) continue;
+            var tile = MakeTile(cw.posX, cw.posY);
+            if (!cw.horizontal) tile.Marker.Rotation = -90;
+            if (IsVisible(cw.posX, cw.posY)) tile.Letter.Text = Upper(cw.word[0]);
+            tile.Body.Color = WordStartColor;
+            tile.Letter.Color = Color.White;
+            firstLetterObjects[i] = tile;
+            letterFields[new coordXY(cw.posX, cw.posY)] = tile;
+        }
+
+        foreach (var cw in words)
+        {
+            if (cw.posX == -1 || string.IsNullOrEmpty(cw.word)) continue;
+            for (int i = 1; i < cw.word.Length; i++)
+            {
+                var (x, y) = CellOf(cw, i);
+                var key = new coordXY(x, y);
+                if (letterFields.ContainsKey(key)) continue;
+                var tile = MakeTile(x, y);
+                tile.Marker.Active = false;
+                if (IsVisible(x, y)) tile.Letter.Text = Upper(cw.word[i]);
+                letterFields[key] = tile;
+            }
+        }
+
+        ShowSelectedFrame();
+        CountLettersLeft();
+    }
+
+    /// <summary>Recounts the hidden letters: the Solve price, the start of the completion and the no-hint flag.</summary>
+    public void CountLettersLeft()
+    {
+        var puzzle = savePuzzle;
+        if (puzzle is null) return;
+        countLettersLeft = 0;
+        bool anyVisible = false;
+        var blocked = puzzle.blocked;
+        for (int x = 0; x < blocked.GetLength(0); x++)
+            for (int y = 0; y < blocked.GetLength(1); y++)
+            {
+                if (blocked[x, y] == CrosswordPuzzle.EmptyCell) continue;
+                if (IsVisible(x, y)) anyVisible = true;
+                else countLettersLeft++;
+            }
+
+        if (countLettersLeft > 0)
+        {
+            solveBtnText.Text = SolveLabelPrefix + Plain(countLettersLeft * Config.hintManaCost);
+        }
+        else
+        {
+            if (!xpCounting) StartCompletion();
+            xpCounting = true;
+        }
+        if (!anyVisible) puzzle.hintFree = true;
+    }
+
+    /// <summary>Clears the selection state when the board is left.</summary>
+    public void ResetPuzzle()
+    {
+        puzzleReady = false;
+        alreadySelected = false;
+        zoomedIn = false;
+        saveLastFrame = null;
+    }
+
+    /// <summary>Clears the clue text and writes the puzzle's grid and word places to the developer log.</summary>
+    public void ShowDebug()
+    {
+        definitionsText.Text = saveDebugOutput;
+        saveDebugOutput = "";
+        if (savePuzzle is null) return;
+        ShowDebugPositioning(savePuzzle);
+        ShowDebugWords(savePuzzle);
+    }
+
+    public void ShowDebugPositioning(CrosswordPuzzle toShow) => Platform.Log.Write(PositioningDump(toShow));
+
+    public void ShowDebugWords(CrosswordPuzzle toShow) => Platform.Log.Write(WordsDump(toShow));
+
+    /// <summary>The letter grid, a line per row, a space for an empty cell.</summary>
+    public static string PositioningDump(CrosswordPuzzle puzzle)
+    {
+        var sb = new StringBuilder();
+        var grid = puzzle.blocked;
+        for (int y = 0; y < grid.GetLength(1); y++)
+        {
+            for (int x = 0; x < grid.GetLength(0); x++)
+                sb.Append(grid[x, y] == CrosswordPuzzle.EmptyCell ? ' ' : grid[x, y]);
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The word-place grid, a line per row: "  -  " for no word, the number padded to five characters.</summary>
+    public static string WordsDump(CrosswordPuzzle puzzle)
+    {
+        var sb = new StringBuilder();
+        var grid = puzzle.wordPlaces;
+        for (int y = 0; y < grid.GetLength(1); y++)
+        {
+            for (int x = 0; x < grid.GetLength(0); x++)
+            {
+                int n = grid[x, y];
+                sb.Append(n == -1 ? "  -  " : n < 100 ? "  " + Plain(n) + "  " : " " + Plain(n) + " ");
+            }
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The grid cell of letter i of a placed word.</summary>
+    public static (int x, int y) CellOf(CrossWord cw, int i) => cw.horizontal ? (cw.posX + i, cw.posY) : (cw.posX, cw.posY + i);
+
+    private bool IsVisible(int x, int y)
+    {
+        var v = savePuzzle!.visibleLetters;
+        return x >= 0 && y >= 0 && x < v.GetLength(0) && y < v.GetLength(1) && v[x, y];
+    }
+
+    private LetterTile MakeTile(int x, int y)
+    {
+        var tile = _tileLayer!.AddChild(new LetterTile($"Tile{x}_{y}"));
+        tile.Position = CellPosition(x, y);
+        allTiles.Add(tile);
+        return tile;
+    }
+
+    // Tiles live under one layer node, so a rebuild drops them all at once.
+    private void ClearTiles()
+    {
+        _tileLayer?.Destroy();
+        allTiles.Clear();
+        firstLetterObjects.Clear();
+        _tileLayer = letterContainer.AddChild(new Node("Tiles"));
+        _tileLayer.SetSiblingIndex(0);
+    }
+
+    // The grid's middle sits on the world's x origin, where the whole-board view centres.
+    private void CentreBoard(CrosswordPuzzle puzzle)
+    {
+        int w = Math.Max(1, puzzle.blocked.GetLength(0));
+        int h = Math.Max(1, puzzle.blocked.GetLength(1));
+        var middle = (CellPosition(0, 0) + CellPosition(w - 1, h - 1)) / 2;
+        letterContainer.Position = new Vector2(0, boardCentreY) - middle * letterContainer.Scale;
+    }
+
+    // The selected word keeps its frame through rebuilds, so the player always sees what Enter would type into.
+    private void ShowSelectedFrame()
+    {
+        saveLastFrame = null;
+        if (saveCurrentWord >= 0 && firstLetterObjects.TryGetValue(saveCurrentWord, out var tile))
+        {
+            tile.FrameAlpha = 1;
+            saveLastFrame = tile;
+        }
+    }
+
+    private void ForgetSelection()
+    {
+        saveCurrentWord = -1;
+        currentTypePosition = -1;
+        alreadySelected = false;
+        zoomedIn = false;
+        saveLastHighlight = null;
+        selectedLetterText = null;
+        saveLastFrame = null;
+        CameraZoom.Instance?.ZoomOut();
+        CameraZoom.Instance?.JumpToTarget();
+    }
+
+    private static string Upper(char c) => char.ToUpperInvariant(c).ToString();
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -6,10 +6,6 @@ namespace Gravewords.Game;
 /// <summary>Builds the whole node tree and every component, wired; the desktop host and the tests build the same scene.</summary>
 public static class GameScene
 {
-    // The board's world view on the Crossword panel: from beneath the clue box to above the bottom row.
-    private const float BoardInsetTop = 500;
-    private const float BoardInsetBottom = 170;
-
     public static Scene Build(Platform platform, IClock clock, IRandom random, IInputSource input, ITextMeasurer measurer)
     {
         var scene = new Scene(platform, clock, random, input, measurer);
@@ -39,7 +35,7 @@ public static class GameScene
         panels.popupTemplate = PopupBuilder.Template(scene);
 
         panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Crossword] = BuildCrossword(scene, panelArea);
+        panels.panels[(int)Panel.Crossword] = CrosswordBuilder.Build(scene, panelArea, panels.crossWord);
         panels.panels[(int)Panel.CreateStory] = CreateStoryBuilder.Build(scene, panelArea);
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
@@ -64,17 +60,5 @@ public static class GameScene
         // Popups stay above everything else.
         panels.popupParent.SetAsLastSibling();
         return scene;
-    }
-
-    private static Node BuildCrossword(Scene scene, Node panelArea)
-    {
-        var panel = PlaceholderBuilder.Build(panelArea, "Crossword", "Crossword", blockPointer: false);
-        // The board's presses: beneath the title and clue box, above the bottom row; built first, so drawn beneath.
-        var view = UiBuilder.WorldView(panel, UiNames.BoardView, BoardInsetTop, BoardInsetBottom);
-        view.SetSiblingIndex(0);
-        var board = scene.Add(new RenderCrossword(), panel);
-        board.definitionText = UiBuilder.Text(panel, "Definition", RenderCrossword.DefinitionsHint, Theme.BodySize,
-            new Vector2(0, 500), new Vector2(960, 200));
-        return panel;
     }
 }

@@ -21,7 +21,11 @@ public class PanelManager : Behaviour
     public void ShowPanel(Panel toShow)
     {
         if (saveLastPanel == Panel.Crossword)
+        {
+            // The board's sequences and delayed calls must not go on acting on whatever comes next.
+            RenderCrossword.Instance?.LeaveBoard();
             crossWord.Active = false;
+        }
         if (saveLastPanel != Panel.NONE)
         {
             PanelNode(saveLastPanel)?.SetActive(false);

@@ -110,6 +110,7 @@ public class StoryDetails : Behaviour
         if (chapterSelected == story.currentLevel)
         {
             PanelManager.Instance.ShowPanel(Panel.Crossword);
+            RenderCrossword.Instance?.Render(story.puzzles[story.currentLevel]);
             AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "load crossword" });
         }
         else

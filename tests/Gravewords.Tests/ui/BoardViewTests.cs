@@ -16,6 +16,9 @@ public sealed class BoardViewTests : IDisposable
     {
         _game.Start();
         _game.RunFor(1f);
+        // The first-time explanation would lie over the board; the camera stays where these tests put it.
+        _game.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
+        CameraZoom.Instance!.Enabled = false;
         PanelManager.Instance.ShowPanel(Panel.Crossword);
         _view = (WorldView)PanelManager.Instance.panels[(int)Panel.Crossword]!.Find(UiNames.BoardView)!;
         _view.Pressed += p => _events.Add($"press {Fmt(p)}");

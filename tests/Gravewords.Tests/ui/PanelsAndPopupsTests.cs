@@ -47,7 +47,7 @@ public sealed class PanelsAndPopupsTests : IDisposable
     {
         Panels.ShowPanel(Panel.Crossword);
         Assert.True(Panels.crossWord.Active);
-        Assert.Equal(RenderCrossword.DefinitionsHint, RenderCrossword.Instance!.definitionText!.Text);
+        Assert.Equal(RenderCrossword.DefinitionsHint, RenderCrossword.Instance!.definitionsText.Text);
 
         Panels.ShowPanel(Panel.StoryDetails);
         Assert.False(Panels.crossWord.Active);

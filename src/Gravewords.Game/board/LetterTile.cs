@@ -1,0 +1,79 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>One letter cell of the board: a frame around word starts, the body square, the direction marker and the letter.</summary>
+public sealed class LetterTile : Node
+{
+    // The tile's look in the letter container's layout units; the board's pitch is the body's width plus 2.
+    public const float BodySize = 100;
+    public const float FrameSize = 128;
+    public const float FrameWidth = 12;
+    public const float EdgeWidth = 4;
+    public const float CornerRadius = 10;
+    public const float LetterSize = 72;
+    public const float MarkerSize = 34;
+
+    /// <summary>Body and letter colours of an ordinary cell; word starts are grey with a white letter.</summary>
+    public static readonly Color BodyColor = new(0.86f, 0.82f, 0.72f);
+    public static readonly Color LetterColor = new(0.10f, 0.07f, 0.07f);
+    public static readonly Color FrameColor = new(0.95f, 0.74f, 0.30f);
+    public static readonly Color EdgeColor = new(0.16f, 0.12f, 0.11f);
+    public static readonly Color MarkerColor = new(0.12f, 0.10f, 0.10f);
+
+    public LetterTile(string name = "Tile") : base(name)
+    {
+        // The body comes first: the pitch is read from the first part's size.
+        // A dark edge inside the body keeps neighbouring cells apart.
+        Body = AddChild(new Image("Body")
+        {
+            Color = BodyColor,
+            CornerRadius = CornerRadius,
+            OutlineWidth = EdgeWidth,
+            OutlineColor = EdgeColor,
+            Size = new Vector2(BodySize, BodySize),
+        });
+        Frame = AddChild(new Image("Frame")
+        {
+            Color = Color.Clear,
+            OutlineWidth = FrameWidth,
+            OutlineColor = FrameColor.WithAlpha(0),
+            CornerRadius = CornerRadius * 1.6f,
+            Size = new Vector2(FrameSize, FrameSize),
+        });
+        Marker = AddChild(new Image("Marker")
+        {
+            Sprite = Theme.Sprites.DirectionArrow,
+            PreserveAspect = true,
+            Color = MarkerColor,
+            Size = new Vector2(MarkerSize, MarkerSize),
+            Position = new Vector2(BodySize / 2 - MarkerSize / 2 - 3, BodySize / 2 - MarkerSize / 2 - 3),
+        });
+        Letter = AddChild(new Label("Letter")
+        {
+            FontSize = LetterSize,
+            Face = FontFace.Bold,
+            Align = TextAlign.Center,
+            VerticalAlign = VerticalAlign.Middle,
+            Color = LetterColor,
+            Wrap = false,
+            Size = new Vector2(BodySize, BodySize),
+        });
+    }
+
+    public Image Body { get; }
+    public Image Frame { get; }
+    public Image Marker { get; }
+    public Label Letter { get; }
+
+    /// <summary>The frame's opacity: 1 while its word is selected, 0 otherwise.</summary>
+    public float FrameAlpha
+    {
+        get => Frame.OutlineColor.a;
+        set => Frame.OutlineColor = Frame.OutlineColor.WithAlpha(value);
+    }
+
+    /// <summary>The body's centre in world units.</summary>
+    public Vector2 WorldPosition => Body.WorldRect.Center;
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// The crossword board screen: the tiles in world space under the camera, and over them a panel without a pointer
+/// blocker holding the world view, the clue box, Hint and Solve, Back, the fade, the tutorial and the entry field.
+/// </summary>
+public static class CrosswordBuilder
+{
+    // Layout of the panel, in its own units (1080 × 1770, y up from its centre).
+    private const float ViewBottom = -140;
+    private static readonly Vector2 CluePosition = new(0, -290);
+    private static readonly Vector2 ClueSize = new(1000, 290);
+    private const float ClueInset = 22;
+    private static readonly Vector2 LowerBarSize = new(180, 10);
+    private const float ButtonsY = -560;
+    private const float ButtonsSpread = 255;
+    private static readonly Vector2 ButtonSize = new(480, 120);
+    private static readonly Vector2 BackPosition = new(0, -780);
+    private static readonly Vector2 BackSize = new(420, 110);
+    private static readonly Vector2 TutorialSize = new(940, 1000);
+
+    // Tiles and effects in world units.
+    private const float LifeIconSize = 80;
+    private const float ParticleSpeed = 260;
+
+    public const string TutorialTitle = "The Board";
+    public const string TutorialText =
+        "Each grey tile starts a word; its arrow shows the way the word runs.\n\n" +
+        "Tap a grey tile to read the word's definition. Tap it again to type your guess, one letter at a time.\n\n" +
+        "A wrong letter costs <sprite name=icon_sprite_1> life. Hint and Solve reveal letters for <sprite name=icon_sprite_0> mana.\n\n" +
+        "At the keyboard: Tab picks the next word, Enter starts typing, Escape stops.";
+    public const string TutorialClose = "Tap to begin";
+
+    public static Node Build(Scene scene, Node panelArea, Node boardRoot)
+    {
+        var panel = UiBuilder.Panel(panelArea, "Crossword", "", blockPointer: false);
+        var board = scene.Add(new RenderCrossword(), panel);
+        var camera = scene.Add(new CameraZoom());
+        BuildWorld(boardRoot, board, camera);
+
+        var view = UiBuilder.WorldView(panel, UiNames.BoardView, 0, panel.RectSize.Y / 2 + ViewBottom);
+        view.Tapped += p => board.BoardTapped(p);
+        view.Wheel += (steps, p) => board.BoardWheel(steps, p);
+        view.Dragged += (p, delta) => board.BoardDragged(p, delta);
+        view.SetSiblingIndex(0);
+
+        board.solvedBG = panel.AddChild(new Image("SolvedBackground") { Color = Color.Clear, Active = false });
+        board.solvedBG.AnchorMin = view.AnchorMin;
+        board.solvedBG.AnchorMax = view.AnchorMax;
+        board.solvedBG.Size = view.Size;
+        board.solvedBG.Position = view.Position;
+
+        BuildClueBox(panel, board);
+        BuildButtons(panel, board);
+        BuildEntryField(panel, board);
+        BuildTutorial(panel, board);
+        return panel;
+    }
+
+    private static void BuildWorld(Node boardRoot, RenderCrossword board, CameraZoom camera)
+    {
+        board.puzzleContainer = boardRoot.AddChild(new Node("Puzzle"));
+        board.letterContainer = board.puzzleContainer.AddChild(new Node("Letters"));
+        // Layout units of the tiles to world units: a tile's body is one letter wide.
+        float scale = camera.letterWorldSize / LetterTile.BodySize;
+        board.letterContainer.Scale = new Vector2(scale, scale);
+        board.correctWordParticles = board.letterContainer.AddChild(new ParticleEmitter("WordParticles")
+        {
+            Size = new Vector2(LetterTile.BodySize, LetterTile.BodySize),
+            Speed = ParticleSpeed,
+            Lifetime = 0.9f,
+            Gravity = new Vector2(0, -420),
+            StartSize = 22,
+            EndSize = 4,
+            StartColor = new Color(0.95f, 0.85f, 0.45f, 1f),
+            EndColor = new Color(0.8f, 0.2f, 0.1f, 0f),
+        });
+        board.lifeIcon = board.letterContainer.AddChild(new Image("LifeIcon")
+        {
+            Sprite = Theme.Sprites.Life,
+            PreserveAspect = true,
+            Size = new Vector2(LifeIconSize, LifeIconSize),
+            Color = Color.Clear,
+            Active = false,
+        });
+    }
+
+    private static void BuildClueBox(Node panel, RenderCrossword board)
+    {
+        var box = UiBuilder.Rect(panel, "ClueBox", Theme.Panel, CluePosition, ClueSize);
+        Theme.StylePanel(box);
+        box.RaycastTarget = true; // presses on the clue never reach the board beneath
+        var scroll = box.AddChild(new ScrollBox("Scroll"));
+        scroll.Stretch(ClueInset);
+        scroll.WheelStep = 60;
+        var text = scroll.Content.AddChild(new Label("Definition")
+        {
+            Text = RenderCrossword.DefinitionsHint,
+            FontSize = Theme.BodySize,
+            Face = FontFace.Serif,
+            Align = TextAlign.Left,
+            VerticalAlign = VerticalAlign.Top,
+            Color = Theme.Text,
+        });
+        text.AnchorMin = new Vector2(0, 1);
+        text.AnchorMax = new Vector2(1, 1);
+        text.Size = new Vector2(0, ClueSize.Y);
+        board.definitionsText = text;
+        board.definitionsBox = scroll;
+
+        var bar = UiBuilder.Rect(panel, "LowerBar", Theme.PanelOutlineBright, CluePosition - new Vector2(0, ClueSize.Y / 2 + 14),
+            LowerBarSize, LowerBarSize.Y / 2);
+        bar.Active = false;
+        board.lowerBar = bar;
+    }
+
+    private static void BuildButtons(Node panel, RenderCrossword board)
+    {
+        board.hintBtn = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
+            new Vector2(-ButtonsSpread, ButtonsY), ButtonSize, Theme.ButtonSecondary);
+        board.hintBtnText = UiBuilder.LabelOf(board.hintBtn);
+        board.solveBtn = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
+            new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
+        board.solveBtnText = UiBuilder.LabelOf(board.solveBtn);
+        var back = UiBuilder.Button(panel, "Back", "Back", LeaveToDetails, BackPosition, BackSize, Theme.ButtonSecondary);
+        ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
+    }
+
+    private static void LeaveToDetails()
+    {
+        if (DataManager.Instance.data.stories.Count == 0)
+        {
+            StorySelection.Instance.ShowStories();
+            return;
+        }
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        StoryDetails.Instance.ShowDetails();
+    }
+
+    // The physical keyboard types into this field; it is never drawn and never takes the pointer.
+    private static void BuildEntryField(Node panel, RenderCrossword board)
+    {
+        var field = panel.AddChild(new TextField("Entry")
+        {
+            Color = Color.Clear,
+            TextColor = Color.Clear,
+            PlaceholderColor = Color.Clear,
+            RaycastTarget = false,
+            Size = Vector2.Zero,
+        });
+        board.enterField = field;
+    }
+
+    private static void BuildTutorial(Node panel, RenderCrossword board)
+    {
+        var overlay = panel.AddChild(new Button("Tutorial") { Color = Theme.Dim, Active = false });
+        overlay.Stretch();
+        overlay.HoverTint = overlay.PressedTint = overlay.DisabledTint = Color.White;
+        overlay.Click += () => RenderCrossword.Instance?.CloseTutorial();
+        var dialog = UiBuilder.Rect(overlay, "Dialog", Theme.Popup, new Vector2(0, 100), TutorialSize);
+        Theme.StylePanel(dialog, raised: true);
+        UiBuilder.Text(dialog, "Title", TutorialTitle, Theme.HeadingSize, new Vector2(0, TutorialSize.Y / 2 - 80),
+            new Vector2(TutorialSize.X - 80, 100), face: FontFace.Display, color: Theme.Title);
+        UiBuilder.Text(dialog, "Text", TutorialText, Theme.BodySize, new Vector2(0, -20), new Vector2(TutorialSize.X - 100, 700),
+            align: TextAlign.Left, valign: VerticalAlign.Top);
+        UiBuilder.Text(dialog, "Close", TutorialClose, Theme.SmallSize,
+            new Vector2(0, -TutorialSize.Y / 2 + 60), new Vector2(TutorialSize.X - 80, 60), color: Theme.TextMuted);
+        board.tutorialPanel = overlay;
+    }
+}
