@@ -164,7 +164,7 @@ public static class CrosswordBuilder
         Theme.StylePanel(dialog, raised: true);
         UiBuilder.Text(dialog, "Title", TutorialTitle, Theme.HeadingSize, new Vector2(0, TutorialSize.Y / 2 - 80),
             new Vector2(TutorialSize.X - 80, 100), face: FontFace.Display, color: Theme.Title);
-        UiBuilder.Text(dialog, "Text", TutorialText, Theme.BodySize, new Vector2(0, -20), new Vector2(TutorialSize.X - 100, 700),
+        UiBuilder.Text(dialog, "Text", TutorialText, Theme.BodySize, new Vector2(0, -30), new Vector2(TutorialSize.X - 100, 740),
             align: TextAlign.Left, valign: VerticalAlign.Top);
         UiBuilder.Text(dialog, "Close", TutorialClose, Theme.SmallSize,
             new Vector2(0, -TutorialSize.Y / 2 + 60), new Vector2(TutorialSize.X - 80, 60), color: Theme.TextMuted);
