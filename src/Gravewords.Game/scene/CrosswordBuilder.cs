@@ -119,12 +119,14 @@ public static class CrosswordBuilder
 
     private static void BuildButtons(Node panel, RenderCrossword board)
     {
-        board.hintBtn = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
+        var hint = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
             new Vector2(-ButtonsSpread, ButtonsY), ButtonSize, Theme.ButtonSecondary);
-        board.hintBtnText = UiBuilder.LabelOf(board.hintBtn);
-        board.solveBtn = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
+        board.hintBtn = hint;
+        board.hintBtnText = hint.Label;
+        var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
             new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
-        board.solveBtnText = UiBuilder.LabelOf(board.solveBtn);
+        board.solveBtn = solve;
+        board.solveBtnText = solve.Label;
         var back = UiBuilder.Button(panel, "Back", "Back", LeaveToDetails, BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
     }

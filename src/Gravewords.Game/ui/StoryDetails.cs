@@ -15,14 +15,17 @@ public class StoryDetails : Behaviour
     public Label chapterDisplay = null!;
 
     /// <summary>0 steps back, 1 steps forward, 2 opens the chapter ("Solve" or "Read").</summary>
-    public Button[] chapterBtns = new Button[3];
+    public ButtonParts[] chapterBtns = new ButtonParts[3];
     public int chapterSelected;
-    public Button deleteButton = null!;
-    public Button? backButton;
+    public ButtonParts deleteButton = null!;
+    public ButtonParts? backButton;
     public Label? authorDisplay;
 
-    /// <summary>The three equipment places, each a tile with a name label.</summary>
-    public Image[] equippedItems = new Image[3];
+    /// <summary>The bottom row; arranged again when Delete shows or hides, so that Back alone takes the middle.</summary>
+    public ListLayout? bottomRow;
+
+    /// <summary>The three equipment places.</summary>
+    public EquippedPlace[] equippedItems = new EquippedPlace[3];
 
     protected override void Awake() => Instance = this;
 
@@ -36,10 +39,8 @@ public class StoryDetails : Behaviour
         chapterSelected = story.currentLevel < count - 1 ? story.currentLevel : count - 1;
         storyTitle.Text = story.storyName ?? "";
         if (authorDisplay is not null) authorDisplay.Text = story.storyAuthor ?? "";
-        deleteButton.Active = story.storyID == -1;
-        // Alone, the back button takes the middle.
-        if (backButton is not null)
-            backButton.Position = new System.Numerics.Vector2(deleteButton.Active ? -deleteButton.Position.X : 0, backButton.Position.Y);
+        deleteButton.Button.Active = story.storyID == -1;
+        bottomRow?.Arrange();
         Refresh();
         RefreshEquippedItems();
         AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "story details" });
@@ -60,18 +61,18 @@ public class StoryDetails : Behaviour
         if (chapterSelected == 0) SetPressable(chapterBtns[0], false);
         if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) SetPressable(chapterBtns[1], false);
         bool solve = chapterSelected == story.currentLevel;
-        UiBuilder.LabelOf(chapterBtns[2]).Text = solve ? SolveText : ReadText;
-        if (chapterBtns[2].FindChild("Icon") is Image icon) icon.Sprite = solve ? Theme.Sprites.IconSolve : Theme.Sprites.IconRead;
+        chapterBtns[2].Label.Text = solve ? SolveText : ReadText;
+        if (chapterBtns[2].Icon is { } icon) icon.Sprite = solve ? Theme.Sprites.IconSolve : Theme.Sprites.IconRead;
         chapterDisplay.Text = Plain(chapterSelected + 1) + "/" + Plain(count);
     }
 
     // A button that cannot be pressed also dims its label, so that it reads as off.
-    private static void SetPressable(Button button, bool pressable)
+    private static void SetPressable(ButtonParts button, bool pressable)
     {
-        button.Interactable = pressable;
+        button.Button.Interactable = pressable;
         var dim = Theme.TextMuted.WithAlpha(0.6f);
-        if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : dim;
-        if (button.FindChild("Icon") is Image icon) icon.Color = pressable ? Theme.ButtonText : dim;
+        button.Label.Color = pressable ? Theme.ButtonText : dim;
+        if (button.Icon is { } icon) icon.Color = pressable ? Theme.ButtonText : dim;
     }
 
     /// <summary>Simple tiles of the equipped items: picture and name on the rarity's colour, or an empty place.</summary>
@@ -81,12 +82,12 @@ public class StoryDetails : Behaviour
         var colors = Manager.config.rarityColors;
         for (int i = 0; i < equippedItems.Length; i++)
         {
-            var tile = equippedItems[i];
+            var place = equippedItems[i];
             var item = i < player.equippedItemIDs.Length && player.equippedItemIDs[i] >= 0
                 ? player.GetItemByID(player.equippedItemIDs[i]) : null;
-            tile.Color = item is not null && item.rarity >= 0 && item.rarity < colors.Length ? colors[item.rarity] : Theme.BarBack;
-            if (tile.FindChild("Name") is Label name) name.Text = item?.itemName ?? "Empty";
-            if (tile.FindChild("Icon") is Image icon) icon.Sprite = item?.itemIconLocation ?? Theme.Sprites.EmptyPlace;
+            place.Tile.Color = item is not null && item.rarity >= 0 && item.rarity < colors.Length ? colors[item.rarity] : Theme.BarBack;
+            place.Name.Text = item?.itemName ?? "Empty";
+            place.Icon.Sprite = item?.itemIconLocation ?? Theme.Sprites.EmptyPlace;
         }
     }
 

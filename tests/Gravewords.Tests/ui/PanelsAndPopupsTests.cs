@@ -116,7 +116,7 @@ public sealed class PanelsAndPopupsTests : IDisposable
         Assert.Equal(new[] { older.Node!, newer.Node! }, Panels.popupParent.Children);
 
         // The settings panel's back button lies under the popups' dim layer.
-        var back = PanelNode(Panel.Settings).FindChild("Back")!;
+        var back = PanelNode(Panel.Settings).Find(UiNames.Back)!;
         _game.Click(back);
         Assert.Equal(Panel.Settings, Panels.saveLastPanel);
 
