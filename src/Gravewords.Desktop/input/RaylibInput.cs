@@ -37,6 +37,13 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(shift ? Key.BackTab : Key.Tab);
         if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))) keys.Add(Key.ZoomIn);
         if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))) keys.Add(Key.ZoomOut);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (ctrl && wheel != 0)
+        {
+            // Ctrl with the wheel sizes text instead of scrolling it.
+            keys.Add(wheel > 0 ? Key.ZoomIn : Key.ZoomOut);
+            wheel = 0;
+        }
 
         return new InputSnapshot
         {
@@ -44,7 +51,7 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
             PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Wheel = Raylib.GetMouseWheelMove(),
+            Wheel = wheel,
             Text = TypedText(),
             Keys = keys,
         };

@@ -7,8 +7,9 @@ namespace Gravewords.Desktop;
 
 /// <summary>
 /// Reading aloud through the espeak-ng program. Each utterance is one espeak-ng process fed on its standard
-/// input; a new utterance or Stop ends the one before. The completion callback runs on the main thread when
-/// the process ends. Without espeak-ng the game stays silent and each utterance ends at once.
+/// input (never on its command line); a new utterance or Stop ends the one before. On the main thread the
+/// completion callback runs when the process ends well, the error callback when it could not start, failed
+/// or complained (espeak-ng without a sound device prints an error and still exits with 0).
 /// </summary>
 public sealed class EspeakSpeech : ISpeech, IDisposable
 {
@@ -34,7 +35,10 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
 
     public bool IsSpeaking => _current is not null;
 
-    public void Speak(string text, string? voice, float rate, float pitch, Action? onDone)
+    /// <summary>When set, utterances are written to this WAV file instead of the sound device (for checks without one).</summary>
+    public string? WaveFile { get; init; }
+
+    public void Speak(string text, string? voice, float rate, float pitch, Action? onDone, Action<string>? onError = null)
     {
         Stop();
         int utterance = ++_utterance;
@@ -56,9 +60,19 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
             start.ArgumentList.Add("-v");
             start.ArgumentList.Add(voice);
         }
+        if (WaveFile is not null)
+        {
+            start.ArgumentList.Add("-w");
+            start.ArgumentList.Add(WaveFile);
+        }
 
         var process = new Process { StartInfo = start, EnableRaisingEvents = true };
-        process.Exited += (_, _) => _mainThread.Post(() => Finished(process, onDone));
+        var complaints = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrWhiteSpace(e.Data)) complaints.Enqueue(e.Data.Trim());
+        };
+        process.Exited += (_, _) => _mainThread.Post(() => Finished(process, complaints, onDone, onError));
         try
         {
             process.Start();
@@ -67,10 +81,11 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
         {
             process.Dispose();
             LogMissing(e.Message);
-            // Silence: the utterance ends at once, unless it is stopped first.
+            // Nothing can be spoken: report it as the utterance's error, unless it is stopped first.
+            string reason = $"espeak-ng could not be run ({e.Message})";
             _mainThread.Post(() =>
             {
-                if (utterance == _utterance) onDone?.Invoke();
+                if (utterance == _utterance) onError?.Invoke(reason);
             });
             return;
         }
@@ -111,14 +126,39 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
     public static int Pitch(float pitch) =>
         (int)Math.Clamp(MathF.Round((float.IsFinite(pitch) ? pitch : 1f) * NormalPitch), 0, 99);
 
-    private void Finished(Process process, Action? onDone)
+    private void Finished(Process process, System.Collections.Concurrent.ConcurrentQueue<string> complaints,
+        Action? onDone, Action<string>? onError)
     {
         bool wasCurrent = ReferenceEquals(_current, process);
         if (wasCurrent) _current = null;
-        if (process.ExitCode != 0 && wasCurrent) _log.Write($"Speech: espeak-ng ended with code {process.ExitCode}.");
+        // The exit event can come before the last lines of standard error.
+        try { process.WaitForExit(); } catch (InvalidOperationException) { }
+        int code = process.ExitCode;
         process.Dispose();
         // A stopped or replaced utterance reports nothing.
-        if (wasCurrent) onDone?.Invoke();
+        if (!wasCurrent) return;
+        string? complaint = FirstError(complaints);
+        if (code == 0 && complaint is null)
+        {
+            onDone?.Invoke();
+            return;
+        }
+        string reason = code != 0 ? $"espeak-ng ended with code {code}" + (complaint is null ? "" : $": {complaint}") : $"espeak-ng: {complaint}";
+        _log.Write($"Speech: {reason}.");
+        onError?.Invoke(reason);
+    }
+
+    // espeak-ng reports a missing sound device on standard error as a line starting with "error"; the sound
+    // library's own chatter before it is only its detail.
+    private static string? FirstError(System.Collections.Concurrent.ConcurrentQueue<string> lines)
+    {
+        string? first = null;
+        foreach (string line in lines)
+        {
+            if (line.StartsWith("error", StringComparison.OrdinalIgnoreCase)) return line;
+            first ??= line;
+        }
+        return first;
     }
 
     private IReadOnlyList<string> ReadVoices()

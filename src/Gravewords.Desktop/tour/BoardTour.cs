@@ -68,6 +68,6 @@ public static class BoardTour
         TourStep.Do("board-mana-for-solve", _ => DataManager.Instance.data.player.ChangeMana(1000)),
         TourStep.Click("board-solved", $"{Board}/Solve"),
         TourStep.WaitSeconds("board-fading", 1.2f),
-        TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", _ => !Showing(Panel.Crossword), 6),
+        TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", _ => !Showing(Panel.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),
     };
 }

@@ -84,5 +84,6 @@ public static class GameTour
         TourStep.Click("story-bought", $"{Popup}/{UiNames.Yes}"),
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,
+        ..ReadTour.Steps,
     ];
 }

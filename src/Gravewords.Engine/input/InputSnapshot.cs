@@ -2,9 +2,8 @@ using System.Numerics;
 
 namespace Gravewords.Engine;
 
-/// <summary>Keys the game reacts to besides typed characters.</summary>
 /// <summary>
-/// Keys the game reads. BackTab is Shift+Tab; ZoomIn and ZoomOut are Ctrl with plus or minus; FullScreen is F11.
+/// Keys the game reads. BackTab is Shift+Tab; ZoomIn and ZoomOut are Ctrl with plus or minus (or with the wheel); FullScreen is F11.
 /// </summary>
 public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste, BackTab, ZoomIn, ZoomOut, FullScreen }
 

@@ -13,12 +13,15 @@ public interface IBrowser
     void Open(string url);
 }
 
-/// <summary>Text-to-speech: voices, rate, pitch, speak, stop; onDone runs on the main thread when an utterance ends.</summary>
+/// <summary>
+/// Text-to-speech: voices, rate, pitch, speak, stop. On the main thread, onDone runs when an utterance ends, or
+/// onError with the reason when it could not be spoken; a stopped or replaced utterance reports neither.
+/// </summary>
 public interface ISpeech
 {
     IReadOnlyList<string> Voices { get; }
     bool IsSpeaking { get; }
-    void Speak(string text, string? voice, float rate, float pitch, Action? onDone);
+    void Speak(string text, string? voice, float rate, float pitch, Action? onDone, Action<string>? onError = null);
     void Stop();
 }
 
@@ -70,10 +73,13 @@ public interface IRewardedVideo
     void Show(string placementId, Action<RewardedResult> onResult);
 }
 
-/// <summary>The store's review prompt.</summary>
+/// <summary>The store's review prompt: a request that answers whether a review flow may be shown, then its launch.</summary>
 public interface IStoreReview
 {
     void RequestReview(Action<bool> onDone);
+
+    /// <summary>Shows the review flow a successful request allowed; onDone runs when it is over, whatever its outcome.</summary>
+    void LaunchReview(Action onDone);
 }
 
 /// <summary>Receives named analytics events with text or integer parameters.</summary>

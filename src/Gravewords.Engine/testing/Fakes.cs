@@ -30,20 +30,30 @@ public sealed class FakeBrowser : IBrowser
     public void Open(string url) => Opened.Add(url);
 }
 
-/// <summary>Speech that records utterances; Finish() ends the current one.</summary>
+/// <summary>Speech that records utterances; Finish() ends the current one, Fail() breaks it, FailToStart refuses the next ones at once.</summary>
 public sealed class FakeSpeech : ISpeech
 {
     private Action? _onDone;
+    private Action<string>? _onError;
     public List<(string text, string? voice, float rate, float pitch)> Spoken { get; } = new();
     public IReadOnlyList<string> Voices { get; set; } = new[] { "en-gb", "en-us" };
     public bool IsSpeaking { get; private set; }
     public int StopCount { get; private set; }
 
-    public void Speak(string text, string? voice, float rate, float pitch, Action? onDone)
+    /// <summary>When set, Speak reports this reason as an error before it returns, as a missing engine would.</summary>
+    public string? FailToStart { get; set; }
+
+    public void Speak(string text, string? voice, float rate, float pitch, Action? onDone, Action<string>? onError = null)
     {
         Spoken.Add((text, voice, rate, pitch));
+        if (FailToStart is string reason)
+        {
+            onError?.Invoke(reason);
+            return;
+        }
         IsSpeaking = true;
         _onDone = onDone;
+        _onError = onError;
     }
 
     public void Stop()
@@ -51,14 +61,23 @@ public sealed class FakeSpeech : ISpeech
         StopCount++;
         IsSpeaking = false;
         _onDone = null;
+        _onError = null;
     }
 
     public void Finish()
     {
-        IsSpeaking = false;
         var done = _onDone;
-        _onDone = null;
+        Stop();
+        StopCount--;
         done?.Invoke();
+    }
+
+    public void Fail(string reason)
+    {
+        var error = _onError;
+        Stop();
+        StopCount--;
+        error?.Invoke(reason);
     }
 }
 
@@ -127,11 +146,31 @@ public sealed class FakeRewardedVideo : IRewardedVideo
     public void Show(string placementId, Action<RewardedResult> onResult) { Shown.Add(placementId); onResult(NextResult); }
 }
 
-/// <summary>Counts review requests.</summary>
+/// <summary>Counts review requests and launches; answers with NextResult, or holds the answer back until Answer() while Deferred.</summary>
 public sealed class FakeStoreReview : IStoreReview
 {
+    private Action<bool>? _pending;
     public int Requests { get; private set; }
-    public void RequestReview(Action<bool> onDone) { Requests++; onDone(true); }
+    public int Launches { get; private set; }
+    public bool NextResult { get; set; } = true;
+    public bool Deferred { get; set; }
+
+    public void RequestReview(Action<bool> onDone)
+    {
+        Requests++;
+        if (Deferred) _pending = onDone;
+        else onDone(NextResult);
+    }
+
+    /// <summary>Answers a deferred request now.</summary>
+    public void Answer(bool ok)
+    {
+        var pending = _pending;
+        _pending = null;
+        pending?.Invoke(ok);
+    }
+
+    public void LaunchReview(Action onDone) { Launches++; onDone(); }
 }
 
 /// <summary>Keeps every analytics event in order.</summary>

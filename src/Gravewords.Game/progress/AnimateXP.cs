@@ -1,14 +1,168 @@
+using System.Collections;
+using System.Globalization;
 using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>The experience screen after a solved chapter. Skeleton: goes straight on to the reader.</summary>
+/// <summary>
+/// The experience screen after a solved chapter: the bar fills in 50 steps, each level gained shows its mana
+/// reward, and a tap goes on to the chapter reader. Everything the chapter earns is saved before anything is shown.
+/// </summary>
 public class AnimateXP : Behaviour
 {
+    public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
+    public const int FillSteps = 50;
+    public const float StepSeconds = 0.03f;
+    public const float RewardParticleRate = 80;
+
     public static AnimateXP? Instance { get; private set; }
+
+    public Node xpPanel = null!;
+    public Label levelText = null!;
+    public Image xpBarImage = null!;
+    public PortraitView playerPortrait = null!;
+    public Label playerName = null!;
+    public Label manaRewardText = null!;
+    public ParticleEmitter levelUpParticles = null!;
+
+    /// <summary>The line that asks for a tap once the bar is full.</summary>
+    public Label? tapHint;
+
+    private bool seenReward;
+    private float partEM;
+    private Sequence? _animation;
+    private Sequence? _manaReward;
 
     protected override void Awake() => Instance = this;
 
-    /// <summary>Entry point after a solved chapter.</summary>
-    public void AddXP() => ShowLevelText.Instance?.ShowText(-1);
+    /// <summary>True from the chapter's award until the tap that leads on to the reader.</summary>
+    public bool IsShowing => _animation is { IsDone: false };
+
+    /// <summary>Entry point after a solved chapter: passes the chapter, adds the experience and its level-up mana in one save, then shows them.</summary>
+    public void AddXP()
+    {
+        // A second hand-over while the screen runs must not pay the chapter twice.
+        if (IsShowing) return;
+        var dm = DataManager.Instance;
+        var player = dm.data.player;
+        PassChapter(dm.GetCurrentStory());
+        if (player.playerLevel >= dm.config.maxLevel)
+        {
+            dm.SaveState();
+            ShowLevelText.Instance?.ShowText(-1);
+            return;
+        }
+        int award = dm.config.xpPerLevel;
+        int oldLevel = player.playerLevel;
+        long startXP = player.experience;
+        player.GainExperience(award);
+        // The chapter, the experience, the restock and the rewards of every level gained land in this one save.
+        player.ChangeMana(PlayerData.LevelUpRewards(oldLevel, player.playerLevel));
+        _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
+    }
+
+    // The reader shows the chapter just passed; passing it here means a restart never replays its award.
+    private static void PassChapter(StoryData story)
+    {
+        if (story.currentLevel < story.puzzles.Count) story.currentLevel++;
+    }
+
+    /// <summary>The screen: set-up, the 50-step fill with its level-ups, then the wait for a tap.</summary>
+    public IEnumerator XPAnimation(int xpAmount, int oldLevel, long startXP, int finalLevel)
+    {
+        var dm = DataManager.Instance;
+        var player = dm.data.player;
+        TopBarDisplay.Instance?.SetSettingsAvailable(false);
+        partEM = levelUpParticles.Rate;
+        xpPanel.Active = true;
+        manaRewardText.Active = false;
+        if (tapHint is not null) tapHint.Active = false;
+        playerPortrait.Fill(player.character.portraitSprite, player.character.charClass);
+        playerName.Text = LiteralText.Escape(player.character.charName);
+        levelText.Text = Plain(oldLevel);
+
+        int shownLevel = oldLevel;
+        // The last step draws the whole award, so the bar ends where the experience really is.
+        for (int i = 0; i <= FillSteps; i++)
+        {
+            float gained = xpAmount * 0.02f * i;
+            float fill = BarFill(dm, startXP, shownLevel, gained);
+            // One reward for each level gained, however far one step overshoots.
+            while (fill >= 1f && shownLevel < finalLevel)
+            {
+                int reward = PlayerData.LevelUpReward(shownLevel);
+                shownLevel++;
+                startXP = dm.GetXPForLevel(shownLevel) - CombatRules.RoundHalfEven(gained);
+                ShowLevelUp(shownLevel, reward, player.playerLevel);
+                fill = BarFill(dm, startXP, shownLevel, gained);
+            }
+            xpBarImage.FillAmount = Math.Clamp(fill, 0f, 1f);
+            if (i < FillSteps) yield return Wait.Seconds(StepSeconds);
+        }
+
+        seenReward = false;
+        TopBarDisplay.Instance?.UpdateLevel();
+        if (tapHint is not null) tapHint.Active = true;
+        yield return Wait.Until(() => seenReward);
+        Close();
+        ShowLevelText.Instance?.ShowText(-1);
+    }
+
+    private static float BarFill(DataManager dm, long startXP, int level, float gained)
+    {
+        long from = dm.GetXPForLevel(level);
+        long to = dm.GetXPForLevel(level + 1);
+        if (to <= from) return 1f;
+        return ((startXP - from) + gained) / (float)(to - from);
+    }
+
+    private void ShowLevelUp(int reachedLevel, int reward, int levelForEvent)
+    {
+        levelText.Text = Plain(reachedLevel);
+        manaRewardText.Text = ReceivedText + reward.ToString("N0", CultureInfo.InvariantCulture);
+        manaRewardText.Active = true;
+        AnalyticsManager.Instance?.TrackEvent("levelup", new Dictionary<string, object> { ["level"] = levelForEvent });
+        // A second level-up restarts the reward's growth instead of running two on one line.
+        _manaReward?.Stop();
+        _manaReward = StartSequence(ShowManaReward());
+    }
+
+    /// <summary>The reward line grows to 1.14, settles to 0.93, with sparkles meanwhile.</summary>
+    public IEnumerator ShowManaReward()
+    {
+        levelUpParticles.Rate = RewardParticleRate;
+        for (int i = 0; i <= 12; i++)
+        {
+            SetScale(manaRewardText, 0.3f + 0.07f * i);
+            yield return Wait.Seconds(StepSeconds);
+        }
+        for (int i = 0; i <= 4; i++)
+        {
+            SetScale(manaRewardText, 1.21f - 0.07f * i);
+            yield return Wait.Seconds(StepSeconds);
+        }
+        levelUpParticles.Rate = 0;
+    }
+
+    private static void SetScale(Node node, float s) => node.Scale = new System.Numerics.Vector2(s, s);
+
+    /// <summary>Records a touch: a held pointer counts.</summary>
+    protected override void Update()
+    {
+        if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
+    }
+
+    // Hides the screen and stops everything it timed, so nothing of it acts on the next screen.
+    private void Close()
+    {
+        StopTimedWork();
+        _manaReward = null;
+        levelUpParticles.Rate = partEM;
+        levelUpParticles.Clear();
+        xpPanel.Active = false;
+        manaRewardText.Active = false;
+        TopBarDisplay.Instance?.SetSettingsAvailable(true);
+    }
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

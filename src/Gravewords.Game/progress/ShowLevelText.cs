@@ -1,14 +1,235 @@
+using System.Globalization;
 using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>The chapter reader. Skeleton: opens its panel.</summary>
+/// <summary>
+/// The chapter reader: the chapter's text with the crossword's answers coloured, larger or smaller text, and
+/// reading aloud. After a solved chapter its button reads "Continue" and leads to the combat; re-reading a
+/// chapter from the story details it reads "Back".
+/// </summary>
 public class ShowLevelText : Behaviour
 {
+    public const string FontSizeKey = "fontsize";
+    public const int DefaultFontSize = 36;
+    public const int MinFontSize = 26;
+    public const int MaxFontSize = 56;
+    public const int FontSizeStep = 2;
+    public const string ContinueText = "Continue";
+    public const string BackText = "Back";
+
+    // Voices tried in turn: the phone engine's two, then espeak-ng's own English ones in the same order (British, then American).
+    public static readonly string[] PreferredVoices = { "en-gb-x-rjs-local", "en-us-x-tpd-local", "en-gb", "en-us", "en" };
+    public const float ReadingRate = 0.7f;
+    public const float ReadingPitch = 0.8f;
+
     public static ShowLevelText? Instance { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    /// <summary>The reader's panel; the reader notices when it is left.</summary>
+    public Node panel = null!;
+    public Label textDisplay = null!;
+    public ScrollBox textScroll = null!;
+    public Label continueBtnText = null!;
+    public Image speakerImage = null!;
+    public string[] speakerSprites = Theme.Sprites.Speaker;
+    public Label? chapterTitle;
+    public Label? storyTitle;
 
-    /// <summary>Opens the reader; −1 is the chapter just solved, any other value a chapter to re-read.</summary>
-    public void ShowText(int levelToShow = -1) => PanelManager.Instance.ShowPanel(Panel.LevelText);
+    private int saveCurrentLevel;
+    private bool isSpeaking;
+    private bool continueStory;
+    private int _fontSize = DefaultFontSize;
+    private bool _speechSetUp;
+    private string? _voice;
+    private float _rate = 1f;
+    private float _pitch = 1f;
+    private int _utterance;
+    private bool _wasShown;
+
+    public int FontSize => _fontSize;
+    public bool IsSpeaking => isSpeaking;
+    public bool ContinueStory => continueStory;
+    public int ChapterShown => saveCurrentLevel;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        int stored = Platform.Preferences.GetInt(FontSizeKey);
+        if (stored == 0)
+        {
+            _fontSize = DefaultFontSize;
+            Platform.Preferences.SetInt(FontSizeKey, _fontSize);
+        }
+        else
+        {
+            // A value from outside the game's own steps is brought back within its limits.
+            _fontSize = Math.Clamp(stored, MinFontSize, MaxFontSize);
+        }
+    }
+
+    /// <summary>Opens the reader; −1 is the chapter just solved (which the experience screen has passed), any other value a solved chapter to re-read.</summary>
+    public void ShowText(int levelToShow = -1)
+    {
+        textScroll.NormalizedPosition = 1f;
+        continueStory = levelToShow == -1;
+        continueBtnText.Text = continueStory ? ContinueText : BackText;
+        PanelManager.Instance.ShowPanel(Panel.LevelText);
+        var story = DataManager.Instance.GetCurrentStory();
+        if (levelToShow == -1) levelToShow = story.currentLevel - 1;
+        if (levelToShow < 0 || levelToShow >= story.levelTexts.Count || levelToShow >= story.puzzles.Count)
+        {
+            Platform.Log.Write($"Reader: chapter {levelToShow} of \"{story.storyName}\" does not exist; back to the story details.");
+            ShowStoryDetails();
+            return;
+        }
+        var words = story.puzzles[levelToShow].words ?? Array.Empty<CrossWord>();
+        textDisplay.Text = ChapterMarkup.Build(story.levelTexts[levelToShow], words.Select(w => w.word));
+        saveCurrentLevel = levelToShow;
+        if (chapterTitle is not null) chapterTitle.Text = "Chapter " + (levelToShow + 1).ToString(CultureInfo.InvariantCulture);
+        if (storyTitle is not null) storyTitle.Text = LiteralText.Escape(story.storyName);
+        ApplyFontSize();
+        textScroll.NormalizedPosition = 1f;
+        _wasShown = true;
+    }
+
+    /// <summary>The leave button: on to the combat after a solved chapter, back to the story details otherwise.</summary>
+    public void Continue()
+    {
+        if (AnimateCombat.Instance?.IsFighting == true) return;
+        StopReading();
+        if (continueStory)
+        {
+            AnimateCombat.Instance?.Continue();
+            AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "start combat" });
+        }
+        else
+        {
+            ShowStoryDetails();
+        }
+    }
+
+    private static void ShowStoryDetails()
+    {
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        StoryDetails.Instance?.ShowDetails();
+    }
+
+    public void IncreaseFontSize()
+    {
+        if (_fontSize < MaxFontSize - 1) _fontSize = Math.Min(_fontSize + FontSizeStep, MaxFontSize);
+        StoreFontSize();
+    }
+
+    public void DecreaseFontSize()
+    {
+        if (_fontSize > MinFontSize) _fontSize = Math.Max(_fontSize - FontSizeStep, MinFontSize);
+        StoreFontSize();
+    }
+
+    private void StoreFontSize()
+    {
+        Platform.Preferences.SetInt(FontSizeKey, _fontSize);
+        ApplyFontSize();
+    }
+
+    // Keeps the reader's place in the text, as a share of its length, while the size changes.
+    private void ApplyFontSize()
+    {
+        float position = textScroll.NormalizedPosition;
+        textDisplay.FontSize = _fontSize;
+        textScroll.ContentHeight = textDisplay.PreferredHeight + _fontSize;
+        textScroll.NormalizedPosition = position;
+        textScroll.Layout();
+    }
+
+    /// <summary>The speaker button: starts reading the chapter aloud, or stops the reading.</summary>
+    public void SpeakChapter()
+    {
+        if (isSpeaking)
+        {
+            StopReading();
+            return;
+        }
+        SetUpSpeech();
+        var story = DataManager.Instance.GetCurrentStory();
+        if (saveCurrentLevel < 0 || saveCurrentLevel >= story.levelTexts.Count) return;
+        string id = "chapter-" + (++_utterance).ToString(CultureInfo.InvariantCulture);
+        // Speaking shows before the engine is asked, so an engine that fails at once leaves the idle picture.
+        SetSpeaking(true);
+        Platform.Speech.Speak(ChapterMarkup.Spoken(story.levelTexts[saveCurrentLevel]), _voice, _rate, _pitch,
+            () => SpeechEnded(id), reason => SpeechError(id, reason));
+    }
+
+    private void StopReading()
+    {
+        if (!isSpeaking) return;
+        _utterance++;
+        Platform.Speech.Stop();
+        SetSpeaking(false);
+    }
+
+    // The engine counts as ready once it offers any voice; until then it reads with its defaults.
+    private void SetUpSpeech()
+    {
+        if (_speechSetUp) return;
+        _speechSetUp = true;
+        _rate = 1f;
+        _pitch = 1f;
+        if (Platform.Speech.Voices.Count == 0)
+        {
+            Platform.Log.Write("Speech: the speech engine offers no voices; reading aloud is left to its defaults.");
+            return;
+        }
+        TTSSettings();
+    }
+
+    /// <summary>Chooses the voice, rate and pitch.</summary>
+    public void TTSSettings()
+    {
+        var voices = Platform.Speech.Voices;
+        _voice = PreferredVoices.FirstOrDefault(v => voices.Contains(v));
+        _rate = ReadingRate;
+        _pitch = ReadingPitch;
+    }
+
+    public string? Voice => _voice;
+
+    public void SpeechStarted(string utteranceId) { }
+
+    /// <summary>An utterance that could not be spoken ends the reading, as its end would.</summary>
+    public void SpeechError(string utteranceId, string reason)
+    {
+        Platform.Log.Write($"Speech: reading the chapter failed ({reason}).");
+        SpeechEnded(utteranceId);
+    }
+
+    public void SpeechEnded(string utteranceId)
+    {
+        // A stopped reading's late report must not end the one that replaced it.
+        if (utteranceId != "chapter-" + _utterance.ToString(CultureInfo.InvariantCulture)) return;
+        SetSpeaking(false);
+    }
+
+    private void SetSpeaking(bool speaking)
+    {
+        isSpeaking = speaking;
+        speakerImage.Sprite = speakerSprites[speaking ? 1 : 0];
+    }
+
+    /// <summary>Larger and smaller text from the keyboard and wheel (Ctrl + / Ctrl − / Ctrl with the wheel); the reading stops when the reader is left.</summary>
+    protected override void Update()
+    {
+        bool shown = panel.ActiveInHierarchy;
+        if (_wasShown && !shown) Left();
+        _wasShown = shown;
+        if (!shown || AnimateCombat.Instance?.IsFighting == true) return;
+        foreach (var key in Scene.Input.Current.Keys)
+        {
+            if (key == Key.ZoomIn) IncreaseFontSize();
+            else if (key == Key.ZoomOut) DecreaseFontSize();
+        }
+    }
+
+    // The reader times nothing of its own; leaving it ends the reading.
+    private void Left() => StopReading();
 }

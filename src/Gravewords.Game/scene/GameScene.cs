@@ -14,9 +14,6 @@ public static class GameScene
         scene.Add(new AnalyticsManager());
         scene.Add(new GooglePlayManager());
         scene.Add(new AdManager());
-        scene.Add(new AnimateXP());
-        scene.Add(new ShowLevelText());
-        scene.Add(new AnimateCombat());
 
         // The backdrop lies beneath the world, so the board shows through the interface.
         UiBuilder.Rect(scene.Backdrop, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
@@ -40,12 +37,14 @@ public static class GameScene
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.StoryDetails] = details;
-        panels.panels[(int)Panel.LevelText] = PlaceholderBuilder.Build(panelArea, "LevelText", "Chapter");
+        panels.panels[(int)Panel.LevelText] = ReaderBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
         panels.panels[(int)Panel.Merchant] = PlaceholderBuilder.Build(panelArea, "Merchant", "Merchant");
         panels.panels[(int)Panel.CharacterCreation] = PlaceholderBuilder.Build(panelArea, "CharacterCreation", "Your Character", "Continue");
         panels.panels[(int)Panel.Settings] = PlaceholderBuilder.Build(panelArea, "Settings", "Settings");
         panels.panels[(int)Panel.FAQ] = PlaceholderBuilder.Build(panelArea, "FAQ", "Questions");
+
+        BuildAfterTheBoard(scene, panelArea);
 
         var inventory = scene.Add(new Inventory());
         var statPanel = UiBuilder.Rect(details, "StatPanel", Theme.Panel, new Vector2(0, -560), new Vector2(960, 130), Theme.CornerRadius);
@@ -61,4 +60,13 @@ public static class GameScene
         panels.popupParent.SetAsLastSibling();
         return scene;
     }
+
+    // The combat and experience overlays lie above every panel, beneath the top bar and popups.
+    private static void BuildAfterTheBoard(Scene scene, Node panelArea)
+    {
+        CombatBuilder.Build(scene, panelArea, ShowLevelTextOf(scene));
+        ExperienceBuilder.Build(scene, panelArea);
+    }
+
+    private static ShowLevelText ShowLevelTextOf(Scene scene) => scene.Behaviours.OfType<ShowLevelText>().Single();
 }

@@ -117,6 +117,7 @@ public class StoryDetails : Behaviour
         else
         {
             PanelManager.Instance.ShowPanel(Panel.LevelText);
+            ShowLevelText.Instance?.ShowText(chapterSelected);
         }
     }
 

@@ -1,0 +1,95 @@
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Desktop;
+
+/// <summary>
+/// After a solved board: the experience screen with a level-up, the reader in both modes with its text sizes
+/// and speaker, a won combat with its reward, and a lost one. The board's hand-over is played by calling the
+/// experience screen as the board does, on a prepared chapter that holds an enemy keyword.
+/// </summary>
+public static class ReadTour
+{
+    private const string Panels = "SafeArea/Panels";
+    private const string Reader = Panels + "/LevelText";
+    private const string Experience = Panels + "/Experience/Veil";
+    private const string Combat = Panels + "/Combat/Darken";
+    private const string Details = Panels + "/StoryDetails";
+
+    private static bool Showing(Panel panel) => PanelManager.Instance?.CurrentPanel == panel;
+
+    private static DataManager Data => DataManager.Instance;
+
+    // A story of the library with a chapter, not the first, whose text holds a keyword; it becomes the current story at that chapter.
+    private static void PrepareChapter(Scene scene)
+    {
+        var data = Data.data;
+        for (int s = 0; s < data.stories.Count; s++)
+        {
+            var story = data.stories[s];
+            for (int c = 1; c < Math.Min(story.levelTexts.Count, story.puzzles.Count); c++)
+            {
+                if (string.IsNullOrEmpty(Data.GetRandomKeyWord(RichText.StripTags(story.levelTexts[c])).word)) continue;
+                data.currentStoryIndex = s;
+                story.currentLevel = c;
+                story.purchased = true;
+                var player = data.player;
+                if (string.IsNullOrEmpty(player.character.charName)) player.character.charName = "Mara";
+                player.character.portraitSprite = "portraits/stat1/3";
+                player.character.charClass = 1;
+                // Level 1, a little short of level 2: the chapter's award crosses the threshold.
+                player.playerLevel = 1;
+                player.experience = Data.GetXPForLevel(2) - Data.config.xpPerLevel / 2;
+                Data.SaveState();
+                TopBarDisplay.Instance?.UpdateLevel();
+                return;
+            }
+        }
+        scene.Platform.Log.Write("Tour: no story holds a chapter with an enemy keyword.");
+    }
+
+    // A level far above the starting items' strength, so the next combat is lost.
+    private static void MakeEnemiesStronger(Scene _)
+    {
+        Data.data.player.playerLevel = 12;
+        Data.SaveState();
+        TopBarDisplay.Instance?.UpdateLevel();
+        var story = Data.GetCurrentStory();
+        if (story.currentLevel < story.puzzles.Count) story.currentLevel++;
+        ShowLevelText.Instance?.ShowText(-1);
+    }
+
+    public static IReadOnlyList<TourStep> Steps { get; } = new[]
+    {
+        TourStep.Do("read-prepared-chapter", PrepareChapter),
+        TourStep.Do("experience-filling", _ => AnimateXP.Instance?.AddXP()),
+        TourStep.WaitSeconds("experience-level-up", 1.2f),
+        TourStep.WaitSeconds("experience-full", 1.0f),
+        TourStep.Click("reader-after-solve", Experience),
+        TourStep.Click("reader-text-larger", $"{Reader}/Larger"),
+        TourStep.Click("reader-text-largest", $"{Reader}/Larger"),
+        TourStep.Press("reader-text-smaller-by-key", Key.ZoomOut),
+        TourStep.Click("reader-speaking", $"{Reader}/Speaker"),
+        TourStep.Click("reader-speech-stopped", $"{Reader}/Speaker"),
+        TourStep.Click("combat-word-lifts", $"{Reader}/Continue"),
+        TourStep.WaitSeconds("combat-word-flying", 1.4f),
+        TourStep.WaitSeconds("combat-portraits", 1.6f),
+        TourStep.WaitSeconds("combat-counting", 2.5f),
+        TourStep.WaitUntil("combat-won-chest", "the chest is shown", _ => AnimateCombat.Instance?.chestImage.ActiveInHierarchy == true, 15),
+        TourStep.WaitSeconds("combat-chest-open", 1.0f),
+        TourStep.Click("combat-reward", Combat),
+        TourStep.WaitSeconds("combat-reward-shown", 1.0f),
+        TourStep.Click("combat-won-details", Combat),
+        TourStep.WaitUntil("details-after-win", "the story details are shown", _ => Showing(Panel.StoryDetails)),
+        TourStep.Click("details-previous-chapter", $"{Details}/Chapters/Previous"),
+        TourStep.Click("reader-re-read", $"{Details}/Chapters/Open"),
+        TourStep.Click("details-after-re-read", $"{Reader}/Continue"),
+        TourStep.Do("reader-before-a-loss", MakeEnemiesStronger),
+        TourStep.Click("combat-against-a-stronger-enemy", $"{Reader}/Continue"),
+        TourStep.WaitUntil("combat-lost", "the enemy's figure overtakes the player's",
+            _ => AnimateCombat.Instance?.statDisplay[1].Text.Contains(AnimateCombat.LossColorTag) == true, 20),
+        TourStep.WaitSeconds("combat-lost-message", 0.5f),
+        TourStep.Click("combat-withdraw", Combat),
+        TourStep.WaitUntil("details-after-loss", "the story details are shown", _ => Showing(Panel.StoryDetails), 5),
+    };
+}

@@ -1,0 +1,48 @@
+namespace Gravewords.Game;
+
+// Experience and level-ups. A level-up restocks the merchant once, however many levels were gained.
+public partial class PlayerData
+{
+    /// <summary>Adds experience and applies its level-ups, then saves; true when the level rose. At the top level nothing changes.</summary>
+    public bool AddXP(int delta)
+    {
+        var dm = DataManager.Instance;
+        if (playerLevel >= dm.config.maxLevel) return false;
+        bool rose = GainExperience(delta);
+        dm.SaveState();
+        return rose;
+    }
+
+    /// <summary>AddXP without the save, for a caller that saves the experience together with what comes of it.</summary>
+    public bool GainExperience(int delta)
+    {
+        var dm = DataManager.Instance;
+        if (playerLevel >= dm.config.maxLevel) return false;
+        int oldLevel = playerLevel;
+        experience += delta;
+        playerLevel = dm.GetLevelForXP(experience);
+        if (playerLevel <= oldLevel) return false;
+        RestockMerchant();
+        return true;
+    }
+
+    private void RestockMerchant()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            merchantInventory[i] = new ItemData().CreateItem(playerLevel, maxItemID, true, -1);
+            maxItemID++;
+        }
+    }
+
+    /// <summary>The mana paid for completing a level: 50 for level 1, 5 more for each level up to 10, then 100.</summary>
+    public static int LevelUpReward(int completedLevel) => completedLevel <= 10 ? 5 * completedLevel + 45 : 100;
+
+    /// <summary>The mana of every level completed on the way from one level to a higher one.</summary>
+    public static int LevelUpRewards(int fromLevel, int toLevel)
+    {
+        int total = 0;
+        for (int level = fromLevel; level < toLevel; level++) total += LevelUpReward(level);
+        return total;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The experience overlay over the solved board: portrait, name, level, the bar, the reward line and its sparkles.</summary>
+public static class ExperienceBuilder
+{
+    // Layout, in the overlay's units (y up from its centre).
+    private static readonly Vector2 CardSize = new(900, 1060);
+    private const float CardY = 40;
+    private const float PortraitSize = 360;
+    private const float PortraitY = 240;
+    private const float NameY = 0;
+    private const float LevelY = -130;
+    private static readonly Vector2 BarSize = new(760, 56);
+    private const float BarY = -240;
+    private const float RewardY = -360;
+    private const float HintY = -460;
+
+    public const string LevelCaption = "Level";
+    public const string TapText = "Touch to continue";
+
+    public static Node Build(Scene scene, Node parent)
+    {
+        var overlay = UiBuilder.Stretch(parent, "Experience");
+        overlay.Active = false;
+        UiBuilder.Blocker(overlay, "Veil", Theme.Dim);
+        overlay.AddChild(new Image("Vignette") { Sprite = Theme.Sprites.Vignette, Color = Color.Black.WithAlpha(0.85f) }).Stretch();
+
+        var card = UiBuilder.Rect(overlay, "Card", Theme.Panel, new Vector2(0, CardY), CardSize);
+        Theme.StylePanel(card, raised: true);
+
+        var xp = scene.Add(new AnimateXP());
+        xp.xpPanel = overlay;
+        UiBuilder.Text(card, "Heading", "Experience", Theme.TitleSize, new Vector2(0, CardSize.Y / 2 - 80), new Vector2(800, 110),
+            face: FontFace.Display, color: Theme.Title);
+        xp.playerPortrait = PortraitViewBuilder.Build(card, "Portrait", new Vector2(0, PortraitY), PortraitSize);
+        xp.playerName = UiBuilder.Text(card, "Name", "", Theme.HeadingSize, new Vector2(0, NameY), new Vector2(820, 80),
+            face: FontFace.Bold, color: Theme.Text);
+        UiBuilder.Text(card, "LevelCaption", LevelCaption, Theme.BodySize, new Vector2(-115, LevelY), new Vector2(200, 90),
+            TextAlign.Right, FontFace.Display, Theme.TextMuted);
+        xp.levelText = UiBuilder.Text(card, "Level", "1", 84, new Vector2(95, LevelY), new Vector2(200, 110),
+            TextAlign.Left, FontFace.Bold, Theme.Experience);
+        xp.xpBarImage = UiBuilder.Bar(card, "Bar", Theme.Experience, new Vector2(0, BarY), BarSize);
+
+        xp.levelUpParticles = card.AddChild(new ParticleEmitter("Sparkles")
+        {
+            Position = new Vector2(0, RewardY),
+            Size = new Vector2(520, 60),
+            Rate = 0,
+            Lifetime = 1.1f,
+            Speed = 260,
+            DirectionDegrees = 90,
+            SpreadDegrees = 120,
+            Gravity = new Vector2(0, -240),
+            StartSize = 18,
+            EndSize = 2,
+            StartColor = Theme.Experience,
+            EndColor = Theme.Mana.WithAlpha(0),
+        });
+        xp.manaRewardText = UiBuilder.Text(card, "Reward", "", Theme.HeadingSize, new Vector2(0, RewardY), new Vector2(760, 90),
+            face: FontFace.Bold, color: Theme.Mana);
+        xp.manaRewardText.Active = false;
+        xp.tapHint = UiBuilder.Text(card, "Hint", TapText, Theme.SmallSize, new Vector2(0, HintY), new Vector2(760, 60),
+            color: Theme.TextMuted);
+        xp.tapHint.Active = false;
+        return overlay;
+    }
+}

@@ -1,0 +1,250 @@
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Progress;
+
+[Collection("Scene")]
+public sealed class ExperienceTests : IDisposable
+{
+    // The bundled experience table starts 0, 200, 500, 800, 1200; a solved chapter is worth 100.
+    private readonly AfterBoardGame _after = new();
+
+    public void Dispose() => _after.Dispose();
+
+    private static AnimateXP Xp => AnimateXP.Instance!;
+    private PlayerData Player => _after.Player;
+
+    private static StoryData ThreeChapters() => AfterBoardGame.MakeStory("The Mill",
+        ("The mill wheel turned in the dark water.", new[] { "wheel" }),
+        ("A wolf waited by the dark water.", new[] { "water" }),
+        ("The miller never came home.", new[] { "home" }));
+
+    private void StartAt(int level, long experience, int mana = 100, Action<GameData>? more = null) =>
+        _after.StartWith(ThreeChapters(), 1, d =>
+        {
+            d.player.playerLevel = level;
+            d.player.experience = experience;
+            d.player.mana = mana;
+            more?.Invoke(d);
+        });
+
+    private void SolveTheBoard()
+    {
+        PanelManager.Instance.ShowPanel(Panel.Crossword);
+        Xp.AddXP();
+    }
+
+    private void RunTheFill() => _after.Game.RunFor(2.2f);
+
+    [Fact]
+    public void AnAwardThatCrossesNoThresholdFillsTheBarAndPaysNothing()
+    {
+        StartAt(1, 0);
+        SolveTheBoard();
+        Assert.True(Xp.xpPanel.ActiveInHierarchy);
+        Assert.Equal("1", Xp.levelText.Text);
+        RunTheFill();
+        Assert.Equal(100, Player.experience);
+        Assert.Equal(1, Player.playerLevel);
+        Assert.Equal(100, Player.mana);
+        Assert.False(Xp.manaRewardText.Active);
+        Assert.Equal(0.5f, Xp.xpBarImage.FillAmount, 3);
+        Assert.Empty(_after.Events("levelup"));
+    }
+
+    [Fact]
+    public void OneThresholdFromLevelThreePaysSixtyAndRestocksTheMerchantOnce()
+    {
+        StartAt(3, 750);
+        int firstId = Player.maxItemID;
+        SolveTheBoard();
+        RunTheFill();
+        Assert.Equal(4, Player.playerLevel);
+        Assert.Equal(850, Player.experience);
+        Assert.Equal(160, Player.mana);
+        Assert.Equal(AnimateXP.ReceivedText + "60", Xp.manaRewardText.Text);
+        Assert.Equal("4", Xp.levelText.Text);
+        Assert.Equal(new[] { firstId, firstId + 1, firstId + 2 }, Player.merchantInventory.Select(i => i.itemID));
+        Assert.Equal(firstId + 3, Player.maxItemID);
+        var levelUps = _after.Events("levelup");
+        Assert.Single(levelUps);
+        Assert.Equal(4, levelUps[0]["level"]);
+        // The new level's bar starts again from just above empty: (850 − 800) / (1200 − 800).
+        Assert.Equal(0.125f, Xp.xpBarImage.FillAmount, 2);
+    }
+
+    [Fact]
+    public void TwoThresholdsPayTwoRewardsSendTwoEventsAndRestockOnce()
+    {
+        _after.Game.WithConfig(c => c["xpPerLevel"] = 400);
+        StartAt(1, 150);
+        int firstId = Player.maxItemID;
+        SolveTheBoard();
+        RunTheFill();
+        Assert.Equal(3, Player.playerLevel);
+        Assert.Equal(100 + 50 + 55, Player.mana);
+        Assert.Equal(firstId + 3, Player.maxItemID);
+        var levelUps = _after.Events("levelup");
+        Assert.Equal(2, levelUps.Count);
+        Assert.All(levelUps, e => Assert.Equal(3, e["level"]));
+        Assert.Equal("3", Xp.levelText.Text);
+        Assert.Equal(AnimateXP.ReceivedText + "55", Xp.manaRewardText.Text);
+    }
+
+    [Theory]
+    [InlineData(100)]   // lands exactly on 200
+    [InlineData(101)]   // 1 % past it
+    [InlineData(199)]   // almost the whole award past it
+    public void EveryLevelGainedIsShownAndPaidWhateverTheBarsLastStep(long experience)
+    {
+        StartAt(1, experience);
+        SolveTheBoard();
+        Assert.Equal("1", Xp.levelText.Text);
+        RunTheFill();
+        Assert.Equal(2, Player.playerLevel);
+        Assert.Equal("2", Xp.levelText.Text);
+        Assert.True(Xp.manaRewardText.Active);
+        Assert.Equal(AnimateXP.ReceivedText + "50", Xp.manaRewardText.Text);
+        Assert.Single(_after.Events("levelup"));
+        Assert.Equal(150, Player.mana);
+    }
+
+    [Fact]
+    public void TheLevelNumberChangesWhenTheBarFillsNotBefore()
+    {
+        StartAt(1, 150);
+        SolveTheBoard();
+        // Half the award (50 points) fills the bar at step 25; a few steps before it the old level shows.
+        _after.Game.RunFor(20 * 2 / 60f);
+        Assert.Equal("1", Xp.levelText.Text);
+        Assert.Empty(_after.Events("levelup"));
+        _after.Game.RunFor(0.5f);
+        Assert.Equal("2", Xp.levelText.Text);
+        Assert.Single(_after.Events("levelup"));
+    }
+
+    [Fact]
+    public void ATapDuringTheFillDoesNotCloseTheScreenATapAfterItOpensTheReader()
+    {
+        StartAt(1, 0);
+        SolveTheBoard();
+        _after.Game.RunFor(0.3f);
+        _after.Tap();
+        RunTheFill();
+        Assert.True(Xp.xpPanel.ActiveInHierarchy);
+        Assert.Equal(Panel.Crossword, PanelManager.Instance.CurrentPanel);
+        _after.Tap();
+        _after.Game.Frames(2);
+        Assert.False(Xp.xpPanel.ActiveInHierarchy);
+        Assert.Equal(Panel.LevelText, PanelManager.Instance.CurrentPanel);
+        Assert.True(ShowLevelText.Instance!.ContinueStory);
+        Assert.Equal(1, ShowLevelText.Instance.ChapterShown);
+    }
+
+    [Fact]
+    public void TheSettingsButtonIsOffWhileTheScreenPlays()
+    {
+        StartAt(1, 0);
+        var settings = TopBarDisplay.Instance!.settingsButton!;
+        SolveTheBoard();
+        Assert.False(settings.Interactable);
+        RunTheFill();
+        _after.Tap();
+        Assert.True(settings.Interactable);
+    }
+
+    [Fact]
+    public void EverythingTheChapterEarnsIsSavedBeforeAnythingIsShown()
+    {
+        StartAt(3, 750, mana: 10);
+        SolveTheBoard();
+        var saved = _after.Saved();
+        Assert.Equal(850, saved.player.experience);
+        Assert.Equal(4, saved.player.playerLevel);
+        Assert.Equal(70, saved.player.mana);
+        Assert.Equal(2, saved.stories[saved.currentStoryIndex].currentLevel);
+        Assert.Equal(Player.merchantInventory.Select(i => i.itemID), saved.player.merchantInventory.Select(i => i.itemID));
+    }
+
+    [Fact]
+    public void QuittingOnTheExperienceScreenAndStartingAgainPaysNothingTwice()
+    {
+        StartAt(1, 150);
+        SolveTheBoard();
+        _after.Game.RunFor(0.4f);
+        _after.Restart();
+        Assert.Equal(250, Player.experience);
+        Assert.Equal(150, Player.mana);
+        Assert.Equal(2, _after.Story.currentLevel);
+
+        // The chapter is behind the player: the details open the next one, never the solved one again.
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        StoryDetails.Instance.ShowDetails();
+        Assert.Equal(2, StoryDetails.Instance.chapterSelected);
+        Assert.Equal(StoryDetails.SolveText, UiBuilder.LabelOf(StoryDetails.Instance.chapterBtns[2]).Text);
+        Assert.Equal(250, Player.experience);
+        Assert.Equal(150, Player.mana);
+    }
+
+    [Fact]
+    public void ASecondHandOverWhileTheScreenPlaysIsIgnored()
+    {
+        StartAt(1, 0);
+        SolveTheBoard();
+        Xp.AddXP();
+        Assert.Equal(100, Player.experience);
+        Assert.Equal(2, _after.Story.currentLevel);
+    }
+
+    [Fact]
+    public void AtTheTopLevelTheChapterGoesStraightToTheReaderWithNoExperience()
+    {
+        int max = 0;
+        StartAt(1, 0, more: d => { max = DataManager.Instance.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
+        SolveTheBoard();
+        Assert.False(Xp.xpPanel.ActiveInHierarchy);
+        Assert.Equal(Panel.LevelText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(14100, Player.experience);
+        Assert.Equal(max, Player.playerLevel);
+        Assert.Equal(2, _after.Saved().stories[0].currentLevel);
+    }
+
+    [Fact]
+    public void PlayerAddXPAtTheTopLevelChangesAndSavesNothing()
+    {
+        StartAt(1, 0, more: d => d.player.playerLevel = DataManager.Instance.config.maxLevel);
+        DataManager.WaitForSaves();
+        byte[] before = File.ReadAllBytes(_after.Game.SavePath);
+        Player.mana = 999; // changed in memory only: a save would write it
+        Assert.False(Player.AddXP(100));
+        DataManager.WaitForSaves();
+        Assert.Equal(0, Player.experience);
+        Assert.Equal(before, File.ReadAllBytes(_after.Game.SavePath));
+    }
+
+    [Fact]
+    public void PlayerAddXPSavesAndSaysWhetherTheLevelRose()
+    {
+        StartAt(1, 150);
+        Assert.False(Player.AddXP(10));
+        Assert.True(Player.AddXP(40));
+        Assert.Equal(2, Player.playerLevel);
+        Assert.Equal(200, _after.Saved().player.experience);
+    }
+
+    [Fact]
+    public void TheRewardLineGrowsThenSettles()
+    {
+        StartAt(1, 190);
+        SolveTheBoard();
+        // The bar fills at step 5 (frame 10); a few frames later the line is still growing.
+        _after.Game.RunFor(0.25f);
+        Assert.True(Xp.manaRewardText.Active);
+        float early = Xp.manaRewardText.Scale.X;
+        Assert.InRange(early, 0.3f, 0.6f);
+        Assert.True(Xp.levelUpParticles.Rate > 0);
+        RunTheFill();
+        Assert.Equal(0.93f, Xp.manaRewardText.Scale.X, 3);
+        Assert.Equal(0, Xp.levelUpParticles.Rate);
+    }
+}
