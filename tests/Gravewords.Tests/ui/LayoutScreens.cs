@@ -78,8 +78,9 @@ public static class LayoutScreens
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
 
     /// <summary>
-    /// Starts the game as a player at the highest figures with a library of the longest entries: a priced catalogue
-    /// story, a level-locked one, one in progress, a finished one and a created one.
+    /// Starts the game as a player at the highest figures, wearing the items of the longest names the tables give,
+    /// with a library of the longest entries: a priced catalogue story, a level-locked one, one in progress, a
+    /// finished one and a created one.
     /// </summary>
     public static void StartFilled(GameFixture game)
     {
@@ -88,6 +89,9 @@ public static class LayoutScreens
         state.player.character.charName = "Mara";
         state.player.mana = Longest.Mana;
         state.player.playerLevel = game.Data.config.maxLevel;
+        var longestNames = game.Data.allTemplates.Select(t => t.itemName).OrderByDescending(n => n.Length).Take(3).ToList();
+        for (int i = 0; i < state.player.equippedItemIDs.Length && i < longestNames.Count; i++)
+            if (state.player.GetItemByID(state.player.equippedItemIDs[i]) is { } worn) worn.itemName = longestNames[i];
         state.stories.Add(Story(Longest.CatalogueTitle, Longest.Chapters, 0, id: 90, author: Longest.CatalogueAuthor, price: Longest.Price));
         state.stories.Add(Story(Longest.CatalogueTitle + " II", 5, 0, id: 91, author: Longest.CatalogueAuthor, minLevel: 999));
         state.stories.Add(Story(Longest.CatalogueTitle + " III", Longest.Chapters, Longest.Chapters - 1, id: 92, author: Longest.CatalogueAuthor));
@@ -154,5 +158,21 @@ public sealed class LayoutScreenTests : IDisposable
         LayoutScreens.Show(_game, screen);
         var problems = LayoutCheck.Problems(_game.Scene);
         Assert.True(problems.Count == 0, $"{screen}:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void TheFilledGameReallyShowsTheLongestContent()
+    {
+        LayoutScreens.StartFilled(_game);
+        Assert.Equal("9,999,999", TopBarDisplay.Instance!.manaDisplay.Text);
+        Assert.Equal(40, LayoutScreens.Longest.CatalogueTitle.Length);
+        Assert.Equal(40, LayoutScreens.Longest.CatalogueAuthor.Length);
+        Assert.Equal(40, LayoutScreens.Longest.CreatedTitle.Length);
+        Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.authorDisplay.Text == LayoutScreens.Longest.CatalogueAuthor);
+
+        LayoutScreens.Show(_game, "story details, catalogue story");
+        int longest = _game.Data.allTemplates.Max(t => t.itemName.Length);
+        Assert.Contains(StoryDetails.Instance.equippedItems, p => p.Name.Text.Length == longest);
+        Assert.Equal(LayoutScreens.Longest.CatalogueAuthor, StoryDetails.Instance.authorDisplay!.Text);
     }
 }
