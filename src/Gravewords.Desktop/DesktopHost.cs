@@ -28,12 +28,16 @@ public sealed class DesktopHost : IDisposable
     private readonly TourInput _input;
     private readonly Scene _scene;
     private readonly TourRunner? _tour;
+    private readonly WindowKeeper _window;
     private bool _minimised;
 
     private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock)
     {
         _options = options;
         _clock = clock;
+        _window = new WindowKeeper(Path.Combine(Path.GetDirectoryName(dirs.PreferencesPath)!, WindowPlacement.FileName), log,
+            options.RemembersWindow);
+        _window.Restore();
         _dataPath = dirs.DataPath;
         _log = log;
         _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread);
@@ -131,7 +135,9 @@ public sealed class DesktopHost : IDisposable
     {
         // Raylib's own chatter stays off the console; what matters to us is logged by us.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        // Always running: otherwise the window library waits inside WindowShouldClose while the window is
+        // minimised, and neither the pause nor the reminders would ever run.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         try
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
@@ -176,6 +182,7 @@ public sealed class DesktopHost : IDisposable
                 Thread.Sleep(MinimisedSleepMs);
                 continue;
             }
+            _window.Update();
             UpdateViewport();
             _clock.SetFrameTime(Raylib.GetFrameTime());
             _tour?.BeforeTick();
@@ -195,6 +202,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             if (_tour is { Finished: true }) return TourResult(_tour);
         }
+        _window.Save();
         _log.Write("Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
     }

@@ -25,6 +25,12 @@ public sealed class HostOptions
     public string? TourDir { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>True when --window set the size.</summary>
+    public bool WindowGiven { get; private set; }
+
+    /// <summary>A run for the player keeps the window where it was; one with its own window size, a screenshot or a tour does not.</summary>
+    public bool RemembersWindow => !WindowGiven && ScreenshotFile is null && TourDir is null;
+
     public const string Usage = """
         Usage: Gravewords [options]
 
@@ -32,12 +38,15 @@ public sealed class HostOptions
                                 (default: $XDG_DATA_HOME/gravewords, preferences in $XDG_CONFIG_HOME/gravewords)
           --catalogue URL       fetch the story catalogue from URL (http, https or file)
           --seed N              seed the game's random draws, for a repeatable run
-          --window WxH          open the window at W by H pixels (default 540x960)
+          --window WxH          open the window at W by H pixels (default 540x960, or the
+                                size and place it had when the game was last closed)
           --screenshot FILE     draw some frames, save the window as a PNG image in FILE and quit
           --frames N            how many frames to draw before the screenshot (default 30)
           --tour DIR            play through the game by scripted input and save a screenshot
                                 of every screen reached into DIR, then quit
           --help                show this help
+
+        In the game, F11 switches full screen on and off.
         """;
 
     /// <summary>Reads the arguments; a problem comes back as a message for the player, never an exception.</summary>
@@ -115,6 +124,7 @@ public sealed class HostOptions
             return $"--window must be at least {MinWindowWidth}x{MinWindowHeight} and at most {MaxWindowSide}x{MaxWindowSide} pixels.";
         WindowWidth = w;
         WindowHeight = h;
+        WindowGiven = true;
         return null;
     }
 

@@ -17,17 +17,26 @@ public sealed class DbusNotifications : INotifications, IDisposable
     private readonly ILog _log;
     private readonly IClock _clock;
     private readonly MainThreadQueue _mainThread;
+    private readonly string? _iconPath;
+    private readonly string? _busAddress;
     private readonly List<Reminder> _pending = new();
     private readonly List<uint> _shown = new();
     private Task<DBusConnection?>? _connecting;
     private bool _noBusLogged;
 
-    public DbusNotifications(ILog log, IClock clock, MainThreadQueue mainThread)
+    /// <param name="iconPath">The picture shown with each reminder; none when null.</param>
+    /// <param name="busAddress">The bus to use; the session bus when null.</param>
+    public DbusNotifications(ILog log, IClock clock, MainThreadQueue mainThread, string? iconPath = null, string? busAddress = null)
     {
         _log = log;
         _clock = clock;
         _mainThread = mainThread;
+        _iconPath = iconPath is not null && File.Exists(iconPath) ? iconPath : null;
+        _busAddress = busAddress;
     }
+
+    /// <summary>Identifiers of the reminders the notification server is showing.</summary>
+    public IReadOnlyList<uint> Shown => _shown;
 
     private sealed record Reminder(string Title, string Text, long DueTicks);
 
@@ -92,18 +101,25 @@ public sealed class DbusNotifications : INotifications, IDisposable
         }
     }
 
-    private static MessageBuffer NotifyMessage(DBusConnection connection, Reminder reminder)
+    private MessageBuffer NotifyMessage(DBusConnection connection, Reminder reminder)
     {
         using var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "Notify",
             signature: "susssasa{sv}i");
         writer.WriteString(AppName);
         writer.WriteUInt32(0);
-        writer.WriteString("");
+        // The small icon is the application's; the large one goes in the image hint.
+        writer.WriteString(_iconPath ?? "");
         writer.WriteString(reminder.Title);
         writer.WriteString(reminder.Text);
         writer.WriteArray(Array.Empty<string>());
         var hints = writer.WriteDictionaryStart();
+        if (_iconPath is not null)
+        {
+            writer.WriteDictionaryEntryStart();
+            writer.WriteString("image-path");
+            writer.WriteVariantString(_iconPath);
+        }
         writer.WriteDictionaryEnd(hints);
         writer.WriteInt32(-1);
         return writer.CreateMessage();
@@ -122,7 +138,7 @@ public sealed class DbusNotifications : INotifications, IDisposable
 
     private async Task<DBusConnection?> OpenConnectionAsync()
     {
-        string? address = DBusAddress.Session;
+        string? address = _busAddress ?? DBusAddress.Session;
         if (string.IsNullOrEmpty(address))
         {
             NoBus("no session bus address");

@@ -16,7 +16,8 @@ public sealed class DesktopPlatform : IDisposable
         Assets = new FileAssets(FileAssets.Locate());
         Speech = new EspeakSpeech(log, mainThread);
         Audio = new RaylibAudio(Assets, log);
-        Notifications = new DbusNotifications(log, clock, mainThread);
+        // The emblem stands for the game in its reminders.
+        Notifications = new DbusNotifications(log, clock, mainThread, Assets.FullPath("sprites/ui/emblem.png"));
         Platform = new Platform
         {
             Assets = Assets,
@@ -24,11 +25,11 @@ public sealed class DesktopPlatform : IDisposable
             Preferences = new JsonFilePreferences(dirs.PreferencesPath, log),
             Http = _http,
             Clipboard = new RaylibClipboard(),
-            Browser = new XdgBrowser(log),
+            Browser = new XdgBrowser(Assets.Root, log),
             Speech = Speech,
             Audio = Audio,
             Notifications = Notifications,
-            GameServices = new LocalGameServices(dirs.DataPath, log),
+            GameServices = new LocalGameServices(dirs.DataPath, Assets, log),
             RewardedVideo = new LocalRewardedVideo(log),
             StoreReview = new DesktopStoreReview(),
             Analytics = new JsonLinesAnalytics(Path.Combine(dirs.DataPath, AnalyticsFile), () => clock.Now, log),

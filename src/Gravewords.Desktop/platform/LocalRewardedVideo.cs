@@ -3,14 +3,27 @@ using Gravewords.Engine;
 namespace Gravewords.Desktop;
 
 /// <summary>
-/// The rewarded break. For now it is never ready, so the game offers no healing video; the local break
-/// (a short full-screen countdown that reports finished, or skipped when closed early) comes later.
+/// The desktop's rewarded video: a short full-screen break played by the game's own break screen, which
+/// reports finished when sat through and skipped when closed early. Ready whenever no break is running.
 /// </summary>
-public sealed class LocalRewardedVideo(ILog log) : IRewardedVideo
+public sealed class LocalRewardedVideo(ILog log) : IRewardedVideo, IShownInGame<IRewardedBreakView>
 {
-    public void Initialize(string gameId, bool testMode) => log.Write("Rewarded break: not available yet.");
+    private IRewardedBreakView? _view;
 
-    public bool IsReady(string placementId) => false;
+    public void AttachView(IRewardedBreakView view) => _view = view;
 
-    public void Show(string placementId, Action<RewardedResult> onResult) => onResult(RewardedResult.Failed);
+    public void Initialize(string gameId, bool testMode) =>
+        log.Write($"Rewarded break: ready for {gameId}{(testMode ? " (test mode)" : "")}.");
+
+    public bool IsReady(string placementId) => _view is { IsRunning: false };
+
+    public void Show(string placementId, Action<RewardedResult> onResult)
+    {
+        if (_view is null || _view.IsRunning)
+        {
+            onResult(RewardedResult.Failed);
+            return;
+        }
+        _view.Run(onResult);
+    }
 }

@@ -35,6 +35,19 @@ public sealed class RaylibAudio : IAudio, IDisposable
 
     public bool HasDevice { get; }
 
+    private float _volume = 1f;
+
+    /// <summary>The music's loudness, 0 to 1, applied to every song as it plays.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            foreach (var song in _songs) song.SetVolume(_volume);
+        }
+    }
+
     /// <summary>On Linux: a sound card, or a PulseAudio/PipeWire server to talk to. Elsewhere: assume so.</summary>
     private static bool SoundSystemPresent()
     {
@@ -71,6 +84,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         // Songs play once; the game chooses what comes next.
         music.Looping = false;
         var song = new RaylibMusic(music);
+        song.SetVolume(_volume);
         _songs.Add(song);
         return song;
     }
@@ -128,6 +142,8 @@ internal sealed class RaylibMusic(Music music) : IMusic
     {
         if (_playing) Raylib.UpdateMusicStream(_music);
     }
+
+    internal void SetVolume(float volume) => Raylib.SetMusicVolume(_music, volume);
 
     internal void Unload() => Raylib.UnloadMusicStream(_music);
 }

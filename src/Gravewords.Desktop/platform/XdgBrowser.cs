@@ -3,14 +3,17 @@ using Gravewords.Engine;
 
 namespace Gravewords.Desktop;
 
-/// <summary>Opens web addresses with xdg-open. Only http and https addresses go out: nothing else is handed to the system.</summary>
-public sealed class XdgBrowser(ILog log) : IBrowser
+/// <summary>
+/// Opens web addresses with xdg-open. Only http and https addresses go out, and file: addresses of existing
+/// .html pages inside the assets folder (the pages that ship with the game): nothing else is handed to the system.
+/// </summary>
+public sealed class XdgBrowser(string assetsRoot, ILog log) : IBrowser
 {
     public void Open(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsAllowed(url, assetsRoot, out var uri))
         {
-            log.Write($"Browser: not opening '{url}': only http and https addresses are opened.");
+            log.Write($"Browser: not opening '{url}': only http and https addresses and the game's own pages are opened.");
             return;
         }
         try
@@ -24,5 +27,18 @@ public sealed class XdgBrowser(ILog log) : IBrowser
         {
             log.Write($"Browser: xdg-open could not be started: {e.Message}");
         }
+    }
+
+    /// <summary>An http or https address, or the file: address of an existing .html file inside the assets folder.</summary>
+    public static bool IsAllowed(string url, string assetsRoot, out Uri uri)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out uri!)) return false;
+        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return true;
+        if (!uri.IsFile || !string.IsNullOrEmpty(uri.Host) && uri.Host != "localhost") return false;
+        string path = Path.GetFullPath(uri.LocalPath);
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsRoot)) + Path.DirectorySeparatorChar;
+        return path.StartsWith(root, StringComparison.Ordinal)
+            && string.Equals(Path.GetExtension(path), ".html", StringComparison.OrdinalIgnoreCase)
+            && File.Exists(path);
     }
 }

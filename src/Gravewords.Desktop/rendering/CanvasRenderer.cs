@@ -40,6 +40,12 @@ public sealed class CanvasRenderer
 
     public static readonly Color Letterbox = new(0, 0, 0, 255);
 
+    /// <summary>The name of the canvas's backdrop picture, which is extended, dimmed, into the bars beside the canvas.</summary>
+    public const string BackdropName = "Backdrop";
+
+    /// <summary>How dark the extended backdrop is drawn beside the canvas.</summary>
+    private static readonly Color BesideDim = new(0, 0, 0, 150);
+
     /// <summary>Draws the whole scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
@@ -47,6 +53,7 @@ public sealed class CanvasRenderer
         _fonts.BeginFrame();
         _openLists.Clear();
         Raylib.ClearBackground(Letterbox);
+        DrawBackdropBeside(scene);
 
         _clips.Push(_viewport.Area);
         var canvasSpace = RenderSpace.ForCanvas(_viewport);
@@ -60,6 +67,22 @@ public sealed class CanvasRenderer
         }
         Colors.GroupAlpha = 1f;
         _clips.Clear();
+    }
+
+    /// <summary>In a window of another shape than the canvas, the bars show the backdrop extended over the window and dimmed.</summary>
+    private void DrawBackdropBeside(Scene scene)
+    {
+        var area = _viewport.Area;
+        float w = _viewport.ScreenWidth, h = _viewport.ScreenHeight;
+        if (area.Width >= w - 1 && area.Height >= h - 1) return;
+        if (scene.Backdrop.FindChild(BackdropName) is not Image { Active: true, Sprite: { } sprite } backdrop) return;
+        if (_sprites.Get(sprite) is not { } tex) return;
+        // Cover the whole window, centred like the canvas, cropping what does not fit.
+        float scale = MathF.Max(w / tex.Width, h / tex.Height);
+        var dest = new Rectangle(_viewport.Centre.X - tex.Width * scale / 2, _viewport.Centre.Y - tex.Height * scale / 2,
+            tex.Width * scale, tex.Height * scale);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, backdrop.Color.ToRay());
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, w, h), BesideDim);
     }
 
     private void DrawWorld(Scene scene)

@@ -36,7 +36,9 @@ public static class GameTour
         TourStep.Click("character", ListButton(UiNames.Character)),
         TourStep.Click("back-from-character", BackOf(Panel.CharacterCreation)),
         TourStep.Click("settings", $"{TopBar}/{UiNames.Settings}"),
-        TourStep.Click("back-from-settings", BackOf(Panel.Settings)),
+        // A player without a name yet goes from the settings back to creation.
+        TourStep.Click("back-from-settings", $"{UiNames.PanelPath(Panel.Settings)}/{UiNames.Close}"),
+        TourStep.Click("story-list-again", BackOf(Panel.CharacterCreation)),
 
         TourStep.Do("decision-popup", _ => PanelManager.Instance.ShowPopup(true, "Are you sure?",
             "Spend <sprite name=icon_sprite_0> 1,250 on “The Crypt” — and read on… Déjà vu, 3 °C.")),
@@ -85,5 +87,6 @@ public static class GameTour
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,
         ..ReadTour.Steps,
+        ..FrameTour.Steps,
     ];
 }

@@ -41,6 +41,9 @@ public interface IAudio
 {
     /// <summary>Loads a song from an asset path; null when it cannot be loaded.</summary>
     IMusic? LoadMusic(string assetPath);
+
+    /// <summary>Loudness of the music, 0 (silent) to 1 (full).</summary>
+    float Volume { get; set; }
 }
 
 /// <summary>Local reminders shown by the system while the game is not in front.</summary>
@@ -61,6 +64,37 @@ public interface IGameServices
     void IncrementAchievement(string achievementId, int steps);
     void ShowLeaderboards();
     void ShowAchievements();
+}
+
+/// <summary>An achievement as the game-services provider keeps it; TotalSteps is 0 for a plain one.</summary>
+public sealed record AchievementInfo(string Id, string Name, string Description, int TotalSteps, int Steps, bool Unlocked);
+
+/// <summary>A leaderboard with the player's best score, null before the first one.</summary>
+public sealed record LeaderboardInfo(string Id, string Name, long? Score);
+
+/// <summary>The game's own screens, for a provider that has no screens of its own.</summary>
+public interface IGameServicesView
+{
+    void ShowAchievements(IReadOnlyList<AchievementInfo> achievements);
+    void ShowLeaderboards(IReadOnlyList<LeaderboardInfo> leaderboards);
+
+    /// <summary>Tells the player that an achievement was just unlocked.</summary>
+    void ShowUnlocked(AchievementInfo achievement);
+}
+
+/// <summary>The game's own full-screen break, for a rewarded video played inside the game.</summary>
+public interface IRewardedBreakView
+{
+    bool IsRunning { get; }
+
+    /// <summary>Starts the break; onEnd runs once, with Finished or Skipped.</summary>
+    void Run(Action<RewardedResult> onEnd);
+}
+
+/// <summary>A platform service that shows itself through one of the game's screens, handed over when the scene is built.</summary>
+public interface IShownInGame<in TView>
+{
+    void AttachView(TView view);
 }
 
 public enum RewardedResult { Finished, Skipped, Failed }

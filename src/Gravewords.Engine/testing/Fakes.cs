@@ -98,6 +98,7 @@ public sealed class FakeMusic(string path, float length) : IMusic
 public sealed class FakeAudio(float songLength = 60f) : IAudio
 {
     public List<FakeMusic> Loaded { get; } = new();
+    public float Volume { get; set; } = 1f;
     public IMusic? LoadMusic(string assetPath)
     {
         var m = new FakeMusic(assetPath, songLength);

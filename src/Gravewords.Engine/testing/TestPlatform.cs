@@ -4,7 +4,7 @@ namespace Gravewords.Engine.Testing;
 public sealed class TestPlatform
 {
     public required string DataDirectory { get; init; }
-    public MemoryPreferences Preferences { get; } = new();
+    public MemoryPreferences Preferences { get; init; } = new();
     public FakeClipboard Clipboard { get; } = new();
     public FakeBrowser Browser { get; } = new();
     public FakeSpeech Speech { get; } = new();
@@ -16,6 +16,10 @@ public sealed class TestPlatform
     public RecordingAnalytics Analytics { get; } = new();
     public MemoryLog Log { get; } = new();
     public IHttp Http { get; init; } = new FakeHttp();
+
+    /// <summary>Real game services or rewarded video in place of the recording fakes, when a test needs them.</summary>
+    public IGameServices? GameServicesInUse { get; init; }
+    public IRewardedVideo? RewardedVideoInUse { get; init; }
 
     /// <summary>Builds the platform; analytics may be swapped for the real file sink.</summary>
     public Platform Build(IAssets assets, IAnalyticsSink? analytics = null, string? catalogueUrl = null) => new()
@@ -29,8 +33,8 @@ public sealed class TestPlatform
         Speech = Speech,
         Audio = Audio,
         Notifications = Notifications,
-        GameServices = GameServices,
-        RewardedVideo = RewardedVideo,
+        GameServices = GameServicesInUse ?? GameServices,
+        RewardedVideo = RewardedVideoInUse ?? RewardedVideo,
         StoreReview = StoreReview,
         Analytics = analytics ?? Analytics,
         Log = Log,

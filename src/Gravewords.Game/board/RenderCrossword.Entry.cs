@@ -139,7 +139,7 @@ public partial class RenderCrossword
         if (AdManager.Instance?.AdIsReady() == true)
             PanelManager.Instance.ShowPopup(true, "Need Healing?",
                 "You can get <sprite name=icon_sprite_1>" + Plain(Config.healthPerAd) + " back by watching a video.",
-                _ => AdManager.Instance?.ShowRewardedVideo());
+                yes => AdManager.Instance?.ShowRewardedVideo(yes));
     }
 
     private void CompleteWord(CrossWord cw)

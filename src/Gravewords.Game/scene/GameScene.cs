@@ -20,6 +20,8 @@ public static class GameScene
         scene.Backdrop.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var canvas = scene.Canvas;
         var safeArea = UiBuilder.Stretch(canvas, UiNames.SafeArea);
+        scene.Add(new SafezoneScaler(), safeArea).toScale.Add(safeArea);
+        scene.Add(new MusicPlayer());
         var panelArea = safeArea.AddChild(new Node(UiNames.Panels));
         panelArea.AnchorMin = Vector2.Zero;
         panelArea.AnchorMax = Vector2.One;
@@ -41,8 +43,8 @@ public static class GameScene
         panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
         panels.panels[(int)Panel.Merchant] = PlaceholderBuilder.Build(panelArea, "Merchant", "Merchant");
         panels.panels[(int)Panel.CharacterCreation] = PlaceholderBuilder.Build(panelArea, "CharacterCreation", "Your Character", "Continue");
-        panels.panels[(int)Panel.Settings] = PlaceholderBuilder.Build(panelArea, "Settings", "Settings");
-        panels.panels[(int)Panel.FAQ] = PlaceholderBuilder.Build(panelArea, "FAQ", "Questions");
+        panels.panels[(int)Panel.Settings] = SettingsBuilder.Build(scene, panelArea);
+        panels.panels[(int)Panel.FAQ] = FaqBuilder.Build(scene, panelArea);
 
         BuildAfterTheBoard(scene, panelArea);
 
@@ -52,13 +54,25 @@ public static class GameScene
         inventory.statPanel = statPanel;
         inventory.statText = UiBuilder.Text(statPanel, "Stats", "", Theme.HeadingSize, Vector2.Zero, new Vector2(920, 120), face: FontFace.Bold);
 
+        var servicesView = GameServicesBuilder.Build(scene, panelArea);
         TopBarBuilder.Build(scene, safeArea);
+        scene.Add(new NotificationManager());
         scene.Add(new DownloadStories());
         scene.Add(new DataManager());
 
-        // Popups stay above everything else.
+        // Popups stay above the screens; the toast and the break above the popups.
         panels.popupParent.SetAsLastSibling();
+        ToastBuilder.Build(scene, canvas);
+        var rest = RewardedBreakBuilder.Build(scene, canvas);
+        AttachPlatformViews(platform, servicesView, rest);
         return scene;
+    }
+
+    /// <summary>Services that show themselves through the game's own screens get those screens.</summary>
+    private static void AttachPlatformViews(Platform platform, IGameServicesView services, IRewardedBreakView rest)
+    {
+        (platform.GameServices as IShownInGame<IGameServicesView>)?.AttachView(services);
+        (platform.RewardedVideo as IShownInGame<IRewardedBreakView>)?.AttachView(rest);
     }
 
     // The combat and experience overlays lie above every panel, beneath the top bar and popups.

@@ -8,21 +8,46 @@ public partial class LevelGenerator
     /// <summary>In a hundred, the chance that a three-letter word becomes a candidate.</summary>
     public int threeLetterChance = 10;
 
+    /// <summary>How much more of the chapter another sense must share than the most frequent one to take its place.</summary>
+    public float senseMargin = 0.6f;
+
+    // The text of the chapter whose words are being chosen: the senses are weighed against it.
+    private string? _chapterText;
+
     /// <summary>Collects the chapter's candidate words, shuffles them and selects those with a clue.</summary>
     public void GenerateCrosswordPuzzle(string fromText, int chapter)
     {
         var candidates = new List<string>();
+        foreach (string word in WordsOfChapter(fromText))
+            if (IsNewCandidate(word, candidates, chapter)) candidates.Add(word);
+        Shuffle(candidates);
+        _chapterText = fromText;
+        try
+        {
+            SetDefinitions(candidates, chapter);
+        }
+        finally
+        {
+            _chapterText = null;
+        }
+    }
+
+    /// <summary>
+    /// A chapter's words as crossword candidates see them, in text order: a word ends at a space, full stop,
+    /// exclamation or question mark, commas, full stops and semicolons never join one, and only its letters count.
+    /// Text after the last word end is not read.
+    /// </summary>
+    public static IEnumerable<string> WordsOfChapter(string text)
+    {
         var current = new StringBuilder();
-        foreach (char c in fromText)
+        foreach (char c in text)
         {
             if (c is not (',' or '.' or ';')) current.Append(c);
             if (c is not (' ' or '.' or '!' or '?')) continue;
             string word = LettersOnly(current);
             current.Clear();
-            if (IsNewCandidate(word, candidates, chapter)) candidates.Add(word);
+            yield return word;
         }
-        Shuffle(candidates);
-        SetDefinitions(candidates, chapter);
     }
 
     // The tests in this order, stopping at the first that fails; only a three-letter word draws.
@@ -51,20 +76,27 @@ public partial class LevelGenerator
 
     /// <summary>
     /// Takes words in the given order, each once and only with a clue, up to wordsPerCrossword, and appends the
-    /// chapter's crossword to the story. A word the grid cannot take is left out here, so layout never meets one.
+    /// chapter's crossword to the story. A word the grid cannot take is left out here, so layout never meets one;
+    /// so is a word whose every clue is already another answer's in this crossword.
     /// </summary>
     public void SetDefinitions(List<string> allWords, int chapter)
     {
         var sources = Sources;
+        var chooser = sources.Clues?.Invoke();
+        var chapterLemmas = chooser?.ContextOf(_chapterText ?? string.Join(' ', allWords));
         var selection = new List<CrossWord>();
+        var clues = new List<string>();
         foreach (string word in allWords)
         {
             if (selection.Count >= wordsPerCrossword) break;
             string upper = word.ToUpperInvariant();
             if (selection.Exists(s => s.word!.ToUpperInvariant() == upper)) continue;
             if (!FitsTheGrid(word, sources.GridSizeX)) continue;
-            string definition = sources.DefinitionOf(upper) ?? "";
-            if (definition.Length == 0) continue;
+            string definition = chooser is null
+                ? sources.DefinitionOf(upper) ?? ""
+                : ChooseBySense(chooser, word, chapterLemmas!, clues, chapter, sources);
+            if (definition.Length == 0 || clues.Contains(definition, StringComparer.OrdinalIgnoreCase)) continue;
+            clues.Add(definition);
             selection.Add(new CrossWord { index = selection.Count + 1, word = word, definition = definition });
         }
 
@@ -74,6 +106,15 @@ public partial class LevelGenerator
         };
         currentStory.puzzles.Add(puzzle);
         if (generateFrom is not null) DataManager.Instance.SaveStoryToFile(currentStory);
+    }
+
+    private static string ChooseBySense(ClueChooser chooser, string word, HashSet<int> chapterLemmas, List<string> clues,
+        int chapter, StorySources sources)
+    {
+        var choice = chooser.Choose(word, chapterLemmas, clues);
+        if (choice is null) return "";
+        sources.ClueChosen?.Invoke(chapter, choice);
+        return choice.Clue;
     }
 
     /// <summary>

@@ -55,7 +55,16 @@ public partial class LevelGenerator : Behaviour
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
     public StorySources Sources => _sources ??= new StorySources(
-        Random, word => DataManager.Instance.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY);
+        Random, word => DataManager.Instance.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
+
+    private ClueChooser? _chooser;
+
+    // The senses are read the first time a created story needs them, not with the 26 dictionaries.
+    private ClueChooser? SenseChooser()
+    {
+        if (_chooser is null && DataManager.Instance.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin);
+        return _chooser;
+    }
 
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;

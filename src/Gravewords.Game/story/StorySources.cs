@@ -2,5 +2,15 @@ using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>What story creation draws on besides its own fields: chance, clues and the grid size of new crosswords.</summary>
-public sealed record StorySources(IRandom Random, Func<string, string> DefinitionOf, int GridSizeX, int GridSizeY);
+/// <summary>
+/// What story creation draws on besides its own fields: chance, clues and the grid size of new crosswords.
+/// Clues, when given and not null, chooses each clue by the chapter's sense; otherwise DefinitionOf gives a
+/// word's one clue. ClueChosen hears every clue chosen by sense, with its chapter.
+/// </summary>
+public sealed record StorySources(
+    IRandom Random,
+    Func<string, string> DefinitionOf,
+    int GridSizeX,
+    int GridSizeY,
+    Func<ClueChooser?>? Clues = null,
+    Action<int, ClueChoice>? ClueChosen = null);

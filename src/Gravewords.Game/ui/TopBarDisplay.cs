@@ -46,13 +46,26 @@ public class TopBarDisplay : Behaviour
         refreshTimerDelay -= Scene.DeltaTime;
         if (refreshTimerDelay > 0) return;
         refreshTimerDelay = 1;
+        RefreshFills();
+    }
+
+    /// <summary>Fills the life and mana bars toward their next regeneration step.</summary>
+    public void RefreshFills()
+    {
         var dm = DataManager.Instance;
         if (dm?.data is null) return;
         var player = dm.data.player;
         var config = dm.config;
         lifeProgress.FillAmount = player.life == config.maxLife
             ? 1f
-            : Utility.secondsFromTimeStamp(player.lastLifeTick) / (float)config.secondsLifeRefresh;
-        manaProgress.FillAmount = Utility.secondsFromTimeStamp(player.lastManaTick) / (float)config.secondsManaRefresh;
+            : StepFill(player.lastLifeTick, config.secondsLifeRefresh);
+        manaProgress.FillAmount = StepFill(player.lastManaTick, config.secondsManaRefresh);
+    }
+
+    /// <summary>The part of one regeneration period gone by; a stamp in the future (a clock set back) reads as empty.</summary>
+    public static float StepFill(long lastTick, int periodSeconds)
+    {
+        if (periodSeconds <= 0) return 1f;
+        return Math.Clamp(Utility.secondsFromTimeStamp(lastTick) / (float)periodSeconds, 0f, 1f);
     }
 }

@@ -1,3 +1,5 @@
+using Gravewords.Game;
+
 namespace Gravewords.Tools;
 
 /// <summary>
@@ -57,6 +59,130 @@ public static class Inflector
         if (adjective.EndsWith('e'))
             return new[] { adjective + "r", adjective + "st" };
         return new[] { adjective + "er", adjective + "est" };
+    }
+
+    /// <summary>The forms of "be", which no rule and no single list gives.</summary>
+    private static readonly Dictionary<ClueForm, string> FormsOfBe = new()
+    {
+        [ClueForm.Past] = "was", [ClueForm.PastParticiple] = "been", [ClueForm.PresentParticiple] = "being",
+        [ClueForm.ThirdPerson] = "is",
+    };
+
+    /// <summary>
+    /// Every form of a verb an answer can take, with the form it is: a past that is also the participle counts
+    /// as the past; a listed participle distinct from the past (taken, fallen, begun) as the participle.
+    /// </summary>
+    public static IEnumerable<(string form, ClueForm kind)> VerbFormsWithKinds(string verb, IReadOnlyList<string>? listed)
+    {
+        var irregular = CurrentForms(verb, listed);
+        var pasts = IrregularPasts(verb, irregular);
+        var forms = VerbForms(verb, irregular).ToList();
+        // A list with the doubled -ing form but no past (setting, cutting) means a past like the verb itself.
+        if (PastIsTheVerb(verb, irregular, pasts)) forms.Remove(RegularPast(verb));
+        // A list that gives only the participle (shown, mown) leaves the regular past to the rule.
+        if (OnlyParticipleListed(pasts) && !forms.Contains(RegularPast(verb))) forms.Add(RegularPast(verb));
+        string? participle = pasts.Count >= 2 ? Participle(pasts) : OnlyParticipleListed(pasts) ? pasts[0] : null;
+        foreach (string form in forms)
+        {
+            if (verb == "be" && FormsOfBe.ContainsValue(form)) continue;
+            if (form.EndsWith("ing", StringComparison.Ordinal) && !pasts.Contains(form)) yield return (form, ClueForm.PresentParticiple);
+            else if (form == ThirdPerson(verb, irregular)) yield return (form, ClueForm.ThirdPerson);
+            else if (form == participle) yield return (form, ClueForm.PastParticiple);
+            else if (irregular is not null && irregular.Contains(form) && !pasts.Contains(form)) continue;
+            else yield return (form, ClueForm.Past);
+        }
+    }
+
+    private static bool PastIsTheVerb(string verb, IReadOnlyList<string>? irregular, List<string> pasts) =>
+        pasts.Count == 0 && irregular is not null && irregular.Contains(verb + verb[^1] + "ing");
+
+    private static bool OnlyParticipleListed(List<string> pasts) =>
+        pasts.Count == 1 && (pasts[0].EndsWith("wn", StringComparison.Ordinal) || pasts[0].EndsWith("en", StringComparison.Ordinal));
+
+    /// <summary>The one form of a verb a gloss's verb takes to agree with an answer of the given form; the
+    /// verb itself for the base form.</summary>
+    public static string VerbForm(string verb, ClueForm kind, IReadOnlyList<string>? listed)
+    {
+        var irregular = CurrentForms(verb, listed);
+        if (verb == "be" && FormsOfBe.TryGetValue(kind, out string? ofBe)) return ofBe;
+        switch (kind)
+        {
+            case ClueForm.ThirdPerson:
+                return ThirdPerson(verb, irregular);
+            case ClueForm.PresentParticiple:
+                return irregular?.FirstOrDefault(f => f.EndsWith("ing", StringComparison.Ordinal)) ?? RegularIng(verb);
+            case ClueForm.Past or ClueForm.PastParticiple:
+                var pasts = IrregularPasts(verb, irregular);
+                if (PastIsTheVerb(verb, irregular, pasts)) return verb;
+                if (pasts.Count == 0 || VerbsWithBothPasts.Contains(verb)) return RegularPast(verb);
+                if (pasts.Count == 1)
+                    return kind == ClueForm.Past && OnlyParticipleListed(pasts) ? RegularPast(verb) : pasts[0];
+                string participle = Participle(pasts);
+                return kind == ClueForm.PastParticiple ? participle : pasts.First(p => p != participle);
+            default:
+                return verb;
+        }
+    }
+
+    /// <summary>The plural a gloss's head noun takes: the listed one, a "-men" compound, or the regular one.</summary>
+    public static string Plural(string noun, IReadOnlyList<string>? irregular, Func<string, bool> isWord) =>
+        CurrentPlurals(noun, irregular, isWord).First();
+
+    /// <summary>
+    /// The plurals an answer can take: those of NounPlurals, and "women" for "woman" (and its compounds), which
+    /// the exception lists leave out and the "-men" rule, for words of six letters or more, does not reach.
+    /// </summary>
+    public static IEnumerable<string> CurrentPlurals(string noun, IReadOnlyList<string>? irregular, Func<string, bool> isWord) =>
+        (irregular is null or { Count: 0 }) && noun.EndsWith("woman", StringComparison.Ordinal)
+            ? new[] { noun[..^3] + "men" }
+            : NounPlurals(noun, irregular, isWord);
+
+    /// <summary>An adjective in the comparative or superlative: its own form where it has one, else with "more" or "most".</summary>
+    public static string Grade(string adjective, ClueForm kind, IReadOnlyList<string>? irregular)
+    {
+        var grades = AdjectiveGrades(adjective, irregular).ToList();
+        string? comparative = grades.FirstOrDefault(g => !g.EndsWith("st", StringComparison.Ordinal));
+        string? superlative = grades.FirstOrDefault(g => g.EndsWith("st", StringComparison.Ordinal));
+        return kind == ClueForm.Superlative
+            ? superlative ?? "most " + adjective
+            : comparative ?? "more " + adjective;
+    }
+
+    /// <summary>The comparative or superlative an adjective's own form is.</summary>
+    public static ClueForm GradeOf(string form) =>
+        form.EndsWith("st", StringComparison.Ordinal) ? ClueForm.Superlative : ClueForm.Comparative;
+
+    /// <summary>
+    /// The listed forms without the old spellings in -t where today's English writes -ed (addrest, dropt, blest,
+    /// past for passed): a -t right after the verb, or after the verb without its last letter, of a verb that
+    /// ends in s, x, p, k, ch or sh.
+    /// </summary>
+    public static IReadOnlyList<string>? CurrentForms(string verb, IReadOnlyList<string>? listed)
+    {
+        if (listed is null) return null;
+        bool endsSoft = verb.EndsWith('s') || verb.EndsWith('x') || verb.EndsWith('p') || verb.EndsWith('k')
+                        || verb.EndsWith("ch", StringComparison.Ordinal) || verb.EndsWith("sh", StringComparison.Ordinal);
+        if (!endsSoft) return listed;
+        var current = listed.Where(f => f != verb + "t" && f != verb[..^1] + "t").ToList();
+        return current.Count == 0 ? null : current;
+    }
+
+    private static string ThirdPerson(string verb, IReadOnlyList<string>? irregular) =>
+        verb == "have" ? "has" : RegularS(verb, consonantOGetsEs: true);
+
+    // The listed forms that are neither the -ing form nor the third person: the past and the participle.
+    private static List<string> IrregularPasts(string verb, IReadOnlyList<string>? irregular) =>
+        (irregular ?? Array.Empty<string>())
+            .Where(f => !f.EndsWith("ing", StringComparison.Ordinal) && f != ThirdPerson(verb, irregular))
+            .ToList();
+
+    // Of two listed pasts, the participle has the u of sung beside sang, or ends in -n or -ne (taken, done).
+    private static string Participle(List<string> pasts)
+    {
+        string? byU = pasts.FirstOrDefault(p => p.Contains('u') && pasts.Any(o => o != p && o.Contains('a')));
+        if (byU is not null) return byU;
+        string? byN = pasts.FirstOrDefault(p => p.EndsWith('n') || p.EndsWith("ne", StringComparison.Ordinal));
+        return byN ?? pasts[^1];
     }
 
     private static string RegularS(string word, bool consonantOGetsEs)

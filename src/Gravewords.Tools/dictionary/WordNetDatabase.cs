@@ -4,8 +4,10 @@ namespace Gravewords.Tools;
 public enum WordNetPos { Noun, Verb, Adjective, Adverb }
 
 /// <summary>One sense of a lemma: its part of speech, its rank among the lemma's senses of that part, how often
-/// it was tagged in WordNet's sense-tagged texts, whether it names a proper noun, and its raw gloss.</summary>
-public sealed record WordNetSense(WordNetPos Pos, int SenseNumber, int TagCount, bool IsProperName, string Gloss);
+/// it was tagged in WordNet's sense-tagged texts, whether it names a proper noun, its raw gloss, and the synset it
+/// belongs to (its offset in that part's data file, and its words as written).</summary>
+public sealed record WordNetSense(
+    WordNetPos Pos, int SenseNumber, int TagCount, bool IsProperName, string Gloss, long Offset = 0, string[]? Synonyms = null);
 
 /// <summary>
 /// The parts of a WordNet database the dictionary needs: every sense of every lemma (from index.sense and the
@@ -112,7 +114,7 @@ public sealed class WordNetDatabase
             bool properName = written is not null && char.IsUpper(written[0]);
             if (!Senses.TryGetValue(lemma, out var list))
                 Senses[lemma] = list = new List<WordNetSense>();
-            list.Add(new WordNetSense(pos.Value, senseNumber, tagCount, properName, synset.Gloss));
+            list.Add(new WordNetSense(pos.Value, senseNumber, tagCount, properName, synset.Gloss, offset, synset.Words));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Gravewords.Game;
 
 namespace Gravewords.Tools;
 
@@ -76,22 +77,10 @@ public static class WordNetExtraction
     }
 
     /// <summary>The text with every whole-word occurrence of word (case ignored) replaced by "___".</summary>
-    public static string BlankWord(string text, string word)
-    {
-        var sb = new StringBuilder(text.Length);
-        int from = 0, at;
-        while ((at = text.IndexOf(word, from, StringComparison.OrdinalIgnoreCase)) >= 0)
-        {
-            int end = at + word.Length;
-            bool whole = (at == 0 || !char.IsLetter(text[at - 1])) && (end == text.Length || !char.IsLetter(text[end]));
-            sb.Append(text, from, at - from).Append(whole ? Blank : text[at..end]);
-            from = end;
-        }
-        return sb.Append(text, from, text.Length - from).ToString();
-    }
+    public static string BlankWord(string text, string word) => ClueText.BlankWord(text, word);
 
     /// <summary>Stands for the answer inside its own clue.</summary>
-    public const string Blank = "___";
+    public const string Blank = ClueText.Blank;
 
     // The forms of each part of speech the lemma has, in the order its senses are ranked, so that a form
     // shared by two parts (lights) takes the clue of the lemma's more common part.

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Gravewords.Engine;
-using Gravewords.Engine.Testing;
 using Gravewords.Game;
 
 namespace Gravewords.Tools;
@@ -65,9 +63,7 @@ public sealed class StoryWordsCommand : IToolCommand
     /// <summary>Runs the story file tool of a headless game; returns the story and the file it wrote, or null when it refused.</summary>
     private static (StoryData story, string? file) CreateWordFile(string name, string text, string dataDirectory, int seed)
     {
-        var platform = new TestPlatform { DataDirectory = dataDirectory }.Build(new FileAssets(FileAssets.Locate()));
-        var scene = GameScene.Build(platform, new ManualClock(), new SeededRandom(seed), new ScriptedInput(), FixedAdvanceMeasurer.Default);
-        scene.Start();
+        HeadlessGame.Start(dataDirectory, seed);
         var generator = LevelGenerator.Instance;
         generator.generateFrom = new TextAsset(name, text);
         generator.CreateFromClipboard();

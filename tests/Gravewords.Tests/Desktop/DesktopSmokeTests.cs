@@ -29,7 +29,7 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
-    public void LargerWindowLetterboxesTheCanvasBetweenBlackBars()
+    public void AWideWindowShowsTheBackdropDimmedBesideTheCanvas()
     {
         string shot = Path.Combine(_dir, "wide.png");
         var run = DesktopHostProcess.RunInWindow("--screenshot", shot, "--frames", "10", "--data-dir", DataDir, "--window", "1200x900");
@@ -37,11 +37,16 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, Explain("the screenshot run failed", run));
         var image = PngImage.Read(shot);
         Assert.Equal((1200, 900), (image.Width, image.Height));
-        // The 9:16 canvas is 506 pixels wide at this height: the sides stay black, the middle is drawn.
+        // The 9:16 canvas is 506 pixels wide at this height; the bars beside it show the backdrop, darker.
         const uint opaqueBlack = 0x000000FF;
-        Assert.All(new[] { (5, 450), (1194, 450), (300, 100), (900, 800) }, p => Assert.Equal(opaqueBlack, image.Pixels[p.Item2 * image.Width + p.Item1]));
-        var middle = Enumerable.Range(0, image.Height).Select(y => image.Pixels[y * image.Width + image.Width / 2]);
-        Assert.Contains(middle, c => c != opaqueBlack);
+        static double Light(uint rgba) => ((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF);
+        double Mean(int x0, int x1) => Enumerable.Range(0, image.Height).SelectMany(y => Enumerable.Range(x0, x1 - x0)
+            .Select(x => Light(image.Pixels[y * image.Width + x]))).Average();
+        var besides = Enumerable.Range(0, image.Height).SelectMany(y => new[] { image.Pixels[y * image.Width + 5], image.Pixels[y * image.Width + 1194] });
+        Assert.Contains(besides, c => c != opaqueBlack);
+        double left = Mean(0, 340), right = Mean(860, 1200), canvas = Mean(360, 840);
+        Assert.True(left > 3 && right > 3, $"the bars are black (mean light {left:F1}, {right:F1})");
+        Assert.True(left < canvas && right < canvas, $"the bars ({left:F1}, {right:F1}) are not darker than the canvas ({canvas:F1})");
     }
 
     [Fact]

@@ -217,6 +217,7 @@ public sealed class BoardTypingTests : IDisposable
     [InlineData(15, 5)] // not a multiple of the cost: the stop still comes
     public void LifeBelowTheCostStopsTypingWithoutAnOfferWhenNoBreakIsReady(int lifeBefore, int lifeAfter)
     {
+        _b.Game.Platform.RewardedVideo.Ready = false;
         _b.Player.life = lifeBefore;
         _b.StartTyping(0, 0);
         _b.Type("x");
@@ -260,7 +261,8 @@ public sealed class BoardTypingTests : IDisposable
             _b.Game.Frames(1);
             widest = MathF.Max(widest, MathF.Abs(Board.puzzleContainer.Position.X));
         }
-        Assert.InRange(widest, 0.03f, 0.05f);
+        // Moves of 0.03–0.05 that alternate in sign: the first is at least 0.03, and after five the drift is at most 0.09.
+        Assert.InRange(widest, 0.03f, 0.09f);
         _b.Game.RunFor(0.5f);
         Assert.Equal(RenderCrossword.BoardHome, Board.puzzleContainer.Position);
     }

@@ -36,6 +36,15 @@ public sealed class GameFixture : IDisposable
     /// <summary>How the next start measures text: the game's font tables unless set.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = Measurer;
 
+    /// <summary>Makes the game services of each start; the recording fake unless set.</summary>
+    public Func<GameFixture, IGameServices>? GameServices { get; set; }
+
+    /// <summary>Makes the rewarded video of each start; the scripted fake unless set.</summary>
+    public Func<GameFixture, IRewardedVideo>? RewardedVideo { get; set; }
+
+    /// <summary>The preference store, kept across restarts.</summary>
+    public MemoryPreferences Preferences { get; } = new();
+
     /// <summary>The HTTP client of the next start; a table of fake answers unless set.</summary>
     public IHttp? Http { get; set; }
 
@@ -83,7 +92,15 @@ public sealed class GameFixture : IDisposable
     /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
     public Scene Start()
     {
-        Platform = new TestPlatform { DataDirectory = DataDirectory, Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()) };
+        // Preferences outlive a restart, as the real store does.
+        Platform = new TestPlatform
+        {
+            DataDirectory = DataDirectory,
+            Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()),
+            Preferences = Preferences,
+            GameServicesInUse = GameServices?.Invoke(this),
+            RewardedVideoInUse = RewardedVideo?.Invoke(this),
+        };
         Input = new ScriptedInput();
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
         Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer);

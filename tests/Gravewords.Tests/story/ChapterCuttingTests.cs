@@ -5,11 +5,12 @@ namespace Gravewords.Tests.Story;
 
 public class ChapterCuttingTests
 {
-    /// <summary>A generator outside any scene: no three-letter word is drawn in, every word has a clue.</summary>
+    /// <summary>A generator outside any scene: no three-letter word is drawn in, every word has a clue of its own
+    /// (two answers of a crossword never share one).</summary>
     private static LevelGenerator Generator(int charactersPerLevel)
     {
         var generator = new LevelGenerator { charactersPerLevel = charactersPerLevel, wordsPerCrossword = 12 };
-        generator.UseSources(new StorySources(new ScriptedRandom { Fallback = new SeededRandom(1) }, w => "clue", 18, 18));
+        generator.UseSources(new StorySources(new ScriptedRandom { Fallback = new SeededRandom(1) }, w => "clue of " + w, 18, 18));
         generator.BeginStory("Test");
         return generator;
     }

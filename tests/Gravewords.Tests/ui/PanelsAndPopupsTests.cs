@@ -110,13 +110,15 @@ public sealed class PanelsAndPopupsTests : IDisposable
     public void TwoPopupsCloseIndependentlyAndThePopupTakesClicksFromThePanelBeneath()
     {
         _game.RunFor(1f);
+        // A named character, so that closing the settings leads to the story list.
+        _game.State.player.character.charName = "Mara";
         Panels.ShowPanel(Panel.Settings);
         var older = Panels.ShowPopup(false, "First");
         var newer = Panels.ShowPopup(true, "Second");
         Assert.Equal(new[] { older.Node!, newer.Node! }, Panels.popupParent.Children);
 
-        // The settings panel's back button lies under the popups' dim layer.
-        var back = PanelNode(Panel.Settings).Find(UiNames.Back)!;
+        // The settings panel's close button lies under the popups' dim layer.
+        var back = PanelNode(Panel.Settings).Find(UiNames.Close)!;
         _game.Click(back);
         Assert.Equal(Panel.Settings, Panels.saveLastPanel);
 

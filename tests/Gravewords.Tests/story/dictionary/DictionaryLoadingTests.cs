@@ -128,3 +128,52 @@ public sealed class DictionaryLoadingTests
         Assert.All(w.Keys, k => Assert.StartsWith("W", k));
     }
 }
+
+public sealed class SenseLoadingTests
+{
+    private sealed class CountingAssets(IAssets inner, byte[]? senses, bool replace) : IAssets
+    {
+        public List<string> Read { get; } = new();
+        public string? ReadText(string path) => inner.ReadText(path);
+        public byte[]? ReadBytes(string path)
+        {
+            lock (Read) Read.Add(path);
+            return replace && path == SenseFileShape.AssetPath ? senses : inner.ReadBytes(path);
+        }
+        public bool Exists(string path) => inner.Exists(path);
+        public string FullPath(string path) => inner.FullPath(path);
+    }
+
+    private static (DataManager data, MemoryLog log, CountingAssets assets) LoaderOn(byte[]? senses = null, bool replace = false)
+    {
+        var assets = new CountingAssets(GameFixture.RealAssets, senses, replace);
+        var platform = new TestPlatform { DataDirectory = Path.GetTempPath() };
+        var scene = new Scene(platform.Build(assets), new ManualClock(), new SeededRandom(1), new ScriptedInput(), FixedAdvanceMeasurer.Default);
+        return (scene.Add(new DataManager()), platform.Log, assets);
+    }
+
+    [Fact]
+    public void TheSensesAreReadOnceAndOnlyWhenAStoryFirstNeedsThem()
+    {
+        var (data, _, assets) = LoaderOn();
+        data.LoadAllDictionaries();
+        Assert.DoesNotContain(SenseFileShape.AssetPath, assets.Read);
+
+        var first = data.GetSenses();
+        Assert.NotNull(first);
+        Assert.Same(first, data.GetSenses());
+        Assert.Single(assets.Read, p => p == SenseFileShape.AssetPath);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingOrDamagedSenseFileLeavesTheOneClueDictionaryWithALogLine(bool damaged)
+    {
+        var (data, log, assets) = LoaderOn(damaged ? new byte[] { 9, 9, 9 } : null, replace: true);
+        Assert.Null(data.GetSenses());
+        Assert.Null(data.GetSenses());
+        Assert.Single(log.Lines, l => l.Contains(damaged ? "sense dictionary is damaged" : "sense dictionary is missing"));
+        Assert.Single(assets.Read, p => p == SenseFileShape.AssetPath);
+    }
+}

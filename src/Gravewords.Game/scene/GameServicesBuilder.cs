@@ -1,0 +1,34 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The achievements and leaderboards page over the settings: a title, a scrolling list and Back.</summary>
+public static class GameServicesBuilder
+{
+    private const float ListTop = 700;
+    private const float ListBottom = -680;
+
+    public static GameServicesScreens Build(Scene scene, Node panelArea)
+    {
+        var screen = UiBuilder.Panel(panelArea, "GameServices", "");
+        // Opaque, since it lies over the settings screen.
+        UiBuilder.Rect(screen, "Ground", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
+        var view = scene.Add(new GameServicesScreens(), screen);
+        view.screen = screen;
+        view.title = UiBuilder.TitleLabel(screen, "Title", GameServicesScreens.AchievementsTitle, 140, 30);
+
+        var frame = UiBuilder.Rect(screen, "Frame", Theme.Panel, new Vector2(0, (ListTop + ListBottom) / 2),
+            new Vector2(1000, ListTop - ListBottom + 40), Theme.CornerRadius);
+        frame.OutlineWidth = Theme.OutlineWidth;
+        frame.OutlineColor = Theme.PanelOutline;
+        view.list = frame.AddChild(new ScrollBox("List"));
+        view.list.Stretch(30);
+        view.rowWidth = 920;
+
+        var back = UiBuilder.Button(screen, "Back", "Back", () => GameServicesScreens.Instance?.Close(),
+            new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);
+        ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
+        return view;
+    }
+}

@@ -1,0 +1,52 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>Reminders while the game is in the background: when life is full again, and two days on.</summary>
+public class NotificationManager : Behaviour
+{
+    public const string ChannelId = "channel_id";
+    public const string FullLifeTitle = "Full Health";
+    public const string FullLifeText = "Your life has been replenished";
+    public const string ComeBackTitle = "Horror Awaits!";
+    public const string ComeBackText = "Come back and discover the new Horror stories!";
+
+    /// <summary>A full-life reminder closer than this is not worth sending.</summary>
+    public const int MinSecondsToFullLife = 70;
+
+    public static readonly TimeSpan ComeBackAfter = TimeSpan.FromDays(2);
+
+    public static NotificationManager? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => Platform.Notifications.CancelAll();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) UpdateNotifications();
+        else Platform.Notifications.CancelAll();
+    }
+
+    /// <summary>Replaces the scheduled reminders with fresh ones.</summary>
+    public void UpdateNotifications()
+    {
+        var notifications = Platform.Notifications;
+        notifications.CancelAll();
+        var dm = DataManager.Instance;
+        if (dm?.data is not null)
+        {
+            var player = dm.data.player;
+            var config = dm.config;
+            if (player.life < config.maxLife)
+            {
+                long t = config.secondsLifeRefresh - (long)Utility.secondsFromTimeStamp(player.lastLifeTick);
+                if (player.life < config.maxLife - 1)
+                    t += (long)config.secondsLifeRefresh * (config.maxLife - player.life - 1);
+                if (t > MinSecondsToFullLife)
+                    notifications.Schedule(ChannelId, FullLifeTitle, FullLifeText, TimeSpan.FromMinutes(Math.Ceiling(t / 60.0)));
+            }
+        }
+        notifications.Schedule(ChannelId, ComeBackTitle, ComeBackText, ComeBackAfter);
+    }
+}

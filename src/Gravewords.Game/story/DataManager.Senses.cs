@@ -1,0 +1,28 @@
+namespace Gravewords.Game;
+
+// The senses a created story chooses its clues from: read once, the first time a story's words need them.
+public partial class DataManager
+{
+    private SenseDictionary? _senses;
+    private bool _sensesTried;
+
+    /// <summary>
+    /// The sense dictionary, read from its asset on the first call; null (with a log line, once) when the file is
+    /// missing or damaged, and the clues then come from the 26 dictionaries alone.
+    /// </summary>
+    public SenseDictionary? GetSenses()
+    {
+        if (_sensesTried) return _senses;
+        _sensesTried = true;
+        byte[]? bytes = Platform.Assets.ReadBytes(SenseFileShape.AssetPath);
+        if (bytes is null)
+        {
+            Log.Write("The sense dictionary is missing; created stories take the first clue of each word.");
+            return null;
+        }
+        _senses = SenseFileReader.Read(bytes, out string? error);
+        if (_senses is null)
+            Log.Write($"The sense dictionary is damaged ({error}); created stories take the first clue of each word.");
+        return _senses;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The questions page: the designer's questions and answers, with the game's own values filled in.</summary>
+public class FaqPage : Behaviour
+{
+    public const string FaqPath = "config/faq.json";
+
+    public static FaqPage? Instance { get; private set; }
+
+    public ScrollBox scrollBox = null!;
+    public float entryWidth = 900;
+    public float entryGap = 44;
+
+    /// <summary>The questions and answers as shown, in order.</summary>
+    public List<(string question, string answer)> entries = new();
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        entries = LoadEntries();
+        BuildEntries();
+    }
+
+    private List<(string question, string answer)> LoadEntries()
+    {
+        var list = new List<(string, string)>();
+        string? text = Platform.Assets.ReadText(FaqPath);
+        if (text is null)
+        {
+            Platform.Log.Write($"Questions: {FaqPath} is missing from the assets.");
+            return list;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            foreach (var entry in doc.RootElement.EnumerateArray())
+            {
+                string q = entry.GetProperty("question").GetString() ?? "";
+                string a = entry.GetProperty("answer").GetString() ?? "";
+                list.Add((Fill(q), Fill(a)));
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            Platform.Log.Write($"Questions: {FaqPath} cannot be read: {e.Message}");
+        }
+        return list;
+    }
+
+    /// <summary>Puts the game's values in place of their {names}.</summary>
+    private string Fill(string text)
+    {
+        var config = DataManager.Instance?.config;
+        string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+        var values = new Dictionary<string, string>
+        {
+            ["dataFolder"] = Platform.Storage.PersistentDataPath,
+        };
+        if (config is not null)
+        {
+            values["maxLife"] = Number(config.maxLife);
+            values["secondsLifeRefresh"] = Number(config.secondsLifeRefresh);
+            values["secondsManaRefresh"] = Number(config.secondsManaRefresh);
+            values["lifeCostWrongLetter"] = Number(config.lifeCostWrongLetter);
+            values["hintManaCost"] = Number(config.hintManaCost);
+            values["customStoryCost"] = Number(config.customStoryCost);
+            values["healthPerAd"] = Number(config.healthPerAd);
+        }
+        foreach (var (name, value) in values)
+            text = text.Replace("{" + name + "}", value, StringComparison.Ordinal);
+        return text;
+    }
+
+    private void BuildEntries()
+    {
+        var content = scrollBox.Content;
+        foreach (var child in content.Children.ToArray()) child.Destroy();
+        float y = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var (question, answer) = entries[i];
+            y = Place(content, "Question" + i, question, Theme.BodySize, FontFace.Bold, Theme.Experience, y);
+            y = Place(content, "Answer" + i, answer, Theme.SmallSize, FontFace.Serif, Theme.Text, y + 10);
+            y += entryGap;
+        }
+        scrollBox.ContentHeight = y;
+        scrollBox.NormalizedPosition = 1f;
+        scrollBox.Layout();
+    }
+
+    /// <summary>Adds one wrapped text below the last one and returns where the next one starts.</summary>
+    private float Place(Node content, string name, string text, float size, FontFace face, Color color, float top)
+    {
+        var label = content.AddChild(new Label(name) { Text = text, FontSize = size, Face = face, Color = color, Align = TextAlign.Left });
+        label.AnchorMin = label.AnchorMax = new Vector2(0.5f, 1f);
+        label.Size = new Vector2(entryWidth, 10);
+        float height = label.PreferredHeight;
+        label.Size = new Vector2(entryWidth, height);
+        label.Position = new Vector2(0, -top - height / 2);
+        return top + height;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// The achievements and leaderboards screens, opened from the settings over them, and the short notice of an
+/// unlocked achievement: the game's own screens for the local game services.
+/// </summary>
+public class GameServicesScreens : Behaviour, IGameServicesView
+{
+    public const string AchievementsTitle = "Achievements";
+    public const string LeaderboardsTitle = "Leaderboards";
+    public const string UnlockedText = "Unlocked";
+    public const string NoScoreText = "No wins yet";
+
+    public static GameServicesScreens? Instance { get; private set; }
+
+    public Node screen = null!;
+    public Label title = null!;
+    public ScrollBox list = null!;
+    public float rowHeight = 190;
+    public float rowWidth = 900;
+
+    protected override void Awake() => Instance = this;
+
+    public bool IsShown => screen.Active;
+
+    protected override void Update()
+    {
+        // Leaving the settings by the top bar or a screen change closes these pages too.
+        if (screen.Active && PanelManager.Instance.saveLastPanel != Panel.Settings) Close();
+    }
+
+    public void ShowAchievements(IReadOnlyList<AchievementInfo> achievements)
+    {
+        Open(AchievementsTitle);
+        for (int i = 0; i < achievements.Count; i++) AchievementRow(i, achievements[i]);
+        FinishList(achievements.Count);
+    }
+
+    public void ShowLeaderboards(IReadOnlyList<LeaderboardInfo> leaderboards)
+    {
+        Open(LeaderboardsTitle);
+        for (int i = 0; i < leaderboards.Count; i++) LeaderboardRow(i, leaderboards[i]);
+        FinishList(leaderboards.Count);
+    }
+
+    public void ShowUnlocked(AchievementInfo achievement) => AchievementToast.Instance?.Show(achievement.Name);
+
+    public void Close() => screen.SetActive(false);
+
+    /// <summary>The text beside an achievement: its steps, or whether it is unlocked.</summary>
+    public static string ProgressText(AchievementInfo a)
+    {
+        if (a.Unlocked) return UnlockedText;
+        return a.TotalSteps > 0
+            ? a.Steps.ToString(CultureInfo.InvariantCulture) + "/" + a.TotalSteps.ToString(CultureInfo.InvariantCulture)
+            : "Locked";
+    }
+
+    public static string ScoreText(LeaderboardInfo l) =>
+        l.Score is long s ? s.ToString("N0", CultureInfo.InvariantCulture) : NoScoreText;
+
+    private void Open(string heading)
+    {
+        title.Text = heading;
+        foreach (var child in list.Content.Children.ToArray()) child.Destroy();
+        screen.SetActive(true);
+    }
+
+    private void FinishList(int rows)
+    {
+        list.ContentHeight = rows * rowHeight;
+        list.NormalizedPosition = 1f;
+        list.Layout();
+    }
+
+    private Image Row(int index, string name)
+    {
+        var row = list.Content.AddChild(new Image(name) { Color = index % 2 == 0 ? Theme.PanelRaised : Theme.Panel, CornerRadius = Theme.CornerRadius });
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
+        row.Size = new Vector2(rowWidth, rowHeight - 16);
+        row.Position = new Vector2(0, -index * rowHeight - rowHeight / 2);
+        return row;
+    }
+
+    private void AchievementRow(int index, AchievementInfo a)
+    {
+        var row = Row(index, "Achievement" + index);
+        var color = a.Unlocked ? Theme.Experience : Theme.TextMuted;
+        UiBuilder.Sprite(row, "Icon", Theme.Sprites.IconTrophy, new Vector2(-rowWidth / 2 + 70, 0), new Vector2(84, 84)).Color = color;
+        UiBuilder.Text(row, "Name", a.Name, Theme.BodySize, new Vector2(-40, 38), new Vector2(560, 60), TextAlign.Left, FontFace.Bold,
+            a.Unlocked ? Theme.Text : Theme.TextMuted);
+        UiBuilder.Text(row, "Description", a.Description, Theme.SmallSize - 4, new Vector2(-40, -30), new Vector2(560, 80),
+            TextAlign.Left, FontFace.Serif, Theme.TextMuted);
+        var progress = UiBuilder.Bar(row, "Progress", Theme.Experience, new Vector2(rowWidth / 2 - 110, -20), new Vector2(180, 20));
+        progress.FillAmount = a.Unlocked ? 1f : a.TotalSteps > 0 ? Math.Clamp(a.Steps / (float)a.TotalSteps, 0f, 1f) : 0f;
+        UiBuilder.Text(row, "State", ProgressText(a), Theme.SmallSize - 4, new Vector2(rowWidth / 2 - 110, 30), new Vector2(190, 50),
+            face: FontFace.Bold, color: color);
+    }
+
+    private void LeaderboardRow(int index, LeaderboardInfo l)
+    {
+        var row = Row(index, "Leaderboard" + index);
+        UiBuilder.Sprite(row, "Icon", Theme.Sprites.StatIcons[Math.Min(index, 2)], new Vector2(-rowWidth / 2 + 70, 0), new Vector2(84, 84));
+        UiBuilder.Text(row, "Name", l.Name, Theme.BodySize, new Vector2(-60, 0), new Vector2(520, 80), TextAlign.Left, FontFace.Bold);
+        UiBuilder.Text(row, "Score", ScoreText(l), Theme.BodySize, new Vector2(rowWidth / 2 - 130, 0), new Vector2(240, 80),
+            TextAlign.Right, FontFace.Bold, l.Score is null ? Theme.TextMuted : Theme.Experience);
+    }
+}

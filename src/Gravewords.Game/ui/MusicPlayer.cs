@@ -1,0 +1,154 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>Plays the background songs in random order, with a short silence between them.</summary>
+public class MusicPlayer : Behaviour
+{
+    /// <summary>0 means music on (also when missing), 1 music off.</summary>
+    public const string SoundPreference = "sound";
+
+    /// <summary>The music's loudness in steps, 0 to volumeSteps.</summary>
+    public const string VolumePreference = "musicvolume";
+
+    private const string NextSongCall = nameof(NextSong);
+
+    public static MusicPlayer? Instance { get; private set; }
+
+    /// <summary>Song paths under assets/.</summary>
+    public string[] allSongs = Theme.Songs;
+    public int currentIndex;
+    public float gapSeconds = 3f;
+    public int volumeSteps = 10;
+    public int defaultVolume = 7;
+
+    private readonly Dictionary<int, IMusic?> _loaded = new();
+    private IMusic? _song;
+    private bool _songRunning;
+    private double _runningSince;
+    private float _playedBefore;
+    private bool _pausedByWindow;
+
+    /// <summary>True while a song is audible (not paused, not in a gap past its end).</summary>
+    public bool IsPlaying => _songRunning && _song is not null && PlayedSeconds < _song.LengthSeconds;
+
+    /// <summary>Seconds of the current song played so far.</summary>
+    public float PlayedSeconds => _playedBefore + (_songRunning ? (float)(Scene.Time - _runningSince) : 0f);
+
+    public bool MusicEnabled => Platform.Preferences.GetInt(SoundPreference) == 0;
+
+    public int VolumeLevel => Math.Clamp(Platform.Preferences.GetInt(VolumePreference, defaultVolume), 0, volumeSteps);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        ApplyVolume();
+    }
+
+    protected override void Start()
+    {
+        if (MusicEnabled) NextSong();
+    }
+
+    public void NextSong()
+    {
+        if (!MusicEnabled || _pausedByWindow || allSongs.Length == 0) return;
+        int index = currentIndex;
+        // Never the same song twice in a row; a single song simply comes again.
+        if (allSongs.Length >= 2)
+            while (index == currentIndex) index = Random.Range(0, allSongs.Length);
+        currentIndex = index;
+        PlayFromStart(index);
+    }
+
+    public void PauseMusic()
+    {
+        StopClock();
+        _song?.Pause();
+    }
+
+    public void UnPauseMusic()
+    {
+        if (_song is null)
+        {
+            NextSong();
+            return;
+        }
+        float left = MathF.Max(0f, _song.LengthSeconds - _playedBefore);
+        // A song that had already ended is not started over; only its gap is left.
+        if (left > 0f)
+        {
+            _song.Resume();
+            _runningSince = Scene.Time;
+            _songRunning = true;
+        }
+        ScheduleNext(left + gapSeconds);
+    }
+
+    /// <summary>Sets the loudness in steps, keeps it as a preference and applies it at once.</summary>
+    public void SetVolume(int level)
+    {
+        Platform.Preferences.SetInt(VolumePreference, Math.Clamp(level, 0, volumeSteps));
+        ApplyVolume();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            if (_pausedByWindow) return;
+            _pausedByWindow = true;
+            PauseMusic();
+            CancelInvoke(NextSongCall);
+        }
+        else if (_pausedByWindow)
+        {
+            _pausedByWindow = false;
+            if (MusicEnabled) UnPauseMusic();
+        }
+    }
+
+    private void PlayFromStart(int index)
+    {
+        _song?.Stop();
+        _song = Load(index);
+        _playedBefore = 0f;
+        _songRunning = false;
+        if (_song is null)
+        {
+            // A song that cannot be loaded is left out; the next one is tried after the gap.
+            ScheduleNext(gapSeconds);
+            return;
+        }
+        _song.Play();
+        _runningSince = Scene.Time;
+        _songRunning = true;
+        ScheduleNext(_song.LengthSeconds + gapSeconds);
+    }
+
+    private IMusic? Load(int index)
+    {
+        if (!_loaded.TryGetValue(index, out var song))
+        {
+            song = Platform.Audio.LoadMusic(allSongs[index]);
+            _loaded[index] = song;
+        }
+        return song;
+    }
+
+    private void ScheduleNext(float seconds)
+    {
+        CancelInvoke(NextSongCall);
+        Invoke(NextSong, seconds, NextSongCall);
+    }
+
+    private void StopClock()
+    {
+        if (!_songRunning) return;
+        _playedBefore += (float)(Scene.Time - _runningSince);
+        _songRunning = false;
+    }
+
+    private void ApplyVolume() => Platform.Audio.Volume = volumeSteps > 0 ? VolumeLevel / (float)volumeSteps : 0f;
+}

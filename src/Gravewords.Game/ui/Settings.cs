@@ -1,0 +1,109 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The settings screen: music on or off and its loudness, reduced motion, the game-services screens, questions and the privacy policy.</summary>
+public class Settings : Behaviour
+{
+    /// <summary>1 while the player asked for reduced motion.</summary>
+    public const string ReduceMotionPreference = "reducemotion";
+
+    public static Settings? Instance { get; private set; }
+
+    /// <summary>Index 0 means music on, index 1 music off; one group.</summary>
+    public Toggle[] musicToggles = new Toggle[2];
+    public bool inputBlocked;
+    public Toggle reduceMotionToggle = null!;
+    public Image volumeProgress = null!;
+    public Label volumeDisplay = null!;
+
+    /// <summary>The privacy policy, a page under assets/.</summary>
+    public string privacyPolicyPage = "privacy/privacy.html";
+
+    protected override void Awake()
+    {
+        Instance = this;
+        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        Scene.ReduceMotion = Platform.Preferences.GetInt(ReduceMotionPreference) == 1;
+    }
+
+    /// <summary>Sets the controls from the stored preferences; their change notifications do nothing meanwhile.</summary>
+    public void OnShown()
+    {
+        inputBlocked = true;
+        if (Platform.Preferences.GetInt(MusicPlayer.SoundPreference) != 0) musicToggles[1].IsOn = true;
+        else musicToggles[0].IsOn = true;
+        reduceMotionToggle.IsOn = Scene.ReduceMotion;
+        ShowVolume();
+        inputBlocked = false;
+    }
+
+    public void MusicOn(bool isOn)
+    {
+        if (!isOn || inputBlocked) return;
+        Platform.Preferences.SetInt(MusicPlayer.SoundPreference, 0);
+        MusicPlayer.Instance?.UnPauseMusic();
+    }
+
+    public void MusicOff(bool isOff)
+    {
+        if (!isOff || inputBlocked) return;
+        Platform.Preferences.SetInt(MusicPlayer.SoundPreference, 1);
+        MusicPlayer.Instance?.PauseMusic();
+    }
+
+    public void SetReduceMotion(bool reduce)
+    {
+        if (inputBlocked) return;
+        Platform.Preferences.SetInt(ReduceMotionPreference, reduce ? 1 : 0);
+        Scene.ReduceMotion = reduce;
+    }
+
+    public void VolumeUp() => ChangeVolume(+1);
+
+    public void VolumeDown() => ChangeVolume(-1);
+
+    /// <summary>Back to the story list; a new player without a name yet goes back to character creation instead.</summary>
+    public void CloseSettings()
+    {
+        if (HasNamedCharacter()) StorySelection.Instance.ShowStories();
+        else PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
+    }
+
+    public void OpenPrivacyPolicy()
+    {
+        if (!Platform.Assets.Exists(privacyPolicyPage))
+        {
+            Platform.Log.Write($"Settings: the privacy policy {privacyPolicyPage} is missing from the assets.");
+            return;
+        }
+        Platform.Browser.Open(new Uri(Platform.Assets.FullPath(privacyPolicyPage)).AbsoluteUri);
+    }
+
+    public void OpenFAQ() => PanelManager.Instance.ShowPanel(Panel.FAQ);
+
+    public void BackFromFAQ() => PanelManager.Instance.ShowPanel(Panel.Settings);
+
+    public void OpenAchievements() => GooglePlayManager.Instance?.ShowAchievements();
+
+    public void OpenLeaderboards() => GooglePlayManager.Instance?.ShowLeaderboards();
+
+    private static bool HasNamedCharacter() =>
+        !string.IsNullOrWhiteSpace(DataManager.Instance?.data?.player.character?.charName);
+
+    private void ChangeVolume(int by)
+    {
+        var music = MusicPlayer.Instance;
+        if (music is null) return;
+        music.SetVolume(music.VolumeLevel + by);
+        ShowVolume();
+    }
+
+    private void ShowVolume()
+    {
+        var music = MusicPlayer.Instance;
+        if (music is null) return;
+        volumeProgress.FillAmount = music.volumeSteps > 0 ? music.VolumeLevel / (float)music.volumeSteps : 0f;
+        volumeDisplay.Text = (music.VolumeLevel * 100 / Math.Max(1, music.volumeSteps)) + " %";
+    }
+}

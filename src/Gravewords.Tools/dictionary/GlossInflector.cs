@@ -1,0 +1,311 @@
+using Gravewords.Game;
+
+namespace Gravewords.Tools;
+
+/// <summary>
+/// Puts a base word's clue into the form of an inflected answer: the gloss's first verb and the verbs
+/// coordinated with it for a verb form ("express in words" → "expressed in words"), the head noun in the plural
+/// with its article dropped for a plural ("a stone used to mark a grave" → "stones used to mark a grave"), the
+/// first adjective graded for a comparative. A gloss of a shape these rules do not know gives null: better no
+/// clue than one in the wrong form.
+/// </summary>
+public sealed class GlossInflector(WordNetDatabase db)
+{
+    // Every word WordNet's glosses and lemmas use: a plural found among them is one English uses, so a gloss
+    // without an article whose head has such a plural names something that can be counted (benches, not cutleries).
+    private readonly HashSet<string> _attested = AttestedWords(db);
+
+    private static HashSet<string> AttestedWords(WordNetDatabase db)
+    {
+        var words = new HashSet<string>(db.Senses.Keys, StringComparer.Ordinal);
+        foreach (var sense in db.Senses.Values.SelectMany(s => s))
+            foreach (string word in SenseDictionary.WordsOf(sense.Gloss)) words.Add(word);
+        return words;
+    }
+
+    /// <summary>Words that end the noun phrase a plural's head noun closes.</summary>
+    private static readonly HashSet<string> PhraseEnds = new(StringComparer.Ordinal)
+    {
+        "of", "in", "on", "for", "with", "at", "from", "by", "to", "into", "onto", "over", "under", "about", "against",
+        "between", "among", "through", "without", "within", "during", "like", "than", "as", "that", "which", "who",
+        "whom", "whose", "where", "when", "while", "or", "and", "but", "used", "having", "consisting", "made", "worn",
+        "held", "found", "built",
+        "especially", "usually", "often", "typically", "such", "sometimes",
+    };
+
+    /// <summary>Heads whose plural reads wrongly in a clue.</summary>
+    private static readonly HashSet<string> UnpluralHeads = new(StringComparer.Ordinal)
+    {
+        "someone", "somebody", "something", "anyone", "anybody", "anything", "one", "kind", "sort", "type", "any",
+        "amount", "quantity", "state", "quality", "act", "process", "instance",
+    };
+
+    private static readonly HashSet<string> RelativePronouns = new(StringComparer.Ordinal) { "that", "which", "who" };
+
+    private static readonly string[] PluralOpenings = { "any of various ", "any of several ", "any of numerous ", "any of many " };
+
+    /// <summary>The clue in the answer's form, or null when the gloss cannot be put into it safely.</summary>
+    public string? Inflect(string clue, ClueForm form) => form switch
+    {
+        ClueForm.Base => clue,
+        ClueForm.Past or ClueForm.PastParticiple or ClueForm.PresentParticiple or ClueForm.ThirdPerson => InflectVerbGloss(clue, form),
+        ClueForm.Plural => PluralGloss(clue),
+        ClueForm.Comparative or ClueForm.Superlative => GradeGloss(clue, form),
+        _ => null,
+    };
+
+    // Each "; " part starts with a verb; a part that does not is left out, and without a first part there is no clue.
+    private string? InflectVerbGloss(string clue, ClueForm form)
+    {
+        var parts = new List<string>();
+        foreach (string part in clue.Split("; "))
+        {
+            string? inflected = InflectVerbPart(part, form);
+            if (inflected is not null) parts.Add(inflected);
+            else if (parts.Count == 0) return null;
+        }
+        return string.Join("; ", parts);
+    }
+
+    private string? InflectVerbPart(string part, ClueForm form)
+    {
+        var tokens = part.Split(' ');
+        int first = SkipLabels(tokens);
+        if (first >= tokens.Length || !IsVerb(Core(tokens[first]))) return null;
+        int at = first;
+        while (true)
+        {
+            tokens[at] = Replace(tokens[at], Inflector.VerbForm(Core(tokens[at]), form, Irregular(WordNetPos.Verb, Core(tokens[at]))));
+            int next = NextCoordinated(tokens, at, IsVerb);
+            if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1);
+            if (next < 0) break;
+            at = next;
+        }
+        return string.Join(' ', tokens);
+    }
+
+    /// <summary>Words after which a word that may be a verb or a noun is read as the verb ("or have the power").</summary>
+    private static readonly HashSet<string> ObjectOpenings = new(StringComparer.Ordinal)
+    {
+        "a", "an", "the", "all", "some", "someone", "somebody", "something", "oneself", "one's", "to", "up", "out", "off",
+        "down", "away", "back", "it", "them", "into", "over",
+    };
+
+    // A verb further on, coordinated with the verb before it after its complement ("pass from life and lose
+    // all ..."): a verb lemma after "and" or "or" that is no noun or adjective, or that is followed by an object.
+    private int LaterCoordinatedVerb(string[] tokens, int from)
+    {
+        for (int i = from; i + 1 < tokens.Length; i++)
+        {
+            if (tokens[i] is not ("and" or "or")) continue;
+            string candidate = Core(tokens[i + 1]);
+            if (!IsVerb(candidate)) continue;
+            bool alsoOther = IsNoun(candidate) || IsAdjective(candidate);
+            bool objectFollows = i + 2 < tokens.Length && ObjectOpenings.Contains(tokens[i + 2]);
+            if (!alsoOther || objectFollows) return i + 1;
+        }
+        return -1;
+    }
+
+    private string? PluralGloss(string clue)
+    {
+        foreach (string opening in PluralOpenings)
+            if (clue.StartsWith(opening, StringComparison.Ordinal)) return clue["any of ".Length..];
+        var tokens = clue.Split(' ').ToList();
+        int article = SkipLabels(tokens.ToArray());
+        if (article >= tokens.Count) return null;
+        if (PersonHead(tokens, article) >= 0) return PluralGlossOfPerson(tokens, article);
+        bool indefinite = tokens[article] is "a" or "an";
+        bool hasArticle = indefinite || tokens[article] == "the";
+        if (indefinite) tokens.RemoveAt(article);
+        else if (hasArticle) article++;
+        int head = HeadNoun(tokens, article);
+        if (head < 0) return null;
+        string noun = Core(tokens[head]);
+        // A head in the plural already ("hard bonelike structures in the jaws") is the answer's form as it stands.
+        if (IsPluralAlready(noun)) return indefinite ? null : clue;
+        string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
+        if (!hasArticle && !_attested.Contains(plural)) return null;
+        tokens[head] = Replace(tokens[head], plural);
+        if (head + 1 < tokens.Count && RelativePronouns.Contains(tokens[head + 1]) && !AgreeRelativeClause(tokens, head + 2))
+            return null;
+        return string.Join(' ', tokens);
+    }
+
+    // "someone who works in a mill" → "people who work in a mill"; "a person who ..." likewise.
+    private static int PersonHead(List<string> tokens, int at)
+    {
+        if (at < tokens.Count && tokens[at] is "someone" or "somebody") return at;
+        if (at + 1 < tokens.Count && tokens[at] == "one" && tokens[at + 1] is "who" or "that" or "whose") return at;
+        if (at + 1 < tokens.Count && tokens[at] == "a" && tokens[at + 1] == "person") return at + 1;
+        return -1;
+    }
+
+    private string? PluralGlossOfPerson(List<string> tokens, int at)
+    {
+        if (tokens[at] == "a") tokens.RemoveAt(at);
+        int head = at;
+        tokens[head] = "people";
+        if (head + 1 < tokens.Count && RelativePronouns.Contains(tokens[head + 1]) && !AgreeRelativeClause(tokens, head + 2))
+            return null;
+        return string.Join(' ', tokens);
+    }
+
+    // The last word of the noun phrase that starts at `from`: before a word that ends the phrase, a verb form
+    // that starts a clause of its own ("marking the grave"), or right at a comma. It must be a noun.
+    private int HeadNoun(List<string> tokens, int from)
+    {
+        int head = -1;
+        for (int i = from; i < tokens.Count; i++)
+        {
+            string token = tokens[i];
+            if (token.StartsWith('('))
+            {
+                while (i < tokens.Count && !tokens[i].EndsWith(')')) i++;
+                continue;
+            }
+            string core = Core(token);
+            if (core.Length == 0) break;
+            if (i > from && PhraseEnds.Contains(core))
+            {
+                // "a loose and crumbling earthy deposit": adjectives joined before the noun do not end the phrase.
+                if (core is "and" or "or" && head >= 0 && !IsNoun(Core(tokens[head])) && !IsPluralAlready(Core(tokens[head]))) continue;
+                break;
+            }
+            if (i > from && IsVerbForm(core) && StartsClause(tokens, i)) break;
+            head = i;
+            if (core.Length != token.Length) break;
+        }
+        if (head < 0) return -1;
+        string noun = Core(tokens[head]);
+        return (IsNoun(noun) || IsPluralAlready(noun)) && !UnpluralHeads.Contains(noun) && noun.All(char.IsAsciiLetterLower) ? head : -1;
+    }
+
+    // A head that is a plural already ("the cards held in a card game") is not made plural twice.
+    private bool IsPluralAlready(string noun)
+    {
+        if (db.Exceptions.TryGetValue(WordNetPos.Noun, out var lists) && lists.Values.Any(forms => forms.Contains(noun))) return true;
+        return noun.EndsWith('s') && (IsNoun(noun[..^1]) || (noun.EndsWith("es", StringComparison.Ordinal) && IsNoun(noun[..^2])));
+    }
+
+    private static bool EndsPhrase(List<string> tokens, int at) =>
+        at >= tokens.Count || tokens[at].StartsWith('(') || PhraseEnds.Contains(Core(tokens[at]));
+
+    /// <summary>Words that open a verb's object: after a verb form they show it starts a clause ("marking the grave").</summary>
+    private static readonly HashSet<string> ObjectStarts = new(StringComparer.Ordinal)
+    {
+        "a", "an", "the", "his", "her", "its", "their", "one's", "someone", "something", "it", "them",
+    };
+
+    // A word in -ing or -ed that takes an object starts a clause; one that is a noun and ends the phrase is its
+    // head ("a tall building"); one before another word of the phrase describes it ("a later concluding period").
+    private bool StartsClause(List<string> tokens, int at)
+    {
+        if (at + 1 < tokens.Count && ObjectStarts.Contains(tokens[at + 1])) return true;
+        if (EndsPhrase(tokens, at + 1)) return !IsNoun(Core(tokens[at]));
+        return false;
+    }
+
+    // A word in -ing or -ed made from a verb (marking, used), which ends a noun phrase unless it is its head.
+    private bool IsVerbForm(string word)
+    {
+        if (word.EndsWith("ing", StringComparison.Ordinal))
+            return IsVerb(word[..^3]) || IsVerb(word[..^3] + "e");
+        if (word.EndsWith("ed", StringComparison.Ordinal))
+            return IsVerb(word[..^2]) || IsVerb(word[..^1]);
+        return false;
+    }
+
+    // "that covers or forms" → "that cover or form"; a relative clause whose verb is not a plain third person is refused.
+    private bool AgreeRelativeClause(List<string> tokens, int at)
+    {
+        if (at < tokens.Count && Core(tokens[at]).EndsWith("ly", StringComparison.Ordinal)) at++;
+        if (at >= tokens.Count) return false;
+        while (true)
+        {
+            string? plural = PluralVerb(Core(tokens[at]));
+            if (plural is null) return false;
+            tokens[at] = Replace(tokens[at], plural);
+            if (at + 2 < tokens.Count && tokens[at + 1] is "or" or "and" && PluralVerb(Core(tokens[at + 2])) is not null) at += 2;
+            else return true;
+        }
+    }
+
+    // The verb of "they" for a verb of "it": is → are, was → were, has → have, covers → cover, carries → carry.
+    private string? PluralVerb(string verb)
+    {
+        switch (verb)
+        {
+            case "is": return "are";
+            case "was": return "were";
+            case "has": return "have";
+            case "can" or "may" or "might" or "must" or "will" or "would" or "could" or "should": return verb;
+        }
+        if (!verb.EndsWith('s')) return null;
+        foreach (string stem in new[] { verb[..^1], verb.EndsWith("es", StringComparison.Ordinal) ? verb[..^2] : "",
+                     verb.EndsWith("ies", StringComparison.Ordinal) ? verb[..^3] + "y" : "" })
+            if (stem.Length > 1 && IsVerb(stem) && Inflector.VerbForm(stem, ClueForm.ThirdPerson, Irregular(WordNetPos.Verb, stem)) == verb)
+                return stem;
+        return null;
+    }
+
+    private string? GradeGloss(string clue, ClueForm form)
+    {
+        var tokens = clue.Split(' ');
+        int first = SkipLabels(tokens);
+        if (first >= tokens.Length || !IsAdjective(Core(tokens[first]))) return null;
+        string graded = Inflector.Grade(Core(tokens[first]), form, Irregular(WordNetPos.Adjective, Core(tokens[first])));
+        tokens[first] = Replace(tokens[first], graded);
+        // "more dark or gloomy" carries over to the second adjective; "darker or gloomy" does not.
+        int next = graded.Contains(' ') ? -1 : NextCoordinated(tokens, first, IsAdjective);
+        if (next >= 0)
+        {
+            string second = Core(tokens[next]);
+            tokens[next] = Replace(tokens[next], Inflector.Grade(second, form, Irregular(WordNetPos.Adjective, second)));
+        }
+        return string.Join(' ', tokens);
+    }
+
+    // The position of a word coordinated with the one at `at`: after "or"/"and", or after a comma ending it.
+    private static int NextCoordinated(string[] tokens, int at, Func<string, bool> isKind)
+    {
+        if (tokens[at].EndsWith(',') && at + 1 < tokens.Length && isKind(Core(tokens[at + 1]))) return at + 1;
+        if (at + 2 < tokens.Length && Core(tokens[at]).Length == tokens[at].Length
+            && tokens[at + 1] is "or" or "and" && isKind(Core(tokens[at + 2])))
+            return at + 2;
+        return -1;
+    }
+
+    // A leading "(baseball)" or "(of a ship)" stays in front of the words the rules change.
+    private static int SkipLabels(string[] tokens)
+    {
+        int i = 0;
+        while (i < tokens.Length && tokens[i].StartsWith('('))
+        {
+            while (i < tokens.Length && !tokens[i].EndsWith(')')) i++;
+            i++;
+        }
+        return i;
+    }
+
+    private static string Core(string token) => token.Trim('(', ')', ',', ';', ':', '.', '\'');
+
+    private static string Replace(string token, string word)
+    {
+        string core = Core(token);
+        int at = token.IndexOf(core, StringComparison.Ordinal);
+        return token[..at] + word + token[(at + core.Length)..];
+    }
+
+    private IReadOnlyList<string>? Irregular(WordNetPos pos, string word) =>
+        db.Exceptions.TryGetValue(pos, out var lists) && lists.TryGetValue(word, out var forms) ? forms : null;
+
+    private bool IsVerb(string word) => HasPos(word, WordNetPos.Verb);
+
+    private bool IsNoun(string word) => HasPos(word, WordNetPos.Noun);
+
+    private bool IsAdjective(string word) => HasPos(word, WordNetPos.Adjective);
+
+    private bool HasPos(string word, WordNetPos pos) =>
+        word.Length > 0 && word.All(char.IsAsciiLetterLower) && db.Senses.TryGetValue(word, out var senses) && senses.Exists(s => s.Pos == pos);
+}

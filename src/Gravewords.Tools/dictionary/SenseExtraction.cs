@@ -1,0 +1,192 @@
+using System.Text.RegularExpressions;
+using Gravewords.Game;
+
+namespace Gravewords.Tools;
+
+/// <summary>A sense as the sense file holds it: its signature's lemma ids and its clue in each form it serves.</summary>
+public sealed record SenseRecord(int[] Signature, List<(ClueForm form, string clue)> Clues);
+
+/// <summary>One reading of a word: the form it is of a base lemma, and the ids of the senses it may take a clue
+/// from, each with whether it names something proper.</summary>
+public sealed record ReadingRecord(ClueForm Form, int BaseLemma, List<(int id, bool proper)> Senses);
+
+/// <summary>A word of the sense file and its readings, the likeliest first.</summary>
+public sealed record WordRecord(string Word, List<ReadingRecord> Readings);
+
+/// <summary>What the sense file holds: lemmas (ordinal order), senses, and words (ordinal order).</summary>
+public sealed record SenseTable(List<string> Lemmas, List<SenseRecord> Senses, List<WordRecord> Words);
+
+/// <summary>
+/// Chooses, for every single-word lemma and inflected form, the senses a story may take its clue from, most
+/// frequent first, each with its clue put into the word's form; and for each sense the lemmas of its gloss,
+/// synonyms and examples, which story creation weighs against a chapter.
+/// </summary>
+public static class SenseExtraction
+{
+    /// <summary>The most senses kept per word; rarer ones seldom fit a story better.</summary>
+    public const int DefaultMaxSensesPerWord = 8;
+
+    /// <summary>An answer that is a participle and an adjective takes the adjective's senses first unless the
+    /// verb's are tagged more than this many times as often.</summary>
+    public const int VerbOverAdjectiveFactor = 5;
+
+    private static readonly Regex LettersOnly = new("^[a-z]+$", RegexOptions.CultureInvariant);
+
+    private sealed record Reading(ClueForm Form, string Base, List<WordNetSense> Senses)
+    {
+        public int Best => Senses.Count == 0 ? 0 : Senses.Max(s => s.TagCount);
+
+        public bool IsVerbForm => Form is ClueForm.Past or ClueForm.PastParticiple or ClueForm.PresentParticiple;
+    }
+
+    public static SenseTable Extract(WordNetDatabase db, int maxClueLength = WordNetExtraction.DefaultMaxClueLength,
+        int maxSensesPerWord = DefaultMaxSensesPerWord)
+    {
+        var lemmas = db.Senses.Keys.Where(w => LettersOnly.IsMatch(w)).OrderBy(w => w, StringComparer.Ordinal).ToList();
+        var lemmaIds = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < lemmas.Count; i++) lemmaIds[lemmas[i]] = i;
+
+        var readings = CollectReadings(db, lemmas);
+        var inflector = new GlossInflector(db);
+        var senseIds = new Dictionary<(WordNetPos, long), int>();
+        var senses = new List<SenseRecord>();
+        var synsetOf = new List<WordNetSense>();
+        var baseClues = new Dictionary<(WordNetPos, long), string?>();
+        var words = new List<WordRecord>();
+
+        foreach (string word in readings.Keys.OrderBy(w => w, StringComparer.Ordinal))
+        {
+            if (GrammarWords.Contains(word)) continue;
+            var record = new WordRecord(word, new List<ReadingRecord>());
+            int kept = 0;
+            foreach (var reading in Order(word, readings[word]))
+            {
+                var ids = new List<(int, bool)>();
+                foreach (var sense in reading.Senses)
+                {
+                    if (kept >= maxSensesPerWord) break;
+                    var key = (sense.Pos, sense.Offset);
+                    if (!baseClues.TryGetValue(key, out string? baseClue))
+                        baseClues[key] = baseClue = BaseClue(sense, maxClueLength);
+                    if (baseClue is null) continue;
+                    if (!senseIds.TryGetValue(key, out int id))
+                    {
+                        senseIds[key] = id = senses.Count;
+                        senses.Add(new SenseRecord(Array.Empty<int>(), new List<(ClueForm, string)>()));
+                        synsetOf.Add(sense);
+                    }
+                    if (ids.Exists(x => x.Item1 == id) || !HasClue(senses[id], reading.Form, baseClue, inflector)) continue;
+                    ids.Add((id, sense.IsProperName));
+                    kept++;
+                }
+                if (ids.Count > 0) record.Readings.Add(new ReadingRecord(reading.Form, lemmaIds[reading.Base], ids));
+            }
+            if (record.Readings.Count > 0) words.Add(record);
+        }
+
+        var basesOf = readings.ToDictionary(r => r.Key, r => r.Value.Select(x => lemmaIds[x.Base]).Distinct().ToArray(), StringComparer.Ordinal);
+        for (int i = 0; i < senses.Count; i++)
+            senses[i] = senses[i] with { Signature = Signature(synsetOf[i], lemmaIds, basesOf) };
+        return new SenseTable(lemmas, senses, words);
+    }
+
+    /// <summary>
+    /// The clue a sense gives in its base form: cleaned as for the dictionary, without usage asides, and not one the
+    /// dictionary's "of " rule would drop. Null when the sense cannot give one.
+    /// </summary>
+    public static string? BaseClue(WordNetSense sense, int maxClueLength)
+    {
+        string? clue = GlossCleaner.ToClue(sense.Gloss, maxClueLength, sense.Pos);
+        if (clue is null) return null;
+        clue = UsageNotes.Clean(clue);
+        if (clue is null || DefinitionRules.IsDroppedByOfRule(clue)) return null;
+        return DefinitionRules.CutBeforeAs(clue);
+    }
+
+    // Adds the sense's clue in the form unless it holds it already; false when the gloss cannot take the form.
+    private static bool HasClue(SenseRecord sense, ClueForm form, string baseClue, GlossInflector inflector)
+    {
+        if (sense.Clues.Exists(c => c.form == form)) return true;
+        string? clue = inflector.Inflect(baseClue, form);
+        if (clue is null) return false;
+        sense.Clues.Add((form, clue));
+        return true;
+    }
+
+    // Every reading of every spelling: each lemma as itself, and its plural, verb forms and grades.
+    private static Dictionary<string, List<Reading>> CollectReadings(WordNetDatabase db, List<string> lemmas)
+    {
+        var result = new Dictionary<string, List<Reading>>(StringComparer.Ordinal);
+        void Add(string word, Reading reading)
+        {
+            if (!LettersOnly.IsMatch(word) || reading.Senses.Count == 0) return;
+            if (!result.TryGetValue(word, out var list)) result[word] = list = new List<Reading>();
+            if (!list.Exists(r => r.Form == reading.Form && r.Base == reading.Base)) list.Add(reading);
+        }
+
+        foreach (string lemma in lemmas)
+        {
+            // A grammar word gives no reading of its own, but a noun among its senses keeps its plural (cans, wills).
+            bool grammar = GrammarWords.Contains(lemma);
+            var ranked = WordNetExtraction.RankSenses(db.Senses[lemma]);
+            if (!grammar) Add(lemma, new Reading(ClueForm.Base, lemma, ranked));
+            foreach (var pos in ranked.Select(s => s.Pos).Distinct())
+            {
+                if (grammar && pos != WordNetPos.Noun) continue;
+                var ofPos = ranked.Where(s => s.Pos == pos && !(pos == WordNetPos.Noun && s.IsProperName)).ToList();
+                db.Exceptions.TryGetValue(pos, out var exceptionsOfPos);
+                List<string>? irregular = null;
+                exceptionsOfPos?.TryGetValue(lemma, out irregular);
+                switch (pos)
+                {
+                    case WordNetPos.Noun when ofPos.Count > 0:
+                        foreach (string plural in Inflector.CurrentPlurals(lemma, irregular, db.Senses.ContainsKey))
+                            if (plural != lemma) Add(plural, new Reading(ClueForm.Plural, lemma, ofPos));
+                        break;
+                    case WordNetPos.Verb:
+                        foreach (var (form, kind) in Inflector.VerbFormsWithKinds(lemma, irregular))
+                            Add(form, new Reading(kind, lemma, ofPos));
+                        break;
+                    case WordNetPos.Adjective:
+                        foreach (string grade in Inflector.AdjectiveGrades(lemma, irregular))
+                            Add(grade, new Reading(Inflector.GradeOf(grade), lemma, ofPos));
+                        break;
+                }
+            }
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The likeliest reading first: the one whose best sense is tagged most often, the word's own entry on a tie;
+    /// but a word's own adjective entry comes before a verb form of the same spelling (frightened: afraid) unless
+    /// the verb is tagged far more often (said).
+    /// </summary>
+    private static IEnumerable<Reading> Order(string word, List<Reading> readings)
+    {
+        var own = readings.Find(r => r.Form == ClueForm.Base);
+        var ordered = readings.OrderByDescending(r => r.Best).ThenBy(r => r.Form != ClueForm.Base).ToList();
+        if (own is null || !own.Senses.Exists(s => s.Pos == WordNetPos.Adjective)) return ordered;
+        int verbBest = readings.Where(r => r.IsVerbForm).Select(r => r.Best).DefaultIfEmpty(-1).Max();
+        if (verbBest < 0 || verbBest > VerbOverAdjectiveFactor * Math.Max(own.Best, 1)) return ordered;
+        var adjectiveFirst = own with { Senses = own.Senses.OrderBy(s => s.Pos != WordNetPos.Adjective).ToList() };
+        return ordered.Where(r => r != own).Prepend(adjectiveFirst);
+    }
+
+    // The lemmas of the gloss, its examples and the synset's words, each inflected word counted as its base.
+    private static int[] Signature(WordNetSense sense, Dictionary<string, int> lemmaIds, Dictionary<string, int[]> basesOf)
+    {
+        var ids = new SortedSet<int>();
+        // Only one-word synonyms: the parts of a phrase ("well-worn", "old hat") say little on their own.
+        var text = sense.Gloss + " " + string.Join(' ', (sense.Synonyms ?? Array.Empty<string>()).Where(s => LettersOnly.IsMatch(s.ToLowerInvariant())));
+        foreach (string token in SenseDictionary.WordsOf(text))
+        {
+            string word = token.ToLowerInvariant();
+            if (word.Length < 3 || GrammarWords.Contains(word)) continue;
+            if (lemmaIds.TryGetValue(word, out int own)) ids.Add(own);
+            if (basesOf.TryGetValue(word, out var bases))
+                foreach (int id in bases) ids.Add(id);
+        }
+        return ids.ToArray();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Text.RegularExpressions;
+
+namespace Gravewords.Tools;
+
+/// <summary>
+/// Grammar and usage notes in glosses: asides such as "(usually followed by 'to')" are taken out, and a gloss
+/// that describes how a word is used instead of what it means ("used to express surprise", "a quantifier that
+/// can be used with count nouns") is refused.
+/// </summary>
+public static class UsageNotes
+{
+    private static readonly Regex UsageAside = new(
+        @"\s*\((?:[^()]*\b(?:used|usually|often|sometimes|followed|preceded|plural|singular|informal|formal|"
+        + @"colloquial|slang|archaic|obsolete|literary|dialect|chiefly|usage|idiom|construction|with|without)\b[^()]*)\)",
+        RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+
+    private static readonly Regex DescribesUsage = new(
+        @"^(?:used |usage |a (?:word|term|quantifier|determiner|pronoun|conjunction|preposition|function word|particle|"
+        + @"suffix|prefix|contraction) )|\b(?:function word|used for emphasis|intensifier|quantifier|determiner|interjection|expletive)\b",
+        RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+
+    /// <summary>The clue without its usage asides, or null when it describes usage or nothing is left.</summary>
+    public static string? Clean(string clue)
+    {
+        string cleaned = UsageAside.Replace(clue, "").Trim();
+        cleaned = Regex.Replace(cleaned, @"\s{2,}", " ");
+        cleaned = Regex.Replace(cleaned, @"\s+([;,])", "$1").TrimEnd(';', ',', ' ').TrimStart(';', ',', ' ');
+        return cleaned.Length == 0 || DescribesUsage.IsMatch(cleaned) ? null : cleaned;
+    }
+}

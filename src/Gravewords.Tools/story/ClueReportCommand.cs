@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tools;
+
+/// <summary>
+/// `clue-report TEXT... [--seed N] [--without-senses] [--compare K]`: creates a story from each text as a player
+/// would (pasted, cut into chapters) and prints every selected word with its clue, the form the clue was put
+/// into, the sense chosen and its score against the runners-up; then the shares a designer judges clues by.
+/// </summary>
+public sealed class ClueReportCommand : IToolCommand
+{
+    public string Name => "clue-report";
+
+    public string Summary => "story texts -> every selected word with its clue, form, sense and score";
+
+    private const string Usage = """
+        Usage: clue-report TEXT_FILE... [--seed N] [--without-senses] [--compare K] [--margin M]
+               clue-report --word WORD [--word WORD ...]
+
+          TEXT_FILE          a story text, read as the player's pasted text (° is read as a space)
+          --seed N           seed the random draws (three-letter words, word order); default 1
+          --without-senses   each word's one clue from the 26 dictionaries, as before senses were chosen
+          --compare K        also print, for the first K words chosen without senses, the clue they get with them
+          --margin M         how much more another sense must share with the chapter than the most frequent one
+                             (default: the game's own senseMargin)
+          --word WORD        print every reading and clue the senses give WORD, most frequent first
+        """;
+
+    private static readonly Regex LineBreak = new("\r\n?|\n", RegexOptions.CultureInvariant);
+
+    /// <summary>The counts behind the report's shares.</summary>
+    public sealed class Figures
+    {
+        public int Selected, InForm, OtherSense, Offered, OfferedWithClue, OfferedContent, ContentWithClue;
+
+        /// <summary>Words other than grammar words that the one-clue dictionary has a clue for and the senses do not.</summary>
+        public SortedSet<string> Lost { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+        public void Add(Figures other)
+        {
+            Selected += other.Selected; InForm += other.InForm; OtherSense += other.OtherSense;
+            Offered += other.Offered; OfferedWithClue += other.OfferedWithClue;
+            OfferedContent += other.OfferedContent; ContentWithClue += other.ContentWithClue;
+            Lost.UnionWith(other.Lost);
+        }
+    }
+
+    /// <summary>A story as the report creates it, with the sense choice behind each of its clues.</summary>
+    public sealed record ReportedStory(StoryData Story, Dictionary<(int chapter, string word), ClueChoice> Choices, ClueChooser? Chooser);
+
+    public int Run(string[] args)
+    {
+        var files = new List<string>();
+        int seed = 1, compare = 0;
+        float? margin = null;
+        var explain = new List<string>();
+        bool withSenses = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seed): i++; break;
+                case "--compare" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out compare): i++; break;
+                case "--margin" when i + 1 < args.Length && float.TryParse(args[i + 1], CultureInfo.InvariantCulture, out float m): margin = m; i++; break;
+                case "--without-senses": withSenses = false; break;
+                case "--word" when i + 1 < args.Length: explain.Add(args[++i]); break;
+                default:
+                    if (args[i].StartsWith("--", StringComparison.Ordinal) || !File.Exists(args[i]))
+                    {
+                        Console.Error.WriteLine(args[i].StartsWith("--", StringComparison.Ordinal) ? $"Unknown option {args[i]}" : $"No such file: {args[i]}");
+                        Console.Error.WriteLine(Usage);
+                        return 2;
+                    }
+                    files.Add(args[i]);
+                    break;
+            }
+        }
+        if (explain.Count > 0) return Explain(explain);
+        if (files.Count == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        var total = new Figures();
+        foreach (string file in files)
+        {
+            var figures = ReportText(file, seed, withSenses, margin);
+            total.Add(figures);
+            if (compare > 0 && file == files[0]) PrintComparison(file, seed, compare, margin);
+        }
+        if (files.Count > 1) PrintFigures("all texts", total);
+        return 0;
+    }
+
+    private static int Explain(List<string> words)
+    {
+        var scratch = Directory.CreateTempSubdirectory("gravewords-clue-report-");
+        try
+        {
+            HeadlessGame.Start(scratch.FullName, 1);
+            var senses = DataManager.Instance.GetSenses();
+            if (senses is null) return 1;
+            var chooser = new ClueChooser(senses, 0);
+            foreach (string word in words)
+            {
+                Console.WriteLine($"{word}: {senses.ReadingsOf(word).Count} readings "
+                    + string.Join(", ", senses.ReadingsOf(word).Select(r => $"{FormName(r.Form)} of {senses.Lemmas[r.BaseLemma]} ({r.Senses.Length})")));
+                foreach (var c in chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()))
+                    Console.WriteLine($"   [{FormName(c.Form)} of {c.Base}] {c.Clue}");
+            }
+            return 0;
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    private static Figures ReportText(string file, int seed, bool withSenses, float? margin)
+    {
+        var reported = CreateStory(File.ReadAllText(file), seed, withSenses, margin);
+        var senses = DataManager.Instance.GetSenses();
+        Console.WriteLine($"== {Path.GetFileName(file)} ({(withSenses ? "senses chosen by chapter" : "one clue per word")})");
+        var figures = new Figures();
+        var story = reported.Story;
+        for (int chapter = 0; chapter < story.puzzles.Count; chapter++)
+        {
+            foreach (var word in story.puzzles[chapter].words)
+            {
+                reported.Choices.TryGetValue((chapter, word.word!), out var choice);
+                figures.Selected++;
+                if (IsInForm(senses, word.word!, word.definition!)) figures.InForm++;
+                if (choice is { Rank: > 0 }) figures.OtherSense++;
+                Console.WriteLine($"{chapter,3}  {word.word,-14} {Describe(choice)}  {word.definition}");
+            }
+            CountOffered(figures, story.levelTexts[chapter], reported, withSenses);
+        }
+        PrintFigures(Path.GetFileName(file), figures);
+        return figures;
+    }
+
+    /// <summary>Creates a story from a text as the player's creation does, without laying it out or storing it.</summary>
+    public static ReportedStory CreateStory(string text, int seed, bool withSenses, float? margin = null)
+    {
+        var scratch = Directory.CreateTempSubdirectory("gravewords-clue-report-");
+        try
+        {
+            HeadlessGame.Start(scratch.FullName, seed);
+            var data = DataManager.Instance;
+            data.LoadAllDictionaries();
+            var generator = LevelGenerator.Instance;
+            var senses = withSenses ? data.GetSenses() : null;
+            var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.senseMargin);
+            var choices = new Dictionary<(int, string), ClueChoice>();
+            generator.UseSources(new StorySources(new SeededRandom(seed), data.GetWordDefinition,
+                data.config.gridSizeX, data.config.gridSizeY, () => chooser, (chapter, c) => choices[(chapter, c.Word)] = c));
+            generator.BeginStory("Report");
+            generator.CutIntoChapters(LineBreak.Replace(text.Replace(LevelGenerator.ChapterSeparator, ' '), "<br><br>"));
+            return new ReportedStory(generator.currentStory, choices, chooser);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Whether a clue is in its answer's form: it is one of the clues the senses give the word (each written in
+    /// the form of its reading), or the word is a lemma that has no senses (its one clue is its own).
+    /// </summary>
+    public static bool IsInForm(SenseDictionary? senses, string word, string clue)
+    {
+        if (senses is null) return false;
+        if (senses.ReadingsOf(word).Count == 0) return senses.LemmaId(word) >= 0;
+        var chooser = new ClueChooser(senses, 0);
+        return chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()).Exists(c => c.Clue == clue);
+    }
+
+    private static void CountOffered(Figures figures, string chapterText, ReportedStory reported, bool withSenses)
+    {
+        var data = DataManager.Instance;
+        var gridX = data.config.gridSizeX;
+        var context = reported.Chooser?.ContextOf(chapterText);
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (string word in LevelGenerator.WordsOfChapter(chapterText))
+        {
+            if (word.Length < 3 || !LevelGenerator.FitsTheGrid(word, gridX) || !seen.Add(word)) continue;
+            bool hasClue = withSenses && reported.Chooser is not null
+                ? reported.Chooser.Choose(word, context!, Array.Empty<string>()) is not null
+                : data.GetWordDefinition(word.ToUpperInvariant()).Length > 0;
+            figures.Offered++;
+            if (hasClue) figures.OfferedWithClue++;
+            if (GrammarWords.Contains(word)) continue;
+            figures.OfferedContent++;
+            if (hasClue) figures.ContentWithClue++;
+            else if (withSenses && data.GetWordDefinition(word.ToUpperInvariant()).Length > 0) figures.Lost.Add(word.ToLowerInvariant());
+        }
+    }
+
+    private static string Describe(ClueChoice? choice)
+    {
+        if (choice is null) return "[one clue]".PadRight(44);
+        var c = choice.Chosen;
+        string form = c.Form == ClueForm.Base ? "own entry" : $"{FormName(c.Form)} of {c.Base}";
+        string rivals = choice.Others.Count == 0
+            ? "alone"
+            : "vs " + string.Join(" ", choice.Others.Take(2).Select(o => o.Score.ToString("0.00", CultureInfo.InvariantCulture)));
+        string sense = choice.Rank == 0 ? "first sense" : $"sense {choice.Rank + 1}";
+        return $"[{form}; {sense} of {choice.Others.Count + 1}; {c.Score.ToString("0.00", CultureInfo.InvariantCulture)} {rivals}]".PadRight(44);
+    }
+
+    private static string FormName(ClueForm form) => form switch
+    {
+        ClueForm.Past => "past",
+        ClueForm.PastParticiple => "past participle",
+        ClueForm.PresentParticiple => "-ing form",
+        ClueForm.ThirdPerson => "third person",
+        ClueForm.Plural => "plural",
+        ClueForm.Comparative => "comparative",
+        ClueForm.Superlative => "superlative",
+        _ => "base",
+    };
+
+    private static void PrintFigures(string name, Figures f)
+    {
+        Console.WriteLine($"-- {name}: {f.Selected} words selected; clue in the answer's form {Share(f.InForm, f.Selected)}; "
+            + $"from a sense other than the most frequent {Share(f.OtherSense, f.Selected)}; offered words with a clue "
+            + $"{Share(f.OfferedWithClue, f.Offered)} (grammar words left out: {Share(f.ContentWithClue, f.OfferedContent)})");
+        if (f.Lost.Count > 0) Console.WriteLine($"   with a clue only in the one-clue dictionary: {string.Join(", ", f.Lost)}");
+        Console.WriteLine();
+    }
+
+    private static string Share(int part, int whole) =>
+        $"{part}/{whole} = {(whole == 0 ? 0 : 100.0 * part / whole).ToString("0.0", CultureInfo.InvariantCulture)} %";
+
+    // The words the one-clue dictionary selects, each beside the clue the senses give it in the same chapter.
+    private static void PrintComparison(string file, int seed, int count, float? margin)
+    {
+        var before = CreateStory(File.ReadAllText(file), seed, withSenses: false);
+        var after = CreateStory(File.ReadAllText(file), seed, withSenses: true, margin);
+        Console.WriteLine($"== {Path.GetFileName(file)}: {count} clues before and after");
+        int shown = 0;
+        for (int chapter = 0; chapter < before.Story.puzzles.Count && shown < count; chapter++)
+        {
+            var context = after.Chooser?.ContextOf(before.Story.levelTexts[chapter]) ?? new HashSet<int>();
+            foreach (var word in before.Story.puzzles[chapter].words)
+            {
+                if (shown++ >= count) break;
+                var now = after.Chooser?.Choose(word.word!, context, Array.Empty<string>());
+                Console.WriteLine($"{word.word}: \"{word.definition}\" -> {(now is null ? "no clue" : "\"" + now.Clue + "\"")}");
+            }
+        }
+        Console.WriteLine();
+    }
+}

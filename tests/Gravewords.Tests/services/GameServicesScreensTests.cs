@@ -1,0 +1,122 @@
+using Gravewords.Desktop;
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Services;
+
+/// <summary>The game on the local game services: the pages opened from the settings and the toast.</summary>
+[Collection("Scene")]
+public sealed class GameServicesScreensTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public GameServicesScreensTests()
+    {
+        _game.GameServices = g => new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
+        _game.Start();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static GameServicesScreens Screens => GameServicesScreens.Instance!;
+
+    private static AchievementToast Toast => AchievementToast.Instance!;
+
+    private Node SettingsButton(string name) => PanelManager.Instance.panels[(int)Panel.Settings]!.Find(name)!;
+
+    private void OpenSettings()
+    {
+        _game.Frames(2);
+        _game.Click(TopBarDisplay.Instance!.settingsButton!);
+    }
+
+    private List<string> Texts(string name) => Screens.list.Content.Children
+        .Select(row => ((Label)row.FindChild(name)!).Text).ToList();
+
+    [Fact]
+    public void TheAchievementsPageListsEveryAchievementWithItsProgress()
+    {
+        GooglePlayManager.Instance!.IncrementAchievement(GPGSIds.achievement_solved_words_a, 37);
+        GooglePlayManager.Instance.UnlockAchievement(GPGSIds.achievement_masonry);
+        OpenSettings();
+        _game.Click(SettingsButton("Achievements"));
+
+        Assert.True(Screens.IsShown);
+        Assert.Equal(GameServicesScreens.AchievementsTitle, Screens.title.Text);
+        var names = Texts("Name");
+        var states = Texts("State");
+        Assert.Equal(11, names.Count);
+        Assert.Equal(GameServicesScreens.UnlockedText, states[names.IndexOf("Masonry")]);
+        Assert.Equal("37/100", states[names.IndexOf("Gravedigger")]);
+        Assert.Equal("Locked", states[names.IndexOf("All by Myself")]);
+
+        _game.Click(Screens.screen.Find("Back")!);
+        Assert.False(Screens.IsShown);
+        Assert.Equal(Panel.Settings, PanelManager.Instance.saveLastPanel);
+    }
+
+    [Fact]
+    public void TheLeaderboardsPageShowsThePlayersScoresAndTheyOutlastARestart()
+    {
+        _game.State.player.stats.highscores[2] = 4;
+        GooglePlayManager.Instance!.UpdateHighscores(2);
+        _game.Start();
+        OpenSettings();
+        _game.Click(SettingsButton("Leaderboards"));
+
+        Assert.Equal(GameServicesScreens.LeaderboardsTitle, Screens.title.Text);
+        Assert.Equal(new[] { GameServicesScreens.NoScoreText, GameServicesScreens.NoScoreText, "4" }, Texts("Score"));
+    }
+
+    [Fact]
+    public void LeavingTheSettingsByTheTopBarClosesThePage()
+    {
+        OpenSettings();
+        _game.Click(SettingsButton("Leaderboards"));
+        PanelManager.Instance.ShowPanel(Panel.StorySelection);
+        _game.Frames(1);
+        Assert.False(Screens.IsShown);
+    }
+
+    [Fact]
+    public void AnAchievementUnlockedDuringPlayShowsAShortToast()
+    {
+        _game.RunFor(1f);
+        GooglePlayManager.Instance!.UnlockAchievement(GPGSIds.achievement_all_by_myself);
+        GooglePlayManager.Instance.UnlockAchievement(GPGSIds.achievement_masonry);
+        _game.Frames(1);
+        Assert.True(Toast.toast.ActiveInHierarchy);
+        Assert.Equal("All by Myself", Toast.nameText.Text);
+        Assert.Equal(1, Toast.Waiting);
+
+        _game.RunFor(Toast.showSeconds + 0.1f);
+        Assert.Equal("Masonry", Toast.nameText.Text);
+        _game.RunFor(Toast.showSeconds + 0.1f);
+        Assert.False(Toast.toast.ActiveInHierarchy);
+
+        // Already unlocked: no second toast.
+        GooglePlayManager.Instance.UnlockAchievement(GPGSIds.achievement_masonry);
+        _game.Frames(2);
+        Assert.False(Toast.toast.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AnUnlockByTheStartUpDailyCheckIsToastedToo()
+    {
+        var services = (LocalGameServices)_game.Scene.Platform.GameServices;
+        int total = services.Achievements().Single(a => a.Id == GPGSIds.achievement_days_a).TotalSteps;
+        services.IncrementAchievement(GPGSIds.achievement_days_a, total - 1);
+        // Played an hour ago, and the last counted day began a day and an hour ago.
+        var player = _game.State.player;
+        player.lastLifeTick = _game.Clock.NowTicks;
+        player.stats.lastDayTimestamp = _game.Clock.NowTicks - Utility.TicksPerDay;
+        _game.Data.SaveState();
+        _game.Clock.AdvanceWall(TimeSpan.FromHours(1));
+
+        _game.Start();
+        _game.Frames(1);
+        Assert.True(Toast.toast.ActiveInHierarchy);
+        Assert.Equal("Regular Mourner", Toast.nameText.Text);
+    }
+}

@@ -1,0 +1,143 @@
+using Gravewords.Desktop;
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Services;
+
+public sealed class LocalGameServicesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "gravewords-services-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLog _log = new();
+
+    public LocalGameServicesTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string FilePath => Path.Combine(_dir, LocalGameServices.FileName);
+
+    private LocalGameServices Open() => new(_dir, GameFixture.RealAssets, _log);
+
+    private sealed class RecordingView : IGameServicesView
+    {
+        public List<string> Unlocked { get; } = new();
+        public IReadOnlyList<AchievementInfo>? Achievements { get; private set; }
+        public IReadOnlyList<LeaderboardInfo>? Leaderboards { get; private set; }
+        public void ShowAchievements(IReadOnlyList<AchievementInfo> achievements) => Achievements = achievements;
+        public void ShowLeaderboards(IReadOnlyList<LeaderboardInfo> leaderboards) => Leaderboards = leaderboards;
+        public void ShowUnlocked(AchievementInfo achievement) => Unlocked.Add(achievement.Id);
+    }
+
+    private static AchievementInfo Of(LocalGameServices s, string id) => s.Achievements().Single(a => a.Id == id);
+
+    [Fact]
+    public void TheLocalProfileSignsIn()
+    {
+        var services = Open();
+        SignInStatus? status = null;
+        services.Authenticate(s => status = s);
+        Assert.Equal(SignInStatus.Success, status);
+        Assert.True(services.IsSignedIn);
+    }
+
+    [Fact]
+    public void EveryAchievementAndLeaderboardOfTheGameIsDefinedWithStepsForTheIncrementalOnes()
+    {
+        var services = Open();
+        var ids = typeof(GPGSIds).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
+        Assert.Equal(14, ids.Count);
+        Assert.Equal(ids.Where(i => i.StartsWith("achievement_")), services.Achievements().Select(a => a.Id));
+        Assert.Equal(ids.Where(i => i.StartsWith("leaderboard_")), services.Leaderboards().Select(l => l.Id));
+        string[] incremental = { GPGSIds.achievement_solved_words_a, GPGSIds.achievement_solved_words_b, GPGSIds.achievement_days_a, GPGSIds.achievement_days_b };
+        foreach (var a in services.Achievements())
+            Assert.Equal(incremental.Contains(a.Id), a.TotalSteps > 0);
+        Assert.True(Of(services, GPGSIds.achievement_solved_words_b).TotalSteps > Of(services, GPGSIds.achievement_solved_words_a).TotalSteps);
+        Assert.All(services.Achievements(), a => Assert.False(string.IsNullOrWhiteSpace(a.Name)));
+    }
+
+    [Fact]
+    public void StepsCountUpToTheTotalUnlockOnceAndSurviveARestart()
+    {
+        var services = Open();
+        var view = new RecordingView();
+        services.AttachView(view);
+        int total = Of(services, GPGSIds.achievement_days_a).TotalSteps;
+        for (int i = 0; i < total - 1; i++) services.IncrementAchievement(GPGSIds.achievement_days_a, 1);
+        Assert.False(Of(services, GPGSIds.achievement_days_a).Unlocked);
+        Assert.Empty(view.Unlocked);
+
+        services.IncrementAchievement(GPGSIds.achievement_days_a, 5);
+        services.IncrementAchievement(GPGSIds.achievement_days_a, 1);
+        Assert.Equal(new[] { GPGSIds.achievement_days_a }, view.Unlocked);
+        Assert.Equal(total, Of(services, GPGSIds.achievement_days_a).Steps);
+
+        var again = Open();
+        Assert.True(Of(again, GPGSIds.achievement_days_a).Unlocked);
+        Assert.Equal(total, Of(again, GPGSIds.achievement_days_a).Steps);
+    }
+
+    [Fact]
+    public void PlainUnlocksAndBestScoresSurviveARestart()
+    {
+        var services = Open();
+        services.ReportProgress(GPGSIds.achievement_masonry, 100.0);
+        services.ReportProgress(GPGSIds.achievement_all_by_myself, 50.0);
+        services.ReportScore(GPGSIds.leaderboard_wisdom_wins, 9);
+        services.ReportScore(GPGSIds.leaderboard_wisdom_wins, 4);
+
+        var again = Open();
+        Assert.True(Of(again, GPGSIds.achievement_masonry).Unlocked);
+        Assert.False(Of(again, GPGSIds.achievement_all_by_myself).Unlocked);
+        var boards = again.Leaderboards();
+        Assert.Equal(9L, boards.Single(b => b.Id == GPGSIds.leaderboard_wisdom_wins).Score);
+        Assert.Null(boards.Single(b => b.Id == GPGSIds.leaderboard_strength_wins).Score);
+    }
+
+    [Fact]
+    public void UnlocksBeforeThereIsAScreenAreToldWhenItComesAndAnUnlockIsNeverToldTwice()
+    {
+        var services = Open();
+        services.ReportProgress(GPGSIds.achievement_rarity1_set, 100.0);
+        services.ReportProgress(GPGSIds.achievement_rarity1_set, 100.0);
+        var view = new RecordingView();
+        services.AttachView(view);
+        Assert.Equal(new[] { GPGSIds.achievement_rarity1_set }, view.Unlocked);
+        services.ReportProgress(GPGSIds.achievement_rarity1_set, 100.0);
+        Assert.Single(view.Unlocked);
+
+        services.ShowAchievements();
+        Assert.Equal(11, view.Achievements!.Count);
+        services.ShowLeaderboards();
+        Assert.Equal(3, view.Leaderboards!.Count);
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsSetAsideNotOverwritten()
+    {
+        File.WriteAllText(FilePath, "{ not json");
+        var services = Open();
+        Assert.All(services.Achievements(), a => Assert.False(a.Unlocked));
+        services.ReportProgress(GPGSIds.achievement_masonry, 100.0);
+
+        Assert.Equal("{ not json", File.ReadAllText(FilePath + ".unreadable"));
+        Assert.Contains(_log.Lines, l => l.Contains("kept as gameservices.json.unreadable"));
+        Assert.True(Of(Open(), GPGSIds.achievement_masonry).Unlocked);
+
+        // A second broken file keeps the first one set aside too.
+        File.WriteAllText(FilePath, "[]");
+        Open();
+        Assert.Equal("{ not json", File.ReadAllText(FilePath + ".unreadable"));
+        Assert.Equal("[]", File.ReadAllText(FilePath + ".unreadable1"));
+    }
+
+    [Fact]
+    public void ReportsOfUnknownIdentifiersAreLoggedOnceAndIgnored()
+    {
+        var services = Open();
+        services.IncrementAchievement("achievement_nothing", 1);
+        services.IncrementAchievement("achievement_nothing", 1);
+        services.ReportScore("leaderboard_nothing", 3);
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("report ignored")));
+        Assert.False(File.Exists(FilePath));
+    }
+}

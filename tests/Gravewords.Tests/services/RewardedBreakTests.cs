@@ -1,0 +1,178 @@
+using Gravewords.Desktop;
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Services;
+
+/// <summary>The healing offer's answer played on the desktop's rewarded break.</summary>
+[Collection("Scene")]
+public sealed class RewardedBreakTests : IDisposable
+{
+    private readonly GameFixture _game = new() { AnalyticsToFile = false };
+    private MemoryLog _serviceLog = new();
+
+    public RewardedBreakTests()
+    {
+        _game.RewardedVideo = _ => new LocalRewardedVideo(_serviceLog = new MemoryLog());
+        _game.Start();
+        _game.Frames(2);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static AdManager Ads => AdManager.Instance!;
+
+    private static RewardedBreak Rest => RewardedBreak.Instance!;
+
+    private PlayerData Player => _game.State.player;
+
+    private int AdsWatched => _game.Platform.Analytics.Events.Count(e => e.name == "adwatched");
+
+    private void OutOfLife() => Player.ChangeLife(-Player.life);
+
+    [Fact]
+    public void TheBreakIsReadyWheneverNoneIsRunning()
+    {
+        Assert.True(Ads.AdIsReady());
+        OutOfLife();
+        Ads.ShowRewardedVideo(true);
+        Assert.True(Rest.IsRunning);
+        Assert.False(Ads.AdIsReady());
+        Assert.Contains(_serviceLog.Lines, l => l.StartsWith("Rewarded break: ready for"));
+    }
+
+    [Fact]
+    public void DecliningTheOfferShowsNothingAndChangesNothing()
+    {
+        OutOfLife();
+        Ads.ShowRewardedVideo(false);
+        Assert.False(Rest.screen.Active);
+        _game.RunFor(Rest.breakSeconds + 1);
+        Assert.Equal(0, Player.life);
+        Assert.Equal(0, AdsWatched);
+    }
+
+    [Fact]
+    public void SittingTheBreakOutRestoresLifeAndTellsAnalytics()
+    {
+        OutOfLife();
+        var popup = PanelManager.Instance.ShowPopup(true, "Need Healing?", "", Ads.ShowRewardedVideo);
+        _game.Click(popup.yesBtn);
+        Assert.True(Rest.screen.ActiveInHierarchy);
+        Assert.Equal(((int)Math.Ceiling(Rest.breakSeconds)).ToString(), Rest.countdownText.Text);
+
+        _game.RunFor(Rest.breakSeconds / 2);
+        Assert.Equal(0, Player.life);
+        Assert.InRange(Rest.progress.FillAmount, 0.4f, 0.6f);
+
+        _game.RunFor(Rest.breakSeconds / 2 + 0.1f);
+        Assert.False(Rest.screen.Active);
+        Assert.Equal(_game.Data.config.healthPerAd, Player.life);
+        Assert.Equal(1, AdsWatched);
+        Assert.Equal($"{Player.life}/{_game.Data.config.maxLife}", TopBarDisplay.Instance!.lifeDisplay.Text);
+    }
+
+    [Fact]
+    public void AFinishedBreakNeverTakesLifeBeyondItsMaximum()
+    {
+        _game.WithConfig(c => c["healthPerAd"] = 5000).Start();
+        _game.Frames(2);
+        OutOfLife();
+        Ads.ShowRewardedVideo(true);
+        _game.RunFor(Rest.breakSeconds + 0.2f);
+        Assert.Equal(_game.Data.config.maxLife, Player.life);
+        Assert.Equal(1, AdsWatched);
+    }
+
+    [Fact]
+    public void ClosingEarlyIsSkippedAndGrantsNothing()
+    {
+        OutOfLife();
+        Ads.ShowRewardedVideo(true);
+        _game.RunFor(1f);
+        _game.Click(Rest.closeButton);
+        Assert.False(Rest.IsRunning);
+        Assert.False(Rest.screen.Active);
+        _game.RunFor(Rest.breakSeconds);
+        Assert.Equal(0, Player.life);
+        Assert.Equal(0, AdsWatched);
+        Assert.True(Ads.AdIsReady());
+    }
+
+    [Fact]
+    public void TheBreakStandsStillWhileTheWindowIsMinimised()
+    {
+        OutOfLife();
+        Ads.ShowRewardedVideo(true);
+        _game.RunFor(1f);
+        float left = Rest.Remaining;
+        _game.Scene.SetPaused(true);
+        _game.RunFor(Rest.breakSeconds * 3);
+        Assert.True(Rest.IsRunning);
+        Assert.Equal(left, Rest.Remaining);
+
+        _game.Scene.SetPaused(false);
+        _game.RunFor(left + 0.1f);
+        Assert.False(Rest.IsRunning);
+        Assert.Equal(1, AdsWatched);
+    }
+
+    [Fact]
+    public void TheBreakCoversEverythingAndTakesThePointer()
+    {
+        OutOfLife();
+        PanelManager.Instance.ShowPopup(false, "Older popup");
+        Ads.ShowRewardedVideo(true);
+        var canvas = _game.Scene.Canvas;
+        Assert.Same(Rest.screen, canvas.Children[^1]);
+        // A click on the top bar's settings button lands on the break instead.
+        _game.Click(TopBarDisplay.Instance!.settingsButton!);
+        Assert.NotEqual(Panel.Settings, PanelManager.Instance.saveLastPanel);
+        Assert.True(Rest.IsRunning);
+    }
+}
+
+/// <summary>The rules of the answer to the offer, on the scripted video.</summary>
+[Collection("Scene")]
+public sealed class AdManagerTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public AdManagerTests() => _game.Start();
+
+    public void Dispose() => _game.Dispose();
+
+    private FakeRewardedVideo Video => _game.Platform.RewardedVideo;
+
+    [Fact]
+    public void TheServiceIsInitialisedAtStartWithTheGamesIdentifier()
+    {
+        Assert.Equal((AdManager.Instance!.gameId, false), Video.Initialized);
+    }
+
+    [Fact]
+    public void NotReadyShowsNothingAndSaysSoInTheLog()
+    {
+        Video.Ready = false;
+        Assert.False(AdManager.Instance!.AdIsReady());
+        AdManager.Instance.ShowRewardedVideo(true);
+        Assert.Empty(Video.Shown);
+        Assert.Contains(AdManager.NotReadyLog, _game.Platform.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(RewardedResult.Failed, true)]
+    [InlineData(RewardedResult.Skipped, false)]
+    public void AFailedOrSkippedVideoGrantsNothing(RewardedResult result, bool logged)
+    {
+        var player = _game.State.player;
+        player.ChangeLife(-player.life);
+        Video.NextResult = result;
+        AdManager.Instance!.ShowRewardedVideo(true);
+        Assert.Equal(new[] { "rewardedVideo" }, Video.Shown);
+        Assert.Equal(0, player.life);
+        Assert.DoesNotContain(_game.Platform.Analytics.Events, e => e.name == "adwatched");
+        Assert.Equal(logged, _game.Platform.Log.Lines.Contains(AdManager.FailedLog));
+    }
+}

@@ -1,0 +1,118 @@
+using Gravewords.Game;
+using Gravewords.Tools;
+
+namespace Gravewords.Tests.Story.Clues;
+
+public sealed class GlossInflectionTests : IDisposable
+{
+    private readonly WordNetFixture _wordNet = new();
+    private readonly GlossInflector _inflector;
+
+    public GlossInflectionTests()
+    {
+        _wordNet
+            .Words("v", "express descend inhale perceive move cause pass lose be take carry address give direct cover form "
+                + "work mark stand sleep have noise sound place go set conclude crumble build")
+            .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card cards game fall word power noise "
+                + "sound place odor sense extremity limb life question answer attribute bench back church structure jaw part day")
+            .Sense("n", "pew", "benches in a church")
+            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose")
+            .Exception("verb", "took", "take").Exception("verb", "taken", "take").Exception("verb", "lost", "lose")
+            .Exception("verb", "was", "be").Exception("verb", "been", "be").Exception("verb", "is", "be")
+            .Exception("verb", "addrest", "address").Exception("verb", "gave", "give").Exception("verb", "given", "give")
+            .Exception("verb", "went", "go").Exception("verb", "gone", "go").Exception("verb", "stood", "stand").Exception("verb", "setting", "set")
+            .Exception("noun", "men", "man")
+            .Exception("adj", "worse", "bad").Exception("adj", "worst", "bad");
+        _inflector = new GlossInflector(_wordNet.Load());
+        // "benches" is in a gloss above, so English counts benches; no gloss speaks of cutleries.
+    }
+
+    public void Dispose() => _wordNet.Dispose();
+
+    [Theory]
+    // Verbs: the first verb of each part, and the verbs coordinated with it.
+    [InlineData("express in words", ClueForm.Past, "expressed in words")]
+    [InlineData("express in words", ClueForm.ThirdPerson, "expresses in words")]
+    [InlineData("carry a load", ClueForm.ThirdPerson, "carries a load")]
+    [InlineData("descend in free fall", ClueForm.PresentParticiple, "descending in free fall")]
+    [InlineData("inhale the odor of; perceive by the olfactory sense", ClueForm.Past, "inhaled the odor of; perceived by the olfactory sense")]
+    [InlineData("move or cause to move", ClueForm.Past, "moved or caused to move")]
+    [InlineData("pass from physical life and lose all attributes", ClueForm.Past, "passed from physical life and lost all attributes")]
+    [InlineData("give a question or direct someone to work", ClueForm.Past, "gave a question or directed someone to work")]
+    // A noun after "or" stays a noun: "make a sound or noise" keeps its noise.
+    [InlineData("cause a sound or noise", ClueForm.Past, "caused a sound or noise")]
+    // Irregular forms from the exception lists: the past and the participle apart where the list has both.
+    [InlineData("take the place of", ClueForm.Past, "took the place of")]
+    [InlineData("take the place of", ClueForm.PastParticiple, "taken the place of")]
+    [InlineData("be standing; be upright", ClueForm.Past, "was standing; was upright")]
+    [InlineData("be standing", ClueForm.PastParticiple, "been standing")]
+    [InlineData("go away", ClueForm.PastParticiple, "gone away")]
+    // An old spelling in the list (addrest) gives way to today's.
+    [InlineData("address a question", ClueForm.Past, "addressed a question")]
+    [InlineData("set down", ClueForm.Past, "set down")]
+    // Nouns: the head noun in the plural, its article dropped, a relative clause agreeing.
+    [InlineData("a protective covering that covers or forms the top of a building", ClueForm.Plural,
+        "protective coverings that cover or form the top of a building")]
+    [InlineData("a stone used to mark a grave", ClueForm.Plural, "stones used to mark a grave")]
+    [InlineData("the (prehensile) extremity of the superior limb", ClueForm.Plural, "the (prehensile) extremities of the superior limb")]
+    [InlineData("(baseball) the slight elevation on which the pitcher stands", ClueForm.Plural,
+        "(baseball) the slight elevations on which the pitcher stands")]
+    [InlineData("an adult man who is male", ClueForm.Plural, "adult men who are male")]
+    [InlineData("someone who works in a mill", ClueForm.Plural, "people who work in a mill")]
+    [InlineData("one whose work is the care of graves", ClueForm.Plural, "people whose work is the care of graves")]
+    [InlineData("a loose and crumbling stone used as a mark", ClueForm.Plural, "loose and crumbling stones used as a mark")]
+    [InlineData("a later concluding day", ClueForm.Plural, "later concluding days")]
+    [InlineData("a large building that covers a grave", ClueForm.Plural, "large buildings that cover a grave")]
+    [InlineData("a stone marking the grave", ClueForm.Plural, "stones marking the grave")]
+    [InlineData("any of various stones", ClueForm.Plural, "various stones")]
+    // Without an article only a head whose plural English uses is made plural; a plural head stays as it is.
+    [InlineData("long bench with backs; used in church", ClueForm.Plural, "long benches with backs; used in church")]
+    [InlineData("hard bonelike structures in the jaws", ClueForm.Plural, "hard bonelike structures in the jaws")]
+    [InlineData("the cards held in a game", ClueForm.Plural, "the cards held in a game")]
+    [InlineData("the latter part of the day", ClueForm.Plural, "the latter parts of the day")]
+    // Adjectives: graded by their own form, or with more and most.
+    [InlineData("large in size", ClueForm.Comparative, "larger in size")]
+    [InlineData("bad in manner", ClueForm.Superlative, "worst in manner")]
+    [InlineData("unpleasant in manner", ClueForm.Comparative, "more unpleasant in manner")]
+    public void AGlossIsPutIntoTheAnswersForm(string gloss, ClueForm form, string expected) =>
+        Assert.Equal(expected, _inflector.Inflect(gloss, form));
+
+    [Theory]
+    // Verb glosses that do not start with a verb.
+    [InlineData("in a free manner", ClueForm.Past)]
+    [InlineData("(of a limb) free to stand", ClueForm.ThirdPerson)]
+    // A plural without an article (a mass noun), with a head that is no noun, or already plural.
+    [InlineData("cutlery used for serving food", ClueForm.Plural)]
+    [InlineData("a free and physical", ClueForm.Plural)]
+    [InlineData("a structures in the jaws", ClueForm.Plural)]
+    // A relative clause whose verb is not in the third person: "that stood" cannot be made to agree safely.
+    [InlineData("a stone that stood on a grave", ClueForm.Plural)]
+    // A comparative of a gloss that does not start with an adjective.
+    [InlineData("having great depth", ClueForm.Comparative)]
+    public void AGlossOfAShapeTheRulesDoNotKnowGivesNoClue(string gloss, ClueForm form) =>
+        Assert.Null(_inflector.Inflect(gloss, form));
+
+    [Fact]
+    public void APartThatCannotBeInflectedIsLeftOutButTheFirstMustBe()
+    {
+        Assert.Equal("expressed in words", _inflector.Inflect("express in words; in a free manner", ClueForm.Past));
+        Assert.Null(_inflector.Inflect("in a free manner; express in words", ClueForm.Past));
+    }
+
+    [Theory]
+    [InlineData("take", "took taken", "took:Past taken:PastParticiple takes:ThirdPerson taking:PresentParticiple")]
+    [InlineData("tell", "told", "told:Past tells:ThirdPerson telling:PresentParticiple")]
+    // A list with only the participle leaves the past to the rule.
+    [InlineData("show", "shown", "shown:PastParticiple shows:ThirdPerson showed:Past showing:PresentParticiple")]
+    [InlineData("address", "addrest", "addresses:ThirdPerson addressed:Past addressing:PresentParticiple")]
+    [InlineData("whisper", "", "whispers:ThirdPerson whispered:Past whispering:PresentParticiple")]
+    // A doubled -ing form without a past: the past is the verb itself, not "seted".
+    [InlineData("set", "setting", "setting:PresentParticiple sets:ThirdPerson")]
+    [InlineData("die", "dying", "dying:PresentParticiple dies:ThirdPerson died:Past")]
+    public void AnAnswersVerbFormIsKnownForWhatItIs(string verb, string listed, string expected)
+    {
+        var irregular = listed.Length == 0 ? null : listed.Split(' ').ToList();
+        var forms = Inflector.VerbFormsWithKinds(verb, irregular).Select(f => f.form + ":" + f.kind);
+        Assert.Equal(expected.Split(' ').OrderBy(s => s), forms.OrderBy(s => s));
+    }
+}

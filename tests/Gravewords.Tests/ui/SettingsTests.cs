@@ -1,0 +1,164 @@
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Ui;
+
+[Collection("Scene")]
+public sealed class SettingsTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public SettingsTests() => _game.Start();
+
+    public void Dispose() => _game.Dispose();
+
+    private static Settings Screen => Settings.Instance!;
+
+    private MemoryPreferences Prefs => _game.Platform.Preferences;
+
+    private Node Find(string name) => PanelManager.Instance.panels[(int)Panel.Settings]!.Find(name)!;
+
+    private FakeMusic? Playing => _game.Platform.Audio.Loaded.SingleOrDefault(m => m.IsPlaying);
+
+    private void OpenSettings()
+    {
+        _game.Frames(2);
+        _game.Click(TopBarDisplay.Instance!.settingsButton!);
+        Assert.Equal(Panel.Settings, PanelManager.Instance.saveLastPanel);
+    }
+
+    private void Name(string name)
+    {
+        _game.State.player.character.charName = name;
+        _game.Data.SaveState();
+    }
+
+    [Fact]
+    public void OpeningWithMusicOffSelectsOffAndLeavesTheMusicAlone()
+    {
+        Prefs.SetInt(MusicPlayer.SoundPreference, 1);
+        _game.Start();
+        OpenSettings();
+        Assert.True(Screen.musicToggles[1].IsOn);
+        Assert.False(Screen.musicToggles[0].IsOn);
+        Assert.False(Screen.inputBlocked);
+        Assert.Empty(_game.Platform.Audio.Loaded);
+        Assert.Equal(1, Prefs.GetInt(MusicPlayer.SoundPreference));
+    }
+
+    [Fact]
+    public void TogglesAreIgnoredWhileInputIsBlocked()
+    {
+        var song = Playing!;
+        Screen.inputBlocked = true;
+        Screen.MusicOff(true);
+        Assert.True(song.IsPlaying);
+        Assert.Equal(0, Prefs.GetInt(MusicPlayer.SoundPreference));
+        Screen.inputBlocked = false;
+        Screen.MusicOff(false);
+        Assert.True(song.IsPlaying);
+    }
+
+    [Fact]
+    public void TheTogglesSwitchTheMusicOffAndOnAndKeepTheChoice()
+    {
+        OpenSettings();
+        var song = Playing!;
+        Assert.True(Screen.musicToggles[0].IsOn);
+
+        _game.Click(Find("MusicOff"));
+        Assert.Equal(1, Prefs.GetInt(MusicPlayer.SoundPreference));
+        Assert.False(song.IsPlaying);
+        Assert.False(Screen.musicToggles[0].IsOn);
+
+        _game.Click(Find("MusicOn"));
+        Assert.Equal(0, Prefs.GetInt(MusicPlayer.SoundPreference));
+        Assert.True(song.IsPlaying);
+        Assert.Equal(1, song.PlayCount);
+    }
+
+    [Fact]
+    public void TheVolumeButtonsStepTheLoudness()
+    {
+        OpenSettings();
+        var music = MusicPlayer.Instance!;
+        int before = music.VolumeLevel;
+        _game.Click(Find("VolumeDown"));
+        _game.Click(Find("VolumeDown"));
+        Assert.Equal(before - 2, Prefs.GetInt(MusicPlayer.VolumePreference));
+        Assert.Equal((before - 2) / (float)music.volumeSteps, _game.Platform.Audio.Volume, 3);
+        Assert.Equal((before - 2) / (float)music.volumeSteps, Screen.volumeProgress.FillAmount, 3);
+        for (int i = 0; i < music.volumeSteps + 2; i++) _game.Click(Find("VolumeUp"));
+        Assert.Equal(music.volumeSteps, Prefs.GetInt(MusicPlayer.VolumePreference));
+        Assert.Equal("100 %", Screen.volumeDisplay.Text);
+    }
+
+    [Fact]
+    public void ReduceMotionIsAPreferenceTheSceneReadsAgainAtTheNextStart()
+    {
+        OpenSettings();
+        Assert.False(_game.Scene.ReduceMotion);
+        _game.Click(Find("ReduceMotion"));
+        Assert.True(_game.Scene.ReduceMotion);
+        Assert.Equal(1, Prefs.GetInt(Settings.ReduceMotionPreference));
+
+
+        _game.Start();
+        Assert.True(_game.Scene.ReduceMotion);
+        OpenSettings();
+        Assert.True(Screen.reduceMotionToggle.IsOn);
+        _game.Click(Find("ReduceMotion"));
+        Assert.False(_game.Scene.ReduceMotion);
+        Assert.Equal(0, Prefs.GetInt(Settings.ReduceMotionPreference));
+    }
+
+    [Fact]
+    public void CloseLeadsToTheStoryListOnceTheCharacterHasAName()
+    {
+        Name("Mara");
+        OpenSettings();
+        _game.Click(Find("Close"));
+        Assert.Equal(Panel.StorySelection, PanelManager.Instance.saveLastPanel);
+    }
+
+    [Fact]
+    public void UntilTheCharacterHasANameEveryWayOutOfSettingsLeadsToCharacterCreation()
+    {
+        OpenSettings();
+        _game.Click(Find("Close"));
+        Assert.Equal(Panel.CharacterCreation, PanelManager.Instance.saveLastPanel);
+
+        OpenSettings();
+        _game.Click(Find("Questions"));
+        Assert.Equal(Panel.FAQ, PanelManager.Instance.saveLastPanel);
+        _game.Click(PanelManager.Instance.panels[(int)Panel.FAQ]!.Find("Back")!);
+        Assert.Equal(Panel.Settings, PanelManager.Instance.saveLastPanel);
+        _game.Click(Find("Close"));
+        Assert.Equal(Panel.CharacterCreation, PanelManager.Instance.saveLastPanel);
+    }
+
+    [Fact]
+    public void ThePrivacyPolicyIsTheShippedPageOpenedInTheBrowser()
+    {
+        OpenSettings();
+        _game.Click(Find("PrivacyPolicy"));
+        string url = Assert.Single(_game.Platform.Browser.Opened);
+        var uri = new Uri(url);
+        Assert.True(uri.IsFile);
+        Assert.Equal(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.privacyPolicyPage)), uri.LocalPath);
+        Assert.Contains("privacy policy", File.ReadAllText(uri.LocalPath));
+    }
+
+    [Fact]
+    public void TheQuestionsPageAnswersWhereTheSaveLivesWithTheRealDataFolder()
+    {
+        var faq = FaqPage.Instance!;
+        Assert.True(faq.entries.Count >= 6);
+        var save = Assert.Single(faq.entries, e => e.question.Contains("saved"));
+        Assert.Contains(_game.DataDirectory, save.answer);
+        Assert.DoesNotContain(faq.entries, e => e.answer.Contains('{') || e.question.Contains('{'));
+        Assert.Contains(faq.entries, e => e.answer.Contains(_game.Data.config.secondsLifeRefresh + " seconds"));
+        Assert.True(faq.scrollBox.ContentHeight > faq.scrollBox.RectSize.Y);
+    }
+}

@@ -1,0 +1,82 @@
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Ui;
+
+[Collection("Scene")]
+public sealed class TopBarTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public TopBarTests() => _game.Start();
+
+    public void Dispose() => _game.Dispose();
+
+    private static TopBarDisplay Bar => TopBarDisplay.Instance!;
+
+    private PlayerData Player => _game.State.player;
+
+    private long SecondsAgo(double s) => _game.Clock.NowTicks - (long)(s * Utility.TicksPerSecond);
+
+    [Fact]
+    public void TextsShowManaWithSeparatorsAndLifeOutOfItsMaximum()
+    {
+        Player.ChangeMana(12_345 - Player.mana);
+        Player.ChangeLife(-60);
+        Assert.Equal("12,345", Bar.manaDisplay.Text);
+        Assert.Equal($"{_game.Data.config.maxLife - 60}/{_game.Data.config.maxLife}", Bar.lifeDisplay.Text);
+    }
+
+    [Fact]
+    public void FullLifeKeepsTheLifeBarFullWhateverTheTimeSinceTheLastTick()
+    {
+        _game.Frames(1);
+        Player.lastLifeTick = SecondsAgo(_game.Data.config.secondsLifeRefresh / 3.0);
+        Bar.RefreshFills();
+        Assert.Equal(1f, Bar.lifeProgress.FillAmount);
+    }
+
+    [Theory]
+    // Fractions of one regeneration period since the last tick, and the fill shown.
+    [InlineData(0.5, 0.5f)]
+    [InlineData(0.0, 0f)]
+    [InlineData(3.0, 1f)]
+    [InlineData(-2.0, 0f)] // a stamp in the future: the clock was set back
+    public void FillsShowThePartOfThePeriodGoneByClampedToABar(double periods, float fill)
+    {
+        var config = _game.Data.config;
+        _game.Frames(1);
+        Player.ChangeLife(-30);
+        Player.lastLifeTick = SecondsAgo(periods * config.secondsLifeRefresh);
+        Player.lastManaTick = SecondsAgo(periods * config.secondsManaRefresh);
+        Bar.RefreshFills();
+        Assert.Equal(fill, Bar.lifeProgress.FillAmount, 3);
+        Assert.Equal(fill, Bar.manaProgress.FillAmount, 3);
+    }
+
+    [Fact]
+    public void TheBarsMoveOncePerSecond()
+    {
+        var config = _game.Data.config;
+        _game.Frames(1);
+        Player.ChangeLife(-30);
+        Player.lastManaTick = SecondsAgo(config.secondsManaRefresh / 2.0);
+        _game.RunFor(0.5f);
+        float before = Bar.manaProgress.FillAmount;
+        Player.lastManaTick = SecondsAgo(config.secondsManaRefresh / 4.0);
+        _game.RunFor(0.3f);
+        Assert.Equal(before, Bar.manaProgress.FillAmount);
+        _game.RunFor(0.3f);
+        Assert.Equal(0.25f, Bar.manaProgress.FillAmount, 2);
+    }
+
+    [Fact]
+    public void TheLevelBarShowsTheWayToTheNextLevel()
+    {
+        var dm = _game.Data;
+        long from = dm.GetXPForLevel(Player.playerLevel), to = dm.GetXPForLevel(Player.playerLevel + 1);
+        Player.experience = from + (to - from) / 4;
+        Bar.UpdateLevel();
+        Assert.Equal(Player.playerLevel.ToString(), Bar.levelDisplay.Text);
+        Assert.Equal((float)((to - from) / 4) / (to - from), Bar.levelProgress.FillAmount, 3);
+    }
+}
