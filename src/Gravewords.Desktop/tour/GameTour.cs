@@ -16,15 +16,13 @@ public static class GameTour
     // The library also holds the catalogue's stories; the player's own are the ones without an identifier.
     private static int CreatedStories() => DataManager.Instance.data.stories.Count(s => s.storyID == -1);
 
-    private static string BackOf(Panel panel) => UiNames.RowButton(panel, UiNames.Back);
-
     private static string ListButton(string button) => UiNames.RowButton(Panel.StorySelection, button);
 
     public static IReadOnlyList<TourStep> Steps { get; } =
     [
         TourStep.WaitUntil("loading", "the loading screen is shown", s => Showing(s, Panel.Loading), 5),
         TourStep.WaitUntil("character-creation", "a new player is asked for a character", s => Showing(s, Panel.CharacterCreation)),
-        TourStep.Click("story-list", BackOf(Panel.CharacterCreation)),
+        ..CharacterTour.Creation,
 
         TourStep.Hover("hover-merchant", ListButton(UiNames.Merchant)),
         TourStep.Hold("press-new-story", ListButton(UiNames.NewStory)),
@@ -32,13 +30,11 @@ public static class GameTour
         TourStep.Click("new-story-declined", $"{Popup}/{UiNames.No}"),
 
         TourStep.Click("merchant", ListButton(UiNames.Merchant)),
-        TourStep.Click("back-from-merchant", BackOf(Panel.Merchant)),
+        TourStep.Click("back-from-merchant", $"{UiNames.PanelPath(Panel.Merchant)}/{UiNames.Back}"),
         TourStep.Click("character", ListButton(UiNames.Character)),
-        TourStep.Click("back-from-character", BackOf(Panel.CharacterCreation)),
+        TourStep.Click("back-from-character", $"{UiNames.PanelPath(Panel.CharacterCreation)}/{UiNames.Close}"),
         TourStep.Click("settings", $"{TopBar}/{UiNames.Settings}"),
-        // A player without a name yet goes from the settings back to creation.
         TourStep.Click("back-from-settings", $"{UiNames.PanelPath(Panel.Settings)}/{UiNames.Close}"),
-        TourStep.Click("story-list-again", BackOf(Panel.CharacterCreation)),
 
         TourStep.Do("decision-popup", _ => PanelManager.Instance.ShowPopup(true, "Are you sure?",
             "Spend <sprite name=icon_sprite_0> 1,250 on “The Crypt” — and read on… Déjà vu, 3 °C.")),
@@ -87,6 +83,7 @@ public static class GameTour
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,
         ..ReadTour.Steps,
+        ..CharacterTour.Steps,
         ..FrameTour.Steps,
     ];
 }

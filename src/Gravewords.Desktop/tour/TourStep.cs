@@ -26,9 +26,17 @@ public sealed class TourStep
     public static TourStep ClickWhere(string name, string description, Func<Scene, Node?> find) =>
         new(name, ctx => ClickNode(ctx, description, find(ctx.Scene)));
 
+    /// <summary>Clicks a canvas point the game names (an option of an open drop-down list, say).</summary>
+    public static TourStep ClickAt(string name, string description, Func<Scene, System.Numerics.Vector2?> point) =>
+        new(name, ctx => ClickPoint(ctx, description, point(ctx.Scene)));
+
     /// <summary>Moves the pointer over a node, to see its hover look.</summary>
     public static TourStep Hover(string name, string path) => new(name, ctx => WithNode(ctx, path, node =>
         ctx.Input.Move(ctx.CanvasPoint(node))));
+
+    /// <summary>Moves the pointer over the first node that matches, as the description says.</summary>
+    public static TourStep HoverWhere(string name, string description, Func<Scene, Node?> find) =>
+        new(name, ctx => HoverNode(ctx, description, find(ctx.Scene)));
 
     /// <summary>Presses the button down over a node and keeps it down, to see its pressed look.</summary>
     public static TourStep Hold(string name, string path) => new(name, ctx => WithNode(ctx, path, node =>
@@ -76,6 +84,28 @@ public sealed class TourStep
             yield break;
         }
         ctx.Input.Click(ctx.CanvasPoint(node));
+        yield return null;
+    }
+
+    private static IEnumerable HoverNode(TourContext ctx, string what, Node? node)
+    {
+        if (node is null || !node.ActiveInHierarchy)
+        {
+            ctx.Fail(node is null ? $"no node {what}" : $"{node} is not shown");
+            yield break;
+        }
+        ctx.Input.Move(ctx.CanvasPoint(node));
+        yield return null;
+    }
+
+    private static IEnumerable ClickPoint(TourContext ctx, string what, System.Numerics.Vector2? point)
+    {
+        if (point is not { } at)
+        {
+            ctx.Fail($"no point for {what}");
+            yield break;
+        }
+        ctx.Input.Click(at);
         yield return null;
     }
 

@@ -13,6 +13,9 @@ public sealed class InputSystem
 {
     private const float DragThreshold = 12f;
 
+    /// <summary>How far the pointer may drift, in canvas units, and still count as resting.</summary>
+    public const float RestTolerance = 6f;
+
     private readonly Scene _scene;
     private readonly IInputSource _source;
     private Node? _pressed;
@@ -21,6 +24,8 @@ public sealed class InputSystem
     private ScrollBox? _dragging;
     private ScrollBox? _pressedBox;
     private readonly List<Button> _hovered = new();
+    private Node? _restingOn;
+    private Vector2 _restAt;
     private readonly WorldViewInput _world;
 
     internal InputSystem(Scene scene, IInputSource source)
@@ -35,6 +40,12 @@ public sealed class InputSystem
 
     /// <summary>The topmost raycast target under the pointer this frame, if any.</summary>
     public Node? Hit { get; private set; }
+
+    /// <summary>
+    /// Seconds of frame time the pointer has rested on the current Hit without moving (beyond RestTolerance)
+    /// or pressing; 0 when it is over nothing. Tooltips wait on this.
+    /// </summary>
+    public float HoverSeconds { get; private set; }
 
     /// <summary>True when the pointer is over an element of the UI that takes it.</summary>
     public bool PointerOverUi => Hit is not null;
@@ -76,6 +87,7 @@ public sealed class InputSystem
 
         Hit = snap.Pointer is Vector2 p ? HitTest(_scene.Canvas, p) : null;
         UpdateHover(snap);
+        UpdateRest(snap);
 
         try
         {
@@ -265,6 +277,24 @@ public sealed class InputSystem
             b2.State = snap.PointerDown && _pressed == b2 ? ButtonState.Pressed : ButtonState.Hover;
             _hovered.Add(b2);
         }
+    }
+
+    private void UpdateRest(InputSnapshot snap)
+    {
+        if (Hit is null || snap.Pointer is not Vector2 at)
+        {
+            _restingOn = null;
+            HoverSeconds = 0;
+            return;
+        }
+        if (Hit != _restingOn || Vector2.Distance(at, _restAt) > RestTolerance || snap.PointerPressed)
+        {
+            _restingOn = Hit;
+            _restAt = at;
+            HoverSeconds = 0;
+            return;
+        }
+        HoverSeconds += _scene.DeltaTime;
     }
 
     /// <summary>The nearest interactive ancestor (the node itself included) that takes a click.</summary>

@@ -41,6 +41,8 @@ public partial class PlayerData
         equippedItemIDs[place1] = itemID2;
         if (place2 >= 0) equippedItemIDs[place2] = itemID1;
 
+        MarkEmptyPlaces();
+
         rareSet &= AllPlacesHoldRarity(1);
         bool veryRareSet = AllPlacesHoldRarity(2);
 
@@ -59,6 +61,17 @@ public partial class PlayerData
             sum += GetItemByID(id)?.attributes[type] ?? 0;
         }
         return sum;
+    }
+
+    /// <summary>The value an empty place holds: its index minus 4, so the three empty places differ.</summary>
+    public static int EmptyPlaceValue(int place) => place - 4;
+
+    // An item moved out of its place into an empty one leaves the empty value behind in the wrong place;
+    // every empty place gets its own value again, so two can never share one.
+    private void MarkEmptyPlaces()
+    {
+        for (int p = 0; p < equippedItemIDs.Length; p++)
+            if (equippedItemIDs[p] < 0) equippedItemIDs[p] = EmptyPlaceValue(p);
     }
 
     private bool AllPlacesHoldRarity(int rarity)

@@ -3,7 +3,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>Conversions between tick time stamps and whole seconds, against the game's clock.</summary>
-public static class Utility
+public static partial class Utility
 {
     public const long TicksPerSecond = 10_000_000;
     public const long TicksPerMinute = 600_000_000;

@@ -41,22 +41,21 @@ public static class GameScene
         panels.panels[(int)Panel.StoryDetails] = details;
         panels.panels[(int)Panel.LevelText] = ReaderBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
-        panels.panels[(int)Panel.Merchant] = PlaceholderBuilder.Build(panelArea, "Merchant", "Merchant");
-        panels.panels[(int)Panel.CharacterCreation] = PlaceholderBuilder.Build(panelArea, "CharacterCreation", "Your Character", "Continue");
+        var merchant = MerchantBuilder.Build(scene, panelArea);
+        panels.panels[(int)Panel.Merchant] = merchant.Panel;
+        panels.panels[(int)Panel.CharacterCreation] = CharacterCreationBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Settings] = SettingsBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.FAQ] = FaqBuilder.Build(scene, panelArea);
 
         BuildAfterTheBoard(scene, panelArea);
 
-        var inventory = scene.Add(new Inventory());
-        var statPanel = UiBuilder.Rect(details, "StatPanel", Theme.Panel, new Vector2(0, -560), new Vector2(960, 130), Theme.CornerRadius);
-        statPanel.Active = false;
-        inventory.statPanel = statPanel;
-        inventory.statText = UiBuilder.Text(statPanel, "Stats", "", Theme.HeadingSize, Vector2.Zero, new Vector2(920, 120), face: FontFace.Bold);
+        var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
+        inventory.merchantStatText = merchant.Stats;
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea);
         TopBarBuilder.Build(scene, safeArea);
         scene.Add(new NotificationManager());
+        ItemTooltipBuilder.Build(scene, canvas);
         scene.Add(new DownloadStories());
         scene.Add(new DataManager());
 

@@ -28,16 +28,13 @@ public static class StoryDetailsBuilder
         public static readonly Vector2 OpenSize = new(420, 130);
         public const float OpenIconSize = 76;
 
-        // The three equipment places.
+        // The three equipment places, and where the inventory list opens over the chooser.
         public static readonly Vector2 EquippedCaptionPosition = new(0, 40);
         public static readonly Vector2 EquippedCaptionSize = new(800, 60);
-        public const float PlaceY = -150, PlacePitch = 310;
-        public static readonly Vector2 PlaceSize = new(270, 250);
-        public static readonly Vector2 PlaceIconPosition = new(0, 42);
-        public static readonly Vector2 PlaceIconSize = new(120, 120);
-        public static readonly Vector2 PlaceNamePosition = new(0, -62);
-        public static readonly Vector2 PlaceNameSize = new(226, 84);
-        public const float PlaceNameTextSize = 28;
+        public const float PlaceY = -165, PlacePitch = 310;
+        public static readonly Vector2 PlaceSize = new(270, 290);
+        public static readonly Vector2 ListHostPosition = new(0, 380);
+        public static readonly Vector2 ListHostSize = new(1000, 620);
 
         // The bottom row.
         public const float RowSpacing = 80;
@@ -55,7 +52,7 @@ public static class StoryDetailsBuilder
             color: Theme.TextMuted);
 
         BuildChapterChooser(panel, details);
-        BuildEquipped(panel, details);
+        BuildEquipped(scene, panel, details);
 
         var row = UiBuilder.ButtonRow(panel, Measures.RowSpacing);
         details.bottomRow = row;
@@ -87,20 +84,21 @@ public static class StoryDetailsBuilder
             Theme.Sprites.IconSolve, Measures.OpenIconSize);
     }
 
-    // Simple tiles of the three equipment places: the item's picture and name on its rarity's colour.
-    private static void BuildEquipped(Node panel, StoryDetails details)
+    /// <summary>The details screen's place for the inventory list, over the chapter chooser while it is open.</summary>
+    public static Node ListHost(Node detailsPanel) =>
+        detailsPanel.AddChild(new Node("ListHost") { Position = Measures.ListHostPosition, Size = Measures.ListHostSize });
+
+    // The three equipment places as item tiles; a press on one opens the list of items to put there.
+    private static void BuildEquipped(Scene scene, Node panel, StoryDetails details)
     {
         UiBuilder.Text(panel, "EquippedCaption", "Equipped", Theme.BodySize, Measures.EquippedCaptionPosition, Measures.EquippedCaptionSize,
             face: FontFace.Bold, color: Theme.TextMuted);
-        for (int i = 0; i < 3; i++)
+        var row = UiBuilder.Stretch(panel, "EquippedRow");
+        for (int i = 0; i < details.equippedItems.Length; i++)
         {
-            var tile = UiBuilder.Rect(panel, "Equipped" + i, Theme.BarBack, new Vector2((i - 1) * Measures.PlacePitch, Measures.PlaceY),
-                Measures.PlaceSize, Theme.CornerRadius);
-            var icon = UiBuilder.Sprite(tile, "Icon", Theme.Sprites.EmptyPlace, Measures.PlaceIconPosition, Measures.PlaceIconSize);
-            var name = UiBuilder.Text(tile, "Name", "", Measures.PlaceNameTextSize, Measures.PlaceNamePosition, Measures.PlaceNameSize,
-                face: FontFace.Bold, color: Theme.Text);
-            tile.AddChild(new Image("Frame") { Sprite = Theme.Sprites.ItemTile }).Stretch();
-            details.equippedItems[i] = new EquippedPlace(tile, icon, name);
+            var tile = ItemTileBuilder.Build(scene, row, Measures.PlaceSize, "Equipped" + i);
+            tile.Node!.Position = new Vector2((i - 1) * Measures.PlacePitch, Measures.PlaceY);
+            details.equippedItems[i] = tile;
         }
     }
 }

@@ -31,9 +31,11 @@ public class PanelManager : Behaviour
             PanelNode(saveLastPanel)?.SetActive(false);
             if (saveLastPanel == Panel.StoryDetails)
                 Inventory.Instance?.ShowStatPanel(false);
+            TellScreens(saveLastPanel, shown: false);
         }
         PanelNode(toShow)?.SetActive(true);
         saveLastPanel = toShow;
+        TellScreens(toShow, shown: true);
         if (toShow == Panel.StoryDetails)
         {
             Inventory.Instance?.ShowStatPanel(true);
@@ -78,6 +80,25 @@ public class PanelManager : Behaviour
 
     /// <summary>The panel currently shown.</summary>
     public Panel CurrentPanel => saveLastPanel;
+
+    // A screen that fails to set itself up is logged; the switch itself goes on.
+    private void TellScreens(Panel panel, bool shown)
+    {
+        if (PanelNode(panel) is not Node node) return;
+        foreach (var component in node.Components.ToArray())
+        {
+            if (component is not IPanelScreen screen) continue;
+            try
+            {
+                if (shown) screen.PanelShown();
+                else screen.PanelLeft();
+            }
+            catch (Exception e)
+            {
+                Platform.Log.Write($"{component.GetType().Name} failed while its panel was {(shown ? "shown" : "left")}: {e}");
+            }
+        }
+    }
 
     private Node? PanelNode(Panel p) => (int)p >= 0 && (int)p < panels.Length ? panels[(int)p] : null;
 }

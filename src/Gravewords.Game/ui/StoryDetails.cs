@@ -4,7 +4,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>One story: step through its chapters, solve the current one or re-read a solved one, and delete a story of your own.</summary>
-public class StoryDetails : Behaviour
+public class StoryDetails : Behaviour, IPanelScreen
 {
     public static StoryDetails Instance { get; private set; } = null!;
 
@@ -24,8 +24,8 @@ public class StoryDetails : Behaviour
     /// <summary>The bottom row; arranged again when Delete shows or hides, so that Back alone takes the middle.</summary>
     public ListLayout? bottomRow;
 
-    /// <summary>The three equipment places.</summary>
-    public EquippedPlace[] equippedItems = new EquippedPlace[3];
+    /// <summary>The three equipment places as item tiles; an empty place shows an empty tile.</summary>
+    public FillItemTile[] equippedItems = new FillItemTile[3];
 
     protected override void Awake() => Instance = this;
 
@@ -43,6 +43,11 @@ public class StoryDetails : Behaviour
         bottomRow?.Arrange();
         Refresh();
         RefreshEquippedItems();
+        if (Inventory.Instance is { } inventory)
+        {
+            inventory.merchantContext = false;
+            inventory.RefreshInventory();
+        }
         AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "story details" });
     }
 
@@ -75,23 +80,29 @@ public class StoryDetails : Behaviour
         if (button.Icon is { } icon) icon.Color = pressable ? Theme.ButtonText : dim;
     }
 
-    /// <summary>Simple tiles of the equipped items: picture and name on the rarity's colour, or an empty place.</summary>
+    /// <summary>Fills the three equipped tiles, pressable; an empty place gets the placeholder item.</summary>
     public void RefreshEquippedItems()
     {
         var player = Manager.data.player;
-        var colors = Manager.config.rarityColors;
-        for (int i = 0; i < equippedItems.Length; i++)
+        var inventory = Inventory.Instance;
+        for (int i = 0; i < equippedItems.Length && i < player.equippedItemIDs.Length; i++)
         {
-            var place = equippedItems[i];
-            var item = i < player.equippedItemIDs.Length && player.equippedItemIDs[i] >= 0
-                ? player.GetItemByID(player.equippedItemIDs[i]) : null;
-            place.Tile.Color = item is not null && item.rarity >= 0 && item.rarity < colors.Length ? colors[item.rarity] : Theme.BarBack;
-            place.Name.Text = item?.itemName ?? "Empty";
-            place.Icon.Sprite = item?.itemIconLocation ?? Theme.Sprites.EmptyPlace;
+            int id = player.equippedItemIDs[i];
+            var item = inventory?.GetItemByID(id) ?? player.GetItemByID(id) ?? new ItemData { itemID = id };
+            equippedItems[i].FillItem(item, true);
         }
     }
 
-    public void CloseDetails() => StorySelection.Instance.ShowStories();
+    public void CloseDetails()
+    {
+        StorySelection.Instance.ShowStories();
+        Inventory.Instance?.CloseInventory();
+    }
+
+    public void PanelShown() { }
+
+    // Left by any way (a chapter, Settings, the character screen), no selection stays behind.
+    public void PanelLeft() => Inventory.Instance?.CloseInventory();
 
     public void NextChapter()
     {
@@ -107,6 +118,7 @@ public class StoryDetails : Behaviour
 
     public void SelectChapter()
     {
+        Inventory.Instance?.CloseInventory();
         var story = Story;
         if (chapterSelected == story.currentLevel)
         {

@@ -28,6 +28,15 @@ public sealed class EquipmentTests : IDisposable
     private List<string> Unlocked => _game.Platform.GameServices.Progress.Select(p => p.id).ToList();
 
     [Fact]
+    public void AnItemMovedIntoAnEmptyPlaceLeavesItsOwnPlaceEmptyWithThatPlacesValue()
+    {
+        Own(new[] { 0, -3, 2 }, (0, ItemSlot.chest, 0, 1), (2, ItemSlot.hand, 0, 1));
+        // Item 0 moves from place 0 into the empty place 1.
+        Player.SwapItems(-3, 0);
+        Assert.Equal(new[] { -4, 0, 2 }, Player.equippedItemIDs);
+    }
+
+    [Fact]
     public void TwoEquippedItemsExchangePlaces()
     {
         Own(new[] { 0, 1, 2 }, (0, ItemSlot.chest, 0, 1), (1, ItemSlot.feet, 0, 1), (2, ItemSlot.hand, 0, 1));

@@ -172,7 +172,7 @@ public sealed class LayoutScreenTests : IDisposable
 
         LayoutScreens.Show(_game, "story details, catalogue story");
         int longest = _game.Data.allTemplates.Max(t => t.itemName.Length);
-        Assert.Contains(StoryDetails.Instance.equippedItems, p => p.Name.Text.Length == longest);
+        Assert.Contains(StoryDetails.Instance.equippedItems, p => p.itemNameText.Text.Length == longest);
         Assert.Equal(LayoutScreens.Longest.CatalogueAuthor, StoryDetails.Instance.authorDisplay!.Text);
     }
 }

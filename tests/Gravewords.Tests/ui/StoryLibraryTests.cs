@@ -285,12 +285,14 @@ public sealed class StoryLibraryTests : IDisposable
     {
         StartWith(Story("Tale", 3, 0));
         var player = _game.State.player;
-        player.equippedItemIDs[1] = -1;
+        player.equippedItemIDs[1] = -3;
         _game.Click(Entry("Tale").button);
 
         var first = player.GetItemByID(player.equippedItemIDs[0])!;
-        Assert.Equal(first.itemName, Details.equippedItems[0].Name.Text);
-        Assert.Equal(_game.Data.config.rarityColors[first.rarity], Details.equippedItems[0].Tile.Color);
-        Assert.Equal("Empty", Details.equippedItems[1].Name.Text);
+        Assert.Equal(first.itemName, Details.equippedItems[0].itemNameText.Text);
+        Assert.Equal(_game.Data.config.rarityColors[first.rarity], Details.equippedItems[0].itemBackground.Color);
+        Assert.Equal("", Details.equippedItems[1].itemNameText.Text);
+        Assert.Equal(Details.equippedItems[1].emptySprite, Details.equippedItems[1].itemIcon.Sprite);
+        Assert.Equal(-3, Details.equippedItems[1].myItem!.itemID);
     }
 }

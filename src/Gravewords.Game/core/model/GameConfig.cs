@@ -27,6 +27,7 @@ public class GameConfig
     public int refreshTimeMinutes;
     public int portraitNumber;
     public int charChangeCost;
+    public int maxNameLength;
     public int xpPerLevel;
     public int maxLevel;
     public int healthPerAd;

@@ -1,0 +1,201 @@
+using System.Globalization;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// The character screen: the first creation of a new player's character (free), and later changes of name,
+/// class and portrait for mana.
+/// </summary>
+public class CharacterCreation : Behaviour, IPanelScreen
+{
+    public static CharacterCreation? Instance { get; private set; }
+
+    public const string CreateText = "Create Character";
+    public const string ChangeText = "Change Character <sprite name=icon_sprite_0>";
+    public const float CreateGuardSeconds = 1.3f;
+
+    public static readonly string[] ClassDescriptions =
+    {
+        "The Brute relies mostly on his strength. He won't shy away from combat.",
+        "The Savant hones his wisdom. His knowledge will open all doors.",
+        "The Charmer is known for his charisma. He can talk his way out of any situation.",
+    };
+
+    public Prefab<FillPortrait> portraitTemplate = null!;
+    public ScrollBox portraitContainer = null!;
+    public List<FillPortrait> createdPortraits = new();
+    public Button createBtn = null!;
+    public Label createButtonText = null!;
+    public TextField nameField = null!;
+    public Image portraitImage = null!;
+    public string questionMark = Theme.Sprites.QuestionMark;
+    public Image portraiBGImage = null!;
+    public string[] allBackgrounds = Theme.Sprites.ClassBackgrounds;
+    public Label classDesc = null!;
+    public Button closeButton = null!;
+    public Dropdown classSelection = null!;
+    public CharacterData currentChar = new();
+    public bool blockFirstChange;
+    public bool ignoreCreateBtn;
+    public float reenableCreateBtn;
+
+    /// <summary>The chosen portrait's name under the large picture (none for the default picture).</summary>
+    public Label? portraitName;
+
+    /// <summary>Where the create button stands beside the close button; alone, it takes the middle.</summary>
+    public float createBesideCloseX;
+
+    /// <summary>Lays the portrait tiles out in the list; set by the scene builder.</summary>
+    public Action<ScrollBox, IReadOnlyList<FillPortrait>>? layOutPortraits;
+
+    /// <summary>Fits the create button's label into the button; set by the scene builder.</summary>
+    public Action<Label>? fitButtonText;
+
+    protected override void Awake() => Instance = this;
+
+    private static DataManager Manager => DataManager.Instance;
+    private static PlayerData Player => Manager.data.player;
+    private static GameConfig Config => Manager.config;
+    private static bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
+
+    public void PanelShown()
+    {
+        currentChar = new CharacterData { charName = "", charClass = 0, portraitSprite = CharacterData.DefaultPortrait };
+        ignoreCreateBtn = false;
+        reenableCreateBtn = 0;
+        nameField.CharacterLimit = Config.maxNameLength;
+        nameField.SetText("", notify: false);
+        // The list shows the working class; setting it here is not a change of class and arms no guard.
+        classSelection.SetValue(0, notify: false);
+        ShowPortrait(questionMark);
+        if (HasCharacter) LoadCharacter();
+        RefreshPortraits();
+    }
+
+    public void PanelLeft() => StopTimedWork();
+
+    public void LoadCharacter()
+    {
+        var saved = Player.character;
+        nameField.SetText(CharacterName.Clean(saved.charName), notify: false);
+        blockFirstChange = true;
+        currentChar.charClass = saved.charClass;
+        currentChar.portraitSprite = saved.portraitSprite ?? CharacterData.DefaultPortrait;
+        classSelection.SetValue(saved.charClass, notify: false);
+        ShowPortrait(currentChar.portraitSprite);
+        blockFirstChange = false;
+    }
+
+    public void RefreshPortraits()
+    {
+        foreach (var tile in createdPortraits) tile.Node?.Destroy();
+        createdPortraits.Clear();
+        int cls = currentChar.charClass;
+        for (int i = 0; i < Config.portraitNumber; i++)
+        {
+            var tile = portraitTemplate.Instantiate(portraitContainer.Content);
+            tile.Fill(Utility.PortraitPath(cls, i), cls);
+            tile.ShowChosen(tile.saveIconName == currentChar.portraitSprite);
+            createdPortraits.Add(tile);
+        }
+        layOutPortraits?.Invoke(portraitContainer, createdPortraits);
+
+        UpdateCreateButton();
+        if (cls >= 0 && cls < allBackgrounds.Length) portraiBGImage.Sprite = allBackgrounds[cls];
+        classDesc.Text = cls >= 0 && cls < ClassDescriptions.Length ? ClassDescriptions[cls] : "";
+
+        bool change = HasCharacter;
+        createButtonText.Text = change ? ChangeText + Plain(Config.charChangeCost) : CreateText;
+        fitButtonText?.Invoke(createButtonText);
+        closeButton.Active = change;
+        createBtn.Position = new System.Numerics.Vector2(change ? createBesideCloseX : 0, createBtn.Position.Y);
+    }
+
+    public void NameChanged() => UpdateCreateButton();
+
+    public void PortraitSelected(string spriteName)
+    {
+        ShowPortrait(spriteName);
+        currentChar.portraitSprite = spriteName;
+        foreach (var tile in createdPortraits) tile.ShowChosen(tile.saveIconName == spriteName);
+    }
+
+    public void ChangeClass(int newClass)
+    {
+        ignoreCreateBtn = true;
+        if (!blockFirstChange)
+        {
+            ShowPortrait(questionMark);
+            currentChar.portraitSprite = CharacterData.DefaultPortrait;
+        }
+        currentChar.charClass = newClass;
+        RefreshPortraits();
+        reenableCreateBtn = CreateGuardSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (reenableCreateBtn > 0) reenableCreateBtn -= Scene.DeltaTime;
+        if (reenableCreateBtn <= 0) ignoreCreateBtn = false;
+    }
+
+    public void CreateIt()
+    {
+        if (ignoreCreateBtn) return;
+        string name = CharacterName.Clean(nameField.Text);
+        if (!CharacterName.IsAcceptable(name, Config.maxNameLength)) return;
+
+        if (!HasCharacter)
+        {
+            TakeCharacter(name);
+            Manager.SaveState();
+            StorySelection.Instance.ShowStories();
+            Track("charcreated", "class", Plain(currentChar.charClass));
+            return;
+        }
+
+        int cost = Config.charChangeCost;
+        if (Player.mana < cost)
+        {
+            PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "Changing your character costs <sprite name=icon_sprite_0>" + Plain(cost));
+            return;
+        }
+        // The character changes before the mana is taken, so a failure in between never charges for nothing.
+        TakeCharacter(name);
+        Player.ChangeMana(-cost);
+        StorySelection.Instance.ShowStories();
+        Track("charcreated", "class", Plain(currentChar.charClass));
+        Track("manaspent", "item", "charchange");
+    }
+
+    public void CloseCharacterChange()
+    {
+        StorySelection.Instance.ShowStories();
+        Inventory.Instance?.CloseInventory();
+    }
+
+    private void TakeCharacter(string name)
+    {
+        currentChar.charName = name;
+        Player.character = currentChar;
+        // The screen works on a fresh record from here on, never on the saved one.
+        currentChar = new CharacterData { charName = name, charClass = currentChar.charClass, portraitSprite = currentChar.portraitSprite };
+    }
+
+    private void UpdateCreateButton() =>
+        createBtn.Interactable = CharacterName.IsAcceptable(nameField.Text, Config.maxNameLength);
+
+    private void ShowPortrait(string sprite)
+    {
+        portraitImage.Sprite = sprite;
+        if (portraitName is null) return;
+        string name = Utility.GetNameForPortrait(sprite);
+        portraitName.Text = name == Utility.UnknownPortraitName ? "" : name;
+    }
+
+    private void Track(string title, string key, string value) =>
+        AnalyticsManager.Instance?.TrackEvent(title, new Dictionary<string, object> { [key] = value });
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,56 @@
+using System.Text;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// The rule for a character's name and its safe display. A name is shown in rich-text labels, so it is
+/// cleaned (trimmed, control characters out), must hold at least three visible characters, may not be
+/// longer than the labels that show it hold, and is always shown literally.
+/// </summary>
+public static class CharacterName
+{
+    public const int MinVisibleCharacters = 3;
+
+    // An invisible word joiner after each '<' keeps the text renderer from reading a tag in a name.
+    private const char TagBreaker = '\u2060';
+
+    /// <summary>The name without control characters and without spaces at either end.</summary>
+    public static string Clean(string? raw)
+    {
+        if (string.IsNullOrEmpty(raw)) return "";
+        var sb = new StringBuilder(raw.Length);
+        foreach (var rune in raw.EnumerateRunes())
+        {
+            if (Rune.IsControl(rune) || rune.Value == TagBreaker) continue;
+            sb.Append(rune.ToString());
+        }
+        return sb.ToString().Trim();
+    }
+
+    /// <summary>Characters of the cleaned name that draw something (not spaces, not invisible format marks).</summary>
+    public static int VisibleCount(string? raw)
+    {
+        int count = 0;
+        foreach (var rune in Clean(raw).EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune)) continue;
+            if (Rune.GetUnicodeCategory(rune) == System.Globalization.UnicodeCategory.Format) continue;
+            count++;
+        }
+        return count;
+    }
+
+    /// <summary>True when the cleaned name has enough visible characters and fits within maxLength.</summary>
+    public static bool IsAcceptable(string? raw, int maxLength)
+    {
+        string clean = Clean(raw);
+        return VisibleCount(clean) >= MinVisibleCharacters && (maxLength <= 0 || clean.Length <= maxLength);
+    }
+
+    /// <summary>The name as a rich-text label must hold it to show exactly these characters.</summary>
+    public static string Literal(string? name)
+    {
+        string clean = Clean(name);
+        return clean.Contains('<') ? clean.Replace("<", "<" + TagBreaker) : clean;
+    }
+}

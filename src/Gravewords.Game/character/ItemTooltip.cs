@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// The item tooltip: when the pointer rests on an item tile, its full name on its rarity colour, its kind, its
+/// attributes and its price (or what it sells for). On the merchant screen, and on the details screen while a
+/// place is chosen, the statistics also preview what wearing the item under the pointer would change.
+/// </summary>
+public class ItemTooltip : Behaviour
+{
+    public static ItemTooltip? Instance { get; private set; }
+
+    public static readonly string[] KindNames = { "Chest", "Feet", "Hand", "Head", "Jewelry" };
+
+    public Image panel = null!;
+    public Image nameBand = null!;
+    public Label nameText = null!;
+    public Label bodyText = null!;
+
+    /// <summary>Seconds the pointer must rest on a tile before the tooltip shows.</summary>
+    public float showDelay = 0.5f;
+
+    /// <summary>Gap between the tile and the tooltip, in layout units.</summary>
+    public float gap = 16;
+
+    /// <summary>The tile whose item is shown, if any.</summary>
+    public FillItemTile? ShownFor { get; private set; }
+
+    private FillItemTile? _previewed;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Update()
+    {
+        var tile = TileUnderPointer();
+        Preview(tile);
+        if (tile is not null && Scene.Input.HoverSeconds >= showDelay) Show(tile);
+        else Hide();
+    }
+
+    private FillItemTile? TileUnderPointer()
+    {
+        for (var n = Scene.Input.Hit; n is not null; n = n.Parent)
+            if (n.GetComponent<FillItemTile>() is { } tile)
+                return tile.myItem is { itemID: >= 0 } && n.ActiveInHierarchy ? tile : null;
+        return null;
+    }
+
+    // The statistics follow the pointer where a comparison helps the choice.
+    private void Preview(FillItemTile? tile)
+    {
+        var inventory = Inventory.Instance;
+        if (inventory is null) return;
+        bool choosing = inventory.merchantContext || inventory.firstItemClicked;
+        var target = choosing ? tile : null;
+        if (target == _previewed) return;
+        _previewed = target;
+        inventory.Preview(target?.myItem);
+    }
+
+    public void Show(FillItemTile tile)
+    {
+        var item = tile.myItem!;
+        if (ShownFor != tile || !panel.Active)
+        {
+            nameText.Text = item.itemName ?? "";
+            nameBand.Color = tile.itemBackground.Color;
+            bodyText.Text = Describe(item, tile.equippedLabel.Text == FillItemTile.OnSaleText && tile.equippedLabel.Active);
+            PlaceBeside(tile.Node!);
+        }
+        ShownFor = tile;
+        panel.Active = true;
+        panel.SetAsLastSibling();
+    }
+
+    public void Hide()
+    {
+        panel.Active = false;
+        ShownFor = null;
+    }
+
+    /// <summary>The kind, the three attributes and the price (offers) or the sale value (owned items).</summary>
+    public static string Describe(ItemData item, bool onSale)
+    {
+        int kind = (int)item.itemSlot;
+        string kindName = kind >= 0 && kind < KindNames.Length ? KindNames[kind] : "";
+        string money = onSale
+            ? "Price <sprite name=icon_sprite_0>" + N0(item.itemPrice)
+            : "Sells for <sprite name=icon_sprite_0>" + N0(Merchant.SaleValue(item));
+        return "<color=#A39C90>" + kindName + "</color>\n"
+            + "<sprite name=icon_sprite_2> Strength " + N0(item.attributes[0]) + "\n"
+            + "<sprite name=icon_sprite_3> Wisdom " + N0(item.attributes[1]) + "\n"
+            + "<sprite name=icon_sprite_4> Charisma " + N0(item.attributes[2]) + "\n"
+            + money;
+    }
+
+    // Above the tile when there is room, else below; always inside the canvas.
+    private void PlaceBeside(Node tile)
+    {
+        var tileRect = tile.WorldRect;
+        var size = panel.Size;
+        var canvas = Scene.CanvasSize;
+        float above = tileRect.Center.Y + tileRect.Size.Y / 2 + gap + size.Y / 2;
+        float below = tileRect.Center.Y - tileRect.Size.Y / 2 - gap - size.Y / 2;
+        float y = above + size.Y / 2 <= canvas.Y / 2 ? above : below;
+        float halfRoom = (canvas.X - size.X) / 2;
+        float x = Math.Clamp(tileRect.Center.X, -halfRoom, halfRoom);
+        y = Math.Clamp(y, -(canvas.Y - size.Y) / 2, (canvas.Y - size.Y) / 2);
+        panel.Position = panel.Parent is { } parent ? parent.RootToLocal(new Vector2(x, y)) : new Vector2(x, y);
+    }
+
+    private static string N0(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+}

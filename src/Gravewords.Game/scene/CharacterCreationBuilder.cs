@@ -1,0 +1,118 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The character screen: the large portrait, name, class and its description, the portrait grid, create and close.</summary>
+public static class CharacterCreationBuilder
+{
+    public static readonly string[] ClassNames = { "Brute", "Savant", "Charmer" };
+
+    private const int Columns = 4;
+    private const float PortraitTile = 180;
+    private const float PortraitGap = 20;
+
+    public static Node Build(Scene scene, Node panelArea)
+    {
+        var panel = UiBuilder.Panel(panelArea, "CharacterCreation", "Your Character");
+        var screen = scene.Add(new CharacterCreation(), panel);
+
+        BuildPortrait(panel, screen);
+        BuildNameAndClass(panel, screen);
+        BuildPortraitGrid(scene, panel, screen);
+
+        var close = UiBuilder.Button(panel, "Close", "Close", () => CharacterCreation.Instance?.CloseCharacterChange(),
+            new Vector2(-330, -790), new Vector2(340, 120), Theme.ButtonSecondary);
+        screen.closeButton = close;
+        ButtonIcon.Add(close, Theme.Sprites.IconClose, 56);
+        var create = UiBuilder.Button(panel, "Create", CharacterCreation.CreateText, () => CharacterCreation.Instance?.CreateIt(),
+            new Vector2(190, -790), new Vector2(580, 120));
+        screen.createBtn = create;
+        screen.createBesideCloseX = 190;
+        screen.createButtonText = create.Label;
+        screen.createButtonText.Wrap = false;
+        screen.fitButtonText = label => TextFit.ShrinkToOneLine(label, Theme.ButtonTextSize, 30);
+        return panel;
+    }
+
+    private static void BuildPortrait(Node panel, CharacterCreation screen)
+    {
+        var holder = UiBuilder.Rect(panel, "Portrait", Theme.BarBack, new Vector2(-290, 500), new Vector2(400, 400), Theme.CornerRadius);
+        screen.portraiBGImage = holder.AddChild(new Image("Background") { Sprite = Theme.Sprites.ClassBackgrounds[0] });
+        screen.portraiBGImage.Stretch(6);
+        screen.portraitImage = holder.AddChild(new Image("Picture") { Sprite = Theme.Sprites.QuestionMark, PreserveAspect = true });
+        screen.portraitImage.Stretch(16);
+        holder.AddChild(new Image("Frame") { Sprite = Theme.Sprites.PortraitFrame }).Stretch();
+        screen.portraitName = UiBuilder.Text(panel, "PortraitName", "", Theme.BodySize, new Vector2(-290, 255), new Vector2(400, 60),
+            face: FontFace.Bold, color: Theme.Experience);
+    }
+
+    private static void BuildNameAndClass(Node panel, CharacterCreation screen)
+    {
+        const float x = 230, width = 540;
+        UiBuilder.Text(panel, "NameCaption", "Name", Theme.SmallSize, new Vector2(x, 680), new Vector2(width, 50),
+            TextAlign.Left, FontFace.Bold, Theme.TextMuted);
+        var field = panel.AddChild(new TextField("Name")
+        {
+            Placeholder = "Your name",
+            FontSize = Theme.BodySize,
+            TextColor = Theme.Text,
+            Color = Theme.BarBack,
+            CornerRadius = Theme.CornerRadius,
+            OutlineWidth = Theme.OutlineWidth,
+            OutlineColor = Theme.PanelOutline,
+        });
+        field.Position = new Vector2(x, 605);
+        field.Size = new Vector2(width, 100);
+        field.ValueChanged += _ => CharacterCreation.Instance?.NameChanged();
+        screen.nameField = field;
+
+        UiBuilder.Text(panel, "ClassCaption", "Class", Theme.SmallSize, new Vector2(x, 520), new Vector2(width, 50),
+            TextAlign.Left, FontFace.Bold, Theme.TextMuted);
+        var classes = panel.AddChild(new Dropdown("Class")
+        {
+            FontSize = Theme.BodySize,
+            TextColor = Theme.Text,
+            Color = Theme.ButtonSecondary,
+            CornerRadius = Theme.CornerRadius,
+            OutlineWidth = Theme.OutlineWidth,
+            OutlineColor = Theme.PanelOutline,
+        });
+        classes.Options.AddRange(ClassNames);
+        classes.Position = new Vector2(x, 445);
+        classes.Size = new Vector2(width, 100);
+        classes.ValueChanged += value => CharacterCreation.Instance?.ChangeClass(value);
+        screen.classSelection = classes;
+
+        screen.classDesc = UiBuilder.Text(panel, "ClassDescription", "", Theme.SmallSize, new Vector2(x, 315), new Vector2(width, 150),
+            TextAlign.Left, color: Theme.Text);
+    }
+
+    private static void BuildPortraitGrid(Scene scene, Node panel, CharacterCreation screen)
+    {
+        var box = panel.AddChild(new ScrollBox("Portraits"));
+        float rowsHeight = Columns * PortraitTile + (Columns - 1) * PortraitGap;
+        box.Position = new Vector2(0, -245);
+        box.Size = new Vector2(Columns * PortraitTile + (Columns - 1) * PortraitGap + 20, rowsHeight);
+        screen.portraitContainer = box;
+        screen.portraitTemplate = new Prefab<FillPortrait>(parent => PortraitTileBuilder.Build(scene, parent, PortraitTile, selectable: true));
+        screen.layOutPortraits = LayOut;
+    }
+
+    // Rows of four from the top; the list scrolls when a designer gives more portraits than fit.
+    private static void LayOut(ScrollBox box, IReadOnlyList<FillPortrait> tiles)
+    {
+        float pitch = PortraitTile + PortraitGap;
+        float left = -(Columns - 1) * pitch / 2;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var node = tiles[i].Node!;
+            node.AnchorMin = node.AnchorMax = new Vector2(0.5f, 1f);
+            node.Position = new Vector2(left + (i % Columns) * pitch, -PortraitTile / 2 - (i / Columns) * pitch);
+        }
+        int rows = (tiles.Count + Columns - 1) / Columns;
+        box.ContentHeight = Math.Max(0, rows * pitch - PortraitGap);
+        box.NormalizedPosition = 1;
+        box.Layout();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// The inventory: one list of item tiles that stands on the details screen (opened by a press on an equipped
+/// place) and on the merchant screen, the details screen's statistics panel, and where each of them goes.
+/// </summary>
+public static class InventoryBuilder
+{
+    public static readonly Vector2 TileSize = new(225, 250);
+    private const float Gap = 20;
+    private const int Columns = 4;
+    private const float CaptionHeight = 64;
+
+    public static Inventory Build(Scene scene, Node detailsPanel, Node detailsHost, Node merchantHost)
+    {
+        var inventory = scene.Add(new Inventory());
+        inventory.detailsHost = detailsHost;
+        inventory.merchantHost = merchantHost;
+
+        var viewPort = detailsHost.AddChild(new Image("Inventory") { RaycastTarget = true });
+        Theme.StylePanel(viewPort);
+        // Opaque: the chapter chooser beneath must not show through the open list.
+        viewPort.Color = Theme.Panel.WithAlpha(1);
+        viewPort.Stretch();
+        viewPort.Active = false;
+        inventory.viewPort = viewPort;
+        inventory.listCaption = UiBuilder.TopStrip(viewPort, new Label("Caption")
+        {
+            FontSize = Theme.SmallSize,
+            Face = FontFace.Bold,
+            Align = TextAlign.Center,
+            VerticalAlign = VerticalAlign.Middle,
+            Color = Theme.TextMuted,
+        }, CaptionHeight, 6);
+
+        var box = viewPort.AddChild(new ScrollBox("Items"));
+        box.AnchorMin = Vector2.Zero;
+        box.AnchorMax = Vector2.One;
+        box.Size = new Vector2(-20, -CaptionHeight - 26);
+        box.Position = new Vector2(0, -CaptionHeight / 2 + 2);
+        inventory.itemContainer = box;
+        inventory.itemTemplate = new Prefab<FillItemTile>(parent => ItemTileBuilder.Build(scene, parent, TileSize));
+        inventory.layOutItems = LayOut;
+        inventory.emptyNotice = UiBuilder.Text(viewPort, "Empty", "", Theme.BodySize, new Vector2(0, -10), new Vector2(800, 200),
+            color: Theme.TextMuted);
+
+        var statPanel = UiBuilder.Rect(detailsPanel, "StatPanel", Theme.Panel, new Vector2(0, -560), new Vector2(960, 130), Theme.CornerRadius);
+        statPanel.OutlineWidth = Theme.OutlineWidth;
+        statPanel.OutlineColor = Theme.PanelOutline;
+        statPanel.Active = false;
+        inventory.statPanel = statPanel;
+        inventory.statSumDisplay = UiBuilder.Text(statPanel, "Stats", "", Theme.HeadingSize - 10, Vector2.Zero, new Vector2(920, 120),
+            face: FontFace.Bold);
+        return inventory;
+    }
+
+    // Rows of four from the top; the box scrolls once there are more rows than it shows.
+    private static void LayOut(ScrollBox box, IReadOnlyList<FillItemTile> tiles)
+    {
+        float pitchX = TileSize.X + Gap, pitchY = TileSize.Y + Gap;
+        float left = -(Columns - 1) * pitchX / 2;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var node = tiles[i].Node!;
+            node.AnchorMin = node.AnchorMax = new Vector2(0.5f, 1f);
+            node.Position = new Vector2(left + (i % Columns) * pitchX, -Gap / 2 - TileSize.Y / 2 - (i / Columns) * pitchY);
+        }
+        int rows = (tiles.Count + Columns - 1) / Columns;
+        box.ContentHeight = rows * pitchY;
+        box.NormalizedPosition = 1;
+        box.Layout();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// The item tile: a selection frame around the rarity colour, the framed icon, the slot-kind icon, the name,
+/// the small label and the detail panel. The equipped row, the inventory list, the merchant's offers and the
+/// combat reward all build their tiles here.
+/// </summary>
+public static class ItemTileBuilder
+{
+    public static readonly Vector2 DefaultSize = new(240, 270);
+    private const float NameSize = 26;
+
+    public static FillItemTile Build(Scene scene, Node parent, Vector2 size, string name = "ItemTile")
+    {
+        var root = parent.AddChild(new Button(name) { Color = Color.Clear });
+        root.Size = size;
+        root.HoverTint = Color.White;
+        root.PressedTint = Color.White;
+        root.DisabledTint = Color.White;
+        var tile = scene.Add(new FillItemTile(), root);
+        tile.myButton = root;
+        root.Click += tile.ClickedItem;
+
+        float inset = 8;
+        tile.selectionFrame = root.AddChild(new Image("SelectionFrame") { CornerRadius = Theme.CornerRadius + 4 });
+        tile.selectionFrame.Stretch();
+        tile.itemBackground = root.AddChild(new Image("Background") { CornerRadius = Theme.CornerRadius, Color = Theme.BarBack });
+        tile.itemBackground.Stretch(inset);
+        tile.itemIcon = UiBuilder.Sprite(root, "Icon", Theme.Sprites.EmptyPlace, new Vector2(0, size.Y * 0.12f),
+            new Vector2(size.X * 0.52f, size.X * 0.52f));
+        tile.tilePicture = root.AddChild(new Image("Picture") { Sprite = Theme.Sprites.ItemTile });
+        tile.tilePicture.Stretch(inset - 4);
+
+        tile.itemDetails = root.AddChild(new Image("Details") { Color = new Color(0, 0, 0, 0.72f), CornerRadius = Theme.CornerRadius });
+        // Above the name, which stays readable while the attributes show.
+        float nameBand = 86;
+        tile.itemDetails.Stretch(inset);
+        tile.itemDetails.Size = new Vector2(-2 * inset, -(inset + nameBand));
+        tile.itemDetails.Position = new Vector2(0, (nameBand - inset) / 2);
+        // Below the slot icon in the top corner.
+        tile.itemDetailText = UiBuilder.Text(tile.itemDetails, "DetailText", "", 26, new Vector2(0, -20), new Vector2(size.X - 30, size.Y - nameBand - 56),
+            face: FontFace.Bold, color: Theme.Text);
+        tile.itemDetails.Active = false;
+
+        // Over the detail panel, so that a refused kind shows red while the attributes are open.
+        float corner = 44;
+        tile.itemSlotIcon = UiBuilder.Sprite(root, "SlotIcon", Theme.Sprites.SlotIcon(0),
+            new Vector2(-size.X / 2 + corner / 2 + 16, size.Y / 2 - corner / 2 - 16), new Vector2(corner, corner));
+        float labelWidth = size.X - corner - 56;
+        tile.equippedLabel = UiBuilder.Text(root, "Label", FillItemTile.EquippedText, 24,
+            new Vector2(size.X / 2 - 20 - labelWidth / 2, size.Y / 2 - 36), new Vector2(labelWidth, 36), TextAlign.Right, FontFace.Bold, Theme.Experience);
+        tile.equippedLabel.Active = false;
+        tile.itemNameText = UiBuilder.Text(root, "Name", "", NameSize, new Vector2(0, -size.Y / 2 + 50), new Vector2(size.X - 28, 70),
+            face: FontFace.Bold, color: Theme.Text);
+        tile.fitName = label => TextFit.ShrinkToFit(label, NameSize, 18);
+
+        return tile;
+    }
+}

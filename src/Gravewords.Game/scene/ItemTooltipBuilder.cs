@@ -1,0 +1,26 @@
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>The item tooltip: a raised panel with the name on a band of the item's rarity colour and the lines beneath.</summary>
+public static class ItemTooltipBuilder
+{
+    public static ItemTooltip Build(Scene scene, Node canvas)
+    {
+        var layer = UiBuilder.Stretch(canvas, "Tooltips");
+        var panel = UiBuilder.Rect(layer, "ItemTooltip", Theme.Popup, Vector2.Zero, new Vector2(520, 400));
+        Theme.StylePanel(panel, raised: true);
+        panel.Active = false;
+
+        var tooltip = scene.Add(new ItemTooltip(), layer);
+        tooltip.panel = panel;
+        tooltip.nameBand = UiBuilder.TopStrip(panel, new Image("NameBand") { CornerRadius = Theme.CornerRadius }, 96, 10);
+        tooltip.nameBand.Size = new Vector2(-20, 96);
+        tooltip.nameText = UiBuilder.Text(tooltip.nameBand, "Name", "", 36, Vector2.Zero, Vector2.Zero, face: FontFace.Bold, color: Color.White);
+        tooltip.nameText.Stretch(12);
+        tooltip.bodyText = UiBuilder.Text(panel, "Lines", "", Theme.SmallSize, new Vector2(0, -50), new Vector2(470, 270),
+            TextAlign.Left, FontFace.Bold, Theme.Text);
+        return tooltip;
+    }
+}

@@ -1,0 +1,248 @@
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Character;
+
+[Collection("Scene")]
+public sealed class CharacterCreationTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static CharacterCreation Screen => CharacterCreation.Instance!;
+    private static PanelManager Panels => PanelManager.Instance;
+    private PlayerData Player => _game.State.player;
+    private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
+
+    private List<(string name, Dictionary<string, object> parameters)> Events(string name) =>
+        _game.Platform.Analytics.Events.Where(e => e.name == name).Select(e => (e.name, e.parameters)).ToList();
+
+    /// <summary>A new player, on the first creation.</summary>
+    private void StartNew()
+    {
+        _game.Start();
+        _game.RunFor(1f);
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+    }
+
+    /// <summary>A player with a character, who opens the character screen from the story list.</summary>
+    private void StartWithCharacter(int charClass, string portrait, int mana)
+    {
+        _game.Start();
+        Player.character = new CharacterData { charName = "Mara", charClass = charClass, portraitSprite = portrait };
+        Player.mana = mana;
+        _game.Data.SaveState();
+        _game.Start();
+        _game.RunFor(1f);
+        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        _game.Click(Panels.panels[(int)Panel.StorySelection]!.Find("Character")!);
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+    }
+
+    private void TypeName(string text)
+    {
+        _game.Click(Screen.nameField);
+        _game.Input.Type(text);
+        _game.Frames(1);
+    }
+
+    private void ChooseClass(int charClass)
+    {
+        _game.Click(Screen.classSelection);
+        Assert.True(Screen.classSelection.Expanded);
+        _game.Click(Screen.classSelection.OptionRect(charClass).Center);
+    }
+
+    private void Create() => _game.Click(Screen.createBtn);
+
+    [Fact]
+    public void TheFirstCreationIsFreeWithoutCloseButtonAndTakesTheChosenClassAndPortrait()
+    {
+        StartNew();
+        int mana = Player.mana;
+        Assert.Equal(CharacterCreation.CreateText, Screen.createButtonText.Text);
+        Assert.False(Screen.closeButton.Active);
+        Assert.Equal(16, Screen.createdPortraits.Count);
+        Assert.Equal("portraits/stat0/15", Screen.createdPortraits[15].saveIconName);
+
+        TypeName("Mara");
+        ChooseClass(1);
+        _game.RunFor(1.4f);
+        _game.Click(Screen.createdPortraits[14].Node!);
+        Assert.Equal("portraits/stat1/14", Screen.portraitImage.Sprite);
+        Assert.Equal("Witcher", Screen.portraitName!.Text);
+        Create();
+
+        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal("Mara", Player.character.charName);
+        Assert.Equal(1, Player.character.charClass);
+        Assert.Equal("portraits/stat1/14", Player.character.portraitSprite);
+        Assert.Equal(mana, Player.mana);
+        Assert.Equal("1", Assert.Single(Events("charcreated")).parameters["class"]);
+        Assert.Empty(Events("manaspent"));
+
+        // It is in the save: a restart lands on the story list with the same character.
+        _game.Start();
+        _game.RunFor(1f);
+        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal("portraits/stat1/14", Player.character.portraitSprite);
+    }
+
+    [Fact]
+    public void ACharacterCreatedWithoutChoosingAPortraitKeepsTheDefaultPicture()
+    {
+        StartNew();
+        TypeName("Mara");
+        Create();
+        Assert.Equal(CharacterData.DefaultPortrait, Player.character.portraitSprite);
+        Assert.Equal(0, Player.character.charClass);
+    }
+
+    [Theory]
+    [InlineData("Ma", false)]
+    [InlineData("Mar", true)]
+    [InlineData("      ", false)]
+    [InlineData(" M a ", false)]
+    [InlineData("<b>", true)]
+    public void TheCreateButtonFollowsTheNameRule(string typed, bool pressable)
+    {
+        StartNew();
+        TypeName(typed);
+        Assert.Equal(pressable, Screen.createBtn.Interactable);
+        Create();
+        Assert.Equal(pressable ? Panel.StorySelection : Panel.CharacterCreation, Panels.CurrentPanel);
+        if (pressable) Assert.Equal(typed.Trim(), Player.character.charName);
+    }
+
+    [Fact]
+    public void TheNameFieldTakesNoMoreThanTheLongestNameAndTheNameIsSavedTrimmed()
+    {
+        StartNew();
+        Assert.Equal(_game.Data.config.maxNameLength, Screen.nameField.CharacterLimit);
+        TypeName("  Mara Thorne of the Yew Hollow");
+        Assert.Equal(_game.Data.config.maxNameLength, Screen.nameField.Text.Length);
+        Create();
+        Assert.Equal("Mara Thorne of", Player.character.charName);
+    }
+
+    [Fact]
+    public void AClassChangeRebuildsThePortraitsAndDropsThePortraitChosenForTheOldClass()
+    {
+        StartNew();
+        TypeName("Mara");
+        _game.Click(Screen.createdPortraits[3].Node!);
+        Assert.Equal("portraits/stat0/3", Screen.currentChar.portraitSprite);
+        var oldTiles = Screen.createdPortraits.ToList();
+
+        ChooseClass(2);
+        Assert.Equal(Screen.questionMark, Screen.portraitImage.Sprite);
+        Assert.Equal(CharacterData.DefaultPortrait, Screen.currentChar.portraitSprite);
+        Assert.Equal(2, Screen.currentChar.charClass);
+        Assert.All(oldTiles, t => Assert.False(t.Node!.IsAlive));
+        Assert.Equal(16, Screen.createdPortraits.Count);
+        Assert.All(Screen.createdPortraits, t => Assert.StartsWith("portraits/stat2/", t.saveIconName));
+        Assert.Equal(Theme.Sprites.ClassBackgrounds[2], Screen.portraiBGImage.Sprite);
+        Assert.Equal(Theme.Sprites.ClassBackgrounds[2], Screen.createdPortraits[0].portraitBg.Sprite);
+        Assert.Equal(CharacterCreation.ClassDescriptions[2], Screen.classDesc.Text);
+    }
+
+    [Fact]
+    public void ThePressOnCreateIsIgnoredFor1Point3SecondsAfterAClassChange()
+    {
+        StartNew();
+        TypeName("Mara");
+        ChooseClass(1);
+        Create();
+        _game.RunFor(1.0f);
+        Create();
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.True(string.IsNullOrEmpty(Player.character.charName));
+
+        _game.RunFor(0.3f);
+        Create();
+        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(1, Player.character.charClass);
+    }
+
+    [Fact]
+    public void OpeningTheScreenForACharacterAndPressingChangeAtOnceChangesOnlyTheNameForItsPrice()
+    {
+        StartWithCharacter(2, "portraits/stat2/7", mana: 250);
+        int cost = _game.Data.config.charChangeCost;
+        Assert.Equal("Mara", Screen.nameField.Text);
+        Assert.Equal(2, Screen.classSelection.Value);
+        Assert.Equal("portraits/stat2/7", Screen.portraitImage.Sprite);
+        Assert.True(Screen.closeButton.Active);
+        Assert.Equal("Change Character <sprite name=icon_sprite_0>" + cost, Screen.createButtonText.Text);
+
+        TypeName("bel");
+        Create();
+
+        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal("Marabel", Player.character.charName);
+        Assert.Equal(2, Player.character.charClass);
+        Assert.Equal("portraits/stat2/7", Player.character.portraitSprite);
+        Assert.Equal(250 - cost, Player.mana);
+        Assert.Equal("charchange", Assert.Single(Events("manaspent")).parameters["item"]);
+        Assert.Equal("2", Assert.Single(Events("charcreated")).parameters["class"]);
+    }
+
+    [Fact]
+    public void AChangeWithoutEnoughManaShowsTheNoticeAndChangesNothing()
+    {
+        int cost = 100;
+        StartWithCharacter(1, "portraits/stat1/3", mana: cost - 1);
+        Assert.Equal(cost, _game.Data.config.charChangeCost);
+        ChooseClass(0);
+        _game.RunFor(1.4f);
+        TypeName("x");
+        Create();
+
+        var popup = LastPopup()!;
+        Assert.Equal("Insufficient Mana", popup.popupTitle.Text);
+        Assert.Equal("Changing your character costs <sprite name=icon_sprite_0>100", popup.popupDescription.Text);
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal("Mara", Player.character.charName);
+        Assert.Equal(1, Player.character.charClass);
+        Assert.Equal("portraits/stat1/3", Player.character.portraitSprite);
+        Assert.Equal(cost - 1, Player.mana);
+        Assert.Empty(Events("manaspent"));
+    }
+
+    [Fact]
+    public void ClosingTheChangeKeepsTheSavedCharacterAndEndsAnInventorySelection()
+    {
+        StartWithCharacter(1, "portraits/stat1/3", mana: 500);
+        ChooseClass(2);
+        TypeName("zzz");
+        Inventory.Instance!.firstItemClicked = true;
+        _game.Click(Screen.closeButton);
+
+        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal("Mara", Player.character.charName);
+        Assert.Equal(1, Player.character.charClass);
+        Assert.Equal(500, Player.mana);
+        Assert.False(Inventory.Instance.firstItemClicked);
+
+        // Shown again, the screen starts from the saved character, not from what was left behind.
+        _game.Click(Panels.panels[(int)Panel.StorySelection]!.Find("Character")!);
+        Assert.Equal("Mara", Screen.nameField.Text);
+        Assert.Equal(1, Screen.classSelection.Value);
+        Assert.Equal("portraits/stat1/3", Screen.currentChar.portraitSprite);
+        Assert.Equal("portraits/stat1/3", Screen.portraitImage.Sprite);
+    }
+
+    [Fact]
+    public void TheWorkingCharacterIsNeverTheSavedOne()
+    {
+        StartWithCharacter(0, "portraits/stat0/1", mana: 500);
+        Create();
+        var saved = Player.character;
+        _game.Click(Panels.panels[(int)Panel.StorySelection]!.Find("Character")!);
+        ChooseClass(2);
+        Assert.NotSame(saved, Screen.currentChar);
+        Assert.Equal(0, Player.character.charClass);
+        Assert.Equal("portraits/stat0/1", Player.character.portraitSprite);
+    }
+}

@@ -1,0 +1,135 @@
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Character;
+
+[Collection("Scene")]
+public sealed class ItemTileTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public ItemTileTests() => _game.Start();
+
+    public void Dispose() => _game.Dispose();
+
+    private FillItemTile NewTile() => ItemTileBuilder.Build(_game.Scene, _game.Scene.Canvas, ItemTileBuilder.DefaultSize);
+
+    private static ItemData Item(int id, int rarity = 1) => new()
+    {
+        itemID = id,
+        itemSlot = ItemSlot.jewelry,
+        rarity = rarity,
+        itemName = "Ring of the Beast",
+        itemIconLocation = "items/ring_bloodstone",
+        itemPrice = 50,
+        attributes = new[] { 12, 30, 7 },
+    };
+
+    [Fact]
+    public void AnUnwornItemShowsItsIconNameSlotColourAndAttributeLines()
+    {
+        var tile = NewTile();
+        tile.FillItem(Item(40, rarity: 2), true);
+        Assert.Equal("items/ring_bloodstone", tile.itemIcon.Sprite);
+        Assert.Equal("items/item_slot4", tile.itemSlotIcon.Sprite);
+        Assert.Equal(Color.White, tile.itemSlotIcon.Color);
+        Assert.Equal(_game.Data.config.rarityColors[2], tile.itemBackground.Color);
+        Assert.Equal(tile.itemBackground.Color, tile.selectionFrame.Color);
+        Assert.Equal("Ring of the Beast", tile.itemNameText.Text);
+        Assert.Equal("Strength: 12\nWisdom: 30\nCharisma: 7", tile.itemDetailText.Text);
+        Assert.Equal(tile.tileSprite, tile.tilePicture.Sprite);
+        Assert.False(tile.equippedLabel.Active);
+        Assert.False(tile.itemDetails.Active);
+        Assert.True(tile.myButton.Interactable);
+
+        // An ordinary item's label is never touched by the detail panel.
+        tile.ShowDetailText(false);
+        Assert.False(tile.equippedLabel.Active);
+    }
+
+    [Fact]
+    public void AWornItemHasTheEquippedPictureAndLabelWhichGivesWayToTheDetailPanel()
+    {
+        var tile = NewTile();
+        tile.FillItem(_game.State.player.inventory[0]);
+        Assert.Equal(tile.equippedSprite, tile.tilePicture.Sprite);
+        Assert.True(tile.equippedLabel.Active);
+        Assert.False(tile.myButton.Interactable);
+        tile.ShowDetailText(true);
+        Assert.True(tile.itemDetails.Active);
+        Assert.False(tile.equippedLabel.Active);
+        tile.ShowDetailText(false);
+        Assert.True(tile.equippedLabel.Active);
+    }
+
+    [Fact]
+    public void AnEmptyPlaceIsBlackWithTheEmptyIconAndNoTexts()
+    {
+        var tile = NewTile();
+        tile.FillItem(Item(40));
+        tile.FillItem(new ItemData { itemID = -3 }, true);
+        Assert.Equal(tile.equippedSprite, tile.tilePicture.Sprite);
+        Assert.Equal(Color.Black, tile.itemBackground.Color);
+        Assert.Equal(0, tile.itemSlotIcon.Color.a);
+        Assert.Equal("", tile.itemNameText.Text);
+        Assert.Equal("", tile.itemDetailText.Text);
+        Assert.Equal(tile.emptySprite, tile.itemIcon.Sprite);
+        Assert.False(tile.equippedLabel.Active);
+        // An empty place is never marked as a refused kind.
+        tile.HighlightSlot(ItemSlot.chest);
+        Assert.False(tile.IsSlotHighlighted);
+    }
+
+    [Fact]
+    public void SelectionAndHighlightApplyOnlyToTheTileOfThatItemOrKind()
+    {
+        var tile = NewTile();
+        tile.FillItem(Item(40));
+        tile.SelectItem(true, 41);
+        Assert.False(tile.IsSelected);
+        tile.SelectItem(true, 40);
+        Assert.True(tile.IsSelected);
+        Assert.Equal(Theme.Selected, tile.selectionFrame.Color);
+        tile.SelectItem(false, 40);
+        Assert.Equal(tile.itemBackground.Color, tile.selectionFrame.Color);
+
+        tile.HighlightSlot(ItemSlot.head);
+        Assert.False(tile.IsSlotHighlighted);
+        tile.HighlightSlot(ItemSlot.jewelry);
+        Assert.Equal(Theme.Refused, tile.itemSlotIcon.Color);
+        tile.HighlightSlot(ItemSlot.jewelry, false);
+        Assert.Equal(Color.White, tile.itemSlotIcon.Color);
+    }
+
+    [Fact]
+    public void AnOfferOnSaleKeepsItsLabelWhenTheDetailPanelCloses()
+    {
+        var tile = NewTile();
+        tile.FillItem(Item(40));
+        tile.ShowOnSale();
+        Assert.Equal("On Sale", tile.equippedLabel.Text);
+        Assert.True(tile.equippedLabel.Active);
+        tile.ShowDetailText(true);
+        Assert.False(tile.equippedLabel.Active);
+        tile.ShowDetailText(false);
+        Assert.True(tile.equippedLabel.Active);
+        // Filled again with an owned item, the tile is an ordinary one once more.
+        tile.FillItem(Item(41));
+        Assert.NotEqual("On Sale", tile.equippedLabel.Text);
+    }
+
+    [Fact]
+    public void ATileBuiltWithOnlyAnIconDrawsItAndTakesEveryCallWithoutFailing()
+    {
+        var root = _game.Scene.Canvas.AddChild(new Image("Reward"));
+        var tile = _game.Scene.Add(new FillItemTile(), root);
+        tile.itemIcon = root.AddChild(new Image("Icon"));
+        tile.FillItem(Item(40), true);
+        Assert.Equal("items/ring_bloodstone", tile.itemIcon.Sprite);
+        tile.ShowDetailText(true);
+        tile.SelectItem(true, 40);
+        tile.HighlightSlot(ItemSlot.jewelry);
+        tile.ShowOnSale();
+        Assert.Same(tile.myItem, tile.GetItemData());
+    }
+}
