@@ -36,6 +36,11 @@ public static class LayoutScreens
         },
         ["story details, catalogue story"] = g => OpenDetails(g, Longest.CatalogueTitle + " III"),
         ["story details, created story"] = g => OpenDetails(g, Longest.CreatedTitle),
+        ["story details, inventory open"] = g =>
+        {
+            OpenDetails(g, Longest.CatalogueTitle + " III");
+            g.Click(StoryDetails.Instance.equippedItems[0].Node!);
+        },
         ["create story"] = _ =>
         {
             LevelGenerator.Instance.CreateStoryConfirmed(true);
@@ -92,6 +97,14 @@ public static class LayoutScreens
         var longestNames = game.Data.allTemplates.Select(t => t.itemName).OrderByDescending(n => n.Length).Take(3).ToList();
         for (int i = 0; i < state.player.equippedItemIDs.Length && i < longestNames.Count; i++)
             if (state.player.GetItemByID(state.player.equippedItemIDs[i]) is { } worn) worn.itemName = longestNames[i];
+        // A bag of items beside the worn ones, for the inventory list.
+        int nextID = state.player.inventory.Max(i => i.itemID) + 1;
+        for (int i = 0; i < 6; i++)
+        {
+            var item = new ItemData().CreateItem(game.Data.config.maxLevel, nextID + i, merchant: false);
+            item.itemName = longestNames[i % longestNames.Count];
+            state.player.inventory.Add(item);
+        }
         state.stories.Add(Story(Longest.CatalogueTitle, Longest.Chapters, 0, id: 90, author: Longest.CatalogueAuthor, price: Longest.Price));
         state.stories.Add(Story(Longest.CatalogueTitle + " II", 5, 0, id: 91, author: Longest.CatalogueAuthor, minLevel: 999));
         state.stories.Add(Story(Longest.CatalogueTitle + " III", Longest.Chapters, Longest.Chapters - 1, id: 92, author: Longest.CatalogueAuthor));
@@ -169,6 +182,10 @@ public sealed class LayoutScreenTests : IDisposable
         Assert.Equal(40, LayoutScreens.Longest.CatalogueAuthor.Length);
         Assert.Equal(40, LayoutScreens.Longest.CreatedTitle.Length);
         Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.authorDisplay.Text == LayoutScreens.Longest.CatalogueAuthor);
+
+        LayoutScreens.Show(_game, "story details, inventory open");
+        Assert.True(Inventory.Instance!.viewPort.ActiveInHierarchy);
+        Assert.NotEmpty(Inventory.Instance.itemContainer.Content.Children);
 
         LayoutScreens.Show(_game, "story details, catalogue story");
         int longest = _game.Data.allTemplates.Max(t => t.itemName.Length);
