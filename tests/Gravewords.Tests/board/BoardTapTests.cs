@@ -26,6 +26,8 @@ public sealed class BoardTapTests : IDisposable
         Assert.Equal(2, Board.saveCurrentWord);
         Assert.Equal(1f, Board.firstLetterObjects[2].FrameAlpha);
         Assert.Equal(0f, Board.firstLetterObjects[0].FrameAlpha);
+        // Drawn after every other tile, so its frame lies over its neighbours.
+        Assert.Same(Board.firstLetterObjects[2], Board.firstLetterObjects[2].Parent!.Children[^1]);
         Assert.Null(_b.Game.Scene.Input.FocusedField);
         Assert.False(Board.zoomedIn);
     }
