@@ -33,6 +33,15 @@ public sealed class BoardTapTests : IDisposable
     }
 
     [Fact]
+    public void OnAFreshBoardTheFirstTapOnWordZeroOnlyShowsItsClue()
+    {
+        _b.TapCell(0, 0);
+        Assert.Equal(0, Board.saveCurrentWord);
+        Assert.Equal("<b>Definition:</b>\nA restless spirit", Board.definitionsText.Text);
+        Assert.Null(_b.Game.Scene.Input.FocusedField);
+    }
+
+    [Fact]
     public void TheFrameMovesToTheNextWordTapped()
     {
         _b.TapCell(4, 0);
