@@ -147,7 +147,7 @@ public class AnimateCombat : Behaviour
         portraits[0].Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
         enemyPortrait = CombatRules.EnemyPortrait(type, Data.config.portraitNumber, player.character.portraitSprite, Random);
         portraits[1].Fill(enemyPortrait, type);
-        charNames[0].Text = LiteralText.Escape(player.character.charName);
+        charNames[0].Text = CharacterName.Literal(player.character.charName);
         charNames[1].Text = EnemyName();
         testFlavorText.Text = CombatRules.FlavourSentence(currentWord.flavorText, EnemyName());
         foreach (var bg in statBGs) bg.Sprite = statSprites[type];

@@ -80,7 +80,7 @@ public class AnimateXP : Behaviour
         manaRewardText.Active = false;
         if (tapHint is not null) tapHint.Active = false;
         playerPortrait.Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
-        playerName.Text = LiteralText.Escape(player.character.charName);
+        playerName.Text = CharacterName.Literal(player.character.charName);
         levelText.Text = Plain(oldLevel);
 
         int shownLevel = oldLevel;

@@ -264,4 +264,13 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
         Assert.True(TopBarDisplay.Instance!.settingsButton!.Interactable);
     }
+
+    [Fact]
+    public void TheCharactersNameIsShownAsWritten()
+    {
+        StartAt(1, 0, more: d => d.player.character.charName = "<size=200>Mara");
+        SolveTheBoard();
+        Assert.All(RichText.Parse(Xp.playerName.Text), span => Assert.Null(span.Style.Size));
+        Assert.Equal("<size=200>Mara", LiteralText.Unescape(RichText.StripTags(Xp.playerName.Text)));
+    }
 }
