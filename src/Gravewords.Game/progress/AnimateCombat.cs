@@ -184,7 +184,7 @@ public class AnimateCombat : Behaviour
         for (int i = 0; i <= 39; i++)
         {
             StepFlight(0.13f);
-            float s = 1 + 0.02f * i;
+            float s = Scene.ReduceMotion ? 1.78f : 1 + 0.02f * i;
             combatText.Scale = new Vector2(s, s);
             yield return Wait.Seconds(0.05f);
         }
@@ -198,6 +198,8 @@ public class AnimateCombat : Behaviour
     // The word moves a share of the way to the target; its label a share of the way to the word's own centre.
     private void StepFlight(float share)
     {
+        // With reduced motion the word is where it lands at once.
+        if (Scene.ReduceMotion) share = 1;
         combatText.Position += (combatTextTarget.Position - combatText.Position) * share;
         combatLabel.Position += (Vector2.Zero - combatLabel.Position) * share;
     }
@@ -246,8 +248,9 @@ public class AnimateCombat : Behaviour
         foreach (var p in portraits) p.Node!.Active = true;
         for (int i = 0; i <= 9; i++)
         {
-            SetX(portraits[0].Node!, -portraitRestX + 40 * i);
-            SetX(portraits[1].Node!, portraitRestX - 40 * i);
+            int step = Scene.ReduceMotion ? 9 : i;
+            SetX(portraits[0].Node!, -portraitRestX + 40 * step);
+            SetX(portraits[1].Node!, portraitRestX - 40 * step);
             yield return Wait.Seconds(0.03f);
         }
         TitleOf(currentWord.wordType).Active = true;
@@ -352,12 +355,12 @@ public class AnimateCombat : Behaviour
         chestImage.Color = Color.White;
         for (int i = 0; i <= 12; i++)
         {
-            SetScale(chestImage, 0.3f + 0.07f * i);
+            SetScale(chestImage, Scene.ReduceMotion ? 0.93f : 0.3f + 0.07f * i);
             yield return Wait.Seconds(0.03f);
         }
         for (int i = 0; i <= 4; i++)
         {
-            SetScale(chestImage, 1.21f - 0.07f * i);
+            SetScale(chestImage, Scene.ReduceMotion ? 0.93f : 1.21f - 0.07f * i);
             yield return Wait.Seconds(0.03f);
         }
         yield return WaitForTouch(0.2f);
