@@ -66,6 +66,9 @@ public class AnimateCombat : Behaviour
     public int bigPurseMin = 50;
     public int bigPurseMax = 69;
 
+    public float nameSize = Theme.BodySize;
+    public float smallestNameSize = 24;
+
     /// <summary>Where the portraits rest off screen and where they meet.</summary>
     public float portraitRestX = 530;
     public float portraitMeetX = 170;
@@ -149,6 +152,8 @@ public class AnimateCombat : Behaviour
         portraits[1].Fill(enemyPortrait, type);
         charNames[0].Text = CharacterName.Literal(player.character.charName);
         charNames[1].Text = EnemyName();
+        // A long name shrinks to stand on one line under its portrait.
+        foreach (var name in charNames) TextFit.ShrinkToOneLine(name, nameSize, smallestNameSize);
         testFlavorText.Text = CombatRules.FlavourSentence(currentWord.flavorText, EnemyName());
         foreach (var bg in statBGs) bg.Sprite = statSprites[type];
         foreach (var icon in statIcons) icon.Sprite = statIconSprites[type];

@@ -25,6 +25,9 @@ public class AnimateXP : Behaviour
     public Label manaRewardText = null!;
     public ParticleEmitter levelUpParticles = null!;
 
+    public float nameSize = Theme.HeadingSize;
+    public float smallestNameSize = 30;
+
     /// <summary>The line that asks for a tap once the bar is full.</summary>
     public Label? tapHint;
 
@@ -81,6 +84,7 @@ public class AnimateXP : Behaviour
         if (tapHint is not null) tapHint.Active = false;
         playerPortrait.Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
         playerName.Text = CharacterName.Literal(player.character.charName);
+        TextFit.ShrinkToOneLine(playerName, nameSize, smallestNameSize);
         levelText.Text = Plain(oldLevel);
 
         int shownLevel = oldLevel;

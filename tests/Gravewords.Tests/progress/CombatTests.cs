@@ -429,4 +429,16 @@ public sealed class CombatTests : IDisposable
         RunToChest();
         Assert.Equal(0.93f, Combat.chestImage.Scale.X, 3);
     }
+
+    [Fact]
+    public void ALongNameShrinksToStandOnOneLineUnderItsPortrait()
+    {
+        OpenReader(1, setUp: d => d.player.character.charName = "Bartholomew Ravenscroft").Ints(0, 5, 99, 20, 50).Floats(1.0f);
+        PressContinue();
+        var name = Combat.charNames[0];
+        Assert.True(name.FontSize < Theme.BodySize);
+        Assert.Single(name.GetLayout().Lines);
+        Assert.True(name.GetLayout().Width <= name.RectSize.X);
+        Assert.Equal(Theme.BodySize, Combat.charNames[1].FontSize);
+    }
 }
