@@ -42,6 +42,7 @@ public static class InventoryBuilder
         box.Size = new Vector2(-20, -CaptionHeight - 26);
         box.Position = new Vector2(0, -CaptionHeight / 2 + 2);
         inventory.itemContainer = box;
+        ScrollHint.Attach(box);
         inventory.itemTemplate = new Prefab<FillItemTile>(parent => ItemTileBuilder.Build(scene, parent, TileSize));
         inventory.layOutItems = LayOut;
         inventory.emptyNotice = UiBuilder.Text(viewPort, "Empty", "", Theme.BodySize, new Vector2(0, -10), new Vector2(800, 200),
@@ -72,5 +73,6 @@ public static class InventoryBuilder
         box.ContentHeight = rows * pitchY;
         box.NormalizedPosition = 1;
         box.Layout();
+        ScrollHint.Refresh(box);
     }
 }

@@ -107,6 +107,8 @@ public sealed class MerchantTests : IDisposable
         Assert.All(Inv.createdItems, t => Assert.True(t.myButton.Interactable));
         Assert.All(Inv.createdItems, t => Assert.Equal(FillItemTile.EquippedText, t.equippedLabel.Text));
         Assert.True(Inv.viewPort.ActiveInHierarchy);
+        // Three items fit: no scroll bar.
+        Assert.False(Inv.itemContainer.Find("ScrollHint")!.Active);
         Assert.Equal("Buy", Shop.buyText.Text);
         Assert.Equal("Sell", Shop.sellText.Text);
         Assert.False(Shop.buyBtn.Interactable);
@@ -234,10 +236,15 @@ public sealed class MerchantTests : IDisposable
         OpenMerchant();
         Assert.Equal(Config.maxInventorySpace + 6, Inv.createdItems.Count);
         Assert.True(Inv.itemContainer.ScrollRange > 0);
+        var thumb = (Image)Inv.itemContainer.Find("Thumb")!;
+        Assert.True(thumb.ActiveInHierarchy);
+        float topY = thumb.WorldRect.Center.Y;
         var last = Inv.createdItems.Last();
         _game.Input.Scroll(Inv.itemContainer.WorldRect.Center, -50);
         _game.Frames(1);
         Assert.Equal(0, Inv.itemContainer.NormalizedPosition);
+        Assert.True(thumb.WorldRect.Center.Y < topY);
+        Assert.True(thumb.WorldRect.Bottom >= Inv.itemContainer.WorldRect.Bottom);
         Press(last);
         Assert.True(last.IsSelected);
         Assert.True(Shop.sellBtn.Interactable);
