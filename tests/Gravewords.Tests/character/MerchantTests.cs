@@ -398,6 +398,37 @@ public sealed class MerchantTests : IDisposable
         Assert.InRange(Player.merchantRefreshTimestamp - _game.Clock.NowTicks, 0, Utility.TicksPerMinute);
     }
 
+    /// <summary>Draws as a seeded source until told to fail, then every draw throws.</summary>
+    private sealed class FailingRandom : IRandom
+    {
+        private readonly SeededRandom _inner = new(3);
+        public bool Fail { get; set; }
+        public int Range(int min, int maxExclusive) => Fail ? throw new InvalidOperationException("no draws") : _inner.Range(min, maxExclusive);
+        public float Range(float a, float b) => Fail ? throw new InvalidOperationException("no draws") : _inner.Range(a, b);
+    }
+
+    [Fact]
+    public void WhenTheNewOfferCannotBeMadeNothingIsBoughtOrChargedAndARefreshChargesNothing()
+    {
+        var random = new FailingRandom();
+        _game.Random = random;
+        StartOnTheList(p => p.mana = 5000);
+        OpenMerchant();
+        var offers = Player.merchantInventory.Select(o => o.itemID).ToArray();
+        int items = Player.inventory.Count, next = Player.maxItemID;
+        Press(Shop.merchantItems[0]);
+        random.Fail = true;
+        _game.Click(Shop.buyBtn);
+        _game.Click(Panels.panels[(int)Panel.Merchant]!.Find("Refresh")!);
+
+        Assert.Equal(5000, Player.mana);
+        Assert.Equal(items, Player.inventory.Count);
+        Assert.Equal(offers, Player.merchantInventory.Select(o => o.itemID));
+        Assert.Equal(next, Player.maxItemID);
+        Assert.Empty(ManaSpent());
+        Assert.Contains(_game.Platform.Log.Lines, l => l.Contains("no draws"));
+    }
+
     [Fact]
     public void LeavingTheMerchantThroughSettingsEndsTheChoice()
     {
