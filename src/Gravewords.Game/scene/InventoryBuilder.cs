@@ -13,6 +13,7 @@ public static class InventoryBuilder
     private const float Gap = 20;
     private const int Columns = 4;
     private const float CaptionHeight = 64;
+    private const float StatSize = Theme.HeadingSize - 10;
 
     public static Inventory Build(Scene scene, Node detailsPanel, Node detailsHost, Node merchantHost)
     {
@@ -53,8 +54,10 @@ public static class InventoryBuilder
         statPanel.OutlineColor = Theme.PanelOutline;
         statPanel.Active = false;
         inventory.statPanel = statPanel;
-        inventory.statSumDisplay = UiBuilder.Text(statPanel, "Stats", "", Theme.HeadingSize - 10, Vector2.Zero, new Vector2(920, 120),
+        inventory.statSumDisplay = UiBuilder.Text(statPanel, "Stats", "", StatSize, Vector2.Zero, new Vector2(920, 120),
             face: FontFace.Bold);
+        inventory.statSumDisplay.Wrap = false;
+        inventory.fitStatText = label => TextFit.ShrinkToOneLine(label, label == inventory.statSumDisplay ? StatSize : Theme.BodySize, 26);
         return inventory;
     }
 
