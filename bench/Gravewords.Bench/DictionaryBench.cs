@@ -20,6 +20,7 @@ public sealed class DictionarySection : IBenchSection
 
     private const string SamplePath = "bench/Gravewords.Bench/data/horror_sample.txt";
     private const double FloorFactorGoal = 2.0;
+    private const double PairedFloorGoal = 1.5;
     private const double LoadMillisecondsGoal = 300;
     private const double CoverageGoal = 0.80;
 
@@ -50,9 +51,16 @@ public sealed class DictionarySection : IBenchSection
         context.Report("System.Formats.Nrbf decoder (comparison)", general);
         context.Report("BinaryFormatter (comparison)", runtime);
         context.Ratio("one after another / floor", sequential.Median / floor.Median, FloorFactorGoal);
+        // Paired: each reading beside the floor measured the same way, one after another and side by side.
+        context.PairedRatio("paired: one after another / floor one after another", context.Paired(() => ReadAll(files), () => Floor(files, pairs)), PairedFloorGoal);
+        context.PairedRatio("paired: side by side / floor side by side", context.Paired(() => ReadAllSideBySide(files), () => FloorSideBySide(files, pairs)), PairedFloorGoal);
         context.Ratio("LoadAllDictionaries / floor", game.Median / floor.Median, FloorFactorGoal);
         context.Line($"  LoadAllDictionaries under {LoadMillisecondsGoal} ms: {(game.Median < LoadMillisecondsGoal ? "met" : "NOT met")}");
         context.Line($"  managed memory held by the loaded maps: {HeldMegabytes(files):F1} MB");
+
+        // The sense file is read apart, the first time a created story needs it, so it is not in the figures above.
+        byte[] senseFile = assets.ReadBytes(SenseFileShape.AssetPath) ?? throw new FileNotFoundException("missing sense file");
+        context.Report($"sense file ({senseFile.Length / 1024.0 / 1024.0:F2} MB), read once on first need", context.Measure(() => SenseFileReader.Read(senseFile, out _)));
 
         string sample = File.ReadAllText(Path.Combine(RepositoryRoot(), SamplePath));
         var words = SampleWords(sample);
@@ -81,6 +89,22 @@ public sealed class DictionarySection : IBenchSection
             foreach (var (k, v) in pairs[i]) map.Add(k, v);
             maps[i] = map;
         }
+        return maps;
+    }
+
+    private static object FloorSideBySide(byte[][] files, KeyValuePair<string, string>[][] pairs)
+    {
+        var maps = new Dictionary<string, string>[26];
+        Parallel.For(0, 26, i =>
+        {
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(files[i].Length * 8);
+            using (var deflate = new DeflateStream(new MemoryStream(files[i]), CompressionMode.Decompress))
+                while (deflate.Read(buffer) > 0) { }
+            ArrayPool<byte>.Shared.Return(buffer);
+            var map = new Dictionary<string, string>(pairs[i].Length);
+            foreach (var (k, v) in pairs[i]) map.Add(k, v);
+            maps[i] = map;
+        });
         return maps;
     }
 

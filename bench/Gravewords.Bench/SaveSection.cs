@@ -1,98 +1,91 @@
-using System.Buffers;
-using System.Buffers.Text;
-using System.Formats.Nrbf;
+using System.Diagnostics;
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
 using Gravewords.Game;
 using Gravewords.Tests.Core.Save;
 
 namespace Gravewords.Bench;
 
 /// <summary>
-/// Saving and loading a full library with our writer and reader, next to BinaryFormatter doing the same for the
-/// same graph: serialize + Base64 for a save, Base64 + deserialize for a load.
+/// Saving and loading the full library and the largest the rules allow, paired against BinaryFormatter on the
+/// same graph: serialize against serialize (no Base64 on either side), our stream reader against its
+/// deserialize; then what the main thread pays per save, the file then written in the background.
 /// </summary>
 public sealed class SaveSection : IBenchSection
 {
-    private const int ChaptersPerStory = 12;
-
     public string Name => "save";
 
-    public string Description => "save file: our writer and reader against BinaryFormatter on a full library";
+    public string Description => "save file: paired against BinaryFormatter on the full and the largest library; main-thread cost per save";
 
     public void Run(BenchContext context)
     {
         var config = DesignerConfig.LoadGameConfig(context.Assets);
-        var data = FullLibraryState.Build(config, ChaptersPerStory, seed: 1);
+        Library(context, "full library, 12 chapters of 1,000 characters per story", FullLibraryState.Build(config, 12, seed: 1));
+        Library(context, $"largest library, {config.maxStoryLength:N0} characters per story in 300-character chapters", FullLibraryState.Largest(config, 300, seed: 2));
+    }
+
+    private static void Library(BenchContext context, string what, GameData data)
+    {
         var twin = SaveMirror.From(data);
-
-        context.Heading($"save: {config.maxNumberOfStories} stories x {ChaptersPerStory} chapters, {config.gridSizeX}x{config.gridSizeY} grids, {data.player.inventory.Count} items");
-
-        // Our save: graph to NRBF in a pooled buffer, then Base64 into another; the file write takes these bytes.
-        using var nrbf = new NrbfWriter();
-        var graph = new SaveGraphWriter(nrbf);
-        var serializeOnly = context.Measure(() => graph.Write(data));
-        graph.Clear();
-        var ourSave = context.Measure(() => ArrayPool<byte>.Shared.Return(SaveFile.EncodeToUtf8(data, out _)));
-        byte[] padded = SaveFile.Serialize(data);
-        byte[] base64Target = new byte[Base64.GetMaxEncodedToUtf8Length(padded.Length)];
-        var base64Only = context.Measure(() => Base64.EncodeToUtf8(padded, base64Target, out _, out _));
-
-        // BinaryFormatter's save, as the game would have done it: a new MemoryStream, the whole buffer to Base64.
         var formatter = SaveMirror.Formatter();
-        var theirSave = context.Measure(() =>
-        {
-            var stream = new MemoryStream();
-            formatter.Serialize(stream, twin);
-            _ = Convert.ToBase64String(stream.GetBuffer());
-        });
-
-        byte[] ourText = System.Text.Encoding.ASCII.GetBytes(SaveFile.Encode(data));
-        var ourLoad = context.Measure(() => SaveFile.DecodeFromUtf8(ourText));
-        var decodeOnly = context.Measure(() => NrbfDecoder.Decode(new MemoryStream(padded)));
-
+        byte[] ours = SaveFile.Serialize(data);
         var theirStream = new MemoryStream();
         formatter.Serialize(theirStream, twin);
-        string theirText = Convert.ToBase64String(theirStream.GetBuffer());
-        var theirLoad = context.Measure(() => formatter.Deserialize(new MemoryStream(Convert.FromBase64String(theirText))));
+        byte[] theirs = theirStream.ToArray();
+        context.Heading($"save: {what}: {data.stories.Count} stories, {data.stories.Sum(s => s.puzzles.Count):N0} chapters, stream {ours.Length:N0} B (theirs {theirs.Length:N0} B)");
 
-        using var folder = new BenchFolder();
-        var log = new ConsoleLog();
-        var fileWrite = context.Measure(() => SaveFile.Write(folder.File("gravewords.save"), data, log));
+        var encoder = new SaveEncoder();
+        var save = context.Paired(
+            () => { encoder.Serialize(data); encoder.Clear(); },
+            () => formatter.Serialize(new MemoryStream(), twin));
+        context.PairedRatio("serialize, ours / BinaryFormatter", save, 0.25);
 
-        long streamLength = padded.Length - TrailingZeros(padded);
-        context.Line($"  sizes: NRBF stream {streamLength:N0} B in a buffer of {padded.Length:N0} B, Base64 text {ourText.Length:N0} B;"
-            + $" BinaryFormatter stream {theirStream.Length:N0} B in a buffer of {theirStream.Capacity:N0} B");
-        context.Report("ours: save (serialize + Base64)", ourSave);
-        context.Report("  of which serialize", serializeOnly);
-        context.Report("  of which Base64 alone", base64Only);
-        context.Report("BinaryFormatter: serialize + Base64", theirSave);
-        context.Ratio("save ratio ours / BinaryFormatter", ourSave.Median / theirSave.Median, 1.0);
-        context.Report("ours: load (Base64 + read)", ourLoad);
-        context.Report("  of which System.Formats.Nrbf decode", decodeOnly);
-        context.Report("BinaryFormatter: Base64 + deserialize", theirLoad);
-        context.Ratio("load ratio ours / BinaryFormatter", ourLoad.Median / theirLoad.Median, 1.0);
-        context.Report("ours: whole file write (temp, flush, rename)", fileWrite);
+        var load = context.Paired(
+            () => SaveStreamReader.Read(ours, ours.Length),
+            () => formatter.Deserialize(new MemoryStream(theirs)));
+        context.PairedRatio("load, our reader / BinaryFormatter deserialize", load, 0.5);
+
+        var reference = context.Paired(
+            () => SaveStreamReader.Read(ours, ours.Length),
+            () => { using var s = new MemoryStream(ours); SaveGraphReader.Read(s); });
+        context.PairedRatio("load, our reader / the earlier System.Formats.Nrbf reader", reference, 1.0);
+
+        MainThreadCost(context, data);
     }
 
-    private static int TrailingZeros(byte[] bytes)
+    /// <summary>What a save costs its caller (the frame), over saves that come faster than the disk takes them.</summary>
+    private static void MainThreadCost(BenchContext context, GameData data)
     {
-        int n = 0;
-        while (n < bytes.Length && bytes[^(n + 1)] == 0) n++;
-        return n;
-    }
-
-    private sealed class ConsoleLog : Gravewords.Engine.ILog
-    {
-        public void Write(string line) => Console.WriteLine($"  log: {line}");
-    }
-
-    private sealed class BenchFolder : IDisposable
-    {
-        private readonly string _path = Path.Combine(Path.GetTempPath(), "gravewords-bench-" + Guid.NewGuid().ToString("N"));
-
-        public BenchFolder() => Directory.CreateDirectory(_path);
-
-        public string File(string name) => Path.Combine(_path, name);
-
-        public void Dispose() => Directory.Delete(_path, recursive: true);
+        string folder = Path.Combine(Path.GetTempPath(), "gravewords-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var writer = new SaveWriter(new SaveDisk());
+            var log = new MemoryLog();
+            string path = Path.Combine(folder, "gravewords.save");
+            for (int i = 0; i < context.Warmups; i++) writer.Save(path, data, log);
+            writer.WaitForWrites();
+            var samples = new double[Math.Max(context.Runs, 60)];
+            var clock = new Stopwatch();
+            for (int i = 0; i < samples.Length; i++)
+            {
+                data.player.mana++;
+                clock.Restart();
+                writer.Save(path, data, log);
+                clock.Stop();
+                samples[i] = clock.Elapsed.TotalMilliseconds;
+                Thread.Sleep(16);
+            }
+            writer.WaitForWrites();
+            Array.Sort(samples);
+            double p50 = BenchContext.Percentile(samples, 0.5), p99 = BenchContext.Percentile(samples, 0.99);
+            context.Line($"  main thread per save (a save every frame)         p50 {p50,6:F2} ms  p99 {p99,6:F2} ms   goal p99 <= 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}   ({writer.Written} of {samples.Length + context.Warmups} written, newest first; {log.Lines.Count} log lines)");
+            var write = context.Measure(() => SaveFile.Write(path, data, log));
+            context.Report("  for scale: the whole write on one thread", write);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 }

@@ -37,7 +37,6 @@ public sealed class DesktopHost : IDisposable
         _clock = clock;
         _window = new WindowKeeper(Path.Combine(Path.GetDirectoryName(dirs.PreferencesPath)!, WindowPlacement.FileName), log,
             options.RemembersWindow);
-        _window.Restore();
         _dataPath = dirs.DataPath;
         _log = log;
         _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread);
@@ -45,7 +44,6 @@ public sealed class DesktopHost : IDisposable
         _sprites = new SpriteCache(_platform.Assets, log);
         _renderer = new CanvasRenderer(_viewport, _fonts, _sprites);
         _input = new TourInput(new RaylibInput(_viewport));
-        UpdateViewport();
         var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
         _scene = GameScene.Build(_platform.Platform, _clock, random, _input, _fonts);
         if (options.TourDir is { } tourDir)
@@ -101,15 +99,24 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Gravewords: the game window could not be opened: {noDisplay}.");
             return ExitCodes.Failed;
         }
+        // The scene is built while the window opens; nothing in it needs the window until the first frame.
+        var building = Task.Run(() =>
+        {
+            var host = new DesktopHost(options, dirs, log, clock);
+            // Starting it reads the tables, the save and the catalogue's address: work the window need not wait for.
+            host._scene.Start();
+            return host;
+        });
         if (!OpenWindow(options, log))
         {
+            DisposeWhenBuilt(building, log);
             Console.Error.WriteLine("Gravewords: the game window could not be opened (no display, or no OpenGL 3.3).");
             Console.Error.WriteLine($"Details are in {logPath}.");
             return ExitCodes.Failed;
         }
         try
         {
-            using var host = new DesktopHost(options, dirs, log, clock);
+            using var host = building.GetAwaiter().GetResult();
             return host.Loop();
         }
         catch (DirectoryNotFoundException e)
@@ -167,8 +174,23 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    private static void DisposeWhenBuilt(Task<DesktopHost> building, FileLog log)
+    {
+        try
+        {
+            building.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e)
+        {
+            log.Write($"The game could not be set up: {e.Message}");
+        }
+    }
+
     private int Loop()
     {
+        // On the main thread, with the window open: the rest of the host was built beside the opening window.
+        _window.Restore();
+        UpdateViewport();
         _scene.Start();
         int frame = 0;
         while (!Raylib.WindowShouldClose())
@@ -182,9 +204,11 @@ public sealed class DesktopHost : IDisposable
                 Thread.Sleep(MinimisedSleepMs);
                 continue;
             }
+            _meter?.BeginFrame();
             _window.Update();
             UpdateViewport();
-            _clock.SetFrameTime(Raylib.GetFrameTime());
+            float interval = Raylib.GetFrameTime();
+            _clock.SetFrameTime(interval);
             _tour?.BeforeTick();
             _scene.Tick();
             _platform.Audio.Update();
@@ -199,12 +223,40 @@ public sealed class DesktopHost : IDisposable
                 return saved ? ExitCodes.Done : ExitCodes.Failed;
             }
             if (_tour?.ScreenshotRequest is { } tourShot) _tour.ScreenshotSaved(Screenshot.Save(tourShot, _log));
+            _meter?.EndFrame(interval);
             Raylib.EndDrawing();
             if (_tour is { Finished: true }) return TourResult(_tour);
+            if (_options.Measure && _meter is null && IsInteractive()) ReportStartUp();
+            if (_meter is { Done: true }) return ReportFrames(_meter);
         }
         _window.Save();
         _log.Write("Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
+    }
+
+    // The first screen the player can use: the loading screen has given way to the story list or character creation.
+    private static bool IsInteractive() =>
+        PanelManager.Instance.CurrentPanel is Panel.StorySelection or Panel.CharacterCreation;
+
+    private WindowFrameMeter? _meter;
+
+    private int ReportFrames(WindowFrameMeter meter)
+    {
+        foreach (var line in meter.Report())
+        {
+            _log.Write(line);
+            Console.WriteLine(line);
+        }
+        return ExitCodes.Done;
+    }
+
+    private void ReportStartUp()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
+        _log.Write(line);
+        Console.WriteLine(line);
+        _meter = new WindowFrameMeter();
     }
 
     /// <summary>Follows the window's minimised state and tells the scene when it changes; true while minimised.</summary>

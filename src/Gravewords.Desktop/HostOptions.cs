@@ -25,6 +25,8 @@ public sealed class HostOptions
     public string? TourDir { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Print how long the start took to the first screen the player can use, and quit.</summary>
+    public bool Measure { get; private set; }
     /// <summary>True when --window set the size.</summary>
     public bool WindowGiven { get; private set; }
 
@@ -44,6 +46,8 @@ public sealed class HostOptions
           --frames N            how many frames to draw before the screenshot (default 30)
           --tour DIR            play through the game by scripted input and save a screenshot
                                 of every screen reached into DIR, then quit
+          --measure             print the time from the process start to the first screen the
+                                player can use (the story list or character creation), then quit
           --help                show this help
 
         In the game, F11 switches full screen on and off.
@@ -65,6 +69,7 @@ public sealed class HostOptions
             string? error = arg switch
             {
                 "--help" or "-h" => o.SetHelp(),
+                "--measure" => o.SetMeasure(),
                 "--data-dir" => Value() is { } dir ? o.SetDataDir(dir) : Missing(arg, "a directory"),
                 "--catalogue" => Value() is { } url ? o.SetCatalogue(url) : Missing(arg, "a URL"),
                 "--seed" => Value() is { } seed ? o.SetSeed(seed) : Missing(arg, "a whole number"),
@@ -86,6 +91,12 @@ public sealed class HostOptions
     private string? SetHelp()
     {
         Help = true;
+        return null;
+    }
+
+    private string? SetMeasure()
+    {
+        Measure = true;
         return null;
     }
 

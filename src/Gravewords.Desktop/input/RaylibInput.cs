@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Gravewords.Engine;
 using Raylib_cs;
@@ -24,9 +25,14 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
 
     private readonly StringBuilder _typed = new();
 
+    // The last snapshot, handed out again while nothing changes, so an idle frame allocates nothing.
+    private InputSnapshot _last = InputSnapshot.Empty;
+    private readonly List<Key> _keys = new();
+
     public InputSnapshot Poll()
     {
-        var keys = new List<Key>();
+        var keys = _keys;
+        keys.Clear();
         foreach (var (key, k) in Single)
             if (Raylib.IsKeyPressed(key)) keys.Add(k);
         foreach (var (key, k) in Repeating)
@@ -45,16 +51,25 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
             wheel = 0;
         }
 
-        return new InputSnapshot
+        Vector2? pointer = Raylib.IsCursorOnScreen() ? viewport.ScreenToCanvas(Raylib.GetMousePosition()) : null;
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        string text = TypedText();
+        if (keys.Count == 0 && text.Length == 0 && _last.Keys.Count == 0 && _last.Text.Length == 0 && _last.Pointer == pointer
+            && _last.PointerDown == down && _last.PointerPressed == pressed && _last.PointerReleased == released && _last.Wheel == wheel)
+            return _last;
+        _last = new InputSnapshot
         {
-            Pointer = Raylib.IsCursorOnScreen() ? viewport.ScreenToCanvas(Raylib.GetMousePosition()) : null,
-            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Pointer = pointer,
+            PointerDown = down,
+            PointerPressed = pressed,
+            PointerReleased = released,
             Wheel = wheel,
-            Text = TypedText(),
-            Keys = keys,
+            Text = text,
+            Keys = keys.Count == 0 ? Array.Empty<Key>() : keys.ToArray(),
         };
+        return _last;
     }
 
     private static bool PastePressed()
@@ -66,8 +81,10 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
 
     private string TypedText()
     {
+        int cp = Raylib.GetCharPressed();
+        if (cp == 0) return "";
         _typed.Clear();
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        for (; cp != 0; cp = Raylib.GetCharPressed())
         {
             if (cp < 0x20 || cp is >= 0x7F and < 0xA0 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
             _typed.Append(char.ConvertFromUtf32(cp));

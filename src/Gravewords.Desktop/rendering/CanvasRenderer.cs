@@ -129,18 +129,45 @@ public sealed class CanvasRenderer
         DrawOwn(node, rect, scale, space);
 
         bool clip = node.ClipChildren;
-        if (clip) _clips.Push(space.ToScreen(rect));
+        if (clip)
+        {
+            _clips.Push(space.ToScreen(rect));
+            _clippingDepth++;
+        }
+        if (rotated) _rotatedDepth++;
         if (!_clips.IsClosed)
         {
-            foreach (var child in node.Children)
+            var children = node.Children;
+            for (int i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 if (!child.Active || !child.IsAlive) continue;
-                DrawNode(child, child.RectIn(rect, scale), scale * child.Scale, space);
+                var childRect = child.RectIn(rect, scale);
+                if (OutsideView(child, childRect, space)) continue;
+                DrawNode(child, childRect, scale * child.Scale, space);
             }
         }
-        if (clip) _clips.Pop();
+        if (rotated) _rotatedDepth--;
+        if (clip)
+        {
+            _clips.Pop();
+            _clippingDepth--;
+        }
 
         if (rotated) Rlgl.PopMatrix();
+    }
+
+    // Clipping nodes and rotations around the node being drawn: under a rotation screen rectangles are not where
+    // they are drawn, so nothing is left out there.
+    private int _clippingDepth;
+    private int _rotatedDepth;
+
+    private bool OutsideView(Node child, Rect childRect, RenderSpace space)
+    {
+        if (_clips.IsEmpty) return false;
+        var r = space.ToScreen(childRect);
+        return DrawCulling.CanSkip(new ScreenBox(r.X, r.Y, r.Width, r.Height), _clips.Current, _clippingDepth > 0,
+            child.Children.Count > 0, _rotatedDepth > 0 || child.Rotation != 0 || child is ParticleEmitter);
     }
 
     /// <summary>Rotates what follows about a point; the engine's degrees turn counter-clockwise in y-up space.</summary>

@@ -12,6 +12,9 @@ public sealed class ClipStack
     /// <summary>True when nothing inside the current clip can show.</summary>
     public bool IsClosed => _stack.Count > 0 && (_stack[^1].Width <= 0 || _stack[^1].Height <= 0);
 
+    /// <summary>The current clip; only meaningful while the stack is not empty.</summary>
+    public ScreenBox Current => _stack.Count == 0 ? default : new ScreenBox(_stack[^1].X, _stack[^1].Y, _stack[^1].Width, _stack[^1].Height);
+
     public void Push(Rectangle screenRect)
     {
         var r = _stack.Count == 0 ? screenRect : Intersect(_stack[^1], screenRect);

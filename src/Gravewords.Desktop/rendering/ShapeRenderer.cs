@@ -21,7 +21,7 @@ public sealed class ShapeRenderer(SpriteCache sprites)
 
     private void DrawSprite(Image image, string path, Rectangle dest, Engine.Color color)
     {
-        var texture = sprites.Get(path);
+        var texture = sprites.Get(path, dest.Width, dest.Height);
         var tex = texture ?? sprites.Placeholder;
         var source = new Rectangle(0, 0, tex.Width, tex.Height);
         if (image.PreserveAspect && texture is not null) dest = Fit(dest, tex.Width, tex.Height);

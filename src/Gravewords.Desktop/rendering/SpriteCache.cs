@@ -5,8 +5,9 @@ using Color = Raylib_cs.Color;
 namespace Gravewords.Desktop;
 
 /// <summary>
-/// Textures by resource path ("portraits/stat2/7" is assets/sprites/portraits/stat2/7.png), loaded once,
-/// filtered with mipmaps. A missing picture draws as a magenta and black checker, and the log names it once.
+/// Textures by resource path ("portraits/stat2/7" is assets/sprites/portraits/stat2/7.png), loaded once and
+/// filtered bilinearly; mipmaps are made only for a texture once it is drawn at under half its size, since
+/// making them for the large pictures drawn at their own size cost much of the start-up. A missing picture draws as a magenta and black checker, and the log names it once.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -34,6 +35,21 @@ public sealed class SpriteCache : IDisposable
         _textures[path] = texture;
         return texture;
     }
+
+    /// <summary>The sprite's texture for drawing at the given pixel size; drawn at under half its size, it gets its mipmaps.</summary>
+    public Texture2D? Get(string path, float drawnWidth, float drawnHeight)
+    {
+        var texture = Get(path);
+        if (texture is not Texture2D t || t.Mipmaps > 1 || !NeedsMipmaps(t.Width, t.Height, drawnWidth, drawnHeight)) return texture;
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        _textures[path] = t;
+        return t;
+    }
+
+    /// <summary>Below half its size a bilinear texture skips texels and shimmers; at or above it, it does not.</summary>
+    public static bool NeedsMipmaps(int width, int height, float drawnWidth, float drawnHeight) =>
+        MathF.Abs(drawnWidth) * 2 < width || MathF.Abs(drawnHeight) * 2 < height;
 
     public Texture2D Placeholder => _placeholder ??= MakePlaceholder();
 
@@ -65,8 +81,7 @@ public sealed class SpriteCache : IDisposable
         }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -56,6 +56,9 @@ public static class CharacterTour
     /// <summary>The first creation, while the new player is asked for a character.</summary>
     public static IReadOnlyList<TourStep> Creation { get; } = new[]
     {
+        // Until the character has a name, the settings lead back to creation.
+        TourStep.Click("creation-settings", "SafeArea/TopBar/Settings"),
+        TourStep.Click("creation-settings-closed", "SafeArea/Panels/Settings/Close"),
         TourStep.Click("creation-name-field", $"{Screen}/Name"),
         TourStep.Type("creation-name-too-short", "Ma"),
         TourStep.Type("creation-name-typed", "ra Thorne"),

@@ -319,18 +319,23 @@ public sealed class InputSystem
     public static Node? HitTest(Node root, Vector2 p)
     {
         Node? hit = null;
-        Visit(root, root.WorldRect, root.WorldScale, null);
+        Visit(root, root.WorldRect, root.WorldScale, null, p, ref hit);
         return hit;
+    }
 
-        void Visit(Node n, Rect rect, Vector2 scale, Rect? clip)
+    // A plain recursion with the result by reference: the hit test runs every frame and must not allocate.
+    private static void Visit(Node n, Rect rect, Vector2 scale, Rect? clip, Vector2 p, ref Node? hit)
+    {
+        if (!n.Active || !n.IsAlive) return;
+        bool inside = rect.Contains(p) && (clip is null || clip.Value.Contains(p));
+        if (inside && n.RaycastTarget) hit = n;
+        Rect? childClip = n.ClipChildren ? (clip is null ? rect : clip.Value.Intersect(rect)) : clip;
+        if (childClip is Rect c && !c.Contains(p)) return;
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!n.Active || !n.IsAlive) return;
-            bool inside = rect.Contains(p) && (clip is null || clip.Value.Contains(p));
-            if (inside && n.RaycastTarget) hit = n;
-            Rect? childClip = n.ClipChildren ? (clip is null ? rect : clip.Value.Intersect(rect)) : clip;
-            if (childClip is Rect c && !c.Contains(p)) return;
-            foreach (var child in n.Children)
-                Visit(child, child.RectIn(rect, scale), scale * child.Scale, childClip);
+            var child = children[i];
+            Visit(child, child.RectIn(rect, scale), scale * child.Scale, childClip, p, ref hit);
         }
     }
 }

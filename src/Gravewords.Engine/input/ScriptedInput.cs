@@ -21,8 +21,12 @@ public sealed class ScriptedInput : IInputSource
             _pointer = f.Pointer ?? _pointer;
             return f;
         }
-        return new InputSnapshot { Pointer = _pointer };
+        // An idle frame reuses the last idle snapshot while the pointer rests, so idle frames allocate nothing.
+        if (_idle.Pointer != _pointer) _idle = new InputSnapshot { Pointer = _pointer };
+        return _idle;
     }
+
+    private InputSnapshot _idle = InputSnapshot.Empty;
 
     public ScriptedInput Click(Vector2 canvasPoint)
     {

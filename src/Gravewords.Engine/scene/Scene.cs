@@ -133,10 +133,10 @@ public sealed class Scene
             if (!b.Started)
             {
                 b.Started = true;
-                Guard(b, "Start", b.Start);
+                RunStart(b);
                 if (!b.IsActive) continue;
             }
-            Guard(b, "Update", b.Update);
+            RunUpdate(b);
         }
 
         ResumeSequences();
@@ -155,6 +155,31 @@ public sealed class Scene
         JoinAddedBehaviours();
         foreach (var b in _behaviours.ToArray())
             if (!b.IsDestroyed) Guard(b, "OnApplicationPause", () => b.OnApplicationPause(paused));
+    }
+
+    // The per-frame steps are called directly, not through a delegate made anew for every component in every frame.
+    private void RunUpdate(Behaviour b)
+    {
+        try
+        {
+            b.Update();
+        }
+        catch (Exception e)
+        {
+            Log?.Invoke($"Update of {b.GetType().Name} failed: {e}");
+        }
+    }
+
+    private void RunStart(Behaviour b)
+    {
+        try
+        {
+            b.Start();
+        }
+        catch (Exception e)
+        {
+            Log?.Invoke($"Start of {b.GetType().Name} failed: {e}");
+        }
     }
 
     /// <summary>Runs one component's step; a failure is logged and the frame goes on with the others.</summary>
@@ -276,6 +301,9 @@ public sealed class Scene
 
     private readonly List<ParticleEmitter> _emitters = new();
 
+    // Made once: a lambda that reads this scene would otherwise be a new delegate every frame.
+    private Predicate<ParticleEmitter>? _isGoneEmitter;
+
     internal void RegisterEmitter(ParticleEmitter e)
     {
         if (!_emitters.Contains(e)) _emitters.Add(e);
@@ -283,7 +311,7 @@ public sealed class Scene
 
     private void StepParticles()
     {
-        _emitters.RemoveAll(e => !e.IsAlive || e.Scene != this);
+        _emitters.RemoveAll(_isGoneEmitter ??= e => !e.IsAlive || e.Scene != this);
         foreach (var e in _emitters)
             if (e.ActiveInHierarchy) e.Step(DeltaTime, Random);
     }

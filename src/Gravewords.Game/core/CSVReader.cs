@@ -34,6 +34,35 @@ public class CSVReader
         return grid;
     }
 
+    /// <summary>
+    /// Reads a text from outside the game line by line, keeping only each line's fields; a text over
+    /// <paramref name="maxCharacters"/> or <paramref name="maxLines"/> is refused with a log line (null).
+    /// </summary>
+    public static TildeTable? ReadTable(string text, int maxCharacters, int maxLines, Gravewords.Engine.ILog log, string source)
+    {
+        if (text.Length > maxCharacters)
+        {
+            log.Write($"{source} refused: {text.Length:N0} characters, more than the {maxCharacters:N0} a table may have.");
+            return null;
+        }
+        int lineCount = text.AsSpan().Count('\n') + 1;
+        if (lineCount > maxLines)
+        {
+            log.Write($"{source} refused: {lineCount:N0} lines, more than the {maxLines:N0} a table may have.");
+            return null;
+        }
+        var lines = new string[lineCount][];
+        int start = 0;
+        for (int l = 0; l < lineCount; l++)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            lines[l] = SplitCsvLineTild(text[start..end]);
+            start = end + 1;
+        }
+        return new TildeTable(lines);
+    }
+
     /// <summary>The fields of one line, in order.</summary>
     public static string[] SplitCsvLineTild(string line)
     {

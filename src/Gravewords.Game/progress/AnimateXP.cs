@@ -20,7 +20,7 @@ public class AnimateXP : Behaviour
     public Node xpPanel = null!;
     public Label levelText = null!;
     public Image xpBarImage = null!;
-    public PortraitView playerPortrait = null!;
+    public FillPortrait playerPortrait = null!;
     public Label playerName = null!;
     public Label manaRewardText = null!;
     public ParticleEmitter levelUpParticles = null!;
@@ -32,6 +32,7 @@ public class AnimateXP : Behaviour
     private float partEM;
     private Sequence? _animation;
     private Sequence? _manaReward;
+    private Panel _panelBeneath;
 
     protected override void Awake() => Instance = this;
 
@@ -58,6 +59,7 @@ public class AnimateXP : Behaviour
         player.GainExperience(award);
         // The chapter, the experience, the restock and the rewards of every level gained land in this one save.
         player.ChangeMana(PlayerData.LevelUpRewards(oldLevel, player.playerLevel));
+        _panelBeneath = PanelManager.Instance.CurrentPanel;
         _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
     }
 
@@ -77,7 +79,7 @@ public class AnimateXP : Behaviour
         xpPanel.Active = true;
         manaRewardText.Active = false;
         if (tapHint is not null) tapHint.Active = false;
-        playerPortrait.Fill(player.character.portraitSprite, player.character.charClass);
+        playerPortrait.Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
         playerName.Text = LiteralText.Escape(player.character.charName);
         levelText.Text = Plain(oldLevel);
 
@@ -150,6 +152,8 @@ public class AnimateXP : Behaviour
     protected override void Update()
     {
         if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
+        // Should the screen beneath be left some other way, the experience screen goes with it; what it shows is saved already.
+        if (IsShowing && PanelManager.Instance.CurrentPanel != _panelBeneath) Close();
     }
 
     // Hides the screen and stops everything it timed, so nothing of it acts on the next screen.

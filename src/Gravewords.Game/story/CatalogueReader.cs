@@ -11,15 +11,25 @@ public static class CatalogueReader
 {
     public const int FieldCount = 7;
 
-    /// <summary>The well-formed story lines in catalogue order, their addresses made absolute against the catalogue's.</summary>
-    public static List<CatalogueEntry> Read(string text, Uri catalogue, ILog log)
+    /// <summary>
+    /// The well-formed story lines in catalogue order, their addresses made absolute against the catalogue's, at
+    /// most <see cref="CatalogueLimits.maxStories"/> of them; titles and authors are cut to what the list can show.
+    /// </summary>
+    public static List<CatalogueEntry> Read(string text, Uri catalogue, ILog log, CatalogueLimits? limits = null)
     {
-        var grid = new CSVReader().SplitFile(text);
+        limits ??= new CatalogueLimits();
         var entries = new List<CatalogueEntry>();
+        var grid = CSVReader.ReadTable(text, limits.maxCharacters, limits.maxLines, log, "The catalogue");
+        if (grid is null) return entries;
         var seen = new HashSet<int>();
-        for (int line = 1; line < TildeGrid.LineCount(grid); line++)
+        for (int line = 1; line < grid.LineCount; line++)
         {
-            var entry = ReadLine(grid, line, catalogue, out string? fault);
+            if (entries.Count == limits.maxStories)
+            {
+                log.Write($"The catalogue lists more than {limits.maxStories} stories; the lines from {line + 1} on are not read.");
+                break;
+            }
+            var entry = ReadLine(grid, line, catalogue, limits.maxTitleLength, out string? fault);
             if (entry is not null && !seen.Add(entry.StoryId))
             {
                 entry = null;
@@ -33,17 +43,17 @@ public static class CatalogueReader
         return entries;
     }
 
-    private static CatalogueEntry? ReadLine(string?[,] grid, int line, Uri catalogue, out string? fault)
+    private static CatalogueEntry? ReadLine(TildeTable grid, int line, Uri catalogue, int maxTextLength, out string? fault)
     {
         fault = null;
-        if (TildeGrid.IsBlank(grid, line))
+        if (grid.IsBlank(line))
         {
             fault = "the line is empty";
             return null;
         }
         string?[] f = new string?[FieldCount];
         for (int i = 0; i < FieldCount; i++)
-            f[i] = TildeGrid.Field(grid, i, line);
+            f[i] = grid.Field(i, line);
         int present = Array.FindIndex(f, v => v is null);
         if (present >= 0)
         {
@@ -64,7 +74,16 @@ public static class CatalogueReader
         else if (!TildeGrid.TryInteger(f[6], out int minLevel) || minLevel < 0)
             fault = $"the level \"{f[6]}\" is not a whole number of 0 or more";
         else
-            return new CatalogueEntry(id, f[1]!, f[2]!, price, textUrl, wordUrl, minLevel);
+            return new CatalogueEntry(id, Limited(f[1]!, maxTextLength), Limited(f[2]!, maxTextLength), price, textUrl, wordUrl, minLevel);
         return null;
+    }
+
+    /// <summary>The text, or its start with an ellipsis when it is longer than the list and the details can show.</summary>
+    public static string Limited(string text, int maxLength)
+    {
+        if (text.Length <= maxLength) return text;
+        int keep = maxLength - 1;
+        if (char.IsHighSurrogate(text[keep - 1])) keep--;
+        return text[..keep].TrimEnd() + "\u2026";
     }
 }

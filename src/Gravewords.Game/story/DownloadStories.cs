@@ -22,6 +22,26 @@ public class DownloadStories : Behaviour
     /// <summary>Seconds of frame time after which a file that has not arrived counts as a network error.</summary>
     public float timeoutSeconds = 30;
 
+    /// <summary>Largest catalogue or word file read, in characters.</summary>
+    public int maxTableCharacters = 2_000_000;
+
+    /// <summary>Most lines of a catalogue or word file read.</summary>
+    public int maxTableLines = 50_000;
+
+    /// <summary>Most stories read from one catalogue.</summary>
+    public int maxCatalogueStories = 100;
+
+    /// <summary>Longest catalogue title or author kept, ellipsis included.</summary>
+    public int maxTitleLength = 40;
+
+    private CatalogueLimits Limits => new()
+    {
+        maxCharacters = maxTableCharacters,
+        maxLines = maxTableLines,
+        maxStories = maxCatalogueStories,
+        maxTitleLength = maxTitleLength,
+    };
+
     // Stories whose files are on their way; they are neither fetched twice nor taken for leftovers.
     private readonly HashSet<int> _inFlight = new();
 
@@ -51,7 +71,7 @@ public class DownloadStories : Behaviour
         HttpResult? response = null;
         if (catalogue is not null)
         {
-            var request = Platform.Http.Get(catalogue.AbsoluteUri);
+            var request = Get(catalogue.AbsoluteUri);
             yield return RequestOutcome.AnsweredOrTimedOut(request, Scene, timeoutSeconds);
             response = RequestOutcome.Of(request, timeoutSeconds);
         }
@@ -68,24 +88,59 @@ public class DownloadStories : Behaviour
         }
         else
         {
-            foreach (var entry in CatalogueReader.Read(response!.Text!, catalogue, Log))
+            try
             {
-                if (IsKnown(entry.StoryId)) continue;
-                newStoryFound = true;
-                Data.stories.Add(new StoryData
+                newStoryFound = AddNewStories(response!.Text!, catalogue);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the loading screen must not stay up for good.
+                Log.Write($"Catalogue {CatalogueAddress.ForLog(catalogue)} could not be read: {e}");
+                if (_inFlight.Count > 0) newStoryFound = true;
+                else if (Data.downloadedStoryIDs.Count == 0)
                 {
-                    storyID = entry.StoryId,
-                    storyName = entry.Title,
-                    storyAuthor = entry.Author,
-                    price = entry.Price,
-                    minLevel = entry.MinLevel,
-                });
-                _inFlight.Add(entry.StoryId);
-                StartSequence(FillStoryContents(entry.TextUrl.AbsoluteUri, entry.WordUrl.AbsoluteUri, entry.StoryId));
+                    newStoryFound = true;
+                    OfferRetry();
+                }
             }
         }
 
         if (!newStoryFound) Navigate();
+    }
+
+    /// <summary>Adds every new catalogue story to the library and starts its download; true when there was one.</summary>
+    private bool AddNewStories(string text, Uri catalogue)
+    {
+        bool newStoryFound = false;
+        foreach (var entry in CatalogueReader.Read(text, catalogue, Log, Limits))
+        {
+            if (IsKnown(entry.StoryId)) continue;
+            newStoryFound = true;
+            Data.stories.Add(new StoryData
+            {
+                storyID = entry.StoryId,
+                storyName = entry.Title,
+                storyAuthor = entry.Author,
+                price = entry.Price,
+                minLevel = entry.MinLevel,
+            });
+            _inFlight.Add(entry.StoryId);
+            StartSequence(FillStoryContents(entry.TextUrl.AbsoluteUri, entry.WordUrl.AbsoluteUri, entry.StoryId));
+        }
+        return newStoryFound;
+    }
+
+    // A client that throws instead of answering counts as a network error, like one whose answer faults.
+    private Task<HttpResult> Get(string url)
+    {
+        try
+        {
+            return Platform.Http.Get(url);
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<HttpResult>(e);
+        }
     }
 
     /// <summary>
@@ -94,18 +149,35 @@ public class DownloadStories : Behaviour
     /// </summary>
     public IEnumerator FillStoryContents(string textURL, string wordURL, int storyID)
     {
-        var text = Platform.Http.Get(textURL);
+        var text = Get(textURL);
         yield return RequestOutcome.AnsweredOrTimedOut(text, Scene, timeoutSeconds);
         var textResponse = RequestOutcome.Of(text, timeoutSeconds);
         HttpResult? wordResponse = null;
         if (Arrived(textResponse))
         {
-            var words = Platform.Http.Get(wordURL);
+            var words = Get(wordURL);
             yield return RequestOutcome.AnsweredOrTimedOut(words, Scene, timeoutSeconds);
             wordResponse = RequestOutcome.Of(words, timeoutSeconds);
         }
         _inFlight.Remove(storyID);
 
+        try
+        {
+            StoreStory(storyID, textURL, wordURL, textResponse, wordResponse);
+        }
+        catch (Exception e)
+        {
+            Log.Write($"Story {storyID} could not be built: {e}");
+            if (DataManager.Instance.GetStoryByID(storyID) is { } half) GiveUp(half, "building it failed");
+        }
+
+        if (Data.downloadedStoryIDs.Count > 0) Navigate();
+        else if (_inFlight.Count == 0) OfferRetry();
+        // Otherwise nothing is playable yet and other stories are still on their way: the loading screen waits for them.
+    }
+
+    private void StoreStory(int storyID, string textURL, string wordURL, HttpResult textResponse, HttpResult? wordResponse)
+    {
         var story = DataManager.Instance.GetStoryByID(storyID);
         string source = $"Story {storyID}";
         if (story is null)
@@ -115,7 +187,7 @@ public class DownloadStories : Behaviour
         else if (!Arrived(wordResponse))
             GiveUp(story, $"word file {CatalogueAddress.ForLog(wordURL)} not read: {wordResponse?.Error}");
         else if (!StoryContents.TryBuild(textResponse.Text!, wordResponse!.Text!, DataManager.Instance.config, Random, Log,
-                     source, out var levelTexts, out var puzzles))
+                     source, out var levelTexts, out var puzzles, Limits))
             GiveUp(story, "its files do not make a playable story");
         else
         {
@@ -124,10 +196,6 @@ public class DownloadStories : Behaviour
             Data.downloadedStoryIDs.Add(storyID);
             DataManager.Instance.SaveState();
         }
-
-        if (Data.downloadedStoryIDs.Count > 0) Navigate();
-        else if (_inFlight.Count == 0) OfferRetry();
-        // Otherwise nothing is playable yet and other stories are still on their way: the loading screen waits for them.
     }
 
     /// <summary>The answer to the download error notice: check the catalogue again.</summary>

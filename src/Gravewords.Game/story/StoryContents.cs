@@ -10,12 +10,12 @@ public static class StoryContents
     /// do not make a playable story. The first chapter's puzzle carries chapter number 1, the next 2, and so on.
     /// </summary>
     public static bool TryBuild(string storyText, string wordText, GameConfig config, IRandom random, ILog log,
-        string source, out List<string> levelTexts, out List<CrosswordPuzzle> puzzles)
+        string source, out List<string> levelTexts, out List<CrosswordPuzzle> puzzles, CatalogueLimits? limits = null)
     {
         levelTexts = StoryTextReader.SplitChapters(storyText);
         puzzles = new List<CrosswordPuzzle>();
         // An across word stops short of the last column, so a word as wide as the grid could never be placed.
-        var chapters = WordFileReader.Read(wordText, config.gridSizeX - 1, log, source);
+        var chapters = WordFileReader.Read(wordText, config.gridSizeX - 1, log, source, limits);
         if (chapters is null) return false;
         if (chapters.Count != levelTexts.Count)
         {

@@ -18,19 +18,21 @@ public static class WordFileReader
     /// The words of every chapter, numbered 1, 2, 3, … in file order, or null when the file cannot make a
     /// story (the reason is logged). Words longer than maxWordLength are left out, since the grid cannot take them.
     /// </summary>
-    public static List<CrossWord[]>? Read(string text, int maxWordLength, ILog log, string source)
+    public static List<CrossWord[]>? Read(string text, int maxWordLength, ILog log, string source, CatalogueLimits? limits = null)
     {
-        var grid = new CSVReader().SplitFile(text);
+        limits ??= new CatalogueLimits();
+        var grid = CSVReader.ReadTable(text, limits.maxCharacters, limits.maxLines, log, $"{source}: the word file");
+        if (grid is null) return null;
         var chapters = new List<CrossWord[]>();
         var collected = new List<WordLine>();
-        for (int line = 1; line < TildeGrid.LineCount(grid); line++)
+        for (int line = 1; line < grid.LineCount; line++)
         {
-            if (TildeGrid.IsBlank(grid, line))
+            if (grid.IsBlank(line))
             {
                 log.Write($"{source}: word file line {line + 1} skipped: the line is empty.");
                 continue;
             }
-            string? number = TildeGrid.Field(grid, 0, line);
+            string? number = grid.Field(0, line);
             if (!TildeGrid.TryInteger(number, out int chapter))
             {
                 log.Write($"{source}: word file line {line + 1} skipped: the chapter number \"{number}\" is not a whole number.");
@@ -53,7 +55,7 @@ public static class WordFileReader
                 log.Write($"{source}: word file line {line + 1} has chapter {chapter} where chapter {current} or {current + 1} belongs; chapters count from 0 upward by 1.");
                 return null;
             }
-            collected.Add(new WordLine(line, TildeGrid.Field(grid, 1, line), TildeGrid.Field(grid, 2, line)));
+            collected.Add(new WordLine(line, grid.Field(1, line), grid.Field(2, line)));
         }
         // What is still collected is the closing line, which only ends the last chapter.
         return chapters;

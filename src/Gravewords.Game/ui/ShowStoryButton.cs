@@ -62,10 +62,21 @@ public class ShowStoryButton : Behaviour
     private void FitOnOneLine(Label label)
     {
         while (label.GetLayout().Lines.Count > 1 && label.FontSize > minimumTitleSize) label.FontSize -= 2;
+        if (label.GetLayout().Lines.Count <= 1) return;
+        // The longest cut that fits, found by halving: a few layouts even for a very long title.
         string full = label.Text;
-        for (int keep = full.Length - 1; label.GetLayout().Lines.Count > 1 && keep > 0; keep--)
-            label.Text = full[..keep].TrimEnd() + "\u2026";
+        int fits = 0, tooLong = full.Length;
+        while (tooLong - fits > 1)
+        {
+            int keep = (fits + tooLong) / 2;
+            label.Text = Cut(full, keep);
+            if (label.GetLayout().Lines.Count > 1) tooLong = keep;
+            else fits = keep;
+        }
+        label.Text = Cut(full, fits);
     }
+
+    private static string Cut(string text, int keep) => text[..keep].TrimEnd() + "\u2026";
 
     public void StorySelected() => StorySelection.Instance.StorySelected(myStoryIndex, _shown);
 

@@ -73,16 +73,39 @@ public sealed class GlossInflector(WordNetDatabase db)
         int first = SkipLabels(tokens);
         if (first >= tokens.Length || !IsVerb(Core(tokens[first]))) return null;
         int at = first;
+        var inflected = new HashSet<int>();
         while (true)
         {
             tokens[at] = Replace(tokens[at], Inflector.VerbForm(Core(tokens[at]), form, Irregular(WordNetPos.Verb, Core(tokens[at]))));
+            inflected.Add(at);
             int next = NextCoordinated(tokens, at, IsVerb);
-            if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1);
+            if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1, first);
             if (next < 0) break;
             at = next;
         }
-        return string.Join(' ', tokens);
+        return LeavesAVerbBehind(tokens, inflected) ? null : string.Join(' ', tokens);
     }
+
+    // After a comma, a verb left in its base form at the end of a list ("halt, stop") may be the second verb
+    // or a noun; the part cannot be trusted then.
+    private bool LeavesAVerbBehind(string[] tokens, HashSet<int> inflected)
+    {
+        for (int j = 1; j < tokens.Length; j++)
+        {
+            if (inflected.Contains(j) || !tokens[j - 1].EndsWith(',')) continue;
+            string candidate = Core(tokens[j]);
+            bool endsList = j + 1 >= tokens.Length || tokens[j].EndsWith(',') || tokens[j + 1] is "or" or "and";
+            if (IsVerb(candidate) && endsList) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Verbs that are also nouns but in a gloss, after "and" or "or" and before more words, are verbs.</summary>
+    private static readonly HashSet<string> CommonVerbs = new(StringComparer.Ordinal)
+    {
+        "be", "make", "do", "go", "put", "get", "take", "give", "have", "come", "set", "keep", "let", "hold", "bring",
+        "turn", "become", "cause", "move", "run", "see", "look", "show", "feel", "work", "form", "place", "fall", "pass",
+    };
 
     /// <summary>Words after which a word that may be a verb or a noun is read as the verb ("or have the power").</summary>
     private static readonly HashSet<string> ObjectOpenings = new(StringComparer.Ordinal)
@@ -92,17 +115,28 @@ public sealed class GlossInflector(WordNetDatabase db)
     };
 
     // A verb further on, coordinated with the verb before it after its complement ("pass from life and lose
-    // all ..."): a verb lemma after "and" or "or" that is no noun or adjective, or that is followed by an object.
-    private int LaterCoordinatedVerb(string[] tokens, int from)
+    // all ...", "move toward, travel toward"): a verb lemma after "and", "or" or a comma that is no noun or
+    // adjective, or that is followed by an object or by the same word as the first verb.
+    private int LaterCoordinatedVerb(string[] tokens, int from, int firstVerb)
     {
-        for (int i = from; i + 1 < tokens.Length; i++)
+        for (int j = Math.Max(from, 1); j < tokens.Length; j++)
         {
-            if (tokens[i] is not ("and" or "or")) continue;
-            string candidate = Core(tokens[i + 1]);
-            if (!IsVerb(candidate)) continue;
+            if (tokens[j - 1] is not ("and" or "or") && !tokens[j - 1].EndsWith(',')) continue;
+            // "to hold or take": the second verb shares the first one's "to" and stays as it is.
+            if (j >= 3 && tokens[j - 3] == "to" && tokens[j - 1] is "and" or "or") continue;
+            string candidate = Core(tokens[j]);
+            if (!IsVerb(candidate) || candidate.Length != tokens[j].TrimEnd(',', ';').Length) continue;
             bool alsoOther = IsNoun(candidate) || IsAdjective(candidate);
-            bool objectFollows = i + 2 < tokens.Length && ObjectOpenings.Contains(tokens[i + 2]);
-            if (!alsoOther || objectFollows) return i + 1;
+            bool objectFollows = j + 1 < tokens.Length && ObjectOpenings.Contains(tokens[j + 1]);
+            bool parallel = j + 1 < tokens.Length && firstVerb + 1 < tokens.Length && Core(tokens[j + 1]) == Core(tokens[firstVerb + 1]);
+            // After a comma, a verb with a bare object of its own ("determine the measurements of, take
+            // measurements of") starts a second verb phrase.
+            bool takesObject = tokens[j - 1].EndsWith(',') && j + 1 < tokens.Length && IsNounOrPlural(Core(tokens[j + 1]))
+                               && !GrammarWords.IsPrepositionOrConjunction(tokens[j + 1]);
+            // The commonest verbs, which are nouns too (make, go, put), are verbs here unless they end the part.
+            bool commonVerb = CommonVerbs.Contains(candidate) && j + 1 < tokens.Length && tokens[j].Length == candidate.Length
+                              && tokens[j + 1] is not ("or" or "and");
+            if (!alsoOther || objectFollows || parallel || takesObject || commonVerb) return j;
         }
         return -1;
     }
@@ -125,11 +159,38 @@ public sealed class GlossInflector(WordNetDatabase db)
         // A head in the plural already ("hard bonelike structures in the jaws") is the answer's form as it stands.
         if (IsPluralAlready(noun)) return indefinite ? null : clue;
         string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
-        if (!hasArticle && !_attested.Contains(plural)) return null;
+        // Only "a" or "an" says the head can be counted; otherwise its plural must be one English uses, and
+        // without any article a head that is also an adjective after a noun ("flower common in ...") is not trusted.
+        if (!indefinite && !_attested.Contains(plural)) return null;
+        if (!hasArticle && IsAdjective(noun) && head > article && IsNoun(Core(tokens[head - 1]))) return null;
         tokens[head] = Replace(tokens[head], plural);
-        if (head + 1 < tokens.Count && RelativePronouns.Contains(tokens[head + 1]) && !AgreeRelativeClause(tokens, head + 2))
+        int after = PluralCoordinatedNoun(tokens, head);
+        int relative = AfterAside(tokens, after + 1);
+        if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
+        if (!AgreeFartherClauses(tokens, relative + 1)) return null;
         return string.Join(' ', tokens);
+    }
+
+    // "a tall biennial or perennial having ..." → "tall biennials or perennials having ...": a noun joined to the
+    // head, with nothing else before the phrase ends, takes the plural too. Returns the last noun's position.
+    private int PluralCoordinatedNoun(List<string> tokens, int head)
+    {
+        if (head + 2 >= tokens.Count || tokens[head + 1] is not ("or" or "and") || Core(tokens[head]).Length != tokens[head].Length) return head;
+        string noun = Core(tokens[head + 2]);
+        if (!IsNoun(noun) || IsAdjective(noun) || !EndsPhrase(tokens, head + 3) && Core(tokens[head + 2]).Length == tokens[head + 2].Length) return head;
+        string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
+        if (!_attested.Contains(plural)) return head;
+        tokens[head + 2] = Replace(tokens[head + 2], plural);
+        return head + 2;
+    }
+
+    // The position after an aside in parentheses that starts at `at` ("a common mineral (iron disulfide) that"), or `at`.
+    private static int AfterAside(List<string> tokens, int at)
+    {
+        if (at >= tokens.Count || !tokens[at].StartsWith('(')) return at;
+        while (at < tokens.Count && !tokens[at].EndsWith(')')) at++;
+        return at + 1;
     }
 
     // "someone who works in a mill" → "people who work in a mill"; "a person who ..." likewise.
@@ -166,7 +227,7 @@ public sealed class GlossInflector(WordNetDatabase db)
             }
             string core = Core(token);
             if (core.Length == 0) break;
-            if (i > from && PhraseEnds.Contains(core))
+            if (i > from && (PhraseEnds.Contains(core) || GrammarWords.IsPrepositionOrConjunction(core)))
             {
                 // "a loose and crumbling earthy deposit": adjectives joined before the noun do not end the phrase.
                 if (core is "and" or "or" && head >= 0 && !IsNoun(Core(tokens[head])) && !IsPluralAlready(Core(tokens[head]))) continue;
@@ -216,6 +277,23 @@ public sealed class GlossInflector(WordNetDatabase db)
         return false;
     }
 
+    // A relative clause farther on in the first part may speak of the head or of a nearer noun. "who" speaks of
+    // a person, as the heads of such glosses are ("an officer of the church who is in charge"), and agrees with
+    // the plural; after "that" or "which" ("a layer of the Earth's crust that is believed to drift") a singular
+    // verb leaves the plural unsafe, and false is returned.
+    private bool AgreeFartherClauses(List<string> tokens, int from)
+    {
+        for (int i = Math.Max(from, 1); i + 1 < tokens.Count && !tokens[i - 1].EndsWith(';'); i++)
+        {
+            if (!RelativePronouns.Contains(Core(tokens[i]))) continue;
+            int verb = Core(tokens[i + 1]).EndsWith("ly", StringComparison.Ordinal) ? i + 2 : i + 1;
+            if (verb >= tokens.Count || PluralVerb(Core(tokens[verb])) is not { } plural || plural == Core(tokens[verb])) continue;
+            if (Core(tokens[i]) != "who") return false;
+            if (!AgreeRelativeClause(tokens, i + 1)) return false;
+        }
+        return true;
+    }
+
     // "that covers or forms" → "that cover or form"; a relative clause whose verb is not a plain third person is refused.
     private bool AgreeRelativeClause(List<string> tokens, int at)
     {
@@ -253,6 +331,19 @@ public sealed class GlossInflector(WordNetDatabase db)
     {
         var tokens = clue.Split(' ');
         int first = SkipLabels(tokens);
+        // "very docile" → "more docile", "most docile".
+        if (first + 1 < tokens.Length && tokens[first] == "very" && IsAdjective(Core(tokens[first + 1])))
+        {
+            tokens[first] = form == ClueForm.Superlative ? "most" : "more";
+            return string.Join(' ', tokens);
+        }
+        // "not far distant" → "less far distant", "least far distant".
+        if (first + 1 < tokens.Length && tokens[first] == "not" && (IsAdjective(Core(tokens[first + 1])) || IsAdverb(Core(tokens[first + 1]))))
+        {
+            tokens[first] = form == ClueForm.Superlative ? "least" : "less";
+            return string.Join(' ', tokens);
+        }
+        if (first < tokens.Length && GrammarWords.Contains(Core(tokens[first]))) return null;
         if (first >= tokens.Length || !IsAdjective(Core(tokens[first]))) return null;
         string graded = Inflector.Grade(Core(tokens[first]), form, Irregular(WordNetPos.Adjective, Core(tokens[first])));
         tokens[first] = Replace(tokens[first], graded);
@@ -305,6 +396,10 @@ public sealed class GlossInflector(WordNetDatabase db)
     private bool IsNoun(string word) => HasPos(word, WordNetPos.Noun);
 
     private bool IsAdjective(string word) => HasPos(word, WordNetPos.Adjective);
+
+    private bool IsAdverb(string word) => HasPos(word, WordNetPos.Adverb);
+
+    private bool IsNounOrPlural(string word) => IsNoun(word) || (word.EndsWith('s') && IsNoun(word[..^1]));
 
     private bool HasPos(string word, WordNetPos pos) =>
         word.Length > 0 && word.All(char.IsAsciiLetterLower) && db.Senses.TryGetValue(word, out var senses) && senses.Exists(s => s.Pos == pos);

@@ -234,6 +234,27 @@ public sealed class CharacterCreationTests : IDisposable
     }
 
     [Fact]
+    public void LeavingTheSettingsDuringTheFirstCreationLeadsBackToCreation()
+    {
+        StartNew();
+        TypeName("Ma");
+        _game.Click(_game.Scene.Canvas.Find("TopBar")!.Find("Settings")!);
+        Assert.Equal(Panel.Settings, Panels.CurrentPanel);
+        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.True(string.IsNullOrEmpty(Player.character.charName));
+        Assert.False(Screen.closeButton.Active);
+        Assert.Equal(CharacterCreation.CreateText, Screen.createButtonText.Text);
+
+        // With a character made, the same way out ends on the story list.
+        TypeName("Mara");
+        Create();
+        _game.Click(_game.Scene.Canvas.Find("TopBar")!.Find("Settings")!);
+        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
+        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+    }
+
+    [Fact]
     public void TheWorkingCharacterIsNeverTheSavedOne()
     {
         StartWithCharacter(0, "portraits/stat0/1", mana: 500);

@@ -247,4 +247,21 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(0.93f, Xp.manaRewardText.Scale.X, 3);
         Assert.Equal(0, Xp.levelUpParticles.Rate);
     }
+
+    [Fact]
+    public void LeavingTheScreenBeneathEndsTheExperienceScreenAndItsTimedWork()
+    {
+        StartAt(1, 190);
+        SolveTheBoard();
+        _after.Game.RunFor(0.3f);
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _after.Game.Frames(1);
+        Assert.False(Xp.IsShowing);
+        Assert.False(Xp.xpPanel.ActiveInHierarchy);
+        Assert.Equal(0, Xp.levelUpParticles.Rate);
+        _after.Game.RunFor(3f);
+        _after.Tap();
+        Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
+        Assert.True(TopBarDisplay.Instance!.settingsButton!.Interactable);
+    }
 }
