@@ -141,8 +141,34 @@ public sealed class GlossInflector(WordNetDatabase db)
         return -1;
     }
 
+    // The first "; " part must take the plural; a later part that is another noun phrase ("; an arena in which
+    // ...") takes it too or is left out, as is one that speaks of "it"; other later parts stay as they are.
     private string? PluralGloss(string clue)
     {
+        var parts = clue.Split("; ");
+        string? first = PluralPart(parts[0]);
+        if (first is null) return null;
+        var kept = new List<string> { first };
+        foreach (string part in parts.Skip(1))
+        {
+            if (SpeaksOfItself(part)) continue;
+            if (!StartsANounPhrase(part)) kept.Add(part);
+            else if (PluralPart(part) is { } plural) kept.Add(plural);
+        }
+        return string.Join("; ", kept);
+    }
+
+    // A pronoun that speaks of the one thing or person the gloss defines ("tearing it", "humbles himself").
+    private static bool SpeaksOfItself(string part) =>
+        part.Split(' ').Any(t => Core(t) is "it" or "its" or "itself" or "he" or "him" or "his" or "himself" or "she" or "her" or "herself");
+
+    private static bool StartsANounPhrase(string part) =>
+        part.Split(' ')[0] is "a" or "an" or "the" or "someone" or "somebody" or "one" or "something" or "anything"
+        || part.StartsWith("any of ", StringComparison.Ordinal);
+
+    private string? PluralPart(string clue)
+    {
+        if (SpeaksOfItself(clue)) return null;
         foreach (string opening in PluralOpenings)
             if (clue.StartsWith(opening, StringComparison.Ordinal)) return clue["any of ".Length..];
         var tokens = clue.Split(' ').ToList();
@@ -166,6 +192,8 @@ public sealed class GlossInflector(WordNetDatabase db)
         tokens[head] = Replace(tokens[head], plural);
         int after = PluralCoordinatedNoun(tokens, head);
         int relative = AfterAside(tokens, after + 1);
+        // "the bole is usually the part ...": a sentence, whose verb would have to change too.
+        if (relative < tokens.Count && PluralVerb(Core(tokens[relative])) is { } verb && verb != Core(tokens[relative])) return null;
         if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
         if (!AgreeFartherClauses(tokens, relative + 1)) return null;
@@ -206,9 +234,13 @@ public sealed class GlossInflector(WordNetDatabase db)
     {
         if (tokens[at] == "a") tokens.RemoveAt(at);
         int head = at;
+        // "a person or thing that ..." cannot be made plural by the person alone.
+        if (head + 1 < tokens.Count && tokens[head + 1] is "or" or "and") return null;
         tokens[head] = "people";
-        if (head + 1 < tokens.Count && RelativePronouns.Contains(tokens[head + 1]) && !AgreeRelativeClause(tokens, head + 2))
+        int relative = AfterAside(tokens, head + 1);
+        if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
+        if (!AgreeFartherClauses(tokens, relative + 1)) return null;
         return string.Join(' ', tokens);
     }
 
@@ -227,7 +259,7 @@ public sealed class GlossInflector(WordNetDatabase db)
             }
             string core = Core(token);
             if (core.Length == 0) break;
-            if (i > from && (PhraseEnds.Contains(core) || GrammarWords.IsPrepositionOrConjunction(core)))
+            if (i > from && (PhraseEnds.Contains(core) || GrammarWords.Contains(core)))
             {
                 // "a loose and crumbling earthy deposit": adjectives joined before the noun do not end the phrase.
                 if (core is "and" or "or" && head >= 0 && !IsNoun(Core(tokens[head])) && !IsPluralAlready(Core(tokens[head]))) continue;
@@ -246,7 +278,8 @@ public sealed class GlossInflector(WordNetDatabase db)
     private bool IsPluralAlready(string noun)
     {
         if (db.Exceptions.TryGetValue(WordNetPos.Noun, out var lists) && lists.Values.Any(forms => forms.Contains(noun))) return true;
-        return noun.EndsWith('s') && (IsNoun(noun[..^1]) || (noun.EndsWith("es", StringComparison.Ordinal) && IsNoun(noun[..^2])));
+        return noun.Length >= 4 && noun.EndsWith('s')
+               && (IsNoun(noun[..^1]) || (noun.EndsWith("es", StringComparison.Ordinal) && IsNoun(noun[..^2])));
     }
 
     private static bool EndsPhrase(List<string> tokens, int at) =>
@@ -283,15 +316,32 @@ public sealed class GlossInflector(WordNetDatabase db)
     // verb leaves the plural unsafe, and false is returned.
     private bool AgreeFartherClauses(List<string> tokens, int from)
     {
+        int depth = 0;
         for (int i = Math.Max(from, 1); i + 1 < tokens.Count && !tokens[i - 1].EndsWith(';'); i++)
         {
-            if (!RelativePronouns.Contains(Core(tokens[i]))) continue;
+            // An aside in parentheses speaks for itself ("(as grieving over someone who has died)").
+            depth += tokens[i].Count(c => c == '(') - (i > 0 ? tokens[i - 1].Count(c => c == ')') : 0);
+            if (depth > 0 || !RelativePronouns.Contains(Core(tokens[i]))) continue;
             int verb = Core(tokens[i + 1]).EndsWith("ly", StringComparison.Ordinal) ? i + 2 : i + 1;
             if (verb >= tokens.Count || PluralVerb(Core(tokens[verb])) is not { } plural || plural == Core(tokens[verb])) continue;
-            if (Core(tokens[i]) != "who") return false;
+            if (Core(tokens[i]) != "who" || NamesAnotherPerson(tokens, from, i)) return false;
             if (!AgreeRelativeClause(tokens, i + 1)) return false;
         }
         return true;
+    }
+
+    private static readonly HashSet<string> PersonWords = new(StringComparer.Ordinal)
+    {
+        "person", "persons", "people", "man", "men", "woman", "women", "child", "children", "someone", "somebody",
+        "another", "other", "one",
+    };
+
+    // "... in opposition to another person who is held to be ...": the "who" may speak of that person instead.
+    private static bool NamesAnotherPerson(List<string> tokens, int from, int to)
+    {
+        for (int i = Math.Max(from, 0); i < to; i++)
+            if (PersonWords.Contains(Core(tokens[i]))) return true;
+        return false;
     }
 
     // "that covers or forms" → "that cover or form"; a relative clause whose verb is not a plain third person is refused.

@@ -74,6 +74,13 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("a stone marking the grave", ClueForm.Plural, "stones marking the grave")]
     [InlineData("the time after sunset", ClueForm.Plural, "the times after sunset")]
     [InlineData("an officer of the church who is in charge", ClueForm.Plural, "officers of the church who are in charge")]
+    [InlineData("a person (such as a child) who is adopted", ClueForm.Plural, "people (such as a child) who are adopted")]
+    [InlineData("a person who is sad (as over someone who has died)", ClueForm.Plural, "people who are sad (as over someone who has died)")]
+    // A later part that is another noun phrase takes the plural too; one that speaks of "it" is left out.
+    [InlineData("a large stone; a building in which a stone is", ClueForm.Plural, "large stones; buildings in which a stone is")]
+    [InlineData("a loose stone; tearing it is bad", ClueForm.Plural, "loose stones")]
+    [InlineData("a large stone; the stone is usually free", ClueForm.Plural, "large stones")]
+    [InlineData("a large stone; something that is free", ClueForm.Plural, "large stones")]
     [InlineData("a large stone or building used as a mark", ClueForm.Plural, "large stones or buildings used as a mark")]
     [InlineData("a free stone (large) that covers a grave", ClueForm.Plural, "free stones (large) that cover a grave")]
     [InlineData("any of various stones", ClueForm.Plural, "various stones")]
@@ -108,6 +115,9 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("a stone that stood on a grave", ClueForm.Plural)]
     // A singular clause farther on may speak of the head: "layers of the crust that is believed to drift".
     [InlineData("a stone of the building that is said to stand", ClueForm.Plural)]
+    [InlineData("a person or thing that is a stone", ClueForm.Plural)]
+    [InlineData("a stone that marks its grave", ClueForm.Plural)]
+    [InlineData("an officer who stands beside another man who is in charge", ClueForm.Plural)]
     // A comparative of a gloss that does not start with an adjective.
     [InlineData("having great depth", ClueForm.Comparative)]
     public void AGlossOfAShapeTheRulesDoNotKnowGivesNoClue(string gloss, ClueForm form) =>
