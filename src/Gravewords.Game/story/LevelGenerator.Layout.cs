@@ -24,6 +24,13 @@ public partial class LevelGenerator
             StorySelection.Instance.ShowStories();
             return;
         }
+        // While a web page was on its way the player may have spent the mana elsewhere; the story is not stored unpaid.
+        if (Player.mana < Config.customStoryCost)
+        {
+            ShowInsufficientMana();
+            StorySelection.Instance.ShowStories();
+            return;
+        }
         LayOutPuzzles(Sources.Random, Platform.Log);
         DataManager.Instance.data.stories.Add(currentStory);
         Player.ChangeMana(-Config.customStoryCost);

@@ -78,7 +78,7 @@ public partial class LevelGenerator : Behaviour
         int cost = Config.customStoryCost;
         if (Player.mana < cost)
         {
-            Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(cost));
+            ShowInsufficientMana();
             return;
         }
         if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories)
@@ -172,6 +172,9 @@ public partial class LevelGenerator : Behaviour
         saveStoryText = toSet;
         createStory = true;
     }
+
+    private static void ShowInsufficientMana() =>
+        Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 
