@@ -181,7 +181,7 @@ public sealed class ExperienceTests : IDisposable
         PanelManager.Instance.ShowPanel(Panel.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         Assert.Equal(2, StoryDetails.Instance.chapterSelected);
-        Assert.Equal(StoryDetails.SolveText, UiBuilder.LabelOf(StoryDetails.Instance.chapterBtns[2]).Text);
+        Assert.Equal(StoryDetails.SolveText, StoryDetails.Instance.chapterBtns[2].Label.Text);
         Assert.Equal(250, Player.experience);
         Assert.Equal(150, Player.mana);
     }
