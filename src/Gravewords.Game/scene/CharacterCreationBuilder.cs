@@ -52,6 +52,8 @@ public static class CharacterCreationBuilder
         const float x = 230, width = 540;
         UiBuilder.Text(panel, "NameCaption", "Name", Theme.SmallSize, new Vector2(x, 680), new Vector2(width, 50),
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);
+        screen.nameRule = UiBuilder.Text(panel, "NameRule", "", 28, new Vector2(x, 680), new Vector2(width, 50),
+            TextAlign.Right, color: Theme.TextMuted);
         var field = panel.AddChild(new TextField("Name")
         {
             Placeholder = "Your name",

@@ -44,6 +44,7 @@ public static class MerchantBuilder
         merchant.sellText = sell.Label;
 
         var stats = UiBuilder.Text(panel, "Stats", "", Theme.BodySize, new Vector2(0, 20), new Vector2(1000, 64), face: FontFace.Bold);
+        stats.Wrap = false;
         var listHost = panel.AddChild(new Node("ListHost") { Position = new Vector2(0, -390), Size = new Vector2(1000, 640) });
 
         var back = UiBuilder.Button(panel, "Back", "Back", () => Merchant.Instance?.CloseMerchant(),
