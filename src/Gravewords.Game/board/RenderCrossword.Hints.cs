@@ -90,14 +90,16 @@ public partial class RenderCrossword
         if (puzzle is { hintFree: true })
             GooglePlayManager.Instance?.UnlockAchievement(GPGSIds.achievement_all_by_myself);
 
+        // The overlay is black; its group alpha is the fade, so whatever it ever holds fades with it.
         float alpha = FadeStartAlpha;
-        solvedBG.Color = new Color(0, 0, 0, alpha);
+        solvedBG.Color = Color.Black;
+        solvedBG.Alpha = alpha;
         solvedBG.Active = true;
         yield return Wait.Seconds(FadeFirstWaitSeconds);
         while (alpha < FadeEndAlpha)
         {
             alpha += FadeStep;
-            solvedBG.Color = new Color(0, 0, 0, alpha);
+            solvedBG.Alpha = alpha;
             yield return Wait.Seconds(StepSeconds);
         }
         solvedBG.Active = false;
