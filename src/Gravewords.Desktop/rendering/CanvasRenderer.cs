@@ -69,7 +69,10 @@ public sealed class CanvasRenderer
         _clips.Clear();
     }
 
-    /// <summary>In a window of another shape than the canvas, the bars show the backdrop extended over the window and dimmed.</summary>
+    /// <summary>
+    /// In a window of another shape than the canvas, the bars show the backdrop extended over the window and dimmed,
+    /// as an ambient ground; copies side by side were tried, and their repeated moons read as wallpaper.
+    /// </summary>
     private void DrawBackdropBeside(Scene scene)
     {
         var area = _viewport.Area;

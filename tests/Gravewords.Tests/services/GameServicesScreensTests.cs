@@ -70,12 +70,12 @@ public sealed class GameServicesScreensTests : IDisposable
     }
 
     [Fact]
-    public void LeavingTheSettingsByTheTopBarClosesThePage()
+    public void LeavingTheSettingsClosesThePageWithThem()
     {
         OpenSettings();
         _game.Click(SettingsButton("Leaderboards"));
+        Assert.True(Screens.IsShown);
         PanelManager.Instance.ShowPanel(Panel.StorySelection);
-        _game.Frames(1);
         Assert.False(Screens.IsShown);
     }
 
