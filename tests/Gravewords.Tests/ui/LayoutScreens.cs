@@ -22,6 +22,8 @@ public static class LayoutScreens
         public const int Mana = 9_999_999;
         public const int Chapters = 66;
         public const int Price = 999_999;
+        // Sixteen of the widest letter, as long as a character name may be (maxNameLength).
+        public const string CharacterName = "WWWWWWWWWWWWWWWW";
         public const string Address = "https://stories.example.org/the-drowned-congregation-of-saltham-marsh-and-other-tales.html";
     }
 
@@ -98,6 +100,49 @@ public static class LayoutScreens
         ["combat, lost"] = g => Fight(g, g.Data.config.maxLevel, 14f),
         ["merchant"] = _ => Panels.ShowPanel(Panel.Merchant),
         ["character creation"] = _ => Panels.ShowPanel(Panel.CharacterCreation),
+        ["character creation, the longest class description"] = _ =>
+        {
+            Panels.ShowPanel(Panel.CharacterCreation);
+            CharacterCreation.Instance!.ChangeClass(2);
+        },
+        ["character change"] = g =>
+        {
+            g.State.player.character.charName = Longest.CharacterName;
+            StorySelection.Instance.ShowStories();
+            Panels.OpenCharacterChange();
+        },
+        ["merchant, the dearest offer chosen"] = g =>
+        {
+            g.State.player.merchantInventory[0].itemPrice = Longest.Price;
+            Panels.ShowPanel(Panel.Merchant);
+            g.Click(Merchant.Instance!.merchantItems[0].myButton);
+        },
+        ["merchant, a worn item to sell"] = g =>
+        {
+            Panels.ShowPanel(Panel.Merchant);
+            g.Click(Inventory.Instance!.createdItems[0].myButton);
+        },
+        ["merchant, a bag past the space"] = g =>
+        {
+            var player = g.State.player;
+            while (player.inventory.Count < g.Data.config.maxInventorySpace + 6)
+                player.inventory.Add(new ItemData().CreateItem(player.playerLevel, player.maxItemID++, merchant: false));
+            Panels.ShowPanel(Panel.Merchant);
+        },
+        ["merchant, tooltip of the longest name"] = g =>
+        {
+            Panels.ShowPanel(Panel.Merchant);
+            var tile = Inventory.Instance!.createdItems.MaxBy(t => t.myItem!.itemName!.Length)!;
+            g.Input.Move(tile.Node!.WorldRect.Center);
+            g.RunFor(1f);
+        },
+        ["story details, an item compared"] = g =>
+        {
+            OpenDetails(g, Longest.CatalogueTitle + " III");
+            g.Click(StoryDetails.Instance.equippedItems[0].myButton);
+            g.Input.Move(Inventory.Instance!.createdItems[0].Node!.WorldRect.Center);
+            g.RunFor(1f);
+        },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
         ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
         ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
@@ -265,6 +310,26 @@ public sealed class LayoutScreenTests : IDisposable
         int longest = _game.Data.allTemplates.Max(t => t.itemName.Length);
         Assert.Contains(StoryDetails.Instance.equippedItems, p => p.itemNameText.Text.Length == longest);
         Assert.Equal(LayoutScreens.Longest.CatalogueAuthor, StoryDetails.Instance.authorDisplay!.Text);
+
+        Assert.Equal(_game.Data.config.maxNameLength, LayoutScreens.Longest.CharacterName.Length);
+        // Sixteen of the widest letter do not fit the combat's name plate, so the rule refuses them; the widest
+        // name it accepts fits the name field too (a text field is not a label, so the check does not see it).
+        LayoutScreens.Show(_game, "character change");
+        var screen = CharacterCreation.Instance!;
+        Assert.Equal(LayoutScreens.Longest.CharacterName, screen.nameField.Text);
+        Assert.False(screen.createBtn.Interactable);
+        Assert.Equal(CharacterCreation.TooWideText, screen.nameRule!.Text);
+        string widest = "";
+        while (screen.NameAcceptable(widest + "W") || widest.Length < CharacterName.MinVisibleCharacters) widest += "W";
+        Assert.InRange(widest.Length, CharacterName.MinVisibleCharacters, _game.Data.config.maxNameLength - 1);
+        float width = CharacterName.Width(widest, GameFixture.Measurer, FontFace.Serif, screen.nameField.FontSize);
+        Assert.True(width <= screen.nameField.RectSize.X - 40, $"the widest name needs {width} of {screen.nameField.RectSize.X - 40}");
+        LayoutScreens.Show(_game, "merchant, tooltip of the longest name");
+        Assert.Equal(longest, ItemTooltip.Instance!.nameText.Text.Length);
+        LayoutScreens.Show(_game, "merchant, the dearest offer chosen");
+        Assert.Equal("Buy <sprite name=icon_sprite_0>999,999", Merchant.Instance!.buyText.Text);
+        LayoutScreens.Show(_game, "story details, an item compared");
+        Assert.Contains("<color=", Inventory.Instance!.statSumDisplay.Text);
     }
 
     [Fact]
