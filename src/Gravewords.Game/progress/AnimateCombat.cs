@@ -66,6 +66,9 @@ public class AnimateCombat : Behaviour
     public int bigPurseMin = 50;
     public int bigPurseMax = 69;
 
+    public float nameSize = Theme.BodySize;
+    public float smallestNameSize = 24;
+
     /// <summary>Where the portraits rest off screen and where they meet.</summary>
     public float portraitRestX = 530;
     public float portraitMeetX = 170;
@@ -147,8 +150,10 @@ public class AnimateCombat : Behaviour
         portraits[0].Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
         enemyPortrait = CombatRules.EnemyPortrait(type, Data.config.portraitNumber, player.character.portraitSprite, Random);
         portraits[1].Fill(enemyPortrait, type);
-        charNames[0].Text = LiteralText.Escape(player.character.charName);
+        charNames[0].Text = CharacterName.Literal(player.character.charName);
         charNames[1].Text = EnemyName();
+        // A long name shrinks to stand on one line under its portrait.
+        foreach (var name in charNames) TextFit.ShrinkToOneLine(name, nameSize, smallestNameSize);
         testFlavorText.Text = CombatRules.FlavourSentence(currentWord.flavorText, EnemyName());
         foreach (var bg in statBGs) bg.Sprite = statSprites[type];
         foreach (var icon in statIcons) icon.Sprite = statIconSprites[type];
@@ -184,7 +189,7 @@ public class AnimateCombat : Behaviour
         for (int i = 0; i <= 39; i++)
         {
             StepFlight(0.13f);
-            float s = 1 + 0.02f * i;
+            float s = Scene.ReduceMotion ? 1.78f : 1 + 0.02f * i;
             combatText.Scale = new Vector2(s, s);
             yield return Wait.Seconds(0.05f);
         }
@@ -198,6 +203,8 @@ public class AnimateCombat : Behaviour
     // The word moves a share of the way to the target; its label a share of the way to the word's own centre.
     private void StepFlight(float share)
     {
+        // With reduced motion the word is where it lands at once.
+        if (Scene.ReduceMotion) share = 1;
         combatText.Position += (combatTextTarget.Position - combatText.Position) * share;
         combatLabel.Position += (Vector2.Zero - combatLabel.Position) * share;
     }
@@ -246,8 +253,9 @@ public class AnimateCombat : Behaviour
         foreach (var p in portraits) p.Node!.Active = true;
         for (int i = 0; i <= 9; i++)
         {
-            SetX(portraits[0].Node!, -portraitRestX + 40 * i);
-            SetX(portraits[1].Node!, portraitRestX - 40 * i);
+            int step = Scene.ReduceMotion ? 9 : i;
+            SetX(portraits[0].Node!, -portraitRestX + 40 * step);
+            SetX(portraits[1].Node!, portraitRestX - 40 * step);
             yield return Wait.Seconds(0.03f);
         }
         TitleOf(currentWord.wordType).Active = true;
@@ -352,12 +360,12 @@ public class AnimateCombat : Behaviour
         chestImage.Color = Color.White;
         for (int i = 0; i <= 12; i++)
         {
-            SetScale(chestImage, 0.3f + 0.07f * i);
+            SetScale(chestImage, Scene.ReduceMotion ? 0.93f : 0.3f + 0.07f * i);
             yield return Wait.Seconds(0.03f);
         }
         for (int i = 0; i <= 4; i++)
         {
-            SetScale(chestImage, 1.21f - 0.07f * i);
+            SetScale(chestImage, Scene.ReduceMotion ? 0.93f : 1.21f - 0.07f * i);
             yield return Wait.Seconds(0.03f);
         }
         yield return WaitForTouch(0.2f);

@@ -25,6 +25,9 @@ public class AnimateXP : Behaviour
     public Label manaRewardText = null!;
     public ParticleEmitter levelUpParticles = null!;
 
+    public float nameSize = Theme.HeadingSize;
+    public float smallestNameSize = 30;
+
     /// <summary>The line that asks for a tap once the bar is full.</summary>
     public Label? tapHint;
 
@@ -80,7 +83,8 @@ public class AnimateXP : Behaviour
         manaRewardText.Active = false;
         if (tapHint is not null) tapHint.Active = false;
         playerPortrait.Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
-        playerName.Text = LiteralText.Escape(player.character.charName);
+        playerName.Text = CharacterName.Literal(player.character.charName);
+        TextFit.ShrinkToOneLine(playerName, nameSize, smallestNameSize);
         levelText.Text = Plain(oldLevel);
 
         int shownLevel = oldLevel;
@@ -129,18 +133,18 @@ public class AnimateXP : Behaviour
         _manaReward = StartSequence(ShowManaReward());
     }
 
-    /// <summary>The reward line grows to 1.14, settles to 0.93, with sparkles meanwhile.</summary>
+    /// <summary>The reward line grows to 1.14, settles to 0.93, with sparkles meanwhile; with reduced motion it stands at 0.93.</summary>
     public IEnumerator ShowManaReward()
     {
         levelUpParticles.Rate = RewardParticleRate;
         for (int i = 0; i <= 12; i++)
         {
-            SetScale(manaRewardText, 0.3f + 0.07f * i);
+            SetScale(manaRewardText, Scene.ReduceMotion ? 0.93f : 0.3f + 0.07f * i);
             yield return Wait.Seconds(StepSeconds);
         }
         for (int i = 0; i <= 4; i++)
         {
-            SetScale(manaRewardText, 1.21f - 0.07f * i);
+            SetScale(manaRewardText, Scene.ReduceMotion ? 0.93f : 1.21f - 0.07f * i);
             yield return Wait.Seconds(StepSeconds);
         }
         levelUpParticles.Rate = 0;

@@ -131,12 +131,14 @@ public static class CrosswordBuilder
 
     private static void BuildButtons(Node panel, RenderCrossword board)
     {
-        board.hintBtn = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
+        var hint = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
             new Vector2(-ButtonsSpread, ButtonsY), ButtonSize, Theme.ButtonSecondary);
-        board.hintBtnText = UiBuilder.LabelOf(board.hintBtn);
-        board.solveBtn = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
+        board.hintBtn = hint;
+        board.hintBtnText = hint.Label;
+        var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
             new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
-        board.solveBtnText = UiBuilder.LabelOf(board.solveBtn);
+        board.solveBtn = solve;
+        board.solveBtnText = solve.Label;
         var back = UiBuilder.Button(panel, "Back", "Back", LeaveToDetails, BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
     }
@@ -176,7 +178,7 @@ public static class CrosswordBuilder
         Theme.StylePanel(dialog, raised: true);
         UiBuilder.Text(dialog, "Title", TutorialTitle, Theme.HeadingSize, new Vector2(0, TutorialSize.Y / 2 - 80),
             new Vector2(TutorialSize.X - 80, 100), face: FontFace.Display, color: Theme.Title);
-        UiBuilder.Text(dialog, "Text", TutorialText, Theme.BodySize, new Vector2(0, -20), new Vector2(TutorialSize.X - 100, 700),
+        UiBuilder.Text(dialog, "Text", TutorialText, Theme.BodySize, new Vector2(0, -30), new Vector2(TutorialSize.X - 100, 740),
             align: TextAlign.Left, valign: VerticalAlign.Top);
         UiBuilder.Text(dialog, "Close", TutorialClose, Theme.SmallSize,
             new Vector2(0, -TutorialSize.Y / 2 + 60), new Vector2(TutorialSize.X - 80, 60), color: Theme.TextMuted);

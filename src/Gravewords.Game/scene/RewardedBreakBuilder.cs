@@ -25,9 +25,10 @@ public static class RewardedBreakBuilder
             color: Theme.Text);
         UiBuilder.Text(screen, "Early", "Closing early gives nothing.", Theme.SmallSize, new Vector2(0, -500), new Vector2(900, 60),
             color: Theme.TextMuted);
-        component.closeButton = UiBuilder.Button(screen, "Close", "Close", () => RewardedBreak.Instance?.CloseBreak(),
+        var close = UiBuilder.Button(screen, "Close", "Close", () => RewardedBreak.Instance?.CloseBreak(),
             new Vector2(0, -760), new Vector2(420, 120), Theme.ButtonSecondary);
-        ButtonIcon.Add(component.closeButton, Theme.Sprites.IconClose, 60);
+        component.closeButton = close;
+        ButtonIcon.Add(close, Theme.Sprites.IconClose, 60);
         return component;
     }
 }

@@ -120,6 +120,7 @@ public sealed class CharacterCreationTests : IDisposable
     {
         StartNew();
         Assert.Equal(_game.Data.config.maxNameLength, Screen.nameField.CharacterLimit);
+        Assert.Equal("3\u201316 characters", Screen.nameRule!.Text);
         TypeName("  Mara Thorne of the Yew Hollow");
         Assert.Equal(_game.Data.config.maxNameLength, Screen.nameField.Text.Length);
         Create();

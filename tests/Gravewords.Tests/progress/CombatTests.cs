@@ -411,4 +411,34 @@ public sealed class CombatTests : IDisposable
         Assert.Empty(_after.Events("combat_result"));
         Assert.Equal(100, Player.mana);
     }
+
+    [Fact]
+    public void WithReducedMotionTheWordAndThePortraitsStandInPlaceAtOnceAndTheTimingHolds()
+    {
+        OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
+        _after.Game.Scene.ReduceMotion = true;
+        PressContinue();
+        // After the fade (0.35 + 1 s) the first step of the flight puts the word on its target.
+        _after.Game.RunFor(1.45f);
+        Assert.Equal(Combat.combatTextTarget.Position, Combat.combatText.Position);
+        Assert.Equal(1.78f, Combat.combatText.Scale.X, 3);
+        _after.RunUntil(() => Combat.portraits[0].Node!.ActiveInHierarchy, 3, "the portraits show");
+        _after.Game.Frames(1);
+        Assert.Equal(-170, Combat.portraits[0].Node!.Position.X);
+        Assert.Equal(170, Combat.portraits[1].Node!.Position.X);
+        RunToChest();
+        Assert.Equal(0.93f, Combat.chestImage.Scale.X, 3);
+    }
+
+    [Fact]
+    public void ALongNameShrinksToStandOnOneLineUnderItsPortrait()
+    {
+        OpenReader(1, setUp: d => d.player.character.charName = "Bartholomew Ravenscroft").Ints(0, 5, 99, 20, 50).Floats(1.0f);
+        PressContinue();
+        var name = Combat.charNames[0];
+        Assert.True(name.FontSize < Theme.BodySize);
+        Assert.Single(name.GetLayout().Lines);
+        Assert.True(name.GetLayout().Width <= name.RectSize.X);
+        Assert.Equal(Theme.BodySize, Combat.charNames[1].FontSize);
+    }
 }
