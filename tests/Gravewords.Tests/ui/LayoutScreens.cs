@@ -78,6 +78,11 @@ public static class LayoutScreens
         ["character creation"] = _ => Panels.ShowPanel(Panel.CharacterCreation),
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
         ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
+        ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
+        ["achievements"] = FrameLayoutContent.Achievements,
+        ["leaderboards"] = FrameLayoutContent.Leaderboards,
+        ["rewarded break"] = FrameLayoutContent.RewardedBreak,
+        ["achievement notice"] = FrameLayoutContent.AchievementNotice,
     };
 
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
