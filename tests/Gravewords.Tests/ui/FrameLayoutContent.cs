@@ -5,7 +5,7 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-/// <summary>The frame's screens for the layout check, each with the longest content it shows.</summary>
+/// <summary>More of the frame's screens for the layout check: the questions' last answer and the achievement notice.</summary>
 public static class FrameLayoutContent
 {
     /// <summary>The achievements as the local services list them, every incremental one a step short of its total.</summary>
@@ -17,29 +17,11 @@ public static class FrameLayoutContent
         return services.Achievements();
     }
 
-    private static void OverSettings() => PanelManager.Instance.ShowPanel(Panel.Settings);
-
     public static void QuestionsAtTheEnd(GameFixture _)
     {
         PanelManager.Instance.ShowPanel(Panel.FAQ);
         FaqPage.Instance!.scrollBox.NormalizedPosition = 0f;
     }
-
-    public static void Achievements(GameFixture g)
-    {
-        OverSettings();
-        GameServicesScreens.Instance!.ShowAchievements(LongestAchievements(g));
-    }
-
-    public static void Leaderboards(GameFixture g)
-    {
-        OverSettings();
-        var services = new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
-        GameServicesScreens.Instance!.ShowLeaderboards(services.Leaderboards()
-            .Select((l, i) => l with { Score = i == 0 ? null : LayoutScreens.Longest.Mana }).ToList());
-    }
-
-    public static void RewardedBreak(GameFixture _) => Game.RewardedBreak.Instance!.Run(_ => { });
 
     public static void AchievementNotice(GameFixture g) =>
         AchievementToast.Instance!.Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);

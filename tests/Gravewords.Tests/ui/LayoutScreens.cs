@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Gravewords.Engine;
 using Gravewords.Game;
 
@@ -79,9 +81,9 @@ public static class LayoutScreens
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
         ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
         ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
-        ["achievements"] = FrameLayoutContent.Achievements,
-        ["leaderboards"] = FrameLayoutContent.Leaderboards,
-        ["rewarded break"] = FrameLayoutContent.RewardedBreak,
+        ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
+        ["leaderboards"] = g => GameServicesScreens.Instance!.ShowLeaderboards(Leaderboards(g)),
+        ["rewarded break"] = _ => RewardedBreak.Instance!.Run(_ => { }),
         ["achievement notice"] = FrameLayoutContent.AchievementNotice,
     };
 
@@ -129,6 +131,21 @@ public static class LayoutScreens
         Screens[screen](game);
         game.Frames(3);
     }
+
+    private static JsonNode GameServicesConfig(GameFixture g) =>
+        JsonNode.Parse(g.Assets.ReadText("config/gameservices.json")!, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+
+    /// <summary>Every achievement of the game's list, all one step short, every other one unlocked.</summary>
+    private static List<AchievementInfo> Achievements(GameFixture g) =>
+        GameServicesConfig(g)["achievements"]!.AsArray().Select((a, i) =>
+        {
+            int steps = (int)a!["steps"]!;
+            return new AchievementInfo((string)a["id"]!, (string)a["name"]!, (string)a["description"]!, steps, Math.Max(0, steps - 1), i % 2 == 0);
+        }).ToList();
+
+    /// <summary>Every leaderboard of the game's list, each at the highest score a player could reach.</summary>
+    private static List<LeaderboardInfo> Leaderboards(GameFixture g) =>
+        GameServicesConfig(g)["leaderboards"]!.AsArray().Select(l => new LeaderboardInfo((string)l!["id"]!, (string)l["name"]!, Longest.Mana)).ToList();
 
     private static int IndexOf(GameFixture g, string title) => g.State.stories.FindIndex(s => s.storyName == title);
 
@@ -187,6 +204,14 @@ public sealed class LayoutScreenTests : IDisposable
         Assert.Equal(40, LayoutScreens.Longest.CatalogueAuthor.Length);
         Assert.Equal(40, LayoutScreens.Longest.CreatedTitle.Length);
         Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.authorDisplay.Text == LayoutScreens.Longest.CatalogueAuthor);
+
+        LayoutScreens.Show(_game, "achievements");
+        Assert.True(GameServicesScreens.Instance!.IsShown);
+        Assert.True(GameServicesScreens.Instance.list.Content.Children.Count >= 11);
+        GameServicesScreens.Instance.Close();
+        LayoutScreens.Show(_game, "rewarded break");
+        Assert.True(RewardedBreak.Instance!.IsRunning);
+        _game.RunFor(10);
 
         LayoutScreens.Show(_game, "story details, inventory open");
         Assert.True(Inventory.Instance!.viewPort.ActiveInHierarchy);
