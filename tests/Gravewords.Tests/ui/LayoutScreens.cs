@@ -145,9 +145,11 @@ public static class LayoutScreens
         },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
         ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
+        ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
         ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
         ["leaderboards"] = g => GameServicesScreens.Instance!.ShowLeaderboards(Leaderboards(g)),
         ["rewarded break"] = _ => RewardedBreak.Instance!.Run(_ => { }),
+        ["achievement notice"] = FrameLayoutContent.AchievementNotice,
     };
 
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
