@@ -67,13 +67,10 @@ public sealed class WindowKeeper
     {
         if (_fullScreen || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         Vector2 at = Raylib.GetWindowPosition();
-        _windowed = new WindowPlacement
-        {
-            X = (int)at.X,
-            Y = (int)at.Y,
-            Width = Raylib.GetScreenWidth(),
-            Height = Raylib.GetScreenHeight(),
-        };
+        int x = (int)at.X, y = (int)at.Y, width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // Runs every frame: a new placement only when the window moved or changed size, so a still frame allocates nothing.
+        if (_windowed.X == x && _windowed.Y == y && _windowed.Width == width && _windowed.Height == height) return;
+        _windowed = new WindowPlacement { X = x, Y = y, Width = width, Height = height };
     }
 
     private static List<(int x, int y, int width, int height)> Monitors()
