@@ -58,6 +58,10 @@ public sealed class DictionarySection : IBenchSection
         context.Line($"  LoadAllDictionaries under {LoadMillisecondsGoal} ms: {(game.Median < LoadMillisecondsGoal ? "met" : "NOT met")}");
         context.Line($"  managed memory held by the loaded maps: {HeldMegabytes(files):F1} MB");
 
+        // The sense file is read apart, the first time a created story needs it, so it is not in the figures above.
+        byte[] senseFile = assets.ReadBytes(SenseFileShape.AssetPath) ?? throw new FileNotFoundException("missing sense file");
+        context.Report($"sense file ({senseFile.Length / 1024.0 / 1024.0:F2} MB), read once on first need", context.Measure(() => SenseFileReader.Read(senseFile, out _)));
+
         string sample = File.ReadAllText(Path.Combine(RepositoryRoot(), SamplePath));
         var words = SampleWords(sample);
         context.Line($"  coverage of {SamplePath}: {words.Count} distinct words of 4+ letters");

@@ -13,7 +13,7 @@ namespace Gravewords.Desktop;
 /// </summary>
 public sealed class EspeakSpeech : ISpeech, IDisposable
 {
-    private const string Program = "espeak-ng";
+    private const string DefaultProgram = "espeak-ng";
     private const int NormalWordsPerMinute = 175;
     private const int NormalPitch = 50;
 
@@ -34,6 +34,9 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
     public IReadOnlyList<string> Voices => _voices ??= ReadVoices();
 
     public bool IsSpeaking => _current is not null;
+
+    /// <summary>The espeak-ng program to run; found on the search path unless a path is given.</summary>
+    public string Program { get; init; } = DefaultProgram;
 
     /// <summary>When set, utterances are written to this WAV file instead of the sound device (for checks without one).</summary>
     public string? WaveFile { get; init; }
@@ -144,21 +147,23 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
             return;
         }
         string reason = code != 0 ? $"espeak-ng ended with code {code}" + (complaint is null ? "" : $": {complaint}") : $"espeak-ng: {complaint}";
-        _log.Write($"Speech: {reason}.");
+        // Whoever hears of the error logs it; with nobody listening the log hears of it here.
+        if (onError is null) _log.Write($"Speech: {reason}.");
         onError?.Invoke(reason);
     }
 
     // espeak-ng reports a missing sound device on standard error as a line starting with "error"; the sound
-    // library's own chatter before it is only its detail.
+    // library's first line before it says which device, and goes with it.
     private static string? FirstError(System.Collections.Concurrent.ConcurrentQueue<string> lines)
     {
-        string? first = null;
+        string? error = null, detail = null;
         foreach (string line in lines)
         {
-            if (line.StartsWith("error", StringComparison.OrdinalIgnoreCase)) return line;
-            first ??= line;
+            if (error is null && line.StartsWith("error", StringComparison.OrdinalIgnoreCase)) error = line;
+            else detail ??= line;
         }
-        return first;
+        if (error is null) return detail;
+        return detail is null ? error : $"{error} ({detail})";
     }
 
     private IReadOnlyList<string> ReadVoices()

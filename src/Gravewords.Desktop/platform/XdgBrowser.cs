@@ -36,9 +36,17 @@ public sealed class XdgBrowser(string assetsRoot, ILog log) : IBrowser
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return true;
         if (!uri.IsFile || !string.IsNullOrEmpty(uri.Host) && uri.Host != "localhost") return false;
         string path = Path.GetFullPath(uri.LocalPath);
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsRoot)) + Path.DirectorySeparatorChar;
-        return path.StartsWith(root, StringComparison.Ordinal)
-            && string.Equals(Path.GetExtension(path), ".html", StringComparison.OrdinalIgnoreCase)
-            && File.Exists(path);
+        if (!File.Exists(path) || !string.Equals(Path.GetExtension(path), ".html", StringComparison.OrdinalIgnoreCase)) return false;
+        // A link is judged by where it leads.
+        string target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        return IsInside(path, assetsRoot) && IsInside(target, assetsRoot);
+    }
+
+    private static bool IsInside(string path, string folder)
+    {
+        string full = Path.GetFullPath(folder);
+        string resolved = new DirectoryInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        bool Under(string root) => path.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        return Under(full) || Under(resolved);
     }
 }

@@ -40,7 +40,7 @@ public sealed class CanvasRenderer
 
     public static readonly Color Letterbox = new(0, 0, 0, 255);
 
-    /// <summary>The name of the canvas's backdrop picture, which is extended, dimmed, into the bars beside the canvas.</summary>
+    /// <summary>The name of the backdrop layer's picture, which is extended, dimmed, into the bars beside the canvas.</summary>
     public const string BackdropName = "Backdrop";
 
     /// <summary>How dark the extended backdrop is drawn beside the canvas.</summary>
@@ -69,7 +69,10 @@ public sealed class CanvasRenderer
         _clips.Clear();
     }
 
-    /// <summary>In a window of another shape than the canvas, the bars show the backdrop extended over the window and dimmed.</summary>
+    /// <summary>
+    /// In a window of another shape than the canvas, the bars show the backdrop extended over the window and dimmed,
+    /// as an ambient ground; copies side by side were tried, and their repeated moons read as wallpaper.
+    /// </summary>
     private void DrawBackdropBeside(Scene scene)
     {
         var area = _viewport.Area;

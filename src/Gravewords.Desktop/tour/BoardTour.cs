@@ -9,8 +9,8 @@ namespace Gravewords.Desktop;
 /// </summary>
 public static class BoardTour
 {
-    private const string Details = "SafeArea/Panels/StoryDetails";
-    private const string Board = "SafeArea/Panels/Crossword";
+    private static readonly string Details = UiNames.PanelPath(Panel.StoryDetails);
+    private static readonly string Board = UiNames.PanelPath(Panel.Crossword);
 
     private static RenderCrossword Crossword => RenderCrossword.Instance!;
 

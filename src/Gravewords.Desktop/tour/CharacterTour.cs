@@ -7,7 +7,6 @@ namespace Gravewords.Desktop;
 public static class CharacterTour
 {
     private const string Screen = "SafeArea/Panels/CharacterCreation";
-    private const string StoryList = "SafeArea/Panels/StorySelection";
     private const string Details = "SafeArea/Panels/StoryDetails";
     private const string Merchant = "SafeArea/Panels/Merchant";
     private const string Popup = "Popups/Popup/Dialog";
@@ -56,6 +55,9 @@ public static class CharacterTour
     /// <summary>The first creation, while the new player is asked for a character.</summary>
     public static IReadOnlyList<TourStep> Creation { get; } = new[]
     {
+        // Until the character has a name, the settings lead back to creation.
+        TourStep.Click("creation-settings", "SafeArea/TopBar/Settings"),
+        TourStep.Click("creation-settings-closed", "SafeArea/Panels/Settings/Close"),
         TourStep.Click("creation-name-field", $"{Screen}/Name"),
         TourStep.Type("creation-name-too-short", "Ma"),
         TourStep.Type("creation-name-typed", "ra Thorne"),
@@ -74,10 +76,10 @@ public static class CharacterTour
         TourStep.ClickWhere("equip-first-details", "the top entry of the story list", _ => TopStory()),
         TourStep.Click("equip-exchange-chosen", $"{Details}/EquippedRow/Equipped0"),
         TourStep.Click("equip-exchanged", $"{Details}/EquippedRow/Equipped2"),
-        TourStep.Click("details-left", $"{Details}/Back"),
+        TourStep.Click("details-left", UiNames.RowButton(Panel.StoryDetails, UiNames.Back)),
 
         TourStep.Do("merchant-mana", _ => Player.ChangeMana(2000)),
-        TourStep.Click("merchant", $"{StoryList}/Merchant"),
+        TourStep.Click("merchant", UiNames.RowButton(Panel.StorySelection, UiNames.Merchant)),
         TourStep.Hover("merchant-offer-hovered", $"{Merchant}/Offers/Offer0"),
         TourStep.WaitSeconds("merchant-offer-tooltip", 1f),
         TourStep.Click("merchant-offer-chosen", $"{Merchant}/Offers/Offer0"),
@@ -102,16 +104,16 @@ public static class CharacterTour
         TourStep.HoverWhere("equip-candidate-hovered", "an item the chosen place can take", _ => FittingListTile()),
         TourStep.WaitSeconds("equip-candidate-tooltip", 1f),
         TourStep.ClickWhere("equip-swapped-in", "an item the chosen place can take", _ => FittingListTile()),
-        TourStep.Click("equip-details-left", $"{Details}/Back"),
+        TourStep.Click("equip-details-left", UiNames.RowButton(Panel.StoryDetails, UiNames.Back)),
 
-        TourStep.Click("change-character", $"{StoryList}/Character"),
+        TourStep.Click("change-character", UiNames.RowButton(Panel.StorySelection, UiNames.Character)),
         TourStep.Click("change-class-list", $"{Screen}/Class"),
         TourStep.ClickAt("change-charmer", "the Charmer in the open class list", _ => ClassOption(2)),
         TourStep.WaitSeconds("change-guard-over", 1.5f),
         TourStep.ClickWhere("change-portrait", "portrait 15 of the Charmer", _ => PortraitTile(15)),
         TourStep.Click("change-done", $"{Screen}/Create"),
         TourStep.Do("change-without-mana", _ => Player.ChangeMana(-Player.mana)),
-        TourStep.Click("change-again", $"{StoryList}/Character"),
+        TourStep.Click("change-again", UiNames.RowButton(Panel.StorySelection, UiNames.Character)),
         TourStep.Click("change-refused", $"{Screen}/Create"),
         TourStep.Click("change-refused-closed", $"{Popup}/Okay"),
         TourStep.Click("change-closed", $"{Screen}/Close"),

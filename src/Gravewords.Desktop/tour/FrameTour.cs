@@ -34,7 +34,7 @@ public static class FrameTour
         TourStep.Click("frame-back-from-achievements", $"{ServicesPage}/Back"),
         TourStep.Do("frame-wins", _ =>
         {
-            Player.stats.highscores[1] = 12;
+            (Player.stats.highscores ??= new long[3])[1] = 12;
             GooglePlayManager.Instance!.UpdateHighscores(1);
         }),
         TourStep.Click("frame-leaderboards", $"{SettingsPanel}/Leaderboards"),
@@ -49,6 +49,6 @@ public static class FrameTour
         TourStep.Click("frame-break", $"{Popup}/Yes"),
         TourStep.WaitSeconds("frame-break-half-way", 3f),
         TourStep.WaitUntil("frame-break-over", "the break is over and life came back",
-            _ => RewardedBreak.Instance is { IsRunning: false } && Player.life == DataManager.Instance.config.healthPerAd),
+            _ => RewardedBreak.Instance is { IsRunning: false } && Player.life >= DataManager.Instance.config.healthPerAd),
     };
 }

@@ -35,8 +35,6 @@ public static class ReadTour
                 story.purchased = true;
                 var player = data.player;
                 if (string.IsNullOrEmpty(player.character.charName)) player.character.charName = "Mara";
-                player.character.portraitSprite = "portraits/stat1/3";
-                player.character.charClass = 1;
                 // Level 1, a little short of level 2: the chapter's award crosses the threshold.
                 player.playerLevel = 1;
                 player.experience = Data.GetXPForLevel(2) - Data.config.xpPerLevel / 2;
@@ -59,8 +57,17 @@ public static class ReadTour
         ShowLevelText.Instance?.ShowText(-1);
     }
 
+    private static void Repeat(Action action, int times)
+    {
+        for (int i = 0; i < times; i++) action();
+    }
+
     public static IReadOnlyList<TourStep> Steps { get; } = new[]
     {
+        // The board's solved chapter: its experience screen, then its reader.
+        TourStep.WaitUntil("experience-after-board", "the bar has filled", _ => AnimateXP.Instance?.tapHint?.ActiveInHierarchy == true, 6),
+        TourStep.Click("reader-after-board", Experience),
+        // A prepared chapter with an enemy keyword, solved a little short of the next level.
         TourStep.Do("read-prepared-chapter", PrepareChapter),
         TourStep.Do("experience-filling", _ => AnimateXP.Instance?.AddXP()),
         TourStep.WaitSeconds("experience-level-up", 1.2f),
@@ -69,6 +76,9 @@ public static class ReadTour
         TourStep.Click("reader-text-larger", $"{Reader}/Larger"),
         TourStep.Click("reader-text-largest", $"{Reader}/Larger"),
         TourStep.Press("reader-text-smaller-by-key", Key.ZoomOut),
+        TourStep.Do("reader-text-at-most", _ => Repeat(ShowLevelText.Instance!.IncreaseFontSize, 20)),
+        TourStep.Do("reader-text-at-least", _ => Repeat(ShowLevelText.Instance!.DecreaseFontSize, 20)),
+        TourStep.Do("reader-text-as-before", _ => Repeat(ShowLevelText.Instance!.IncreaseFontSize, 6)),
         TourStep.Click("reader-speaking", $"{Reader}/Speaker"),
         TourStep.Click("reader-speech-stopped", $"{Reader}/Speaker"),
         TourStep.Click("combat-word-lifts", $"{Reader}/Continue"),

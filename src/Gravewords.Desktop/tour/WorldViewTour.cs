@@ -13,14 +13,12 @@ public static class WorldViewTour
             var panel = PanelManager.Instance.panels[(int)Panel.Crossword]!;
             // The view's place on the canvas is only known once its panel is shown.
             PanelManager.Instance.ShowPanel(Panel.Crossword);
-            panel.FindChild("Coming")?.SetActive(false);
             WorldTestGrid.Build(s, PanelManager.Instance.crossWord, (WorldView)panel.Find(UiNames.BoardView)!);
         }),
         TourStep.Do("world-test-grid-zoomed", s => s.Camera.OrthographicSize /= 3),
         TourStep.Do("world-test-grid-gone", _ =>
         {
             PanelManager.Instance.crossWord.Find("TestGrid")?.Destroy();
-            PanelManager.Instance.panels[(int)Panel.Crossword]!.FindChild("Coming")?.SetActive(true);
             StorySelection.Instance.ShowStories();
         }),
     };

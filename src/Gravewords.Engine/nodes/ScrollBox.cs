@@ -10,11 +10,14 @@ public class ScrollBox : Node
 {
     private float _normalized = 1f;
 
-    public ScrollBox(string name = "ScrollBox") : base(name)
+    public ScrollBox(string name = "ScrollBox") : this(name, new Node("Content")) { }
+
+    /// <summary>A box over a content node of one's own, a ListLayout or GridLayout say.</summary>
+    public ScrollBox(string name, Node content) : base(name)
     {
         ClipChildren = true;
         RaycastTarget = true;
-        Content = AddChild(new Node("Content"));
+        Content = AddChild(content);
         Content.AnchorMin = new Vector2(0, 1);
         Content.AnchorMax = new Vector2(1, 1);
     }

@@ -154,11 +154,7 @@ public partial class RenderCrossword
     {
         if (saveLastFrame is { IsAlive: true } last) last.FrameAlpha = 0;
         saveLastFrame = null;
-        if (firstLetterObjects.TryGetValue(defIndex, out var tile))
-        {
-            tile.FrameAlpha = 1;
-            saveLastFrame = tile;
-        }
+        if (firstLetterObjects.TryGetValue(defIndex, out var tile)) ShowFrame(tile);
         saveCurrentWord = defIndex;
     }
 

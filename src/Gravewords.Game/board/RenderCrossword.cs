@@ -258,11 +258,15 @@ public partial class RenderCrossword : Behaviour
     private void ShowSelectedFrame()
     {
         saveLastFrame = null;
-        if (saveCurrentWord >= 0 && firstLetterObjects.TryGetValue(saveCurrentWord, out var tile))
-        {
-            tile.FrameAlpha = 1;
-            saveLastFrame = tile;
-        }
+        if (saveCurrentWord >= 0 && firstLetterObjects.TryGetValue(saveCurrentWord, out var tile)) ShowFrame(tile);
+    }
+
+    // Drawn after its neighbours, so that the frame lies over them on every side.
+    private void ShowFrame(LetterTile tile)
+    {
+        tile.FrameAlpha = 1;
+        tile.SetAsLastSibling();
+        saveLastFrame = tile;
     }
 
     private void ForgetSelection()

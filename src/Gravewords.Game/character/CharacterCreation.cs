@@ -40,6 +40,9 @@ public class CharacterCreation : Behaviour, IPanelScreen
     public bool ignoreCreateBtn;
     public float reenableCreateBtn;
 
+    /// <summary>The name rule beside the field's caption ("3–16 characters").</summary>
+    public Label? nameRule;
+
     /// <summary>The chosen portrait's name under the large picture (none for the default picture).</summary>
     public Label? portraitName;
 
@@ -65,6 +68,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         ignoreCreateBtn = false;
         reenableCreateBtn = 0;
         nameField.CharacterLimit = Config.maxNameLength;
+        if (nameRule is not null) nameRule.Text = Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
         nameField.SetText("", notify: false);
         // The list shows the working class; setting it here is not a change of class and arms no guard.
         classSelection.SetValue(0, notify: false);

@@ -11,8 +11,6 @@ public static class CharacterName
 {
     public const int MinVisibleCharacters = 3;
 
-    // An invisible word joiner after each '<' keeps the text renderer from reading a tag in a name.
-    private const char TagBreaker = '\u2060';
 
     /// <summary>The name without control characters and without spaces at either end.</summary>
     public static string Clean(string? raw)
@@ -21,7 +19,7 @@ public static class CharacterName
         var sb = new StringBuilder(raw.Length);
         foreach (var rune in raw.EnumerateRunes())
         {
-            if (Rune.IsControl(rune) || rune.Value == TagBreaker) continue;
+            if (Rune.IsControl(rune) || rune.Value == LiteralText.Joiner) continue;
             sb.Append(rune.ToString());
         }
         return sb.ToString().Trim();
@@ -48,9 +46,5 @@ public static class CharacterName
     }
 
     /// <summary>The name as a rich-text label must hold it to show exactly these characters.</summary>
-    public static string Literal(string? name)
-    {
-        string clean = Clean(name);
-        return clean.Contains('<') ? clean.Replace("<", "<" + TagBreaker) : clean;
-    }
+    public static string Literal(string? name) => LiteralText.Escape(Clean(name));
 }

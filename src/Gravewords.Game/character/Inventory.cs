@@ -40,6 +40,9 @@ public class Inventory : Behaviour
     public const string NothingToWear = "No other items to wear. The merchant sells more.";
     public const string NothingOwned = "You own no items.";
 
+    /// <summary>Fits a statistics line, which grows with a comparison, onto one line; set by the scene builder.</summary>
+    public Action<Label>? fitStatText;
+
     /// <summary>Lays the list's tiles out in its scroll box; set by the scene builder.</summary>
     public Action<ScrollBox, IReadOnlyList<FillItemTile>>? layOutItems;
 
@@ -225,6 +228,7 @@ public class Inventory : Behaviour
         }
         statPanel.Active = true;
         statSumDisplay.Text = StatLine(Player, ComparisonFor(ComparedItem));
+        fitStatText?.Invoke(statSumDisplay);
     }
 
     /// <summary>Looks at an item: the statistics show what wearing it would change (null: the plain sums).</summary>
@@ -298,6 +302,7 @@ public class Inventory : Behaviour
     {
         if (merchantStatText is null || DataManager.Instance?.data is null) return;
         merchantStatText.Text = StatLine(Player, merchantContext ? ComparisonFor(ComparedItem) : null);
+        fitStatText?.Invoke(merchantStatText);
     }
 
     // The list hangs under the screen that uses it.

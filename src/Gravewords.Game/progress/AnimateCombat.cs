@@ -27,7 +27,7 @@ public class AnimateCombat : Behaviour
     public Node combatTextTarget = null!;
 
     // Portraits, names and figures: entry 0 the player, entry 1 the enemy.
-    public PortraitView[] portraits = new PortraitView[2];
+    public FillPortrait[] portraits = new FillPortrait[2];
     public Label[] charNames = new Label[2];
     public Label[] statDisplay = new Label[2];
     public Image[] statBGs = new Image[2];
@@ -54,11 +54,20 @@ public class AnimateCombat : Behaviour
     public string[] chestSprites = Theme.Sprites.Chests;
     public Node item = null!;
     public FillItemTile? itemTile;
-    public Label? itemCaption;
-    public Image? itemIcon;
     public Label manaRewardText = null!;
     public Label? tapHint;
     public bool seenReward;
+
+    /// <summary>The chance of an item from an ordinary win, in percent; otherwise mana from the purse, or in a few wins from the big purse.</summary>
+    public int itemChance = 30;
+    public int manaRewardMin = 15;
+    public int manaRewardMax = 29;
+    public int bigPurseChance = 5;
+    public int bigPurseMin = 50;
+    public int bigPurseMax = 69;
+
+    public float nameSize = Theme.BodySize;
+    public float smallestNameSize = 24;
 
     /// <summary>Where the portraits rest off screen and where they meet.</summary>
     public float portraitRestX = 530;
@@ -85,7 +94,11 @@ public class AnimateCombat : Behaviour
     /// <summary>True from Continue until the combat has returned to the story details.</summary>
     public bool IsFighting => _fighting;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+    }
 
     protected override void Start()
     {
@@ -134,11 +147,13 @@ public class AnimateCombat : Behaviour
     {
         var player = Player;
         int type = Math.Clamp(currentWord.wordType, 0, 2);
-        portraits[0].Fill(player.character.portraitSprite, player.character.charClass);
+        portraits[0].Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
         enemyPortrait = CombatRules.EnemyPortrait(type, Data.config.portraitNumber, player.character.portraitSprite, Random);
         portraits[1].Fill(enemyPortrait, type);
-        charNames[0].Text = LiteralText.Escape(player.character.charName);
+        charNames[0].Text = CharacterName.Literal(player.character.charName);
         charNames[1].Text = EnemyName();
+        // A long name shrinks to stand on one line under its portrait.
+        foreach (var name in charNames) TextFit.ShrinkToOneLine(name, nameSize, smallestNameSize);
         testFlavorText.Text = CombatRules.FlavourSentence(currentWord.flavorText, EnemyName());
         foreach (var bg in statBGs) bg.Sprite = statSprites[type];
         foreach (var icon in statIcons) icon.Sprite = statIconSprites[type];
@@ -147,8 +162,7 @@ public class AnimateCombat : Behaviour
         statDisplay[1].Text = CombatRules.EnemyFigure(enemyStrength);
     }
 
-    // The portrait name table arrives with the character screens; until then every enemy is nameless.
-    private string EnemyName() => "Unknown";
+    private string EnemyName() => Utility.GetNameForPortrait(enemyPortrait);
 
     /// <summary>The enemy word lifts out of the text and flies to its place over the portraits.</summary>
     public IEnumerator CombatIntro()
@@ -175,7 +189,7 @@ public class AnimateCombat : Behaviour
         for (int i = 0; i <= 39; i++)
         {
             StepFlight(0.13f);
-            float s = 1 + 0.02f * i;
+            float s = Scene.ReduceMotion ? 1.78f : 1 + 0.02f * i;
             combatText.Scale = new Vector2(s, s);
             yield return Wait.Seconds(0.05f);
         }
@@ -189,6 +203,8 @@ public class AnimateCombat : Behaviour
     // The word moves a share of the way to the target; its label a share of the way to the word's own centre.
     private void StepFlight(float share)
     {
+        // With reduced motion the word is where it lands at once.
+        if (Scene.ReduceMotion) share = 1;
         combatText.Position += (combatTextTarget.Position - combatText.Position) * share;
         combatLabel.Position += (Vector2.Zero - combatLabel.Position) * share;
     }
@@ -234,11 +250,12 @@ public class AnimateCombat : Behaviour
     public IEnumerator MovePortraits()
     {
         yield return Wait.Seconds(2.5f);
-        foreach (var p in portraits) p.Root.Active = true;
+        foreach (var p in portraits) p.Node!.Active = true;
         for (int i = 0; i <= 9; i++)
         {
-            SetX(portraits[0].Root, -portraitRestX + 40 * i);
-            SetX(portraits[1].Root, portraitRestX - 40 * i);
+            int step = Scene.ReduceMotion ? 9 : i;
+            SetX(portraits[0].Node!, -portraitRestX + 40 * step);
+            SetX(portraits[1].Node!, portraitRestX - 40 * step);
             yield return Wait.Seconds(0.03f);
         }
         TitleOf(currentWord.wordType).Active = true;
@@ -292,7 +309,7 @@ public class AnimateCombat : Behaviour
     {
         for (int i = 0; i <= 39; i++)
         {
-            portraits[1].Picture.Color = Color.White.WithAlpha(1 - 0.025f * i);
+            portraits[1].portraitImage.Color = Color.White.WithAlpha(1 - 0.025f * i);
             deathBackground.Color = Color.White.WithAlpha(0.035f * i);
             yield return Wait.Seconds(0.05f);
         }
@@ -312,8 +329,8 @@ public class AnimateCombat : Behaviour
         float labelAlpha = getColor2.a;
         for (int i = 0; i <= 19; i++)
         {
-            SetX(portraits[0].Root, -portraitMeetX - 20 * i);
-            SetX(portraits[1].Root, portraitMeetX + 20 * i);
+            SetX(portraits[0].Node!, -portraitMeetX - 20 * i);
+            SetX(portraits[1].Node!, portraitMeetX + 20 * i);
             titleAlpha -= 0.03f * i;
             labelAlpha -= 0.03f * i;
             title.Color = getColor.WithAlpha(MathF.Max(0, titleAlpha));
@@ -343,12 +360,12 @@ public class AnimateCombat : Behaviour
         chestImage.Color = Color.White;
         for (int i = 0; i <= 12; i++)
         {
-            SetScale(chestImage, 0.3f + 0.07f * i);
+            SetScale(chestImage, Scene.ReduceMotion ? 0.93f : 0.3f + 0.07f * i);
             yield return Wait.Seconds(0.03f);
         }
         for (int i = 0; i <= 4; i++)
         {
-            SetScale(chestImage, 1.21f - 0.07f * i);
+            SetScale(chestImage, Scene.ReduceMotion ? 0.93f : 1.21f - 0.07f * i);
             yield return Wait.Seconds(0.03f);
         }
         yield return WaitForTouch(0.2f);
@@ -356,8 +373,6 @@ public class AnimateCombat : Behaviour
         if (newItem is not null)
         {
             itemTile?.FillItem(newItem, false);
-            if (itemCaption is not null) itemCaption.Text = LiteralText.Escape(newItem.itemName);
-            if (itemIcon is not null) itemIcon.Sprite = newItem.itemIconLocation;
             item.Active = true;
         }
         else
@@ -401,7 +416,7 @@ public class AnimateCombat : Behaviour
             GooglePlayManager.Instance?.UpdateCompletedStories();
             chest = chestSprites[1];
         }
-        else if (CombatRules.Percent(Random, 30) || player.playerLevel == 2)
+        else if (CombatRules.Percent(Random, itemChance) || player.playerLevel == 2)
         {
             newItem = GiveItem(player, player.playerLevel);
         }
@@ -409,8 +424,8 @@ public class AnimateCombat : Behaviour
         int mana = 0;
         if (newItem is null)
         {
-            mana = Random.Range(15, 30);
-            if (Random.Range(0, 100) <= 4) mana = Random.Range(50, 70);
+            mana = Random.Range(manaRewardMin, manaRewardMax + 1);
+            if (CombatRules.Percent(Random, bigPurseChance)) mana = Random.Range(bigPurseMin, bigPurseMax + 1);
         }
         // One save: ChangeMana saves the records with the mana; an item alone is saved plainly.
         if (mana > 0) player.ChangeMana(mana);
@@ -454,8 +469,8 @@ public class AnimateCombat : Behaviour
     private IEnumerator WaitForTouch(float after)
     {
         seenReward = false;
-        if (tapHint is not null) tapHint.Active = true;
         if (after > 0) yield return Wait.Seconds(after);
+        if (tapHint is not null) tapHint.Active = true;
         yield return Wait.Until(() => seenReward);
         if (tapHint is not null) tapHint.Active = false;
     }
@@ -480,10 +495,10 @@ public class AnimateCombat : Behaviour
     public void ResetAnimation()
     {
         StopTimedWork();
-        SetX(portraits[0].Root, -portraitRestX);
-        SetX(portraits[1].Root, portraitRestX);
-        foreach (var p in portraits) p.Root.Active = false;
-        portraits[1].Picture.Color = Color.White;
+        SetX(portraits[0].Node!, -portraitRestX);
+        SetX(portraits[1].Node!, portraitRestX);
+        foreach (var p in portraits) p.Node!.Active = false;
+        portraits[1].portraitImage.Color = Color.White;
         deathBackground.Color = Color.White.WithAlpha(0);
         darkenBackground.Color = Color.Black.WithAlpha(0);
         if (shade is not null) shade.Color = shade.Color.WithAlpha(0);

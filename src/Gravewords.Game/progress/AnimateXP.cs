@@ -20,10 +20,13 @@ public class AnimateXP : Behaviour
     public Node xpPanel = null!;
     public Label levelText = null!;
     public Image xpBarImage = null!;
-    public PortraitView playerPortrait = null!;
+    public FillPortrait playerPortrait = null!;
     public Label playerName = null!;
     public Label manaRewardText = null!;
     public ParticleEmitter levelUpParticles = null!;
+
+    public float nameSize = Theme.HeadingSize;
+    public float smallestNameSize = 30;
 
     /// <summary>The line that asks for a tap once the bar is full.</summary>
     public Label? tapHint;
@@ -32,6 +35,7 @@ public class AnimateXP : Behaviour
     private float partEM;
     private Sequence? _animation;
     private Sequence? _manaReward;
+    private Panel _panelBeneath;
 
     protected override void Awake() => Instance = this;
 
@@ -58,6 +62,7 @@ public class AnimateXP : Behaviour
         player.GainExperience(award);
         // The chapter, the experience, the restock and the rewards of every level gained land in this one save.
         player.ChangeMana(PlayerData.LevelUpRewards(oldLevel, player.playerLevel));
+        _panelBeneath = PanelManager.Instance.CurrentPanel;
         _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
     }
 
@@ -77,8 +82,9 @@ public class AnimateXP : Behaviour
         xpPanel.Active = true;
         manaRewardText.Active = false;
         if (tapHint is not null) tapHint.Active = false;
-        playerPortrait.Fill(player.character.portraitSprite, player.character.charClass);
-        playerName.Text = LiteralText.Escape(player.character.charName);
+        playerPortrait.Fill(player.character.portraitSprite ?? CharacterData.DefaultPortrait, player.character.charClass);
+        playerName.Text = CharacterName.Literal(player.character.charName);
+        TextFit.ShrinkToOneLine(playerName, nameSize, smallestNameSize);
         levelText.Text = Plain(oldLevel);
 
         int shownLevel = oldLevel;
@@ -127,18 +133,18 @@ public class AnimateXP : Behaviour
         _manaReward = StartSequence(ShowManaReward());
     }
 
-    /// <summary>The reward line grows to 1.14, settles to 0.93, with sparkles meanwhile.</summary>
+    /// <summary>The reward line grows to 1.14, settles to 0.93, with sparkles meanwhile; with reduced motion it stands at 0.93.</summary>
     public IEnumerator ShowManaReward()
     {
         levelUpParticles.Rate = RewardParticleRate;
         for (int i = 0; i <= 12; i++)
         {
-            SetScale(manaRewardText, 0.3f + 0.07f * i);
+            SetScale(manaRewardText, Scene.ReduceMotion ? 0.93f : 0.3f + 0.07f * i);
             yield return Wait.Seconds(StepSeconds);
         }
         for (int i = 0; i <= 4; i++)
         {
-            SetScale(manaRewardText, 1.21f - 0.07f * i);
+            SetScale(manaRewardText, Scene.ReduceMotion ? 0.93f : 1.21f - 0.07f * i);
             yield return Wait.Seconds(StepSeconds);
         }
         levelUpParticles.Rate = 0;
@@ -150,6 +156,8 @@ public class AnimateXP : Behaviour
     protected override void Update()
     {
         if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
+        // Should the screen beneath be left some other way, the experience screen goes with it; what it shows is saved already.
+        if (IsShowing && PanelManager.Instance.CurrentPanel != _panelBeneath) Close();
     }
 
     // Hides the screen and stops everything it timed, so nothing of it acts on the next screen.

@@ -223,10 +223,11 @@ public class ShowLevelText : Behaviour
         if (_wasShown && !shown) Left();
         _wasShown = shown;
         if (!shown || AnimateCombat.Instance?.IsFighting == true) return;
-        foreach (var key in Scene.Input.Current.Keys)
+        var keys = Scene.Input.Current.Keys;
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (key == Key.ZoomIn) IncreaseFontSize();
-            else if (key == Key.ZoomOut) DecreaseFontSize();
+            if (keys[i] == Key.ZoomIn) IncreaseFontSize();
+            else if (keys[i] == Key.ZoomOut) DecreaseFontSize();
         }
     }
 

@@ -21,13 +21,15 @@ public static class CharacterCreationBuilder
         BuildNameAndClass(panel, screen);
         BuildPortraitGrid(scene, panel, screen);
 
-        screen.closeButton = UiBuilder.Button(panel, "Close", "Close", () => CharacterCreation.Instance?.CloseCharacterChange(),
+        var close = UiBuilder.Button(panel, "Close", "Close", () => CharacterCreation.Instance?.CloseCharacterChange(),
             new Vector2(-330, -790), new Vector2(340, 120), Theme.ButtonSecondary);
-        ButtonIcon.Add(screen.closeButton, Theme.Sprites.IconClose, 56);
-        screen.createBtn = UiBuilder.Button(panel, "Create", CharacterCreation.CreateText, () => CharacterCreation.Instance?.CreateIt(),
+        screen.closeButton = close;
+        ButtonIcon.Add(close, Theme.Sprites.IconClose, 56);
+        var create = UiBuilder.Button(panel, "Create", CharacterCreation.CreateText, () => CharacterCreation.Instance?.CreateIt(),
             new Vector2(190, -790), new Vector2(580, 120));
+        screen.createBtn = create;
         screen.createBesideCloseX = 190;
-        screen.createButtonText = UiBuilder.LabelOf(screen.createBtn);
+        screen.createButtonText = create.Label;
         screen.createButtonText.Wrap = false;
         screen.fitButtonText = label => TextFit.ShrinkToOneLine(label, Theme.ButtonTextSize, 30);
         return panel;
@@ -50,6 +52,8 @@ public static class CharacterCreationBuilder
         const float x = 230, width = 540;
         UiBuilder.Text(panel, "NameCaption", "Name", Theme.SmallSize, new Vector2(x, 680), new Vector2(width, 50),
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);
+        screen.nameRule = UiBuilder.Text(panel, "NameRule", "", 28, new Vector2(x, 680), new Vector2(width, 50),
+            TextAlign.Right, color: Theme.TextMuted);
         var field = panel.AddChild(new TextField("Name")
         {
             Placeholder = "Your name",
@@ -82,7 +86,7 @@ public static class CharacterCreationBuilder
         classes.ValueChanged += value => CharacterCreation.Instance?.ChangeClass(value);
         screen.classSelection = classes;
 
-        screen.classDesc = UiBuilder.Text(panel, "ClassDescription", "", Theme.SmallSize, new Vector2(x, 325), new Vector2(width, 130),
+        screen.classDesc = UiBuilder.Text(panel, "ClassDescription", "", Theme.SmallSize, new Vector2(x, 315), new Vector2(width, 150),
             TextAlign.Left, color: Theme.Text);
     }
 

@@ -16,8 +16,8 @@ public static class CombatBuilder
     private static readonly Vector2 StatSize = new(320, 112);
     private const float FlavourY = -250;
     private static readonly Vector2 FlavourBox = new(960, 200);
-    private static readonly Vector2 ShadeSize = new(1040, 1260);
-    private const float ShadeY = 210;
+    private static readonly Vector2 ShadeSize = new(1040, 1720);
+    private const float ShadeY = 0;
     private const float GravesY = -716;
     private static readonly Vector2 GravesSize = new(1080, 338);
     private const float ChestY = -520;
@@ -53,11 +53,12 @@ public static class CombatBuilder
         for (int side = 0; side < 2; side++)
         {
             float x = side == 0 ? -combat.portraitRestX : combat.portraitRestX;
-            var portrait = PortraitViewBuilder.Build(overlay, side == 0 ? "Player" : "Enemy", new Vector2(x, PortraitY), PortraitSize);
+            var portrait = PortraitViewBuilder.Build(scene, overlay, side == 0 ? "Player" : "Enemy", new Vector2(x, PortraitY), PortraitSize);
             combat.portraits[side] = portrait;
-            combat.charNames[side] = UiBuilder.Text(portrait.Root, "Name", "", Theme.BodySize, new Vector2(0, NameY - PortraitY),
+            var root = portrait.Node!;
+            combat.charNames[side] = UiBuilder.Text(root, "Name", "", Theme.BodySize, new Vector2(0, NameY - PortraitY),
                 new Vector2(420, 70), face: FontFace.Bold, color: Theme.Text);
-            var statRoot = portrait.Root.AddChild(new Node("Stat") { Position = new Vector2(0, StatY - PortraitY), Size = StatSize });
+            var statRoot = root.AddChild(new Node("Stat") { Position = new Vector2(0, StatY - PortraitY), Size = StatSize });
             combat.statBGs[side] = statRoot.AddChild(new Image("Background") { Sprite = Theme.Sprites.StatBackgrounds[0] });
             combat.statBGs[side].Stretch();
             combat.statIcons[side] = UiBuilder.Sprite(statRoot, "Icon", Theme.Sprites.StatIcons[0], new Vector2(-StatSize.X / 2 + 56, 0), new Vector2(72, 72));
@@ -87,17 +88,14 @@ public static class CombatBuilder
         return overlay;
     }
 
-    // The won item's tile with its name beneath, or the mana line, where the chest opened.
+    // The won item's tile, or the mana line, where the chest opened.
     private static void BuildReward(Node overlay, AnimateCombat combat)
     {
-        var tile = UiBuilder.Rect(overlay, "Item", Theme.BarBack, new Vector2(0, ChestY + 20), new Vector2(220, 220), Theme.CornerRadius);
-        combat.itemIcon = UiBuilder.Sprite(tile, "Icon", Theme.Sprites.EmptyPlace, Vector2.Zero, new Vector2(150, 150));
-        tile.AddChild(new Image("Frame") { Sprite = Theme.Sprites.ItemTile }).Stretch();
-        combat.itemTile = combat.Scene.Add(new FillItemTile(), tile);
-        combat.itemCaption = UiBuilder.Text(tile, "Caption", "", Theme.BodySize, new Vector2(0, -150), new Vector2(900, 70),
-            face: FontFace.Bold, color: Theme.Experience);
-        combat.item = tile;
-        tile.Active = false;
+        var tile = ItemTileBuilder.Build(combat.Scene, overlay, ItemTileBuilder.DefaultSize, "Item");
+        tile.Node!.Position = new Vector2(0, ChestY);
+        combat.itemTile = tile;
+        combat.item = tile.Node;
+        tile.Node.Active = false;
         combat.manaRewardText = UiBuilder.Text(overlay, "Mana", "", Theme.HeadingSize, new Vector2(0, ChestY), new Vector2(760, 100),
             face: FontFace.Bold, color: Theme.Mana);
         combat.manaRewardText.Active = false;

@@ -24,12 +24,12 @@ public static class CrosswordBuilder
 
     // Tiles and effects in world units.
     private const float LifeIconSize = 80;
-    private const float ParticleSpeed = 260;
+    private const float ParticleSpeed = 520;
 
     public const string TutorialTitle = "The Board";
     public const string TutorialText =
         "Each grey tile starts a word; its arrow shows the way the word runs.\n\n" +
-        "Tap a grey tile to read the word's definition. Tap it again to type your guess, one letter at a time.\n\n" +
+        "Tap a grey tile to read the word's definition. Tap it again to type your guess.\n\n" +
         "A wrong letter costs <sprite name=icon_sprite_1> life. Hint and Solve reveal letters for <sprite name=icon_sprite_0> mana.\n\n" +
         "At the keyboard: Tab picks the next word, Enter starts typing, Escape stops.";
     public const string TutorialClose = "Tap to begin";
@@ -53,6 +53,7 @@ public static class CrosswordBuilder
         board.solvedBG.Size = view.Size;
         board.solvedBG.Position = view.Position;
 
+        BuildLowerPanel(panel);
         BuildClueBox(panel, board);
         BuildButtons(panel, board);
         BuildEntryField(panel, board);
@@ -71,10 +72,10 @@ public static class CrosswordBuilder
         {
             Size = new Vector2(LetterTile.BodySize, LetterTile.BodySize),
             Speed = ParticleSpeed,
-            Lifetime = 0.9f,
-            Gravity = new Vector2(0, -420),
-            StartSize = 22,
-            EndSize = 4,
+            Lifetime = 1.3f,
+            Gravity = new Vector2(0, -700),
+            StartSize = 64,
+            EndSize = 16,
             StartColor = new Color(0.95f, 0.85f, 0.45f, 1f),
             EndColor = new Color(0.8f, 0.2f, 0.1f, 0f),
         });
@@ -86,6 +87,17 @@ public static class CrosswordBuilder
             Color = Color.Clear,
             Active = false,
         });
+    }
+
+    // Beneath the board's area the interface stands on its own dark ground, so a zoomed board never shows
+    // through the clue or the buttons.
+    private static void BuildLowerPanel(Node panel)
+    {
+        float top = ViewBottom, bottom = -panel.RectSize.Y / 2;
+        var ground = UiBuilder.Rect(panel, "LowerPanel", Theme.Background,
+            new Vector2(0, (top + bottom) / 2), new Vector2(panel.RectSize.X, top - bottom));
+        ground.RaycastTarget = true; // presses here are the interface's, never the board's
+        UiBuilder.Rect(ground, "Edge", Theme.PanelOutline, new Vector2(0, (top - bottom) / 2 - Theme.OutlineWidth / 2), new Vector2(panel.RectSize.X, Theme.OutlineWidth));
     }
 
     private static void BuildClueBox(Node panel, RenderCrossword board)
@@ -119,12 +131,14 @@ public static class CrosswordBuilder
 
     private static void BuildButtons(Node panel, RenderCrossword board)
     {
-        board.hintBtn = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
+        var hint = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
             new Vector2(-ButtonsSpread, ButtonsY), ButtonSize, Theme.ButtonSecondary);
-        board.hintBtnText = UiBuilder.LabelOf(board.hintBtn);
-        board.solveBtn = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
+        board.hintBtn = hint;
+        board.hintBtnText = hint.Label;
+        var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
             new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
-        board.solveBtnText = UiBuilder.LabelOf(board.solveBtn);
+        board.solveBtn = solve;
+        board.solveBtnText = solve.Label;
         var back = UiBuilder.Button(panel, "Back", "Back", LeaveToDetails, BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
     }
@@ -164,7 +178,7 @@ public static class CrosswordBuilder
         Theme.StylePanel(dialog, raised: true);
         UiBuilder.Text(dialog, "Title", TutorialTitle, Theme.HeadingSize, new Vector2(0, TutorialSize.Y / 2 - 80),
             new Vector2(TutorialSize.X - 80, 100), face: FontFace.Display, color: Theme.Title);
-        UiBuilder.Text(dialog, "Text", TutorialText, Theme.BodySize, new Vector2(0, -20), new Vector2(TutorialSize.X - 100, 700),
+        UiBuilder.Text(dialog, "Text", TutorialText, Theme.BodySize, new Vector2(0, -30), new Vector2(TutorialSize.X - 100, 740),
             align: TextAlign.Left, valign: VerticalAlign.Top);
         UiBuilder.Text(dialog, "Close", TutorialClose, Theme.SmallSize,
             new Vector2(0, -TutorialSize.Y / 2 + 60), new Vector2(TutorialSize.X - 80, 60), color: Theme.TextMuted);

@@ -35,7 +35,7 @@ public static class ExperienceBuilder
         xp.xpPanel = overlay;
         UiBuilder.Text(card, "Heading", "Experience", Theme.TitleSize, new Vector2(0, CardSize.Y / 2 - 80), new Vector2(800, 110),
             face: FontFace.Display, color: Theme.Title);
-        xp.playerPortrait = PortraitViewBuilder.Build(card, "Portrait", new Vector2(0, PortraitY), PortraitSize);
+        xp.playerPortrait = PortraitViewBuilder.Build(scene, card, "Portrait", new Vector2(0, PortraitY), PortraitSize);
         xp.playerName = UiBuilder.Text(card, "Name", "", Theme.HeadingSize, new Vector2(0, NameY), new Vector2(820, 80),
             face: FontFace.Bold, color: Theme.Text);
         UiBuilder.Text(card, "LevelCaption", LevelCaption, Theme.BodySize, new Vector2(-115, LevelY), new Vector2(200, 90),

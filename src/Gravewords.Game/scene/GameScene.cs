@@ -19,10 +19,10 @@ public static class GameScene
         UiBuilder.Rect(scene.Backdrop, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
         scene.Backdrop.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var canvas = scene.Canvas;
-        var safeArea = UiBuilder.Stretch(canvas, "SafeArea");
+        var safeArea = UiBuilder.Stretch(canvas, UiNames.SafeArea);
         scene.Add(new SafezoneScaler(), safeArea).toScale.Add(safeArea);
         scene.Add(new MusicPlayer());
-        var panelArea = safeArea.AddChild(new Node("Panels"));
+        var panelArea = safeArea.AddChild(new Node(UiNames.Panels));
         panelArea.AnchorMin = Vector2.Zero;
         panelArea.AnchorMax = Vector2.One;
         panelArea.Size = new Vector2(0, -Theme.TopBarHeight);
@@ -30,7 +30,7 @@ public static class GameScene
 
         var panels = scene.Add(new PanelManager());
         panels.crossWord = scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
-        panels.popupParent = UiBuilder.Stretch(canvas, "Popups");
+        panels.popupParent = UiBuilder.Stretch(canvas, UiNames.Popups);
         panels.popupTemplate = PopupBuilder.Template(scene);
 
         panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);

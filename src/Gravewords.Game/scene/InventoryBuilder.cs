@@ -13,6 +13,7 @@ public static class InventoryBuilder
     private const float Gap = 20;
     private const int Columns = 4;
     private const float CaptionHeight = 64;
+    private const float StatSize = Theme.HeadingSize - 10;
 
     public static Inventory Build(Scene scene, Node detailsPanel, Node detailsHost, Node merchantHost)
     {
@@ -42,6 +43,7 @@ public static class InventoryBuilder
         box.Size = new Vector2(-20, -CaptionHeight - 26);
         box.Position = new Vector2(0, -CaptionHeight / 2 + 2);
         inventory.itemContainer = box;
+        ScrollHint.Attach(box);
         inventory.itemTemplate = new Prefab<FillItemTile>(parent => ItemTileBuilder.Build(scene, parent, TileSize));
         inventory.layOutItems = LayOut;
         inventory.emptyNotice = UiBuilder.Text(viewPort, "Empty", "", Theme.BodySize, new Vector2(0, -10), new Vector2(800, 200),
@@ -52,8 +54,10 @@ public static class InventoryBuilder
         statPanel.OutlineColor = Theme.PanelOutline;
         statPanel.Active = false;
         inventory.statPanel = statPanel;
-        inventory.statSumDisplay = UiBuilder.Text(statPanel, "Stats", "", Theme.HeadingSize - 10, Vector2.Zero, new Vector2(920, 120),
+        inventory.statSumDisplay = UiBuilder.Text(statPanel, "Stats", "", StatSize, Vector2.Zero, new Vector2(920, 120),
             face: FontFace.Bold);
+        inventory.statSumDisplay.Wrap = false;
+        inventory.fitStatText = label => TextFit.ShrinkToOneLine(label, label == inventory.statSumDisplay ? StatSize : Theme.BodySize, 26);
         return inventory;
     }
 
@@ -72,5 +76,6 @@ public static class InventoryBuilder
         box.ContentHeight = rows * pitchY;
         box.NormalizedPosition = 1;
         box.Layout();
+        ScrollHint.Refresh(box);
     }
 }

@@ -41,7 +41,7 @@ public static class ItemTileBuilder
         tile.itemDetails.Size = new Vector2(-2 * inset, -(inset + nameBand));
         tile.itemDetails.Position = new Vector2(0, (nameBand - inset) / 2);
         // Below the slot icon in the top corner.
-        tile.itemDetailText = UiBuilder.Text(tile.itemDetails, "DetailText", "", 26, new Vector2(0, -20), new Vector2(size.X - 30, size.Y - nameBand - 56),
+        tile.itemDetailText = UiBuilder.Text(tile.itemDetails, "DetailText", "", 26, new Vector2(0, -18), new Vector2(size.X - 30, size.Y - nameBand - 52),
             face: FontFace.Bold, color: Theme.Text);
         tile.itemDetails.Active = false;
 

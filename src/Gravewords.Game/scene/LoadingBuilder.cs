@@ -6,9 +6,23 @@ namespace Gravewords.Game;
 /// <summary>The loading screen: the game's name, one line of text, and embers drifting up.</summary>
 public static class LoadingBuilder
 {
+    // The screen's measures, in layout units.
+    private static class Measures
+    {
+        public static readonly Vector2 EmbersPosition = new(0, -700);
+        public static readonly Vector2 EmbersSize = new(900, 10);
+        public static readonly Vector2 EmblemPosition = new(0, 470);
+        public static readonly Vector2 EmblemSize = new(420, 420);
+        public static readonly Vector2 NamePosition = new(0, 160);
+        public static readonly Vector2 NameSize = new(1000, 220);
+        public const float NameTextSize = 150;
+        public static readonly Vector2 TextPosition = new(0, -60);
+        public static readonly Vector2 TextSize = new(960, 160);
+    }
+
     public static Node Build(Node panelArea, PanelManager panels)
     {
-        var panel = UiBuilder.Panel(panelArea, "Loading", "");
+        var panel = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.Loading), "");
         var embers = panel.AddChild(new ParticleEmitter("Embers")
         {
             Rate = 14,
@@ -22,13 +36,13 @@ public static class LoadingBuilder
             EndColor = new Color(0.5f, 0.1f, 0.05f, 0f),
             Gravity = new Vector2(0, 10),
         });
-        embers.Position = new Vector2(0, -700);
-        embers.Size = new Vector2(900, 10);
-        UiBuilder.Sprite(panel, "Emblem", Theme.Sprites.Emblem, new Vector2(0, 470), new Vector2(420, 420));
-        UiBuilder.Text(panel, "GameName", "Gravewords", 150, new Vector2(0, 160), new Vector2(1000, 220),
+        embers.Position = Measures.EmbersPosition;
+        embers.Size = Measures.EmbersSize;
+        UiBuilder.Sprite(panel, "Emblem", Theme.Sprites.Emblem, Measures.EmblemPosition, Measures.EmblemSize);
+        UiBuilder.Text(panel, "GameName", "Gravewords", Measures.NameTextSize, Measures.NamePosition, Measures.NameSize,
             face: FontFace.Display, color: Theme.Title);
-        panels.loadingText = UiBuilder.Text(panel, "LoadingText", "", Theme.HeadingSize, new Vector2(0, -60),
-            new Vector2(960, 160), color: Theme.Text);
+        panels.loadingText = UiBuilder.Text(panel, "LoadingText", "", Theme.HeadingSize, Measures.TextPosition,
+            Measures.TextSize, color: Theme.Text);
         return panel;
     }
 }

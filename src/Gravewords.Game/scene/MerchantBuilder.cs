@@ -19,12 +19,12 @@ public static class MerchantBuilder
         UiBuilder.Sprite(panel, "Portrait", Theme.Sprites.Merchant, new Vector2(-410, 600), new Vector2(170, 170));
         UiBuilder.Text(panel, "TimerCaption", "New offers in", Theme.SmallSize, new Vector2(-100, 640), new Vector2(380, 50),
             face: FontFace.Bold, color: Theme.TextMuted);
-        merchant.refreshTimer = UiBuilder.Text(panel, "Timer", Merchant.NoCountdown, Theme.HeadingSize, new Vector2(-100, 580),
-            new Vector2(380, 70), face: FontFace.Bold, color: Theme.Experience);
+        merchant.refreshTimer = UiBuilder.Text(panel, "Timer", Merchant.NoCountdown, Theme.HeadingSize, new Vector2(-100, 575),
+            new Vector2(380, 80), face: FontFace.Bold, color: Theme.Experience);
         var refresh = UiBuilder.Button(panel, "Refresh", "Refresh", () => Merchant.Instance?.RefreshItems(false),
             new Vector2(300, 605), new Vector2(400, 110), Theme.ButtonSecondary, 40);
         ButtonIcon.Add(refresh, Theme.Sprites.IconRefresh, 56);
-        merchant.refreshText = UiBuilder.LabelOf(refresh);
+        merchant.refreshText = refresh.Label;
 
         var offers = UiBuilder.Stretch(panel, "Offers");
         for (int i = 0; i < merchant.merchantItems.Length; i++)
@@ -34,14 +34,17 @@ public static class MerchantBuilder
             merchant.merchantItems[i] = tile;
         }
 
-        merchant.buyBtn = UiBuilder.Button(panel, "Buy", Merchant.BuyText, () => Merchant.Instance?.ConfirmBuy(),
+        var buy = UiBuilder.Button(panel, "Buy", Merchant.BuyText, () => Merchant.Instance?.ConfirmBuy(),
             new Vector2(-250, 130), new Vector2(440, 110));
-        merchant.buyText = UiBuilder.LabelOf(merchant.buyBtn);
-        merchant.sellBtn = UiBuilder.Button(panel, "Sell", Merchant.SellText, () => Merchant.Instance?.ConfirmSell(),
+        merchant.buyBtn = buy;
+        merchant.buyText = buy.Label;
+        var sell = UiBuilder.Button(panel, "Sell", Merchant.SellText, () => Merchant.Instance?.ConfirmSell(),
             new Vector2(250, 130), new Vector2(440, 110));
-        merchant.sellText = UiBuilder.LabelOf(merchant.sellBtn);
+        merchant.sellBtn = sell;
+        merchant.sellText = sell.Label;
 
         var stats = UiBuilder.Text(panel, "Stats", "", Theme.BodySize, new Vector2(0, 20), new Vector2(1000, 64), face: FontFace.Bold);
+        stats.Wrap = false;
         var listHost = panel.AddChild(new Node("ListHost") { Position = new Vector2(0, -390), Size = new Vector2(1000, 640) });
 
         var back = UiBuilder.Button(panel, "Back", "Back", () => Merchant.Instance?.CloseMerchant(),

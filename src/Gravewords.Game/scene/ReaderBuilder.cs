@@ -51,12 +51,12 @@ public static class ReaderBuilder
             new Vector2(-440, ButtonRowY), SmallButton, IconSize);
         var speaker = UiBuilder.IconButton(panel, "Speaker", Theme.Sprites.Speaker[0], () => ShowLevelText.Instance?.SpeakChapter(),
             new Vector2(-280, ButtonRowY), SmallButton, IconSize);
-        reader.speakerImage = (Image)speaker.FindChild("Icon")!;
+        reader.speakerImage = speaker.Icon!;
         UiBuilder.IconButton(panel, "Larger", Theme.Sprites.IconTextLarger, () => ShowLevelText.Instance?.IncreaseFontSize(),
             new Vector2(-120, ButtonRowY), SmallButton, IconSize);
         var leave = UiBuilder.Button(panel, "Continue", ShowLevelText.ContinueText, () => ShowLevelText.Instance?.Continue(),
             new Vector2(285, ButtonRowY), LeaveButton);
-        reader.continueBtnText = UiBuilder.LabelOf(leave);
+        reader.continueBtnText = leave.Label;
         return panel;
     }
 }

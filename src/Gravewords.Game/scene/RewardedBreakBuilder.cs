@@ -18,16 +18,17 @@ public static class RewardedBreakBuilder
         UiBuilder.Text(screen, "Heading", "A Moment's Rest", Theme.TitleSize, new Vector2(0, 520), new Vector2(960, 140),
             face: FontFace.Display, color: Theme.Title);
         UiBuilder.Sprite(screen, "Emblem", Theme.Sprites.Emblem, new Vector2(0, 200), new Vector2(360, 360));
-        component.countdownText = UiBuilder.Text(screen, "Countdown", "", 150, new Vector2(0, -110), new Vector2(400, 200),
+        component.countdownText = UiBuilder.Text(screen, "Countdown", "", 150, new Vector2(0, -100), new Vector2(400, 230),
             face: FontFace.Bold, color: Theme.Experience);
         component.progress = UiBuilder.Bar(screen, "Progress", Theme.Life, new Vector2(0, -250), new Vector2(700, 30));
         component.rewardText = UiBuilder.Text(screen, "Reward", "", Theme.BodySize, new Vector2(0, -380), new Vector2(900, 140),
             color: Theme.Text);
         UiBuilder.Text(screen, "Early", "Closing early gives nothing.", Theme.SmallSize, new Vector2(0, -500), new Vector2(900, 60),
             color: Theme.TextMuted);
-        component.closeButton = UiBuilder.Button(screen, "Close", "Close", () => RewardedBreak.Instance?.CloseBreak(),
+        var close = UiBuilder.Button(screen, "Close", "Close", () => RewardedBreak.Instance?.CloseBreak(),
             new Vector2(0, -760), new Vector2(420, 120), Theme.ButtonSecondary);
-        ButtonIcon.Add(component.closeButton, Theme.Sprites.IconClose, 60);
+        component.closeButton = close;
+        ButtonIcon.Add(close, Theme.Sprites.IconClose, 60);
         return component;
     }
 }

@@ -59,12 +59,12 @@ public static class SettingsBuilder
     {
         Caption(panel, "VolumeCaption", "Volume", VolumeY);
         UiBuilder.Button(panel, "VolumeDown", "\u2212", () => Settings.Instance?.VolumeDown(),
-            new Vector2(-20, VolumeY), new Vector2(100, 100), Theme.ButtonSecondary, Theme.HeadingSize);
+            new Vector2(-20, VolumeY), new Vector2(100, 100), Theme.ButtonSecondary);
         settings.volumeProgress = UiBuilder.Bar(panel, "VolumeBar", Theme.Experience, new Vector2(190, VolumeY + 18), new Vector2(260, 22));
         settings.volumeDisplay = UiBuilder.Text(panel, "VolumeValue", "", Theme.SmallSize, new Vector2(190, VolumeY - 26),
             new Vector2(260, 50), face: FontFace.Bold, color: Theme.TextMuted);
         UiBuilder.Button(panel, "VolumeUp", "+", () => Settings.Instance?.VolumeUp(),
-            new Vector2(400, VolumeY), new Vector2(100, 100), Theme.ButtonSecondary, Theme.HeadingSize);
+            new Vector2(400, VolumeY), new Vector2(100, 100), Theme.ButtonSecondary);
     }
 
     private static void BuildReduceMotion(Node panel, Settings settings)

@@ -6,60 +6,98 @@ namespace Gravewords.Game;
 /// <summary>The story details screen: title, the chapter chooser with Solve/Read, the equipped items, back and delete.</summary>
 public static class StoryDetailsBuilder
 {
+    // The screen's measures, in layout units.
+    private static class Measures
+    {
+        public const float TitleHeight = 190, TitleFromTop = 20;
+        public static readonly Vector2 AuthorPosition = new(0, 620);
+        public static readonly Vector2 AuthorSize = new(900, 60);
+
+        // The chapter chooser's box and what it holds, relative to its centre.
+        public static readonly Vector2 ChooserPosition = new(0, 330);
+        public static readonly Vector2 ChooserSize = new(960, 430);
+        public static readonly Vector2 CaptionPosition = new(0, 150);
+        public static readonly Vector2 CaptionSize = new(800, 80);
+        public static readonly Vector2 ChapterPosition = new(0, 40);
+        public static readonly Vector2 ChapterSize = new(420, 120);
+        public const float ChapterTextSize = 84;
+        public const float StepX = 330;
+        public static readonly Vector2 StepSize = new(150, 130);
+        public const float StepIconSize = 80;
+        public static readonly Vector2 OpenPosition = new(0, -130);
+        public static readonly Vector2 OpenSize = new(420, 130);
+        public const float OpenIconSize = 76;
+
+        // The three equipment places, and where the inventory list opens over the chooser.
+        public static readonly Vector2 EquippedCaptionPosition = new(0, 40);
+        public static readonly Vector2 EquippedCaptionSize = new(800, 60);
+        public const float PlaceY = -165, PlacePitch = 310;
+        public static readonly Vector2 PlaceSize = new(270, 290);
+        public static readonly Vector2 ListHostPosition = new(0, 380);
+        public static readonly Vector2 ListHostSize = new(1000, 620);
+
+        // The bottom row.
+        public const float RowSpacing = 80;
+        public const float RowButtonWidth = 420;
+        public const float RowIconSize = 64;
+    }
+
     public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, "StoryDetails", "");
+        var panel = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.StoryDetails), "");
         var details = scene.Add(new StoryDetails(), panel);
 
-        details.storyTitle = UiBuilder.TitleLabel(panel, "StoryTitle", "", 190, 20);
-        details.authorDisplay = UiBuilder.Text(panel, "Author", "", Theme.BodySize, new Vector2(0, 620), new Vector2(900, 60),
+        details.storyTitle = UiBuilder.TitleLabel(panel, "StoryTitle", "", Measures.TitleHeight, Measures.TitleFromTop);
+        details.authorDisplay = UiBuilder.Text(panel, "Author", "", Theme.BodySize, Measures.AuthorPosition, Measures.AuthorSize,
             color: Theme.TextMuted);
 
         BuildChapterChooser(panel, details);
         BuildEquipped(scene, panel, details);
 
-        var back = UiBuilder.Button(panel, "Back", "Back", () => StoryDetails.Instance.CloseDetails(),
-            new Vector2(-250, -800), new Vector2(420, 120), Theme.ButtonSecondary);
-        ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
-        details.backButton = back;
-        details.deleteButton = UiBuilder.Button(panel, "Delete", "Delete", () => StoryDetails.Instance.DeleteStory(),
-            new Vector2(250, -800), new Vector2(420, 120));
-        ButtonIcon.Add(details.deleteButton, Theme.Sprites.IconDelete, 64);
+        var row = UiBuilder.ButtonRow(panel, Measures.RowSpacing);
+        details.bottomRow = row;
+        details.backButton = ButtonIcon.Add(
+            UiBuilder.RowButton(row, UiNames.Back, "Back", () => StoryDetails.Instance.CloseDetails(), Measures.RowButtonWidth, Theme.ButtonSecondary),
+            Theme.Sprites.IconBack, Measures.RowIconSize);
+        details.deleteButton = ButtonIcon.Add(
+            UiBuilder.RowButton(row, UiNames.Delete, "Delete", () => StoryDetails.Instance.DeleteStory(), Measures.RowButtonWidth),
+            Theme.Sprites.IconDelete, Measures.RowIconSize);
+        row.Arrange();
         return panel;
     }
 
     private static void BuildChapterChooser(Node panel, StoryDetails details)
     {
-        var box = UiBuilder.Rect(panel, "Chapters", Theme.Panel, new Vector2(0, 330), new Vector2(960, 430), Theme.CornerRadius);
-        box.OutlineWidth = 3;
+        var box = UiBuilder.Rect(panel, "Chapters", Theme.Panel, Measures.ChooserPosition, Measures.ChooserSize, Theme.CornerRadius);
+        box.OutlineWidth = Theme.OutlineWidth;
         box.OutlineColor = Theme.PanelOutline;
-        UiBuilder.Text(box, "Caption", "Chapter", Theme.HeadingSize, new Vector2(0, 150), new Vector2(800, 80),
+        UiBuilder.Text(box, "Caption", "Chapter", Theme.HeadingSize, Measures.CaptionPosition, Measures.CaptionSize,
             face: FontFace.Display, color: Theme.Text);
-        details.chapterDisplay = UiBuilder.Text(box, "ChapterDisplay", "", 84, new Vector2(0, 40), new Vector2(420, 120),
+        details.chapterDisplay = UiBuilder.Text(box, "ChapterDisplay", "", Measures.ChapterTextSize, Measures.ChapterPosition, Measures.ChapterSize,
             face: FontFace.Bold, color: Theme.Experience);
         details.chapterBtns[0] = UiBuilder.IconButton(box, "Previous", Theme.Sprites.IconPrevious,
-            () => StoryDetails.Instance.PreviousChapter(), new Vector2(-330, 40), new Vector2(150, 130), 80);
+            () => StoryDetails.Instance.PreviousChapter(), new Vector2(-Measures.StepX, Measures.ChapterPosition.Y), Measures.StepSize, Measures.StepIconSize);
         details.chapterBtns[1] = UiBuilder.IconButton(box, "Next", Theme.Sprites.IconNext,
-            () => StoryDetails.Instance.NextChapter(), new Vector2(330, 40), new Vector2(150, 130), 80);
-        details.chapterBtns[2] = UiBuilder.Button(box, "Open", StoryDetails.SolveText, () => StoryDetails.Instance.SelectChapter(),
-            new Vector2(0, -130), new Vector2(420, 130));
-        ButtonIcon.Add(details.chapterBtns[2], Theme.Sprites.IconSolve, 76);
+            () => StoryDetails.Instance.NextChapter(), new Vector2(Measures.StepX, Measures.ChapterPosition.Y), Measures.StepSize, Measures.StepIconSize);
+        details.chapterBtns[2] = ButtonIcon.Add(
+            UiBuilder.Button(box, "Open", StoryDetails.SolveText, () => StoryDetails.Instance.SelectChapter(), Measures.OpenPosition, Measures.OpenSize),
+            Theme.Sprites.IconSolve, Measures.OpenIconSize);
     }
 
     /// <summary>The details screen's place for the inventory list, over the chapter chooser while it is open.</summary>
     public static Node ListHost(Node detailsPanel) =>
-        detailsPanel.AddChild(new Node("ListHost") { Position = new Vector2(0, 380), Size = new Vector2(1000, 620) });
+        detailsPanel.AddChild(new Node("ListHost") { Position = Measures.ListHostPosition, Size = Measures.ListHostSize });
 
     // The three equipment places as item tiles; a press on one opens the list of items to put there.
     private static void BuildEquipped(Scene scene, Node panel, StoryDetails details)
     {
-        UiBuilder.Text(panel, "EquippedCaption", "Equipped", Theme.BodySize, new Vector2(0, 40), new Vector2(800, 60),
+        UiBuilder.Text(panel, "EquippedCaption", "Equipped", Theme.BodySize, Measures.EquippedCaptionPosition, Measures.EquippedCaptionSize,
             face: FontFace.Bold, color: Theme.TextMuted);
         var row = UiBuilder.Stretch(panel, "EquippedRow");
         for (int i = 0; i < details.equippedItems.Length; i++)
         {
-            var tile = ItemTileBuilder.Build(scene, row, new Vector2(270, 290), "Equipped" + i);
-            tile.Node!.Position = new Vector2((i - 1) * 310, -165);
+            var tile = ItemTileBuilder.Build(scene, row, Measures.PlaceSize, "Equipped" + i);
+            tile.Node!.Position = new Vector2((i - 1) * Measures.PlacePitch, Measures.PlaceY);
             details.equippedItems[i] = tile;
         }
     }

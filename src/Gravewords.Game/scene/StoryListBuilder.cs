@@ -6,37 +6,59 @@ namespace Gravewords.Game;
 /// <summary>The story list screen and its entry template: framed entries with title, author, progress, badge and chains.</summary>
 public static class StoryListBuilder
 {
-    private static readonly Vector2 EntrySize = new(980, 214);
+    // The screen's measures, in layout units.
+    private static class Measures
+    {
+        // The list's box inside the panel: inset on the sides, below the title, above the bottom row.
+        public static readonly Vector2 ListInset = new(-60, -420);
+        public static readonly Vector2 ListOffset = new(0, -20);
+        public const float EntryGap = 16;
+        public static readonly Vector2 EmptyNoticePosition = new(0, 200);
+        public static readonly Vector2 EmptyNoticeSize = new(900, 240);
+        public const float RowSpacing = 20;
+        public const float RowButtonWidth = 320;
+
+        // One entry: its size, where its texts start and how wide they run, each line's place, box and size.
+        public static readonly Vector2 EntrySize = new(980, 214);
+        public const float TextX = -80;
+        public const float TextWidth = 740;
+        public const float TitleY = 42, TitleHeight = 76, TitleSize = 48;
+        public const float AuthorY = -12, AuthorHeight = 48;
+        public const float ProgressY = -62, ProgressHeight = 54, ProgressSize = 38;
+        public static readonly Vector2 BadgePosition = new(385, 0);
+        public static readonly Vector2 BadgeSize = new(140, 140);
+    }
 
     public static Node Build(Scene scene, Node panelArea)
     {
-        var list = UiBuilder.Panel(panelArea, "StorySelection", "Stories");
+        var list = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.StorySelection), "Stories");
         var selection = scene.Add(new StorySelection(), list);
-        var box = list.AddChild(new ScrollBox("StoryList"));
+        var entries = new ListLayout("Entries") { Spacing = Measures.EntryGap, Padding = Measures.EntryGap / 2 };
+        var box = list.AddChild(new ScrollBox("StoryList", entries));
         box.AnchorMin = Vector2.Zero;
         box.AnchorMax = Vector2.One;
-        box.Size = new Vector2(-60, -420);
-        box.Position = new Vector2(0, -20);
+        box.Size = Measures.ListInset;
+        box.Position = Measures.ListOffset;
         selection.storyContainer = box;
+        selection.storyList = entries;
         selection.storyTemplate = new Prefab<ShowStoryButton>(parent => Entry(scene, parent));
         selection.emptyNotice = UiBuilder.Text(list, "Empty", "Your library is empty.<br>Make a story of your own with New Story.",
-            Theme.BodySize, new Vector2(0, 200), new Vector2(900, 240), color: Theme.TextMuted);
+            Theme.BodySize, Measures.EmptyNoticePosition, Measures.EmptyNoticeSize, color: Theme.TextMuted);
 
-        float y = -800;
-        UiBuilder.Button(list, "NewStory", "New Story", () => LevelGenerator.Instance.GenerateNewStory(),
-            new Vector2(-340, y), new Vector2(320, 110));
-        UiBuilder.Button(list, "Merchant", "Merchant", () => StorySelection.Instance.OpenMerchant(),
-            new Vector2(0, y), new Vector2(320, 110), Theme.ButtonSecondary);
-        UiBuilder.Button(list, "Character", "Character", () => PanelManager.Instance.OpenCharacterChange(),
-            new Vector2(340, y), new Vector2(320, 110), Theme.ButtonSecondary);
+        var row = UiBuilder.ButtonRow(list, Measures.RowSpacing);
+        UiBuilder.RowButton(row, UiNames.NewStory, "New Story", () => LevelGenerator.Instance.GenerateNewStory(), Measures.RowButtonWidth);
+        UiBuilder.RowButton(row, UiNames.Merchant, "Merchant", () => StorySelection.Instance.OpenMerchant(), Measures.RowButtonWidth,
+            Theme.ButtonSecondary);
+        UiBuilder.RowButton(row, UiNames.Character, "Character", () => PanelManager.Instance.OpenCharacterChange(), Measures.RowButtonWidth,
+            Theme.ButtonSecondary);
+        row.Arrange();
         return list;
     }
 
     private static ShowStoryButton Entry(Scene scene, Node parent)
     {
         var entryButton = parent.AddChild(new Button("StoryEntry") { Color = Theme.Panel, CornerRadius = Theme.CornerRadius });
-        entryButton.AnchorMin = entryButton.AnchorMax = new Vector2(0.5f, 1f);
-        entryButton.Size = EntrySize;
+        entryButton.Size = Measures.EntrySize;
         var frame = entryButton.AddChild(new Image("Frame") { Sprite = Theme.Sprites.StoryFrame });
         frame.Stretch();
 
@@ -51,15 +73,15 @@ public static class StoryListBuilder
         entry.chains.Stretch();
         entry.chains.Active = false;
 
-        float textX = -80, textWidth = 740;
-        entry.storyTitle = UiBuilder.Text(entryButton, "Title", "", 48, new Vector2(textX, 42), new Vector2(textWidth, 76),
-            TextAlign.Left, FontFace.Bold);
-        entry.authorDisplay = UiBuilder.Text(entryButton, "Author", "", Theme.SmallSize, new Vector2(textX, -12), new Vector2(textWidth, 46),
-            TextAlign.Left, color: Theme.TextMuted);
-        entry.currentLevelDisplay = UiBuilder.Text(entryButton, "Progress", "", 38, new Vector2(textX, -62), new Vector2(textWidth, 52),
-            TextAlign.Left, color: Theme.Experience);
+        entry.storyTitle = UiBuilder.Text(entryButton, "Title", "", Measures.TitleSize, new Vector2(Measures.TextX, Measures.TitleY),
+            new Vector2(Measures.TextWidth, Measures.TitleHeight), TextAlign.Left, FontFace.Bold);
+        entry.authorDisplay = UiBuilder.Text(entryButton, "Author", "", Theme.SmallSize, new Vector2(Measures.TextX, Measures.AuthorY),
+            new Vector2(Measures.TextWidth, Measures.AuthorHeight), TextAlign.Left, color: Theme.TextMuted);
+        entry.currentLevelDisplay = UiBuilder.Text(entryButton, "Progress", "", Measures.ProgressSize,
+            new Vector2(Measures.TextX, Measures.ProgressY), new Vector2(Measures.TextWidth, Measures.ProgressHeight), TextAlign.Left,
+            color: Theme.Experience);
 
-        entry.completeBadge = UiBuilder.Sprite(entryButton, "CompleteBadge", Theme.Sprites.CompleteBadge, new Vector2(385, 0), new Vector2(140, 140));
+        entry.completeBadge = UiBuilder.Sprite(entryButton, "CompleteBadge", Theme.Sprites.CompleteBadge, Measures.BadgePosition, Measures.BadgeSize);
         entry.completeBadge.Active = false;
         return entry;
     }

@@ -6,6 +6,15 @@ namespace Gravewords.Game;
 /// <summary>Small constructors for the nodes every screen is made of, in the game's theme.</summary>
 public static class UiBuilder
 {
+    // The measures every screen shares, in layout units.
+    private const float ButtonLabelInset = 12;
+    private const float PanelTitleHeight = 140;
+    private const float PanelTitleFromTop = 30;
+    private const float TitleSideInset = 80;
+    /// <summary>A screen's bottom row of buttons: its height and its distance from the panel's foot.</summary>
+    public const float ButtonRowHeight = 120;
+    public const float ButtonRowFromBottom = 25;
+
     public static Node Stretch(Node parent, string name, float inset = 0) =>
         parent.AddChild(new Node(name)).Stretch(inset);
 
@@ -62,7 +71,7 @@ public static class UiBuilder
         return label;
     }
 
-    public static Button Button(Node parent, string name, string text, Action onClick, Vector2 position, Vector2 size,
+    public static ButtonParts Button(Node parent, string name, string text, Action onClick, Vector2 position, Vector2 size,
         Color? color = null, float textSize = Theme.ButtonTextSize)
     {
         var button = parent.AddChild(new Button(name));
@@ -72,12 +81,27 @@ public static class UiBuilder
         button.Size = size;
         button.Click += onClick;
         var label = Text(button, "Label", text, textSize, Vector2.Zero, Vector2.Zero, face: FontFace.Bold, color: Theme.ButtonText);
-        label.Stretch(12);
-        return button;
+        label.Stretch(ButtonLabelInset);
+        return new ButtonParts(button, label);
     }
 
-    /// <summary>The label of a button made by Button().</summary>
-    public static Label LabelOf(Button button) => (Label)button.FindChild("Label")!;
+    /// <summary>
+    /// A screen's bottom row along the panel's foot: buttons added to it stand side by side, centred, so that one
+    /// left alone takes the middle. Arrange it after adding its buttons and whenever one is shown or hidden.
+    /// </summary>
+    public static ListLayout ButtonRow(Node panel, float spacing)
+    {
+        var row = panel.AddChild(new ListLayout(UiNames.ButtonRow, LayoutAxis.Horizontal) { Spacing = spacing, Centred = true });
+        row.AnchorMin = Vector2.Zero;
+        row.AnchorMax = new Vector2(1, 0);
+        row.Size = new Vector2(0, ButtonRowHeight);
+        row.Position = new Vector2(0, ButtonRowFromBottom + ButtonRowHeight / 2);
+        return row;
+    }
+
+    /// <summary>A button of a bottom row, of the given width and the row's height.</summary>
+    public static ButtonParts RowButton(ListLayout row, string name, string text, Action onClick, float width, Color? color = null) =>
+        Button(row, name, text, onClick, Vector2.Zero, new Vector2(width, ButtonRowHeight), color);
 
     /// <summary>
     /// A hidden full-size panel with a title at the top. Unless told otherwise it holds a clear full-size blocker,
@@ -89,7 +113,7 @@ public static class UiBuilder
         panel.Active = false;
         if (blockPointer) Blocker(panel, "Background", Color.Clear);
         if (title.Length > 0)
-            TitleLabel(panel, "Title", title, 140, 30);
+            TitleLabel(panel, "Title", title, PanelTitleHeight, PanelTitleFromTop);
         return panel;
     }
 
@@ -105,11 +129,12 @@ public static class UiBuilder
     }
 
     /// <summary>A button that shows a white icon, tinted, instead of a text.</summary>
-    public static Button IconButton(Node parent, string name, string icon, Action onClick, Vector2 position, Vector2 size, float iconSize)
+    public static ButtonParts IconButton(Node parent, string name, string icon, Action onClick, Vector2 position, Vector2 size, float iconSize)
     {
-        var button = Button(parent, name, "", onClick, position, size, Theme.ButtonSecondary);
-        Sprite(button, "Icon", icon, Vector2.Zero, new Vector2(iconSize, iconSize)).Color = Theme.ButtonText;
-        return button;
+        var parts = Button(parent, name, "", onClick, position, size, Theme.ButtonSecondary);
+        var image = Sprite(parts.Button, "Icon", icon, Vector2.Zero, new Vector2(iconSize, iconSize));
+        image.Color = Theme.ButtonText;
+        return parts with { Icon = image };
     }
 
     /// <summary>A screen's title in the display face, spread along the top of the panel.</summary>
@@ -124,7 +149,7 @@ public static class UiBuilder
             VerticalAlign = VerticalAlign.Middle,
             Color = Theme.Title,
         }, height, offsetFromTop);
-        heading.Size = new Vector2(-80, height);
+        heading.Size = new Vector2(-TitleSideInset, height);
         return heading;
     }
 

@@ -1,7 +1,8 @@
 namespace Gravewords.Game;
 
-/// <summary>One sense a word could take its clue from, with its overlap with the chapter.</summary>
-public sealed record ClueCandidate(int Sense, ClueForm Form, string Base, string Clue, float Score);
+/// <summary>One sense a word could take its clue from, with its overlap with the chapter: the weighted score and
+/// how many of the chapter's lemmas it shares.</summary>
+public sealed record ClueCandidate(int Sense, ClueForm Form, string Base, string Clue, float Score, int Shared);
 
 /// <summary>The clue chosen for a word, the sense it came from (0 is the most frequent usable one) and the others it beat.</summary>
 public sealed record ClueChoice(string Word, ClueCandidate Chosen, int Rank, IReadOnlyList<ClueCandidate> Others)
@@ -12,10 +13,10 @@ public sealed record ClueChoice(string Word, ClueCandidate Chosen, int Rank, IRe
 /// <summary>
 /// Chooses a word's clue among its senses by the simplified Lesk method: each sense scores the rarity-weighted
 /// lemmas its gloss, synonyms and examples share with the chapter. The most frequent sense holds unless another
-/// beats it by the margin. Clues that only name blanks, clues already in the puzzle, and for a word written in
+/// beats it by the margin and shares at least minimumShared of the chapter's lemmas. Clues that only name blanks, clues already in the puzzle, and for a word written in
 /// lower case the senses that name a person or place, are passed over.
 /// </summary>
-public sealed class ClueChooser(SenseDictionary senses, float margin)
+public sealed class ClueChooser(SenseDictionary senses, float margin, int minimumShared = 1)
 {
     public SenseDictionary Senses { get; } = senses;
 
@@ -29,7 +30,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin)
         if (candidates.Count == 0) return null;
         int best = 0;
         for (int i = 1; i < candidates.Count; i++)
-            if (candidates[i].Score > candidates[best].Score) best = i;
+            if (candidates[i].Score > candidates[best].Score && candidates[i].Shared >= minimumShared) best = i;
         if (candidates[best].Score < candidates[0].Score + margin) best = 0;
         var others = candidates.Where((_, i) => i != best).OrderByDescending(c => c.Score).ToList();
         return new ClueChoice(word, candidates[best], best, others);
@@ -43,28 +44,20 @@ public sealed class ClueChooser(SenseDictionary senses, float margin)
         var result = new List<ClueCandidate>();
         foreach (var reading in Senses.ReadingsOf(word))
         {
-            string baseWord = Senses.Lemmas[reading.BaseLemma];
+            string baseWord = Senses.LemmaAt(reading.BaseLemma);
             for (int k = 0; k < reading.Senses.Length; k++)
             {
                 if (reading.ProperNames[k] && !capitalised) continue;
                 int id = reading.Senses[k];
-                var sense = Senses.Senses[id];
-                string? text = sense.ClueIn(reading.Form);
+                string? text = Senses.ClueOf(id, reading.Form);
                 if (text is null) continue;
                 string clue = ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord);
                 if (ClueText.IsBlankOnly(clue) || Holds(cluesInPuzzle, clue) || result.Exists(c => c.Clue == clue)) continue;
-                result.Add(new ClueCandidate(id, reading.Form, baseWord, clue, Overlap(sense, chapter, own)));
+                var (score, shared) = Senses.Overlap(id, chapter, own);
+                result.Add(new ClueCandidate(id, reading.Form, baseWord, clue, score, shared));
             }
         }
         return result;
-    }
-
-    private float Overlap(SenseEntry sense, HashSet<int> chapter, HashSet<int> answer)
-    {
-        float score = 0;
-        foreach (int id in sense.Signature)
-            if (chapter.Contains(id) && !answer.Contains(id)) score += Senses.Weights[id];
-        return score;
     }
 
     private static bool Holds(IReadOnlyCollection<string> clues, string clue)

@@ -19,7 +19,7 @@ public static class ClueText
     /// <summary>The text with every whole-word occurrence of word (case ignored) replaced by the blank.</summary>
     public static string BlankWord(string text, string word)
     {
-        if (word.Length == 0) return text;
+        if (word.Length == 0 || text.IndexOf(word, StringComparison.OrdinalIgnoreCase) < 0) return text;
         var sb = new StringBuilder(text.Length);
         int from = 0, at;
         while ((at = text.IndexOf(word, from, StringComparison.OrdinalIgnoreCase)) >= 0)

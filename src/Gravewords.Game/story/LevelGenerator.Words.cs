@@ -11,6 +11,9 @@ public partial class LevelGenerator
     /// <summary>How much more of the chapter another sense must share than the most frequent one to take its place.</summary>
     public float senseMargin = 0.6f;
 
+    /// <summary>How many of a chapter's words another sense must share to take the most frequent one's place.</summary>
+    public int senseMinimumShared = 2;
+
     // The text of the chapter whose words are being chosen: the senses are weighed against it.
     private string? _chapterText;
 

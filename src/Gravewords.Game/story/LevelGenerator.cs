@@ -62,7 +62,7 @@ public partial class LevelGenerator : Behaviour
     // The senses are read the first time a created story needs them, not with the 26 dictionaries.
     private ClueChooser? SenseChooser()
     {
-        if (_chooser is null && DataManager.Instance.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin);
+        if (_chooser is null && DataManager.Instance.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin, senseMinimumShared);
         return _chooser;
     }
 

@@ -13,6 +13,7 @@ public class AchievementToast : Behaviour
     public Node toast = null!;
     public Label nameText = null!;
     public float showSeconds = 2.5f;
+    public float fadeSeconds = 0.25f;
 
     private readonly Queue<string> _waiting = new();
     private bool _running;
@@ -39,8 +40,13 @@ public class AchievementToast : Behaviour
         {
             nameText.Text = _waiting.Dequeue();
             toast.SetAsLastSibling();
+            toast.Alpha = 0f;
             toast.SetActive(true);
+            // With reduced motion the notice simply appears and goes.
+            if (Scene.ReduceMotion) toast.Alpha = 1f;
+            else yield return Tween.Alpha(toast, 1f, fadeSeconds, Ease.QuadOut);
             yield return Wait.Seconds(showSeconds);
+            if (!Scene.ReduceMotion) yield return Tween.Alpha(toast, 0f, fadeSeconds, Ease.QuadIn);
             toast.SetActive(false);
         }
         _running = false;

@@ -6,7 +6,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The questions page: the designer's questions and answers, with the game's own values filled in.</summary>
-public class FaqPage : Behaviour
+public class FaqPage : Behaviour, IPanelScreen
 {
     public const string FaqPath = "config/faq.json";
 
@@ -20,6 +20,11 @@ public class FaqPage : Behaviour
     public List<(string question, string answer)> entries = new();
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>The page opens at its first question.</summary>
+    public void PanelShown() => scrollBox.NormalizedPosition = 1f;
+
+    public void PanelLeft() { }
 
     protected override void Start()
     {

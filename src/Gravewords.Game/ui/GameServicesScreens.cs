@@ -5,8 +5,8 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>
-/// The achievements and leaderboards screens, opened from the settings over them, and the short notice of an
-/// unlocked achievement: the game's own screens for the local game services.
+/// The achievements and leaderboards screens, opened from the settings over them (and closed with them), and the
+/// short notice of an unlocked achievement: the game's own screens for the local game services.
 /// </summary>
 public class GameServicesScreens : Behaviour, IGameServicesView
 {
@@ -26,12 +26,6 @@ public class GameServicesScreens : Behaviour, IGameServicesView
     protected override void Awake() => Instance = this;
 
     public bool IsShown => screen.Active;
-
-    protected override void Update()
-    {
-        // Leaving the settings by the top bar or a screen change closes these pages too.
-        if (screen.Active && PanelManager.Instance.saveLastPanel != Panel.Settings) Close();
-    }
 
     public void ShowAchievements(IReadOnlyList<AchievementInfo> achievements)
     {

@@ -8,7 +8,8 @@ namespace Gravewords.Game;
 /// </summary>
 public static class LiteralText
 {
-    public const char Joiner = '\u2060';
+    /// <summary>The same mark the web import puts behind a "&lt;" it decodes, so both read alike.</summary>
+    public const char Joiner = GetTextFromURL.TagBreaker;
 
     public static string Escape(string? text) => EscapeExcept(text, keepLineBreaks: false);
 

@@ -45,10 +45,6 @@ public class PanelManager : Behaviour
             RenderCrossword.Instance?.ShowDefinitionsHint();
             crossWord.Active = true;
         }
-        else if (toShow == Panel.Settings)
-        {
-            Settings.Instance?.OnShown();
-        }
     }
 
     public void ShowLoading(string setText)

@@ -24,7 +24,10 @@ public class SafezoneScaler : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void Start() => StartSequence(FitToSafeArea());
+    protected override void Start() => Fit();
+
+    /// <summary>Reads the safe area, up to three times a tenth of a second apart, and fits the areas to the first usable one.</summary>
+    public void Fit() => StartSequence(FitToSafeArea());
 
     private IEnumerator FitToSafeArea()
     {

@@ -3,7 +3,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The settings screen: music on or off and its loudness, reduced motion, the game-services screens, questions and the privacy policy.</summary>
-public class Settings : Behaviour
+public class Settings : Behaviour, IPanelScreen
 {
     /// <summary>1 while the player asked for reduced motion.</summary>
     public const string ReduceMotionPreference = "reducemotion";
@@ -26,6 +26,11 @@ public class Settings : Behaviour
         DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
         Scene.ReduceMotion = Platform.Preferences.GetInt(ReduceMotionPreference) == 1;
     }
+
+    public void PanelShown() => OnShown();
+
+    /// <summary>The game-services pages lie over the settings and go with them.</summary>
+    public void PanelLeft() => GameServicesScreens.Instance?.Close();
 
     /// <summary>Sets the controls from the stored preferences; their change notifications do nothing meanwhile.</summary>
     public void OnShown()

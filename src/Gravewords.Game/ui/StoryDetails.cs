@@ -15,11 +15,14 @@ public class StoryDetails : Behaviour, IPanelScreen
     public Label chapterDisplay = null!;
 
     /// <summary>0 steps back, 1 steps forward, 2 opens the chapter ("Solve" or "Read").</summary>
-    public Button[] chapterBtns = new Button[3];
+    public ButtonParts[] chapterBtns = new ButtonParts[3];
     public int chapterSelected;
-    public Button deleteButton = null!;
-    public Button? backButton;
+    public ButtonParts deleteButton = null!;
+    public ButtonParts? backButton;
     public Label? authorDisplay;
+
+    /// <summary>The bottom row; arranged again when Delete shows or hides, so that Back alone takes the middle.</summary>
+    public ListLayout? bottomRow;
 
     /// <summary>The three equipment places as item tiles; an empty place shows an empty tile.</summary>
     public FillItemTile[] equippedItems = new FillItemTile[3];
@@ -36,10 +39,8 @@ public class StoryDetails : Behaviour, IPanelScreen
         chapterSelected = story.currentLevel < count - 1 ? story.currentLevel : count - 1;
         storyTitle.Text = story.storyName ?? "";
         if (authorDisplay is not null) authorDisplay.Text = story.storyAuthor ?? "";
-        deleteButton.Active = story.storyID == -1;
-        // Alone, the back button takes the middle.
-        if (backButton is not null)
-            backButton.Position = new System.Numerics.Vector2(deleteButton.Active ? -deleteButton.Position.X : 0, backButton.Position.Y);
+        deleteButton.Button.Active = story.storyID == -1;
+        bottomRow?.Arrange();
         Refresh();
         RefreshEquippedItems();
         if (Inventory.Instance is { } inventory)
@@ -65,18 +66,18 @@ public class StoryDetails : Behaviour, IPanelScreen
         if (chapterSelected == 0) SetPressable(chapterBtns[0], false);
         if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) SetPressable(chapterBtns[1], false);
         bool solve = chapterSelected == story.currentLevel;
-        UiBuilder.LabelOf(chapterBtns[2]).Text = solve ? SolveText : ReadText;
-        if (chapterBtns[2].FindChild("Icon") is Image icon) icon.Sprite = solve ? Theme.Sprites.IconSolve : Theme.Sprites.IconRead;
+        chapterBtns[2].Label.Text = solve ? SolveText : ReadText;
+        if (chapterBtns[2].Icon is { } icon) icon.Sprite = solve ? Theme.Sprites.IconSolve : Theme.Sprites.IconRead;
         chapterDisplay.Text = Plain(chapterSelected + 1) + "/" + Plain(count);
     }
 
     // A button that cannot be pressed also dims its label, so that it reads as off.
-    private static void SetPressable(Button button, bool pressable)
+    private static void SetPressable(ButtonParts button, bool pressable)
     {
-        button.Interactable = pressable;
+        button.Button.Interactable = pressable;
         var dim = Theme.TextMuted.WithAlpha(0.6f);
-        if (button.FindChild("Label") is Label label) label.Color = pressable ? Theme.ButtonText : dim;
-        if (button.FindChild("Icon") is Image icon) icon.Color = pressable ? Theme.ButtonText : dim;
+        button.Label.Color = pressable ? Theme.ButtonText : dim;
+        if (button.Icon is { } icon) icon.Color = pressable ? Theme.ButtonText : dim;
     }
 
     /// <summary>Fills the three equipped tiles, pressable; an empty place gets the placeholder item.</summary>

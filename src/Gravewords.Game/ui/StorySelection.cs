@@ -10,15 +10,15 @@ public class StorySelection : Behaviour
 
     public Prefab<ShowStoryButton> storyTemplate = null!;
     public ScrollBox storyContainer = null!;
+
+    /// <summary>The scroll box's content, which stacks the entries and hands the box their height.</summary>
+    public ListLayout storyList = null!;
     public List<ShowStoryButton> allStoryButtons = new();
     public StoryData? saveStory;
     public int saveStoryIndex;
 
     /// <summary>Shown in place of the list while the library is empty.</summary>
     public Node? emptyNotice;
-
-    /// <summary>Height of one entry with its gap, in layout units.</summary>
-    public float entryHeight = 230;
 
     protected override void Awake() => Instance = this;
 
@@ -122,17 +122,9 @@ public class StorySelection : Behaviour
 
     private void LayOutEntries()
     {
-        int k = 0;
-        foreach (var node in storyContainer.Content.Children)
-        {
-            if (node.GetComponent<ShowStoryButton>() is null) continue;
-            node.Position = new System.Numerics.Vector2(0, -entryHeight * (k + 0.5f));
-            k++;
-        }
-        if (emptyNotice is not null) emptyNotice.Active = k == 0;
-        storyContainer.ContentHeight = k * entryHeight;
+        if (emptyNotice is not null) emptyNotice.Active = allStoryButtons.Count == 0;
+        storyList.Arrange();
         storyContainer.NormalizedPosition = 1;
-        storyContainer.Layout();
     }
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);

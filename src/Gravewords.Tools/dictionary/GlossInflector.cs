@@ -73,16 +73,39 @@ public sealed class GlossInflector(WordNetDatabase db)
         int first = SkipLabels(tokens);
         if (first >= tokens.Length || !IsVerb(Core(tokens[first]))) return null;
         int at = first;
+        var inflected = new HashSet<int>();
         while (true)
         {
             tokens[at] = Replace(tokens[at], Inflector.VerbForm(Core(tokens[at]), form, Irregular(WordNetPos.Verb, Core(tokens[at]))));
+            inflected.Add(at);
             int next = NextCoordinated(tokens, at, IsVerb);
-            if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1);
+            if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1, first);
             if (next < 0) break;
             at = next;
         }
-        return string.Join(' ', tokens);
+        return LeavesAVerbBehind(tokens, inflected) ? null : string.Join(' ', tokens);
     }
+
+    // After a comma, a verb left in its base form at the end of a list ("halt, stop") may be the second verb
+    // or a noun; the part cannot be trusted then.
+    private bool LeavesAVerbBehind(string[] tokens, HashSet<int> inflected)
+    {
+        for (int j = 1; j < tokens.Length; j++)
+        {
+            if (inflected.Contains(j) || !tokens[j - 1].EndsWith(',')) continue;
+            string candidate = Core(tokens[j]);
+            bool endsList = j + 1 >= tokens.Length || tokens[j].EndsWith(',') || tokens[j + 1] is "or" or "and";
+            if (IsVerb(candidate) && endsList) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Verbs that are also nouns but in a gloss, after "and" or "or" and before more words, are verbs.</summary>
+    private static readonly HashSet<string> CommonVerbs = new(StringComparer.Ordinal)
+    {
+        "be", "make", "do", "go", "put", "get", "take", "give", "have", "come", "set", "keep", "let", "hold", "bring",
+        "turn", "become", "cause", "move", "run", "see", "look", "show", "feel", "work", "form", "place", "fall", "pass",
+    };
 
     /// <summary>Words after which a word that may be a verb or a noun is read as the verb ("or have the power").</summary>
     private static readonly HashSet<string> ObjectOpenings = new(StringComparer.Ordinal)
@@ -92,23 +115,60 @@ public sealed class GlossInflector(WordNetDatabase db)
     };
 
     // A verb further on, coordinated with the verb before it after its complement ("pass from life and lose
-    // all ..."): a verb lemma after "and" or "or" that is no noun or adjective, or that is followed by an object.
-    private int LaterCoordinatedVerb(string[] tokens, int from)
+    // all ...", "move toward, travel toward"): a verb lemma after "and", "or" or a comma that is no noun or
+    // adjective, or that is followed by an object or by the same word as the first verb.
+    private int LaterCoordinatedVerb(string[] tokens, int from, int firstVerb)
     {
-        for (int i = from; i + 1 < tokens.Length; i++)
+        for (int j = Math.Max(from, 1); j < tokens.Length; j++)
         {
-            if (tokens[i] is not ("and" or "or")) continue;
-            string candidate = Core(tokens[i + 1]);
-            if (!IsVerb(candidate)) continue;
+            if (tokens[j - 1] is not ("and" or "or") && !tokens[j - 1].EndsWith(',')) continue;
+            // "to hold or take": the second verb shares the first one's "to" and stays as it is.
+            if (j >= 3 && tokens[j - 3] == "to" && tokens[j - 1] is "and" or "or") continue;
+            string candidate = Core(tokens[j]);
+            if (!IsVerb(candidate) || candidate.Length != tokens[j].TrimEnd(',', ';').Length) continue;
             bool alsoOther = IsNoun(candidate) || IsAdjective(candidate);
-            bool objectFollows = i + 2 < tokens.Length && ObjectOpenings.Contains(tokens[i + 2]);
-            if (!alsoOther || objectFollows) return i + 1;
+            bool objectFollows = j + 1 < tokens.Length && ObjectOpenings.Contains(tokens[j + 1]);
+            bool parallel = j + 1 < tokens.Length && firstVerb + 1 < tokens.Length && Core(tokens[j + 1]) == Core(tokens[firstVerb + 1]);
+            // After a comma, a verb with a bare object of its own ("determine the measurements of, take
+            // measurements of") starts a second verb phrase.
+            bool takesObject = tokens[j - 1].EndsWith(',') && j + 1 < tokens.Length && IsNounOrPlural(Core(tokens[j + 1]))
+                               && !GrammarWords.IsPrepositionOrConjunction(tokens[j + 1]);
+            // The commonest verbs, which are nouns too (make, go, put), are verbs here unless they end the part.
+            bool commonVerb = CommonVerbs.Contains(candidate) && j + 1 < tokens.Length && tokens[j].Length == candidate.Length
+                              && tokens[j + 1] is not ("or" or "and");
+            if (!alsoOther || objectFollows || parallel || takesObject || commonVerb) return j;
         }
         return -1;
     }
 
+    // The first "; " part must take the plural; a later part that is another noun phrase ("; an arena in which
+    // ...") takes it too or is left out, as is one that speaks of "it"; other later parts stay as they are.
     private string? PluralGloss(string clue)
     {
+        var parts = clue.Split("; ");
+        string? first = PluralPart(parts[0]);
+        if (first is null) return null;
+        var kept = new List<string> { first };
+        foreach (string part in parts.Skip(1))
+        {
+            if (SpeaksOfItself(part)) continue;
+            if (!StartsANounPhrase(part)) kept.Add(part);
+            else if (PluralPart(part) is { } plural) kept.Add(plural);
+        }
+        return string.Join("; ", kept);
+    }
+
+    // A pronoun that speaks of the one thing or person the gloss defines ("tearing it", "humbles himself").
+    private static bool SpeaksOfItself(string part) =>
+        part.Split(' ').Any(t => Core(t) is "it" or "its" or "itself" or "he" or "him" or "his" or "himself" or "she" or "her" or "herself");
+
+    private static bool StartsANounPhrase(string part) =>
+        part.Split(' ')[0] is "a" or "an" or "the" or "someone" or "somebody" or "one" or "something" or "anything"
+        || part.StartsWith("any of ", StringComparison.Ordinal);
+
+    private string? PluralPart(string clue)
+    {
+        if (SpeaksOfItself(clue)) return null;
         foreach (string opening in PluralOpenings)
             if (clue.StartsWith(opening, StringComparison.Ordinal)) return clue["any of ".Length..];
         var tokens = clue.Split(' ').ToList();
@@ -125,11 +185,40 @@ public sealed class GlossInflector(WordNetDatabase db)
         // A head in the plural already ("hard bonelike structures in the jaws") is the answer's form as it stands.
         if (IsPluralAlready(noun)) return indefinite ? null : clue;
         string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
-        if (!hasArticle && !_attested.Contains(plural)) return null;
+        // Only "a" or "an" says the head can be counted; otherwise its plural must be one English uses, and
+        // without any article a head that is also an adjective after a noun ("flower common in ...") is not trusted.
+        if (!indefinite && !_attested.Contains(plural)) return null;
+        if (!hasArticle && IsAdjective(noun) && head > article && IsNoun(Core(tokens[head - 1]))) return null;
         tokens[head] = Replace(tokens[head], plural);
-        if (head + 1 < tokens.Count && RelativePronouns.Contains(tokens[head + 1]) && !AgreeRelativeClause(tokens, head + 2))
+        int after = PluralCoordinatedNoun(tokens, head);
+        int relative = AfterAside(tokens, after + 1);
+        // "the bole is usually the part ...": a sentence, whose verb would have to change too.
+        if (relative < tokens.Count && PluralVerb(Core(tokens[relative])) is { } verb && verb != Core(tokens[relative])) return null;
+        if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
+        if (!AgreeFartherClauses(tokens, relative + 1)) return null;
         return string.Join(' ', tokens);
+    }
+
+    // "a tall biennial or perennial having ..." → "tall biennials or perennials having ...": a noun joined to the
+    // head, with nothing else before the phrase ends, takes the plural too. Returns the last noun's position.
+    private int PluralCoordinatedNoun(List<string> tokens, int head)
+    {
+        if (head + 2 >= tokens.Count || tokens[head + 1] is not ("or" or "and") || Core(tokens[head]).Length != tokens[head].Length) return head;
+        string noun = Core(tokens[head + 2]);
+        if (!IsNoun(noun) || IsAdjective(noun) || !EndsPhrase(tokens, head + 3) && Core(tokens[head + 2]).Length == tokens[head + 2].Length) return head;
+        string plural = Inflector.Plural(noun, Irregular(WordNetPos.Noun, noun), db.Senses.ContainsKey);
+        if (!_attested.Contains(plural)) return head;
+        tokens[head + 2] = Replace(tokens[head + 2], plural);
+        return head + 2;
+    }
+
+    // The position after an aside in parentheses that starts at `at` ("a common mineral (iron disulfide) that"), or `at`.
+    private static int AfterAside(List<string> tokens, int at)
+    {
+        if (at >= tokens.Count || !tokens[at].StartsWith('(')) return at;
+        while (at < tokens.Count && !tokens[at].EndsWith(')')) at++;
+        return at + 1;
     }
 
     // "someone who works in a mill" → "people who work in a mill"; "a person who ..." likewise.
@@ -145,9 +234,13 @@ public sealed class GlossInflector(WordNetDatabase db)
     {
         if (tokens[at] == "a") tokens.RemoveAt(at);
         int head = at;
+        // "a person or thing that ..." cannot be made plural by the person alone.
+        if (head + 1 < tokens.Count && tokens[head + 1] is "or" or "and") return null;
         tokens[head] = "people";
-        if (head + 1 < tokens.Count && RelativePronouns.Contains(tokens[head + 1]) && !AgreeRelativeClause(tokens, head + 2))
+        int relative = AfterAside(tokens, head + 1);
+        if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
+        if (!AgreeFartherClauses(tokens, relative + 1)) return null;
         return string.Join(' ', tokens);
     }
 
@@ -166,7 +259,7 @@ public sealed class GlossInflector(WordNetDatabase db)
             }
             string core = Core(token);
             if (core.Length == 0) break;
-            if (i > from && PhraseEnds.Contains(core))
+            if (i > from && (PhraseEnds.Contains(core) || GrammarWords.Contains(core)))
             {
                 // "a loose and crumbling earthy deposit": adjectives joined before the noun do not end the phrase.
                 if (core is "and" or "or" && head >= 0 && !IsNoun(Core(tokens[head])) && !IsPluralAlready(Core(tokens[head]))) continue;
@@ -185,7 +278,8 @@ public sealed class GlossInflector(WordNetDatabase db)
     private bool IsPluralAlready(string noun)
     {
         if (db.Exceptions.TryGetValue(WordNetPos.Noun, out var lists) && lists.Values.Any(forms => forms.Contains(noun))) return true;
-        return noun.EndsWith('s') && (IsNoun(noun[..^1]) || (noun.EndsWith("es", StringComparison.Ordinal) && IsNoun(noun[..^2])));
+        return noun.Length >= 4 && noun.EndsWith('s')
+               && (IsNoun(noun[..^1]) || (noun.EndsWith("es", StringComparison.Ordinal) && IsNoun(noun[..^2])));
     }
 
     private static bool EndsPhrase(List<string> tokens, int at) =>
@@ -213,6 +307,40 @@ public sealed class GlossInflector(WordNetDatabase db)
             return IsVerb(word[..^3]) || IsVerb(word[..^3] + "e");
         if (word.EndsWith("ed", StringComparison.Ordinal))
             return IsVerb(word[..^2]) || IsVerb(word[..^1]);
+        return false;
+    }
+
+    // A relative clause farther on in the first part may speak of the head or of a nearer noun. "who" speaks of
+    // a person, as the heads of such glosses are ("an officer of the church who is in charge"), and agrees with
+    // the plural; after "that" or "which" ("a layer of the Earth's crust that is believed to drift") a singular
+    // verb leaves the plural unsafe, and false is returned.
+    private bool AgreeFartherClauses(List<string> tokens, int from)
+    {
+        int depth = 0;
+        for (int i = Math.Max(from, 1); i + 1 < tokens.Count && !tokens[i - 1].EndsWith(';'); i++)
+        {
+            // An aside in parentheses speaks for itself ("(as grieving over someone who has died)").
+            depth += tokens[i].Count(c => c == '(') - (i > 0 ? tokens[i - 1].Count(c => c == ')') : 0);
+            if (depth > 0 || !RelativePronouns.Contains(Core(tokens[i]))) continue;
+            int verb = Core(tokens[i + 1]).EndsWith("ly", StringComparison.Ordinal) ? i + 2 : i + 1;
+            if (verb >= tokens.Count || PluralVerb(Core(tokens[verb])) is not { } plural || plural == Core(tokens[verb])) continue;
+            if (Core(tokens[i]) != "who" || NamesAnotherPerson(tokens, from, i)) return false;
+            if (!AgreeRelativeClause(tokens, i + 1)) return false;
+        }
+        return true;
+    }
+
+    private static readonly HashSet<string> PersonWords = new(StringComparer.Ordinal)
+    {
+        "person", "persons", "people", "man", "men", "woman", "women", "child", "children", "someone", "somebody",
+        "another", "other", "one",
+    };
+
+    // "... in opposition to another person who is held to be ...": the "who" may speak of that person instead.
+    private static bool NamesAnotherPerson(List<string> tokens, int from, int to)
+    {
+        for (int i = Math.Max(from, 0); i < to; i++)
+            if (PersonWords.Contains(Core(tokens[i]))) return true;
         return false;
     }
 
@@ -253,6 +381,19 @@ public sealed class GlossInflector(WordNetDatabase db)
     {
         var tokens = clue.Split(' ');
         int first = SkipLabels(tokens);
+        // "very docile" → "more docile", "most docile".
+        if (first + 1 < tokens.Length && tokens[first] == "very" && IsAdjective(Core(tokens[first + 1])))
+        {
+            tokens[first] = form == ClueForm.Superlative ? "most" : "more";
+            return string.Join(' ', tokens);
+        }
+        // "not far distant" → "less far distant", "least far distant".
+        if (first + 1 < tokens.Length && tokens[first] == "not" && (IsAdjective(Core(tokens[first + 1])) || IsAdverb(Core(tokens[first + 1]))))
+        {
+            tokens[first] = form == ClueForm.Superlative ? "least" : "less";
+            return string.Join(' ', tokens);
+        }
+        if (first < tokens.Length && GrammarWords.Contains(Core(tokens[first]))) return null;
         if (first >= tokens.Length || !IsAdjective(Core(tokens[first]))) return null;
         string graded = Inflector.Grade(Core(tokens[first]), form, Irregular(WordNetPos.Adjective, Core(tokens[first])));
         tokens[first] = Replace(tokens[first], graded);
@@ -305,6 +446,10 @@ public sealed class GlossInflector(WordNetDatabase db)
     private bool IsNoun(string word) => HasPos(word, WordNetPos.Noun);
 
     private bool IsAdjective(string word) => HasPos(word, WordNetPos.Adjective);
+
+    private bool IsAdverb(string word) => HasPos(word, WordNetPos.Adverb);
+
+    private bool IsNounOrPlural(string word) => IsNoun(word) || (word.EndsWith('s') && IsNoun(word[..^1]));
 
     private bool HasPos(string word, WordNetPos pos) =>
         word.Length > 0 && word.All(char.IsAsciiLetterLower) && db.Senses.TryGetValue(word, out var senses) && senses.Exists(s => s.Pos == pos);

@@ -7,6 +7,16 @@ namespace Gravewords.Tools;
 /// </summary>
 public static class GrammarWords
 {
+    private const string Conjunctions =
+        "and or but nor yet so because although though while whilst whereas unless until till since if whether than "
+        + "as lest once wherever whenever however therefore thus hence";
+
+    private const string Prepositions =
+        "about above across after against along alongside amid amidst among amongst around aboard atop at before "
+        + "behind below beneath beside besides between beyond by despite down during except for from in inside into "
+        + "like of off on onto out over per through throughout to toward towards under underneath unlike up upon via "
+        + "with within without unto";
+
     private static readonly string[] Lists =
     {
         // determiners and quantifiers
@@ -17,14 +27,8 @@ public static class GrammarWords
         "i me you he him she it we us they them myself yourself himself herself itself ourselves yourselves themselves "
         + "mine yours hers ours theirs someone somebody something anyone anybody anything everyone everybody "
         + "everything nobody nothing one ones other others another who whom whoever whomever thee thou thy ye",
-        // conjunctions
-        "and or but nor yet so because although though while whilst whereas unless until till since if whether than "
-        + "as lest once wherever whenever however therefore thus hence",
-        // prepositions
-        "about above across after against along alongside amid amidst among amongst around aboard atop at before "
-        + "behind below beneath beside besides between beyond by despite down during except for from in inside into "
-        + "like of off on onto out over per through throughout to toward towards "
-        + "under underneath unlike up upon via with within without unto",
+        Conjunctions,
+        Prepositions,
         // adverbs of place
         "here there where everywhere somewhere anywhere nowhere away back forward forwards backward backwards ahead "
         + "abroad upstairs downstairs indoors outdoors nearby elsewhere hither thither thence whence yonder upward "
@@ -39,6 +43,12 @@ public static class GrammarWords
 
     private static readonly HashSet<string> Words =
         new(Lists.SelectMany(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)), StringComparer.OrdinalIgnoreCase);
+
+    private static readonly HashSet<string> Joining =
+        new((Conjunctions + " " + Prepositions).Split(' '), StringComparer.Ordinal);
+
+    /// <summary>True for a preposition or conjunction (lower case), the words that end a noun phrase.</summary>
+    public static bool IsPrepositionOrConjunction(string word) => Joining.Contains(word);
 
     /// <summary>True for a grammar word, case ignored.</summary>
     public static bool Contains(string word) => Words.Contains(word);

@@ -49,7 +49,8 @@ public sealed class ClueReportCommand : IToolCommand
     }
 
     /// <summary>A story as the report creates it, with the sense choice behind each of its clues.</summary>
-    public sealed record ReportedStory(StoryData Story, Dictionary<(int chapter, string word), ClueChoice> Choices, ClueChooser? Chooser);
+    public sealed record ReportedStory(StoryData Story, Dictionary<(int chapter, string word), ClueChoice> Choices, ClueChooser? Chooser,
+        double CuttingMilliseconds);
 
     public int Run(string[] args)
     {
@@ -108,7 +109,7 @@ public sealed class ClueReportCommand : IToolCommand
             foreach (string word in words)
             {
                 Console.WriteLine($"{word}: {senses.ReadingsOf(word).Count} readings "
-                    + string.Join(", ", senses.ReadingsOf(word).Select(r => $"{FormName(r.Form)} of {senses.Lemmas[r.BaseLemma]} ({r.Senses.Length})")));
+                    + string.Join(", ", senses.ReadingsOf(word).Select(r => $"{FormName(r.Form)} of {senses.LemmaAt(r.BaseLemma)} ({r.Senses.Length})")));
                 foreach (var c in chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()))
                     Console.WriteLine($"   [{FormName(c.Form)} of {c.Base}] {c.Clue}");
             }
@@ -124,7 +125,8 @@ public sealed class ClueReportCommand : IToolCommand
     {
         var reported = CreateStory(File.ReadAllText(file), seed, withSenses, margin);
         var senses = DataManager.Instance.GetSenses();
-        Console.WriteLine($"== {Path.GetFileName(file)} ({(withSenses ? "senses chosen by chapter" : "one clue per word")})");
+        Console.WriteLine($"== {Path.GetFileName(file)} ({(withSenses ? "senses chosen by chapter" : "one clue per word")}; "
+            + $"chapters, words and clues in {reported.CuttingMilliseconds:F1} ms)");
         var figures = new Figures();
         var story = reported.Story;
         for (int chapter = 0; chapter < story.puzzles.Count; chapter++)
@@ -154,13 +156,14 @@ public sealed class ClueReportCommand : IToolCommand
             data.LoadAllDictionaries();
             var generator = LevelGenerator.Instance;
             var senses = withSenses ? data.GetSenses() : null;
-            var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.senseMargin);
+            var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.senseMargin, generator.senseMinimumShared);
             var choices = new Dictionary<(int, string), ClueChoice>();
             generator.UseSources(new StorySources(new SeededRandom(seed), data.GetWordDefinition,
                 data.config.gridSizeX, data.config.gridSizeY, () => chooser, (chapter, c) => choices[(chapter, c.Word)] = c));
             generator.BeginStory("Report");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             generator.CutIntoChapters(LineBreak.Replace(text.Replace(LevelGenerator.ChapterSeparator, ' '), "<br><br>"));
-            return new ReportedStory(generator.currentStory, choices, chooser);
+            return new ReportedStory(generator.currentStory, choices, chooser, clock.Elapsed.TotalMilliseconds);
         }
         finally
         {

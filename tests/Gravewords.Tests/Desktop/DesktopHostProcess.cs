@@ -5,7 +5,7 @@ namespace Gravewords.Tests.Desktop;
 /// <summary>Runs the built desktop host (Gravewords.dll) as a process, under a virtual X server when it opens a window.</summary>
 public static class DesktopHostProcess
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 

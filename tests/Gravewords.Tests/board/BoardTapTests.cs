@@ -26,8 +26,19 @@ public sealed class BoardTapTests : IDisposable
         Assert.Equal(2, Board.saveCurrentWord);
         Assert.Equal(1f, Board.firstLetterObjects[2].FrameAlpha);
         Assert.Equal(0f, Board.firstLetterObjects[0].FrameAlpha);
+        // Drawn after every other tile, so its frame lies over its neighbours.
+        Assert.Same(Board.firstLetterObjects[2], Board.firstLetterObjects[2].Parent!.Children[^1]);
         Assert.Null(_b.Game.Scene.Input.FocusedField);
         Assert.False(Board.zoomedIn);
+    }
+
+    [Fact]
+    public void OnAFreshBoardTheFirstTapOnWordZeroOnlyShowsItsClue()
+    {
+        _b.TapCell(0, 0);
+        Assert.Equal(0, Board.saveCurrentWord);
+        Assert.Equal("<b>Definition:</b>\nA restless spirit", Board.definitionsText.Text);
+        Assert.Null(_b.Game.Scene.Input.FocusedField);
     }
 
     [Fact]

@@ -237,6 +237,25 @@ public sealed class BoardTypingTests : IDisposable
         Assert.Null(Focused);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(15)]
+    public void LifeBelowTheCostOffersHealingWhenABreakIsReady(int lifeBefore)
+    {
+        _b.Game.Platform.RewardedVideo.Ready = true;
+        _b.Player.life = lifeBefore;
+        _b.StartTyping(0, 0);
+        _b.Type("x");
+        var popup = _b.LastPopup()!;
+        Assert.Equal("Need Healing?", popup.popupTitle.Text);
+        Assert.Equal("You can get <sprite name=icon_sprite_1>" + _b.Config.healthPerAd + " back by watching a video.", popup.popupDescription.Text);
+        Assert.Null(Focused);
+        // Yes shows the break; watched to the end, it gives the life back.
+        int life = _b.Player.life;
+        popup.Confirmed();
+        Assert.Equal(life + _b.Config.healthPerAd, _b.Player.life);
+    }
+
     [Fact]
     public void LifeNeverGoesBelowZero()
     {

@@ -120,6 +120,7 @@ public sealed class CharacterCreationTests : IDisposable
     {
         StartNew();
         Assert.Equal(_game.Data.config.maxNameLength, Screen.nameField.CharacterLimit);
+        Assert.Equal("3\u201316 characters", Screen.nameRule!.Text);
         TypeName("  Mara Thorne of the Yew Hollow");
         Assert.Equal(_game.Data.config.maxNameLength, Screen.nameField.Text.Length);
         Create();
@@ -231,6 +232,27 @@ public sealed class CharacterCreationTests : IDisposable
         Assert.Equal(1, Screen.classSelection.Value);
         Assert.Equal("portraits/stat1/3", Screen.currentChar.portraitSprite);
         Assert.Equal("portraits/stat1/3", Screen.portraitImage.Sprite);
+    }
+
+    [Fact]
+    public void LeavingTheSettingsDuringTheFirstCreationLeadsBackToCreation()
+    {
+        StartNew();
+        TypeName("Ma");
+        _game.Click(_game.Scene.Canvas.Find("TopBar")!.Find("Settings")!);
+        Assert.Equal(Panel.Settings, Panels.CurrentPanel);
+        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.True(string.IsNullOrEmpty(Player.character.charName));
+        Assert.False(Screen.closeButton.Active);
+        Assert.Equal(CharacterCreation.CreateText, Screen.createButtonText.Text);
+
+        // With a character made, the same way out ends on the story list.
+        TypeName("Mara");
+        Create();
+        _game.Click(_game.Scene.Canvas.Find("TopBar")!.Find("Settings")!);
+        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
+        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
     }
 
     [Fact]

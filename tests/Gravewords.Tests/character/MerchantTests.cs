@@ -107,6 +107,8 @@ public sealed class MerchantTests : IDisposable
         Assert.All(Inv.createdItems, t => Assert.True(t.myButton.Interactable));
         Assert.All(Inv.createdItems, t => Assert.Equal(FillItemTile.EquippedText, t.equippedLabel.Text));
         Assert.True(Inv.viewPort.ActiveInHierarchy);
+        // Three items fit: no scroll bar.
+        Assert.False(Inv.itemContainer.Find("ScrollHint")!.Active);
         Assert.Equal("Buy", Shop.buyText.Text);
         Assert.Equal("Sell", Shop.sellText.Text);
         Assert.False(Shop.buyBtn.Interactable);
@@ -234,10 +236,15 @@ public sealed class MerchantTests : IDisposable
         OpenMerchant();
         Assert.Equal(Config.maxInventorySpace + 6, Inv.createdItems.Count);
         Assert.True(Inv.itemContainer.ScrollRange > 0);
+        var thumb = (Image)Inv.itemContainer.Find("Thumb")!;
+        Assert.True(thumb.ActiveInHierarchy);
+        float topY = thumb.WorldRect.Center.Y;
         var last = Inv.createdItems.Last();
         _game.Input.Scroll(Inv.itemContainer.WorldRect.Center, -50);
         _game.Frames(1);
         Assert.Equal(0, Inv.itemContainer.NormalizedPosition);
+        Assert.True(thumb.WorldRect.Center.Y < topY);
+        Assert.True(thumb.WorldRect.Bottom >= Inv.itemContainer.WorldRect.Bottom);
         Press(last);
         Assert.True(last.IsSelected);
         Assert.True(Shop.sellBtn.Interactable);
@@ -389,6 +396,37 @@ public sealed class MerchantTests : IDisposable
         _game.Clock.NowTicks += 5 * Utility.TicksPerDay;
         OpenMerchant();
         Assert.InRange(Player.merchantRefreshTimestamp - _game.Clock.NowTicks, 0, Utility.TicksPerMinute);
+    }
+
+    /// <summary>Draws as a seeded source until told to fail, then every draw throws.</summary>
+    private sealed class FailingRandom : IRandom
+    {
+        private readonly SeededRandom _inner = new(3);
+        public bool Fail { get; set; }
+        public int Range(int min, int maxExclusive) => Fail ? throw new InvalidOperationException("no draws") : _inner.Range(min, maxExclusive);
+        public float Range(float a, float b) => Fail ? throw new InvalidOperationException("no draws") : _inner.Range(a, b);
+    }
+
+    [Fact]
+    public void WhenTheNewOfferCannotBeMadeNothingIsBoughtOrChargedAndARefreshChargesNothing()
+    {
+        var random = new FailingRandom();
+        _game.Random = random;
+        StartOnTheList(p => p.mana = 5000);
+        OpenMerchant();
+        var offers = Player.merchantInventory.Select(o => o.itemID).ToArray();
+        int items = Player.inventory.Count, next = Player.maxItemID;
+        Press(Shop.merchantItems[0]);
+        random.Fail = true;
+        _game.Click(Shop.buyBtn);
+        _game.Click(Panels.panels[(int)Panel.Merchant]!.Find("Refresh")!);
+
+        Assert.Equal(5000, Player.mana);
+        Assert.Equal(items, Player.inventory.Count);
+        Assert.Equal(offers, Player.merchantInventory.Select(o => o.itemID));
+        Assert.Equal(next, Player.maxItemID);
+        Assert.Empty(ManaSpent());
+        Assert.Contains(_game.Platform.Log.Lines, l => l.Contains("no draws"));
     }
 
     [Fact]

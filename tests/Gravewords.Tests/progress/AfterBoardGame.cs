@@ -50,6 +50,14 @@ public sealed class AfterBoardGame : IDisposable
         Game.RunFor(0.5f);
     }
 
+    /// <summary>Runs frames until the condition holds; fails the test after the given seconds of play.</summary>
+    public void RunUntil(Func<bool> condition, float seconds, string what)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Game.Clock.DeltaTime);
+        for (int i = 0; i < frames && !condition(); i++) Game.Frames(1);
+        Assert.True(condition(), $"after {seconds} s still not: {what}");
+    }
+
     /// <summary>A touch anywhere, as the screens that wait for one read it.</summary>
     public void Tap() => Game.Click(new Vector2(0, -200));
 

@@ -181,7 +181,7 @@ public sealed class ExperienceTests : IDisposable
         PanelManager.Instance.ShowPanel(Panel.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         Assert.Equal(2, StoryDetails.Instance.chapterSelected);
-        Assert.Equal(StoryDetails.SolveText, UiBuilder.LabelOf(StoryDetails.Instance.chapterBtns[2]).Text);
+        Assert.Equal(StoryDetails.SolveText, StoryDetails.Instance.chapterBtns[2].Label.Text);
         Assert.Equal(250, Player.experience);
         Assert.Equal(150, Player.mana);
     }
@@ -246,5 +246,52 @@ public sealed class ExperienceTests : IDisposable
         RunTheFill();
         Assert.Equal(0.93f, Xp.manaRewardText.Scale.X, 3);
         Assert.Equal(0, Xp.levelUpParticles.Rate);
+    }
+
+    [Fact]
+    public void LeavingTheScreenBeneathEndsTheExperienceScreenAndItsTimedWork()
+    {
+        StartAt(1, 190);
+        SolveTheBoard();
+        _after.Game.RunFor(0.3f);
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _after.Game.Frames(1);
+        Assert.False(Xp.IsShowing);
+        Assert.False(Xp.xpPanel.ActiveInHierarchy);
+        Assert.Equal(0, Xp.levelUpParticles.Rate);
+        _after.Game.RunFor(3f);
+        _after.Tap();
+        Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
+        Assert.True(TopBarDisplay.Instance!.settingsButton!.Interactable);
+    }
+
+    [Fact]
+    public void TheCharactersNameIsShownAsWritten()
+    {
+        StartAt(1, 0, more: d => d.player.character.charName = "<size=200>Mara");
+        SolveTheBoard();
+        Assert.All(RichText.Parse(Xp.playerName.Text), span => Assert.Null(span.Style.Size));
+        Assert.Equal("<size=200>Mara", LiteralText.Unescape(RichText.StripTags(Xp.playerName.Text)));
+    }
+
+    [Fact]
+    public void ASecondLevelUpRestartsTheRewardLineInsteadOfRunningTwoOnIt()
+    {
+        // Thresholds 200 and 230: an award of 100 from 150 reaches them 15 steps apart, while the first line still moves.
+        _after.Game.Assets.Override("tables/xp_values.txt", "0\n200\n230\n800\n1200\n1600\n2100\n2600\n3200\n3800\n4500\n5200\n6000\n6800\n7700\n8600\n9600\n10600\n11700\n12900\n14100\n");
+        StartAt(1, 150);
+        SolveTheBoard();
+        _after.RunUntil(() => Xp.levelText.Text == "3", 3, "the second level-up");
+        var scales = new List<float>();
+        for (int frame = 0; frame < 26; frame++)
+        {
+            scales.Add(Xp.manaRewardText.Scale.X);
+            _after.Game.Frames(1);
+        }
+        Assert.Equal(0.3f, scales[0], 3);
+        // Growing only, to 1.14, as one line alone does.
+        for (int i = 1; i < scales.Count; i++) Assert.True(scales[i] >= scales[i - 1] - 1e-4f, $"frame {i}: {scales[i - 1]} then {scales[i]}");
+        Assert.Equal(1.14f, scales[^1], 2);
+        Assert.Equal(AnimateXP.ReceivedText + "55", Xp.manaRewardText.Text);
     }
 }

@@ -62,6 +62,9 @@ public sealed class GameFixture : IDisposable
             url == EmptyCatalogueUrl ? Task.FromResult(Empty) : inner.Get(url, maxBytes);
     }
 
+    /// <summary>Preferences the next start finds stored, as the player's preference file would hold them.</summary>
+    public Dictionary<string, int>? PreferencesAtStart { get; set; }
+
     /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
     public bool AnalyticsToFile { get; set; }
 
@@ -102,6 +105,8 @@ public sealed class GameFixture : IDisposable
             RewardedVideoInUse = RewardedVideo?.Invoke(this),
         };
         Input = new ScriptedInput();
+        foreach (var (key, value) in PreferencesAtStart ?? new Dictionary<string, int>())
+            Platform.Preferences.SetInt(key, value);
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
         Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer);
         Scene.Start();

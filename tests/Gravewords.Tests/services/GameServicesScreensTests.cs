@@ -70,12 +70,12 @@ public sealed class GameServicesScreensTests : IDisposable
     }
 
     [Fact]
-    public void LeavingTheSettingsByTheTopBarClosesThePage()
+    public void LeavingTheSettingsClosesThePageWithThem()
     {
         OpenSettings();
         _game.Click(SettingsButton("Leaderboards"));
+        Assert.True(Screens.IsShown);
         PanelManager.Instance.ShowPanel(Panel.StorySelection);
-        _game.Frames(1);
         Assert.False(Screens.IsShown);
     }
 
@@ -90,9 +90,14 @@ public sealed class GameServicesScreensTests : IDisposable
         Assert.Equal("All by Myself", Toast.nameText.Text);
         Assert.Equal(1, Toast.Waiting);
 
-        _game.RunFor(Toast.showSeconds + 0.1f);
+        Assert.True(Toast.toast.Alpha < 1f, "the notice fades in");
+        _game.RunFor(Toast.fadeSeconds + 0.05f);
+        Assert.Equal(1f, Toast.toast.Alpha);
+
+        float each = Toast.showSeconds + 2 * Toast.fadeSeconds;
+        _game.RunFor(each);
         Assert.Equal("Masonry", Toast.nameText.Text);
-        _game.RunFor(Toast.showSeconds + 0.1f);
+        _game.RunFor(each + 0.1f);
         Assert.False(Toast.toast.ActiveInHierarchy);
 
         // Already unlocked: no second toast.

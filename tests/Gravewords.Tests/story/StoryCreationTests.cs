@@ -37,7 +37,7 @@ public sealed class StoryCreationTests : IDisposable
     /// <summary>The new story question answered with yes: the creation screen is up.</summary>
     private void OpenCreationScreen()
     {
-        _game.Click(StorySelection.Instance.Node!.Find("NewStory")!);
+        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
         _game.Click(LastPopup()!.yesBtn);
         Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
     }
@@ -61,7 +61,7 @@ public sealed class StoryCreationTests : IDisposable
     public void WithoutEnoughManaTheNewStoryButtonOnlyExplains()
     {
         StartOnStoryList(d => d.player.mana = 149);
-        _game.Click(StorySelection.Instance.Node!.Find("NewStory")!);
+        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
 
         var popup = LastPopup()!;
         Assert.Equal(("Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>150"),
@@ -86,7 +86,7 @@ public sealed class StoryCreationTests : IDisposable
     public void ConfirmingProposesATitleAndTheTwoSources()
     {
         StartOnStoryList();
-        _game.Click(StorySelection.Instance.Node!.Find("NewStory")!);
+        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
         var question = LastPopup()!;
         Assert.Equal("Do you want to create the story?", question.popupTitle.Text);
         Assert.Equal("<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. "
@@ -108,7 +108,7 @@ public sealed class StoryCreationTests : IDisposable
         Assert.True(Generator.fromURLPanel.Active);
         Assert.Equal("", Generator.urlField.Text);
 
-        _game.Click(CreationButton("Close"));
+        _game.Click(CreationButton(UiNames.Close));
         Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
         Assert.Equal(300, Mana);
     }

@@ -71,7 +71,7 @@ public sealed class BoardViewTests : IDisposable
     [Fact]
     public void TheBackButtonTakesItsPressAndNothingLandsOnTheBoard()
     {
-        var back = PanelManager.Instance.panels[(int)Panel.Crossword]!.FindChild("Back")!;
+        var back = PanelManager.Instance.panels[(int)Panel.Crossword]!.Find(UiNames.Back)!;
         _game.Click(back);
         Assert.Empty(_events);
         Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);

@@ -118,7 +118,7 @@ public sealed class PanelsAndPopupsTests : IDisposable
         Assert.Equal(new[] { older.Node!, newer.Node! }, Panels.popupParent.Children);
 
         // The settings panel's close button lies under the popups' dim layer.
-        var back = PanelNode(Panel.Settings).FindChild("Close")!;
+        var back = PanelNode(Panel.Settings).Find(UiNames.Close)!;
         _game.Click(back);
         Assert.Equal(Panel.Settings, Panels.saveLastPanel);
 

@@ -160,5 +160,12 @@ public sealed class SettingsTests : IDisposable
         Assert.DoesNotContain(faq.entries, e => e.answer.Contains('{') || e.question.Contains('{'));
         Assert.Contains(faq.entries, e => e.answer.Contains(_game.Data.config.secondsLifeRefresh + " seconds"));
         Assert.True(faq.scrollBox.ContentHeight > faq.scrollBox.RectSize.Y);
+
+        // Scrolled down and left, the page opens again at its first question.
+        PanelManager.Instance.ShowPanel(Panel.FAQ);
+        faq.scrollBox.NormalizedPosition = 0f;
+        Screen.BackFromFAQ();
+        Screen.OpenFAQ();
+        Assert.Equal(1f, faq.scrollBox.NormalizedPosition);
     }
 }

@@ -69,6 +69,23 @@ public sealed class StoryLibraryTests : IDisposable
         Assert.Equal(4, StorySelection.Instance.storyContainer.Content.Children.Count);
     }
 
+    [Fact]
+    public void EntriesStandOneBelowAnotherAtOneGapAndTheListScrollsDownToTheLast()
+    {
+        StartWith(Enumerable.Range(0, 12).Select(i => Story("S" + i, 3, 0)).ToArray());
+        var rects = Entries().Select(e => e.button.WorldRect).ToList();
+        var gaps = rects.Zip(rects.Skip(1), (a, b) => a.Bottom - b.Top).ToList();
+        Assert.All(gaps, g => Assert.Equal(gaps[0], g, 3));
+        Assert.True(gaps[0] > 0);
+
+        var box = StorySelection.Instance.storyContainer;
+        Assert.True(box.ScrollRange > 0);
+        box.NormalizedPosition = 0;
+        var view = box.WorldRect;
+        var last = Entries().Last().button.WorldRect;
+        Assert.True(last.Bottom >= view.Bottom && last.Bottom - view.Bottom < gaps[0], $"last {last}, view {view}");
+    }
+
     [Theory]
     [InlineData(12, 2, 0, false, 0, 1, "Chapter 3/12", false)]
     [InlineData(12, 12, 0, false, 0, 1, "Story Complete", true)]
@@ -165,9 +182,9 @@ public sealed class StoryLibraryTests : IDisposable
 
         Assert.Equal(Panel.StoryDetails, Panels.saveLastPanel);
         Assert.Equal(display, Details.chapterDisplay.Text);
-        Assert.Equal(label, UiBuilder.LabelOf(ChapterButton(2)).Text);
+        Assert.Equal(label, Details.chapterBtns[2].Label.Text);
         Assert.Equal((previous, next), (ChapterButton(0).Interactable, ChapterButton(1).Interactable));
-        Assert.False(Details.deleteButton.Active);
+        Assert.False(Details.deleteButton.Button.Active);
         Assert.Equal(new Dictionary<string, object> { ["step"] = "story details" },
             _game.Platform.Analytics.Events.Last(e => e.name == "funnel").parameters);
     }
@@ -180,7 +197,7 @@ public sealed class StoryLibraryTests : IDisposable
 
         _game.Click(ChapterButton(0));
         _game.Click(ChapterButton(0));
-        Assert.Equal(("1/5", "Read", false, true), (Details.chapterDisplay.Text, UiBuilder.LabelOf(ChapterButton(2)).Text,
+        Assert.Equal(("1/5", "Read", false, true), (Details.chapterDisplay.Text, Details.chapterBtns[2].Label.Text,
             ChapterButton(0).Interactable, ChapterButton(1).Interactable));
         // A disabled arrow does nothing.
         _game.Click(ChapterButton(0));
@@ -188,7 +205,7 @@ public sealed class StoryLibraryTests : IDisposable
 
         _game.Click(ChapterButton(1));
         _game.Click(ChapterButton(1));
-        Assert.Equal(("3/5", "Solve", true, false), (Details.chapterDisplay.Text, UiBuilder.LabelOf(ChapterButton(2)).Text,
+        Assert.Equal(("3/5", "Solve", true, false), (Details.chapterDisplay.Text, Details.chapterBtns[2].Label.Text,
             ChapterButton(0).Interactable, ChapterButton(1).Interactable));
     }
 
@@ -215,7 +232,7 @@ public sealed class StoryLibraryTests : IDisposable
         StartWith(Story("Theirs", 3, 0, id: 4, author: "E. Vane"), Story("Mine", 3, 1));
         _game.Click(Entry("Mine").button);
         Assert.Equal(1, _game.State.currentStoryIndex);
-        Assert.True(Details.deleteButton.Active);
+        Assert.True(Details.deleteButton.Button.Active);
 
         _game.Click(Details.deleteButton);
         var question = LastPopup()!;
@@ -240,7 +257,26 @@ public sealed class StoryLibraryTests : IDisposable
     {
         StartWith(Story("Tale", 3, 0));
         _game.Click(Entry("Tale").button);
-        _game.Click(Panels.panels[(int)Panel.StoryDetails]!.Find("Back")!);
+        _game.Click(Panels.panels[(int)Panel.StoryDetails]!.Find(UiNames.Back)!);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    [Fact]
+    public void BackStandsBesideDeleteForAStoryOfYourOwnAndAloneInTheMiddleForACatalogueOne()
+    {
+        StartWith(Story("Theirs", 3, 0, id: 4, author: "E. Vane"), Story("Mine", 3, 1));
+        var back = Details.backButton!.Button;
+        var delete = Details.deleteButton.Button;
+        _game.Click(Entry("Mine").button);
+        Assert.True(back.WorldRect.Center.X < 0 && delete.WorldRect.Center.X > 0);
+        Assert.Equal(-back.WorldRect.Center.X, delete.WorldRect.Center.X, 3);
+        Assert.Equal(back.WorldRect.Center.Y, delete.WorldRect.Center.Y, 3);
+
+        Details.CloseDetails();
+        _game.Click(Entry("Theirs").button);
+        Assert.False(delete.ActiveInHierarchy);
+        Assert.Equal(0f, back.WorldRect.Center.X, 3);
+        _game.Click(back);
         Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
     }
 

@@ -1,23 +1,22 @@
 using System.IO.Compression;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Gravewords.Game;
 
 /// <summary>
-/// Reads the sense file (see SenseFileShape). Every count, id, length and text is checked against the file's
-/// own bounds; anything else is refused with a reason, never half read.
+/// Reads the sense file (see SenseFileShape) in one checking pass: every count, id, length, order and text is
+/// checked against the file's own bounds, and anything else is refused with a reason, never half read. The pass
+/// keeps only where each sense and word starts; the dictionary decodes them when asked, which cannot then fail.
 /// </summary>
 internal static class SenseFileReader
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    /// <summary>Inflates and decodes a sense file; null with the reason when it is damaged.</summary>
+    /// <summary>Inflates and checks a sense file; null with the reason when it is damaged.</summary>
     public static SenseDictionary? Read(byte[] deflated, out string? error)
     {
         try
         {
-            byte[] inflated = Inflate(deflated);
-            var dictionary = Decode(inflated);
+            var dictionary = Check(Inflate(deflated));
             error = null;
             return dictionary;
         }
@@ -26,108 +25,83 @@ internal static class SenseFileReader
             error = e.Message;
             return null;
         }
-        catch (DecoderFallbackException)
-        {
-            error = "a text is not valid UTF-8";
-            return null;
-        }
     }
 
     private static byte[] Inflate(byte[] deflated)
     {
         using var input = new DeflateStream(new MemoryStream(deflated, writable: false), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+        var output = new byte[Math.Min(SenseFileShape.MaxInflatedBytes, Math.Max(4096, deflated.Length * 4))];
+        int length = 0, read;
+        while ((read = input.Read(output, length, output.Length - length)) > 0)
         {
-            if (output.Length + read > SenseFileShape.MaxInflatedBytes)
+            length += read;
+            if (length < output.Length) continue;
+            if (output.Length >= SenseFileShape.MaxInflatedBytes)
+            {
+                if (input.ReadByte() < 0) break;
                 throw new InvalidDataException("it inflates past " + SenseFileShape.MaxInflatedBytes + " bytes");
-            output.Write(buffer, 0, read);
+            }
+            Array.Resize(ref output, (int)Math.Min(SenseFileShape.MaxInflatedBytes, 2L * output.Length));
         }
-        return output.ToArray();
+        Array.Resize(ref output, length);
+        return output;
     }
 
-    private static SenseDictionary Decode(byte[] bytes)
+    private static SenseDictionary Check(byte[] bytes)
     {
         var cursor = new Cursor(bytes);
         if (cursor.Ascii(SenseFileShape.Magic.Length) != SenseFileShape.Magic)
             throw new InvalidDataException("it does not start with " + SenseFileShape.Magic);
 
-        var lemmas = new string[cursor.Count()];
-        string previous = "";
-        for (int i = 0; i < lemmas.Length; i++)
-            previous = lemmas[i] = cursor.FrontCodedWord(previous);
-
-        var senses = new SenseEntry[cursor.Count()];
-        for (int i = 0; i < senses.Length; i++)
-            senses[i] = ReadSense(ref cursor, lemmas.Length);
-
-        int wordCount = cursor.Count();
-        var words = new Dictionary<string, SenseReading[]>(wordCount, StringComparer.OrdinalIgnoreCase);
-        previous = "";
-        for (int i = 0; i < wordCount; i++)
+        var lemmas = cursor.Words(out _);
+        int senseCount = cursor.Count();
+        var senseOffsets = new int[senseCount];
+        var holders = new int[lemmas.Count];
+        for (int i = 0; i < senseCount; i++)
         {
-            string word = cursor.FrontCodedWord(previous);
-            if (i > 0 && string.CompareOrdinal(word, previous) <= 0) throw new InvalidDataException("the words are not in order at " + word);
-            previous = word;
-            words[word] = ReadReadings(ref cursor, lemmas.Length, senses.Length);
+            senseOffsets[i] = cursor.At;
+            CheckSense(ref cursor, holders);
         }
+        var words = cursor.Words(out int[] wordOffsets, lemmas.Count, senseCount);
         if (!cursor.AtEnd) throw new InvalidDataException("bytes follow the last word");
-        return new SenseDictionary(lemmas, senses, words);
+        return new SenseDictionary(bytes, lemmas, senseOffsets, holders, words, wordOffsets);
     }
 
-    private static SenseEntry ReadSense(ref Cursor cursor, int lemmaCount)
+    private static void CheckSense(ref Cursor cursor, int[] holders)
     {
-        var signature = new int[cursor.Count()];
-        int id = -1;
-        for (int k = 0; k < signature.Length; k++)
+        int count = cursor.Count();
+        long id = -1;
+        for (int k = 0; k < count; k++)
         {
-            long next = (long)id + (k == 0 ? 1 : 0) + cursor.Varint();
-            if (next <= id || next >= lemmaCount) throw new InvalidDataException("a signature lemma is out of range");
-            signature[k] = id = (int)next;
+            long next = id + (k == 0 ? 1 : 0) + cursor.Varint();
+            if (next <= id || next >= holders.Length) throw new InvalidDataException("a signature lemma is out of range");
+            id = next;
+            holders[id]++;
         }
-        var clues = new (ClueForm, string)[cursor.Count()];
-        for (int k = 0; k < clues.Length; k++)
-            clues[k] = (cursor.Form(), cursor.Utf8Text());
-        return new SenseEntry(signature, clues);
-    }
-
-    private static SenseReading[] ReadReadings(ref Cursor cursor, int lemmaCount, int senseCount)
-    {
-        var readings = new SenseReading[cursor.Count()];
-        for (int r = 0; r < readings.Length; r++)
+        int clues = cursor.Count();
+        for (int k = 0; k < clues; k++)
         {
-            var form = cursor.Form();
-            int baseLemma = cursor.Index(lemmaCount, "base lemma");
-            var ids = new int[cursor.Count()];
-            var proper = new bool[ids.Length];
-            for (int k = 0; k < ids.Length; k++)
-            {
-                int both = cursor.Index(2 * senseCount, "sense");
-                ids[k] = both >> 1;
-                proper[k] = (both & 1) == 1;
-            }
-            readings[r] = new SenseReading(form, baseLemma, ids, proper);
+            cursor.Form();
+            cursor.Utf8Text();
         }
-        return readings;
     }
 
     private ref struct Cursor(byte[] bytes)
     {
         private readonly byte[] _bytes = bytes;
-        private int _at;
 
-        public readonly bool AtEnd => _at == _bytes.Length;
+        public int At;
+
+        public readonly bool AtEnd => At == _bytes.Length;
 
         public uint Varint()
         {
             uint value = 0;
             for (int shift = 0; shift < 35; shift += 7)
             {
-                if (_at >= _bytes.Length) throw new InvalidDataException("it ends inside a number");
-                byte b = _bytes[_at++];
-                if (shift == 28 && b > 0x0F) throw new InvalidDataException("a number is too large");
+                if (At >= _bytes.Length) throw new InvalidDataException("it ends inside a number");
+                byte b = _bytes[At++];
+                if (shift == 28 && b > 0x07) throw new InvalidDataException("a number is too large");
                 value |= (uint)(b & 0x7F) << shift;
                 if ((b & 0x80) == 0) return value;
             }
@@ -138,40 +112,77 @@ internal static class SenseFileReader
         public int Count()
         {
             uint n = Varint();
-            if (n > _bytes.Length - _at) throw new InvalidDataException("a count runs past the end");
-            return (int)n;
-        }
-
-        public int Index(int limit, string what)
-        {
-            uint n = Varint();
-            if (n >= limit) throw new InvalidDataException($"a {what} id is out of range");
+            if (n > _bytes.Length - At) throw new InvalidDataException("a count runs past the end");
             return (int)n;
         }
 
         public ClueForm Form()
         {
-            if (_at >= _bytes.Length) throw new InvalidDataException("it ends inside a form");
-            byte b = _bytes[_at++];
+            if (At >= _bytes.Length) throw new InvalidDataException("it ends inside a form");
+            byte b = _bytes[At++];
             if (b > (byte)ClueForm.Superlative) throw new InvalidDataException("an unknown form " + b);
             return (ClueForm)b;
         }
 
         public string Ascii(int length) => Encoding.ASCII.GetString(Take(length));
 
-        public string Utf8Text() => StrictUtf8.GetString(Take(Length()));
-
-        /// <summary>A lower-case word written as the length it shares with the previous one and its own ending.</summary>
-        public string FrontCodedWord(string previous)
+        public void Utf8Text()
         {
-            int shared = (int)Varint();
-            if (shared > previous.Length) throw new InvalidDataException("a word shares more than the word before it");
-            var suffix = Take(Length());
-            foreach (byte b in suffix)
-                if (b is < (byte)'a' or > (byte)'z') throw new InvalidDataException("a word holds a character other than a to z");
-            string word = string.Concat(previous.AsSpan(0, shared), Encoding.ASCII.GetString(suffix));
-            if (word.Length == 0) throw new InvalidDataException("a word is empty");
-            return word;
+            if (!Utf8.IsValid(Take(Length()))) throw new InvalidDataException("a text is not valid UTF-8");
+        }
+
+        /// <summary>
+        /// A count, then front-coded lower-case words in ordinal order, each followed by its record (readings,
+        /// checked against the lemma and sense counts) when senseCount is given; the words go into one table.
+        /// </summary>
+        public SenseDictionary.WordTable Words(out int[] offsets, int lemmaCount = 0, int senseCount = -1)
+        {
+            int count = Count();
+            offsets = new int[count];
+            var starts = new int[count + 1];
+            var text = new char[Math.Max(16, count * 8)];
+            int length = 0, previousStart = 0, previousLength = 0;
+            for (int i = 0; i < count; i++)
+            {
+                int shared = (int)Varint();
+                if (shared > previousLength) throw new InvalidDataException("a word shares more than the word before it");
+                var suffix = Take(Length());
+                if (shared + suffix.Length == 0) throw new InvalidDataException("a word is empty");
+                if (length + shared + suffix.Length > text.Length) Array.Resize(ref text, Math.Max(2 * text.Length, length + shared + suffix.Length));
+                Array.Copy(text, previousStart, text, length, shared);
+                for (int k = 0; k < suffix.Length; k++)
+                {
+                    if (suffix[k] is < (byte)'a' or > (byte)'z') throw new InvalidDataException("a word holds a character other than a to z");
+                    text[length + shared + k] = (char)suffix[k];
+                }
+                int wordLength = shared + suffix.Length;
+                if (i > 0 && text.AsSpan(length, wordLength).SequenceCompareTo(text.AsSpan(previousStart, previousLength)) <= 0)
+                    throw new InvalidDataException("the words are not in order");
+                starts[i] = length;
+                previousStart = length;
+                previousLength = wordLength;
+                length += wordLength;
+                if (senseCount >= 0)
+                {
+                    offsets[i] = At;
+                    CheckReadings(lemmaCount, senseCount);
+                }
+            }
+            starts[count] = length;
+            return new SenseDictionary.WordTable(text, starts);
+        }
+
+        private void CheckReadings(int lemmaCount, int senseCount)
+        {
+            int readings = Count();
+            for (int r = 0; r < readings; r++)
+            {
+                Form();
+                if (Varint() >= lemmaCount) throw new InvalidDataException("a base lemma id is out of range");
+                int ids = Count();
+                for (int k = 0; k < ids; k++)
+                    if (Varint() >= 2L * senseCount) throw new InvalidDataException("a sense id is out of range");
+            }
         }
 
         private int Length()
@@ -183,9 +194,9 @@ internal static class SenseFileReader
 
         private ReadOnlySpan<byte> Take(int length)
         {
-            if (length > _bytes.Length - _at) throw new InvalidDataException("it ends inside a text");
-            var span = _bytes.AsSpan(_at, length);
-            _at += length;
+            if (length > _bytes.Length - At) throw new InvalidDataException("it ends inside a text");
+            var span = _bytes.AsSpan(At, length);
+            At += length;
             return span;
         }
     }

@@ -39,8 +39,8 @@ public sealed class ClueSelectionTests
         var senses = RealSenses.Dictionary;
         foreach (string word in new[] { "many", "there", "like", "down", "the", "them", "although", "could", "been", "very", "just" })
             Assert.Empty(senses.ReadingsOf(word));
-        foreach (var sense in senses.Senses)
-            foreach (var (form, clue) in sense.Clues)
+        for (int id = 0; id < senses.SenseCount; id++)
+            foreach (var (form, clue) in senses.SenseAt(id).Clues)
             {
                 // A past made of "use" ("exploited": "used to one's advantage") is a definition, not a usage note.
                 if (form == ClueForm.Base) Assert.False(clue.StartsWith("used ", StringComparison.OrdinalIgnoreCase), clue);

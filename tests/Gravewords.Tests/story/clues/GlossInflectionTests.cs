@@ -12,11 +12,14 @@ public sealed class GlossInflectionTests : IDisposable
     {
         _wordNet
             .Words("v", "express descend inhale perceive move cause pass lose be take carry address give direct cover form "
-                + "work mark stand sleep have noise sound place go set conclude crumble build")
+                + "work mark stand sleep have noise sound place go set conclude crumble build hold design")
             .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card cards game fall word power noise "
-                + "sound place odor sense extremity limb life question answer attribute bench back church structure jaw part day")
+                + "sound place odor sense extremity limb life question answer attribute bench back church structure jaw part day time sunset "
+                + "attire play flower sweet spring officer charge mark go take hold give offensive cause")
             .Sense("n", "pew", "benches in a church")
-            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose")
+            // Plurals that WordNet's own glosses use, so that English is known to count these things.
+            .Sense("n", "plural", "times parts extremities elevations buildings stones coverings days officers marks")
+            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose sweet")
             .Exception("verb", "took", "take").Exception("verb", "taken", "take").Exception("verb", "lost", "lose")
             .Exception("verb", "was", "be").Exception("verb", "been", "be").Exception("verb", "is", "be")
             .Exception("verb", "addrest", "address").Exception("verb", "gave", "give").Exception("verb", "given", "give")
@@ -42,6 +45,11 @@ public sealed class GlossInflectionTests : IDisposable
     // A noun after "or" stays a noun: "make a sound or noise" keeps its noise.
     [InlineData("cause a sound or noise", ClueForm.Past, "caused a sound or noise")]
     // Irregular forms from the exception lists: the past and the participle apart where the list has both.
+    [InlineData("move toward, sound toward a place", ClueForm.Past, "moved toward, sounded toward a place")]
+    [InlineData("mark the stone, place marks on a stone", ClueForm.Past, "marked the stone, placed marks on a stone")]
+    [InlineData("take the stone and go on the offensive", ClueForm.ThirdPerson, "takes the stone and goes on the offensive")]
+    [InlineData("give a stone to a man or cause", ClueForm.Past, "gave a stone to a man or cause")]
+    [InlineData("be designed to hold or take", ClueForm.Past, "was designed to hold or take")]
     [InlineData("take the place of", ClueForm.Past, "took the place of")]
     [InlineData("take the place of", ClueForm.PastParticiple, "taken the place of")]
     [InlineData("be standing; be upright", ClueForm.Past, "was standing; was upright")]
@@ -64,6 +72,17 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("a later concluding day", ClueForm.Plural, "later concluding days")]
     [InlineData("a large building that covers a grave", ClueForm.Plural, "large buildings that cover a grave")]
     [InlineData("a stone marking the grave", ClueForm.Plural, "stones marking the grave")]
+    [InlineData("the time after sunset", ClueForm.Plural, "the times after sunset")]
+    [InlineData("an officer of the church who is in charge", ClueForm.Plural, "officers of the church who are in charge")]
+    [InlineData("a person (such as a child) who is adopted", ClueForm.Plural, "people (such as a child) who are adopted")]
+    [InlineData("a person who is sad (as over someone who has died)", ClueForm.Plural, "people who are sad (as over someone who has died)")]
+    // A later part that is another noun phrase takes the plural too; one that speaks of "it" is left out.
+    [InlineData("a large stone; a building in which a stone is", ClueForm.Plural, "large stones; buildings in which a stone is")]
+    [InlineData("a loose stone; tearing it is bad", ClueForm.Plural, "loose stones")]
+    [InlineData("a large stone; the stone is usually free", ClueForm.Plural, "large stones")]
+    [InlineData("a large stone; something that is free", ClueForm.Plural, "large stones")]
+    [InlineData("a large stone or building used as a mark", ClueForm.Plural, "large stones or buildings used as a mark")]
+    [InlineData("a free stone (large) that covers a grave", ClueForm.Plural, "free stones (large) that cover a grave")]
     [InlineData("any of various stones", ClueForm.Plural, "various stones")]
     // Without an article only a head whose plural English uses is made plural; a plural head stays as it is.
     [InlineData("long bench with backs; used in church", ClueForm.Plural, "long benches with backs; used in church")]
@@ -74,19 +93,31 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("large in size", ClueForm.Comparative, "larger in size")]
     [InlineData("bad in manner", ClueForm.Superlative, "worst in manner")]
     [InlineData("unpleasant in manner", ClueForm.Comparative, "more unpleasant in manner")]
+    [InlineData("not large in size", ClueForm.Superlative, "least large in size")]
+    [InlineData("very large", ClueForm.Comparative, "more large")]
     public void AGlossIsPutIntoTheAnswersForm(string gloss, ClueForm form, string expected) =>
         Assert.Equal(expected, _inflector.Inflect(gloss, form));
 
     [Theory]
     // Verb glosses that do not start with a verb.
     [InlineData("in a free manner", ClueForm.Past)]
+    // "halt, stop": the word after the comma may be a second verb or a noun; the part is not trusted.
+    [InlineData("move in a place, sound", ClueForm.Past)]
     [InlineData("(of a limb) free to stand", ClueForm.ThirdPerson)]
     // A plural without an article (a mass noun), with a head that is no noun, or already plural.
     [InlineData("cutlery used for serving food", ClueForm.Plural)]
     [InlineData("a free and physical", ClueForm.Plural)]
     [InlineData("a structures in the jaws", ClueForm.Plural)]
+    // Without "a" or "an", a plural no gloss uses (attires) is not trusted, nor a head that is also an adjective.
+    [InlineData("the attire worn in a play", ClueForm.Plural)]
+    [InlineData("early spring flower sweet in the woods", ClueForm.Plural)]
     // A relative clause whose verb is not in the third person: "that stood" cannot be made to agree safely.
     [InlineData("a stone that stood on a grave", ClueForm.Plural)]
+    // A singular clause farther on may speak of the head: "layers of the crust that is believed to drift".
+    [InlineData("a stone of the building that is said to stand", ClueForm.Plural)]
+    [InlineData("a person or thing that is a stone", ClueForm.Plural)]
+    [InlineData("a stone that marks its grave", ClueForm.Plural)]
+    [InlineData("an officer who stands beside another man who is in charge", ClueForm.Plural)]
     // A comparative of a gloss that does not start with an adjective.
     [InlineData("having great depth", ClueForm.Comparative)]
     public void AGlossOfAShapeTheRulesDoNotKnowGivesNoClue(string gloss, ClueForm form) =>

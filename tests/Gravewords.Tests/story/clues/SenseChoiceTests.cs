@@ -1,4 +1,5 @@
 using Gravewords.Game;
+using Gravewords.Tools;
 
 namespace Gravewords.Tests.Story.Clues;
 
@@ -14,30 +15,31 @@ public sealed class SenseChoiceTests
         + "Then she pulled out the chairs and called the children in from the yard to eat their meal while the "
         + "kettle boiled on the stove.";
 
-    // A tiny sense dictionary of our own: lemmas, senses with their signatures and clues, words with readings.
+    // A tiny sense dictionary of our own, written as the tools write the real one and read back.
     private static SenseDictionary Fixture()
     {
-        string[] lemmas = { "arch", "bell", "grave", "headstone", "keystone", "mark", "stone", "tombstone", "vault", "wood" };
-        int L(string w) => Array.IndexOf(lemmas, w);
-        var senses = new[]
+        var lemmas = new List<string> { "arch", "bell", "grave", "headstone", "keystone", "mark", "stone", "tombstone", "vault", "wood" };
+        int L(string w) => lemmas.IndexOf(w);
+        var senses = new List<SenseRecord>
         {
-            new SenseEntry(new[] { L("arch"), L("keystone"), L("stone"), L("vault") },
-                new[] { (ClueForm.Base, "the central block at the top of an arch"), (ClueForm.Plural, "central blocks at the tops of arches") }),
-            new SenseEntry(new[] { L("grave"), L("mark"), L("stone"), L("tombstone") },
-                new[] { (ClueForm.Base, "a stone that marks a grave"), (ClueForm.Plural, "stones that mark graves") }),
-            new SenseEntry(new[] { L("bell") }, new[] { (ClueForm.Base, "a hollow device that rings") }),
-            new SenseEntry(new[] { L("wood") }, new[] { (ClueForm.Base, "cause to ___ or to become ___") }),
-            new SenseEntry(new[] { L("wood") }, new[] { (ClueForm.Base, "the hard fibrous substance of trees") }),
+            new(new[] { L("arch"), L("keystone"), L("stone"), L("vault") },
+                new() { (ClueForm.Base, "the central block at the top of an arch"), (ClueForm.Plural, "central blocks at the tops of arches") }),
+            new(new[] { L("grave"), L("mark"), L("stone"), L("tombstone") },
+                new() { (ClueForm.Base, "a stone that marks a grave"), (ClueForm.Plural, "stones that mark graves") }),
+            new(new[] { L("bell") }, new() { (ClueForm.Base, "a hollow device that rings") }),
+            new(new[] { L("wood") }, new() { (ClueForm.Base, "cause to ___ or to become ___") }),
+            new(new[] { L("wood") }, new() { (ClueForm.Base, "the hard fibrous substance of trees") }),
         };
-        var words = new Dictionary<string, SenseReading[]>(StringComparer.OrdinalIgnoreCase)
+        ReadingRecord Reading(ClueForm form, string lemma, params (int, bool)[] ids) => new(form, L(lemma), ids.ToList());
+        var words = new List<WordRecord>
         {
-            ["headstone"] = new[] { new SenseReading(ClueForm.Base, L("headstone"), new[] { 0, 1 }, new[] { false, false }) },
-            ["headstones"] = new[] { new SenseReading(ClueForm.Plural, L("headstone"), new[] { 0, 1 }, new[] { false, false }) },
-            ["bell"] = new[] { new SenseReading(ClueForm.Base, L("bell"), new[] { 2 }, new[] { false }) },
-            ["wood"] = new[] { new SenseReading(ClueForm.Base, L("wood"), new[] { 3, 4 }, new[] { false, true }) },
-            ["grave"] = new[] { new SenseReading(ClueForm.Base, L("grave"), new[] { 1 }, new[] { false }) },
+            new("bell", new() { Reading(ClueForm.Base, "bell", (2, false)) }),
+            new("grave", new() { Reading(ClueForm.Base, "grave", (1, false)) }),
+            new("headstone", new() { Reading(ClueForm.Base, "headstone", (0, false), (1, false)) }),
+            new("headstones", new() { Reading(ClueForm.Plural, "headstone", (0, false), (1, false)) }),
+            new("wood", new() { Reading(ClueForm.Base, "wood", (3, false), (4, true)) }),
         };
-        return new SenseDictionary(lemmas, senses, words);
+        return SenseFileReader.Read(SenseFileWriter.ToBytes(new SenseTable(lemmas, senses, words)), out _)!;
     }
 
     private static ClueChoice? Choose(string word, string text, float margin = 0.1f, params string[] used)

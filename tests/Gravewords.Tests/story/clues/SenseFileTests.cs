@@ -26,16 +26,19 @@ public sealed class SenseFileTests
         var read = SenseFileReader.Read(bytes, out string? error)!;
 
         Assert.Null(error);
-        Assert.Equal(new[] { "dark", "darken", "night", "nightfall" }, read.Lemmas);
-        Assert.Equal(new[] { 0, 2, 3 }, read.Senses[0].Signature);
-        Assert.Equal("made dark", read.Senses[0].ClueIn(ClueForm.Past));
-        Assert.Null(read.Senses[0].ClueIn(ClueForm.Plural));
-        Assert.Equal("the time after sunset — ünïcode", read.Senses[1].ClueIn(ClueForm.Base));
+        Assert.Equal(new[] { "dark", "darken", "night", "nightfall" }, Enumerable.Range(0, read.LemmaCount).Select(read.LemmaAt));
+        Assert.Equal(new[] { 3, 0, 2, 3, -1 }, new[] { "NIGHTFALL", "dark", "Night", "nightfall", "nights" }.Select(read.LemmaId));
+        Assert.Equal(new[] { 0, 2, 3 }, read.SenseAt(0).Signature);
+        Assert.Equal("made dark", read.SenseAt(0).ClueIn(ClueForm.Past));
+        Assert.Null(read.SenseAt(0).ClueIn(ClueForm.Plural));
+        Assert.Equal("the time after sunset — ünïcode", read.SenseAt(1).ClueIn(ClueForm.Base));
         var reading = read.ReadingsOf("DARKENED").Single();
         Assert.Equal((ClueForm.Past, 1), (reading.Form, reading.BaseLemma));
         Assert.Equal(new[] { 0, 1 }, reading.Senses);
         Assert.Equal(new[] { false, true }, reading.ProperNames);
         Assert.Empty(read.ReadingsOf("nightfall"));
+        Assert.Empty(read.ReadingsOf("dark"));
+        Assert.Single(read.ReadingsOf("Night"));
         Assert.Equal(bytes, SenseFileWriter.ToBytes(Table()));
     }
 

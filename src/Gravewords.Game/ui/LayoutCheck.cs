@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+/// <summary>
+/// Looks over what a scene shows now and reports layout faults, one line each: a text larger than its box at its
+/// size (too wide, or too tall once wrapped), two pressable elements that overlap, and a drawn element that lies
+/// partly off the canvas. Only what is shown counts: inactive, faded-out and clipped-away nodes are left out, and so
+/// are buttons wholly covered by a later element that takes the pointer (a popup's dimmed blocker).
+/// </summary>
+public static class LayoutCheck
+{
+    /// <summary>Less than this, in layout units, is rounding, not a fault.</summary>
+    public const float Tolerance = 0.5f;
+
+    private sealed record Shown(Node Node, Rect Visible, int Order);
+
+    /// <summary>Every fault of the canvas and the backdrop, measured with the scene's measurer unless one is given.</summary>
+    public static IReadOnlyList<string> Problems(Scene scene, ITextMeasurer? measurer = null)
+    {
+        measurer ??= scene.TextMeasurer;
+        var problems = new List<string>();
+        var canvas = new Rect(Vector2.Zero, Scene.CanvasSize);
+        foreach (var root in new[] { scene.Backdrop, scene.Canvas })
+        {
+            var shown = new List<Shown>();
+            Collect(root, root.WorldRect, root.WorldScale, null, shown);
+            foreach (var s in shown)
+            {
+                if (s.Node is Label label) CheckText(label, measurer, problems);
+                if (IsDrawn(s.Node)) CheckOnCanvas(s, canvas, problems);
+            }
+            CheckOverlaps(shown, problems);
+        }
+        return problems;
+    }
+
+    private static void Collect(Node n, Rect rect, Vector2 scale, Rect? clip, List<Shown> into)
+    {
+        if (!n.Active || !n.IsAlive || n.Alpha <= 0) return;
+        var visible = clip is Rect c ? c.Intersect(rect) : rect;
+        if (visible.Size.X > 0 && visible.Size.Y > 0) into.Add(new Shown(n, visible, into.Count));
+        Rect? childClip = n.ClipChildren ? visible : clip;
+        if (childClip is Rect cc && (cc.Size.X <= 0 || cc.Size.Y <= 0)) return;
+        foreach (var child in n.Children)
+            Collect(child, child.RectIn(rect, scale), scale * child.Scale, childClip, into);
+    }
+
+    private static void CheckText(Label label, ITextMeasurer measurer, List<string> problems)
+    {
+        if (label.Text.Length == 0) return;
+        var box = label.RectSize;
+        var spans = RichText.Parse(label.Text);
+        // Laid out here rather than through the label, whose cached layout may come from another measurer.
+        float wrapWidth = label.Wrap && box.X > 0 ? box.X : float.PositiveInfinity;
+        var settings = new TextLayoutSettings(label.FontSize, label.Face, wrapWidth, label.Align, label.LineSpacing, label.Color);
+        var layout = TextLayout.Layout(spans, settings, measurer);
+        float widestWord = label.Wrap ? WidestWord(spans, label, measurer) : 0;
+        string where = $"{PathOf(label)} at size {F(label.FontSize)}";
+        if (widestWord > box.X + Tolerance)
+            problems.Add($"text too wide: {where} has a word of {F(widestWord)} in {F(box.X)}: \"{Short(label.Text)}\"");
+        else if (layout.Width > box.X + Tolerance)
+            problems.Add($"text too wide: {where} needs {F(layout.Width)} of {F(box.X)}: \"{Short(label.Text)}\"");
+        else if (layout.Height > box.Y + Tolerance)
+            problems.Add($"text too tall: {where} needs {F(layout.Height)} of {F(box.Y)}: \"{Short(label.Text)}\"");
+    }
+
+    /// <summary>The widest run without a space or line break: wider than the box, the layout must break it mid-word.</summary>
+    private static float WidestWord(IReadOnlyList<RichSpan> spans, Label label, ITextMeasurer measurer)
+    {
+        float widest = 0, word = 0;
+        foreach (var span in spans)
+        {
+            float size = span.Style.Size ?? label.FontSize;
+            switch (span.Kind)
+            {
+                case RichSpanKind.LineBreak:
+                    word = 0;
+                    break;
+                case RichSpanKind.Sprite:
+                    // As the layout places an inline picture.
+                    word += size * 1.1f;
+                    break;
+                default:
+                    foreach (char c in span.Text)
+                    {
+                        if (char.IsWhiteSpace(c)) word = 0;
+                        else word += measurer.Advance(c, label.Face, span.Style.Bold, size);
+                        widest = MathF.Max(widest, word);
+                    }
+                    break;
+            }
+            widest = MathF.Max(widest, word);
+        }
+        return widest;
+    }
+
+    private static bool IsDrawn(Node n) => n switch
+    {
+        Label l => l.Text.Length > 0,
+        Image i => i.Sprite is not null || i.Color.a > 0 || (i.OutlineWidth > 0 && i.OutlineColor.a > 0),
+        _ => false,
+    };
+
+    private static void CheckOnCanvas(Shown s, Rect canvas, List<string> problems)
+    {
+        var r = s.Visible;
+        if (r.Left < canvas.Left - Tolerance || r.Right > canvas.Right + Tolerance ||
+            r.Bottom < canvas.Bottom - Tolerance || r.Top > canvas.Top + Tolerance)
+            problems.Add($"off the canvas: {PathOf(s.Node)} spans x {F(r.Left)}..{F(r.Right)}, y {F(r.Bottom)}..{F(r.Top)}");
+    }
+
+    private static void CheckOverlaps(List<Shown> shown, List<string> problems)
+    {
+        var takers = shown.Where(s => s.Node.RaycastTarget).ToList();
+        var pressable = shown.Where(s => s.Node is Button && !CoveredLater(s, takers)).ToList();
+        for (int i = 0; i < pressable.Count; i++)
+        for (int j = i + 1; j < pressable.Count; j++)
+        {
+            var a = pressable[i];
+            var b = pressable[j];
+            if (IsAncestor(a.Node, b.Node) || IsAncestor(b.Node, a.Node)) continue;
+            var overlap = a.Visible.Intersect(b.Visible);
+            if (overlap.Size.X > Tolerance && overlap.Size.Y > Tolerance)
+                problems.Add($"pressable elements overlap: {PathOf(a.Node)} and {PathOf(b.Node)} by {F(overlap.Size.X)} × {F(overlap.Size.Y)}");
+        }
+    }
+
+    /// <summary>Whether something drawn later, that takes the pointer, hides the whole element.</summary>
+    private static bool CoveredLater(Shown s, List<Shown> takers)
+    {
+        foreach (var t in takers)
+        {
+            if (t.Order <= s.Order || IsAncestor(s.Node, t.Node)) continue;
+            var v = t.Visible;
+            if (v.Left <= s.Visible.Left && v.Right >= s.Visible.Right && v.Bottom <= s.Visible.Bottom && v.Top >= s.Visible.Top)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsAncestor(Node ancestor, Node n)
+    {
+        for (var x = n.Parent; x is not null; x = x.Parent)
+            if (x == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The node's names from its root down, as the tour and the tests address it.</summary>
+    public static string PathOf(Node n)
+    {
+        var names = new List<string>();
+        for (var x = n; x is not null; x = x.Parent) names.Add(x.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
+
+    private static string Short(string text) => text.Length <= 60 ? text : text[..57] + "...";
+}

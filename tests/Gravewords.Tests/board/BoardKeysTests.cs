@@ -1,0 +1,108 @@
+using System.Numerics;
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Board;
+
+/// <summary>The desktop's keys and wheel on the board: Tab and Shift+Tab pick words, Enter types, the wheel scrolls the clue.</summary>
+[Collection("Scene")]
+public sealed class BoardKeysTests : IDisposable
+{
+    private readonly BoardGame _b = new();
+
+    public BoardKeysTests() => _b.OpenBoard();
+
+    public void Dispose() => _b.Dispose();
+
+    private static RenderCrossword Board => BoardGame.Board;
+
+    private void Wait() => _b.Game.RunFor(0.6f);
+
+    [Fact]
+    public void TabGoesThroughTheWordsInReadingOrderAndShiftTabBack()
+    {
+        // Word starts by row, then column: GHOST (0,0), HAUNT (1,0), TOMB (4,0), MASONRY (4,2).
+        var seen = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            _b.Press(Key.Tab);
+            seen.Add(Board.saveCurrentWord);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 4, 0 }, seen);
+        _b.Press(Key.BackTab);
+        Assert.Equal(4, Board.saveCurrentWord);
+        Assert.Equal("<b>Definition:</b>\nStonework", Board.definitionsText.Text);
+        Assert.Equal(1f, Board.firstLetterObjects[4].FrameAlpha);
+        Assert.Null(_b.Game.Scene.Input.FocusedField);
+    }
+
+    [Fact]
+    public void TabSkipsWordsWithNothingHidden()
+    {
+        _b.Reveal((1, 0), (1, 1), (1, 2), (1, 3), (1, 4));
+        _b.Press(Key.Tab);
+        _b.Press(Key.Tab);
+        Assert.Equal(2, Board.saveCurrentWord);
+    }
+
+    [Fact]
+    public void EnterIsTheSecondTap()
+    {
+        _b.Press(Key.Tab);
+        _b.Press(Key.Enter);
+        Assert.Same(Board.enterField, _b.Game.Scene.Input.FocusedField);
+        Assert.Equal(0, Board.currentTypePosition);
+        _b.Type("g");
+        Assert.True(_b.Visible(0, 0));
+    }
+
+    [Fact]
+    public void EnterWhileTypingEndsTheTypingAndDoesNotStartItAgain()
+    {
+        _b.Press(Key.Tab);
+        _b.Press(Key.Enter);
+        _b.Press(Key.Enter);
+        Assert.Null(_b.Game.Scene.Input.FocusedField);
+        _b.Game.Frames(2);
+        Assert.Null(_b.Game.Scene.Input.FocusedField);
+        Assert.False(Board.zoomedIn);
+    }
+
+    [Fact]
+    public void KeysWaitForTheSamePausesAsTaps()
+    {
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.OpenBoard(waitForTaps: false);
+        _b.Press(Key.Tab);
+        Assert.Equal(-1, Board.saveCurrentWord);
+        Wait();
+        PanelManager.Instance.ShowPopup(false, "Notice", "Over the board");
+        _b.Game.Frames(1);
+        _b.Press(Key.Tab);
+        Assert.Equal(-1, Board.saveCurrentWord);
+    }
+
+    [Fact]
+    public void TheWheelOverALongClueScrollsIt()
+    {
+        _b.Puzzle.words[0].definition = string.Join(" ", Enumerable.Repeat("A long and winding clue about a restless spirit.", 12));
+        _b.Press(Key.Tab);
+        var box = Board.definitionsBox!;
+        Assert.True(box.ScrollRange > 0);
+        Assert.True(Board.lowerBar.Active);
+        _b.Game.Input.Scroll(box.WorldRect.Center, -1);
+        _b.Game.Frames(1);
+        Assert.True(box.NormalizedPosition < 1);
+        // The scroll away from the ends holds board taps back for a moment.
+        Assert.True(Board.blockLetterDelay > 0);
+        Assert.Equal(CameraZoom.BaseZoom, _b.Game.Scene.Camera.OrthographicSize);
+    }
+
+    [Fact]
+    public void AShortClueShowsNoLowerBar()
+    {
+        _b.Press(Key.Tab);
+        Assert.False(Board.lowerBar.Active);
+        Assert.Equal(0, Board.definitionsBox!.ScrollRange);
+    }
+}

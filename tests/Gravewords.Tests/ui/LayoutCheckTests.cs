@@ -1,0 +1,121 @@
+using System.Numerics;
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Ui;
+
+/// <summary>The layout check on small hand-made screens: each fault found, and what is not a fault left alone.</summary>
+public sealed class LayoutCheckTests
+{
+    private readonly Scene _scene;
+
+    public LayoutCheckTests()
+    {
+        var platform = new TestPlatform { DataDirectory = Path.GetTempPath() };
+        _scene = new Scene(platform.Build(GameFixture.RealAssets), new ManualClock(), new SeededRandom(1), new ScriptedInput(), GameFixture.Measurer);
+    }
+
+    private T Add<T>(T node, Vector2 position, Vector2 size, Node? parent = null) where T : Node
+    {
+        (parent ?? _scene.Canvas).AddChild(node);
+        node.Position = position;
+        node.Size = size;
+        return node;
+    }
+
+    private Label Text(string text, Vector2 box, bool wrap = true, Node? parent = null, Vector2 position = default) =>
+        Add(new Label("Text") { Text = text, FontSize = 42, Wrap = wrap }, position, box, parent);
+
+    private IReadOnlyList<string> Problems => LayoutCheck.Problems(_scene);
+
+    [Fact]
+    public void AGoodScreenHasNoProblems()
+    {
+        Text("Fits well", new Vector2(400, 60), wrap: false);
+        Text("A longer sentence that wraps over a few lines in its box.", new Vector2(400, 300));
+        Add(new Button("Left"), new Vector2(-200, -600), new Vector2(300, 100));
+        Add(new Button("Right"), new Vector2(200, -600), new Vector2(300, 100));
+        Add(new Image("Backdrop") { Color = Color.White }, Vector2.Zero, Scene.CanvasSize);
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void ALabelTooNarrowForItsLineIsReportedWithItsPathAndWidths()
+    {
+        var panel = Add(new Node("Panel"), Vector2.Zero, new Vector2(800, 800));
+        var label = Text("Gravewords and graves", new Vector2(120, 60), wrap: false, parent: panel);
+        float needs = TextLayout.Layout(RichText.Parse(label.Text),
+            new TextLayoutSettings(42, FontFace.Serif, float.PositiveInfinity, TextAlign.Left, 1, Color.White), GameFixture.Measurer).Width;
+        Assert.True(needs > 300, $"needs {needs}");
+        var problem = Assert.Single(Problems);
+        Assert.StartsWith("text too wide: Canvas/Panel/Text at size 42 needs", problem);
+        Assert.Contains($"needs {needs.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} of 120", problem);
+    }
+
+    [Fact]
+    public void AWrappedTextTallerThanItsBoxAndAWordWiderThanItAreReported()
+    {
+        Text("One two three four five six seven eight nine ten eleven twelve", new Vector2(300, 100), position: new Vector2(0, 400));
+        Text("Unbreakablewordthatneverends", new Vector2(200, 400), position: new Vector2(0, -400));
+        Assert.Collection(Problems.Order(),
+            p => Assert.StartsWith("text too tall: Canvas/Text", p),
+            p => Assert.StartsWith("text too wide: Canvas/Text at size 42 has a word of", p));
+    }
+
+    [Fact]
+    public void RealMetricsSeeAnOverflowThatTheFixedAdvanceMeasurerMisses()
+    {
+        // Ten capital Ws at 42 are far wider than ten half-em advances.
+        Text("WWWWWWWWWW", new Vector2(260, 60), wrap: false);
+        Assert.Empty(LayoutCheck.Problems(_scene, FixedAdvanceMeasurer.Default));
+        Assert.Single(Problems);
+    }
+
+    [Fact]
+    public void TwoOverlappingButtonsAreReportedButAButtonsOwnPartsAreNot()
+    {
+        var a = Add(new Button("A"), new Vector2(0, 0), new Vector2(300, 100));
+        Add(new Button("Inner"), Vector2.Zero, new Vector2(100, 50), a);
+        Add(new Button("B"), new Vector2(250, 30), new Vector2(300, 100));
+        var problem = Assert.Single(Problems);
+        Assert.Equal("pressable elements overlap: Canvas/A and Canvas/B by 50 × 70", problem);
+    }
+
+    [Fact]
+    public void ButtonsWhollyCoveredByALaterBlockerAreLeftOutButThoseOnTheDialogAreChecked()
+    {
+        Add(new Button("A"), new Vector2(0, 0), new Vector2(300, 100));
+        Add(new Button("B"), new Vector2(100, 0), new Vector2(300, 100));
+        var popup = Add(new Image("Dim") { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = true }, Vector2.Zero, Scene.CanvasSize);
+        Assert.Empty(Problems);
+
+        Add(new Button("Yes"), new Vector2(-100, -300), new Vector2(300, 100), popup);
+        Add(new Button("No"), new Vector2(100, -300), new Vector2(300, 100), popup);
+        Assert.Equal(new[] { "pressable elements overlap: Canvas/Dim/Yes and Canvas/Dim/No by 100 × 100" }, Problems);
+    }
+
+    [Fact]
+    public void AnElementOffTheCanvasIsReportedUnlessItIsClippedAwayOrHidden()
+    {
+        Add(new Image("Off") { Color = Color.White }, new Vector2(500, 0), new Vector2(200, 200));
+        Assert.Equal(new[] { "off the canvas: Canvas/Off spans x 400..600, y -100..100" }, Problems);
+
+        _scene.Canvas.FindChild("Off")!.Active = false;
+        var box = Add(new ScrollBox("List"), Vector2.Zero, new Vector2(600, 400));
+        // Far below the box's view, and so beyond the canvas, yet never drawn there.
+        Add(new Image("Entry") { Color = Color.White }, new Vector2(0, -1800), new Vector2(500, 100), box.Content);
+        Add(new Image("Clear") { Color = Color.Clear }, new Vector2(0, 1200), new Vector2(500, 500));
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void AFadedOutSubtreeIsNotChecked()
+    {
+        var group = Add(new Node("Faded") { Alpha = 0 }, Vector2.Zero, new Vector2(100, 100));
+        Text("Far too long for this box", new Vector2(50, 40), wrap: false, parent: group);
+        Add(new Button("A"), Vector2.Zero, new Vector2(100, 100), group);
+        Add(new Button("B"), Vector2.Zero, new Vector2(100, 100), group);
+        Assert.Empty(Problems);
+    }
+}

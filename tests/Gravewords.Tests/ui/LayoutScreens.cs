@@ -1,0 +1,223 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Ui;
+
+/// <summary>
+/// Every screen the game shows today, each brought up in a game filled with the longest content it can show, for
+/// the layout check. A screen of its own joins with one line in Screens; its test is LayoutScreenTests.
+/// </summary>
+public static class LayoutScreens
+{
+    /// <summary>The longest texts and figures the game can put on its screens.</summary>
+    public static class Longest
+    {
+        // Catalogue titles and authors are kept to 40 characters.
+        public const string CatalogueTitle = "The Drowned Congregation of Saltham Mars";
+        public const string CatalogueAuthor = "Wilhelmina Montgomery-Worthington Whitmo";
+        // The creation screen's title field takes 40 characters.
+        public const string CreatedTitle = "Midwinter Hauntings at Wolverhampton Hal";
+        public const int Mana = 9_999_999;
+        public const int Chapters = 66;
+        public const int Price = 999_999;
+        public const string Address = "https://stories.example.org/the-drowned-congregation-of-saltham-marsh-and-other-tales.html";
+    }
+
+    private static PanelManager Panels => PanelManager.Instance;
+
+    /// <summary>The screens by name: what brings each up in a started game.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<GameFixture>> Screens = new Dictionary<string, Action<GameFixture>>
+    {
+        ["story list"] = _ => StorySelection.Instance.ShowStories(),
+        ["story list, empty"] = g =>
+        {
+            g.State.stories.Clear();
+            StorySelection.Instance.ShowStories();
+        },
+        ["story details, catalogue story"] = g => OpenDetails(g, Longest.CatalogueTitle + " III"),
+        ["story details, created story"] = g => OpenDetails(g, Longest.CreatedTitle),
+        ["story details, inventory open"] = g =>
+        {
+            OpenDetails(g, Longest.CatalogueTitle + " III");
+            g.Click(StoryDetails.Instance.equippedItems[0].Node!);
+        },
+        ["create story"] = _ =>
+        {
+            LevelGenerator.Instance.CreateStoryConfirmed(true);
+            LevelGenerator.Instance.storyTitle.Text = Longest.CreatedTitle;
+        },
+        ["create story, web address"] = _ =>
+        {
+            LevelGenerator.Instance.CreateStoryConfirmed(true);
+            LevelGenerator.Instance.CreateFromURL();
+            LevelGenerator.Instance.urlField.Text = Longest.Address;
+        },
+        ["loading"] = _ => Panels.ShowLoading(DownloadStories.DownloadingText),
+        ["loading, generating"] = _ => Panels.ShowLoading(LevelGenerator.GeneratingText),
+        ["popup, create story"] = _ => LevelGenerator.Instance.GenerateNewStory(),
+        ["popup, buy story"] = g => StorySelection.Instance.StorySelected(IndexOf(g, Longest.CatalogueTitle), null),
+        ["popup, delete story"] = g =>
+        {
+            OpenDetails(g, Longest.CreatedTitle);
+            StoryDetails.Instance.DeleteStory();
+        },
+        ["popup, story too long"] = g =>
+        {
+            g.Platform.Clipboard.SetText(new string('a', Longest.Mana));
+            LevelGenerator.Instance.CreateFromClipboard();
+        },
+        ["popup, download error"] = _ => Panels.ShowPopup(false, DownloadStories.DownloadErrorTitle, DownloadStories.DownloadErrorText),
+        ["popup, story limit"] = g =>
+        {
+            while (g.State.stories.Count < g.Data.config.maxNumberOfStories) g.State.stories.Add(Story("Filler", 3, 0));
+            LevelGenerator.Instance.GenerateNewStory();
+        },
+        ["crossword"] = _ => Panels.ShowPanel(Panel.Crossword),
+        ["chapter text"] = _ => Panels.ShowPanel(Panel.LevelText),
+        ["merchant"] = _ => Panels.ShowPanel(Panel.Merchant),
+        ["character creation"] = _ => Panels.ShowPanel(Panel.CharacterCreation),
+        ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
+        ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
+        ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
+        ["leaderboards"] = g => GameServicesScreens.Instance!.ShowLeaderboards(Leaderboards(g)),
+        ["rewarded break"] = _ => RewardedBreak.Instance!.Run(_ => { }),
+    };
+
+    public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
+
+    /// <summary>
+    /// Starts the game as a player at the highest figures, wearing the items of the longest names the tables give,
+    /// with a library of the longest entries: a priced catalogue story, a level-locked one, one in progress, a
+    /// finished one and a created one.
+    /// </summary>
+    public static void StartFilled(GameFixture game)
+    {
+        game.Start();
+        var state = game.State;
+        state.player.character.charName = "Mara";
+        state.player.mana = Longest.Mana;
+        state.player.playerLevel = game.Data.config.maxLevel;
+        var longestNames = game.Data.allTemplates.Select(t => t.itemName).OrderByDescending(n => n.Length).Take(3).ToList();
+        for (int i = 0; i < state.player.equippedItemIDs.Length && i < longestNames.Count; i++)
+            if (state.player.GetItemByID(state.player.equippedItemIDs[i]) is { } worn) worn.itemName = longestNames[i];
+        // A bag of items beside the worn ones, for the inventory list.
+        int nextID = state.player.inventory.Max(i => i.itemID) + 1;
+        for (int i = 0; i < 6; i++)
+        {
+            var item = new ItemData().CreateItem(game.Data.config.maxLevel, nextID + i, merchant: false);
+            item.itemName = longestNames[i % longestNames.Count];
+            state.player.inventory.Add(item);
+        }
+        state.stories.Add(Story(Longest.CatalogueTitle, Longest.Chapters, 0, id: 90, author: Longest.CatalogueAuthor, price: Longest.Price));
+        state.stories.Add(Story(Longest.CatalogueTitle + " II", 5, 0, id: 91, author: Longest.CatalogueAuthor, minLevel: 999));
+        state.stories.Add(Story(Longest.CatalogueTitle + " III", Longest.Chapters, Longest.Chapters - 1, id: 92, author: Longest.CatalogueAuthor));
+        state.stories.Add(Story(Longest.CatalogueTitle + " IV", Longest.Chapters, Longest.Chapters, id: 93, author: Longest.CatalogueAuthor));
+        state.stories.Add(Story(Longest.CreatedTitle, Longest.Chapters, 12));
+        game.Data.SaveState();
+        game.Start();
+        game.RunFor(1f);
+        // The top bar shows the figures.
+        TopBarDisplay.Instance?.UpdateDisplay();
+        TopBarDisplay.Instance?.UpdateLevel();
+    }
+
+    /// <summary>Brings up a screen by name and lets it settle for a few frames.</summary>
+    public static void Show(GameFixture game, string screen)
+    {
+        Screens[screen](game);
+        game.Frames(3);
+    }
+
+    private static JsonNode GameServicesConfig(GameFixture g) =>
+        JsonNode.Parse(g.Assets.ReadText("config/gameservices.json")!, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+
+    /// <summary>Every achievement of the game's list, all one step short, every other one unlocked.</summary>
+    private static List<AchievementInfo> Achievements(GameFixture g) =>
+        GameServicesConfig(g)["achievements"]!.AsArray().Select((a, i) =>
+        {
+            int steps = (int)a!["steps"]!;
+            return new AchievementInfo((string)a["id"]!, (string)a["name"]!, (string)a["description"]!, steps, Math.Max(0, steps - 1), i % 2 == 0);
+        }).ToList();
+
+    /// <summary>Every leaderboard of the game's list, each at the highest score a player could reach.</summary>
+    private static List<LeaderboardInfo> Leaderboards(GameFixture g) =>
+        GameServicesConfig(g)["leaderboards"]!.AsArray().Select(l => new LeaderboardInfo((string)l!["id"]!, (string)l["name"]!, Longest.Mana)).ToList();
+
+    private static int IndexOf(GameFixture g, string title) => g.State.stories.FindIndex(s => s.storyName == title);
+
+    private static void OpenDetails(GameFixture g, string title)
+    {
+        g.State.currentStoryIndex = IndexOf(g, title);
+        StorySelection.Instance.StorySelected(g.State.currentStoryIndex, null);
+    }
+
+    /// <summary>A story of one-word chapters, laid out.</summary>
+    public static StoryData Story(string name, int chapters, int currentLevel, int id = -1, string? author = null, int price = 0, int minLevel = 0)
+    {
+        var story = new StoryData
+        {
+            storyID = id,
+            storyName = name,
+            storyAuthor = author,
+            currentLevel = currentLevel,
+            price = price,
+            minLevel = minLevel,
+        };
+        for (int c = 0; c < chapters; c++)
+        {
+            story.levelTexts.Add($"Chapter {c} of {name}.");
+            var puzzle = new CrosswordPuzzle(0, 18, 18, c) { words = new[] { new CrossWord { index = 1, word = "ghost", definition = "a spirit" } } };
+            story.puzzles.Add(PositionWords.Positioning(puzzle, new SeededRandom(c)));
+        }
+        return story;
+    }
+}
+
+/// <summary>Every screen, filled with its longest content, passes the layout check with the game's real fonts.</summary>
+[Collection("Scene")]
+public sealed class LayoutScreenTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [MemberData(nameof(LayoutScreens.Names), MemberType = typeof(LayoutScreens))]
+    public void EveryScreenFitsItsLongestContent(string screen)
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, screen);
+        var problems = LayoutCheck.Problems(_game.Scene);
+        Assert.True(problems.Count == 0, $"{screen}:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void TheFilledGameReallyShowsTheLongestContent()
+    {
+        LayoutScreens.StartFilled(_game);
+        Assert.Equal("9,999,999", TopBarDisplay.Instance!.manaDisplay.Text);
+        Assert.Equal(40, LayoutScreens.Longest.CatalogueTitle.Length);
+        Assert.Equal(40, LayoutScreens.Longest.CatalogueAuthor.Length);
+        Assert.Equal(40, LayoutScreens.Longest.CreatedTitle.Length);
+        Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.authorDisplay.Text == LayoutScreens.Longest.CatalogueAuthor);
+
+        LayoutScreens.Show(_game, "achievements");
+        Assert.True(GameServicesScreens.Instance!.IsShown);
+        Assert.True(GameServicesScreens.Instance.list.Content.Children.Count >= 11);
+        GameServicesScreens.Instance.Close();
+        LayoutScreens.Show(_game, "rewarded break");
+        Assert.True(RewardedBreak.Instance!.IsRunning);
+        _game.RunFor(10);
+
+        LayoutScreens.Show(_game, "story details, inventory open");
+        Assert.True(Inventory.Instance!.viewPort.ActiveInHierarchy);
+        Assert.NotEmpty(Inventory.Instance.itemContainer.Content.Children);
+
+        LayoutScreens.Show(_game, "story details, catalogue story");
+        int longest = _game.Data.allTemplates.Max(t => t.itemName.Length);
+        Assert.Contains(StoryDetails.Instance.equippedItems, p => p.itemNameText.Text.Length == longest);
+        Assert.Equal(LayoutScreens.Longest.CatalogueAuthor, StoryDetails.Instance.authorDisplay!.Text);
+    }
+}
