@@ -83,8 +83,7 @@ public partial class LevelGenerator : Behaviour
         }
         if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories)
         {
-            Panels.ShowPopup(false, "Story Limit reached",
-                "You've reached the maximum number of stories. Please delete an old one and try again.");
+            ShowLibraryFull();
             return;
         }
         Panels.ShowPopup(true, "Do you want to create the story?",
@@ -172,6 +171,10 @@ public partial class LevelGenerator : Behaviour
         saveStoryText = toSet;
         createStory = true;
     }
+
+    private static void ShowLibraryFull() =>
+        Panels.ShowPopup(false, "Story Limit reached",
+            "You've reached the maximum number of stories. Please delete an old one and try again.");
 
     private static void ShowInsufficientMana() =>
         Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));

@@ -31,42 +31,50 @@ public sealed class CreationWhileAwayTests : IDisposable
         Generator.UseSources(new StorySources(new SeededRandom(11), w => "clue of " + w, 18, 18));
     }
 
-    private void StartWebCreation()
+    private void StartWebCreation(string address = Address)
     {
         Generator.CreateStoryConfirmed(true);
         Generator.CreateFromURL();
-        Generator.urlField.Text = Address;
+        Generator.urlField.Text = address;
         Generator.StartURLCreation();
         _game.RunFor(0.5f);
         Assert.Equal(Panel.Loading, Panels.CurrentPanel);
-        Assert.True(_http.IsOpen(Address));
+        Assert.True(_http.IsOpen(address));
     }
 
-    /// <summary>Through Settings to the story list and the merchant, where paid refreshes take mana below the story's price.</summary>
-    private void SpendBelowThePriceAtTheMerchant()
+    private void LeaveThroughSettings()
     {
         _game.Click(TopBarDisplay.Instance!.settingsButton!);
         Assert.Equal(Panel.Settings, Panels.CurrentPanel);
         _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
         Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+    }
+
+    /// <summary>Through Settings to the story list and the merchant, where paid refreshes take mana below the story's price.</summary>
+    private void SpendBelowThePriceAtTheMerchant()
+    {
+        LeaveThroughSettings();
         StorySelection.Instance.OpenMerchant();
         _game.Frames(1);
         var refresh = Panels.panels[(int)Panel.Merchant]!.Find("Refresh")!;
         while (Player.mana >= Cost) _game.Click(refresh);
     }
 
-    private void AnswerThePage()
+    private void AnswerThePage(string address = Address)
     {
-        _http.Answer(Address, "<html><body><p>" + StoryCreationTests.TaleOfLength(3000) + "</p></body></html>");
+        _http.Answer(address, "<html><body><p>" + StoryCreationTests.TaleOfLength(3000) + "</p></body></html>");
         var until = DateTime.UtcNow.AddSeconds(10);
-        int manaBefore = Player.mana;
-        while (_game.State.stories.Count == 0 && Player.mana == manaBefore && !Panels.popupParent.Children.Any() && DateTime.UtcNow < until)
+        var before = Outcome();
+        while (Outcome() == before && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);
             _game.Frames(1);
         }
         _game.RunFor(1f);
     }
+
+    private (int stories, int mana, int popups) Outcome() =>
+        (_game.State.stories.Count, Player.mana, Panels.popupParent.Children.Count());
 
     [Fact]
     public void ManaSpentWhileThePageIsOnItsWayRefusesTheStoryInsteadOfGoingBelowZero()
@@ -99,5 +107,25 @@ public sealed class CreationWhileAwayTests : IDisposable
         AnswerThePage();
         Assert.Single(_game.State.stories);
         Assert.Equal(manaBefore - Cost, Player.mana);
+    }
+
+    [Fact]
+    public void TwoPagesOnTheirWayAtOnceNeverFillTheLibraryBeyondItsLimit()
+    {
+        const string second = "http://slow.test/second";
+        _game.WithConfig(c => c["maxNumberOfStories"] = 1);
+        StartOnStoryList();
+        StartWebCreation();
+        LeaveThroughSettings();
+        // With the first still on its way the library is empty, so the new-story button lets a second one start.
+        StartWebCreation(second);
+
+        AnswerThePage();
+        AnswerThePage(second);
+
+        Assert.Single(_game.State.stories);
+        Assert.Equal(300 - Cost, Player.mana);
+        var popup = Panels.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
+        Assert.Equal("Story Limit reached", popup.popupTitle.Text);
     }
 }
