@@ -21,7 +21,7 @@ public partial class LevelGenerator
         if (currentStory.levelTexts.Count < minimumChapters)
         {
             Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
-            StorySelection.Instance.ShowStories();
+            ShowStoriesAfterCreation();
             return;
         }
         // While a web page was on its way the player may have spent the mana or filled the library elsewhere.
@@ -29,7 +29,7 @@ public partial class LevelGenerator
         LayOutPuzzles(Sources.Random, Platform.Log);
         DataManager.Instance.data.stories.Add(currentStory);
         Player.ChangeMana(-Config.customStoryCost);
-        StorySelection.Instance.ShowStories();
+        ShowStoriesAfterCreation();
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
     }
 
@@ -39,7 +39,7 @@ public partial class LevelGenerator
         if (Player.mana < Config.customStoryCost) ShowInsufficientMana();
         else if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories) ShowLibraryFull();
         else return true;
-        StorySelection.Instance.ShowStories();
+        ShowStoriesAfterCreation();
         return false;
     }
 

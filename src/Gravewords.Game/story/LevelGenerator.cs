@@ -165,11 +165,19 @@ public partial class LevelGenerator : Behaviour
     {
         if (toSet == GetTextFromURL.ErrorText)
         {
-            StorySelection.Instance.ShowStories();
+            ShowStoriesAfterCreation();
             return;
         }
         saveStoryText = toSet;
         createStory = true;
+    }
+
+    // The creation ends on the story list in place of the loading screen; a player who went elsewhere meanwhile
+    // (a board, a combat) stays there, and a list on screen shows the outcome.
+    private static void ShowStoriesAfterCreation()
+    {
+        if (Panels.CurrentPanel == Panel.Loading) StorySelection.Instance.ShowStories();
+        else StorySelection.Instance.RebuildIfShown();
     }
 
     private static void ShowLibraryFull() =>

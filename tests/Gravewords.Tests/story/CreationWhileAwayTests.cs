@@ -92,7 +92,8 @@ public sealed class CreationWhileAwayTests : IDisposable
         var popup = Panels.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
         Assert.Equal("Insufficient Mana", popup.popupTitle.Text);
         Assert.Equal("Creating a custom story costs <sprite name=icon_sprite_0>" + Cost, popup.popupDescription.Text);
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        // The player went on to the merchant meanwhile and stays there.
+        Assert.Equal(Panel.Merchant, Panels.CurrentPanel);
         _game.Start();
         Assert.Equal(manaBefore, Player.mana);
         Assert.Empty(_game.State.stories);
@@ -127,5 +128,23 @@ public sealed class CreationWhileAwayTests : IDisposable
         Assert.Equal(300 - Cost, Player.mana);
         var popup = Panels.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
         Assert.Equal("Story Limit reached", popup.popupTitle.Text);
+    }
+
+    [Fact]
+    public void AStoryThatArrivesAfterThePlayerWentElsewhereIsStoredWithoutTakingThePlayerAway()
+    {
+        StartOnStoryList();
+        StartWebCreation();
+        LeaveThroughSettings();
+        StorySelection.Instance.OpenMerchant();
+        _game.Frames(1);
+
+        AnswerThePage();
+
+        Assert.Single(_game.State.stories);
+        Assert.Equal(300 - Cost, Player.mana);
+        Assert.Equal(Panel.Merchant, Panels.CurrentPanel);
+        StorySelection.Instance.ShowStories();
+        Assert.Single(StorySelection.Instance.EntriesInOrder());
     }
 }
