@@ -147,4 +147,36 @@ public sealed class CreationWhileAwayTests : IDisposable
         StorySelection.Instance.ShowStories();
         Assert.Single(StorySelection.Instance.EntriesInOrder());
     }
+
+    [Fact]
+    public void AStoryPurchaseConfirmedAfterTheCreationTookItsPriceIsRefusedInsteadOfGoingBelowZero()
+    {
+        _game.Start();
+        Player.character.charName = "Mara";
+        var priced = new StoryData { storyID = 4, storyName = "The Bell", storyAuthor = "E. Vane", price = 250 };
+        priced.levelTexts.Add("The bell rang.");
+        priced.puzzles.Add(new CrosswordPuzzle(0, 18, 18, 0));
+        _game.State.stories.Add(priced);
+        _game.Data.SaveState();
+        _game.Start();
+        _game.RunFor(1f);
+        Generator.UseSources(new StorySources(new SeededRandom(11), w => "clue of " + w, 18, 18));
+        priced = _game.State.stories[0];
+        StartWebCreation();
+        LeaveThroughSettings();
+        StorySelection.Instance.StorySelected(0, priced);
+        var question = Panels.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
+        Assert.Equal("Do you want to buy the story?", question.popupTitle.Text);
+
+        // The page arrives while the question is up, and the new story takes its price.
+        AnswerThePage();
+        Assert.Equal(300 - Cost, Player.mana);
+        _game.Click(question.yesBtn);
+
+        Assert.Equal(300 - Cost, Player.mana);
+        Assert.False(priced.purchased);
+        var notice = Panels.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
+        Assert.Equal("Insufficient Mana", notice.popupTitle.Text);
+        Assert.Equal("This story costs <sprite name=icon_sprite_0>250", notice.popupDescription.Text);
+    }
 }
