@@ -44,7 +44,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontCache(_platform.Assets, log);
         _sprites = new SpriteCache(_platform.Assets, log);
         _renderer = new CanvasRenderer(_viewport, _fonts, _sprites);
-        _input = new TourInput(_mouseAndKeys = new RaylibInput(_viewport, log));
+        _input = new TourInput(_mouseAndKeys = new RaylibInput(_viewport, log, _window.AskFullScreen));
         var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
         _scene = GameScene.Build(_platform.Platform, _clock, random, _input, _fonts);
         if (options.TourDir is { } tourDir)

@@ -12,7 +12,7 @@ namespace Gravewords.Desktop;
 /// the X server's own count of button presses fills in clicks the library missed, so a press released
 /// between two frames (a touchpad tap) still counts once.
 /// </remarks>
-public sealed class RaylibInput(Viewport viewport, ILog log) : IInputSource, IDisposable
+public sealed class RaylibInput(Viewport viewport, ILog log, Action fullScreen) : IInputSource, IDisposable
 {
     // Keys that repeat while held, as in any text box.
     private static readonly (KeyboardKey key, Key as_)[] Repeating =
@@ -77,7 +77,11 @@ public sealed class RaylibInput(Viewport viewport, ILog log) : IInputSource, IDi
         {
             if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
             else if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
-            else if (Map(key, ctrl, shift) is Key k) keys.Add(k);
+            else if (Map(key, ctrl, shift) is Key k)
+            {
+                keys.Add(k);
+                if (k == Key.FullScreen) fullScreen();
+            }
         }
         _ctrlWasDown = CtrlHeld();
         _shiftWasDown = ShiftHeld();
