@@ -78,6 +78,26 @@ public static class LayoutScreens
         },
         ["crossword"] = _ => Panels.ShowPanel(Panel.Crossword),
         ["chapter text"] = _ => Panels.ShowPanel(Panel.LevelText),
+        ["chapter text, after a solved chapter, largest text"] = g => OpenReader(g, -1, ShowLevelText.MaxFontSize),
+        ["chapter text, re-read, smallest text"] = g => OpenReader(g, 0, ShowLevelText.MinFontSize),
+        ["experience, level-up"] = g =>
+        {
+            g.State.player.playerLevel = g.Data.config.maxLevel - 1;
+            g.State.player.experience = g.Data.GetXPForLevel(g.Data.config.maxLevel) - 1;
+            // The level's reward lands on the most mana the top bar is made to show.
+            g.State.player.mana = Longest.Mana - PlayerData.LevelUpReward(g.Data.config.maxLevel - 1);
+            Panels.ShowPanel(Panel.Crossword);
+            AnimateXP.Instance!.AddXP();
+            g.RunFor(2.5f);
+        },
+        ["combat, counting"] = g => Fight(g, 1, 8f),
+        ["combat, reward"] = g =>
+        {
+            Fight(g, 2, 16f);
+            g.Click(new System.Numerics.Vector2(0, -200));
+            g.RunFor(1.5f);
+        },
+        ["combat, lost"] = g => Fight(g, g.Data.config.maxLevel, 14f),
         ["merchant"] = _ => Panels.ShowPanel(Panel.Merchant),
         ["character creation"] = _ => Panels.ShowPanel(Panel.CharacterCreation),
         ["character creation, the longest class description"] = _ =>
@@ -125,9 +145,11 @@ public static class LayoutScreens
         },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
         ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
+        ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
         ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
         ["leaderboards"] = g => GameServicesScreens.Instance!.ShowLeaderboards(Leaderboards(g)),
         ["rewarded break"] = _ => RewardedBreak.Instance!.Run(_ => { }),
+        ["achievement notice"] = FrameLayoutContent.AchievementNotice,
     };
 
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
@@ -175,6 +197,31 @@ public static class LayoutScreens
         game.Frames(3);
     }
 
+    // The reader on a chapter of the longest text, with an enemy keyword in it, at a text size.
+    private static void OpenReader(GameFixture g, int chapter, int fontSize)
+    {
+        g.State.currentStoryIndex = IndexOf(g, Longest.CatalogueTitle + " III");
+        var story = g.State.stories[g.State.currentStoryIndex];
+        story.levelTexts[0] = story.levelTexts[^2] = LongChapter;
+        story.currentLevel = story.puzzles.Count - 1;
+        var reader = ShowLevelText.Instance!;
+        while (reader.FontSize < fontSize) reader.IncreaseFontSize();
+        while (reader.FontSize > fontSize) reader.DecreaseFontSize();
+        reader.ShowText(chapter);
+    }
+
+    // A combat at a level, after the chapter just solved, seen some seconds in.
+    private static void Fight(GameFixture g, int level, float seconds)
+    {
+        g.State.player.playerLevel = level;
+        OpenReader(g, -1, ShowLevelText.DefaultFontSize);
+        ShowLevelText.Instance!.Continue();
+        g.RunFor(seconds);
+    }
+
+    private static readonly string LongChapter = string.Join("<BR><BR>", Enumerable.Repeat(
+        "The ghost of the sexton walked the churchyard wall at midnight, and the wolf in the yew answered him.", 12));
+
     private static JsonNode GameServicesConfig(GameFixture g) =>
         JsonNode.Parse(g.Assets.ReadText("config/gameservices.json")!, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
 
@@ -221,6 +268,7 @@ public static class LayoutScreens
 }
 
 /// <summary>Every screen, filled with its longest content, passes the layout check with the game's real fonts.</summary>
+/// <remarks>The screens after the board are checked where they show the most: see the tests of the experience screen, the reader and the combat below.</remarks>
 [Collection("Scene")]
 public sealed class LayoutScreenTests : IDisposable
 {
@@ -284,5 +332,42 @@ public sealed class LayoutScreenTests : IDisposable
         Assert.Equal("Buy <sprite name=icon_sprite_0>999,999", Merchant.Instance!.buyText.Text);
         LayoutScreens.Show(_game, "story details, an item compared");
         Assert.Contains("<color=", Inventory.Instance!.statSumDisplay.Text);
+    }
+
+    [Fact]
+    public void TheExperienceScreenOfTheCheckShowsALevelUp()
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, "experience, level-up");
+        Assert.True(AnimateXP.Instance!.manaRewardText.ActiveInHierarchy);
+        Assert.Equal(_game.Data.config.maxLevel.ToString(), AnimateXP.Instance.levelText.Text);
+        Assert.Equal("9,999,999", TopBarDisplay.Instance!.manaDisplay.Text);
+    }
+
+    [Fact]
+    public void TheReaderAndTheCountOfTheCheckShowTheirLongestContent()
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, "chapter text, after a solved chapter, largest text");
+        Assert.Equal(ShowLevelText.ContinueText, ShowLevelText.Instance!.continueBtnText.Text);
+        Assert.Equal(ShowLevelText.MaxFontSize, ShowLevelText.Instance.textDisplay.FontSize);
+        Assert.True(ShowLevelText.Instance.textScroll.ScrollRange > 0);
+
+        LayoutScreens.Show(_game, "combat, counting");
+        Assert.True(AnimateCombat.Instance!.enemyStats.ActiveInHierarchy);
+        Assert.True(AnimateCombat.Instance.testFlavorText.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("combat, reward", true)]
+    [InlineData("combat, lost", false)]
+    public void TheCombatScreensOfTheCheckAreWonAndLost(string screen, bool won)
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, screen);
+        var combat = AnimateCombat.Instance!;
+        Assert.True(combat.IsFighting);
+        Assert.Equal(won, combat.item.ActiveInHierarchy);
+        Assert.Equal(!won, combat.statDisplay[1].Text.Contains(AnimateCombat.LossColorTag));
     }
 }
