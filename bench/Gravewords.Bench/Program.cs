@@ -9,6 +9,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args is [ColdSection.ChildOption, var coldFile]) return ColdSection.RunChild(coldFile);
         var sections = FindSections();
         int runs = 31, warmups = 5;
         var wanted = new List<string>();

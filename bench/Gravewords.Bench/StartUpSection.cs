@@ -49,7 +49,8 @@ public sealed class StartUpSection : IBenchSection
                 string catalogue = Path.Combine(dir, "catalogue.txt");
                 File.WriteAllText(catalogue, "ID~Title~Author~Price~Text~Words~MinLevel");
                 if (save is not null) File.WriteAllBytes(Path.Combine(dir, "gravewords.save"), save);
-                var start = new ProcessStartInfo("dotnet", [host, "--data-dir", dir, "--catalogue", new Uri(catalogue).AbsoluteUri, "--measure"])
+                // The last run goes on to measure window frames, which takes some 20 s.
+                var start = new ProcessStartInfo("dotnet", [host, "--data-dir", dir, "--catalogue", new Uri(catalogue).AbsoluteUri, run == Runs ? "--measure-frames" : "--measure"])
                 {
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,

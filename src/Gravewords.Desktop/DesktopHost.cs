@@ -227,7 +227,12 @@ public sealed class DesktopHost : IDisposable
             _meter?.EndFrame(interval);
             Raylib.EndDrawing();
             if (_tour is { Finished: true }) return TourResult(_tour);
-            if (_options.Measure && _meter is null && IsInteractive()) ReportStartUp();
+            if (_options.Measure && !_startUpReported && IsInteractive())
+            {
+                ReportStartUp();
+                if (!_options.MeasureFrames) return ExitCodes.Done;
+                _meter = new WindowFrameMeter();
+            }
             if (_meter is { Done: true }) return ReportFrames(_meter);
         }
         _window.Save();
@@ -257,8 +262,10 @@ public sealed class DesktopHost : IDisposable
         string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
         _log.Write(line);
         Console.WriteLine(line);
-        _meter = new WindowFrameMeter();
+        _startUpReported = true;
     }
+
+    private bool _startUpReported;
 
     /// <summary>Follows the window's minimised state and tells the scene when it changes; true while minimised.</summary>
     private bool TrackMinimised()

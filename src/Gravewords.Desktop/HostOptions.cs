@@ -27,6 +27,9 @@ public sealed class HostOptions
 
     /// <summary>Print how long the start took to the first screen the player can use, and quit.</summary>
     public bool Measure { get; private set; }
+
+    /// <summary>With Measure: then also run window frames, idle and with saves, and print their figures.</summary>
+    public bool MeasureFrames { get; private set; }
     /// <summary>True when --window set the size.</summary>
     public bool WindowGiven { get; private set; }
 
@@ -48,6 +51,8 @@ public sealed class HostOptions
                                 of every screen reached into DIR, then quit
           --measure             print the time from the process start to the first screen the
                                 player can use (the story list or character creation), then quit
+          --measure-frames      like --measure, then run window frames (idle, then with saves
+                                falling in) and print their times and allocations before quitting
           --help                show this help
 
         In the game, F11 switches full screen on and off.
@@ -70,6 +75,7 @@ public sealed class HostOptions
             {
                 "--help" or "-h" => o.SetHelp(),
                 "--measure" => o.SetMeasure(),
+                "--measure-frames" => o.SetMeasureFrames(),
                 "--data-dir" => Value() is { } dir ? o.SetDataDir(dir) : Missing(arg, "a directory"),
                 "--catalogue" => Value() is { } url ? o.SetCatalogue(url) : Missing(arg, "a URL"),
                 "--seed" => Value() is { } seed ? o.SetSeed(seed) : Missing(arg, "a whole number"),
@@ -97,6 +103,13 @@ public sealed class HostOptions
     private string? SetMeasure()
     {
         Measure = true;
+        return null;
+    }
+
+    private string? SetMeasureFrames()
+    {
+        Measure = true;
+        MeasureFrames = true;
         return null;
     }
 

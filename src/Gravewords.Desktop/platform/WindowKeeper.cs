@@ -74,14 +74,12 @@ public sealed class WindowKeeper
     private void Track()
     {
         if (_fullScreen || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        // Updated in place: an idle frame allocates nothing.
         Vector2 at = Raylib.GetWindowPosition();
-        _windowed = new WindowPlacement
-        {
-            X = (int)at.X,
-            Y = (int)at.Y,
-            Width = Raylib.GetScreenWidth(),
-            Height = Raylib.GetScreenHeight(),
-        };
+        _windowed.X = (int)at.X;
+        _windowed.Y = (int)at.Y;
+        _windowed.Width = Raylib.GetScreenWidth();
+        _windowed.Height = Raylib.GetScreenHeight();
     }
 
     private static List<(int x, int y, int width, int height)> Monitors()

@@ -72,13 +72,12 @@ public sealed class ShapeRenderer(SpriteCache sprites)
         bool first = true;
         Vector2 firstOuter = default, firstInner = default;
         // Corners clockwise on screen from the top-left; angles in screen space (y down).
-        var corners = new (float cx, float cy, float ix, float iy, float start)[]
-        {
-            (r.X + radius, r.Y + radius, r.X + innerInset, r.Y + innerInset, 180),
-            (r.X + r.Width - radius, r.Y + radius, r.X + r.Width - innerInset, r.Y + innerInset, 270),
-            (r.X + r.Width - radius, r.Y + r.Height - radius, r.X + r.Width - innerInset, r.Y + r.Height - innerInset, 0),
-            (r.X + radius, r.Y + r.Height - radius, r.X + innerInset, r.Y + r.Height - innerInset, 90),
-        };
+        // On the stack: outlines are drawn every frame, and a frame must not allocate.
+        Span<(float cx, float cy, float ix, float iy, float start)> corners = stackalloc (float, float, float, float, float)[4];
+        corners[0] = (r.X + radius, r.Y + radius, r.X + innerInset, r.Y + innerInset, 180);
+        corners[1] = (r.X + r.Width - radius, r.Y + radius, r.X + r.Width - innerInset, r.Y + innerInset, 270);
+        corners[2] = (r.X + r.Width - radius, r.Y + r.Height - radius, r.X + r.Width - innerInset, r.Y + r.Height - innerInset, 0);
+        corners[3] = (r.X + radius, r.Y + r.Height - radius, r.X + innerInset, r.Y + r.Height - innerInset, 90);
         foreach (var (cx, cy, ix, iy, start) in corners)
         {
             for (int k = 0; k <= segments; k++)

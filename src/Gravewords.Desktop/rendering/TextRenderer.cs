@@ -80,13 +80,22 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
         _ => 0,
     };
 
+    // Icon paths made once per icon name, not once per icon per frame.
+    private readonly Dictionary<string, string> _iconPaths = new();
+
+    private string IconPath(string name)
+    {
+        if (!_iconPaths.TryGetValue(name, out var path)) _iconPaths[name] = path = Theme.Sprites.InlineIconFolder + name;
+        return path;
+    }
+
     /// <summary>An icon sprite fills its glyph cell's height (the glyph's size), centred in the cell.</summary>
     private void DrawInlineSprite(string name, float cellLeft, float cellTop, in PlacedGlyph g, Vector2 scale, RenderSpace space, float alpha)
     {
         float w = g.Advance * scale.X, h = g.Size * scale.Y;
         float top = cellTop - (g.LineHeight * scale.Y - h) / 2;
         var cell = space.ToDraw(new Rect(new Vector2(cellLeft + w / 2, top - h / 2), new Vector2(w, h)));
-        var texture = sprites.Get(Theme.Sprites.InlineIconFolder + name, cell.Width, cell.Height);
+        var texture = sprites.Get(IconPath(name), cell.Width, cell.Height);
         var tex = texture ?? sprites.Placeholder;
         var dest = texture is null ? cell : ShapeRenderer.Fit(cell, tex.Width, tex.Height);
         var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * Math.Clamp(alpha * g.Color.a * Colors.GroupAlpha, 0f, 1f)));

@@ -59,25 +59,28 @@ public sealed class FakeSpeech : ISpeech
     public void Stop()
     {
         StopCount++;
-        IsSpeaking = false;
-        _onDone = null;
-        _onError = null;
+        EndUtterance();
     }
 
     public void Finish()
     {
         var done = _onDone;
-        Stop();
-        StopCount--;
+        EndUtterance();
         done?.Invoke();
     }
 
     public void Fail(string reason)
     {
         var error = _onError;
-        Stop();
-        StopCount--;
+        EndUtterance();
         error?.Invoke(reason);
+    }
+
+    private void EndUtterance()
+    {
+        IsSpeaking = false;
+        _onDone = null;
+        _onError = null;
     }
 }
 

@@ -31,7 +31,8 @@ public partial class RenderCrossword
             PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, HintCostText + Plain(price));
             return;
         }
-        if (ChooseHintCell() is not var (x, y)) return;
+        if (ChooseHintCell() is not { } cell) return;
+        var (x, y) = cell;
 
         savePuzzle.visibleLetters[x, y] = true;
         savePuzzle.hintFree = false;
@@ -86,22 +87,23 @@ public partial class RenderCrossword
     public IEnumerator FadeCompletionBackground()
     {
         var puzzle = savePuzzle;
-        var story = Manager.GetCurrentStory();
         if (puzzle is { hintFree: true })
             GooglePlayManager.Instance?.UnlockAchievement(GPGSIds.achievement_all_by_myself);
 
+        // The overlay is black; its group alpha is the fade, so whatever it ever holds fades with it.
         float alpha = FadeStartAlpha;
-        solvedBG.Color = new Color(0, 0, 0, alpha);
+        solvedBG.Color = Color.Black;
+        solvedBG.Alpha = alpha;
         solvedBG.Active = true;
         yield return Wait.Seconds(FadeFirstWaitSeconds);
         while (alpha < FadeEndAlpha)
         {
             alpha += FadeStep;
-            solvedBG.Color = new Color(0, 0, 0, alpha);
+            solvedBG.Alpha = alpha;
             yield return Wait.Seconds(StepSeconds);
         }
         solvedBG.Active = false;
-        HandOver(story, puzzle);
+        HandOver(puzzle);
     }
 
     /// <summary>Stops everything timed on the board and puts its flags back, as when the player leaves it.</summary>
@@ -133,19 +135,20 @@ public partial class RenderCrossword
     private void StartCompletion() => StartSequence(FadeCompletionBackground());
 
     // The completion starts once per visit and stops when the board is left, so this runs once per solved board,
-    // and always for the story that holds it.
-    private void HandOver(StoryData story, CrosswordPuzzle? puzzle)
+    // and always for the story that holds the puzzle.
+    private void HandOver(CrosswordPuzzle? puzzle)
     {
         if (puzzle is null) return;
-        int index = Manager.data.stories.IndexOf(story);
+        var stories = Manager.data.stories;
+        int index = stories.FindIndex(s => s.puzzles.Contains(puzzle));
         if (index < 0)
         {
-            Platform.Log.Write("The solved story is no longer in the library; nothing is handed over.");
+            Platform.Log.Write("The solved puzzle belongs to no story of the library; nothing is handed over.");
             return;
         }
         Manager.data.currentStoryIndex = index;
         AnalyticsManager.Instance?.TrackEvent("storycomplete",
-            new Dictionary<string, object> { ["story_id"] = Plain(story.storyID) });
+            new Dictionary<string, object> { ["story_id"] = Plain(stories[index].storyID) });
         AnimateXP.Instance?.AddXP();
     }
 

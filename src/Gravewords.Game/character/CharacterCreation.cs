@@ -43,6 +43,12 @@ public class CharacterCreation : Behaviour, IPanelScreen
     /// <summary>The name rule beside the field's caption ("3–16 characters").</summary>
     public Label? nameRule;
 
+    /// <summary>The narrowest name plate the name is shown on (the combat's), in layout units at its bold size.</summary>
+    public float namePlateWidth = 420;
+    public float namePlateSize = 42;
+
+    public const string TooWideText = "Too wide for the name plate";
+
     /// <summary>The chosen portrait's name under the large picture (none for the default picture).</summary>
     public Label? portraitName;
 
@@ -55,7 +61,11 @@ public class CharacterCreation : Behaviour, IPanelScreen
     /// <summary>Fits the create button's label into the button; set by the scene builder.</summary>
     public Action<Label>? fitButtonText;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+    }
 
     private static DataManager Manager => DataManager.Instance;
     private static PlayerData Player => Manager.data.player;
@@ -68,7 +78,6 @@ public class CharacterCreation : Behaviour, IPanelScreen
         ignoreCreateBtn = false;
         reenableCreateBtn = 0;
         nameField.CharacterLimit = Config.maxNameLength;
-        if (nameRule is not null) nameRule.Text = Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
         nameField.SetText("", notify: false);
         // The list shows the working class; setting it here is not a change of class and arms no guard.
         classSelection.SetValue(0, notify: false);
@@ -148,7 +157,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
     {
         if (ignoreCreateBtn) return;
         string name = CharacterName.Clean(nameField.Text);
-        if (!CharacterName.IsAcceptable(name, Config.maxNameLength)) return;
+        if (!NameAcceptable(name)) return;
 
         if (!HasCharacter)
         {
@@ -187,8 +196,22 @@ public class CharacterCreation : Behaviour, IPanelScreen
         currentChar = new CharacterData { charName = name, charClass = currentChar.charClass, portraitSprite = currentChar.portraitSprite };
     }
 
-    private void UpdateCreateButton() =>
-        createBtn.Interactable = CharacterName.IsAcceptable(nameField.Text, Config.maxNameLength);
+    private void UpdateCreateButton()
+    {
+        createBtn.Interactable = NameAcceptable(nameField.Text);
+        if (nameRule is null) return;
+        bool tooWide = !FitsNamePlate(nameField.Text);
+        nameRule.Text = tooWide ? TooWideText
+            : Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
+        nameRule.Color = tooWide ? Theme.Title : Theme.TextMuted;
+    }
+
+    /// <summary>The name rule, and the name fits on the narrowest plate that shows it.</summary>
+    public bool NameAcceptable(string? name) =>
+        CharacterName.IsAcceptable(name, Config.maxNameLength) && FitsNamePlate(name);
+
+    private bool FitsNamePlate(string? name) =>
+        namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, namePlateSize) <= namePlateWidth;
 
     private void ShowPortrait(string sprite)
     {

@@ -1,3 +1,4 @@
+using Gravewords.Engine;
 using System.Text;
 
 namespace Gravewords.Game;
@@ -44,6 +45,11 @@ public static class CharacterName
         string clean = Clean(raw);
         return VisibleCount(clean) >= MinVisibleCharacters && (maxLength <= 0 || clean.Length <= maxLength);
     }
+
+    /// <summary>The width the name takes, shown literally in the given face and size.</summary>
+    public static float Width(string? name, ITextMeasurer measurer, FontFace face, float size) =>
+        TextLayout.Layout(RichText.Parse(Literal(name)),
+            new TextLayoutSettings(size, face, float.PositiveInfinity, TextAlign.Left, 1, Color.White), measurer).Width;
 
     /// <summary>The name as a rich-text label must hold it to show exactly these characters.</summary>
     public static string Literal(string? name) => LiteralText.Escape(Clean(name));

@@ -20,6 +20,9 @@ public class ItemTooltip : Behaviour
     public Label nameText = null!;
     public Label bodyText = null!;
 
+    /// <summary>Fits a long name onto the band's one line; set by the scene builder.</summary>
+    public Action<Label>? fitName;
+
     /// <summary>Seconds the pointer must rest on a tile before the tooltip shows.</summary>
     public float showDelay = 0.5f;
 
@@ -67,6 +70,7 @@ public class ItemTooltip : Behaviour
         if (ShownFor != tile || !panel.Active)
         {
             nameText.Text = item.itemName ?? "";
+            fitName?.Invoke(nameText);
             nameBand.Color = tile.itemBackground.Color;
             bodyText.Text = Describe(item, tile.equippedLabel.Text == FillItemTile.OnSaleText && tile.equippedLabel.Active);
             PlaceBeside(tile.Node!);

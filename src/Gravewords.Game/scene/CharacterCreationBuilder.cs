@@ -92,7 +92,13 @@ public static class CharacterCreationBuilder
 
     private static void BuildPortraitGrid(Scene scene, Node panel, CharacterCreation screen)
     {
-        var box = panel.AddChild(new ScrollBox("Portraits"));
+        var grid = new GridLayout("Content")
+        {
+            CellSize = new Vector2(PortraitTile, PortraitTile),
+            Spacing = new Vector2(PortraitGap, PortraitGap),
+            Columns = Columns,
+        };
+        var box = panel.AddChild(new ScrollBox("Portraits", grid));
         float rowsHeight = Columns * PortraitTile + (Columns - 1) * PortraitGap;
         box.Position = new Vector2(0, -245);
         box.Size = new Vector2(Columns * PortraitTile + (Columns - 1) * PortraitGap + 20, rowsHeight);
@@ -104,16 +110,7 @@ public static class CharacterCreationBuilder
     // Rows of four from the top; the list scrolls when a designer gives more portraits than fit.
     private static void LayOut(ScrollBox box, IReadOnlyList<FillPortrait> tiles)
     {
-        float pitch = PortraitTile + PortraitGap;
-        float left = -(Columns - 1) * pitch / 2;
-        for (int i = 0; i < tiles.Count; i++)
-        {
-            var node = tiles[i].Node!;
-            node.AnchorMin = node.AnchorMax = new Vector2(0.5f, 1f);
-            node.Position = new Vector2(left + (i % Columns) * pitch, -PortraitTile / 2 - (i / Columns) * pitch);
-        }
-        int rows = (tiles.Count + Columns - 1) / Columns;
-        box.ContentHeight = Math.Max(0, rows * pitch - PortraitGap);
+        ((GridLayout)box.Content).Arrange();
         box.NormalizedPosition = 1;
         box.Layout();
     }

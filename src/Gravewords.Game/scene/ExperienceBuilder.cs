@@ -40,7 +40,7 @@ public static class ExperienceBuilder
             face: FontFace.Bold, color: Theme.Text);
         UiBuilder.Text(card, "LevelCaption", LevelCaption, Theme.BodySize, new Vector2(-115, LevelY), new Vector2(200, 90),
             TextAlign.Right, FontFace.Display, Theme.TextMuted);
-        xp.levelText = UiBuilder.Text(card, "Level", "1", 84, new Vector2(95, LevelY), new Vector2(200, 110),
+        xp.levelText = UiBuilder.Text(card, "Level", "1", 84, new Vector2(95, LevelY), new Vector2(200, 130),
             TextAlign.Left, FontFace.Bold, Theme.Experience);
         xp.xpBarImage = UiBuilder.Bar(card, "Bar", Theme.Experience, new Vector2(0, BarY), BarSize);
 

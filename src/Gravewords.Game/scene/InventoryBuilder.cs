@@ -37,7 +37,8 @@ public static class InventoryBuilder
             Color = Theme.TextMuted,
         }, CaptionHeight, 6);
 
-        var box = viewPort.AddChild(new ScrollBox("Items"));
+        var grid = new GridLayout("Content") { CellSize = TileSize, Spacing = new Vector2(Gap, Gap), Padding = Gap / 2, Columns = Columns };
+        var box = viewPort.AddChild(new ScrollBox("Items", grid));
         box.AnchorMin = Vector2.Zero;
         box.AnchorMax = Vector2.One;
         box.Size = new Vector2(-20, -CaptionHeight - 26);
@@ -64,16 +65,7 @@ public static class InventoryBuilder
     // Rows of four from the top; the box scrolls once there are more rows than it shows.
     private static void LayOut(ScrollBox box, IReadOnlyList<FillItemTile> tiles)
     {
-        float pitchX = TileSize.X + Gap, pitchY = TileSize.Y + Gap;
-        float left = -(Columns - 1) * pitchX / 2;
-        for (int i = 0; i < tiles.Count; i++)
-        {
-            var node = tiles[i].Node!;
-            node.AnchorMin = node.AnchorMax = new Vector2(0.5f, 1f);
-            node.Position = new Vector2(left + (i % Columns) * pitchX, -Gap / 2 - TileSize.Y / 2 - (i / Columns) * pitchY);
-        }
-        int rows = (tiles.Count + Columns - 1) / Columns;
-        box.ContentHeight = rows * pitchY;
+        ((GridLayout)box.Content).Arrange();
         box.NormalizedPosition = 1;
         box.Layout();
         ScrollHint.Refresh(box);

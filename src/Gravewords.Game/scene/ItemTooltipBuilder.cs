@@ -6,6 +6,8 @@ namespace Gravewords.Game;
 /// <summary>The item tooltip: a raised panel with the name on a band of the item's rarity colour and the lines beneath.</summary>
 public static class ItemTooltipBuilder
 {
+    private const float NameSize = 36;
+
     public static ItemTooltip Build(Scene scene, Node canvas)
     {
         var layer = UiBuilder.Stretch(canvas, "Tooltips");
@@ -17,8 +19,10 @@ public static class ItemTooltipBuilder
         tooltip.panel = panel;
         tooltip.nameBand = UiBuilder.TopStrip(panel, new Image("NameBand") { CornerRadius = Theme.CornerRadius }, 96, 10);
         tooltip.nameBand.Size = new Vector2(-20, 96);
-        tooltip.nameText = UiBuilder.Text(tooltip.nameBand, "Name", "", 36, Vector2.Zero, Vector2.Zero, face: FontFace.Bold, color: Color.White);
+        tooltip.nameText = UiBuilder.Text(tooltip.nameBand, "Name", "", NameSize, Vector2.Zero, Vector2.Zero, face: FontFace.Bold, color: Color.White);
         tooltip.nameText.Stretch(12);
+        tooltip.nameText.Wrap = false;
+        tooltip.fitName = label => TextFit.ShrinkToOneLine(label, NameSize, 24);
         tooltip.bodyText = UiBuilder.Text(panel, "Lines", "", Theme.SmallSize, new Vector2(0, -50), new Vector2(470, 270),
             TextAlign.Left, FontFace.Bold, Theme.Text);
         return tooltip;

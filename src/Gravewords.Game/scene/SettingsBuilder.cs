@@ -49,8 +49,8 @@ public static class SettingsBuilder
     {
         Caption(panel, "MusicCaption", "Music", MusicY);
         var group = new ToggleGroup();
-        settings.musicToggles[0] = ChoiceToggle(panel, "MusicOn", "On", Theme.Sprites.IconMusicOn, 150, MusicY, group);
-        settings.musicToggles[1] = ChoiceToggle(panel, "MusicOff", "Off", Theme.Sprites.IconMusicOff, 380, MusicY, group);
+        settings.musicToggles[0] = ChoiceToggle(panel, "MusicOn", "On", Theme.Sprites.IconMusicOn, 120, MusicY, group);
+        settings.musicToggles[1] = ChoiceToggle(panel, "MusicOff", "Off", Theme.Sprites.IconMusicOff, 350, MusicY, group);
         settings.musicToggles[0].ValueChanged += on => Settings.Instance?.MusicOn(on);
         settings.musicToggles[1].ValueChanged += off => Settings.Instance?.MusicOff(off);
     }

@@ -65,7 +65,8 @@ public class FaqPage : Behaviour, IPanelScreen
         string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
         var values = new Dictionary<string, string>
         {
-            ["dataFolder"] = Platform.Storage.PersistentDataPath,
+            // A folder's name is shown as it is, whatever marks it holds.
+            ["dataFolder"] = LiteralText.Escape(Platform.Storage.PersistentDataPath),
         };
         if (config is not null)
         {

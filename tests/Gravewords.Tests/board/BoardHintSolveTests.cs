@@ -196,9 +196,9 @@ public sealed class BoardHintSolveTests : IDisposable
     {
         _b.RevealAllBut();
         Assert.True(Board.solvedBG.Active);
-        Assert.Equal(0.02f, Board.solvedBG.Color.a);
+        Assert.Equal(0.02f, Board.solvedBG.Alpha);
         _b.Game.RunFor(1.5f);
-        Assert.InRange(Board.solvedBG.Color.a, 0.2f, 0.6f);
+        Assert.InRange(Board.solvedBG.Alpha, 0.2f, 0.6f);
         // Rebuilding the finished board starts nothing more.
         Board.Render(_b.Puzzle);
         WaitOutTheFade();
@@ -216,7 +216,7 @@ public sealed class BoardHintSolveTests : IDisposable
         var alphas = new List<float>();
         while (Board.solvedBG.Active)
         {
-            alphas.Add(Board.solvedBG.Color.a);
+            alphas.Add(Board.solvedBG.Alpha);
             _b.Game.Frames(1);
         }
         var distinct = alphas.Distinct().ToList();

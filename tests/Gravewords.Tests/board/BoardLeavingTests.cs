@@ -49,6 +49,19 @@ public sealed class BoardLeavingTests : IDisposable
     }
 
     [Fact]
+    public void TheHandOverIsForTheStoryThatHoldsThePuzzleWhateverStoryIsCurrentByThen()
+    {
+        _b.RevealAllBut();
+        _b.Game.RunFor(1f);
+        _b.Game.State.currentStoryIndex = 1;
+        _b.Game.RunFor(3f);
+        Assert.Equal("7", _b.Events.Single(e => e.name == "storycomplete").parameters["story_id"]);
+        Assert.Equal(0, _b.Game.State.currentStoryIndex);
+        Assert.Equal(1, _b.Game.State.stories[0].currentLevel);
+        Assert.Equal(0, _b.Game.State.stories[1].currentLevel);
+    }
+
+    [Fact]
     public void AWrongLetterSequenceStopsWhenTheBoardIsLeftAndNeverActsOnTheNextBoard()
     {
         _b.StartTyping(0, 0);

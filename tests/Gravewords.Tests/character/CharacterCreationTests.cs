@@ -128,6 +128,22 @@ public sealed class CharacterCreationTests : IDisposable
     }
 
     [Fact]
+    public void ANameTooWideForTheNarrowestNamePlateIsRefusedAndSaidSo()
+    {
+        StartNew();
+        Screen.namePlateWidth = CharacterName.Width("Mara Thorne", GameFixture.Measurer, FontFace.Bold, Screen.namePlateSize);
+        TypeName("Mara Thorne");
+        Assert.True(Screen.createBtn.Interactable);
+        Assert.Equal("3\u201316 characters", Screen.nameRule!.Text);
+        _game.Input.Type("s");
+        _game.Frames(1);
+        Assert.False(Screen.createBtn.Interactable);
+        Assert.Equal(CharacterCreation.TooWideText, Screen.nameRule.Text);
+        Create();
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+    }
+
+    [Fact]
     public void AClassChangeRebuildsThePortraitsAndDropsThePortraitChosenForTheOldClass()
     {
         StartNew();

@@ -176,3 +176,40 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(logged, _game.Platform.Log.Lines.Contains(AdManager.FailedLog));
     }
 }
+
+/// <summary>From the board: the last life lost to a wrong letter, the offer, and the break sat out.</summary>
+[Collection("Scene")]
+public sealed class HealingFromTheBoardTests : IDisposable
+{
+    private readonly Board.BoardGame _b = new();
+
+    public HealingFromTheBoardTests()
+    {
+        _b.Game.RewardedVideo = _ => new LocalRewardedVideo(new MemoryLog());
+        _b.Game.Start();
+        _b.Game.RunFor(1f);
+        _b.OpenBoard();
+    }
+
+    public void Dispose() => _b.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APlayerOutOfLifeIsOfferedTheBreakAndHealsOnlyBySittingItOut(bool accept)
+    {
+        _b.Player.life = _b.Config.lifeCostWrongLetter;
+        _b.StartTyping(0, 0);
+        _b.Type("x");
+        Assert.Equal(0, _b.Player.life);
+        var offer = _b.LastPopup()!;
+        Assert.Equal("Need Healing?", offer.popupTitle.Text);
+
+        _b.Game.Click(accept ? offer.yesBtn : offer.noBtn);
+        Assert.Equal(accept, RewardedBreak.Instance!.IsRunning);
+        _b.Game.RunFor(RewardedBreak.Instance.breakSeconds + 0.2f);
+        Assert.False(RewardedBreak.Instance.IsRunning);
+        Assert.Equal(accept ? _b.Config.healthPerAd : 0, _b.Player.life);
+        Assert.Equal(accept ? 1 : 0, _b.Events.Count(e => e.name == "adwatched"));
+    }
+}

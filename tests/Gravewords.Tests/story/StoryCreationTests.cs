@@ -155,6 +155,27 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Equal(300 - Cost, Mana);
     }
 
+    [Fact]
+    public void EverySaveOfACreationHoldsEitherTheFullPriceAndNoStoryOrTheStoryAndThePriceTaken()
+    {
+        StartOnStoryList();
+        OpenCreationScreen();
+        _game.Platform.Clipboard.Text = TaleOfLength(3000);
+        _game.Click(CreationButton("FromClipboard"));
+
+        var seen = new HashSet<(int Mana, int Stories)>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            _game.Frames(1);
+            // What a restart at this moment would find.
+            var onDisk = _game.Data.LoadData(_game.Data.saveFileName);
+            seen.Add((onDisk.player.mana, onDisk.stories.Count));
+        }
+
+        Assert.Subset(new HashSet<(int, int)> { (300, 0), (300 - Cost, 1) }, seen);
+        Assert.Contains((300 - Cost, 1), seen);
+    }
+
     [Theory]
     [InlineData(999, "Story too Short", "The text in your clipboard is too short to create a story. (999 of 1,000 characters) Please copy a longer one.")]
     [InlineData(20001, "Story too Long", "The text in your clipboard is too long to create a story. (20,001 of 20,000 characters) Please copy a shorter one.")]

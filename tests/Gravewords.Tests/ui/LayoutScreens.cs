@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Gravewords.Engine;
 using Gravewords.Game;
 
@@ -20,6 +22,8 @@ public static class LayoutScreens
         public const int Mana = 9_999_999;
         public const int Chapters = 66;
         public const int Price = 999_999;
+        // Sixteen of the widest letter, as long as a character name may be (maxNameLength).
+        public const string CharacterName = "WWWWWWWWWWWWWWWW";
         public const string Address = "https://stories.example.org/the-drowned-congregation-of-saltham-marsh-and-other-tales.html";
     }
 
@@ -74,10 +78,78 @@ public static class LayoutScreens
         },
         ["crossword"] = _ => Panels.ShowPanel(Panel.Crossword),
         ["chapter text"] = _ => Panels.ShowPanel(Panel.LevelText),
+        ["chapter text, after a solved chapter, largest text"] = g => OpenReader(g, -1, ShowLevelText.MaxFontSize),
+        ["chapter text, re-read, smallest text"] = g => OpenReader(g, 0, ShowLevelText.MinFontSize),
+        ["experience, level-up"] = g =>
+        {
+            g.State.player.playerLevel = g.Data.config.maxLevel - 1;
+            g.State.player.experience = g.Data.GetXPForLevel(g.Data.config.maxLevel) - 1;
+            // The level's reward lands on the most mana the top bar is made to show.
+            g.State.player.mana = Longest.Mana - PlayerData.LevelUpReward(g.Data.config.maxLevel - 1);
+            Panels.ShowPanel(Panel.Crossword);
+            AnimateXP.Instance!.AddXP();
+            g.RunFor(2.5f);
+        },
+        ["combat, counting"] = g => Fight(g, 1, 8f),
+        ["combat, reward"] = g =>
+        {
+            Fight(g, 2, 16f);
+            g.Click(new System.Numerics.Vector2(0, -200));
+            g.RunFor(1.5f);
+        },
+        ["combat, lost"] = g => Fight(g, g.Data.config.maxLevel, 14f),
         ["merchant"] = _ => Panels.ShowPanel(Panel.Merchant),
         ["character creation"] = _ => Panels.ShowPanel(Panel.CharacterCreation),
+        ["character creation, the longest class description"] = _ =>
+        {
+            Panels.ShowPanel(Panel.CharacterCreation);
+            CharacterCreation.Instance!.ChangeClass(2);
+        },
+        ["character change"] = g =>
+        {
+            g.State.player.character.charName = Longest.CharacterName;
+            StorySelection.Instance.ShowStories();
+            Panels.OpenCharacterChange();
+        },
+        ["merchant, the dearest offer chosen"] = g =>
+        {
+            g.State.player.merchantInventory[0].itemPrice = Longest.Price;
+            Panels.ShowPanel(Panel.Merchant);
+            g.Click(Merchant.Instance!.merchantItems[0].myButton);
+        },
+        ["merchant, a worn item to sell"] = g =>
+        {
+            Panels.ShowPanel(Panel.Merchant);
+            g.Click(Inventory.Instance!.createdItems[0].myButton);
+        },
+        ["merchant, a bag past the space"] = g =>
+        {
+            var player = g.State.player;
+            while (player.inventory.Count < g.Data.config.maxInventorySpace + 6)
+                player.inventory.Add(new ItemData().CreateItem(player.playerLevel, player.maxItemID++, merchant: false));
+            Panels.ShowPanel(Panel.Merchant);
+        },
+        ["merchant, tooltip of the longest name"] = g =>
+        {
+            Panels.ShowPanel(Panel.Merchant);
+            var tile = Inventory.Instance!.createdItems.MaxBy(t => t.myItem!.itemName!.Length)!;
+            g.Input.Move(tile.Node!.WorldRect.Center);
+            g.RunFor(1f);
+        },
+        ["story details, an item compared"] = g =>
+        {
+            OpenDetails(g, Longest.CatalogueTitle + " III");
+            g.Click(StoryDetails.Instance.equippedItems[0].myButton);
+            g.Input.Move(Inventory.Instance!.createdItems[0].Node!.WorldRect.Center);
+            g.RunFor(1f);
+        },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
         ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
+        ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
+        ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
+        ["leaderboards"] = g => GameServicesScreens.Instance!.ShowLeaderboards(Leaderboards(g)),
+        ["rewarded break"] = _ => RewardedBreak.Instance!.Run(_ => { }),
+        ["achievement notice"] = FrameLayoutContent.AchievementNotice,
     };
 
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
@@ -125,6 +197,46 @@ public static class LayoutScreens
         game.Frames(3);
     }
 
+    // The reader on a chapter of the longest text, with an enemy keyword in it, at a text size.
+    private static void OpenReader(GameFixture g, int chapter, int fontSize)
+    {
+        g.State.currentStoryIndex = IndexOf(g, Longest.CatalogueTitle + " III");
+        var story = g.State.stories[g.State.currentStoryIndex];
+        story.levelTexts[0] = story.levelTexts[^2] = LongChapter;
+        story.currentLevel = story.puzzles.Count - 1;
+        var reader = ShowLevelText.Instance!;
+        while (reader.FontSize < fontSize) reader.IncreaseFontSize();
+        while (reader.FontSize > fontSize) reader.DecreaseFontSize();
+        reader.ShowText(chapter);
+    }
+
+    // A combat at a level, after the chapter just solved, seen some seconds in.
+    private static void Fight(GameFixture g, int level, float seconds)
+    {
+        g.State.player.playerLevel = level;
+        OpenReader(g, -1, ShowLevelText.DefaultFontSize);
+        ShowLevelText.Instance!.Continue();
+        g.RunFor(seconds);
+    }
+
+    private static readonly string LongChapter = string.Join("<BR><BR>", Enumerable.Repeat(
+        "The ghost of the sexton walked the churchyard wall at midnight, and the wolf in the yew answered him.", 12));
+
+    private static JsonNode GameServicesConfig(GameFixture g) =>
+        JsonNode.Parse(g.Assets.ReadText("config/gameservices.json")!, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+
+    /// <summary>Every achievement of the game's list, all one step short, every other one unlocked.</summary>
+    private static List<AchievementInfo> Achievements(GameFixture g) =>
+        GameServicesConfig(g)["achievements"]!.AsArray().Select((a, i) =>
+        {
+            int steps = (int)a!["steps"]!;
+            return new AchievementInfo((string)a["id"]!, (string)a["name"]!, (string)a["description"]!, steps, Math.Max(0, steps - 1), i % 2 == 0);
+        }).ToList();
+
+    /// <summary>Every leaderboard of the game's list, each at the highest score a player could reach.</summary>
+    private static List<LeaderboardInfo> Leaderboards(GameFixture g) =>
+        GameServicesConfig(g)["leaderboards"]!.AsArray().Select(l => new LeaderboardInfo((string)l!["id"]!, (string)l["name"]!, Longest.Mana)).ToList();
+
     private static int IndexOf(GameFixture g, string title) => g.State.stories.FindIndex(s => s.storyName == title);
 
     private static void OpenDetails(GameFixture g, string title)
@@ -156,6 +268,7 @@ public static class LayoutScreens
 }
 
 /// <summary>Every screen, filled with its longest content, passes the layout check with the game's real fonts.</summary>
+/// <remarks>The screens after the board are checked where they show the most: see the tests of the experience screen, the reader and the combat below.</remarks>
 [Collection("Scene")]
 public sealed class LayoutScreenTests : IDisposable
 {
@@ -183,6 +296,14 @@ public sealed class LayoutScreenTests : IDisposable
         Assert.Equal(40, LayoutScreens.Longest.CreatedTitle.Length);
         Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.authorDisplay.Text == LayoutScreens.Longest.CatalogueAuthor);
 
+        LayoutScreens.Show(_game, "achievements");
+        Assert.True(GameServicesScreens.Instance!.IsShown);
+        Assert.True(GameServicesScreens.Instance.list.Content.Children.Count >= 11);
+        GameServicesScreens.Instance.Close();
+        LayoutScreens.Show(_game, "rewarded break");
+        Assert.True(RewardedBreak.Instance!.IsRunning);
+        _game.RunFor(10);
+
         LayoutScreens.Show(_game, "story details, inventory open");
         Assert.True(Inventory.Instance!.viewPort.ActiveInHierarchy);
         Assert.NotEmpty(Inventory.Instance.itemContainer.Content.Children);
@@ -191,5 +312,62 @@ public sealed class LayoutScreenTests : IDisposable
         int longest = _game.Data.allTemplates.Max(t => t.itemName.Length);
         Assert.Contains(StoryDetails.Instance.equippedItems, p => p.itemNameText.Text.Length == longest);
         Assert.Equal(LayoutScreens.Longest.CatalogueAuthor, StoryDetails.Instance.authorDisplay!.Text);
+
+        Assert.Equal(_game.Data.config.maxNameLength, LayoutScreens.Longest.CharacterName.Length);
+        // Sixteen of the widest letter do not fit the combat's name plate, so the rule refuses them; the widest
+        // name it accepts fits the name field too (a text field is not a label, so the check does not see it).
+        LayoutScreens.Show(_game, "character change");
+        var screen = CharacterCreation.Instance!;
+        Assert.Equal(LayoutScreens.Longest.CharacterName, screen.nameField.Text);
+        Assert.False(screen.createBtn.Interactable);
+        Assert.Equal(CharacterCreation.TooWideText, screen.nameRule!.Text);
+        string widest = "";
+        while (screen.NameAcceptable(widest + "W") || widest.Length < CharacterName.MinVisibleCharacters) widest += "W";
+        Assert.InRange(widest.Length, CharacterName.MinVisibleCharacters, _game.Data.config.maxNameLength - 1);
+        float width = CharacterName.Width(widest, GameFixture.Measurer, FontFace.Serif, screen.nameField.FontSize);
+        Assert.True(width <= screen.nameField.RectSize.X - 40, $"the widest name needs {width} of {screen.nameField.RectSize.X - 40}");
+        LayoutScreens.Show(_game, "merchant, tooltip of the longest name");
+        Assert.Equal(longest, ItemTooltip.Instance!.nameText.Text.Length);
+        LayoutScreens.Show(_game, "merchant, the dearest offer chosen");
+        Assert.Equal("Buy <sprite name=icon_sprite_0>999,999", Merchant.Instance!.buyText.Text);
+        LayoutScreens.Show(_game, "story details, an item compared");
+        Assert.Contains("<color=", Inventory.Instance!.statSumDisplay.Text);
+    }
+
+    [Fact]
+    public void TheExperienceScreenOfTheCheckShowsALevelUp()
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, "experience, level-up");
+        Assert.True(AnimateXP.Instance!.manaRewardText.ActiveInHierarchy);
+        Assert.Equal(_game.Data.config.maxLevel.ToString(), AnimateXP.Instance.levelText.Text);
+        Assert.Equal("9,999,999", TopBarDisplay.Instance!.manaDisplay.Text);
+    }
+
+    [Fact]
+    public void TheReaderAndTheCountOfTheCheckShowTheirLongestContent()
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, "chapter text, after a solved chapter, largest text");
+        Assert.Equal(ShowLevelText.ContinueText, ShowLevelText.Instance!.continueBtnText.Text);
+        Assert.Equal(ShowLevelText.MaxFontSize, ShowLevelText.Instance.textDisplay.FontSize);
+        Assert.True(ShowLevelText.Instance.textScroll.ScrollRange > 0);
+
+        LayoutScreens.Show(_game, "combat, counting");
+        Assert.True(AnimateCombat.Instance!.enemyStats.ActiveInHierarchy);
+        Assert.True(AnimateCombat.Instance.testFlavorText.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("combat, reward", true)]
+    [InlineData("combat, lost", false)]
+    public void TheCombatScreensOfTheCheckAreWonAndLost(string screen, bool won)
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, screen);
+        var combat = AnimateCombat.Instance!;
+        Assert.True(combat.IsFighting);
+        Assert.Equal(won, combat.item.ActiveInHierarchy);
+        Assert.Equal(!won, combat.statDisplay[1].Text.Contains(AnimateCombat.LossColorTag));
     }
 }

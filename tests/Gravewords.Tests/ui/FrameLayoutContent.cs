@@ -1,0 +1,63 @@
+using Gravewords.Desktop;
+using Gravewords.Engine;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Ui;
+
+/// <summary>More of the frame's screens for the layout check: the questions' last answer and the achievement notice.</summary>
+public static class FrameLayoutContent
+{
+    /// <summary>The achievements as the local services list them, every incremental one a step short of its total.</summary>
+    private static IReadOnlyList<AchievementInfo> LongestAchievements(GameFixture g)
+    {
+        var services = new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
+        foreach (var a in services.Achievements().Where(a => a.TotalSteps > 0))
+            services.IncrementAchievement(a.Id, a.TotalSteps - 1);
+        return services.Achievements();
+    }
+
+    public static void QuestionsAtTheEnd(GameFixture _)
+    {
+        PanelManager.Instance.ShowPanel(Panel.FAQ);
+        FaqPage.Instance!.scrollBox.NormalizedPosition = 0f;
+    }
+
+    public static void AchievementNotice(GameFixture g) =>
+        AchievementToast.Instance!.Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);
+}
+
+/// <summary>The frame's layout screens really show what the check is to look at.</summary>
+[Collection("Scene")]
+public sealed class FrameLayoutContentTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void EachFrameScreenIsShownWithItsLongestContent()
+    {
+        LayoutScreens.StartFilled(_game);
+
+        LayoutScreens.Show(_game, "achievements");
+        var rows = GameServicesScreens.Instance!.list.Content.Children;
+        Assert.Equal(11, rows.Count);
+        Assert.Contains(rows, r => ((Label)r.FindChild("State")!).Text == "999/1000");
+
+        LayoutScreens.Show(_game, "leaderboards");
+        Assert.Contains(GameServicesScreens.Instance.list.Content.Children, r => ((Label)r.FindChild("Score")!).Text == "9,999,999");
+        Assert.True(GameServicesScreens.Instance.screen.ActiveInHierarchy);
+
+        LayoutScreens.Show(_game, "rewarded break");
+        Assert.True(RewardedBreak.Instance!.screen.ActiveInHierarchy);
+        RewardedBreak.Instance.CloseBreak();
+
+        LayoutScreens.Show(_game, "achievement notice");
+        Assert.True(AchievementToast.Instance!.toast.ActiveInHierarchy);
+        Assert.Equal("Keeper of the Crypt", AchievementToast.Instance.nameText.Text);
+
+        LayoutScreens.Show(_game, "questions, at the end");
+        Assert.Equal(0f, FaqPage.Instance!.scrollBox.NormalizedPosition);
+    }
+}
