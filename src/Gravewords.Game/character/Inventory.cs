@@ -265,8 +265,9 @@ public class Inventory : Behaviour
             for (int i = 0; i < 3; i++) delta[i] = -item.attributes[i];
             return delta;
         }
-        ItemData? replaced = !merchantContext && firstItemClicked && saveFirstItem is { itemID: >= 0 } place
-            ? place
+        // With a place chosen on the details screen, the item would go there; an empty place gives all of it.
+        ItemData? replaced = !merchantContext && firstItemClicked && saveFirstItem is { } place
+            ? (place.itemID >= 0 ? place : null)
             : WornOfKind(player, item.itemSlot);
         if (replaced is not null && replaced.itemID == item.itemID) return new int[3];
         for (int i = 0; i < 3; i++) delta[i] = item.attributes[i] - (replaced?.attributes[i] ?? 0);

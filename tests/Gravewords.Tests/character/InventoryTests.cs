@@ -183,6 +183,18 @@ public sealed class InventoryTests : IDisposable
         Assert.DoesNotContain("color", Inv.statSumDisplay.Text);
     }
 
+    [Fact]
+    public void AnItemComparedForAnEmptyPlaceGainsAllOfItsAttributes()
+    {
+        OpenDetails(new[] { 0, -3, 2 });
+        Press(Worn(1));
+        Assert.Equal(new[] { 10, 6, 10 }, Inv.ComparisonFor(Listed(8).myItem));
+        // A worn place chosen instead: the item is measured against what is worn there.
+        Press(Worn(1));
+        Press(Worn(0));
+        Assert.Equal(new[] { 4, 0, 0 }, Inv.ComparisonFor(Listed(7).myItem));
+    }
+
     [Theory]
     [InlineData(ItemSlot.chest, 14, 10, 10, new[] { 4, 0, 0 })]    // against the worn chest 10/10/10
     [InlineData(ItemSlot.head, 3, 12, 10, new[] { 3, 12, 10 })]    // nothing worn on the head
