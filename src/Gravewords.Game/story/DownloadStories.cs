@@ -213,7 +213,8 @@ public class DownloadStories : Behaviour
         if (showCharacterCreationMainthread)
         {
             showCharacterCreationMainthread = false;
-            PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
+            // Shown again, the screen would start afresh and drop what a new player has typed and chosen so far.
+            PanelManager.Instance.OpenCharacterChange();
         }
     }
 

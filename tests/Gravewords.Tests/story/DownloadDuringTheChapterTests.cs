@@ -92,4 +92,29 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
         Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
         Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.storyTitle.Text == "Coming");
     }
+
+    [Fact]
+    public void AStoryArrivingWhileANewPlayerMakesTheCharacterKeepsWhatWasTyped()
+    {
+        var game = _after.Game;
+        _http.Serve(Catalogue, Header + "\n1~Ready~E. Vane~0~stories/Ready.txt~words/Ready.txt~0\n2~Coming~E. Vane~0~stories/Coming.txt~words/Coming.txt~0");
+        _http.Serve(TextUrl("Ready"), Text).Serve(WordUrl("Ready"), Words).Serve(WordUrl("Coming"), Words);
+        game.CatalogueUrl = Catalogue;
+        game.Start();
+        game.RunFor(0.5f);
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        var screen = CharacterCreation.Instance!;
+        game.Click(screen.nameField);
+        game.Input.Type("Mara");
+        game.Frames(1);
+        game.Click(screen.createdPortraits[2].Node!);
+        string portrait = screen.currentChar.portraitSprite;
+
+        Arrive();
+
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal("Mara", screen.nameField.Text);
+        Assert.Equal(portrait, screen.currentChar.portraitSprite);
+        Assert.Contains(game.State.downloadedStoryIDs, id => id == 2);
+    }
 }
