@@ -203,6 +203,8 @@ public class DownloadStories : Behaviour
 
     protected override void Update()
     {
+        // The screens after a solved chapter run to their end first, or the chapter's reading and combat would be lost.
+        if (ChapterScreensRunning()) return;
         if (showStoriesMainthread)
         {
             showStoriesMainthread = false;
@@ -214,6 +216,11 @@ public class DownloadStories : Behaviour
             PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
         }
     }
+
+    private static bool ChapterScreensRunning() =>
+        AnimateXP.Instance?.IsShowing == true
+        || AnimateCombat.Instance?.IsFighting == true
+        || (PanelManager.Instance.CurrentPanel == Panel.LevelText && ShowLevelText.Instance?.ContinueStory == true);
 
     private void Navigate()
     {
