@@ -28,10 +28,11 @@ public sealed class QuickClicks
     public int Waiting => _owed.Count;
 
     /// <summary>
-    /// One frame: the left presses the server saw over the window since the last frame and what the window
-    /// library reports; returns the button the game should see.
+    /// One frame: the left presses the server saw over the window's rectangle since the last frame, what
+    /// the window library reports, and whether the library has the pointer on the window (not on another
+    /// window above it); returns the button the game should see.
     /// </summary>
-    public PointerButton Frame(double now, int serverPresses, PointerButton library)
+    public PointerButton Frame(double now, int serverPresses, PointerButton library, bool pointerOnWindow = true)
     {
         _frame++;
         bool paused = !double.IsNaN(_lastFrame) && now - _lastFrame > StaleSeconds;
@@ -49,12 +50,12 @@ public sealed class QuickClicks
         for (int i = 0; i < serverPresses; i++)
             if (!_credit.TryTake()) _owed.Add(now, _frame);
 
-        var button = Decide(library);
+        var button = Decide(library, pointerOnWindow);
         _lastDown = button.Down;
         return button;
     }
 
-    private PointerButton Decide(PointerButton library)
+    private PointerButton Decide(PointerButton library, bool pointerOnWindow)
     {
         if (_releaseNext)
         {
@@ -70,7 +71,9 @@ public sealed class QuickClicks
             if (!library.Down) _releaseNext = true;
             return new PointerButton(true, true, false);
         }
-        if (library.IsIdle && !_lastDown && _owed.TryTakeOlderThan(_frame))
+        // The pointer is checked when the click is made, a frame after the press: by then the library has
+        // seen the pointer come in. A press on a window lying over the game's is dropped.
+        if (library.IsIdle && !_lastDown && _owed.TryTakeOlderThan(_frame) && pointerOnWindow)
         {
             _releaseNext = true;
             return new PointerButton(true, true, false);

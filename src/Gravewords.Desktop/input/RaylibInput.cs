@@ -129,7 +129,7 @@ public sealed class RaylibInput(Viewport viewport, ILog log, Action fullScreen) 
         if (_server is null) return library;
         var at = Raylib.GetWindowPosition();
         int presses = _server.TakeLeftPresses((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        return _clicks.Frame(Raylib.GetTime(), presses, library);
+        return _clicks.Frame(Raylib.GetTime(), presses, library, Raylib.IsCursorOnScreen());
     }
 
     private string TypedText()

@@ -5,7 +5,8 @@ namespace Gravewords.Tests.Desktop.input;
 /// <summary>Frame by frame: the server's presses and the window library's button in, the game's button out.</summary>
 public sealed class QuickClicksTests
 {
-    // A frame is "<server presses><library button>[/<ms since the last frame>]", 16 ms apart unless given.
+    // A frame is "<server presses><library button>[x][/<ms since the last frame>]", 16 ms apart unless given;
+    // "x" marks a frame where the library has the pointer off the window (on one above it).
     // Buttons: "-" idle, "P" went down (and is held), "D" held, "R" went up.
     [Theory]
     [InlineData("a tap between two frames", "1- 0- 0- 0-", "- P R -")]
@@ -21,6 +22,9 @@ public sealed class QuickClicksTests
     [InlineData("a missed press waiting out a short hold", "2P 0D 0R 0- 0- 0-", "P D R P R -")]
     [InlineData("a real press as the made-up one is let go", "1- 0- 0P 1D 0D 0R 0-", "- P R P D R -")]
     [InlineData("a real press and release as the made-up one is let go", "1- 0- 0P 1R 0- 0-", "- P R P R -")]
+    [InlineData("a tap on a window above the game", "1-x 0-x 0-x 0-x", "- - - -")]
+    [InlineData("a tap as the pointer comes onto the window", "1-x 0- 0- 0-", "- P R -")]
+    [InlineData("two taps, the second on a window above the game", "1- 0- 0- 1-x 0-x 0-x", "- P R - - -")]
     [InlineData("a press only the library saw, then a tap long after", "0P 0D 0R 0-/200 1-/200 0- 0-", "P D R - - P R")]
     public void TheGameSeesEveryPressOnce(string why, string frames, string expected)
     {
@@ -32,7 +36,8 @@ public sealed class QuickClicksTests
             string[] parts = frame.Split('/');
             now += (parts.Length > 1 ? int.Parse(parts[1]) : 16) / 1000.0;
             int presses = parts[0][0] - '0';
-            seen.Add(Name(clicks.Frame(now, presses, Button(parts[0][1]))));
+            bool onWindow = !parts[0].EndsWith('x');
+            seen.Add(Name(clicks.Frame(now, presses, Button(parts[0][1]), onWindow)));
         }
 
         Assert.True(expected == string.Join(" ", seen), $"{why}: expected {expected}, saw {string.Join(" ", seen)}");
