@@ -8,7 +8,7 @@ public static class TopBarBuilder
 {
     public static void Build(Scene scene, Node safeArea)
     {
-        var bar = UiBuilder.TopStrip(safeArea, new Image("TopBar") { Color = Theme.Panel, RaycastTarget = true }, Theme.TopBarHeight);
+        var bar = UiBuilder.TopStrip(safeArea, new Image(UiNames.TopBar) { Color = Theme.TopBar, RaycastTarget = true }, Theme.TopBarHeight);
         var line = UiBuilder.Rect(bar, "Edge", Theme.PanelOutline, Vector2.Zero, new Vector2(0, 4));
         line.AnchorMin = new Vector2(0, 0);
         line.AnchorMax = new Vector2(1, 0);
