@@ -7,7 +7,8 @@ namespace Gravewords.Game;
 /// <summary>
 /// The item tooltip: when the pointer rests on an item tile, its full name on its rarity colour, its kind, its
 /// attributes and its price (or what it sells for). On the merchant screen, and on the details screen while a
-/// place is chosen, the statistics also preview what wearing the item under the pointer would change.
+/// place is chosen, the statistics also preview what the item under the pointer would change: wearing it, or on
+/// the merchant screen selling it when it is owned.
 /// </summary>
 public class ItemTooltip : Behaviour
 {

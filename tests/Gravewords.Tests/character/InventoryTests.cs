@@ -202,9 +202,26 @@ public sealed class InventoryTests : IDisposable
     {
         OpenDetails();
         Inv.merchantContext = true;
-        Assert.Equal(expected, Inv.ComparisonFor(Item(30, slot, s, w, c)));
+        var offer = Item(30, slot, s, w, c);
+        Player.merchantInventory[0] = offer;
+        Assert.Equal(expected, Inv.ComparisonFor(offer));
         // Selling a worn item loses all of it.
         Assert.Equal(new[] { -10, -10, -10 }, Inv.ComparisonFor(Player.GetItemByID(0)));
+    }
+
+    [Theory]
+    [InlineData(7, new[] { 0, 0, 0 })]        // an unworn chest 14/10/10: selling it changes nothing
+    [InlineData(0, new[] { -10, -10, -10 })]  // the worn chest: selling it loses all of it
+    public void AnOwnedItemChosenToSellShowsWhatSellingItWouldChange(int itemID, int[] expected)
+    {
+        OpenDetails();
+        StorySelection.Instance.OpenMerchant();
+        Press(Listed(itemID));
+        Assert.True(Merchant.Instance!.sellBtn.Interactable);
+        Assert.Equal(itemID, Inv.ComparedItem!.itemID);
+        Assert.Equal(expected, Inv.ComparisonFor(Inv.ComparedItem));
+        Assert.Equal(Inventory.StatLine(Player, expected), Inv.merchantStatText!.Text);
+        Assert.DoesNotContain(Inventory.GainColor, Inv.merchantStatText.Text);
     }
 
     [Fact]
