@@ -97,6 +97,7 @@ public sealed class RaylibInput(Viewport viewport, ILog log, Action fullScreen) 
         KeyboardKey.F11 => Key.FullScreen,
         KeyboardKey.Tab => shift ? Key.BackTab : Key.Tab,
         KeyboardKey.V when ctrl => Key.Paste,
+        KeyboardKey.A when ctrl => Key.SelectAll,
         KeyboardKey.Insert when shift => Key.Paste,
         KeyboardKey.Equal or KeyboardKey.KpAdd when ctrl => Key.ZoomIn,
         KeyboardKey.Minus or KeyboardKey.KpSubtract when ctrl => Key.ZoomOut,

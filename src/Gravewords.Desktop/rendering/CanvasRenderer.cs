@@ -273,6 +273,7 @@ public sealed class CanvasRenderer
 
         var innerRect = new Rect(rect.Center, new Vector2(MathF.Max(0, inner), rect.Size.Y));
         _clips.Push(space.ToScreen(innerRect));
+        if (field.Focused && field.AllSelected && !empty) DrawSelection(field, layout.Width * scale.X, topLeft.X, rect, scale, space);
         _text.DrawLayout(layout, FontFace.Serif, topLeft, scale, space, visible: innerRect);
         _clips.Pop();
 
@@ -283,6 +284,14 @@ public sealed class CanvasRenderer
             var caret = new Rect(new Vector2(x, rect.Center.Y), new Vector2(MathF.Max(2f, 3f * scale.X), h));
             Raylib.DrawRectangleRec(space.ToDraw(caret), field.TextColor.ToRay());
         }
+    }
+
+    /// <summary>The band behind a selected text, so the player sees that the next key replaces it.</summary>
+    private void DrawSelection(TextField field, float width, float left, Rect rect, Vector2 scale, RenderSpace space)
+    {
+        float h = _fonts.LineHeight(FontFace.Serif, field.FontSize) * scale.Y * 0.9f;
+        var band = new Rect(new Vector2(left + width / 2, rect.Center.Y), new Vector2(width + 4 * scale.X, h));
+        Raylib.DrawRectangleRec(space.ToDraw(band), field.TextColor.WithAlpha(0.3f).ToRay());
     }
 
     private bool CaretVisible() => (int)(_scene.Time / CaretBlinkSeconds) % 2 == 0;

@@ -248,6 +248,14 @@ public sealed class InputSystem
                 switch (k)
                 {
                     case Key.Backspace: field.Backspace(); break;
+                    case Key.Delete: field.Delete(); break;
+                    case Key.SelectAll: field.SelectAll(); break;
+                    case Key.Left:
+                    case Key.Right:
+                    case Key.Home:
+                    case Key.End:
+                        field.ClearSelection();
+                        break;
                     case Key.Paste:
                         if (_scene.Platform.Clipboard.GetText() is string clip)
                             field.Paste(clip.Replace("\r", "").Replace('\n', ' '));

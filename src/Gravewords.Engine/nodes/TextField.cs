@@ -19,6 +19,9 @@ public class TextField : Button
 
     public bool Focused { get; internal set; }
 
+    /// <summary>The whole text is selected (Ctrl+A): the next typed character, paste or deletion replaces it.</summary>
+    public bool AllSelected { get; private set; }
+
     public float FontSize { get; set; } = 40;
 
     public Color TextColor { get; set; } = Color.White;
@@ -42,6 +45,7 @@ public class TextField : Button
     // which are typed, cut and deleted together.
     internal void Type(string chars)
     {
+        if (chars.Length > 0) DropSelectedText();
         foreach (var rune in chars.EnumerateRunes())
         {
             if (System.Text.Rune.IsControl(rune)) continue;
@@ -61,6 +65,7 @@ public class TextField : Button
     /// <summary>A paste: all its characters (within the limit) arrive as one change of the text.</summary>
     internal void Paste(string chars)
     {
+        DropSelectedText();
         var sb = new System.Text.StringBuilder(_text);
         foreach (var rune in chars.EnumerateRunes())
         {
@@ -71,8 +76,27 @@ public class TextField : Button
         SetText(sb.ToString(), notify: true);
     }
 
+    internal void SelectAll() => AllSelected = _text.Length > 0;
+
+    internal void ClearSelection() => AllSelected = false;
+
+    /// <summary>Delete: with the caret at the end it only removes a selection.</summary>
+    internal void Delete() => DropSelectedText();
+
+    private void DropSelectedText()
+    {
+        if (!AllSelected) return;
+        AllSelected = false;
+        SetText("", notify: true);
+    }
+
     internal void Backspace()
     {
+        if (AllSelected)
+        {
+            DropSelectedText();
+            return;
+        }
         if (_text.Length == 0) return;
         int drop = _text.Length >= 2 && char.IsSurrogatePair(_text[^2], _text[^1]) ? 2 : 1;
         SetText(_text[..^drop], notify: true);
@@ -88,6 +112,7 @@ public class TextField : Button
     {
         if (!Focused) return;
         Focused = false;
+        AllSelected = false;
         EndEdit?.Invoke(_text);
     }
 }

@@ -216,4 +216,43 @@ public sealed class InputSystemTests
         field.Text = "abcd\U0001F56F";
         Assert.Equal("abcd", field.Text);
     }
+
+    [Theory]
+    [InlineData("Mara", new Key[0], "abcMara")]
+    [InlineData("Mara", new[] { Key.SelectAll }, "Mara")]
+    [InlineData("", new[] { Key.SelectAll, Key.Backspace }, "")]
+    [InlineData("", new[] { Key.SelectAll, Key.Delete }, "")]
+    [InlineData("d", new[] { Key.SelectAll, Key.End }, "abcd")]
+    public void SelectAllLetsTheNextEditReplaceTheWholeText(string typed, Key[] keys, string expected)
+    {
+        var field = Add(new TextField("name") { CharacterLimit = 16 }, Vector2.Zero, new Vector2(400, 80));
+        field.Text = "abc";
+        _e.Scene.Start();
+        _e.Input.Click(Vector2.Zero);
+        if (keys.Length > 0) _e.Input.Press(keys);
+        _e.Input.Type(typed);
+        _e.Frames(5);
+        Assert.Equal(expected, field.Text);
+        Assert.False(field.AllSelected);
+    }
+
+    [Fact]
+    public void APasteOverASelectionReplacesItAndLeavingTheFieldDropsTheSelection()
+    {
+        var field = Add(new TextField("name") { CharacterLimit = 16 }, Vector2.Zero, new Vector2(400, 80));
+        field.Text = "abc";
+        _e.Scene.Start();
+        _e.Scene.Platform.Clipboard.SetText("Vane");
+        _e.Input.Click(Vector2.Zero).Press(Key.SelectAll).Press(Key.Paste);
+        _e.Frames(4);
+        Assert.Equal("Vane", field.Text);
+
+        _e.Input.Press(Key.SelectAll);
+        _e.Frames(1);
+        Assert.True(field.AllSelected);
+        _e.Input.Press(Key.Enter);
+        _e.Frames(1);
+        Assert.False(field.AllSelected);
+        Assert.Equal("Vane", field.Text);
+    }
 }
