@@ -198,7 +198,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
 
     private void UpdateCreateButton()
     {
-        createBtn.Interactable = NameAcceptable(nameField.Text);
+        new ButtonParts(createBtn, createButtonText).SetPressable(NameAcceptable(nameField.Text));
         if (nameRule is null) return;
         bool tooWide = !FitsNamePlate(nameField.Text);
         nameRule.Text = tooWide ? TooWideText

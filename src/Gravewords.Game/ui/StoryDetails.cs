@@ -58,26 +58,17 @@ public class StoryDetails : Behaviour, IPanelScreen
         if (count == 0)
         {
             // A catalogue story whose chapters never arrived has nothing to open.
-            foreach (var b in chapterBtns) SetPressable(b, false);
+            foreach (var b in chapterBtns) b.SetPressable(false);
             chapterDisplay.Text = "0/0";
             return;
         }
-        foreach (var b in chapterBtns) SetPressable(b, true);
-        if (chapterSelected == 0) SetPressable(chapterBtns[0], false);
-        if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) SetPressable(chapterBtns[1], false);
+        foreach (var b in chapterBtns) b.SetPressable(true);
+        if (chapterSelected == 0) chapterBtns[0].SetPressable(false);
+        if (chapterSelected == count - 1 || chapterSelected == story.currentLevel) chapterBtns[1].SetPressable(false);
         bool solve = chapterSelected == story.currentLevel;
         chapterBtns[2].Label.Text = solve ? SolveText : ReadText;
         if (chapterBtns[2].Icon is { } icon) icon.Sprite = solve ? Theme.Sprites.IconSolve : Theme.Sprites.IconRead;
         chapterDisplay.Text = Plain(chapterSelected + 1) + "/" + Plain(count);
-    }
-
-    // A button that cannot be pressed also dims its label, so that it reads as off.
-    private static void SetPressable(ButtonParts button, bool pressable)
-    {
-        button.Button.Interactable = pressable;
-        var dim = Theme.TextMuted.WithAlpha(0.6f);
-        button.Label.Color = pressable ? Theme.ButtonText : dim;
-        if (button.Icon is { } icon) icon.Color = pressable ? Theme.ButtonText : dim;
     }
 
     /// <summary>Fills the three equipped tiles, pressable; an empty place gets the placeholder item.</summary>

@@ -108,8 +108,11 @@ public sealed class CharacterCreationTests : IDisposable
     public void TheCreateButtonFollowsTheNameRule(string typed, bool pressable)
     {
         StartNew();
+        Assert.NotEqual(Theme.ButtonText, Screen.createButtonText.Color);
         TypeName(typed);
         Assert.Equal(pressable, Screen.createBtn.Interactable);
+        // The label says so too, so an unpressable button does not look like a working one.
+        Assert.Equal(pressable, Screen.createButtonText.Color == Theme.ButtonText);
         Create();
         Assert.Equal(pressable ? Panel.StorySelection : Panel.CharacterCreation, Panels.CurrentPanel);
         if (pressable) Assert.Equal(typed.Trim(), Player.character.charName);
