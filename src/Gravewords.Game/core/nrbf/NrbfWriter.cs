@@ -18,6 +18,7 @@ public sealed class NrbfWriter : IDisposable
     private int _length;
     private int _lastId;
     private readonly Dictionary<NrbfClassLayout, int> _metadataIds = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int Position, string Text)> _deferred = new();
 
     public NrbfWriter(int initialCapacity = MinimumCapacity)
     {
@@ -29,12 +30,32 @@ public sealed class NrbfWriter : IDisposable
 
     public int Length => _length;
 
-    /// <summary>Starts a new stream in the same buffer: no bytes, no ids, no class metadata.</summary>
+    /// <summary>
+    /// When set, texts are not encoded where they are written: the writer keeps each text and its place, and
+    /// WriteCompletedTo encodes them later, on any thread, since a string cannot change meanwhile.
+    /// </summary>
+    public bool DeferTexts { get; init; }
+
+    /// <summary>Starts a new stream in the same buffer: no bytes, no ids, no class metadata, no waiting texts.</summary>
     public void Reset()
     {
         _length = 0;
         _lastId = 0;
         _metadataIds.Clear();
+        _deferred.Clear();
+    }
+
+    /// <summary>Writes the stream with every deferred text encoded in its place into the target, after what it holds.</summary>
+    public void WriteCompletedTo(NrbfWriter target)
+    {
+        int from = 0;
+        foreach (var (position, text) in CollectionsMarshal.AsSpan(_deferred))
+        {
+            target.WriteBytes(_buffer.AsSpan(from, position - from));
+            target.EncodeLengthPrefixedString(text);
+            from = position;
+        }
+        target.WriteBytes(_buffer.AsSpan(from, _length - from));
     }
 
     /// <summary>Hands out object ids 1, 2, 3, ... in the order asked for.</summary>
@@ -318,6 +339,16 @@ public sealed class NrbfWriter : IDisposable
 
     /// <summary>A LengthPrefixedString: the UTF-8 byte count as a 7-bit varint, then the bytes.</summary>
     public void WriteLengthPrefixedString(string value)
+    {
+        if (DeferTexts)
+        {
+            _deferred.Add((_length, value));
+            return;
+        }
+        EncodeLengthPrefixedString(value);
+    }
+
+    private void EncodeLengthPrefixedString(string value)
     {
         // The prefix is as long as the byte count needs, and the count is known only after encoding. Encode
         // behind the shortest prefix the text can have (one byte per char) and move the bytes up in the rare case
