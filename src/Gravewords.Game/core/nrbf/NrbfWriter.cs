@@ -18,7 +18,10 @@ public sealed class NrbfWriter : IDisposable
     private int _length;
     private int _lastId;
     private readonly Dictionary<NrbfClassLayout, int> _metadataIds = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(int Position, string Text)> _deferred = new();
+    // Texts left for later: a string, or (Text null) a run of chars copied aside, since a char array can change.
+    private readonly List<(int Position, string? Text, int CharStart, int CharCount)> _deferred = new();
+    private char[] _deferredChars = Array.Empty<char>();
+    private int _deferredCharCount;
 
     public NrbfWriter(int initialCapacity = MinimumCapacity)
     {
@@ -31,8 +34,8 @@ public sealed class NrbfWriter : IDisposable
     public int Length => _length;
 
     /// <summary>
-    /// When set, texts are not encoded where they are written: the writer keeps each text and its place, and
-    /// WriteCompletedTo encodes them later, on any thread, since a string cannot change meanwhile.
+    /// When set, texts are not encoded where they are written: the writer keeps each string (which cannot change)
+    /// or a copy of each run of chars, with its place, and WriteCompletedTo encodes them later, on any thread.
     /// </summary>
     public bool DeferTexts { get; init; }
 
@@ -43,16 +46,18 @@ public sealed class NrbfWriter : IDisposable
         _lastId = 0;
         _metadataIds.Clear();
         _deferred.Clear();
+        _deferredCharCount = 0;
     }
 
     /// <summary>Writes the stream with every deferred text encoded in its place into the target, after what it holds.</summary>
     public void WriteCompletedTo(NrbfWriter target)
     {
         int from = 0;
-        foreach (var (position, text) in CollectionsMarshal.AsSpan(_deferred))
+        foreach (var (position, text, charStart, charCount) in CollectionsMarshal.AsSpan(_deferred))
         {
             target.WriteBytes(_buffer.AsSpan(from, position - from));
-            target.EncodeLengthPrefixedString(text);
+            if (text is not null) target.EncodeLengthPrefixedString(text);
+            else target.EncodeChars(_deferredChars.AsSpan(charStart, charCount));
             from = position;
         }
         target.WriteBytes(_buffer.AsSpan(from, _length - from));
@@ -320,6 +325,26 @@ public sealed class NrbfWriter : IDisposable
 
     public void WriteChars(ReadOnlySpan<char> values)
     {
+        if (DeferTexts)
+        {
+            DeferChars(values);
+            return;
+        }
+        EncodeChars(values);
+    }
+
+    private void DeferChars(ReadOnlySpan<char> values)
+    {
+        int needed = checked(_deferredCharCount + values.Length);
+        if (needed > _deferredChars.Length)
+            Array.Resize(ref _deferredChars, Math.Max(needed, (int)Math.Min(Math.Max(1024L, _deferredChars.Length * 2L), Array.MaxLength)));
+        values.CopyTo(_deferredChars.AsSpan(_deferredCharCount));
+        _deferred.Add((_length, null, _deferredCharCount, values.Length));
+        _deferredCharCount = needed;
+    }
+
+    private void EncodeChars(ReadOnlySpan<char> values)
+    {
         Span<byte> s = Reserve(values.Length * 3);
         int n;
         // Without surrogates the chars are plain UTF-16 text, which the vectorised encoder handles char by char;
@@ -342,7 +367,7 @@ public sealed class NrbfWriter : IDisposable
     {
         if (DeferTexts)
         {
-            _deferred.Add((_length, value));
+            _deferred.Add((_length, value, 0, 0));
             return;
         }
         EncodeLengthPrefixedString(value);

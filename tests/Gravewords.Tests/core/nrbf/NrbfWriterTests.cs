@@ -81,11 +81,12 @@ public class NrbfWriterTests
 
     [Theory]
     [MemberData(nameof(DeferredTexts))]
-    public void TextsLeftForLaterCompleteIntoTheSameBytesAsTextsEncodedAtOnce(string[] texts)
+    public void TextsAndGridLettersLeftForLaterCompleteIntoTheSameBytesAsWhenEncodedAtOnce(string[] texts)
     {
         using var now = new NrbfWriter();
         using var later = new NrbfWriter { DeferTexts = true };
         using var completed = new NrbfWriter();
+        var grid = new char[2, 2] { { 'é', 'a' }, { '\0', 'z' } };
         foreach (var w in new[] { now, later })
         {
             int root = w.NextId();
@@ -93,11 +94,13 @@ public class NrbfWriterTests
             w.WriteLibrary(w.NextId(), "Assembly-CSharp");
             w.WriteArraySingleString(root, texts.Length + 1);
             foreach (var text in texts) w.WriteObjectString(w.NextId(), text);
-            w.WriteRectangular(w.NextId(), new char[2, 2] { { 'é', 'a' }, { '\0', 'z' } });
+            w.WriteRectangular(w.NextId(), grid);
             w.WriteMessageEnd();
         }
 
         Assert.True(later.Length < now.Length);
+        // A grid can change after it was written; what was written stays.
+        grid[0, 0] = 'Q';
         later.WriteCompletedTo(completed);
         Assert.Equal(now.WrittenSpan.ToArray(), completed.WrittenSpan.ToArray());
     }
