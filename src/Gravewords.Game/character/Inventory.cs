@@ -231,7 +231,7 @@ public class Inventory : Behaviour
         fitStatText?.Invoke(statSumDisplay);
     }
 
-    /// <summary>Looks at an item: the statistics show what wearing it would change (null: the plain sums).</summary>
+    /// <summary>Looks at an item: the statistics show what wearing it, or on the merchant screen selling an owned one, would change (null: the plain sums).</summary>
     public void Compare(ItemData? item)
     {
         _compared = item;
@@ -251,22 +251,25 @@ public class Inventory : Behaviour
     public ItemData? ComparedItem => _preview ?? _compared;
 
     /// <summary>
-    /// What each statistic would change by: an owned worn item that is sold loses its attributes; any other item
-    /// is measured against the item worn in its slot kind (nothing worn there: all of its attributes are gained).
-    /// On the details screen, with a place chosen, an item is measured against the item in that place.
+    /// What each statistic would change by. On the merchant screen an owned item is one to sell: selling a worn
+    /// item loses its attributes, selling an unworn one changes nothing. Any other item is measured against the
+    /// item worn in its slot kind (nothing worn there: all of its attributes are gained); on the details screen,
+    /// with a place chosen, against the item in that place.
     /// </summary>
     public int[]? ComparisonFor(ItemData? item)
     {
         if (item is null || item.itemID < 0) return null;
         var player = Player;
         var delta = new int[3];
-        if (merchantContext && item.isEquipped(player) && !item.isMerchantOffer(player))
+        if (merchantContext && !item.isMerchantOffer(player))
         {
-            for (int i = 0; i < 3; i++) delta[i] = -item.attributes[i];
+            if (item.isEquipped(player))
+                for (int i = 0; i < 3; i++) delta[i] = -item.attributes[i];
             return delta;
         }
-        ItemData? replaced = !merchantContext && firstItemClicked && saveFirstItem is { itemID: >= 0 } place
-            ? place
+        // With a place chosen on the details screen, the item would go there; an empty place gives all of it.
+        ItemData? replaced = !merchantContext && firstItemClicked && saveFirstItem is { } place
+            ? (place.itemID >= 0 ? place : null)
             : WornOfKind(player, item.itemSlot);
         if (replaced is not null && replaced.itemID == item.itemID) return new int[3];
         for (int i = 0; i < 3; i++) delta[i] = item.attributes[i] - (replaced?.attributes[i] ?? 0);

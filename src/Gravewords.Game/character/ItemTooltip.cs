@@ -7,7 +7,8 @@ namespace Gravewords.Game;
 /// <summary>
 /// The item tooltip: when the pointer rests on an item tile, its full name on its rarity colour, its kind, its
 /// attributes and its price (or what it sells for). On the merchant screen, and on the details screen while a
-/// place is chosen, the statistics also preview what wearing the item under the pointer would change.
+/// place is chosen, the statistics also preview what the item under the pointer would change: wearing it, or on
+/// the merchant screen selling it when it is owned.
 /// </summary>
 public class ItemTooltip : Behaviour
 {
@@ -28,6 +29,9 @@ public class ItemTooltip : Behaviour
 
     /// <summary>Gap between the tile and the tooltip, in layout units.</summary>
     public float gap = 16;
+
+    /// <summary>The top bar; the tooltip stays in the area beneath it.</summary>
+    public Node? topBar;
 
     /// <summary>The tile whose item is shown, if any.</summary>
     public FillItemTile? ShownFor { get; private set; }
@@ -101,18 +105,26 @@ public class ItemTooltip : Behaviour
             + money;
     }
 
-    // Above the tile when there is room, else below; always inside the canvas.
+    // Above the tile when there is room beneath the top bar, else below, else on the roomier side; always
+    // inside the canvas and never over the top bar.
     private void PlaceBeside(Node tile)
     {
         var tileRect = tile.WorldRect;
         var size = panel.Size;
         var canvas = Scene.CanvasSize;
-        float above = tileRect.Center.Y + tileRect.Size.Y / 2 + gap + size.Y / 2;
-        float below = tileRect.Center.Y - tileRect.Size.Y / 2 - gap - size.Y / 2;
-        float y = above + size.Y / 2 <= canvas.Y / 2 ? above : below;
+        float ceiling = canvas.Y / 2;
+        if (topBar is { ActiveInHierarchy: true }) ceiling = Math.Min(ceiling, topBar.WorldRect.Bottom);
+        float floor = -canvas.Y / 2;
+        float above = tileRect.Top + gap + size.Y / 2;
+        float below = tileRect.Bottom - gap - size.Y / 2;
+        float y;
+        if (above + size.Y / 2 <= ceiling) y = above;
+        else if (below - size.Y / 2 >= floor) y = below;
+        else y = ceiling - tileRect.Top >= tileRect.Bottom - floor ? above : below;
+        float lowest = floor + size.Y / 2, highest = ceiling - size.Y / 2;
+        y = highest >= lowest ? Math.Clamp(y, lowest, highest) : highest;
         float halfRoom = (canvas.X - size.X) / 2;
         float x = Math.Clamp(tileRect.Center.X, -halfRoom, halfRoom);
-        y = Math.Clamp(y, -(canvas.Y - size.Y) / 2, (canvas.Y - size.Y) / 2);
         panel.Position = panel.Parent is { } parent ? parent.RootToLocal(new Vector2(x, y)) : new Vector2(x, y);
     }
 

@@ -53,9 +53,9 @@ public static class GameScene
         inventory.merchantStatText = merchant.Stats;
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea);
-        TopBarBuilder.Build(scene, safeArea);
+        var topBar = TopBarBuilder.Build(scene, safeArea);
         scene.Add(new NotificationManager());
-        ItemTooltipBuilder.Build(scene, canvas);
+        ItemTooltipBuilder.Build(scene, canvas, topBar);
         scene.Add(new DownloadStories());
         scene.Add(new DataManager());
 

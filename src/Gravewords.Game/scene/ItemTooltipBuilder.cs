@@ -8,7 +8,7 @@ public static class ItemTooltipBuilder
 {
     private const float NameSize = 36;
 
-    public static ItemTooltip Build(Scene scene, Node canvas)
+    public static ItemTooltip Build(Scene scene, Node canvas, Node? topBar = null)
     {
         var layer = UiBuilder.Stretch(canvas, "Tooltips");
         var panel = UiBuilder.Rect(layer, "ItemTooltip", Theme.Popup, Vector2.Zero, new Vector2(520, 400));
@@ -17,6 +17,7 @@ public static class ItemTooltipBuilder
 
         var tooltip = scene.Add(new ItemTooltip(), layer);
         tooltip.panel = panel;
+        tooltip.topBar = topBar;
         tooltip.nameBand = UiBuilder.TopStrip(panel, new Image("NameBand") { CornerRadius = Theme.CornerRadius }, 96, 10);
         tooltip.nameBand.Size = new Vector2(-20, 96);
         tooltip.nameText = UiBuilder.Text(tooltip.nameBand, "Name", "", NameSize, Vector2.Zero, Vector2.Zero, face: FontFace.Bold, color: Color.White);

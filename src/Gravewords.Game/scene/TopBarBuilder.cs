@@ -6,9 +6,10 @@ namespace Gravewords.Game;
 /// <summary>The top bar over every screen: mana, life and level with their bars, and the character and settings buttons.</summary>
 public static class TopBarBuilder
 {
-    public static void Build(Scene scene, Node safeArea)
+    /// <summary>Builds the bar and returns its ground, which the item tooltip stays beneath.</summary>
+    public static Node Build(Scene scene, Node safeArea)
     {
-        var bar = UiBuilder.TopStrip(safeArea, new Image("TopBar") { Color = Theme.Panel, RaycastTarget = true }, Theme.TopBarHeight);
+        var bar = UiBuilder.TopStrip(safeArea, new Image(UiNames.TopBar) { Color = Theme.TopBar, RaycastTarget = true }, Theme.TopBarHeight);
         var line = UiBuilder.Rect(bar, "Edge", Theme.PanelOutline, Vector2.Zero, new Vector2(0, 4));
         line.AnchorMin = new Vector2(0, 0);
         line.AnchorMax = new Vector2(1, 0);
@@ -25,6 +26,7 @@ public static class TopBarBuilder
 
         top.settingsButton = UiBuilder.IconButton(bar, "Settings", Theme.Sprites.IconSettings, () => PanelManager.Instance.OpenSettings(),
             new Vector2(450, 0), new Vector2(110, 100), 64);
+        return bar;
     }
 
     private static (Label text, Image fill) Vital(Node bar, string name, string icon, Color color, float x)

@@ -15,6 +15,8 @@ public static class Theme
     public static readonly Color Background = new(0.055f, 0.05f, 0.065f);
     public static readonly Color BackgroundDeep = new(0.025f, 0.022f, 0.032f);
     public static readonly Color Panel = new(0.11f, 0.10f, 0.12f, 0.97f);
+    // The top bar hides the board beneath it wholly, even zoomed or panned under it.
+    public static readonly Color TopBar = new(0.11f, 0.10f, 0.12f);
     public static readonly Color PanelRaised = new(0.16f, 0.14f, 0.16f, 0.98f);
     public static readonly Color PanelOutline = new(0.42f, 0.33f, 0.24f);
     public static readonly Color PanelOutlineBright = new(0.72f, 0.57f, 0.33f);

@@ -183,6 +183,18 @@ public sealed class InventoryTests : IDisposable
         Assert.DoesNotContain("color", Inv.statSumDisplay.Text);
     }
 
+    [Fact]
+    public void AnItemComparedForAnEmptyPlaceGainsAllOfItsAttributes()
+    {
+        OpenDetails(new[] { 0, -3, 2 });
+        Press(Worn(1));
+        Assert.Equal(new[] { 10, 6, 10 }, Inv.ComparisonFor(Listed(8).myItem));
+        // A worn place chosen instead: the item is measured against what is worn there.
+        Press(Worn(1));
+        Press(Worn(0));
+        Assert.Equal(new[] { 4, 0, 0 }, Inv.ComparisonFor(Listed(7).myItem));
+    }
+
     [Theory]
     [InlineData(ItemSlot.chest, 14, 10, 10, new[] { 4, 0, 0 })]    // against the worn chest 10/10/10
     [InlineData(ItemSlot.head, 3, 12, 10, new[] { 3, 12, 10 })]    // nothing worn on the head
@@ -190,9 +202,26 @@ public sealed class InventoryTests : IDisposable
     {
         OpenDetails();
         Inv.merchantContext = true;
-        Assert.Equal(expected, Inv.ComparisonFor(Item(30, slot, s, w, c)));
+        var offer = Item(30, slot, s, w, c);
+        Player.merchantInventory[0] = offer;
+        Assert.Equal(expected, Inv.ComparisonFor(offer));
         // Selling a worn item loses all of it.
         Assert.Equal(new[] { -10, -10, -10 }, Inv.ComparisonFor(Player.GetItemByID(0)));
+    }
+
+    [Theory]
+    [InlineData(7, new[] { 0, 0, 0 })]        // an unworn chest 14/10/10: selling it changes nothing
+    [InlineData(0, new[] { -10, -10, -10 })]  // the worn chest: selling it loses all of it
+    public void AnOwnedItemChosenToSellShowsWhatSellingItWouldChange(int itemID, int[] expected)
+    {
+        OpenDetails();
+        StorySelection.Instance.OpenMerchant();
+        Press(Listed(itemID));
+        Assert.True(Merchant.Instance!.sellBtn.Interactable);
+        Assert.Equal(itemID, Inv.ComparedItem!.itemID);
+        Assert.Equal(expected, Inv.ComparisonFor(Inv.ComparedItem));
+        Assert.Equal(Inventory.StatLine(Player, expected), Inv.merchantStatText!.Text);
+        Assert.DoesNotContain(Inventory.GainColor, Inv.merchantStatText.Text);
     }
 
     [Fact]
@@ -255,5 +284,50 @@ public sealed class InventoryTests : IDisposable
         Details.RefreshEquippedItems();
         _game.RunFor(1f);
         Assert.False(tooltip.panel.Active);
+    }
+
+    [Theory]
+    [InlineData("offer")]
+    [InlineData("owned on the merchant screen")]
+    [InlineData("worn")]
+    [InlineData("listed")]
+    public void TheTooltipStaysBeneathTheTopBarAndClearOfItsTileWhateverTileItBelongsTo(string which)
+    {
+        OpenDetails();
+        var tiles = which switch
+        {
+            "offer" => OnMerchant(() => Merchant.Instance!.merchantItems),
+            "owned on the merchant screen" => OnMerchant(() => Inv.createdItems),
+            "worn" => Details.equippedItems.ToList(),
+            _ => ListOpen(),
+        };
+        var bar = _game.Scene.Canvas.FindChild(UiNames.SafeArea)!.FindChild(UiNames.TopBar)!.WorldRect;
+        var tooltip = ItemTooltip.Instance!;
+        Assert.NotEmpty(tiles);
+        foreach (var tile in tiles)
+        {
+            _game.Input.Move(tile.Node!.WorldRect.Center);
+            _game.RunFor(tooltip.showDelay + 0.1f);
+            Assert.Same(tile, tooltip.ShownFor);
+            var box = tooltip.panel.WorldRect;
+            var tileBox = tile.Node.WorldRect;
+            Assert.True(box.Top <= bar.Bottom + 0.5f, $"the tooltip of {tile.myItem!.itemName} reaches {box.Top}, over the top bar from {bar.Bottom}");
+            Assert.True(box.Left >= -540 && box.Right <= 540 && box.Bottom >= -960, $"the tooltip of {tile.myItem.itemName} leaves the canvas");
+            Assert.True(box.Bottom >= tileBox.Top || box.Top <= tileBox.Bottom, $"the tooltip of {tile.myItem.itemName} covers its tile");
+        }
+    }
+
+    private IReadOnlyList<FillItemTile> OnMerchant(Func<IEnumerable<FillItemTile>> tiles)
+    {
+        StorySelection.Instance.OpenMerchant();
+        _game.Frames(2);
+        return tiles().ToList();
+    }
+
+    private IReadOnlyList<FillItemTile> ListOpen()
+    {
+        Press(Worn(0));
+        _game.Frames(2);
+        return Inv.createdItems.ToList();
     }
 }

@@ -1,3 +1,4 @@
+using Gravewords.Engine;
 using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
@@ -78,5 +79,18 @@ public sealed class TopBarTests : IDisposable
         Bar.UpdateLevel();
         Assert.Equal(Player.playerLevel.ToString(), Bar.levelDisplay.Text);
         Assert.Equal((float)((to - from) / 4) / (to - from), Bar.levelProgress.FillAmount, 3);
+    }
+
+    [Fact]
+    public void TheTopBarIsOpaqueAcrossTheWholeTopOfTheCanvasSoTheBoardNeverShowsThroughIt()
+    {
+        var bar = Assert.IsType<Image>(_game.Scene.Canvas.FindChild(UiNames.SafeArea)!.FindChild(UiNames.TopBar));
+        Assert.Equal(1f, bar.Color.a);
+        Assert.Equal(1f, bar.HierarchyAlpha);
+        var box = bar.WorldRect;
+        Assert.Equal(-Scene.CanvasSize.X / 2, box.Left, 1);
+        Assert.Equal(Scene.CanvasSize.X / 2, box.Right, 1);
+        Assert.Equal(Scene.CanvasSize.Y / 2, box.Top, 1);
+        Assert.Equal(Theme.TopBarHeight, box.Size.Y, 1);
     }
 }
