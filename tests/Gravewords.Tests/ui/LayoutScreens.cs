@@ -33,6 +33,12 @@ public static class LayoutScreens
     public static readonly IReadOnlyDictionary<string, Action<GameFixture>> Screens = new Dictionary<string, Action<GameFixture>>
     {
         ["story list"] = _ => StorySelection.Instance.ShowStories(),
+        ["story list, the most mana there can be"] = g =>
+        {
+            g.State.player.mana = int.MaxValue;
+            TopBarDisplay.Instance!.UpdateDisplay();
+            StorySelection.Instance.ShowStories();
+        },
         ["story list, empty"] = g =>
         {
             g.State.stories.Clear();
