@@ -21,7 +21,7 @@ public class Settings : Behaviour, IPanelScreen
     public string privacyPolicyPage = "privacy/privacy.html";
 
     public const string PageNotOpenedTitle = "Page not Opened";
-    public const string PageNotOpenedText = "The privacy policy could not be opened in a browser. You can open its page yourself: ";
+    public const string PageNotOpenedText = "The privacy policy could not be opened in a browser. You can open its page yourself:";
 
     protected override void Awake()
     {
@@ -88,8 +88,13 @@ public class Settings : Behaviour, IPanelScreen
         string file = Platform.Assets.FullPath(privacyPolicyPage);
         if (Platform.Browser.Open(new Uri(file).AbsoluteUri)) return;
         // Without a browser the player can still read the page where it lies.
-        PanelManager.Instance.ShowPopup(false, PageNotOpenedTitle, PageNotOpenedText + LiteralText.Escape(file));
+        PanelManager.Instance.ShowPopup(false, PageNotOpenedTitle, PageNotOpenedText + FileLine(file));
     }
+
+    // The path on a line of its own, in smaller type, so that most paths stand whole.
+    private static string FileLine(string file) =>
+        "\n<size=" + ((int)Theme.SmallSize).ToString(System.Globalization.CultureInfo.InvariantCulture) + ">"
+        + LiteralText.Escape(file) + "</size>";
 
     public void OpenFAQ() => PanelManager.Instance.ShowPanel(Panel.FAQ);
 

@@ -150,6 +150,12 @@ public static class LayoutScreens
             g.RunFor(1f);
         },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
+        ["popup, privacy policy not opened"] = g =>
+        {
+            Panels.ShowPanel(Panel.Settings);
+            g.Platform.Browser.CanOpen = false;
+            Settings.Instance!.OpenPrivacyPolicy();
+        },
         ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
         ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
         ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
