@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs the whole test suite. On a fresh Debian machine it first installs what the
-# desktop smoke test needs (a virtual X server and software OpenGL), the D-Bus daemon of the
+# desktop smoke tests need (a virtual X server, software OpenGL and xdotool), the D-Bus daemon of the
 # reminder test and the speech program, when run as root.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -10,6 +10,8 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
 # Reading aloud goes through the espeak-ng program; one test speaks with it into a file.
 command -v espeak-ng >/dev/null 2>&1 || need+=(espeak-ng)
+# The quick-click test plays the window with xdotool.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 # The reminder test starts a D-Bus daemon of its own.
 command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus-daemon)
 # The window library opens these X11 and OpenGL libraries at run time.

@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SpriteCache _sprites;
     private readonly CanvasRenderer _renderer;
     private readonly TourInput _input;
+    private readonly RaylibInput _mouseAndKeys;
     private readonly Scene _scene;
     private readonly TourRunner? _tour;
     private readonly WindowKeeper _window;
@@ -43,7 +44,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontCache(_platform.Assets, log);
         _sprites = new SpriteCache(_platform.Assets, log);
         _renderer = new CanvasRenderer(_viewport, _fonts, _sprites);
-        _input = new TourInput(new RaylibInput(_viewport));
+        _input = new TourInput(_mouseAndKeys = new RaylibInput(_viewport, log, _window.AskFullScreen));
         var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
         _scene = GameScene.Build(_platform.Platform, _clock, random, _input, _fonts);
         if (options.TourDir is { } tourDir)
@@ -300,6 +301,7 @@ public sealed class DesktopHost : IDisposable
         DataManager.WaitForSaves();
         _fonts.Dispose();
         _sprites.Dispose();
+        _mouseAndKeys.Dispose();
         _platform.Dispose();
     }
 }

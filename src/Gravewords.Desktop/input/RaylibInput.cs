@@ -7,7 +7,12 @@ using Key = Gravewords.Engine.Key;
 namespace Gravewords.Desktop;
 
 /// <summary>The mouse and the physical keyboard, as one input snapshot per frame in canvas units.</summary>
-public sealed class RaylibInput(Viewport viewport) : IInputSource
+/// <remarks>
+/// Key presses come from the window library's queue of presses rather than its per-frame key state, and
+/// the X server's own count of button presses fills in clicks the library missed, so a press released
+/// between two frames (a touchpad tap) still counts once.
+/// </remarks>
+public sealed class RaylibInput(Viewport viewport, ILog log, Action fullScreen) : IInputSource, IDisposable
 {
     // Keys that repeat while held, as in any text box.
     private static readonly (KeyboardKey key, Key as_)[] Repeating =
@@ -17,13 +22,11 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
     };
 
-    private static readonly (KeyboardKey key, Key as_)[] Single =
-    {
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.F11, Key.FullScreen),
-    };
-
     private readonly StringBuilder _typed = new();
+    private readonly QuickClicks _clicks = new();
+    private X11ButtonPresses? _server;
+    private bool _serverTried;
+    private bool _ctrlWasDown, _shiftWasDown;
 
     // The last snapshot, handed out again while nothing changes, so an idle frame allocates nothing.
     private InputSnapshot _last = InputSnapshot.Empty;
@@ -33,16 +36,9 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
     {
         var keys = _keys;
         keys.Clear();
-        foreach (var (key, k) in Single)
-            if (Raylib.IsKeyPressed(key)) keys.Add(k);
+        bool ctrl = ReadPressedKeys(keys);
         foreach (var (key, k) in Repeating)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) keys.Add(k);
-        if (PastePressed()) keys.Add(Key.Paste);
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(shift ? Key.BackTab : Key.Tab);
-        if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))) keys.Add(Key.ZoomIn);
-        if (ctrl && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))) keys.Add(Key.ZoomOut);
+            if (Raylib.IsKeyPressedRepeat(key)) keys.Add(k);
         float wheel = Raylib.GetMouseWheelMove();
         if (ctrl && wheel != 0)
         {
@@ -52,19 +48,18 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         }
 
         Vector2? pointer = Raylib.IsCursorOnScreen() ? viewport.ScreenToCanvas(Raylib.GetMousePosition()) : null;
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var button = ReadButton();
         string text = TypedText();
         if (keys.Count == 0 && text.Length == 0 && _last.Keys.Count == 0 && _last.Text.Length == 0 && _last.Pointer == pointer
-            && _last.PointerDown == down && _last.PointerPressed == pressed && _last.PointerReleased == released && _last.Wheel == wheel)
+            && _last.PointerDown == button.Down && _last.PointerPressed == button.Pressed
+            && _last.PointerReleased == button.Released && _last.Wheel == wheel)
             return _last;
         _last = new InputSnapshot
         {
             Pointer = pointer,
-            PointerDown = down,
-            PointerPressed = pressed,
-            PointerReleased = released,
+            PointerDown = button.Down,
+            PointerPressed = button.Pressed,
+            PointerReleased = button.Released,
             Wheel = wheel,
             Text = text,
             Keys = keys.Count == 0 ? Array.Empty<Key>() : keys.ToArray(),
@@ -72,11 +67,69 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         return _last;
     }
 
-    private static bool PastePressed()
+    /// <summary>Every key that went down this frame, even if already let go; returns whether Ctrl is held.</summary>
+    private bool ReadPressedKeys(List<Key> keys)
     {
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
+        // A modifier counts for a key when it was down at any time since the last frame: held now, held at
+        // the last frame, or pressed in this one (a quick Ctrl+V can start and end between two frames).
+        bool ctrl = _ctrlWasDown || CtrlHeld(), shift = _shiftWasDown || ShiftHeld();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
+            else if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
+            else if (Map(key, ctrl, shift) is Key k)
+            {
+                keys.Add(k);
+                if (k == Key.FullScreen) fullScreen();
+            }
+        }
+        _ctrlWasDown = CtrlHeld();
+        _shiftWasDown = ShiftHeld();
+        return ctrl;
+    }
+
+    private static Key? Map(KeyboardKey key, bool ctrl, bool shift) => key switch
+    {
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        KeyboardKey.F11 => Key.FullScreen,
+        KeyboardKey.Tab => shift ? Key.BackTab : Key.Tab,
+        KeyboardKey.V when ctrl => Key.Paste,
+        KeyboardKey.Insert when shift => Key.Paste,
+        KeyboardKey.Equal or KeyboardKey.KpAdd when ctrl => Key.ZoomIn,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract when ctrl => Key.ZoomOut,
+        // The first press of a repeating key; its repeats are read from the held state.
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
+        _ => null,
+    };
+
+    private static bool CtrlHeld() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+
+    private static bool ShiftHeld() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+    private PointerButton ReadButton()
+    {
+        var library = new PointerButton(Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        if (!_serverTried)
+        {
+            // Opened on the first frame, on the thread that runs the window.
+            _serverTried = true;
+            _server = X11ButtonPresses.TryOpen(log);
+        }
+        if (_server is null) return library;
+        var at = Raylib.GetWindowPosition();
+        int presses = _server.TakeLeftPresses((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return _clicks.Frame(Raylib.GetTime(), presses, library, Raylib.IsCursorOnScreen());
     }
 
     private string TypedText()
@@ -91,4 +144,6 @@ public sealed class RaylibInput(Viewport viewport) : IInputSource
         }
         return _typed.ToString();
     }
+
+    public void Dispose() => _server?.Dispose();
 }

@@ -15,6 +15,7 @@ public sealed class WindowKeeper
     private readonly bool _remember;
     private WindowPlacement _windowed = new();
     private bool _fullScreen;
+    private bool _fullScreenAsked;
 
     /// <param name="remember">False for runs that set their own window (--window, a screenshot, a tour).</param>
     public WindowKeeper(string path, ILog log, bool remember)
@@ -39,12 +40,19 @@ public sealed class WindowKeeper
         if (fitted.FullScreen) ToggleFullScreen();
     }
 
-    /// <summary>Once per frame: F11, and the windowed place to come back to.</summary>
+    /// <summary>Once per frame: F11 (asked for by the input the frame before), and the windowed place to come back to.</summary>
     public void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (_fullScreenAsked)
+        {
+            _fullScreenAsked = false;
+            ToggleFullScreen();
+        }
         Track();
     }
+
+    /// <summary>F11 was pressed: the window changes at the start of the next frame, before it is measured.</summary>
+    public void AskFullScreen() => _fullScreenAsked = true;
 
     public void ToggleFullScreen()
     {

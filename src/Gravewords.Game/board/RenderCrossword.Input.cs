@@ -171,8 +171,8 @@ public partial class RenderCrossword
     }
 
     // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; Enter is the
-    // second tap on the selected word. The keys obey the same pauses as taps, and wait while a popup or the
-    // tutorial is up.
+    // second tap on the selected word. The keys obey the same pauses as taps, and wait while a popup, the
+    // tutorial or the rewarded break is up.
     private void HandleKeys()
     {
         var keys = Scene.Input.Current.Keys;
@@ -192,6 +192,8 @@ public partial class RenderCrossword
     private bool OverlayOpen()
     {
         if (tutorialPanel.ActiveInHierarchy) return true;
+        // The rewarded break covers the board as a popup does.
+        if (RewardedBreak.Instance?.IsRunning == true) return true;
         var popups = PanelManager.Instance.popupParent;
         foreach (var child in popups.Children)
             if (child.Active && child.IsAlive) return true;

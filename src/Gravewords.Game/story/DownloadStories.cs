@@ -203,6 +203,8 @@ public class DownloadStories : Behaviour
 
     protected override void Update()
     {
+        // The screens after a solved chapter run to their end first, or the chapter's reading and combat would be lost.
+        if (ChapterScreensRunning()) return;
         if (showStoriesMainthread)
         {
             showStoriesMainthread = false;
@@ -211,9 +213,15 @@ public class DownloadStories : Behaviour
         if (showCharacterCreationMainthread)
         {
             showCharacterCreationMainthread = false;
-            PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
+            // Shown again, the screen would start afresh and drop what a new player has typed and chosen so far.
+            PanelManager.Instance.OpenCharacterChange();
         }
     }
+
+    private static bool ChapterScreensRunning() =>
+        AnimateXP.Instance?.IsShowing == true
+        || AnimateCombat.Instance?.IsFighting == true
+        || (PanelManager.Instance.CurrentPanel == Panel.LevelText && ShowLevelText.Instance?.ContinueStory == true);
 
     private void Navigate()
     {

@@ -21,14 +21,26 @@ public partial class LevelGenerator
         if (currentStory.levelTexts.Count < minimumChapters)
         {
             Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
-            StorySelection.Instance.ShowStories();
+            ShowStoriesAfterCreation();
             return;
         }
+        // While a web page was on its way the player may have spent the mana or filled the library elsewhere.
+        if (!StillAllowed()) return;
         LayOutPuzzles(Sources.Random, Platform.Log);
         DataManager.Instance.data.stories.Add(currentStory);
         Player.ChangeMana(-Config.customStoryCost);
-        StorySelection.Instance.ShowStories();
+        ShowStoriesAfterCreation();
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
+    }
+
+    // The checks of the new-story button, made again where the story is stored; a refusal ends on the story list.
+    private bool StillAllowed()
+    {
+        if (Player.mana < Config.customStoryCost) ShowInsufficientMana();
+        else if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories) ShowLibraryFull();
+        else return true;
+        ShowStoriesAfterCreation();
+        return false;
     }
 
     /// <summary>Puts the crosswords in chapter order and lays out each.</summary>

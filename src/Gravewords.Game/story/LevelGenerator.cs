@@ -78,13 +78,12 @@ public partial class LevelGenerator : Behaviour
         int cost = Config.customStoryCost;
         if (Player.mana < cost)
         {
-            Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(cost));
+            ShowInsufficientMana();
             return;
         }
         if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories)
         {
-            Panels.ShowPopup(false, "Story Limit reached",
-                "You've reached the maximum number of stories. Please delete an old one and try again.");
+            ShowLibraryFull();
             return;
         }
         Panels.ShowPopup(true, "Do you want to create the story?",
@@ -166,12 +165,27 @@ public partial class LevelGenerator : Behaviour
     {
         if (toSet == GetTextFromURL.ErrorText)
         {
-            StorySelection.Instance.ShowStories();
+            ShowStoriesAfterCreation();
             return;
         }
         saveStoryText = toSet;
         createStory = true;
     }
+
+    // The creation ends on the story list in place of the loading screen; a player who went elsewhere meanwhile
+    // (a board, a combat) stays there, and a list on screen shows the outcome.
+    private static void ShowStoriesAfterCreation()
+    {
+        if (Panels.CurrentPanel == Panel.Loading) StorySelection.Instance.ShowStories();
+        else StorySelection.Instance.RebuildIfShown();
+    }
+
+    private static void ShowLibraryFull() =>
+        Panels.ShowPopup(false, "Story Limit reached",
+            "You've reached the maximum number of stories. Please delete an old one and try again.");
+
+    private static void ShowInsufficientMana() =>
+        Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -76,7 +76,7 @@ public class StorySelection : Behaviour
         {
             string price = Plain(saveStory.price);
             if (Data.player.mana < saveStory.price)
-                PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "This story costs <sprite name=icon_sprite_0>" + price);
+                ShowTooExpensive(saveStory);
             else
                 PanelManager.Instance.ShowPopup(true, "Do you want to buy the story?", "This story costs <sprite name=icon_sprite_0>"
                     + price + " and contains " + Plain(saveStory.puzzles.Count) + " chapters.", StoryBought);
@@ -95,6 +95,12 @@ public class StorySelection : Behaviour
             Platform.Log.Write($"Story {saveStory.storyID} left the library before its purchase was confirmed; nothing was charged.");
             return;
         }
+        // Mana can be spent while the question is up (a created story takes its price when it is stored).
+        if (Data.player.mana < saveStory.price)
+        {
+            ShowTooExpensive(saveStory);
+            return;
+        }
         Data.player.ChangeMana(-saveStory.price);
         saveStory.purchased = true;
         DataManager.Instance.SaveState();
@@ -104,6 +110,9 @@ public class StorySelection : Behaviour
         PanelManager.Instance.ShowPanel(Panel.StoryDetails);
         StoryDetails.Instance.ShowDetails();
     }
+
+    private static void ShowTooExpensive(StoryData story) =>
+        PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "This story costs <sprite name=icon_sprite_0>" + Plain(story.price));
 
     public void BackToSelection()
     {
