@@ -15,6 +15,8 @@ public sealed class DesktopPlatform : IDisposable
         Log = log;
         Assets = new FileAssets(FileAssets.Locate());
         Speech = new EspeakSpeech(log, mainThread);
+        // The voice list is read now, off the main thread, so the reader's first press does not wait for it.
+        Speech.ReadVoicesInBackground();
         Audio = new RaylibAudio(Assets, log);
         // The emblem stands for the game in its reminders.
         Notifications = new DbusNotifications(log, clock, mainThread, Assets.FullPath("sprites/ui/emblem.png"));

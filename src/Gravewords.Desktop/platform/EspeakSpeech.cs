@@ -19,10 +19,11 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
 
     private readonly ILog _log;
     private readonly MainThreadQueue _mainThread;
-    private IReadOnlyList<string>? _voices;
+    private readonly object _voicesGate = new();
+    private Task<IReadOnlyList<string>>? _voices;
     private Process? _current;
     private int _utterance;
-    private bool _missingLogged;
+    private int _missingLogged;
 
     public EspeakSpeech(ILog log, MainThreadQueue mainThread)
     {
@@ -30,8 +31,24 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
         _mainThread = mainThread;
     }
 
-    /// <summary>Language names espeak-ng offers as voices ("en-gb", "en-us", ...), read once.</summary>
-    public IReadOnlyList<string> Voices => _voices ??= ReadVoices();
+    /// <summary>
+    /// Language names espeak-ng offers as voices ("en-gb", "en-us", ...), read once. The host starts the reading
+    /// at start-up (ReadVoicesInBackground), so the reader's first press finds the list ready; asked before it is
+    /// read, this waits for it.
+    /// </summary>
+    public IReadOnlyList<string> Voices => VoicesReading().GetAwaiter().GetResult();
+
+    /// <summary>True once the voice list has been read (or found unreadable).</summary>
+    public bool VoicesRead => _voices is { IsCompleted: true };
+
+    /// <summary>Starts reading the voice list on a worker thread, so that no frame waits for espeak-ng.</summary>
+    public void ReadVoicesInBackground() => VoicesReading();
+
+    private Task<IReadOnlyList<string>> VoicesReading()
+    {
+        lock (_voicesGate)
+            return _voices ??= Task.Run(ReadVoices);
+    }
 
     public bool IsSpeaking => _current is not null;
 
@@ -196,10 +213,10 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
         return voices;
     }
 
+    // Called from the main thread and from the voice reading's worker; the line is written once.
     private void LogMissing(string reason)
     {
-        if (_missingLogged) return;
-        _missingLogged = true;
+        if (Interlocked.Exchange(ref _missingLogged, 1) == 1) return;
         _log.Write($"Speech: espeak-ng could not be run ({reason}); reading aloud stays silent.");
     }
 }

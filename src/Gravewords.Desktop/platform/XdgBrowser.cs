@@ -9,23 +9,28 @@ namespace Gravewords.Desktop;
 /// </summary>
 public sealed class XdgBrowser(string assetsRoot, ILog log) : IBrowser
 {
-    public void Open(string url)
+    /// <summary>The opener to run; found on the search path unless a path is given.</summary>
+    public string Program { get; init; } = "xdg-open";
+
+    public bool Open(string url)
     {
         if (!IsAllowed(url, assetsRoot, out var uri))
         {
             log.Write($"Browser: not opening '{url}': only http and https addresses and the game's own pages are opened.");
-            return;
+            return false;
         }
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            var start = new ProcessStartInfo(Program) { UseShellExecute = false };
             // One argument, never parsed by a shell.
             start.ArgumentList.Add(uri.AbsoluteUri);
             using var process = Process.Start(start);
+            return process is not null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Write($"Browser: xdg-open could not be started: {e.Message}");
+            log.Write($"Browser: {Program} could not be started: {e.Message}");
+            return false;
         }
     }
 

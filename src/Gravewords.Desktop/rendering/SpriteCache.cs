@@ -6,8 +6,10 @@ namespace Gravewords.Desktop;
 
 /// <summary>
 /// Textures by resource path ("portraits/stat2/7" is assets/sprites/portraits/stat2/7.png), loaded once and
-/// filtered bilinearly; mipmaps are made only for a texture once it is drawn at under half its size, since
-/// making them for the large pictures drawn at their own size cost much of the start-up. A missing picture draws as a magenta and black checker, and the log names it once.
+/// filtered bilinearly. A picture drawn at under half its size is drawn from a copy halved as often as it can
+/// be while staying at least as large as drawn, made once on the CPU: bilinear filtering then never skips texels,
+/// and the software OpenGL of plain machines is spared the mipmaps and trilinear sampling that cost a quarter
+/// of a second of the start-up. A missing picture draws as a magenta and black checker, and the log names it once.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -18,6 +20,8 @@ public sealed class SpriteCache : IDisposable
     private readonly IAssets _assets;
     private readonly ILog _log;
     private readonly Dictionary<string, Texture2D?> _textures = new();
+    /// <summary>Halved copies by path and number of halvings.</summary>
+    private readonly Dictionary<(string Path, int Halvings), Texture2D?> _reduced = new();
     private Texture2D? _placeholder;
     private Texture2D? _softDot;
 
@@ -36,20 +40,18 @@ public sealed class SpriteCache : IDisposable
         return texture;
     }
 
-    /// <summary>The sprite's texture for drawing at the given pixel size; drawn at under half its size, it gets its mipmaps.</summary>
+    /// <summary>The sprite's texture for drawing at the given pixel size: drawn at under half its size, a halved copy.</summary>
     public Texture2D? Get(string path, float drawnWidth, float drawnHeight)
     {
         var texture = Get(path);
-        if (texture is not Texture2D t || t.Mipmaps > 1 || !NeedsMipmaps(t.Width, t.Height, drawnWidth, drawnHeight)) return texture;
-        Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        _textures[path] = t;
-        return t;
+        if (texture is not Texture2D t) return null;
+        int halvings = SpriteHalving.Halvings(t.Width, t.Height, drawnWidth, drawnHeight);
+        if (halvings == 0) return texture;
+        if (!_reduced.TryGetValue((path, halvings), out var reduced))
+            _reduced[(path, halvings)] = reduced = LoadHalved(path, t.Width >> halvings, t.Height >> halvings);
+        return reduced ?? texture;
     }
 
-    /// <summary>Below half its size a bilinear texture skips texels and shimmers; at or above it, it does not.</summary>
-    public static bool NeedsMipmaps(int width, int height, float drawnWidth, float drawnHeight) =>
-        MathF.Abs(drawnWidth) * 2 < width || MathF.Abs(drawnHeight) * 2 < height;
 
     public Texture2D Placeholder => _placeholder ??= MakePlaceholder();
 
@@ -58,6 +60,9 @@ public sealed class SpriteCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in _reduced.Values)
+            if (t is Texture2D texture) Raylib.UnloadTexture(texture);
+        _reduced.Clear();
         foreach (var t in _textures.Values)
             if (t is Texture2D texture) Raylib.UnloadTexture(texture);
         _textures.Clear();
@@ -65,7 +70,17 @@ public sealed class SpriteCache : IDisposable
         if (_softDot is Texture2D d) Raylib.UnloadTexture(d);
     }
 
-    private Texture2D? Load(string path)
+    private Texture2D? Load(string path) => Upload(ReadImage(path));
+
+    /// <summary>The picture made smaller on the CPU (a filtered resize, all its pixels weighed); null when it cannot be read.</summary>
+    private Texture2D? LoadHalved(string path, int width, int height)
+    {
+        if (ReadImage(path) is not Raylib_cs.Image image) return null;
+        Raylib.ImageResize(ref image, Math.Max(1, width), Math.Max(1, height));
+        return Upload(image);
+    }
+
+    private Raylib_cs.Image? ReadImage(string path)
     {
         string asset = $"sprites/{path}.png";
         if (!_assets.Exists(asset))
@@ -79,6 +94,12 @@ public sealed class SpriteCache : IDisposable
             _log.Write($"Sprites: '{path}' could not be read ({asset}); drawing a placeholder.");
             return null;
         }
+        return image;
+    }
+
+    private static Texture2D? Upload(Raylib_cs.Image? read)
+    {
+        if (read is not Raylib_cs.Image image) return null;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

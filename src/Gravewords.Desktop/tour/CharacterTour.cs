@@ -117,5 +117,14 @@ public static class CharacterTour
         TourStep.Click("change-refused", $"{Screen}/Create"),
         TourStep.Click("change-refused-closed", $"{Popup}/Okay"),
         TourStep.Click("change-closed", $"{Screen}/Close"),
+        // The top bar with the largest mana figure there can be, then the mana as it was.
+        TourStep.Do("top-bar-most-mana", _ =>
+        {
+            _manaBefore = Player.mana;
+            Player.ChangeMana(int.MaxValue - Player.mana);
+        }),
+        TourStep.Do("top-bar-mana-as-before", _ => Player.ChangeMana(_manaBefore - Player.mana)),
     };
+
+    private static int _manaBefore;
 }

@@ -10,7 +10,8 @@ public interface IClipboard
 /// <summary>Opens web addresses in the system's browser.</summary>
 public interface IBrowser
 {
-    void Open(string url);
+    /// <summary>Hands the address to the browser; false when it was refused or the browser could not be started.</summary>
+    bool Open(string url);
 }
 
 /// <summary>

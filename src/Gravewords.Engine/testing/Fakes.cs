@@ -27,7 +27,16 @@ public sealed class FakeClipboard : IClipboard
 public sealed class FakeBrowser : IBrowser
 {
     public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
+
+    /// <summary>While false, every address is refused, as when no browser can be started.</summary>
+    public bool CanOpen { get; set; } = true;
+
+    public bool Open(string url)
+    {
+        if (!CanOpen) return false;
+        Opened.Add(url);
+        return true;
+    }
 }
 
 /// <summary>Speech that records utterances; Finish() ends the current one, Fail() breaks it, FailToStart refuses the next ones at once.</summary>

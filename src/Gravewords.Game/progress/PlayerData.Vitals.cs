@@ -27,9 +27,10 @@ public partial class PlayerData
         character = new CharacterData();
     }
 
+    /// <summary>Adds mana; at the bounds of the figure it stops there rather than wrapping round to the other sign.</summary>
     public void ChangeMana(int delta)
     {
-        mana += delta;
+        mana = (int)Math.Clamp((long)mana + delta, int.MinValue, int.MaxValue);
         DataManager.Instance.SaveState();
         TopBarDisplay.Instance?.UpdateDisplay();
     }

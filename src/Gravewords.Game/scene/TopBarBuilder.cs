@@ -6,6 +6,9 @@ namespace Gravewords.Game;
 /// <summary>The top bar over every screen: mana, life and level with their bars, and the character and settings buttons.</summary>
 public static class TopBarBuilder
 {
+    // Small enough for the widest int figure, "-2,147,483,648", in the figure's box.
+    private const float SmallestFigureSize = 26;
+
     /// <summary>Builds the bar and returns its ground, which the item tooltip stays beneath.</summary>
     public static Node Build(Scene scene, Node safeArea)
     {
@@ -17,6 +20,8 @@ public static class TopBarBuilder
         var top = scene.Add(new TopBarDisplay(), bar);
         (top.manaDisplay, top.manaProgress) = Vital(bar, "Mana", "icons/icon_sprite_0", Theme.Mana, -355);
         (top.lifeDisplay, top.lifeProgress) = Vital(bar, "Life", "icons/icon_sprite_1", Theme.Life, -25);
+        top.manaDisplay.Wrap = false;
+        top.fitMana = label => TextFit.ShrinkToOneLine(label, Theme.BodySize, SmallestFigureSize);
 
         var level = UiBuilder.Rect(bar, "Level", Theme.ButtonSecondary, new Vector2(230, 8), new Vector2(96, 96), 48);
         level.OutlineWidth = 3;

@@ -20,6 +20,9 @@ public class Settings : Behaviour, IPanelScreen
     /// <summary>The privacy policy, a page under assets/.</summary>
     public string privacyPolicyPage = "privacy/privacy.html";
 
+    public const string PageNotOpenedTitle = "Page not Opened";
+    public const string PageNotOpenedText = "The privacy policy could not be opened in a browser. You can open its page yourself:";
+
     protected override void Awake()
     {
         Instance = this;
@@ -82,8 +85,16 @@ public class Settings : Behaviour, IPanelScreen
             Platform.Log.Write($"Settings: the privacy policy {privacyPolicyPage} is missing from the assets.");
             return;
         }
-        Platform.Browser.Open(new Uri(Platform.Assets.FullPath(privacyPolicyPage)).AbsoluteUri);
+        string file = Platform.Assets.FullPath(privacyPolicyPage);
+        if (Platform.Browser.Open(new Uri(file).AbsoluteUri)) return;
+        // Without a browser the player can still read the page where it lies.
+        PanelManager.Instance.ShowPopup(false, PageNotOpenedTitle, PageNotOpenedText + FileLine(file));
     }
+
+    // The path on a line of its own, in smaller type, so that most paths stand whole.
+    private static string FileLine(string file) =>
+        "\n<size=" + ((int)Theme.SmallSize).ToString(System.Globalization.CultureInfo.InvariantCulture) + ">"
+        + LiteralText.Escape(file) + "</size>";
 
     public void OpenFAQ() => PanelManager.Instance.ShowPanel(Panel.FAQ);
 

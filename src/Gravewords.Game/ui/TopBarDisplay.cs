@@ -16,6 +16,9 @@ public class TopBarDisplay : Behaviour
     public float refreshTimerDelay;
     public Button? settingsButton;
 
+    /// <summary>Shrinks the mana figure to fit its box, however large; set by the scene builder.</summary>
+    public Action<Label>? fitMana;
+
     protected override void Awake() => Instance = this;
 
     /// <summary>Turns the settings button off while a screen must not be left (the experience screen, a combat).</summary>
@@ -27,7 +30,12 @@ public class TopBarDisplay : Behaviour
     public void UpdateDisplay()
     {
         var player = DataManager.Instance.data.player;
-        manaDisplay.Text = player.mana.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        string mana = player.mana.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (manaDisplay.Text != mana)
+        {
+            manaDisplay.Text = mana;
+            fitMana?.Invoke(manaDisplay);
+        }
         lifeDisplay.Text = player.life + "/" + DataManager.Instance.config.maxLife;
     }
 

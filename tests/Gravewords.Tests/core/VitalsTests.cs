@@ -41,6 +41,20 @@ public sealed class VitalsTests : IDisposable
         Assert.Equal(max + expectedBelowMax, p.life);
     }
 
+    [Theory]
+    [InlineData(100, 25, 125)]
+    [InlineData(100, -130, -30)]
+    [InlineData(int.MaxValue - 1, 5, int.MaxValue)]   // a regeneration tick on the most mana there can be
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 2, -10, int.MinValue)]
+    public void ChangeManaStopsAtTheBoundsOfTheFigureInsteadOfWrappingRound(int start, int delta, int expected)
+    {
+        var p = _game.State.player;
+        p.mana = start;
+        p.ChangeMana(delta);
+        Assert.Equal(expected, p.mana);
+    }
+
     [Fact]
     public void EveryChangeSavesAndRefreshesTheTopBar()
     {

@@ -33,6 +33,12 @@ public static class LayoutScreens
     public static readonly IReadOnlyDictionary<string, Action<GameFixture>> Screens = new Dictionary<string, Action<GameFixture>>
     {
         ["story list"] = _ => StorySelection.Instance.ShowStories(),
+        ["story list, the most mana there can be"] = g =>
+        {
+            g.State.player.mana = int.MaxValue;
+            TopBarDisplay.Instance!.UpdateDisplay();
+            StorySelection.Instance.ShowStories();
+        },
         ["story list, empty"] = g =>
         {
             g.State.stories.Clear();
@@ -144,6 +150,12 @@ public static class LayoutScreens
             g.RunFor(1f);
         },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
+        ["popup, privacy policy not opened"] = g =>
+        {
+            Panels.ShowPanel(Panel.Settings);
+            g.Platform.Browser.CanOpen = false;
+            Settings.Instance!.OpenPrivacyPolicy();
+        },
         ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
         ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
         ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),

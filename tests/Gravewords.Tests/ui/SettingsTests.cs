@@ -150,6 +150,31 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains("privacy policy", File.ReadAllText(uri.LocalPath));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APrivacyPolicyTheBrowserCannotOpenIsToldInANoticeNamingItsFile(bool browserOpens)
+    {
+        _game.Platform.Browser.CanOpen = browserOpens;
+        OpenSettings();
+        _game.Click(Find("PrivacyPolicy"));
+        var popup = PanelManager.Instance.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
+        if (browserOpens)
+        {
+            Assert.Null(popup);
+            return;
+        }
+        Assert.NotNull(popup);
+        Assert.Equal(Settings.PageNotOpenedTitle, popup.popupTitle.Text);
+        Assert.Contains(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.privacyPolicyPage)), popup.popupDescription.Text);
+        Assert.True(popup.okayBtn.ActiveInHierarchy);
+        Assert.False(popup.yesBtn.ActiveInHierarchy);
+        _game.Click(popup.okayBtn);
+        _game.Frames(1);
+        Assert.Empty(PanelManager.Instance.popupParent.Children);
+        Assert.Equal(Panel.Settings, PanelManager.Instance.CurrentPanel);
+    }
+
     [Fact]
     public void TheQuestionsPageAnswersWhereTheSaveLivesWithTheRealDataFolder()
     {

@@ -93,4 +93,25 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(Scene.CanvasSize.Y / 2, box.Top, 1);
         Assert.Equal(Theme.TopBarHeight, box.Size.Y, 1);
     }
+
+    [Theory]
+    [InlineData(12_345, false)]
+    [InlineData(9_999_999, false)]
+    [InlineData(int.MaxValue, true)]
+    [InlineData(int.MinValue, true)]
+    public void TheManaFigureShrinksOntoOneLineOfItsBoxOnlyWhenItMustAndGrowsBack(int mana, bool shrinks)
+    {
+        Player.mana = mana;
+        Bar.UpdateDisplay();
+        var label = Bar.manaDisplay;
+        Assert.Equal(mana.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        var layout = label.GetLayout();
+        Assert.Single(layout.Lines);
+        Assert.True(layout.Width <= label.RectSize.X + 0.5f, $"{label.Text} needs {layout.Width} of {label.RectSize.X}");
+        Assert.Equal(shrinks, label.FontSize < Theme.BodySize);
+
+        Player.mana = 7;
+        Bar.UpdateDisplay();
+        Assert.Equal(Theme.BodySize, label.FontSize);
+    }
 }

@@ -18,6 +18,10 @@ public sealed class NrbfWriter : IDisposable
     private int _length;
     private int _lastId;
     private readonly Dictionary<NrbfClassLayout, int> _metadataIds = new(ReferenceEqualityComparer.Instance);
+    // Texts left for later: a string, or (Text null) a run of chars copied aside, since a char array can change.
+    private readonly List<(int Position, string? Text, int CharStart, int CharCount)> _deferred = new();
+    private char[] _deferredChars = Array.Empty<char>();
+    private int _deferredCharCount;
 
     public NrbfWriter(int initialCapacity = MinimumCapacity)
     {
@@ -29,12 +33,34 @@ public sealed class NrbfWriter : IDisposable
 
     public int Length => _length;
 
-    /// <summary>Starts a new stream in the same buffer: no bytes, no ids, no class metadata.</summary>
+    /// <summary>
+    /// When set, texts are not encoded where they are written: the writer keeps each string (which cannot change)
+    /// or a copy of each run of chars, with its place, and WriteCompletedTo encodes them later, on any thread.
+    /// </summary>
+    public bool DeferTexts { get; init; }
+
+    /// <summary>Starts a new stream in the same buffer: no bytes, no ids, no class metadata, no waiting texts.</summary>
     public void Reset()
     {
         _length = 0;
         _lastId = 0;
         _metadataIds.Clear();
+        _deferred.Clear();
+        _deferredCharCount = 0;
+    }
+
+    /// <summary>Writes the stream with every deferred text encoded in its place into the target, after what it holds.</summary>
+    public void WriteCompletedTo(NrbfWriter target)
+    {
+        int from = 0;
+        foreach (var (position, text, charStart, charCount) in CollectionsMarshal.AsSpan(_deferred))
+        {
+            target.WriteBytes(_buffer.AsSpan(from, position - from));
+            if (text is not null) target.EncodeLengthPrefixedString(text);
+            else target.EncodeChars(_deferredChars.AsSpan(charStart, charCount));
+            from = position;
+        }
+        target.WriteBytes(_buffer.AsSpan(from, _length - from));
     }
 
     /// <summary>Hands out object ids 1, 2, 3, ... in the order asked for.</summary>
@@ -299,6 +325,26 @@ public sealed class NrbfWriter : IDisposable
 
     public void WriteChars(ReadOnlySpan<char> values)
     {
+        if (DeferTexts)
+        {
+            DeferChars(values);
+            return;
+        }
+        EncodeChars(values);
+    }
+
+    private void DeferChars(ReadOnlySpan<char> values)
+    {
+        int needed = checked(_deferredCharCount + values.Length);
+        if (needed > _deferredChars.Length)
+            Array.Resize(ref _deferredChars, Math.Max(needed, (int)Math.Min(Math.Max(1024L, _deferredChars.Length * 2L), Array.MaxLength)));
+        values.CopyTo(_deferredChars.AsSpan(_deferredCharCount));
+        _deferred.Add((_length, null, _deferredCharCount, values.Length));
+        _deferredCharCount = needed;
+    }
+
+    private void EncodeChars(ReadOnlySpan<char> values)
+    {
         Span<byte> s = Reserve(values.Length * 3);
         int n;
         // Without surrogates the chars are plain UTF-16 text, which the vectorised encoder handles char by char;
@@ -318,6 +364,16 @@ public sealed class NrbfWriter : IDisposable
 
     /// <summary>A LengthPrefixedString: the UTF-8 byte count as a 7-bit varint, then the bytes.</summary>
     public void WriteLengthPrefixedString(string value)
+    {
+        if (DeferTexts)
+        {
+            _deferred.Add((_length, value, 0, 0));
+            return;
+        }
+        EncodeLengthPrefixedString(value);
+    }
+
+    private void EncodeLengthPrefixedString(string value)
     {
         // The prefix is as long as the byte count needs, and the count is known only after encoding. Encode
         // behind the shortest prefix the text can have (one byte per char) and move the bytes up in the rare case

@@ -4,8 +4,9 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>
-/// Saves without holding the frame: the caller's thread only serializes the state into a reused buffer; a
-/// background worker encodes it as Base64, writes a temporary file, flushes it and renames it over the old save.
+/// Saves without holding the frame: the caller's thread only walks the state into a reused buffer, its texts
+/// left unencoded; a background worker encodes the texts in their places and the whole as Base64, writes a
+/// temporary file, flushes it and renames it over the old save.
 /// While the worker is busy only the newest waiting state is kept, so a burst of saves writes the last one.
 /// A failed write is logged, the old file stays, and the next save tries again.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class SaveWriter : IThreadPoolWorkItem
     private ILog? _waitingLog;
     private bool _hasWaiting;
     private bool _working;
+    private readonly NrbfWriter _completed = new(64 * 1024);
     private byte[] _text = Array.Empty<byte>();
 
     public SaveWriter(SaveDisk disk) => _disk = disk;
@@ -55,7 +57,7 @@ public sealed class SaveWriter : IThreadPoolWorkItem
                 while (_hasWaiting && _waitingPath != path) Monitor.Wait(_gate);
             try
             {
-                _capture.Serialize(data);
+                _capture.Capture(data);
             }
             finally
             {
@@ -113,15 +115,17 @@ public sealed class SaveWriter : IThreadPoolWorkItem
                 _hasWaiting = false;
                 Monitor.PulseAll(_gate);
             }
-            WriteOut(_writing.Written, path, log);
+            WriteOut(_writing, path, log);
         }
     }
 
-    private void WriteOut(ReadOnlySpan<byte> nrbf, string path, ILog log)
+    private void WriteOut(SaveEncoder captured, string path, ILog log)
     {
         string temporary = path + TemporarySuffix;
         try
         {
+            captured.WriteCompletedTo(_completed);
+            var nrbf = _completed.WrittenSpan;
             int needed = Base64.GetMaxEncodedToUtf8Length(nrbf.Length);
             if (_text.Length < needed) _text = new byte[needed];
             Base64.EncodeToUtf8(nrbf, _text, out _, out int length);

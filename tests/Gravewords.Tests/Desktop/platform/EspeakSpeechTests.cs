@@ -144,6 +144,43 @@ public sealed class EspeakSpeechTests : IDisposable
         Assert.Equal("espeak-ng ended with code 3", error);
     }
 
+    [Fact]
+    public void TheVoiceListIsReadOffTheCallersThreadAndIsThereOnceTheProgramAnswers()
+    {
+        string gate = Path.Combine(_folder, "gate"), asked = Path.Combine(_folder, "asked");
+        // Answers "--voices" only once the test opens the gate, and gives up after ten seconds.
+        var speech = new EspeakSpeech(_log, _queue)
+        {
+            Program = FakeProgram($"echo \"$@\" >> '{asked}'\nfor i in $(seq 100); do [ -f '{gate}' ] && break; sleep 0.1; done\n"
+                + "echo 'Pty Language Age/Gender VoiceName File Other Languages'\necho ' 2  en-gb --/M English gmw/en'\necho ' 2  en-us --/M English gmw/en-US'"),
+        };
+        speech.ReadVoicesInBackground();
+        // Still waiting at the gate: the call above did not wait for the answer.
+        Assert.False(speech.VoicesRead);
+        File.WriteAllText(gate, "");
+        Assert.Equal(new[] { "en-gb", "en-us" }, speech.Voices);
+        Assert.True(speech.VoicesRead);
+        // Read once, however often it is asked for or started.
+        speech.ReadVoicesInBackground();
+        Assert.Same(speech.Voices, speech.Voices);
+        Assert.Equal(new[] { "--voices" }, File.ReadAllLines(asked));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void WithoutTheProgramTheBackgroundReadingGivesNoVoicesAndLogsOnceForItAndTheUtterance()
+    {
+        var speech = new EspeakSpeech(_log, _queue) { Program = Path.Combine(_folder, "no-such-espeak-ng") };
+        speech.ReadVoicesInBackground();
+        Assert.Empty(speech.Voices);
+        bool done = false;
+        string? error = null;
+        speech.Speak("Hello.", null, 1f, 1f, () => done = true, e => error = e);
+        Await(() => error is not null, ref done, ref error);
+        Assert.NotNull(error);
+        Assert.Single(_log.Lines, l => l.StartsWith("Speech: espeak-ng could not be run"));
+    }
+
     [Theory]
     [InlineData(0.7f, 122)]   // 122.5, to the even neighbour
     [InlineData(1f, 175)]

@@ -48,4 +48,43 @@ public sealed class XdgBrowserTests : IDisposable
         Assert.True(File.Exists(link));
         Assert.False(XdgBrowser.IsAllowed(FileUrl("assets/privacy/linked.html"), Assets, out _));
     }
+
+    // A stand-in for xdg-open that writes the arguments it was given into a file.
+    private string FakeOpener(string argumentsFile)
+    {
+        string path = Path.Combine(_dir, "fake-xdg-open");
+        File.WriteAllText(path, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{argumentsFile}'\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    [Fact]
+    public void AnOpenThatStartsTheOpenerReportsSuccessAndPassesTheAddressAsOneArgument()
+    {
+        string arguments = Path.Combine(_dir, "arguments.txt");
+        var log = new Gravewords.Engine.Testing.MemoryLog();
+        var browser = new XdgBrowser(Assets, log) { Program = FakeOpener(arguments) };
+        Assert.True(browser.Open(FileUrl("assets/privacy/privacy.html")));
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!(File.Exists(arguments) && new FileInfo(arguments).Length > 0) && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.Equal(new[] { new Uri(FileUrl("assets/privacy/privacy.html")).AbsoluteUri }, File.ReadAllLines(arguments));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void AnOpenerThatCannotBeStartedOrARefusedAddressReportsFailureInTheLog()
+    {
+        string arguments = Path.Combine(_dir, "arguments.txt");
+        var log = new Gravewords.Engine.Testing.MemoryLog();
+        var missing = new XdgBrowser(Assets, log) { Program = Path.Combine(_dir, "no-such-opener") };
+        Assert.False(missing.Open("https://example.org/privacy"));
+        Assert.Contains(log.Lines, l => l.StartsWith("Browser: ") && l.Contains("could not be started"));
+
+        var refusing = new XdgBrowser(Assets, log) { Program = FakeOpener(arguments) };
+        Assert.False(refusing.Open("javascript:alert(1)"));
+        Assert.False(refusing.Open(FileUrl("outside.html")));
+        Assert.Contains(log.Lines, l => l.StartsWith("Browser: not opening 'javascript:alert(1)'"));
+        Thread.Sleep(200);
+        Assert.False(File.Exists(arguments));
+    }
 }

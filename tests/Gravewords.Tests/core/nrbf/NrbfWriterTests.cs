@@ -69,4 +69,39 @@ public class NrbfWriterTests
 
         Assert.Equal(BinaryFormatterBytes(graph), w.WrittenSpan.ToArray());
     }
+
+    public static TheoryData<string[]> DeferredTexts => new()
+    {
+        { new[] { "", "grave" } },
+        { new[] { new string('a', 127), new string('b', 128), "x" } },
+        // Non-ASCII text that needs a longer length prefix than its char count suggests.
+        { new[] { new string('é', 100), new string('“', 50_000), "naïve" } },
+        { new[] { "a candle 🕯 pair", "lone \uD800 half", "\uDC00" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeferredTexts))]
+    public void TextsAndGridLettersLeftForLaterCompleteIntoTheSameBytesAsWhenEncodedAtOnce(string[] texts)
+    {
+        using var now = new NrbfWriter();
+        using var later = new NrbfWriter { DeferTexts = true };
+        using var completed = new NrbfWriter();
+        var grid = new char[2, 2] { { 'é', 'a' }, { '\0', 'z' } };
+        foreach (var w in new[] { now, later })
+        {
+            int root = w.NextId();
+            w.WriteHeader(root);
+            w.WriteLibrary(w.NextId(), "Assembly-CSharp");
+            w.WriteArraySingleString(root, texts.Length + 1);
+            foreach (var text in texts) w.WriteObjectString(w.NextId(), text);
+            w.WriteRectangular(w.NextId(), grid);
+            w.WriteMessageEnd();
+        }
+
+        Assert.True(later.Length < now.Length);
+        // A grid can change after it was written; what was written stays.
+        grid[0, 0] = 'Q';
+        later.WriteCompletedTo(completed);
+        Assert.Equal(now.WrittenSpan.ToArray(), completed.WrittenSpan.ToArray());
+    }
 }

@@ -162,4 +162,34 @@ public class SaveWriterTests
 
         Assert.Equal(expected, File.ReadAllText(path));
     }
+
+    [Fact]
+    public void TextsChangedWhileTheCaptureWaitsForTheDiskAreNotInThatSave()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var disk = new ScriptedDisk { HoldBeforeRename = true };
+        disk.Release.Reset();
+        var writer = new SaveWriter(disk);
+        var log = new MemoryLog();
+        writer.Save(path, WithMana(0), log);
+        Assert.True(disk.Reached.Wait(Patience));
+
+        var state = WithMana(5);
+        var story = state.stories[0];
+        story.levelTexts[0] = new string('é', 300) + " under the lake";
+        string expected = SaveFile.Encode(state);
+        Assert.True(writer.Save(path, state, log));
+        // The writer is still busy with the first save, so this one is completed later, after these changes.
+        story.storyName = "Renamed";
+        story.levelTexts[0] = "Rewritten";
+        story.puzzles[0].words[0].definition = "Another clue";
+        story.puzzles[0].blocked[0, 0] = 'Q';
+        disk.HoldBeforeRename = false;
+        disk.Release.Set();
+        Assert.True(writer.WaitForWrites());
+
+        Assert.Equal(expected, File.ReadAllText(path));
+        Assert.Empty(log.Lines);
+    }
 }
