@@ -15,6 +15,9 @@ public class GameServicesScreens : Behaviour, IGameServicesView
     public const string UnlockedText = "Unlocked";
     public const string NoScoreText = "No wins yet";
 
+    // The score keeps the same distance from the row's right end as the icon keeps from its left.
+    private const float ScoreRightInset = 28;
+
     public static GameServicesScreens? Instance { get; private set; }
 
     public Node screen = null!;
@@ -100,7 +103,7 @@ public class GameServicesScreens : Behaviour, IGameServicesView
         var row = Row(index, "Leaderboard" + index);
         UiBuilder.Sprite(row, "Icon", Theme.Sprites.StatIcons[Math.Min(index, 2)], new Vector2(-rowWidth / 2 + 70, 0), new Vector2(84, 84));
         UiBuilder.Text(row, "Name", l.Name, Theme.BodySize, new Vector2(-60, 0), new Vector2(520, 80), TextAlign.Left, FontFace.Bold);
-        UiBuilder.Text(row, "Score", ScoreText(l), Theme.BodySize, new Vector2(rowWidth / 2 - 130, 0), new Vector2(240, 80),
+        UiBuilder.Text(row, "Score", ScoreText(l), Theme.BodySize, new Vector2(rowWidth / 2 - ScoreRightInset - 120, 0), new Vector2(240, 80),
             TextAlign.Right, FontFace.Bold, l.Score is null ? Theme.TextMuted : Theme.Experience);
     }
 }
