@@ -25,6 +25,9 @@ public sealed class LaidOutText
 /// <summary>Wraps rich text at word boundaries, measures it and places every visible character.</summary>
 public static class TextLayout
 {
+    /// <summary>A zero-width space: an invisible place where a long run (a file path) may wrap.</summary>
+    public const char ZeroWidthBreak = '\u200B';
+
     public static LaidOutText Layout(IReadOnlyList<RichSpan> spans, TextLayoutSettings s, ITextMeasurer m)
     {
         var glyphs = new List<PlacedGlyph>();
@@ -94,6 +97,12 @@ public static class TextLayout
 
         void Place(char c, string? sprite, float advance, float size, float lh, Color color, bool bold, int source)
         {
+            // A zero-width space takes no room and draws nothing; it only marks where a long run may wrap.
+            if (c == ZeroWidthBreak && sprite is null)
+            {
+                lastBreakable = line.Count;
+                return;
+            }
             if (c == ' ' && sprite is null)
             {
                 line.Add(new PlacedGlyph(c, null, x, 0, advance, size, lh, color, bold, visible++, source, 0));

@@ -86,7 +86,7 @@ public static class LayoutCheck
                 default:
                     foreach (char c in span.Text)
                     {
-                        if (char.IsWhiteSpace(c)) word = 0;
+                        if (char.IsWhiteSpace(c) || c == TextLayout.ZeroWidthBreak) word = 0;
                         else word += measurer.Advance(c, label.Face, span.Style.Bold, size);
                         widest = MathF.Max(widest, word);
                     }

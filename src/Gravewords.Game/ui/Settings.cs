@@ -91,10 +91,10 @@ public class Settings : Behaviour, IPanelScreen
         PanelManager.Instance.ShowPopup(false, PageNotOpenedTitle, PageNotOpenedText + FileLine(file));
     }
 
-    // The path on a line of its own, in smaller type, so that most paths stand whole.
+    // The path on a line of its own, in smaller type; a long one may wrap after any of its slashes.
     private static string FileLine(string file) =>
         "\n<size=" + ((int)Theme.SmallSize).ToString(System.Globalization.CultureInfo.InvariantCulture) + ">"
-        + LiteralText.Escape(file) + "</size>";
+        + LiteralText.Escape(file).Replace("/", "/" + TextLayout.ZeroWidthBreak) + "</size>";
 
     public void OpenFAQ() => PanelManager.Instance.ShowPanel(Panel.FAQ);
 

@@ -166,7 +166,9 @@ public sealed class SettingsTests : IDisposable
         }
         Assert.NotNull(popup);
         Assert.Equal(Settings.PageNotOpenedTitle, popup.popupTitle.Text);
-        Assert.Contains(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.privacyPolicyPage)), popup.popupDescription.Text);
+        // The path is shown whole, with invisible places to wrap after its slashes.
+        Assert.Contains(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.privacyPolicyPage)),
+            popup.popupDescription.Text.Replace(TextLayout.ZeroWidthBreak.ToString(), ""));
         Assert.True(popup.okayBtn.ActiveInHierarchy);
         Assert.False(popup.yesBtn.ActiveInHierarchy);
         _game.Click(popup.okayBtn);
