@@ -3,6 +3,8 @@ using System.Text.Json.Nodes;
 using Gravewords.Engine;
 using Gravewords.Game;
 
+using static Gravewords.Tests.TestStories;
+
 namespace Gravewords.Tests.Ui;
 
 /// <summary>
@@ -79,7 +81,7 @@ public static class LayoutScreens
         ["popup, download error"] = _ => Panels.ShowPopup(false, DownloadStories.DownloadErrorTitle, DownloadStories.DownloadErrorText),
         ["popup, story limit"] = g =>
         {
-            while (g.State.stories.Count < g.Data.config.maxNumberOfStories) g.State.stories.Add(Story("Filler", 3, 0));
+            while (g.State.stories.Count < g.Data.config.maxNumberOfStories) g.State.stories.Add(OneWordChapters("Filler", 3, 0));
             LevelGenerator.Instance.GenerateNewStory();
         },
         ["crossword"] = _ => Panels.ShowPanel(Panel.Crossword),
@@ -189,11 +191,11 @@ public static class LayoutScreens
             item.itemName = longestNames[i % longestNames.Count];
             state.player.inventory.Add(item);
         }
-        state.stories.Add(Story(Longest.CatalogueTitle, Longest.Chapters, 0, id: 90, author: Longest.CatalogueAuthor, price: Longest.Price));
-        state.stories.Add(Story(Longest.CatalogueTitle + " II", 5, 0, id: 91, author: Longest.CatalogueAuthor, minLevel: 999));
-        state.stories.Add(Story(Longest.CatalogueTitle + " III", Longest.Chapters, Longest.Chapters - 1, id: 92, author: Longest.CatalogueAuthor));
-        state.stories.Add(Story(Longest.CatalogueTitle + " IV", Longest.Chapters, Longest.Chapters, id: 93, author: Longest.CatalogueAuthor));
-        state.stories.Add(Story(Longest.CreatedTitle, Longest.Chapters, 12));
+        state.stories.Add(OneWordChapters(Longest.CatalogueTitle, Longest.Chapters, 0, id: 90, author: Longest.CatalogueAuthor, price: Longest.Price));
+        state.stories.Add(OneWordChapters(Longest.CatalogueTitle + " II", 5, 0, id: 91, author: Longest.CatalogueAuthor, minLevel: 999));
+        state.stories.Add(OneWordChapters(Longest.CatalogueTitle + " III", Longest.Chapters, Longest.Chapters - 1, id: 92, author: Longest.CatalogueAuthor));
+        state.stories.Add(OneWordChapters(Longest.CatalogueTitle + " IV", Longest.Chapters, Longest.Chapters, id: 93, author: Longest.CatalogueAuthor));
+        state.stories.Add(OneWordChapters(Longest.CreatedTitle, Longest.Chapters, 12));
         game.Data.SaveState();
         game.Start();
         game.RunFor(1f);
@@ -257,26 +259,6 @@ public static class LayoutScreens
         StorySelection.Instance.StorySelected(g.State.currentStoryIndex, null);
     }
 
-    /// <summary>A story of one-word chapters, laid out.</summary>
-    public static StoryData Story(string name, int chapters, int currentLevel, int id = -1, string? author = null, int price = 0, int minLevel = 0)
-    {
-        var story = new StoryData
-        {
-            storyID = id,
-            storyName = name,
-            storyAuthor = author,
-            currentLevel = currentLevel,
-            price = price,
-            minLevel = minLevel,
-        };
-        for (int c = 0; c < chapters; c++)
-        {
-            story.levelTexts.Add($"Chapter {c} of {name}.");
-            var puzzle = new CrosswordPuzzle(0, 18, 18, c) { words = new[] { new CrossWord { index = 1, word = "ghost", definition = "a spirit" } } };
-            story.puzzles.Add(PositionWords.Positioning(puzzle, new SeededRandom(c)));
-        }
-        return story;
-    }
 }
 
 /// <summary>Every screen, filled with its longest content, passes the layout check with the game's real fonts.</summary>

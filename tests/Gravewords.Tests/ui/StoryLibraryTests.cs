@@ -1,6 +1,8 @@
 using Gravewords.Engine;
 using Gravewords.Game;
 
+using static Gravewords.Tests.TestStories;
+
 namespace Gravewords.Tests.Ui;
 
 [Collection("Scene")]
@@ -13,29 +15,6 @@ public sealed class StoryLibraryTests : IDisposable
     private static PanelManager Panels => PanelManager.Instance;
     private static StoryDetails Details => StoryDetails.Instance;
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
-
-    /// <summary>A story of laid-out one-word chapters.</summary>
-    private static StoryData Story(string name, int chapters, int currentLevel, int id = -1, string? author = null,
-        int price = 0, bool purchased = false, int minLevel = 0)
-    {
-        var story = new StoryData
-        {
-            storyID = id,
-            storyName = name,
-            storyAuthor = author,
-            currentLevel = currentLevel,
-            price = price,
-            purchased = purchased,
-            minLevel = minLevel,
-        };
-        for (int c = 0; c < chapters; c++)
-        {
-            story.levelTexts.Add($"Chapter {c} of {name}.");
-            var puzzle = new CrosswordPuzzle(0, 18, 18, c) { words = new[] { new CrossWord { index = 1, word = "ghost", definition = "a spirit" } } };
-            story.puzzles.Add(PositionWords.Positioning(puzzle, new SeededRandom(c)));
-        }
-        return story;
-    }
 
     private void StartWith(params StoryData[] stories) => StartWith(d => { }, stories);
 
@@ -60,7 +39,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void UnfinishedStoriesComeFirstNewestOnTopThenFinishedOnesInOrder()
     {
-        StartWith(Story("A", 3, 3), Story("B", 3, 1), Story("C", 2, 2), Story("D", 4, 0));
+        StartWith(OneWordChapters("A", 3, 3), OneWordChapters("B", 3, 1), OneWordChapters("C", 2, 2), OneWordChapters("D", 4, 0));
         Assert.Equal(new[] { "D", "B", "A", "C" }, Entries().Select(e => e.storyTitle.Text));
         Assert.Equal(new[] { 3, 1, 0, 2 }, Entries().Select(e => e.myStoryIndex));
 
@@ -72,7 +51,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void EntriesStandOneBelowAnotherAtOneGapAndTheListScrollsDownToTheLast()
     {
-        StartWith(Enumerable.Range(0, 12).Select(i => Story("S" + i, 3, 0)).ToArray());
+        StartWith(Enumerable.Range(0, 12).Select(i => OneWordChapters("S" + i, 3, 0)).ToArray());
         var rects = Entries().Select(e => e.button.WorldRect).ToList();
         var gaps = rects.Zip(rects.Skip(1), (a, b) => a.Bottom - b.Top).ToList();
         Assert.All(gaps, g => Assert.Equal(gaps[0], g, 3));
@@ -97,7 +76,7 @@ public sealed class StoryLibraryTests : IDisposable
         int playerLevel, string progress, bool badge)
     {
         StartWith(d => d.player.playerLevel = playerLevel,
-            Story("Tale", chapters, level, id: 7, author: "E. Vane", price: price, purchased: purchased, minLevel: minLevel));
+            OneWordChapters("Tale", chapters, level, id: 7, author: "E. Vane", price: price, purchased: purchased, minLevel: minLevel));
         var entry = Entry("Tale");
         bool locked = playerLevel < minLevel;
 
@@ -119,7 +98,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void AStoryOfYourOwnHasTheCustomFrameAndNoAuthor()
     {
-        StartWith(Story("Mine", 3, 0), Story("Theirs", 3, 0, id: 4, author: "E. Vane"));
+        StartWith(OneWordChapters("Mine", 3, 0), OneWordChapters("Theirs", 3, 0, id: 4, author: "E. Vane"));
         Assert.Equal("", Entry("Mine").authorDisplay.Text);
         Assert.Equal(Entry("Mine").customStorySprite, Entry("Mine").frameImage.Sprite);
         Assert.NotNull(Entry("Theirs").frameImage.Sprite);
@@ -131,7 +110,7 @@ public sealed class StoryLibraryTests : IDisposable
     [InlineData(499, false)]
     public void APricedStoryIsOfferedOnlyWithEnoughMana(int mana, bool offered)
     {
-        StartWith(d => d.player.mana = mana, Story("Free", 3, 0, id: 3), Story("Priced", 4, 0, id: 12, author: "E. Vane", price: 500));
+        StartWith(d => d.player.mana = mana, OneWordChapters("Free", 3, 0, id: 3), OneWordChapters("Priced", 4, 0, id: 12, author: "E. Vane", price: 500));
         _game.Click(Entry("Priced").button);
         var popup = LastPopup()!;
         if (!offered)
@@ -161,7 +140,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void RefusingThePurchaseChangesNothing()
     {
-        StartWith(d => d.player.mana = 900, Story("Priced", 4, 0, id: 12, author: "E. Vane", price: 500));
+        StartWith(d => d.player.mana = 900, OneWordChapters("Priced", 4, 0, id: 12, author: "E. Vane", price: 500));
         _game.Click(Entry("Priced").button);
         _game.Click(LastPopup()!.noBtn);
         Assert.False(_game.State.stories[0].purchased);
@@ -177,7 +156,7 @@ public sealed class StoryLibraryTests : IDisposable
     [InlineData(5, 2, "3/5", "Solve", true, false)]
     public void TheDetailsOpenOnTheCurrentChapter(int chapters, int level, string display, string label, bool previous, bool next)
     {
-        StartWith(Story("Tale", chapters, level, id: 2, author: "E. Vane"));
+        StartWith(OneWordChapters("Tale", chapters, level, id: 2, author: "E. Vane"));
         _game.Click(Entry("Tale").button);
 
         Assert.Equal(Panel.StoryDetails, Panels.saveLastPanel);
@@ -192,7 +171,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void TheArrowsStepThroughSolvedChaptersUpToTheCurrentOne()
     {
-        StartWith(Story("Tale", 5, 2));
+        StartWith(OneWordChapters("Tale", 5, 2));
         _game.Click(Entry("Tale").button);
 
         _game.Click(ChapterButton(0));
@@ -212,7 +191,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void SolveOpensTheBoardAndReadOpensTheReader()
     {
-        StartWith(Story("Tale", 5, 2));
+        StartWith(OneWordChapters("Tale", 5, 2));
         _game.Click(Entry("Tale").button);
         _game.Click(ChapterButton(2));
         Assert.Equal(Panel.Crossword, Panels.saveLastPanel);
@@ -229,7 +208,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void DeletingAStoryOfYourOwnAsksThenRemovesItAndReturnsToTheList()
     {
-        StartWith(Story("Theirs", 3, 0, id: 4, author: "E. Vane"), Story("Mine", 3, 1));
+        StartWith(OneWordChapters("Theirs", 3, 0, id: 4, author: "E. Vane"), OneWordChapters("Mine", 3, 1));
         _game.Click(Entry("Mine").button);
         Assert.Equal(1, _game.State.currentStoryIndex);
         Assert.True(Details.deleteButton.Button.Active);
@@ -255,7 +234,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void TheBackButtonReturnsToTheList()
     {
-        StartWith(Story("Tale", 3, 0));
+        StartWith(OneWordChapters("Tale", 3, 0));
         _game.Click(Entry("Tale").button);
         _game.Click(Panels.panels[(int)Panel.StoryDetails]!.Find(UiNames.Back)!);
         Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
@@ -264,7 +243,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void BackStandsBesideDeleteForAStoryOfYourOwnAndAloneInTheMiddleForACatalogueOne()
     {
-        StartWith(Story("Theirs", 3, 0, id: 4, author: "E. Vane"), Story("Mine", 3, 1));
+        StartWith(OneWordChapters("Theirs", 3, 0, id: 4, author: "E. Vane"), OneWordChapters("Mine", 3, 1));
         var back = Details.backButton!.Button;
         var delete = Details.deleteButton.Button;
         _game.Click(Entry("Mine").button);
@@ -283,7 +262,7 @@ public sealed class StoryLibraryTests : IDisposable
     [Fact]
     public void TheEquippedItemsShowTheirNamesOnTheirRarityColour()
     {
-        StartWith(Story("Tale", 3, 0));
+        StartWith(OneWordChapters("Tale", 3, 0));
         var player = _game.State.player;
         player.equippedItemIDs[1] = -3;
         _game.Click(Entry("Tale").button);
