@@ -53,6 +53,27 @@ public sealed class SaveSection : IBenchSection
         MainThreadCost(context, data);
     }
 
+    /// <summary>
+    /// The worst case for the frame, which play never reaches: every story changed since the last save, so every one
+    /// is written anew (as in the first save of a run, which the loading screen covers).
+    /// </summary>
+    private static void EveryStoryChanged(BenchContext context, SaveWriter writer, string path, GameData data, MemoryLog log)
+    {
+        var samples = new double[Math.Max(context.Runs / 2, 10)];
+        var clock = new Stopwatch();
+        for (int i = 0; i < samples.Length; i++)
+        {
+            foreach (var story in data.stories) story.currentLevel ^= 1;
+            clock.Restart();
+            writer.Save(path, data, log);
+            clock.Stop();
+            samples[i] = clock.Elapsed.TotalMilliseconds;
+            writer.WaitForWrites();
+        }
+        Array.Sort(samples);
+        context.Line($"    for scale: every story changed before each save  p50 {BenchContext.Percentile(samples, 0.5),6:F2} ms  max {samples[^1],6:F2} ms");
+    }
+
     /// <summary>What a save costs its caller (the frame), over saves that come faster than the disk takes them.</summary>
     private static void MainThreadCost(BenchContext context, GameData data)
     {
@@ -67,9 +88,12 @@ public sealed class SaveSection : IBenchSection
             writer.WaitForWrites();
             var samples = new double[Math.Max(context.Runs, 60)];
             var clock = new Stopwatch();
+            // As on the board: each save follows a letter shown in the story being played.
+            var played = data.stories[data.stories.Count / 2].puzzles[0].visibleLetters;
             for (int i = 0; i < samples.Length; i++)
             {
                 data.player.mana++;
+                played[i % played.GetLength(0), 0] ^= true;
                 clock.Restart();
                 writer.Save(path, data, log);
                 clock.Stop();
@@ -80,6 +104,8 @@ public sealed class SaveSection : IBenchSection
             Array.Sort(samples);
             double p50 = BenchContext.Percentile(samples, 0.5), p99 = BenchContext.Percentile(samples, 0.99);
             context.Line($"  main thread per save (a save every frame)         p50 {p50,6:F2} ms  p99 {p99,6:F2} ms   goal p99 <= 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}   ({writer.Written} of {samples.Length + context.Warmups} written, newest first; {log.Lines.Count} log lines)");
+            context.Line($"    one story changed before each save, as on the board; {writer.StoriesRebuilt - data.stories.Count} stories written anew after the first save");
+            EveryStoryChanged(context, writer, path, data, log);
             var write = context.Measure(() => SaveFile.Write(path, data, log));
             context.Report("  for scale: the whole write on one thread", write);
         }

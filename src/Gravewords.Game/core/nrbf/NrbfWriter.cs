@@ -22,6 +22,8 @@ public sealed class NrbfWriter : IDisposable
     private readonly List<(int Position, string? Text, int CharStart, int CharCount)> _deferred = new();
     private char[] _deferredChars = Array.Empty<char>();
     private int _deferredCharCount;
+    // Where each object id and reference stands, so that a stream written from id 1 can be moved to other ids.
+    private readonly List<int> _idPositions = new();
 
     public NrbfWriter(int initialCapacity = MinimumCapacity)
     {
@@ -39,6 +41,15 @@ public sealed class NrbfWriter : IDisposable
     /// </summary>
     public bool DeferTexts { get; init; }
 
+    /// <summary>
+    /// When set, the writer keeps the place of every object id, metadata id and reference it writes, so that
+    /// WriteCompletedTo can shift them all: a part of a stream is written once and later placed after other parts.
+    /// </summary>
+    public bool RecordIds { get; init; }
+
+    /// <summary>The last id NextId handed out.</summary>
+    public int LastId => _lastId;
+
     /// <summary>Starts a new stream in the same buffer: no bytes, no ids, no class metadata, no waiting texts.</summary>
     public void Reset()
     {
@@ -47,20 +58,54 @@ public sealed class NrbfWriter : IDisposable
         _metadataIds.Clear();
         _deferred.Clear();
         _deferredCharCount = 0;
+        _idPositions.Clear();
     }
 
-    /// <summary>Writes the stream with every deferred text encoded in its place into the target, after what it holds.</summary>
-    public void WriteCompletedTo(NrbfWriter target)
+    /// <summary>
+    /// Writes the stream with every deferred text encoded in its place into the target, after what it holds; with
+    /// RecordIds set, every id is moved by <paramref name="idOffset"/> (away from zero, as value members are negative).
+    /// Only reads this writer, so several threads may complete it at once.
+    /// </summary>
+    public void WriteCompletedTo(NrbfWriter target, int idOffset = 0)
     {
-        int from = 0;
+        if (idOffset != 0 && !RecordIds) throw new InvalidOperationException("Ids can only be moved when their places were kept.");
+        int from = 0, nextId = 0;
         foreach (var (position, text, charStart, charCount) in CollectionsMarshal.AsSpan(_deferred))
         {
-            target.WriteBytes(_buffer.AsSpan(from, position - from));
+            CopyMovingIds(target, from, position, ref nextId, idOffset);
             if (text is not null) target.EncodeLengthPrefixedString(text);
             else target.EncodeChars(_deferredChars.AsSpan(charStart, charCount));
             from = position;
         }
-        target.WriteBytes(_buffer.AsSpan(from, _length - from));
+        CopyMovingIds(target, from, _length, ref nextId, idOffset);
+    }
+
+    // A deferred text always stands between values, never inside an id, so each id lies whole in one run.
+    private void CopyMovingIds(NrbfWriter target, int from, int to, ref int nextId, int idOffset)
+    {
+        int start = target._length;
+        target.WriteBytes(_buffer.AsSpan(from, to - from));
+        if (idOffset == 0) return;
+        var positions = CollectionsMarshal.AsSpan(_idPositions);
+        for (; nextId < positions.Length && positions[nextId] < to; nextId++)
+        {
+            var slot = target._buffer.AsSpan(start + positions[nextId] - from, 4);
+            int id = BinaryPrimitives.ReadInt32LittleEndian(slot);
+            BinaryPrimitives.WriteInt32LittleEndian(slot, id < 0 ? checked(id - idOffset) : checked(id + idOffset));
+        }
+    }
+
+    /// <summary>Overwrites four bytes already written, such as an id left open until it was known.</summary>
+    public void PatchInt32(int position, int value)
+    {
+        if ((uint)position > (uint)(_length - 4)) throw new ArgumentOutOfRangeException(nameof(position));
+        BinaryPrimitives.WriteInt32LittleEndian(_buffer.AsSpan(position, 4), value);
+    }
+
+    private void WriteId(int id)
+    {
+        if (RecordIds) _idPositions.Add(_length);
+        WriteInt32(id);
     }
 
     /// <summary>Hands out object ids 1, 2, 3, ... in the order asked for.</summary>
@@ -101,30 +146,28 @@ public sealed class NrbfWriter : IDisposable
     {
         if (_metadataIds.TryGetValue(layout, out int metadataId))
         {
-            Span<byte> s = Reserve(9);
-            s[0] = (byte)NrbfRecordType.ClassWithId;
-            BinaryPrimitives.WriteInt32LittleEndian(s[1..], objectId);
-            BinaryPrimitives.WriteInt32LittleEndian(s[5..], metadataId);
+            WriteRecordType(NrbfRecordType.ClassWithId);
+            WriteId(objectId);
+            WriteId(metadataId);
             return;
         }
         _metadataIds.Add(layout, objectId);
         WriteRecordType(layout.IsSystemClass ? NrbfRecordType.SystemClassWithMembersAndTypes : NrbfRecordType.ClassWithMembersAndTypes);
-        WriteInt32(objectId);
+        WriteId(objectId);
         WriteBytes(layout.Encoded);
     }
 
     public void WriteObjectString(int objectId, string value)
     {
         WriteRecordType(NrbfRecordType.BinaryObjectString);
-        WriteInt32(objectId);
+        WriteId(objectId);
         WriteLengthPrefixedString(value);
     }
 
     public void WriteMemberReference(int idRef)
     {
-        Span<byte> s = Reserve(5);
-        s[0] = (byte)NrbfRecordType.MemberReference;
-        BinaryPrimitives.WriteInt32LittleEndian(s[1..], idRef);
+        WriteRecordType(NrbfRecordType.MemberReference);
+        WriteId(idRef);
     }
 
     public void WriteNull() => WriteRecordType(NrbfRecordType.ObjectNull);
@@ -196,11 +239,10 @@ public sealed class NrbfWriter : IDisposable
     /// <summary>Opens a primitive array whose elements the caller writes raw.</summary>
     public void WriteArraySinglePrimitiveHeader(int objectId, int length, NrbfPrimitiveType elementType)
     {
-        Span<byte> s = Reserve(10);
-        s[0] = (byte)NrbfRecordType.ArraySinglePrimitive;
-        BinaryPrimitives.WriteInt32LittleEndian(s[1..], objectId);
-        BinaryPrimitives.WriteInt32LittleEndian(s[5..], length);
-        s[9] = (byte)elementType;
+        WriteRecordType(NrbfRecordType.ArraySinglePrimitive);
+        WriteId(objectId);
+        WriteInt32(length);
+        WriteByte((byte)elementType);
     }
 
     /// <summary>Opens an object[] array; its elements (records, references, nulls) follow.</summary>
@@ -220,7 +262,7 @@ public sealed class NrbfWriter : IDisposable
         if (hasOffsets && lowerBounds.Length != lengths.Length)
             throw new ArgumentException("An offset array needs one lower bound per dimension.", nameof(lowerBounds));
         WriteRecordType(NrbfRecordType.BinaryArray);
-        WriteInt32(objectId);
+        WriteId(objectId);
         WriteByte((byte)arrayType);
         WriteInt32(lengths.Length);
         WriteInt32s(lengths);
@@ -263,10 +305,9 @@ public sealed class NrbfWriter : IDisposable
 
     private void WriteArrayInfo(NrbfRecordType type, int objectId, int length)
     {
-        Span<byte> s = Reserve(9);
-        s[0] = (byte)type;
-        BinaryPrimitives.WriteInt32LittleEndian(s[1..], objectId);
-        BinaryPrimitives.WriteInt32LittleEndian(s[5..], length);
+        WriteRecordType(type);
+        WriteId(objectId);
+        WriteInt32(length);
     }
 
     private void WriteRecordType(NrbfRecordType type) => WriteByte((byte)type);

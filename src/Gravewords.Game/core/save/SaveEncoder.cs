@@ -40,7 +40,7 @@ internal sealed class SaveEncoder
     /// <summary>Lets go of the graph so the last saved objects are not kept alive by the cache.</summary>
     public void Clear() => _graph.Clear();
 
-    private static int BufferSizeFor(int length)
+    internal static int BufferSizeFor(int length)
     {
         long size = MinimumBufferSize;
         while (size < length) size *= 2;

@@ -12,11 +12,18 @@ internal static class SaveGraphCheck
     /// <summary>What is wrong with the state, or null when the reader will take it back.</summary>
     public static string? Problem(GameData data)
     {
-        if (data.stories is null || data.downloadedStoryIDs is null || data.player is null)
-            return "the game state lacks its story list, its catalogue record or its player";
+        if (HeadProblem(data) is { } head) return head;
         for (int i = 0; i < data.stories.Count; i++)
             if (StoryProblem(data.stories[i]) is { } problem)
                 return $"story {i}: {problem}";
+        return null;
+    }
+
+    /// <summary>What is wrong with the state outside its stories, or null.</summary>
+    public static string? HeadProblem(GameData data)
+    {
+        if (data.stories is null || data.downloadedStoryIDs is null || data.player is null)
+            return "the game state lacks its story list, its catalogue record or its player";
         return PlayerProblem(data.player);
     }
 
@@ -39,7 +46,8 @@ internal static class SaveGraphCheck
         return null;
     }
 
-    private static string? StoryProblem(StoryData? s)
+    /// <summary>What is wrong with one story, or null.</summary>
+    public static string? StoryProblem(StoryData? s)
     {
         if (s is null) return "the story is missing";
         if (s.levelTexts is null || s.puzzles is null) return "it lacks its chapter texts or its puzzles";

@@ -19,14 +19,66 @@ internal sealed class SaveGraphWriter
         Words, Offers, Ints, Longs, Letters, Places, Visibility,
     }
 
-    private readonly NrbfWriter _w;
+    private NrbfWriter _w;
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(object Value, int Id, Kind Kind)> _pending = new();
+
+    // Set while writing a head whose stories are written apart: where each story's id is to go, left open.
+    private List<(int Position, StoryData Story)>? _storyPlaces;
 
     public SaveGraphWriter(NrbfWriter writer) => _w = writer;
 
     /// <summary>Writes the whole stream, header to end record.</summary>
     public void Write(GameData root)
+    {
+        WriteHead(root);
+        _w.WriteMessageEnd();
+    }
+
+    /// <summary>
+    /// Writes the stream up to its end record but without the stories: each reference to a story is written with
+    /// the id 0 and its place added to <paramref name="storyPlaces"/>, for the caller to fill in once the story's
+    /// own part of the stream has its ids.
+    /// </summary>
+    public void WriteHeadWithoutStories(GameData root, List<(int Position, StoryData Story)> storyPlaces)
+    {
+        _storyPlaces = storyPlaces;
+        try
+        {
+            WriteHead(root);
+        }
+        finally
+        {
+            _storyPlaces = null;
+        }
+    }
+
+    /// <summary>
+    /// Writes one story and everything under it into <paramref name="part"/> (emptied first) as a part of a stream:
+    /// the story is object 1, the ids run on from it, and every class is described in full at its first object,
+    /// so the part stands alone wherever it is placed.
+    /// </summary>
+    public void WriteStoryPart(StoryData story, NrbfWriter part)
+    {
+        var own = _w;
+        _w = part;
+        try
+        {
+            _w.Reset();
+            Clear();
+            int id = _w.NextId();
+            _ids.Add(story, id);
+            WriteStory(id, story);
+            WritePending();
+        }
+        finally
+        {
+            Clear();
+            _w = own;
+        }
+    }
+
+    private void WriteHead(GameData root)
     {
         _w.Reset();
         Clear();
@@ -36,9 +88,13 @@ internal sealed class SaveGraphWriter
         _w.WriteHeader(rootId);
         _w.WriteLibrary(_w.NextId(), SaveLayouts.LibraryName);
         WriteGameData(rootId, root);
+        WritePending();
+    }
+
+    private void WritePending()
+    {
         while (_pending.TryDequeue(out var next))
             WriteObject(next.Value, next.Id, next.Kind);
-        _w.WriteMessageEnd();
     }
 
     /// <summary>Forgets the objects of the last graph.</summary>
@@ -260,6 +316,12 @@ internal sealed class SaveGraphWriter
         if (value is null)
         {
             _w.WriteNull();
+            return;
+        }
+        if (kind == Kind.Story && _storyPlaces is not null)
+        {
+            _w.WriteMemberReference(0);
+            _storyPlaces.Add((_w.Length - sizeof(int), As<StoryData>(value)));
             return;
         }
         ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(_ids, value, out bool seen);

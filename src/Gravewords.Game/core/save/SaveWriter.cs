@@ -4,9 +4,10 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>
-/// Saves without holding the frame: the caller's thread only walks the state into a reused buffer, its texts
-/// left unencoded; a background worker encodes the texts in their places and the whole as Base64, writes a
-/// temporary file, flushes it and renames it over the old save.
+/// Saves without holding the frame: the caller's thread walks the player into a reused buffer and writes anew
+/// only the stories that changed since the last save (StoryParts), texts left unencoded; a background worker
+/// puts the parts together, encodes the texts in their places and the whole as Base64, writes a temporary file,
+/// flushes it and renames it over the old save.
 /// While the worker is busy only the newest waiting state is kept, so a burst of saves writes the last one.
 /// A failed write is logged, the old file stays, and the next save tries again.
 /// </summary>
@@ -21,10 +22,11 @@ public sealed class SaveWriter : IThreadPoolWorkItem
     private readonly object _gate = new();
     private readonly object _captureGate = new();
 
-    // Three buffers take turns: one being filled by a save, one waiting, one being written.
-    private SaveEncoder _capture = new();
-    private SaveEncoder _waiting = new();
-    private SaveEncoder _writing = new();
+    // Three captures take turns: one being filled by a save, one waiting, one being written.
+    private LibraryCapture _capture = new();
+    private LibraryCapture _waiting = new();
+    private LibraryCapture _writing = new();
+    private readonly StoryParts _parts = new();
     private string? _waitingPath;
     private ILog? _waitingLog;
     private bool _hasWaiting;
@@ -39,30 +41,23 @@ public sealed class SaveWriter : IThreadPoolWorkItem
 
     private int _written;
 
+    /// <summary>Stories written anew by saves since the writer was made; an unchanged story costs none.</summary>
+    public int StoriesRebuilt => _parts.Rebuilt;
+
     /// <summary>
     /// Captures the state for writing to the path; false when the state would not be readable again (nothing is
     /// written then and the previous file stays). Returns once the state is captured, not when it is on disk.
     /// </summary>
     public bool Save(string path, GameData data, ILog log)
     {
-        if (SaveGraphCheck.Problem(data) is { } problem)
-        {
-            log.Write($"Could not save the game to {path}: {problem}; the previous save is kept.");
-            return false;
-        }
+        if (SaveGraphCheck.HeadProblem(data) is { } problem) return Refuse(path, problem, log);
         lock (_captureGate)
         {
+            if (_parts.Update(data.stories) is { } storyProblem) return Refuse(path, storyProblem, log);
             // A save for another file (another game in the same process) goes first, so neither is dropped.
             lock (_gate)
                 while (_hasWaiting && _waitingPath != path) Monitor.Wait(_gate);
-            try
-            {
-                _capture.Capture(data);
-            }
-            finally
-            {
-                _capture.Clear();
-            }
+            _capture.Capture(data, _parts);
             lock (_gate)
             {
                 (_capture, _waiting) = (_waiting, _capture);
@@ -77,6 +72,12 @@ public sealed class SaveWriter : IThreadPoolWorkItem
             }
         }
         return true;
+    }
+
+    private static bool Refuse(string path, string problem, ILog log)
+    {
+        log.Write($"Could not save the game to {path}: {problem}; the previous save is kept.");
+        return false;
     }
 
     /// <summary>Waits until every captured save is on disk (or has failed and been logged); false when the time ran out.</summary>
@@ -119,12 +120,19 @@ public sealed class SaveWriter : IThreadPoolWorkItem
         }
     }
 
-    private void WriteOut(SaveEncoder captured, string path, ILog log)
+    private void WriteOut(LibraryCapture captured, string path, ILog log)
     {
         string temporary = path + TemporarySuffix;
         try
         {
-            captured.WriteCompletedTo(_completed);
+            try
+            {
+                captured.WriteCompletedTo(_completed);
+            }
+            finally
+            {
+                captured.Release();
+            }
             var nrbf = _completed.WrittenSpan;
             int needed = Base64.GetMaxEncodedToUtf8Length(nrbf.Length);
             if (_text.Length < needed) _text = new byte[needed];

@@ -43,6 +43,15 @@ public class SaveWriterTests
         return state;
     }
 
+    /// <summary>A deep copy of the state as it stands, made through the one-thread save.</summary>
+    internal static GameData Copy(GameData state) => SaveFile.Decode(SaveFile.Encode(state));
+
+    internal static GameData Load(string path)
+    {
+        Assert.Equal(SaveReadOutcome.Loaded, SaveFile.Read(path, new MemoryLog(), out var loaded));
+        return loaded!;
+    }
+
     private static int ManaOnDisk(string path)
     {
         Assert.Equal(SaveReadOutcome.Loaded, SaveFile.Read(path, new MemoryLog(), out var loaded));
@@ -146,13 +155,13 @@ public class SaveWriterTests
     }
 
     [Fact]
-    public void WhatTheWriterWritesIsTheSaveFileTextOfTheCapturedState()
+    public void WhatTheWriterWritesIsTheCapturedState()
     {
         using var folder = new TempFolder();
         string path = folder.File("gravewords.save");
         var writer = new SaveWriter(new SaveDisk());
         var state = SaveSamples.Rich();
-        string expected = SaveFile.Encode(state);
+        var expected = Copy(state);
 
         writer.Save(path, state, new MemoryLog());
         // Changes after the capture are not in this save.
@@ -160,7 +169,7 @@ public class SaveWriterTests
         state.stories.Clear();
         Assert.True(writer.WaitForWrites());
 
-        Assert.Equal(expected, File.ReadAllText(path));
+        GraphAssert.Equal(expected, Load(path));
     }
 
     [Fact]
@@ -178,7 +187,7 @@ public class SaveWriterTests
         var state = WithMana(5);
         var story = state.stories[0];
         story.levelTexts[0] = new string('é', 300) + " under the lake";
-        string expected = SaveFile.Encode(state);
+        var expected = Copy(state);
         Assert.True(writer.Save(path, state, log));
         // The writer is still busy with the first save, so this one is completed later, after these changes.
         story.storyName = "Renamed";
@@ -189,7 +198,7 @@ public class SaveWriterTests
         disk.Release.Set();
         Assert.True(writer.WaitForWrites());
 
-        Assert.Equal(expected, File.ReadAllText(path));
+        GraphAssert.Equal(expected, Load(path));
         Assert.Empty(log.Lines);
     }
 }

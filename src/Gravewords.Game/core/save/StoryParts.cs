@@ -1,0 +1,72 @@
+namespace Gravewords.Game;
+
+/// <summary>
+/// The saved parts of the library's stories, kept from save to save on the main thread. A save walks each story
+/// once to see whether it still stands as its part was written from, and writes anew only the stories that
+/// changed: on the board that is the one story being played, so a save of even the largest library costs the
+/// frame little. A story found changed is checked, as the whole state is before a full write, before its part
+/// replaces the old one.
+/// </summary>
+internal sealed class StoryParts
+{
+    private readonly Dictionary<StoryData, StoryPart> _parts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<StoryData> _stale = new();
+    private readonly SaveGraphWriter _graph = new(new NrbfWriter());
+    private int _round;
+
+    /// <summary>The round of the last Update; a capture made after it stamps the parts it places with it.</summary>
+    public int Round => _round;
+
+    /// <summary>Stories whose part was written anew since the parts were made (for the benchmark and the tests).</summary>
+    public int Rebuilt { get; private set; }
+
+    /// <summary>
+    /// Brings every story's part up to date and forgets the parts of stories no longer in the list; returns what
+    /// keeps a story from being saved, or null.
+    /// </summary>
+    public string? Update(List<StoryData> stories)
+    {
+        _round++;
+        int current = 0;
+        for (int i = 0; i < stories.Count; i++)
+        {
+            var story = stories[i];
+            if (story is null) return $"story {i}: the story is missing";
+            _parts.TryGetValue(story, out var part);
+            if (part is not null && part.SeenInRound == _round) continue;
+            if (part is null || !part.Trail.Matches(story))
+            {
+                if (SaveGraphCheck.StoryProblem(story) is { } problem) return $"story {i}: {problem}";
+                part = Build(story, part);
+                _parts[story] = part;
+            }
+            part.SeenInRound = _round;
+            current++;
+        }
+        if (_parts.Count > current) ForgetStale();
+        return null;
+    }
+
+    /// <summary>The part of a story of the list as of the last Update.</summary>
+    public StoryPart PartOf(StoryData story) => _parts[story];
+
+    private StoryPart Build(StoryData story, StoryPart? old)
+    {
+        // The old part may still be on its way to the disk, so its records are left alone; its trail is only
+        // ever read here and can be written over.
+        var records = new NrbfWriter(old?.Records.Length ?? 4096) { DeferTexts = true, RecordIds = true };
+        var trail = old?.Trail ?? new StoryTrail();
+        _graph.WriteStoryPart(story, records);
+        trail.Record(story);
+        Rebuilt++;
+        return new StoryPart(records, trail);
+    }
+
+    private void ForgetStale()
+    {
+        foreach (var (story, part) in _parts)
+            if (part.SeenInRound != _round) _stale.Add(story);
+        foreach (var story in _stale) _parts.Remove(story);
+        _stale.Clear();
+    }
+}

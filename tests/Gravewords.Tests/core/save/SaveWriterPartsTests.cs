@@ -1,0 +1,189 @@
+using System.Reflection;
+using Gravewords.Engine.Testing;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Core.Save;
+
+/// <summary>
+/// The background writer keeps each story's records from save to save and writes anew only the stories that
+/// changed: whatever changes, the file must still hold exactly the state, and BinaryFormatter must read it.
+/// </summary>
+public class SaveWriterPartsTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    /// <summary>Every field of a story, a puzzle and a word that the save holds, each with a change of it.</summary>
+    private static readonly (string Field, Action<StoryData> Change)[] FieldChanges =
+    [
+        ("StoryData.storyID", s => s.storyID = 4711),
+        ("StoryData.storyName", s => s.storyName = "Renamed"),
+        ("StoryData.currentLevel", s => s.currentLevel++),
+        ("StoryData.levelTexts", s => s.levelTexts = new List<string> { "A new first chapter." }),
+        ("StoryData.puzzles", s => s.puzzles = new List<CrosswordPuzzle> { SaveSamples.Puzzle(5, 4, 3, hintFree: true) }),
+        ("StoryData.storyAuthor", s => s.storyAuthor = "Another Hand"),
+        ("StoryData.purchased", s => s.purchased = !s.purchased),
+        ("StoryData.price", s => s.price += 7),
+        ("StoryData.minLevel", s => s.minLevel += 2),
+        ("CrosswordPuzzle.words", s => s.puzzles[0].words = [new CrossWord { index = 1, word = "Only" }]),
+        ("CrosswordPuzzle.chapterID", s => s.puzzles[0].chapterID = 9),
+        ("CrosswordPuzzle.blocked", s => s.puzzles[0].blocked[3, 2] = 'Z'),
+        ("CrosswordPuzzle.wordPlaces", s => s.puzzles[0].wordPlaces[3, 2] = 42),
+        ("CrosswordPuzzle.visibleLetters", s => s.puzzles[0].visibleLetters[3, 2] = true),
+        ("CrosswordPuzzle.wordsSolved", s => s.puzzles[0].wordsSolved++),
+        ("CrosswordPuzzle.hintFree", s => s.puzzles[0].hintFree = !s.puzzles[0].hintFree),
+        ("CrossWord.index", s => s.puzzles[1].words[1].index = 12),
+        ("CrossWord.horizontal", s => s.puzzles[1].words[1].horizontal = !s.puzzles[1].words[1].horizontal),
+        ("CrossWord.posX", s => s.puzzles[1].words[1].posX++),
+        ("CrossWord.posY", s => s.puzzles[1].words[1].posY++),
+        ("CrossWord.word", s => s.puzzles[1].words[1].word = "Axe"),
+        ("CrossWord.definition", s => s.puzzles[1].words[1].definition = "A chopping tool"),
+        ("CrossWord.solved", s => s.puzzles[1].words[1].solved = !s.puzzles[1].words[1].solved),
+    ];
+
+    /// <summary>Changes inside the lists and arrays, which leave every field pointing at the same object.</summary>
+    private static readonly (string What, Action<StoryData> Change)[] InPlaceChanges =
+    [
+        ("a chapter text replaced", s => s.levelTexts[1] = "Rewritten"),
+        ("a chapter text added", s => s.levelTexts.Add("One more")),
+        ("a chapter text removed and another added", s => { s.levelTexts.RemoveAt(1); s.levelTexts.Add("Nobody answered — café, naïve, Ödön."); }),
+        ("a puzzle added", s => s.puzzles.Add(SaveSamples.Puzzle(2, 4, 3, hintFree: false))),
+        ("a puzzle replaced", s => s.puzzles[1] = SaveSamples.Puzzle(1, 6, 3, hintFree: true)),
+        ("a word replaced", s => s.puzzles[0].words[2] = new CrossWord { index = 2, word = "Fog" }),
+        ("a grid replaced by one of the same size", s => s.puzzles[0].visibleLetters = new bool[4, 3]),
+        ("a list grown past its capacity", s => { for (int i = 0; i < 5; i++) s.levelTexts.Add($"Extra {i}"); }),
+    ];
+
+    public static TheoryData<string> FieldNames() => new(FieldChanges.Select(c => c.Field));
+
+    public static TheoryData<string> InPlaceNames() => new(InPlaceChanges.Select(c => c.What));
+
+    [Fact]
+    public void EverySavedFieldOfAStoryHasAChangeInTheTable()
+    {
+        static IEnumerable<string> Fields(Type type) =>
+            type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Select(f => $"{type.Name}.{f.Name}");
+
+        var saved = Fields(typeof(StoryData)).Concat(Fields(typeof(CrosswordPuzzle))).Concat(Fields(typeof(CrossWord))).Order();
+
+        Assert.Equal(saved, FieldChanges.Select(c => c.Field).Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(FieldNames))]
+    public void ChangingAnySavedFieldOfAStoryReachesTheNextSave(string field) =>
+        AssertChangeReachesTheFile(FieldChanges.Single(c => c.Field == field).Change);
+
+    [Theory]
+    [MemberData(nameof(InPlaceNames))]
+    public void ChangingAListOrAnArrayOfAStoryInPlaceReachesTheNextSave(string what) =>
+        AssertChangeReachesTheFile(InPlaceChanges.Single(c => c.What == what).Change);
+
+    [Fact]
+    public void AnUnchangedStoryIsNotWrittenAgain()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = new SaveWriter(new SaveDisk());
+        var state = SaveSamples.Rich();
+        Save(writer, path, state);
+        int first = writer.StoriesRebuilt;
+
+        state.player.mana += 10;
+        Save(writer, path, state);
+        int afterMana = writer.StoriesRebuilt;
+        state.stories[1].puzzles[0].visibleLetters[1, 1] = true;
+        Save(writer, path, state);
+
+        Assert.Equal(3, first);
+        Assert.Equal(first, afterMana);
+        Assert.Equal(first + 1, writer.StoriesRebuilt);
+        GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
+    }
+
+    [Fact]
+    public void StoriesAddedRemovedMovedAndListedTwiceAreSavedAsTheListStands()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = new SaveWriter(new SaveDisk());
+        var state = SaveSamples.Rich();
+        Save(writer, path, state);
+
+        var first = state.stories[0];
+        state.stories.RemoveAt(0);
+        state.stories.Add(new StoryData { storyName = "Arrived later", levelTexts = { "Fog." }, puzzles = { SaveSamples.Puzzle(0, 4, 3, hintFree: true) } });
+        state.stories.Insert(1, first);
+        state.stories.Add(first);
+        Save(writer, path, state);
+
+        var loaded = SaveWriterTests.Load(path);
+        GraphAssert.Equal(SaveWriterTests.Copy(state), loaded);
+        Assert.Same(loaded.stories[1], loaded.stories[4]);
+    }
+
+    [Fact]
+    public void TheFileOfPartsLoadsWithBinaryFormatterIntoTheState()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = new SaveWriter(new SaveDisk());
+        var state = SaveSamples.Rich();
+        // The same clue in two stories, and a story that grows, so the parts after it move to other ids.
+        state.stories[1].puzzles[0].words[0].definition = state.stories[0].puzzles[0].words[0].definition;
+        Save(writer, path, state);
+        state.stories[0].puzzles.Add(SaveSamples.Puzzle(2, 4, 3, hintFree: false));
+        state.stories[0].levelTexts.Add("A third chapter.");
+        Save(writer, path, state);
+
+        byte[] nrbf = Convert.FromBase64String(File.ReadAllText(path));
+        var theirs = SaveMirror.Deserialize<SaveMirror.GameData>(nrbf);
+
+        GraphAssert.Equal(SaveMirror.From(state), theirs);
+    }
+
+    [Fact]
+    public void AChangedStoryThatCouldNotBeReadBackIsRefusedAndThePreviousSaveStays()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = new SaveWriter(new SaveDisk());
+        var log = new MemoryLog();
+        var state = SaveSamples.Rich();
+        Save(writer, path, state);
+        var before = SaveWriterTests.Copy(state);
+
+        state.player.mana = 1;
+        state.stories[2].puzzles.Add(new CrosswordPuzzle(2, 4, 3, 0) { visibleLetters = null! });
+
+        Assert.False(writer.Save(path, state, log));
+        Assert.True(writer.WaitForWrites(20_000));
+        Assert.Contains(log.Lines, line => line.Contains("story 2:"));
+        GraphAssert.Equal(before, SaveWriterTests.Load(path));
+
+        state.stories[2].puzzles.RemoveAt(0);
+        Save(writer, path, state);
+        GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
+    }
+
+    private static void AssertChangeReachesTheFile(Action<StoryData> change)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = new SaveWriter(new SaveDisk());
+        var state = SaveSamples.Rich();
+        Save(writer, path, state);
+
+        change(state.stories[0]);
+        Save(writer, path, state);
+
+        GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
+    }
+
+    private static void Save(SaveWriter writer, string path, GameData state)
+    {
+        var log = new MemoryLog();
+        Assert.True(writer.Save(path, state, log), string.Join("\n", log.Lines));
+        Assert.True(writer.WaitForWrites((int)Patience.TotalMilliseconds));
+        Assert.Empty(log.Lines);
+    }
+}
