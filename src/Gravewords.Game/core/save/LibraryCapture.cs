@@ -15,11 +15,15 @@ internal sealed class LibraryCapture
 
     public LibraryCapture() => _graph = new SaveGraphWriter(_head);
 
+    /// <summary>The round of the story parts this capture placed.</summary>
+    public int Round { get; private set; }
+
     /// <summary>Captures the state; the parts must have been brought up to date for its stories just before.</summary>
     public void Capture(GameData data, StoryParts parts)
     {
         _placed.Clear();
         _storyPlaces.Clear();
+        Round = parts.Round;
         try
         {
             _graph.WriteHeadWithoutStories(data, _storyPlaces);

@@ -53,6 +53,7 @@ public sealed class SaveWriter : IThreadPoolWorkItem
         if (SaveGraphCheck.HeadProblem(data) is { } problem) return Refuse(path, problem, log);
         lock (_captureGate)
         {
+            lock (_gate) _parts.OldestRoundInUse = OldestRoundInUse();
             if (_parts.Update(data.stories) is { } storyProblem) return Refuse(path, storyProblem, log);
             // A save for another file (another game in the same process) goes first, so neither is dropped.
             lock (_gate)
@@ -72,6 +73,15 @@ public sealed class SaveWriter : IThreadPoolWorkItem
             }
         }
         return true;
+    }
+
+    // Only the waiting capture and the one being written can still be read; a capture is never written twice.
+    private int OldestRoundInUse()
+    {
+        int oldest = int.MaxValue;
+        if (_hasWaiting) oldest = _waiting.Round;
+        if (_working) oldest = Math.Min(oldest, _writing.Round);
+        return oldest;
     }
 
     private static bool Refuse(string path, string problem, ILog log)

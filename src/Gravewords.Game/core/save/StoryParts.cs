@@ -14,6 +14,16 @@ internal sealed class StoryParts
     private readonly SaveGraphWriter _graph = new(new NrbfWriter());
     private int _round;
 
+    // Records of replaced parts, kept for reuse once no save that could still be written holds them.
+    private const int RetiredKept = 8;
+    private readonly List<(NrbfWriter Records, int RetiredInRound)> _retired = new();
+
+    /// <summary>
+    /// The oldest round whose capture may still be written; the writer sets it before each Update. Records retired
+    /// in that round or before it are read by no save any more and can be written over.
+    /// </summary>
+    public int OldestRoundInUse { get; set; } = int.MaxValue;
+
     /// <summary>The round of the last Update; a capture made after it stamps the parts it places with it.</summary>
     public int Round => _round;
 
@@ -37,8 +47,10 @@ internal sealed class StoryParts
             if (part is null || !part.Trail.Matches(story))
             {
                 if (SaveGraphCheck.StoryProblem(story) is { } problem) return $"story {i}: {problem}";
-                part = Build(story, part);
+                var old = part;
+                part = Build(story, old);
                 _parts[story] = part;
+                if (old is not null) Retire(old);
             }
             part.SeenInRound = _round;
             current++;
@@ -54,7 +66,7 @@ internal sealed class StoryParts
     {
         // The old part may still be on its way to the disk, so its records are left alone; its trail is only
         // ever read here and can be written over.
-        var records = new NrbfWriter(old?.Records.Length ?? 4096) { DeferTexts = true, RecordIds = true };
+        var records = Reusable() ?? new NrbfWriter(old?.Records.Length ?? 4096) { DeferTexts = true, RecordIds = true };
         var trail = old?.Trail ?? new StoryTrail();
         _graph.WriteStoryPart(story, records);
         trail.Record(story);
@@ -66,7 +78,29 @@ internal sealed class StoryParts
     {
         foreach (var (story, part) in _parts)
             if (part.SeenInRound != _round) _stale.Add(story);
-        foreach (var story in _stale) _parts.Remove(story);
+        foreach (var story in _stale)
+        {
+            Retire(_parts[story]);
+            _parts.Remove(story);
+        }
         _stale.Clear();
+    }
+
+    private void Retire(StoryPart part)
+    {
+        if (_retired.Count == RetiredKept) _retired.RemoveAt(0);
+        _retired.Add((part.Records, _round));
+    }
+
+    private NrbfWriter? Reusable()
+    {
+        for (int i = 0; i < _retired.Count; i++)
+        {
+            var (records, retiredInRound) = _retired[i];
+            if (retiredInRound > OldestRoundInUse) continue;
+            _retired.RemoveAt(i);
+            return records;
+        }
+        return null;
     }
 }

@@ -165,6 +165,77 @@ public class SaveWriterPartsTests
         GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
     }
 
+    /// <summary>Keeps every file text written, in order.</summary>
+    private sealed class RecordingDisk : SaveDisk
+    {
+        public readonly List<string> Texts = new();
+
+        public override void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+        {
+            lock (Texts) Texts.Add(System.Text.Encoding.ASCII.GetString(bytes));
+            base.WriteFlushed(path, bytes);
+        }
+    }
+
+    [Fact]
+    public void EveryFileOfABurstOfSavesWhileAStoryChangesIsOneOfTheSavedStatesWhole()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var disk = new RecordingDisk();
+        var writer = new SaveWriter(disk);
+        var log = new MemoryLog();
+        var state = SaveSamples.Rich();
+        var saved = new List<GameData>();
+        for (int i = 0; i < 40; i++)
+        {
+            var story = state.stories[i % 2];
+            story.puzzles[0].visibleLetters[i % 4, i % 3] ^= true;
+            story.puzzles[0].wordsSolved = i;
+            if (i % 5 == 0) story.levelTexts.Add($"Chapter added in save {i}");
+            state.player.mana = i;
+            saved.Add(SaveWriterTests.Copy(state));
+            Assert.True(writer.Save(path, state, log));
+        }
+        Assert.True(writer.WaitForWrites((int)Patience.TotalMilliseconds));
+
+        Assert.Empty(log.Lines);
+        Assert.NotEmpty(disk.Texts);
+        foreach (string text in disk.Texts)
+        {
+            var written = SaveFile.Decode(text);
+            GraphAssert.Equal(saved[written.player.mana], written);
+        }
+        GraphAssert.Equal(saved[^1], SaveWriterTests.Load(path));
+    }
+
+    [Fact]
+    public void RecordsOfAReplacedPartAreReusedOnlyOnceNoSaveThatCouldStillBeWrittenHoldsThem()
+    {
+        var stories = SaveSamples.Rich().stories;
+        var story = stories[0];
+        var parts = new StoryParts();
+        Assert.Null(parts.Update(stories));
+        var first = parts.PartOf(story).Records;
+        // The capture of this first round is still being written while the story changes twice.
+        parts.OldestRoundInUse = parts.Round;
+
+        story.currentLevel++;
+        Assert.Null(parts.Update(stories));
+        var second = parts.PartOf(story).Records;
+        story.currentLevel++;
+        Assert.Null(parts.Update(stories));
+        var third = parts.PartOf(story).Records;
+        Assert.Equal(3, new HashSet<NrbfWriter>([first, second, third]).Count);
+
+        // That write has ended and the second round's capture is the oldest that may still be written.
+        parts.OldestRoundInUse = parts.Round - 1;
+        story.currentLevel++;
+        Assert.Null(parts.Update(stories));
+
+        Assert.Same(first, parts.PartOf(story).Records);
+    }
+
     private static void AssertChangeReachesTheFile(Action<StoryData> change)
     {
         using var folder = new TempFolder();
