@@ -14,6 +14,9 @@ public sealed class ColdSection : IBenchSection
     /// <summary>The hidden command line that makes this process one cold run: the save file to read, then write.</summary>
     public const string ChildOption = "--cold-run";
 
+    /// <summary>Added to the child's command line: run the save warm-up first, as the game does while its window opens.</summary>
+    public const string WarmUpOption = "--after-warm-up";
+
     private const int Runs = 7;
     private const double LoadGoalMs = 50;
 
@@ -35,25 +38,15 @@ public sealed class ColdSection : IBenchSection
         try
         {
             string path = Path.Combine(folder, "gravewords.save");
-            SaveFile.Write(path, data, new MemoryLog());
-            var loads = new List<double>();
-            var saves = new List<double>();
-            for (int run = 0; run < Runs; run++)
-            {
-                var start = new ProcessStartInfo("dotnet", [typeof(ColdSection).Assembly.Location, ChildOption, path]) { RedirectStandardOutput = true };
-                using var process = Process.Start(start)!;
-                string[] figures = process.StandardOutput.ReadToEnd().Trim().Split(' ');
-                process.WaitForExit();
-                if (figures.Length != 4) continue;
-                double[] v = figures.Select(f => double.Parse(f, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-                loads.Add(v[0] - v[1]);
-                saves.Add(v[2] - v[3]);
-            }
-            loads.Sort();
-            saves.Sort();
-            double load = loads[loads.Count / 2], save = saves[saves.Count / 2];
-            context.Line($"  {label,-16} first load over warm {load,6:F1} ms   goal <= {LoadGoalMs} ms: {(load <= LoadGoalMs ? "met" : "NOT met")}");
-            context.Line($"  {label,-16} first save (main-thread capture) over warm {save,6:F1} ms");
+            // The file as the game writes it, each story in a part of its own.
+            var writer = new SaveWriter(new SaveDisk());
+            writer.Save(path, data, new MemoryLog());
+            writer.WaitForWrites();
+            var bare = ColdRuns(path, warmUpFirst: false);
+            var warmed = ColdRuns(path, warmUpFirst: true);
+            context.Line($"  {label,-16} first load over warm, after the warm-up the game runs as its window opens {warmed.Load,6:F1} ms   goal <= {LoadGoalMs} ms: {(warmed.Load <= LoadGoalMs ? "met" : "NOT met")}");
+            context.Line($"  {label,-16} first save over warm, after the warm-up {warmed.Save,6:F1} ms (writes every story; the loading screen covers it)");
+            context.Line($"    for scale, without the warm-up: first load over warm {bare.Load,6:F1} ms, first save over warm {bare.Save,6:F1} ms");
         }
         finally
         {
@@ -61,10 +54,35 @@ public sealed class ColdSection : IBenchSection
         }
     }
 
+    /// <summary>Medians over new processes of the first load over the warm one and the first save over the warm one.</summary>
+    private static (double Load, double Save) ColdRuns(string path, bool warmUpFirst)
+    {
+        var loads = new List<double>();
+        var saves = new List<double>();
+        for (int run = 0; run < Runs; run++)
+        {
+            string[] arguments = warmUpFirst
+                ? [typeof(ColdSection).Assembly.Location, ChildOption, path, WarmUpOption]
+                : [typeof(ColdSection).Assembly.Location, ChildOption, path];
+            var start = new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true };
+            using var process = Process.Start(start)!;
+            string[] figures = process.StandardOutput.ReadToEnd().Trim().Split(' ');
+            process.WaitForExit();
+            if (figures.Length != 4) continue;
+            double[] v = figures.Select(f => double.Parse(f, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            loads.Add(v[0] - v[1]);
+            saves.Add(v[2] - v[3]);
+        }
+        loads.Sort();
+        saves.Sort();
+        return (loads[loads.Count / 2], saves[saves.Count / 2]);
+    }
+
     /// <summary>In the child process: prints first load, warm load, first capture, warm capture, in milliseconds.</summary>
-    public static int RunChild(string path)
+    public static int RunChild(string path, bool warmUpFirst)
     {
         var log = new MemoryLog();
+        if (warmUpFirst) SaveWarmUp.Run(log);
         double firstLoad = Time(() => SaveFile.Read(path, log, out _));
         double warmLoad = Time(() => SaveFile.Read(path, log, out _));
         SaveFile.Read(path, log, out var data);

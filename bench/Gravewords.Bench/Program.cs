@@ -9,7 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args is [ColdSection.ChildOption, var coldFile]) return ColdSection.RunChild(coldFile);
+        if (args is [ColdSection.ChildOption, var coldFile]) return ColdSection.RunChild(coldFile, warmUpFirst: false);
+        if (args is [ColdSection.ChildOption, var warmedFile, ColdSection.WarmUpOption]) return ColdSection.RunChild(warmedFile, warmUpFirst: true);
         var sections = FindSections();
         int runs = 31, warmups = 5;
         var wanted = new List<string>();

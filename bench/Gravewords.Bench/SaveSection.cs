@@ -45,12 +45,30 @@ public sealed class SaveSection : IBenchSection
             () => formatter.Deserialize(new MemoryStream(theirs)));
         context.PairedRatio("load, our reader / BinaryFormatter deserialize", load, 0.5);
 
+        // What the game's writer puts on disk: the same state with each story in a part of its own.
+        byte[] inParts = StreamInParts(data);
+        var loadParts = context.Paired(
+            () => SaveStreamReader.Read(inParts, inParts.Length),
+            () => formatter.Deserialize(new MemoryStream(theirs)));
+        context.PairedRatio("load of the game's file (stories in parts) / BinaryFormatter", loadParts, 0.5);
+
         var reference = context.Paired(
             () => SaveStreamReader.Read(ours, ours.Length),
             () => { using var s = new MemoryStream(ours); SaveGraphReader.Read(s); });
         context.PairedRatio("load, our reader / the earlier System.Formats.Nrbf reader", reference, 1.0);
 
         MainThreadCost(context, data);
+    }
+
+    private static byte[] StreamInParts(GameData data)
+    {
+        var parts = new StoryParts();
+        if (parts.Update(data.stories) is { } problem) throw new InvalidOperationException(problem);
+        var capture = new LibraryCapture();
+        capture.Capture(data, parts);
+        using var stream = new NrbfWriter();
+        capture.WriteCompletedTo(stream);
+        return stream.WrittenSpan.ToArray();
     }
 
     /// <summary>

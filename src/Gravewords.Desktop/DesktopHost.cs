@@ -100,6 +100,8 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Gravewords: the game window could not be opened: {noDisplay}.");
             return ExitCodes.Failed;
         }
+        // The save's code is compiled on a core of its own before the scene, built meanwhile, reads the save.
+        SaveWarmUp.Start(log);
         // The scene is built while the window opens; nothing in it needs the window until the first frame.
         var building = Task.Run(() =>
         {
