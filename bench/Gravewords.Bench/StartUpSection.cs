@@ -23,10 +23,18 @@ public sealed class StartUpSection : IBenchSection
     public void Run(BenchContext context)
     {
         context.Heading("startup: process start to the first interactive screen, in the window");
-        string host = Path.Combine(Path.GetDirectoryName(FileAssets.Locate())!, "src", "Gravewords.Desktop", "bin", "Release", "net10.0", "Gravewords.dll");
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } || !File.Exists(host))
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
-            context.Line($"  not measured: needs a display and a Release build of the desktop host ({host})");
+            context.Line("  not measured: needs a display (run the benchmark under xvfb-run -a)");
+            return;
+        }
+        // The game as a player starts it: play.sh compiles it ahead of time, and --help makes it do only that.
+        string root = Path.GetDirectoryName(FileAssets.Locate())!;
+        string host = Path.Combine(root, "src", "Gravewords.Desktop", "bin", "play", "Gravewords.dll");
+        string? failure = BuildAsPlayed(root) ?? (File.Exists(host) ? null : host + " is missing");
+        if (failure is not null)
+        {
+            context.Line($"  not measured: ./play.sh could not build the game ({failure})");
             return;
         }
         var config = DesignerConfig.LoadGameConfig(context.Assets);
@@ -35,6 +43,20 @@ public sealed class StartUpSection : IBenchSection
         byte[] fullSave = System.Text.Encoding.ASCII.GetBytes(SaveFile.Encode(full));
         Report(context, "fresh player", host, save: null);
         Report(context, $"full library ({full.stories.Count} stories)", host, fullSave);
+    }
+
+    private static string? BuildAsPlayed(string root)
+    {
+        var start = new ProcessStartInfo("bash", [Path.Combine(root, "play.sh"), "--help"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = Process.Start(start)!;
+        process.StandardOutput.ReadToEnd();
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode == 0 ? null : $"exit code {process.ExitCode}: {errors.Trim()}";
     }
 
     private static void Report(BenchContext context, string label, string host, byte[]? save)
