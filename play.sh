@@ -7,4 +7,5 @@ cd "$(dirname "$0")"
 out=src/Gravewords.Desktop/bin/play
 dotnet publish src/Gravewords.Desktop -c Release --use-current-runtime --self-contained false \
   -p:PublishReadyToRun=true -o "$out" --nologo -v quiet
-exec dotnet "$out/Gravewords.dll" "$@"
+# Started as a process of its own (not exec'd), so that its start time, which --measure counts from, is the game's.
+dotnet "$out/Gravewords.dll" "$@"
