@@ -46,7 +46,7 @@ public sealed class SaveSection : IBenchSection
         context.PairedRatio("load, our reader / BinaryFormatter deserialize", load, 0.5);
 
         // What the game's writer puts on disk: the same state with each story in a part of its own.
-        byte[] inParts = StreamInParts(data);
+        byte[] inParts = LibraryCapture.StreamInParts(data);
         var loadParts = context.Paired(
             () => SaveStreamReader.Read(inParts, inParts.Length),
             () => formatter.Deserialize(new MemoryStream(theirs)));
@@ -58,17 +58,6 @@ public sealed class SaveSection : IBenchSection
         context.PairedRatio("load, our reader / the earlier System.Formats.Nrbf reader", reference, 1.0);
 
         MainThreadCost(context, data);
-    }
-
-    private static byte[] StreamInParts(GameData data)
-    {
-        var parts = new StoryParts();
-        if (parts.Update(data.stories) is { } problem) throw new InvalidOperationException(problem);
-        var capture = new LibraryCapture();
-        capture.Capture(data, parts);
-        using var stream = new NrbfWriter();
-        capture.WriteCompletedTo(stream);
-        return stream.WrittenSpan.ToArray();
     }
 
     /// <summary>

@@ -65,6 +65,18 @@ internal sealed class LibraryCapture
         target.WriteZeros(SaveEncoder.BufferSizeFor(target.Length) - target.Length);
     }
 
+    /// <summary>The stream the game's writer would write for the state, made at once on the caller's thread.</summary>
+    public static byte[] StreamInParts(GameData data)
+    {
+        var parts = new StoryParts();
+        if (parts.Update(data.stories) is { } problem) throw new InvalidOperationException(problem);
+        var capture = new LibraryCapture();
+        capture.Capture(data, parts);
+        using var stream = new NrbfWriter();
+        capture.WriteCompletedTo(stream);
+        return stream.WrittenSpan.ToArray();
+    }
+
     /// <summary>Lets go of the parts once written, so that replaced ones are not kept alive.</summary>
     public void Release() => _placed.Clear();
 }

@@ -17,14 +17,7 @@ public static class SaveWarmUp
     {
         try
         {
-            var state = SmallState();
-            var parts = new StoryParts();
-            if (parts.Update(state.stories) is { } problem) throw new InvalidOperationException(problem);
-            var capture = new LibraryCapture();
-            capture.Capture(state, parts);
-            using var stream = new NrbfWriter();
-            capture.WriteCompletedTo(stream);
-            byte[] bytes = stream.WrittenSpan.ToArray();
+            byte[] bytes = LibraryCapture.StreamInParts(SmallState());
             SaveStreamReader.Read(bytes, bytes.Length);
         }
         catch (Exception e)
