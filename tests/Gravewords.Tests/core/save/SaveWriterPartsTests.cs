@@ -236,6 +236,47 @@ public class SaveWriterPartsTests
         Assert.Same(first, parts.PartOf(story).Records);
     }
 
+    /// <summary>Changes as play makes them, and a few it does not, drawn at random between saves.</summary>
+    private static readonly Action<GameData, Gravewords.Engine.IRandom>[] PlayLikeChanges =
+    [
+        (s, r) => Pick(s, r)?.puzzles.FirstOrDefault()?.visibleLetters.SetValue(true, r.Range(0, 4), r.Range(0, 3)),
+        (s, r) => { if (Pick(s, r)?.puzzles.FirstOrDefault() is { } p) p.wordsSolved++; },
+        (s, r) => { if (Pick(s, r) is { } story) story.currentLevel = r.Range(0, 3); },
+        (s, r) => s.stories.Add(new StoryData { storyName = $"Arrived {r.Range(0, 1000)}", levelTexts = { "Fog." }, puzzles = { SaveSamples.Puzzle(0, 4, 3, hintFree: true) } }),
+        (s, r) => { if (s.stories.Count > 1) s.stories.RemoveAt(r.Range(0, s.stories.Count)); },
+        (s, r) => { if (s.stories.Count > 1) (s.stories[0], s.stories[^1]) = (s.stories[^1], s.stories[0]); },
+        (s, r) => Pick(s, r)?.levelTexts.Add($"Chapter {r.Range(0, 1000)}"),
+        (s, r) => { if (Pick(s, r) is { puzzles.Count: > 0 } story) story.puzzles[0] = SaveSamples.Puzzle(0, 4, 3, hintFree: r.Range(0, 2) == 0); },
+        (s, r) => s.player.mana = r.Range(0, 10_000),
+    ];
+
+    private static StoryData? Pick(GameData state, Gravewords.Engine.IRandom random) =>
+        state.stories.Count == 0 ? null : state.stories[random.Range(0, state.stories.Count)];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AFileSavedAfterAnyRunOfPlayLikeChangesHoldsTheState(int seed)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = new SaveWriter(new SaveDisk());
+        var random = new Gravewords.Engine.SeededRandom(seed);
+        var state = SaveSamples.Rich();
+        var log = new MemoryLog();
+        for (int step = 0; step < 120; step++)
+        {
+            PlayLikeChanges[random.Range(0, PlayLikeChanges.Length)](state, random);
+            Assert.True(writer.Save(path, state, log));
+            // Now and then the disk catches up, and the file must be this very state.
+            if (step % 7 != 0) continue;
+            Assert.True(writer.WaitForWrites((int)Patience.TotalMilliseconds));
+            GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
+        }
+        Assert.Empty(log.Lines);
+    }
+
     private static void AssertChangeReachesTheFile(Action<StoryData> change)
     {
         using var folder = new TempFolder();
