@@ -22,7 +22,7 @@ public sealed class StartUpSection : IBenchSection
 
     public void Run(BenchContext context)
     {
-        context.Heading("startup: process start to the first interactive screen, in the window");
+        context.Heading("startup: process start to the first interactive screen, in the window, the game as ./play.sh builds and starts it");
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
             context.Line("  not measured: needs a display (run the benchmark under xvfb-run -a)");
