@@ -52,11 +52,7 @@ public class SaveWriterTests
         return loaded!;
     }
 
-    private static int ManaOnDisk(string path)
-    {
-        Assert.Equal(SaveReadOutcome.Loaded, SaveFile.Read(path, new MemoryLog(), out var loaded));
-        return loaded!.player.mana;
-    }
+    private static int ManaOnDisk(string path) => Load(path).player.mana;
 
     [Theory]
     [InlineData(false)]
