@@ -154,7 +154,7 @@ public sealed class Scene
         // Components added in the last frame are told too, though their first Update is still to come.
         JoinAddedBehaviours();
         foreach (var b in _behaviours.ToArray())
-            if (!b.IsDestroyed) Guard(b, "OnApplicationPause", () => b.OnApplicationPause(paused));
+            if (!b.IsDestroyed) Guard(b, "OnWindowMinimised", () => b.OnWindowMinimised(paused));
     }
 
     // The per-frame steps are called directly, not through a delegate made anew for every component in every frame.

@@ -58,7 +58,7 @@ public partial class DataManager : Behaviour
         RegenerateOnePeriod();
     }
 
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnWindowMinimised(bool paused)
     {
         if (!paused && eventActive) CheckEvents();
     }
@@ -158,8 +158,8 @@ public partial class DataManager : Behaviour
         int days = Utility.secondsFromTimeStamp(player.stats.lastDayTimestamp) / 86_400;
         if (days >= 1)
         {
-            GooglePlayManager.Instance?.IncrementAchievement(GPGSIds.achievement_days_a, 1);
-            GooglePlayManager.Instance?.IncrementAchievement(GPGSIds.achievement_days_b, 1);
+            AchievementsManager.Instance?.IncrementAchievement(AchievementIds.achievement_days_a, 1);
+            AchievementsManager.Instance?.IncrementAchievement(AchievementIds.achievement_days_b, 1);
             player.stats.lastDayTimestamp += days * Utility.TicksPerDay;
         }
     }
