@@ -84,6 +84,9 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Gravewords: the data directory {dirs.DataPath} cannot be made: {e.Message}");
             return ExitCodes.Failed;
         }
+        // Nothing is written into the folder before its lock is ours: a second copy would roll back the first's progress.
+        using var folderLock = TakeFolder(dirs.DataPath, out int? refused);
+        if (refused is int code) return code;
         string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
         var clock = new DesktopClock();
         var log = new FileLog(logPath, () => clock.Now);
@@ -141,6 +144,31 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private static DataFolderLock? TakeFolder(string dataPath, out int? refused)
+    {
+        refused = null;
+        try
+        {
+            if (DataFolderLock.TryTake(dataPath) is { } taken) return taken;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gravewords: the data directory {dataPath} cannot be used: {e.Message}");
+            refused = ExitCodes.Failed;
+            return null;
+        }
+        bool broughtForward = FrontRequests.Ask(dataPath);
+        Console.Error.WriteLine(AlreadyRunningMessage(dataPath, broughtForward));
+        refused = ExitCodes.AlreadyRunning;
+        return null;
+    }
+
+    /// <summary>What a second start on a data folder tells the player.</summary>
+    public static string AlreadyRunningMessage(string dataPath, bool broughtForward) =>
+        $"Gravewords is already running with its data in {dataPath}, and only one game at a time can use a data folder. " +
+        (broughtForward ? "Its window was brought to the front." : "Carry on in its window, or close it first.") +
+        " To play another game beside it, start with --data-dir and another folder.";
+
     private static bool OpenWindow(HostOptions options, FileLog log)
     {
         // Raylib's own chatter stays off the console; what matters to us is logged by us.
@@ -195,6 +223,7 @@ public sealed class DesktopHost : IDisposable
         _window.Restore();
         UpdateViewport();
         _scene.Start();
+        using var front = FrontRequests.Listen(_dataPath, () => _mainThread.Post(ComeToFront), _log);
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -240,6 +269,14 @@ public sealed class DesktopHost : IDisposable
         _window.Save();
         _log.Write("Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
+    }
+
+    // Another start on this folder was turned away and asked for this window instead.
+    private void ComeToFront()
+    {
+        _log.Write("Another start on this data folder was turned away; bringing the window forward.");
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     // The first screen the player can use: the loading screen has given way to the story list or character creation.
