@@ -243,6 +243,7 @@ public sealed class DesktopHost : IDisposable
             _clock.SetFrameTime(interval);
             _tour?.BeforeTick();
             _scene.Tick();
+            _platform.EndFrame();
             _platform.Audio.Update();
 
             Raylib.BeginDrawing();
