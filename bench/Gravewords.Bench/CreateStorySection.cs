@@ -16,7 +16,7 @@ public sealed class CreateStorySection : IBenchSection
     {
         using var game = new HeadlessGame(context, 29);
         DataManager.Instance.LoadAllDictionaries();
-        var generator = LevelGenerator.Instance;
+        var generator = ChapterGenerator.Instance;
         string text = StoryBenchTexts.Make(1, StoryBench.TextLength);
         var data = DataManager.Instance.data;
         int seed = 0, chapters = 0;

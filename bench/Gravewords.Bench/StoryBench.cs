@@ -39,13 +39,13 @@ public sealed class StoryBench : IBenchSection
     }
 
     /// <summary>The game itself, headless on a scratch data directory, with the dictionaries loaded.</summary>
-    private static LevelGenerator StartHeadlessGame(string dataDirectory, FileAssets assets)
+    private static ChapterGenerator StartHeadlessGame(string dataDirectory, FileAssets assets)
     {
         var platform = new TestPlatform { DataDirectory = dataDirectory }.Build(assets);
         var scene = GameScene.Build(platform, new ManualClock(), new SeededRandom(1), new ScriptedInput(), FixedAdvanceMeasurer.Default);
         scene.Start();
         DataManager.Instance.LoadAllDictionaries();
-        return LevelGenerator.Instance;
+        return ChapterGenerator.Instance;
     }
 
     /// <summary>Our prose sample as the clipboard would hand it over (two windows of it), and three texts put together from our phrases.</summary>
@@ -63,7 +63,7 @@ public sealed class StoryBench : IBenchSection
     }
 
     /// <summary>What CreateStory does between the text and storing the story: cutting, selection with clues, layout.</summary>
-    private static void Create(LevelGenerator generator, string text, int seed)
+    private static void Create(ChapterGenerator generator, string text, int seed)
     {
         generator.UseSources(new StorySources(new SeededRandom(seed), DataManager.Instance.GetWordDefinition, 18, 18));
         generator.BeginStory("Bench");
@@ -72,7 +72,7 @@ public sealed class StoryBench : IBenchSection
         generator.LayOutPuzzles(generator.Sources.Random, null);
     }
 
-    private static void TimeCreation(BenchContext context, LevelGenerator generator, string text)
+    private static void TimeCreation(BenchContext context, ChapterGenerator generator, string text)
     {
         int seed = 0;
         var timing = context.Measure(() => Create(generator, text, ++seed));
@@ -81,7 +81,7 @@ public sealed class StoryBench : IBenchSection
         context.Line($"  goal: under {GoalMilliseconds} ms: {(timing.Median < GoalMilliseconds ? "met" : "NOT met")}");
     }
 
-    private static void ReportQuality(BenchContext context, LevelGenerator generator, string name, string text)
+    private static void ReportQuality(BenchContext context, ChapterGenerator generator, string name, string text)
     {
         var quality = new LayoutQuality();
         for (int seed = 1; seed <= 5; seed++)

@@ -27,15 +27,15 @@ public static class FrameTour
         // Some progress to look at: an unlock (with its toast), steps of an incremental one, and wins.
         TourStep.Do("frame-toast", _ =>
         {
-            GooglePlayManager.Instance!.UnlockAchievement(GPGSIds.achievement_masonry);
-            GooglePlayManager.Instance.IncrementAchievement(GPGSIds.achievement_solved_words_a, 37);
+            AchievementsManager.Instance!.UnlockAchievement(AchievementIds.achievement_masonry);
+            AchievementsManager.Instance.IncrementAchievement(AchievementIds.achievement_solved_words_a, 37);
         }),
         TourStep.Click("frame-achievements", $"{SettingsPanel}/Achievements"),
         TourStep.Click("frame-back-from-achievements", $"{ServicesPage}/Back"),
         TourStep.Do("frame-wins", _ =>
         {
             (Player.stats.highscores ??= new long[3])[1] = 12;
-            GooglePlayManager.Instance!.UpdateHighscores(1);
+            AchievementsManager.Instance!.UpdateHighscores(1);
         }),
         TourStep.Click("frame-leaderboards", $"{SettingsPanel}/Leaderboards"),
         TourStep.Click("frame-back-from-leaderboards", $"{ServicesPage}/Back"),
@@ -45,7 +45,7 @@ public static class FrameTour
         TourStep.Do("frame-out-of-life", _ => Player.ChangeLife(-Player.life)),
         TourStep.Do("frame-healing-offer", _ => PanelManager.Instance.ShowPopup(true, "Need Healing?",
             "You can get <sprite name=icon_sprite_1>" + DataManager.Instance.config.healthPerAd + " back by watching a video.",
-            AdManager.Instance!.ShowRewardedVideo)),
+            RestBreakManager.Instance!.ShowRestBreak)),
         TourStep.Click("frame-break", $"{Popup}/Yes"),
         TourStep.WaitSeconds("frame-break-half-way", 3f),
         TourStep.WaitUntil("frame-break-over", "the break is over and life came back",

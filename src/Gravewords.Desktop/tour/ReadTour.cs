@@ -11,7 +11,7 @@ namespace Gravewords.Desktop;
 public static class ReadTour
 {
     private const string Panels = "SafeArea/Panels";
-    private const string Reader = Panels + "/LevelText";
+    private const string Reader = Panels + "/ChapterText";
     private const string Experience = Panels + "/Experience/Veil";
     private const string Combat = Panels + "/Combat/Darken";
     private const string Details = Panels + "/StoryDetails";
@@ -54,7 +54,7 @@ public static class ReadTour
         TopBarDisplay.Instance?.UpdateLevel();
         var story = Data.GetCurrentStory();
         if (story.currentLevel < story.puzzles.Count) story.currentLevel++;
-        ShowLevelText.Instance?.ShowText(-1);
+        ShowChapterText.Instance?.ShowText(-1);
     }
 
     private static void Repeat(Action action, int times)
@@ -76,9 +76,9 @@ public static class ReadTour
         TourStep.Click("reader-text-larger", $"{Reader}/Larger"),
         TourStep.Click("reader-text-largest", $"{Reader}/Larger"),
         TourStep.Press("reader-text-smaller-by-key", Key.ZoomOut),
-        TourStep.Do("reader-text-at-most", _ => Repeat(ShowLevelText.Instance!.IncreaseFontSize, 20)),
-        TourStep.Do("reader-text-at-least", _ => Repeat(ShowLevelText.Instance!.DecreaseFontSize, 20)),
-        TourStep.Do("reader-text-as-before", _ => Repeat(ShowLevelText.Instance!.IncreaseFontSize, 6)),
+        TourStep.Do("reader-text-at-most", _ => Repeat(ShowChapterText.Instance!.IncreaseFontSize, 20)),
+        TourStep.Do("reader-text-at-least", _ => Repeat(ShowChapterText.Instance!.DecreaseFontSize, 20)),
+        TourStep.Do("reader-text-as-before", _ => Repeat(ShowChapterText.Instance!.IncreaseFontSize, 6)),
         TourStep.Click("reader-speaking", $"{Reader}/Speaker"),
         TourStep.Click("reader-speech-stopped", $"{Reader}/Speaker"),
         TourStep.Click("combat-word-lifts", $"{Reader}/Continue"),

@@ -13,8 +13,7 @@ public sealed class Platform
     public required IAudio Audio { get; init; }
     public required INotifications Notifications { get; init; }
     public required IGameServices GameServices { get; init; }
-    public required IRewardedVideo RewardedVideo { get; init; }
-    public required IStoreReview StoreReview { get; init; }
+    public required IRestBreak RestBreak { get; init; }
     public required IAnalyticsSink Analytics { get; init; }
     public required ILog Log { get; init; }
 

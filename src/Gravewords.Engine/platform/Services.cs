@@ -83,7 +83,7 @@ public interface IGameServicesView
     void ShowUnlocked(AchievementInfo achievement);
 }
 
-/// <summary>The game's own full-screen break, for a rewarded video played inside the game.</summary>
+/// <summary>The game's own full-screen break, for the rest break played inside the game.</summary>
 public interface IRewardedBreakView
 {
     bool IsRunning { get; }
@@ -101,20 +101,11 @@ public interface IShownInGame<in TView>
 public enum RewardedResult { Finished, Skipped, Failed }
 
 /// <summary>A rewarded break that the player may watch for a reward.</summary>
-public interface IRewardedVideo
+public interface IRestBreak
 {
-    void Initialize(string gameId, bool testMode);
-    bool IsReady(string placementId);
-    void Show(string placementId, Action<RewardedResult> onResult);
-}
-
-/// <summary>The store's review prompt: a request that answers whether a review flow may be shown, then its launch.</summary>
-public interface IStoreReview
-{
-    void RequestReview(Action<bool> onDone);
-
-    /// <summary>Shows the review flow a successful request allowed; onDone runs when it is over, whatever its outcome.</summary>
-    void LaunchReview(Action onDone);
+    void Initialize(string gameId);
+    bool IsReady(string breakName);
+    void Show(string breakName, Action<RewardedResult> onResult);
 }
 
 /// <summary>Receives named analytics events with text or integer parameters.</summary>

@@ -4,7 +4,7 @@ namespace Gravewords.Engine;
 
 /// <summary>
 /// A component of the scene. Lifecycle: Awake (all components, in creation order), then Start,
-/// then Update once per frame while active; OnApplicationPause when the window is minimised or restored;
+/// then Update once per frame while active; OnWindowMinimised when the window is minimised or restored;
 /// OnDestroy once when it or its node is destroyed.
 /// </summary>
 public abstract class Behaviour
@@ -36,7 +36,7 @@ public abstract class Behaviour
 
     protected internal virtual void Update() { }
 
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnWindowMinimised(bool paused) { }
 
     protected internal virtual void OnDestroy() { }
 

@@ -147,43 +147,16 @@ public sealed class FakeGameServices : IGameServices
     public void ShowAchievements() => AchievementsShown++;
 }
 
-/// <summary>A rewarded video that is ready when told and answers with NextResult.</summary>
-public sealed class FakeRewardedVideo : IRewardedVideo
+/// <summary>A rest break that is ready when told and answers with NextResult.</summary>
+public sealed class FakeRestBreak : IRestBreak
 {
     public bool Ready { get; set; } = true;
     public RewardedResult NextResult { get; set; } = RewardedResult.Finished;
     public List<string> Shown { get; } = new();
-    public (string gameId, bool testMode)? Initialized { get; private set; }
-    public void Initialize(string gameId, bool testMode) => Initialized = (gameId, testMode);
-    public bool IsReady(string placementId) => Ready;
-    public void Show(string placementId, Action<RewardedResult> onResult) { Shown.Add(placementId); onResult(NextResult); }
-}
-
-/// <summary>Counts review requests and launches; answers with NextResult, or holds the answer back until Answer() while Deferred.</summary>
-public sealed class FakeStoreReview : IStoreReview
-{
-    private Action<bool>? _pending;
-    public int Requests { get; private set; }
-    public int Launches { get; private set; }
-    public bool NextResult { get; set; } = true;
-    public bool Deferred { get; set; }
-
-    public void RequestReview(Action<bool> onDone)
-    {
-        Requests++;
-        if (Deferred) _pending = onDone;
-        else onDone(NextResult);
-    }
-
-    /// <summary>Answers a deferred request now.</summary>
-    public void Answer(bool ok)
-    {
-        var pending = _pending;
-        _pending = null;
-        pending?.Invoke(ok);
-    }
-
-    public void LaunchReview(Action onDone) { Launches++; onDone(); }
+    public string? Initialized { get; private set; }
+    public void Initialize(string gameId) => Initialized = gameId;
+    public bool IsReady(string breakName) => Ready;
+    public void Show(string breakName, Action<RewardedResult> onResult) { Shown.Add(breakName); onResult(NextResult); }
 }
 
 /// <summary>Keeps every analytics event in order.</summary>

@@ -11,15 +11,14 @@ public sealed class TestPlatform
     public FakeAudio Audio { get; } = new();
     public FakeNotifications Notifications { get; } = new();
     public FakeGameServices GameServices { get; } = new();
-    public FakeRewardedVideo RewardedVideo { get; } = new();
-    public FakeStoreReview StoreReview { get; } = new();
+    public FakeRestBreak RestBreak { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public MemoryLog Log { get; } = new();
     public IHttp Http { get; init; } = new FakeHttp();
 
-    /// <summary>Real game services or rewarded video in place of the recording fakes, when a test needs them.</summary>
+    /// <summary>Real game services or rest break in place of the recording fakes, when a test needs them.</summary>
     public IGameServices? GameServicesInUse { get; init; }
-    public IRewardedVideo? RewardedVideoInUse { get; init; }
+    public IRestBreak? RestBreakInUse { get; init; }
 
     /// <summary>Builds the platform; analytics may be swapped for the real file sink.</summary>
     public Platform Build(IAssets assets, IAnalyticsSink? analytics = null, string? catalogueUrl = null) => new()
@@ -34,8 +33,7 @@ public sealed class TestPlatform
         Audio = Audio,
         Notifications = Notifications,
         GameServices = GameServicesInUse ?? GameServices,
-        RewardedVideo = RewardedVideoInUse ?? RewardedVideo,
-        StoreReview = StoreReview,
+        RestBreak = RestBreakInUse ?? RestBreak,
         Analytics = analytics ?? Analytics,
         Log = Log,
         CatalogueUrl = catalogueUrl,

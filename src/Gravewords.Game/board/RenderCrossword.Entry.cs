@@ -136,10 +136,10 @@ public partial class RenderCrossword
         zoomedIn = false;
         CameraZoom.Instance?.ZoomOut();
         PauseTaps();
-        if (AdManager.Instance?.AdIsReady() == true)
+        if (RestBreakManager.Instance?.BreakIsReady() == true)
             PanelManager.Instance.ShowPopup(true, "Need Healing?",
                 "You can get <sprite name=icon_sprite_1>" + Plain(Config.healthPerAd) + " back by watching a video.",
-                yes => AdManager.Instance?.ShowRewardedVideo(yes));
+                yes => RestBreakManager.Instance?.ShowRestBreak(yes));
     }
 
     private void CompleteWord(CrossWord cw)
@@ -147,11 +147,11 @@ public partial class RenderCrossword
         cw.solved = true;
         savePuzzle!.wordsSolved++;
         Render(savePuzzle);
-        var games = GooglePlayManager.Instance;
+        var games = AchievementsManager.Instance;
         if (string.Equals(cw.word, "MASONRY", StringComparison.OrdinalIgnoreCase))
-            games?.UnlockAchievement(GPGSIds.achievement_masonry);
-        games?.IncrementAchievement(GPGSIds.achievement_solved_words_a, 1);
-        games?.IncrementAchievement(GPGSIds.achievement_solved_words_b, 1);
+            games?.UnlockAchievement(AchievementIds.achievement_masonry);
+        games?.IncrementAchievement(AchievementIds.achievement_solved_words_a, 1);
+        games?.IncrementAchievement(AchievementIds.achievement_solved_words_b, 1);
         Manager.SaveState();
         CameraZoom.Instance?.ZoomOut();
         Scene.Input.Focus(null);

@@ -88,7 +88,7 @@ public partial class RenderCrossword
     {
         var puzzle = savePuzzle;
         if (puzzle is { hintFree: true })
-            GooglePlayManager.Instance?.UnlockAchievement(GPGSIds.achievement_all_by_myself);
+            AchievementsManager.Instance?.UnlockAchievement(AchievementIds.achievement_all_by_myself);
 
         // The overlay is black; its group alpha is the fade, so whatever it ever holds fades with it.
         float alpha = FadeStartAlpha;

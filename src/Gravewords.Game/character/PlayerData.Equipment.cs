@@ -46,8 +46,8 @@ public partial class PlayerData
         rareSet &= AllPlacesHoldRarity(1);
         bool veryRareSet = AllPlacesHoldRarity(2);
 
-        if (rareSet) GooglePlayManager.Instance?.UnlockAchievement(GPGSIds.achievement_rarity1_set);
-        if (veryRareSet) GooglePlayManager.Instance?.UnlockAchievement(GPGSIds.achievement_rarity2_set);
+        if (rareSet) AchievementsManager.Instance?.UnlockAchievement(AchievementIds.achievement_rarity1_set);
+        if (veryRareSet) AchievementsManager.Instance?.UnlockAchievement(AchievementIds.achievement_rarity2_set);
         DataManager.Instance.SaveState();
     }
 

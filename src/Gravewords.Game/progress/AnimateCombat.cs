@@ -35,7 +35,7 @@ public class AnimateCombat : Behaviour
     public string[] statSprites = Theme.Sprites.StatBackgrounds;
     public string[] statIconSprites = Theme.Sprites.StatIcons;
     public Node enemyStats = null!;
-    public Label testFlavorText = null!;
+    public Label flavourLine = null!;
 
     // The overlay.
     public Node combatPanel = null!;
@@ -46,7 +46,7 @@ public class AnimateCombat : Behaviour
     /// <summary>A deeper ground behind the portraits and texts, fading in with the veil.</summary>
     public Image? shade;
     public Image deathBackground = null!;
-    public Label[] testTitles = new Label[3];
+    public Label[] statTitles = new Label[3];
     public Color[] textColors = Theme.StatColors;
 
     // The reward.
@@ -79,7 +79,6 @@ public class AnimateCombat : Behaviour
     private int playerStrength;
     private int classBonus;
     private string enemyPortrait = "";
-    private bool _playReviewInfo;
     private int _combat;
     private bool _fighting;
     private Color[] _titleColors = Array.Empty<Color>();
@@ -103,7 +102,7 @@ public class AnimateCombat : Behaviour
     protected override void Start()
     {
         // The titles' own colours, which every combat starts from again.
-        _titleColors = testTitles.Select(t => t.Color).ToArray();
+        _titleColors = statTitles.Select(t => t.Color).ToArray();
         _labelColor = combatLabel.Color;
         ResetAnimation();
     }
@@ -154,7 +153,7 @@ public class AnimateCombat : Behaviour
         charNames[1].Text = EnemyName();
         // A long name shrinks to stand on one line under its portrait.
         foreach (var name in charNames) TextFit.ShrinkToOneLine(name, nameSize, smallestNameSize);
-        testFlavorText.Text = CombatRules.FlavourSentence(currentWord.flavorText, EnemyName());
+        flavourLine.Text = CombatRules.FlavourSentence(currentWord.flavorText, EnemyName());
         foreach (var bg in statBGs) bg.Sprite = statSprites[type];
         foreach (var icon in statIcons) icon.Sprite = statIconSprites[type];
         enemyStats.Active = false;
@@ -259,7 +258,7 @@ public class AnimateCombat : Behaviour
             yield return Wait.Seconds(0.03f);
         }
         TitleOf(currentWord.wordType).Active = true;
-        testFlavorText.Active = true;
+        flavourLine.Active = true;
         Run(CountUp());
     }
 
@@ -322,9 +321,9 @@ public class AnimateCombat : Behaviour
         var title = TitleOf(currentWord.wordType);
         Color getColor = title.Color;
         Color getColor2 = combatLabel.Color;
-        testFlavorText.Text = string.Format(CultureInfo.InvariantCulture, LostText, charNames[1].Text);
+        flavourLine.Text = string.Format(CultureInfo.InvariantCulture, LostText, charNames[1].Text);
         yield return WaitForTouch(0);
-        testFlavorText.Active = false;
+        flavourLine.Active = false;
         float titleAlpha = getColor.a;
         float labelAlpha = getColor2.a;
         for (int i = 0; i <= 19; i++)
@@ -347,11 +346,8 @@ public class AnimateCombat : Behaviour
     public IEnumerator ShowReward()
     {
         var player = Player;
-        int combat = _combat;
-        _playReviewInfo = false;
-        if (player.playerLevel == 2) Run(RequestReviewAsync(combat));
         yield return Wait.Seconds(1.3f);
-        testFlavorText.Text = string.Format(CultureInfo.InvariantCulture, DefeatedText, charNames[1].Text);
+        flavourLine.Text = string.Format(CultureInfo.InvariantCulture, DefeatedText, charNames[1].Text);
 
         var (newItem, manaReward, chest) = RecordWin(player);
 
@@ -388,8 +384,7 @@ public class AnimateCombat : Behaviour
         if (newItem is not null) itemTile?.ShowDetailText(true);
         yield return WaitForTouch(0.2f);
 
-        if (player.playerLevel == 2) Run(LaunchReviewAsync());
-        else Leave();
+        Leave();
     }
 
     /// <summary>
@@ -402,7 +397,7 @@ public class AnimateCombat : Behaviour
         stats.highscores ??= new long[3];
         stats.highscores[currentWord.wordType]++;
         player.stats = stats;
-        GooglePlayManager.Instance?.UpdateHighscores(currentWord.wordType);
+        AchievementsManager.Instance?.UpdateHighscores(currentWord.wordType);
 
         var story = Data.GetCurrentStory();
         ItemData? newItem = null;
@@ -413,7 +408,7 @@ public class AnimateCombat : Behaviour
             stats = player.stats;
             stats.completedStories++;
             player.stats = stats;
-            GooglePlayManager.Instance?.UpdateCompletedStories();
+            AchievementsManager.Instance?.UpdateCompletedStories();
             chest = chestSprites[1];
         }
         else if (CombatRules.Percent(Random, itemChance) || player.playerLevel == 2)
@@ -439,30 +434,6 @@ public class AnimateCombat : Behaviour
         player.maxItemID++;
         player.inventory.Add(made);
         return made;
-    }
-
-    /// <summary>Asks the store for a review flow; a refusal only skips the review.</summary>
-    public IEnumerator RequestReviewAsync(int combat)
-    {
-        bool? answer = null;
-        Platform.StoreReview.RequestReview(ok => answer = ok);
-        yield return Wait.Until(() => answer.HasValue);
-        if (combat != _combat) yield break;
-        if (answer == true) _playReviewInfo = true;
-        else Platform.Log.Write("Store review: the request failed; this combat asks for no review.");
-    }
-
-    /// <summary>Shows the review flow a request allowed, then leaves the combat.</summary>
-    public IEnumerator LaunchReviewAsync()
-    {
-        if (_playReviewInfo)
-        {
-            bool done = false;
-            Platform.StoreReview.LaunchReview(() => done = true);
-            yield return Wait.Until(() => done);
-            _playReviewInfo = false;
-        }
-        Leave();
     }
 
     // Clears the touch, waits, then waits for a new touch.
@@ -504,12 +475,12 @@ public class AnimateCombat : Behaviour
         if (shade is not null) shade.Color = shade.Color.WithAlpha(0);
         graveStones.Color = graveStonesTint.WithAlpha(0);
         combatPanel.Active = false;
-        for (int t = 0; t < testTitles.Length; t++)
+        for (int t = 0; t < statTitles.Length; t++)
         {
-            testTitles[t].Active = false;
-            if (t < _titleColors.Length) testTitles[t].Color = _titleColors[t];
+            statTitles[t].Active = false;
+            if (t < _titleColors.Length) statTitles[t].Color = _titleColors[t];
         }
-        testFlavorText.Active = false;
+        flavourLine.Active = false;
         enemyStats.Active = false;
         combatText.Scale = Vector2.One;
         combatText.Position = combatTextTarget.Position;
@@ -532,10 +503,10 @@ public class AnimateCombat : Behaviour
     {
         if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
         // A combat whose screen was left some other way stops at once.
-        if (_fighting && PanelManager.Instance.CurrentPanel != Panel.LevelText) ResetAnimation();
+        if (_fighting && PanelManager.Instance.CurrentPanel != Panel.ChapterText) ResetAnimation();
     }
 
-    private Label TitleOf(int wordType) => testTitles[Math.Clamp(wordType, 0, testTitles.Length - 1)];
+    private Label TitleOf(int wordType) => statTitles[Math.Clamp(wordType, 0, statTitles.Length - 1)];
 
     private static void SetX(Node node, float x) => node.Position = new Vector2(x, node.Position.Y);
 

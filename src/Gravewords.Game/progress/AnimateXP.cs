@@ -53,7 +53,7 @@ public class AnimateXP : Behaviour
         if (player.playerLevel >= dm.config.maxLevel)
         {
             dm.SaveState();
-            ShowLevelText.Instance?.ShowText(-1);
+            ShowChapterText.Instance?.ShowText(-1);
             return;
         }
         int award = dm.config.xpPerLevel;
@@ -111,7 +111,7 @@ public class AnimateXP : Behaviour
         if (tapHint is not null) tapHint.Active = true;
         yield return Wait.Until(() => seenReward);
         Close();
-        ShowLevelText.Instance?.ShowText(-1);
+        ShowChapterText.Instance?.ShowText(-1);
     }
 
     private static float BarFill(DataManager dm, long startXP, int level, float gained)

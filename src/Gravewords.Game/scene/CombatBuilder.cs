@@ -30,7 +30,7 @@ public static class CombatBuilder
     public static readonly string[] TitleTexts = { "A Test of Strength", "A Test of Wisdom", "A Test of Charisma" };
     public const string TapText = "Touch to continue";
 
-    public static Node Build(Scene scene, Node parent, ShowLevelText reader)
+    public static Node Build(Scene scene, Node parent, ShowChapterText reader)
     {
         var combat = scene.Add(new AnimateCombat());
         combat.storyText = reader.textDisplay;
@@ -45,7 +45,7 @@ public static class CombatBuilder
 
         for (int t = 0; t < 3; t++)
         {
-            combat.testTitles[t] = UiBuilder.Text(overlay, "Title" + t, TitleTexts[t], Theme.TitleSize, new Vector2(0, TitleY),
+            combat.statTitles[t] = UiBuilder.Text(overlay, "Title" + t, TitleTexts[t], Theme.TitleSize, new Vector2(0, TitleY),
                 new Vector2(1000, 120), face: FontFace.Display, color: Theme.StatColors[t]);
         }
         combat.combatTextTarget = overlay.AddChild(new Node("WordTarget") { Position = new Vector2(0, WordTargetY) });
@@ -67,7 +67,7 @@ public static class CombatBuilder
             if (side == 1) combat.enemyStats = statRoot;
         }
 
-        combat.testFlavorText = UiBuilder.Text(overlay, "Flavour", "", Theme.BodySize, new Vector2(0, FlavourY), FlavourBox,
+        combat.flavourLine = UiBuilder.Text(overlay, "Flavour", "", Theme.BodySize, new Vector2(0, FlavourY), FlavourBox,
             color: Theme.Text);
 
         combat.deathBackground = UiBuilder.Sprite(overlay, "DeathVeil", Theme.Sprites.DeathVeil,

@@ -38,7 +38,7 @@ public static class CreateStoryBuilder
     public static Node Build(Scene scene, Node panelArea)
     {
         var panel = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.CreateStory), "New Story");
-        var generator = scene.Add(new LevelGenerator());
+        var generator = scene.Add(new ChapterGenerator());
 
         UiBuilder.Text(panel, "TitleCaption", "Title", Theme.BodySize, new Vector2(0, Measures.TitleCaptionY), Measures.CaptionSize,
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);
@@ -49,7 +49,7 @@ public static class CreateStoryBuilder
         generator.fromURLPanel = BuildAddress(panel, generator);
 
         var row = UiBuilder.ButtonRow(panel, 0);
-        ButtonIcon.Add(UiBuilder.RowButton(row, UiNames.Close, "Close", () => LevelGenerator.Instance.CloseCreation(), Measures.CloseWidth,
+        ButtonIcon.Add(UiBuilder.RowButton(row, UiNames.Close, "Close", () => ChapterGenerator.Instance.CloseCreation(), Measures.CloseWidth,
             Theme.ButtonSecondary), Theme.Sprites.IconClose, Measures.CloseIconSize);
         row.Arrange();
         return panel;
@@ -61,13 +61,13 @@ public static class CreateStoryBuilder
         UiBuilder.Text(choice, "Question", "Where does your story come from?", Theme.HeadingSize, Measures.QuestionPosition,
             Measures.QuestionSize, face: FontFace.Display, color: Theme.Text);
         Source(choice, "FromClipboard", "From the Clipboard", Theme.Sprites.IconClipboard, "Copy the whole text of a story, then press here.",
-            () => LevelGenerator.Instance.CreateFromClipboard(), Measures.ClipboardY);
+            () => ChapterGenerator.Instance.CreateFromClipboard(), Measures.ClipboardY);
         Source(choice, "FromURL", "From a Web Page", Theme.Sprites.IconWeb, "Type the address of a page that tells a story.",
-            () => LevelGenerator.Instance.CreateFromURL(), Measures.WebPageY);
+            () => ChapterGenerator.Instance.CreateFromURL(), Measures.WebPageY);
         return choice;
     }
 
-    private static Node BuildAddress(Node panel, LevelGenerator generator)
+    private static Node BuildAddress(Node panel, ChapterGenerator generator)
     {
         var address = UiBuilder.Stretch(panel, "WebAddress");
         address.Active = false;
@@ -77,7 +77,7 @@ public static class CreateStoryBuilder
         generator.urlField.CharacterLimit = Measures.AddressLimit;
         UiBuilder.Text(address, "Hint", "The page's text becomes your story, cut into chapters with a crossword each.",
             Theme.SmallSize, Measures.AddressHintPosition, Measures.AddressHintSize, color: Theme.TextMuted);
-        UiBuilder.Button(address, "Start", "Start", () => LevelGenerator.Instance.StartURLCreation(),
+        UiBuilder.Button(address, "Start", "Start", () => ChapterGenerator.Instance.StartURLCreation(),
             Measures.StartPosition, Measures.StartSize);
         return address;
     }

@@ -12,15 +12,15 @@ public static class GameScene
         Utility.Clock = clock;
 
         scene.Add(new AnalyticsManager());
-        scene.Add(new GooglePlayManager());
-        scene.Add(new AdManager());
+        scene.Add(new AchievementsManager());
+        scene.Add(new RestBreakManager());
 
         // The backdrop lies beneath the world, so the board shows through the interface.
         UiBuilder.Rect(scene.Backdrop, "Background", Theme.Background, Vector2.Zero, Vector2.Zero).Stretch();
         scene.Backdrop.AddChild(new Image("Backdrop") { Sprite = Theme.Sprites.Background }).Stretch();
         var canvas = scene.Canvas;
         var safeArea = UiBuilder.Stretch(canvas, UiNames.SafeArea);
-        scene.Add(new SafezoneScaler(), safeArea).toScale.Add(safeArea);
+        scene.Add(new CanvasScaler(), safeArea).toScale.Add(safeArea);
         scene.Add(new MusicPlayer());
         var panelArea = safeArea.AddChild(new Node(UiNames.Panels));
         panelArea.AnchorMin = Vector2.Zero;
@@ -39,7 +39,7 @@ public static class GameScene
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.StoryDetails] = details;
-        panels.panels[(int)Panel.LevelText] = ReaderBuilder.Build(scene, panelArea);
+        panels.panels[(int)Panel.ChapterText] = ReaderBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
         var merchant = MerchantBuilder.Build(scene, panelArea);
         panels.panels[(int)Panel.Merchant] = merchant.Panel;
@@ -71,15 +71,15 @@ public static class GameScene
     private static void AttachPlatformViews(Platform platform, IGameServicesView services, IRewardedBreakView rest)
     {
         (platform.GameServices as IShownInGame<IGameServicesView>)?.AttachView(services);
-        (platform.RewardedVideo as IShownInGame<IRewardedBreakView>)?.AttachView(rest);
+        (platform.RestBreak as IShownInGame<IRewardedBreakView>)?.AttachView(rest);
     }
 
     // The combat and experience overlays lie above every panel, beneath the top bar and popups.
     private static void BuildAfterTheBoard(Scene scene, Node panelArea)
     {
-        CombatBuilder.Build(scene, panelArea, ShowLevelTextOf(scene));
+        CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene));
         ExperienceBuilder.Build(scene, panelArea);
     }
 
-    private static ShowLevelText ShowLevelTextOf(Scene scene) => scene.Behaviours.OfType<ShowLevelText>().Single();
+    private static ShowChapterText ShowChapterTextOf(Scene scene) => scene.Behaviours.OfType<ShowChapterText>().Single();
 }

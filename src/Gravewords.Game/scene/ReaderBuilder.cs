@@ -22,8 +22,8 @@ public static class ReaderBuilder
 
     public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, "LevelText", "");
-        var reader = scene.Add(new ShowLevelText());
+        var panel = UiBuilder.Panel(panelArea, "ChapterText", "");
+        var reader = scene.Add(new ShowChapterText());
         reader.panel = panel;
         reader.chapterTitle = UiBuilder.TitleLabel(panel, "ChapterTitle", "Chapter", TitleHeight, TitleTop);
         reader.storyTitle = UiBuilder.Text(panel, "StoryName", "", Theme.SmallSize, new Vector2(0, StoryNameY), new Vector2(940, 50),
@@ -36,7 +36,7 @@ public static class ReaderBuilder
         scroll.Stretch(PageInset);
         var text = scroll.Content.AddChild(new Label("ChapterText")
         {
-            FontSize = ShowLevelText.DefaultFontSize,
+            FontSize = ShowChapterText.DefaultFontSize,
             Face = FontFace.Serif,
             Color = Theme.Text,
             Align = TextAlign.Left,
@@ -47,14 +47,14 @@ public static class ReaderBuilder
         reader.textDisplay = text;
         reader.textScroll = scroll;
 
-        UiBuilder.IconButton(panel, "Smaller", Theme.Sprites.IconTextSmaller, () => ShowLevelText.Instance?.DecreaseFontSize(),
+        UiBuilder.IconButton(panel, "Smaller", Theme.Sprites.IconTextSmaller, () => ShowChapterText.Instance?.DecreaseFontSize(),
             new Vector2(-440, ButtonRowY), SmallButton, IconSize);
-        var speaker = UiBuilder.IconButton(panel, "Speaker", Theme.Sprites.Speaker[0], () => ShowLevelText.Instance?.SpeakChapter(),
+        var speaker = UiBuilder.IconButton(panel, "Speaker", Theme.Sprites.Speaker[0], () => ShowChapterText.Instance?.SpeakChapter(),
             new Vector2(-280, ButtonRowY), SmallButton, IconSize);
         reader.speakerImage = speaker.Icon!;
-        UiBuilder.IconButton(panel, "Larger", Theme.Sprites.IconTextLarger, () => ShowLevelText.Instance?.IncreaseFontSize(),
+        UiBuilder.IconButton(panel, "Larger", Theme.Sprites.IconTextLarger, () => ShowChapterText.Instance?.IncreaseFontSize(),
             new Vector2(-120, ButtonRowY), SmallButton, IconSize);
-        var leave = UiBuilder.Button(panel, "Continue", ShowLevelText.ContinueText, () => ShowLevelText.Instance?.Continue(),
+        var leave = UiBuilder.Button(panel, "Continue", ShowChapterText.ContinueText, () => ShowChapterText.Instance?.Continue(),
             new Vector2(285, ButtonRowY), LeaveButton);
         reader.continueBtnText = leave.Label;
         return panel;

@@ -46,7 +46,7 @@ public static class StoryListBuilder
             Theme.BodySize, Measures.EmptyNoticePosition, Measures.EmptyNoticeSize, color: Theme.TextMuted);
 
         var row = UiBuilder.ButtonRow(list, Measures.RowSpacing);
-        UiBuilder.RowButton(row, UiNames.NewStory, "New Story", () => LevelGenerator.Instance.GenerateNewStory(), Measures.RowButtonWidth);
+        UiBuilder.RowButton(row, UiNames.NewStory, "New Story", () => ChapterGenerator.Instance.GenerateNewStory(), Measures.RowButtonWidth);
         UiBuilder.RowButton(row, UiNames.Merchant, "Merchant", () => StorySelection.Instance.OpenMerchant(), Measures.RowButtonWidth,
             Theme.ButtonSecondary);
         UiBuilder.RowButton(row, UiNames.Character, "Character", () => PanelManager.Instance.OpenCharacterChange(), Measures.RowButtonWidth,

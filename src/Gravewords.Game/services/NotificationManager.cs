@@ -5,7 +5,7 @@ namespace Gravewords.Game;
 /// <summary>Reminders while the game is in the background: when life is full again, and two days on.</summary>
 public class NotificationManager : Behaviour
 {
-    public const string ChannelId = "channel_id";
+    public const string ReminderCategory = "channel_id";
     public const string FullLifeTitle = "Full Health";
     public const string FullLifeText = "Your life has been replenished";
     public const string ComeBackTitle = "Horror Awaits!";
@@ -22,7 +22,7 @@ public class NotificationManager : Behaviour
 
     protected override void Start() => Platform.Notifications.CancelAll();
 
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnWindowMinimised(bool paused)
     {
         if (paused) UpdateNotifications();
         else Platform.Notifications.CancelAll();
@@ -40,13 +40,13 @@ public class NotificationManager : Behaviour
             var config = dm.config;
             if (player.life < config.maxLife)
             {
-                long t = config.secondsLifeRefresh - (long)Utility.secondsFromTimeStamp(player.lastLifeTick);
+                long t = config.secondsLifeRefresh - (long)Utility.secondsSince(player.lastLifeTick);
                 if (player.life < config.maxLife - 1)
                     t += (long)config.secondsLifeRefresh * (config.maxLife - player.life - 1);
                 if (t > MinSecondsToFullLife)
-                    notifications.Schedule(ChannelId, FullLifeTitle, FullLifeText, TimeSpan.FromMinutes(Math.Ceiling(t / 60.0)));
+                    notifications.Schedule(ReminderCategory, FullLifeTitle, FullLifeText, TimeSpan.FromMinutes(Math.Ceiling(t / 60.0)));
             }
         }
-        notifications.Schedule(ChannelId, ComeBackTitle, ComeBackText, ComeBackAfter);
+        notifications.Schedule(ReminderCategory, ComeBackTitle, ComeBackText, ComeBackAfter);
     }
 }

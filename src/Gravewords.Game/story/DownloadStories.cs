@@ -221,7 +221,7 @@ public class DownloadStories : Behaviour
     private static bool ChapterScreensRunning() =>
         AnimateXP.Instance?.IsShowing == true
         || AnimateCombat.Instance?.IsFighting == true
-        || (PanelManager.Instance.CurrentPanel == Panel.LevelText && ShowLevelText.Instance?.ContinueStory == true);
+        || (PanelManager.Instance.CurrentPanel == Panel.ChapterText && ShowChapterText.Instance?.ContinueStory == true);
 
     private void Navigate()
     {

@@ -79,9 +79,9 @@ public class GetTextFromURL : Behaviour
             Fail(InvalidUrlTitle, InvalidUrlDescription);
         }
         else if (text.Length < minTextLength)
-            Fail(LevelGenerator.TooShortTitle, LevelGenerator.TooShortDescription);
+            Fail(ChapterGenerator.TooShortTitle, ChapterGenerator.TooShortDescription);
         else
-            LevelGenerator.Instance.SetResultText(text);
+            ChapterGenerator.Instance.SetResultText(text);
     }
 
     /// <summary>A successful answer whose body is text (an error page or a picture is no story).</summary>
@@ -127,7 +127,7 @@ public class GetTextFromURL : Behaviour
 
     private void Fail(string title, string description)
     {
-        LevelGenerator.Instance.SetResultText(ErrorText);
+        ChapterGenerator.Instance.SetResultText(ErrorText);
         // The price is only taken when the story is stored, so a failure has nothing to give back.
         PanelManager.Instance.ShowPopup(false, title, description);
     }

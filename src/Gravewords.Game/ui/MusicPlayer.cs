@@ -6,7 +6,7 @@ namespace Gravewords.Game;
 public class MusicPlayer : Behaviour
 {
     /// <summary>0 means music on (also when missing), 1 music off.</summary>
-    public const string SoundPreference = "sound";
+    public const string SoundMutedPreference = "sound";
 
     /// <summary>The music's loudness in steps, 0 to volumeSteps.</summary>
     public const string VolumePreference = "musicvolume";
@@ -35,7 +35,7 @@ public class MusicPlayer : Behaviour
     /// <summary>Seconds of the current song played so far.</summary>
     public float PlayedSeconds => _playedBefore + (_songRunning ? (float)(Scene.Time - _runningSince) : 0f);
 
-    public bool MusicEnabled => Platform.Preferences.GetInt(SoundPreference) == 0;
+    public bool MusicEnabled => Platform.Preferences.GetInt(SoundMutedPreference) == 0;
 
     public int VolumeLevel => Math.Clamp(Platform.Preferences.GetInt(VolumePreference, defaultVolume), 0, volumeSteps);
 
@@ -66,6 +66,7 @@ public class MusicPlayer : Behaviour
     {
         StopClock();
         _song?.Pause();
+        Scene.RequestRedraw();
     }
 
     public void UnPauseMusic()
@@ -82,6 +83,7 @@ public class MusicPlayer : Behaviour
             _song.Resume();
             _runningSince = Scene.Time;
             _songRunning = true;
+            Scene.RequestRedraw();
         }
         ScheduleNext(left + gapSeconds);
     }
@@ -93,7 +95,7 @@ public class MusicPlayer : Behaviour
         ApplyVolume();
     }
 
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnWindowMinimised(bool paused)
     {
         if (paused)
         {
@@ -124,6 +126,8 @@ public class MusicPlayer : Behaviour
         _song.Play();
         _runningSince = Scene.Time;
         _songRunning = true;
+        // A change of song is a change of state the window draws, as the settings show whether music plays.
+        Scene.RequestRedraw();
         ScheduleNext(_song.LengthSeconds + gapSeconds);
     }
 

@@ -8,7 +8,7 @@ public enum Panel
     Crossword = 1,
     CreateStory = 2,
     StoryDetails = 3,
-    LevelText = 4,
+    ChapterText = 4,
     Loading = 5,
     Merchant = 6,
     CharacterCreation = 7,

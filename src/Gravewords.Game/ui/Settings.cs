@@ -39,7 +39,7 @@ public class Settings : Behaviour, IPanelScreen
     public void OnShown()
     {
         inputBlocked = true;
-        if (Platform.Preferences.GetInt(MusicPlayer.SoundPreference) != 0) musicToggles[1].IsOn = true;
+        if (Platform.Preferences.GetInt(MusicPlayer.SoundMutedPreference) != 0) musicToggles[1].IsOn = true;
         else musicToggles[0].IsOn = true;
         reduceMotionToggle.IsOn = Scene.ReduceMotion;
         ShowVolume();
@@ -49,14 +49,14 @@ public class Settings : Behaviour, IPanelScreen
     public void MusicOn(bool isOn)
     {
         if (!isOn || inputBlocked) return;
-        Platform.Preferences.SetInt(MusicPlayer.SoundPreference, 0);
+        Platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 0);
         MusicPlayer.Instance?.UnPauseMusic();
     }
 
     public void MusicOff(bool isOff)
     {
         if (!isOff || inputBlocked) return;
-        Platform.Preferences.SetInt(MusicPlayer.SoundPreference, 1);
+        Platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 1);
         MusicPlayer.Instance?.PauseMusic();
     }
 
@@ -100,9 +100,9 @@ public class Settings : Behaviour, IPanelScreen
 
     public void BackFromFAQ() => PanelManager.Instance.ShowPanel(Panel.Settings);
 
-    public void OpenAchievements() => GooglePlayManager.Instance?.ShowAchievements();
+    public void OpenAchievements() => AchievementsManager.Instance?.ShowAchievements();
 
-    public void OpenLeaderboards() => GooglePlayManager.Instance?.ShowLeaderboards();
+    public void OpenLeaderboards() => AchievementsManager.Instance?.ShowLeaderboards();
 
     private static bool HasNamedCharacter() =>
         !string.IsNullOrWhiteSpace(DataManager.Instance?.data?.player.character?.charName);

@@ -119,8 +119,8 @@ public class StoryDetails : Behaviour, IPanelScreen
         }
         else
         {
-            PanelManager.Instance.ShowPanel(Panel.LevelText);
-            ShowLevelText.Instance?.ShowText(chapterSelected);
+            PanelManager.Instance.ShowPanel(Panel.ChapterText);
+            ShowChapterText.Instance?.ShowText(chapterSelected);
         }
     }
 

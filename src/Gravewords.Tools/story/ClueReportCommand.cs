@@ -154,7 +154,7 @@ public sealed class ClueReportCommand : IToolCommand
             HeadlessGame.Start(scratch.FullName, seed);
             var data = DataManager.Instance;
             data.LoadAllDictionaries();
-            var generator = LevelGenerator.Instance;
+            var generator = ChapterGenerator.Instance;
             var senses = withSenses ? data.GetSenses() : null;
             var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.senseMargin, generator.senseMinimumShared);
             var choices = new Dictionary<(int, string), ClueChoice>();
@@ -162,7 +162,7 @@ public sealed class ClueReportCommand : IToolCommand
                 data.config.gridSizeX, data.config.gridSizeY, () => chooser, (chapter, c) => choices[(chapter, c.Word)] = c));
             generator.BeginStory("Report");
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            generator.CutIntoChapters(LineBreak.Replace(text.Replace(LevelGenerator.ChapterSeparator, ' '), "<br><br>"));
+            generator.CutIntoChapters(LineBreak.Replace(text.Replace(ChapterGenerator.ChapterSeparator, ' '), "<br><br>"));
             return new ReportedStory(generator.currentStory, choices, chooser, clock.Elapsed.TotalMilliseconds);
         }
         finally
@@ -189,9 +189,9 @@ public sealed class ClueReportCommand : IToolCommand
         var gridX = data.config.gridSizeX;
         var context = reported.Chooser?.ContextOf(chapterText);
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        foreach (string word in LevelGenerator.WordsOfChapter(chapterText))
+        foreach (string word in ChapterGenerator.WordsOfChapter(chapterText))
         {
-            if (word.Length < 3 || !LevelGenerator.FitsTheGrid(word, gridX) || !seen.Add(word)) continue;
+            if (word.Length < 3 || !ChapterGenerator.FitsTheGrid(word, gridX) || !seen.Add(word)) continue;
             bool hasClue = withSenses && reported.Chooser is not null
                 ? reported.Chooser.Choose(word, context!, Array.Empty<string>()) is not null
                 : data.GetWordDefinition(word.ToUpperInvariant()).Length > 0;

@@ -36,6 +36,6 @@ internal class Probe(string name, List<string> journal) : Behaviour
         journal.Add(name + ".Update");
         OnUpdate?.Invoke();
     }
-    protected override void OnApplicationPause(bool paused) => journal.Add($"{name}.Pause({paused})");
+    protected override void OnWindowMinimised(bool paused) => journal.Add($"{name}.Pause({paused})");
     protected override void OnDestroy() => journal.Add(name + ".Destroy");
 }

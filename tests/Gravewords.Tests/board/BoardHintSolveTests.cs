@@ -123,7 +123,7 @@ public sealed class BoardHintSolveTests : IDisposable
         PressHint();
         Assert.True(Board.xpCounting);
         WaitOutTheFade();
-        Assert.DoesNotContain(_b.Services.Progress, p => p.id == GPGSIds.achievement_all_by_myself);
+        Assert.DoesNotContain(_b.Services.Progress, p => p.id == AchievementIds.achievement_all_by_myself);
         Assert.Equal(1, Count("storycomplete"));
     }
 
@@ -188,7 +188,7 @@ public sealed class BoardHintSolveTests : IDisposable
     {
         _b.Player.mana = 1000;
         PressSolve();
-        Assert.Contains(_b.Services.Progress, p => p.id == GPGSIds.achievement_all_by_myself);
+        Assert.Contains(_b.Services.Progress, p => p.id == AchievementIds.achievement_all_by_myself);
     }
 
     [Fact]

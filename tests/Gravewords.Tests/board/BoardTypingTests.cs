@@ -126,8 +126,8 @@ public sealed class BoardTypingTests : IDisposable
         Assert.False(Board.zoomedIn);
         Assert.Equal(BoardGame.Camera.standardZoom, BoardGame.Camera.sizeTarget);
         Assert.Equal(RenderCrossword.WordParticles, Board.correctWordParticles.Particles.Count);
-        Assert.Equal(new[] { (GPGSIds.achievement_solved_words_a, 1), (GPGSIds.achievement_solved_words_b, 1) }, _b.Services.Increments);
-        Assert.DoesNotContain(_b.Services.Progress, p => p.id == GPGSIds.achievement_masonry);
+        Assert.Equal(new[] { (AchievementIds.achievement_solved_words_a, 1), (AchievementIds.achievement_solved_words_b, 1) }, _b.Services.Increments);
+        Assert.DoesNotContain(_b.Services.Progress, p => p.id == AchievementIds.achievement_masonry);
         Assert.True(_b.SavedState().stories[0].puzzles[0].words[2].solved);
     }
 
@@ -167,7 +167,7 @@ public sealed class BoardTypingTests : IDisposable
         _b.RevealAllBut((10, 2), (0, 0));
         _b.StartTyping(4, 2);
         _b.Type("y");
-        Assert.Contains(_b.Services.Progress, p => p.id == GPGSIds.achievement_masonry && p.percent == 100);
+        Assert.Contains(_b.Services.Progress, p => p.id == AchievementIds.achievement_masonry && p.percent == 100);
         Assert.Equal(2, _b.Services.Increments.Count);
     }
 
@@ -217,7 +217,7 @@ public sealed class BoardTypingTests : IDisposable
     [InlineData(15, 5)] // not a multiple of the cost: the stop still comes
     public void LifeBelowTheCostStopsTypingWithoutAnOfferWhenNoBreakIsReady(int lifeBefore, int lifeAfter)
     {
-        _b.Game.Platform.RewardedVideo.Ready = false;
+        _b.Game.Platform.RestBreak.Ready = false;
         _b.Player.life = lifeBefore;
         _b.StartTyping(0, 0);
         _b.Type("x");
@@ -242,7 +242,7 @@ public sealed class BoardTypingTests : IDisposable
     [InlineData(15)]
     public void LifeBelowTheCostOffersHealingWhenABreakIsReady(int lifeBefore)
     {
-        _b.Game.Platform.RewardedVideo.Ready = true;
+        _b.Game.Platform.RestBreak.Ready = true;
         _b.Player.life = lifeBefore;
         _b.StartTyping(0, 0);
         _b.Type("x");

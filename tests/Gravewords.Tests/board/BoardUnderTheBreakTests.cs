@@ -14,7 +14,7 @@ public sealed class BoardUnderTheBreakTests : IDisposable
     public BoardUnderTheBreakTests()
     {
         // The desktop's own break instead of the scripted video, over the same save.
-        _b.Game.RewardedVideo = _ => new LocalRewardedVideo(new MemoryLog());
+        _b.Game.RestBreak = _ => new LocalRestBreak(new MemoryLog());
         _b.Game.Start();
         _b.Game.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
         _b.Game.RunFor(1f);

@@ -88,8 +88,8 @@ public sealed class EquipmentTests : IDisposable
 
         Player.SwapItems(places[1], 9);
 
-        Assert.Equal(rareSet, Unlocked.Contains(GPGSIds.achievement_rarity1_set));
-        Assert.Equal(veryRareSet, Unlocked.Contains(GPGSIds.achievement_rarity2_set));
+        Assert.Equal(rareSet, Unlocked.Contains(AchievementIds.achievement_rarity1_set));
+        Assert.Equal(veryRareSet, Unlocked.Contains(AchievementIds.achievement_rarity2_set));
     }
 
     [Fact]

@@ -56,8 +56,8 @@ public sealed class StartupAndClockTests : IDisposable
         _game.Start();
 
         var increments = _game.Platform.GameServices.Increments;
-        Assert.Equal(expectedSteps, increments.Count(i => i == (GPGSIds.achievement_days_a, 1)));
-        Assert.Equal(expectedSteps, increments.Count(i => i == (GPGSIds.achievement_days_b, 1)));
+        Assert.Equal(expectedSteps, increments.Count(i => i == (AchievementIds.achievement_days_a, 1)));
+        Assert.Equal(expectedSteps, increments.Count(i => i == (AchievementIds.achievement_days_b, 1)));
         Assert.Equal(lastDay + expectedSteps * Utility.TicksPerDay, _game.State.player.stats.lastDayTimestamp);
     }
 

@@ -20,7 +20,6 @@ public sealed class CombatTests : IDisposable
 
     private static AnimateCombat Combat => AnimateCombat.Instance!;
     private PlayerData Player => _after.Player;
-    private Gravewords.Engine.Testing.FakeStoreReview Review => _after.Game.Platform.StoreReview;
 
     private static StoryData Story() => AfterBoardGame.MakeStory("The Lantern",
         (WolfChapter, new[] { "lane" }),
@@ -36,13 +35,13 @@ public sealed class CombatTests : IDisposable
             d.player.mana = 100;
             setUp?.Invoke(d);
         });
-        ShowLevelText.Instance!.ShowText(-1);
+        ShowChapterText.Instance!.ShowText(-1);
         var script = new ScriptedRandom { Fallback = new SeededRandom(5) };
         _random.Inner = script;
         return script;
     }
 
-    private void PressContinue() => _after.Click(ShowLevelText.Instance!.panel.Find("Continue")!);
+    private void PressContinue() => _after.Click(ShowChapterText.Instance!.panel.Find("Continue")!);
 
     private void RunToOutcome() => _after.RunUntil(() => _after.Events("combat_result").Count > 0, 15, "the count decides");
 
@@ -75,8 +74,8 @@ public sealed class CombatTests : IDisposable
         RunToChest();
         Assert.Equal(Theme.Sprites.Chests[0], Combat.chestImage.Sprite);
         Assert.Equal(1, Player.stats.highscores![0]);
-        Assert.Contains(_after.Game.Platform.GameServices.Scores, s => s == (GPGSIds.leaderboard_strength_wins, 1L));
-        Assert.StartsWith("You've defeated the ", Combat.testFlavorText.Text);
+        Assert.Contains(_after.Game.Platform.GameServices.Scores, s => s == (AchievementIds.leaderboard_strength_wins, 1L));
+        Assert.StartsWith("You've defeated the ", Combat.flavourLine.Text);
 
         _after.Tap();
         RunToReward();
@@ -91,7 +90,6 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(120, Player.mana);
         Assert.Equal(120, _after.Saved().player.mana);
         Assert.True(TopBarDisplay.Instance.settingsButton.Interactable);
-        Assert.Equal(0, Review.Requests);
     }
 
     [Fact]
@@ -144,7 +142,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(Theme.Sprites.Chests[1], Combat.chestImage.Sprite);
         Assert.Equal(items + 1, Player.inventory.Count);
         Assert.Equal(1, Player.stats.completedStories);
-        Assert.Contains(_after.Game.Platform.GameServices.Progress, p => p.id == GPGSIds.achievement_stories_1);
+        Assert.Contains(_after.Game.Platform.GameServices.Progress, p => p.id == AchievementIds.achievement_stories_1);
         Assert.Equal(1, _after.Saved().player.stats.completedStories);
         _after.Tap();
         RunToReward();
@@ -155,52 +153,20 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void AtLevelTwoEveryWinGivesAnItemAndTheReviewIsRequestedThenLaunched()
+    public void AtLevelTwoEveryWinGivesAnItem()
     {
         // The item draw is made, and misses, yet level 2 gives the item.
         OpenReader(2).Ints(0, 5, 99).Floats(1.0f);
         int items = Player.inventory.Count;
         PressContinue();
         RunToChest();
-        Assert.Equal(1, Review.Requests);
         Assert.Equal(items + 1, Player.inventory.Count);
         _after.Tap();
         RunToReward();
-        Assert.Equal(0, Review.Launches);
         _after.Tap();
         _after.Game.Frames(3);
-        Assert.Equal(1, Review.Launches);
         Assert.Equal(Panel.StoryDetails, Current);
         Assert.False(Combat.IsFighting);
-    }
-
-    [Fact]
-    public void AFailedReviewRequestOnlySkipsTheReviewAndTheRewardFinishesAsUsual()
-    {
-        OpenReader(2).Ints(0, 5, 99).Floats(1.0f);
-        Review.NextResult = false;
-        int items = Player.inventory.Count;
-        PressContinue();
-        RunToChest();
-        Assert.Equal(1, Review.Requests);
-        // Still on the combat: a failed request does not leave it under the running reward.
-        Assert.Equal(Panel.LevelText, Current);
-        Assert.True(Combat.IsFighting);
-        Assert.Contains(_after.Game.Platform.Log.Lines, l => l.Contains("review") && l.Contains("failed"));
-        _after.Tap();
-        RunToReward();
-        Assert.True(Combat.item.Active);
-        _after.Tap();
-        _after.Game.Frames(3);
-        Assert.Equal(Panel.StoryDetails, Current);
-        Assert.Equal(0, Review.Launches);
-        Assert.Equal(items + 1, Player.inventory.Count);
-
-        // Touches on the next screen reach nothing of the finished combat.
-        _after.Tap();
-        _after.Tap();
-        Assert.Equal(Panel.StoryDetails, Current);
-        Assert.Equal(items + 1, Player.inventory.Count);
     }
 
     [Fact]
@@ -215,7 +181,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal("lost", Assert.Single(_after.Events("combat_result"))["result"]);
         Assert.Equal(" : " + AnimateCombat.LossColorTag + "48", Combat.statDisplay[1].Text);
         _after.RunUntil(() => Combat.tapHint!.Active, 2, "the loss waits for a touch");
-        Assert.Equal("You've lost to the Thief and narrowly escape unharmed.", Combat.testFlavorText.Text);
+        Assert.Equal("You've lost to the Thief and narrowly escape unharmed.", Combat.flavourLine.Text);
 
         _after.Tap();
         _after.RunUntil(() => Current == Panel.StoryDetails, 5, "the player withdraws to the details");
@@ -232,11 +198,11 @@ public sealed class CombatTests : IDisposable
     public void ASecondLossStillShowsTheTitle()
     {
         OpenReader(12).Ints(0, 99, 99, 99, 99, 5, 0, 99, 99, 99, 99, 5).Floats(1.0f, 1.0f);
-        var title = Combat.testTitles[0];
+        var title = Combat.statTitles[0];
         Color built = title.Color;
         for (int fight = 0; fight < 2; fight++)
         {
-            ShowLevelText.Instance!.ShowText(-1);
+            ShowChapterText.Instance!.ShowText(-1);
             PressContinue();
             _after.RunUntil(() => title.ActiveInHierarchy, 10, "the title shows");
             Assert.Equal(built, title.Color);
@@ -264,8 +230,8 @@ public sealed class CombatTests : IDisposable
     public void ContinuePressedTwiceStartsOneCombat()
     {
         OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
-        ShowLevelText.Instance!.Continue();
-        ShowLevelText.Instance.Continue();
+        ShowChapterText.Instance!.Continue();
+        ShowChapterText.Instance.Continue();
         Combat.Continue();
         RunToChest();
         _after.Tap();
@@ -292,14 +258,14 @@ public sealed class CombatTests : IDisposable
         }
         RunToChest();
         Assert.False(Combat.manaRewardText.Active);
-        Assert.Equal(Panel.LevelText, Current);
+        Assert.Equal(Panel.ChapterText, Current);
     }
 
     [Fact]
     public void TheWordLiftsFromItsPlaceInTheTextAndLandsOnTheTarget()
     {
         OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
-        var reader = ShowLevelText.Instance!;
+        var reader = ShowChapterText.Instance!;
         var layout = reader.textDisplay.GetLayout();
         string shown = new(layout.Glyphs.Select(g => g.Char).ToArray());
         var w = layout.Glyphs[shown.IndexOf("wolf", StringComparison.Ordinal)];
@@ -352,7 +318,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(Color.White, Combat.portraits[1].portraitImage.Color);
         Assert.Equal(0, Combat.darkenBackground.Color.a);
         Assert.Equal(0, Combat.deathBackground.Color.a);
-        Assert.All(Combat.testTitles, t => Assert.False(t.Active));
+        Assert.All(Combat.statTitles, t => Assert.False(t.Active));
         Assert.False(Combat.enemyStats.Active);
         Assert.False(Combat.item.Active);
         Assert.False(Combat.manaRewardText.Active);
@@ -377,9 +343,9 @@ public sealed class CombatTests : IDisposable
             ("A <size=300>huge</size> <sprite name=icon_sprite_0> beast<BR>then a wolf at the <b>door</b>.", new[] { "door" }),
             ("The rest.", new[] { "rest" }));
         _after.StartWith(story, 1, d => d.player.playerLevel = 1);
-        ShowLevelText.Instance!.ShowText(-1);
+        ShowChapterText.Instance!.ShowText(-1);
         _random.Inner = new ScriptedRandom { Fallback = new SeededRandom(5) }.Ints(0, 5).Floats(1.0f);
-        var reader = ShowLevelText.Instance;
+        var reader = ShowChapterText.Instance;
         Assert.All(reader.textDisplay.GetLayout().Glyphs, g => Assert.Equal(reader.textDisplay.FontSize, g.Size));
         PressContinue();
         Assert.True(Combat.IsFighting);

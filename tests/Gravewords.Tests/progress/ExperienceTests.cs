@@ -136,9 +136,9 @@ public sealed class ExperienceTests : IDisposable
         _after.Tap();
         _after.Game.Frames(2);
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
-        Assert.Equal(Panel.LevelText, PanelManager.Instance.CurrentPanel);
-        Assert.True(ShowLevelText.Instance!.ContinueStory);
-        Assert.Equal(1, ShowLevelText.Instance.ChapterShown);
+        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.True(ShowChapterText.Instance!.ContinueStory);
+        Assert.Equal(1, ShowChapterText.Instance.ChapterShown);
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public sealed class ExperienceTests : IDisposable
         StartAt(1, 0, more: d => { max = DataManager.Instance.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
         SolveTheBoard();
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
-        Assert.Equal(Panel.LevelText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
         Assert.Equal(14100, Player.experience);
         Assert.Equal(max, Player.playerLevel);
         Assert.Equal(2, _after.Saved().stories[0].currentLevel);

@@ -11,7 +11,7 @@ public sealed class ReaderTests : IDisposable
 
     public void Dispose() => _after.Dispose();
 
-    private static ShowLevelText Reader => ShowLevelText.Instance!;
+    private static ShowChapterText Reader => ShowChapterText.Instance!;
     private Gravewords.Engine.Testing.FakeSpeech Speech => _after.Game.Platform.Speech;
     private Node Button(string name) => Reader.panel.Find(name)!;
 
@@ -40,8 +40,8 @@ public sealed class ReaderTests : IDisposable
     public void AfterASolvedChapterTheReaderShowsItWithContinueAndChangesNoProgressAgain()
     {
         OpenAfterSolve();
-        Assert.Equal(Panel.LevelText, PanelManager.Instance.CurrentPanel);
-        Assert.Equal(ShowLevelText.ContinueText, Reader.continueBtnText.Text);
+        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(ShowChapterText.ContinueText, Reader.continueBtnText.Text);
         Assert.Equal(1, Reader.ChapterShown);
         Assert.Contains("Nobody came.", Reader.textDisplay.Text);
         Assert.Contains(ChapterMarkup.AnswerColorTag + "door" + ChapterMarkup.CloseColorTag + " held", Reader.textDisplay.Text);
@@ -53,8 +53,8 @@ public sealed class ReaderTests : IDisposable
     public void ReReadingFromTheDetailsShowsBackAndReturnsThere()
     {
         OpenFromDetails(0);
-        Assert.Equal(Panel.LevelText, PanelManager.Instance.CurrentPanel);
-        Assert.Equal(ShowLevelText.BackText, Reader.continueBtnText.Text);
+        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(ShowChapterText.BackText, Reader.continueBtnText.Text);
         Assert.False(Reader.ContinueStory);
         Assert.Contains("The lantern swung.", Reader.textDisplay.Text);
         _after.Click(Button("Continue"));
@@ -105,7 +105,7 @@ public sealed class ReaderTests : IDisposable
         OpenAfterSolve();
         Assert.Equal(36, Reader.FontSize);
         Assert.Equal(36, Reader.textDisplay.FontSize);
-        Assert.Equal(36, _after.Game.Platform.Preferences.GetInt(ShowLevelText.FontSizeKey));
+        Assert.Equal(36, _after.Game.Platform.Preferences.GetInt(ShowChapterText.FontSizeKey));
     }
 
     [Theory]
@@ -118,12 +118,12 @@ public sealed class ReaderTests : IDisposable
     [InlineData(-8, "Larger", 28)]
     public void TheSizeButtonsStayWithinTheLimitsAndStoreTheSize(int stored, string button, int expected)
     {
-        _after.Game.PreferencesAtStart = new() { [ShowLevelText.FontSizeKey] = stored };
+        _after.Game.PreferencesAtStart = new() { [ShowChapterText.FontSizeKey] = stored };
         OpenAfterSolve();
         _after.Click(Button(button));
         Assert.Equal(expected, Reader.FontSize);
         Assert.Equal(expected, Reader.textDisplay.FontSize);
-        Assert.Equal(expected, _after.Game.Platform.Preferences.GetInt(ShowLevelText.FontSizeKey));
+        Assert.Equal(expected, _after.Game.Platform.Preferences.GetInt(ShowChapterText.FontSizeKey));
     }
 
     [Fact]
@@ -212,12 +212,12 @@ public sealed class ReaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "en-us-x-tpd-local", "en-gb-x-rjs-local", "en-gb" }, "en-gb-x-rjs-local")]
-    [InlineData(new[] { "en-us", "en-us-x-tpd-local" }, "en-us-x-tpd-local")]
+    [InlineData(new[] { "en-us", "en-gb" }, "en-gb")]
+    [InlineData(new[] { "en", "en-us" }, "en-us")]
     [InlineData(new[] { "de", "en-us", "en-gb" }, "en-gb")]
     [InlineData(new[] { "de", "en" }, "en")]
     [InlineData(new[] { "de", "fr" }, null)]
-    public void TheVoiceIsThePhoneNamesFirstThenEspeakNgsEnglishOnes(string[] voices, string? chosen)
+    public void TheVoiceIsEspeakNgsBritishThenAmericanThenPlainEnglish(string[] voices, string? chosen)
     {
         OpenAfterSolve();
         Speech.Voices = voices;
@@ -236,7 +236,7 @@ public sealed class ReaderTests : IDisposable
         Assert.False(Reader.IsSpeaking);
 
         // Any other way out too.
-        PanelManager.Instance.ShowPanel(Panel.LevelText);
+        PanelManager.Instance.ShowPanel(Panel.ChapterText);
         Reader.ShowText(0);
         _after.Click(Button("Speaker"));
         PanelManager.Instance.OpenSettings();

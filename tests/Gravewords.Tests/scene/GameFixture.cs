@@ -40,7 +40,7 @@ public sealed class GameFixture : IDisposable
     public Func<GameFixture, IGameServices>? GameServices { get; set; }
 
     /// <summary>Makes the rewarded video of each start; the scripted fake unless set.</summary>
-    public Func<GameFixture, IRewardedVideo>? RewardedVideo { get; set; }
+    public Func<GameFixture, IRestBreak>? RestBreak { get; set; }
 
     /// <summary>The preference store, kept across restarts.</summary>
     public MemoryPreferences Preferences { get; } = new();
@@ -102,7 +102,7 @@ public sealed class GameFixture : IDisposable
             Http = new EmptyCatalogueFirst(Http ?? new FakeHttp()),
             Preferences = Preferences,
             GameServicesInUse = GameServices?.Invoke(this),
-            RewardedVideoInUse = RewardedVideo?.Invoke(this),
+            RestBreakInUse = RestBreak?.Invoke(this),
         };
         Input = new ScriptedInput();
         foreach (var (key, value) in PreferencesAtStart ?? new Dictionary<string, int>())

@@ -13,7 +13,13 @@ public sealed class GameServicesScreensTests : IDisposable
 
     public GameServicesScreensTests()
     {
-        _game.GameServices = g => new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
+        // A restart finds what the last run wrote, as the host writes it at exit.
+        LocalGameServices? last = null;
+        _game.GameServices = g =>
+        {
+            last?.Flush();
+            return last = new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
+        };
         _game.Start();
     }
 
@@ -37,8 +43,8 @@ public sealed class GameServicesScreensTests : IDisposable
     [Fact]
     public void TheAchievementsPageListsEveryAchievementWithItsProgress()
     {
-        GooglePlayManager.Instance!.IncrementAchievement(GPGSIds.achievement_solved_words_a, 37);
-        GooglePlayManager.Instance.UnlockAchievement(GPGSIds.achievement_masonry);
+        AchievementsManager.Instance!.IncrementAchievement(AchievementIds.achievement_solved_words_a, 37);
+        AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
         OpenSettings();
         _game.Click(SettingsButton("Achievements"));
 
@@ -60,7 +66,7 @@ public sealed class GameServicesScreensTests : IDisposable
     public void TheLeaderboardsPageShowsThePlayersScoresAndTheyOutlastARestart()
     {
         _game.State.player.stats.highscores[2] = 4;
-        GooglePlayManager.Instance!.UpdateHighscores(2);
+        AchievementsManager.Instance!.UpdateHighscores(2);
         _game.Start();
         OpenSettings();
         _game.Click(SettingsButton("Leaderboards"));
@@ -83,8 +89,8 @@ public sealed class GameServicesScreensTests : IDisposable
     public void AnAchievementUnlockedDuringPlayShowsAShortToast()
     {
         _game.RunFor(1f);
-        GooglePlayManager.Instance!.UnlockAchievement(GPGSIds.achievement_all_by_myself);
-        GooglePlayManager.Instance.UnlockAchievement(GPGSIds.achievement_masonry);
+        AchievementsManager.Instance!.UnlockAchievement(AchievementIds.achievement_all_by_myself);
+        AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
         _game.Frames(1);
         Assert.True(Toast.toast.ActiveInHierarchy);
         Assert.Equal("All by Myself", Toast.nameText.Text);
@@ -101,7 +107,7 @@ public sealed class GameServicesScreensTests : IDisposable
         Assert.False(Toast.toast.ActiveInHierarchy);
 
         // Already unlocked: no second toast.
-        GooglePlayManager.Instance.UnlockAchievement(GPGSIds.achievement_masonry);
+        AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
         _game.Frames(2);
         Assert.False(Toast.toast.ActiveInHierarchy);
     }
@@ -110,8 +116,8 @@ public sealed class GameServicesScreensTests : IDisposable
     public void AnUnlockByTheStartUpDailyCheckIsToastedToo()
     {
         var services = (LocalGameServices)_game.Scene.Platform.GameServices;
-        int total = services.Achievements().Single(a => a.Id == GPGSIds.achievement_days_a).TotalSteps;
-        services.IncrementAchievement(GPGSIds.achievement_days_a, total - 1);
+        int total = services.Achievements().Single(a => a.Id == AchievementIds.achievement_days_a).TotalSteps;
+        services.IncrementAchievement(AchievementIds.achievement_days_a, total - 1);
         // Played an hour ago, and the last counted day began a day and an hour ago.
         var player = _game.State.player;
         player.lastLifeTick = _game.Clock.NowTicks;

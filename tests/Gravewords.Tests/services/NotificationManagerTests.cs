@@ -28,7 +28,7 @@ public sealed class NotificationManagerTests : IDisposable
     }
 
     private static (string, string, string, TimeSpan) ComeBack =>
-        (NotificationManager.ChannelId, "Horror Awaits!", "Come back and discover the new Horror stories!", TimeSpan.FromDays(2));
+        (NotificationManager.ReminderCategory, "Horror Awaits!", "Come back and discover the new Horror stories!", TimeSpan.FromDays(2));
 
     [Fact]
     public void TheStartWithdrawsAndCancelsWhatAnEarlierRunLeft()
@@ -60,7 +60,7 @@ public sealed class NotificationManagerTests : IDisposable
         Start(refreshSeconds: 300);
         Minimise(missing: 3, secondsSinceTick: 200);
         Assert.Equal(2, Notifications.Scheduled.Count);
-        Assert.Equal((NotificationManager.ChannelId, "Full Health", "Your life has been replenished", TimeSpan.FromMinutes(12)),
+        Assert.Equal((NotificationManager.ReminderCategory, "Full Health", "Your life has been replenished", TimeSpan.FromMinutes(12)),
             Notifications.Scheduled[0]);
         Assert.Equal(ComeBack, Notifications.Scheduled[1]);
     }

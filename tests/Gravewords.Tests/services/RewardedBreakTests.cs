@@ -14,14 +14,14 @@ public sealed class RewardedBreakTests : IDisposable
 
     public RewardedBreakTests()
     {
-        _game.RewardedVideo = _ => new LocalRewardedVideo(_serviceLog = new MemoryLog());
+        _game.RestBreak = _ => new LocalRestBreak(_serviceLog = new MemoryLog());
         _game.Start();
         _game.Frames(2);
     }
 
     public void Dispose() => _game.Dispose();
 
-    private static AdManager Ads => AdManager.Instance!;
+    private static RestBreakManager Ads => RestBreakManager.Instance!;
 
     private static RewardedBreak Rest => RewardedBreak.Instance!;
 
@@ -34,19 +34,19 @@ public sealed class RewardedBreakTests : IDisposable
     [Fact]
     public void TheBreakIsReadyWheneverNoneIsRunning()
     {
-        Assert.True(Ads.AdIsReady());
+        Assert.True(Ads.BreakIsReady());
         OutOfLife();
-        Ads.ShowRewardedVideo(true);
+        Ads.ShowRestBreak(true);
         Assert.True(Rest.IsRunning);
-        Assert.False(Ads.AdIsReady());
-        Assert.Contains(_serviceLog.Lines, l => l.StartsWith("Rewarded break: ready for"));
+        Assert.False(Ads.BreakIsReady());
+        Assert.Contains(_serviceLog.Lines, l => l.StartsWith("Rest break: ready for"));
     }
 
     [Fact]
     public void DecliningTheOfferShowsNothingAndChangesNothing()
     {
         OutOfLife();
-        Ads.ShowRewardedVideo(false);
+        Ads.ShowRestBreak(false);
         Assert.False(Rest.screen.Active);
         _game.RunFor(Rest.breakSeconds + 1);
         Assert.Equal(0, Player.life);
@@ -57,7 +57,7 @@ public sealed class RewardedBreakTests : IDisposable
     public void SittingTheBreakOutRestoresLifeAndTellsAnalytics()
     {
         OutOfLife();
-        var popup = PanelManager.Instance.ShowPopup(true, "Need Healing?", "", Ads.ShowRewardedVideo);
+        var popup = PanelManager.Instance.ShowPopup(true, "Need Healing?", "", Ads.ShowRestBreak);
         _game.Click(popup.yesBtn);
         Assert.True(Rest.screen.ActiveInHierarchy);
         Assert.Equal(((int)Math.Ceiling(Rest.breakSeconds)).ToString(), Rest.countdownText.Text);
@@ -79,7 +79,7 @@ public sealed class RewardedBreakTests : IDisposable
         _game.WithConfig(c => c["healthPerAd"] = 5000).Start();
         _game.Frames(2);
         OutOfLife();
-        Ads.ShowRewardedVideo(true);
+        Ads.ShowRestBreak(true);
         _game.RunFor(Rest.breakSeconds + 0.2f);
         Assert.Equal(_game.Data.config.maxLife, Player.life);
         Assert.Equal(1, AdsWatched);
@@ -89,7 +89,7 @@ public sealed class RewardedBreakTests : IDisposable
     public void ClosingEarlyIsSkippedAndGrantsNothing()
     {
         OutOfLife();
-        Ads.ShowRewardedVideo(true);
+        Ads.ShowRestBreak(true);
         _game.RunFor(1f);
         _game.Click(Rest.closeButton);
         Assert.False(Rest.IsRunning);
@@ -97,14 +97,14 @@ public sealed class RewardedBreakTests : IDisposable
         _game.RunFor(Rest.breakSeconds);
         Assert.Equal(0, Player.life);
         Assert.Equal(0, AdsWatched);
-        Assert.True(Ads.AdIsReady());
+        Assert.True(Ads.BreakIsReady());
     }
 
     [Fact]
     public void TheBreakStandsStillWhileTheWindowIsMinimised()
     {
         OutOfLife();
-        Ads.ShowRewardedVideo(true);
+        Ads.ShowRestBreak(true);
         _game.RunFor(1f);
         float left = Rest.Remaining;
         _game.Scene.SetPaused(true);
@@ -123,7 +123,7 @@ public sealed class RewardedBreakTests : IDisposable
     {
         OutOfLife();
         PanelManager.Instance.ShowPopup(false, "Older popup");
-        Ads.ShowRewardedVideo(true);
+        Ads.ShowRestBreak(true);
         var canvas = _game.Scene.Canvas;
         Assert.Same(Rest.screen, canvas.Children[^1]);
         // A click on the top bar's settings button lands on the break instead.
@@ -135,30 +135,30 @@ public sealed class RewardedBreakTests : IDisposable
 
 /// <summary>The rules of the answer to the offer, on the scripted video.</summary>
 [Collection("Scene")]
-public sealed class AdManagerTests : IDisposable
+public sealed class RestBreakManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();
 
-    public AdManagerTests() => _game.Start();
+    public RestBreakManagerTests() => _game.Start();
 
     public void Dispose() => _game.Dispose();
 
-    private FakeRewardedVideo Video => _game.Platform.RewardedVideo;
+    private FakeRestBreak Video => _game.Platform.RestBreak;
 
     [Fact]
     public void TheServiceIsInitialisedAtStartWithTheGamesIdentifier()
     {
-        Assert.Equal((AdManager.Instance!.gameId, false), Video.Initialized);
+        Assert.Equal(RestBreakManager.Instance!.gameId, Video.Initialized);
     }
 
     [Fact]
     public void NotReadyShowsNothingAndSaysSoInTheLog()
     {
         Video.Ready = false;
-        Assert.False(AdManager.Instance!.AdIsReady());
-        AdManager.Instance.ShowRewardedVideo(true);
+        Assert.False(RestBreakManager.Instance!.BreakIsReady());
+        RestBreakManager.Instance.ShowRestBreak(true);
         Assert.Empty(Video.Shown);
-        Assert.Contains(AdManager.NotReadyLog, _game.Platform.Log.Lines);
+        Assert.Contains(RestBreakManager.NotReadyLog, _game.Platform.Log.Lines);
     }
 
     [Theory]
@@ -169,11 +169,11 @@ public sealed class AdManagerTests : IDisposable
         var player = _game.State.player;
         player.ChangeLife(-player.life);
         Video.NextResult = result;
-        AdManager.Instance!.ShowRewardedVideo(true);
+        RestBreakManager.Instance!.ShowRestBreak(true);
         Assert.Equal(new[] { "rewardedVideo" }, Video.Shown);
         Assert.Equal(0, player.life);
         Assert.DoesNotContain(_game.Platform.Analytics.Events, e => e.name == "adwatched");
-        Assert.Equal(logged, _game.Platform.Log.Lines.Contains(AdManager.FailedLog));
+        Assert.Equal(logged, _game.Platform.Log.Lines.Contains(RestBreakManager.FailedLog));
     }
 }
 
@@ -185,7 +185,7 @@ public sealed class HealingFromTheBoardTests : IDisposable
 
     public HealingFromTheBoardTests()
     {
-        _b.Game.RewardedVideo = _ => new LocalRewardedVideo(new MemoryLog());
+        _b.Game.RestBreak = _ => new LocalRestBreak(new MemoryLog());
         _b.Game.Start();
         _b.Game.RunFor(1f);
         _b.OpenBoard();

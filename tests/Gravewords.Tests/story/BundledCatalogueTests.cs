@@ -36,7 +36,7 @@ public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
     {
         var components = JsonNode.Parse(Assets.ReadText(DesignerConfig.ComponentsPath)!,
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        return components?["LevelGenerator"]?["wordsPerCrossword"]?.GetValue<int>() ?? 12;
+        return components?["ChapterGenerator"]?["wordsPerCrossword"]?.GetValue<int>() ?? 12;
     }
 
     private static string Plain(string chapter) => chapter.Replace(StoryTextReader.LineBreak, "\n");

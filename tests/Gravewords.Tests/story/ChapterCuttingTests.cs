@@ -7,9 +7,9 @@ public class ChapterCuttingTests
 {
     /// <summary>A generator outside any scene: no three-letter word is drawn in, every word has a clue of its own
     /// (two answers of a crossword never share one).</summary>
-    private static LevelGenerator Generator(int charactersPerLevel)
+    private static ChapterGenerator Generator(int charactersPerChapter)
     {
-        var generator = new LevelGenerator { charactersPerLevel = charactersPerLevel, wordsPerCrossword = 12 };
+        var generator = new ChapterGenerator { charactersPerChapter = charactersPerChapter, wordsPerCrossword = 12 };
         generator.UseSources(new StorySources(new ScriptedRandom { Fallback = new SeededRandom(1) }, w => "clue of " + w, 18, 18));
         generator.BeginStory("Test");
         return generator;
@@ -25,16 +25,16 @@ public class ChapterCuttingTests
     [InlineData("Aaaa bbbb ccc. Dddd eeee ffff. Gg", 10, new[] { "Aaaa bbbb ccc.", "Dddd eeee ffff." })]
     // Shorter than a chapter: no chapter at all, so no tail can join one.
     [InlineData("Short one.", 10, new string[0])]
-    // The first chapter needs charactersPerLevel + 1 characters before its sentence end.
+    // The first chapter needs charactersPerChapter + 1 characters before its sentence end.
     [InlineData("Aaaaaaaaa. Bbbbbbbbbb.", 10, new[] { "Aaaaaaaaa. Bbbbbbbbbb." })]
     [InlineData("Aaaaaaaaaa. Bbbbbbbbbbb", 10, new[] { "Aaaaaaaaaa." })]
     // Question and exclamation marks end sentences too; a line feed becomes a space.
     [InlineData("Who goes there?\nNobody at all! Aaaaaa.", 10, new[] { "Who goes there?", " Nobody at all!Aaaaaa." })]
     // Only a space right after the sentence end is skipped.
     [InlineData("Aaaa bbbb ccc.  Dddd eeee ffff.", 10, new[] { "Aaaa bbbb ccc.", " Dddd eeee ffff." })]
-    public void ChaptersCloseAtTheFirstSentenceEndAfterTheLeastLength(string text, int charactersPerLevel, string[] expected)
+    public void ChaptersCloseAtTheFirstSentenceEndAfterTheLeastLength(string text, int charactersPerChapter, string[] expected)
     {
-        var generator = Generator(charactersPerLevel);
+        var generator = Generator(charactersPerChapter);
         generator.CutIntoChapters(text);
 
         Assert.Equal(expected, generator.currentStory.levelTexts);

@@ -16,7 +16,7 @@ public sealed class CreationWhileAwayTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static LevelGenerator Generator => LevelGenerator.Instance;
+    private static ChapterGenerator Generator => ChapterGenerator.Instance;
     private static PanelManager Panels => PanelManager.Instance;
     private PlayerData Player => _game.State.player;
     private int Cost => _game.Data.config.customStoryCost;

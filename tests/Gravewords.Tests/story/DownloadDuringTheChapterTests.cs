@@ -61,12 +61,12 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
         _after.Game.RunFor(2.5f);
         _after.Tap();
         _after.Game.Frames(2);
-        Assert.Equal(Panel.LevelText, Panels.CurrentPanel);
-        Assert.True(ShowLevelText.Instance!.ContinueStory);
+        Assert.Equal(Panel.ChapterText, Panels.CurrentPanel);
+        Assert.True(ShowChapterText.Instance!.ContinueStory);
         _after.Game.RunFor(1f);
-        Assert.Equal(Panel.LevelText, Panels.CurrentPanel);
+        Assert.Equal(Panel.ChapterText, Panels.CurrentPanel);
 
-        _after.Click(ShowLevelText.Instance.panel.Find("Continue")!);
+        _after.Click(ShowChapterText.Instance.panel.Find("Continue")!);
         Assert.True(AnimateCombat.Instance!.IsFighting);
         // Touches until the combat has ended, whichever way it went.
         for (int s = 0; s < 40 && AnimateCombat.Instance.IsFighting; s++)

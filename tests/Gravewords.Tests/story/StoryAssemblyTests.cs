@@ -9,9 +9,9 @@ public class StoryAssemblyTests
     private static CrosswordPuzzle Puzzle(int chapter, params string[] words) =>
         new(0, 18, 18, chapter) { words = words.Select((w, i) => new CrossWord { index = i + 1, word = w, definition = "d" + w }).ToArray() };
 
-    private static LevelGenerator WithChapters(params (string text, string[] words)[] chapters)
+    private static ChapterGenerator WithChapters(params (string text, string[] words)[] chapters)
     {
-        var generator = new LevelGenerator();
+        var generator = new ChapterGenerator();
         generator.BeginStory("T");
         for (int i = 0; i < chapters.Length; i++)
         {

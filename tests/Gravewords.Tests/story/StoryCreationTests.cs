@@ -12,7 +12,7 @@ public sealed class StoryCreationTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static LevelGenerator Generator => LevelGenerator.Instance;
+    private static ChapterGenerator Generator => ChapterGenerator.Instance;
     private static PanelManager Panels => PanelManager.Instance;
     private int Mana => _game.State.player.mana;
     private int Cost => _game.Data.config.customStoryCost;
@@ -127,7 +127,7 @@ public sealed class StoryCreationTests : IDisposable
 
         _game.Click(CreationButton("FromClipboard"));
         Assert.Equal(Panel.Loading, Panels.saveLastPanel);
-        Assert.Equal(LevelGenerator.GeneratingText, Panels.loadingText.Text);
+        Assert.Equal(ChapterGenerator.GeneratingText, Panels.loadingText.Text);
 
         // Nothing is charged or built before the delay has passed, and the price is taken with the stored story.
         _game.RunFor(0.25f);
@@ -216,13 +216,13 @@ public sealed class StoryCreationTests : IDisposable
     public void TooFewChaptersAreRefusedWithTheCostGivenBack()
     {
         StartOnStoryList();
-        Generator.charactersPerLevel = 900;
+        Generator.charactersPerChapter = 900;
         OpenCreationScreen();
         _game.Platform.Clipboard.Text = TaleOfLength(2000); // two chapters of at least 900 characters
         _game.Click(CreationButton("FromClipboard"));
         _game.RunFor(1f);
 
-        Assert.Equal((LevelGenerator.TooShortTitle, LevelGenerator.TooShortDescription),
+        Assert.Equal((ChapterGenerator.TooShortTitle, ChapterGenerator.TooShortDescription),
             (LastPopup()!.popupTitle.Text, LastPopup()!.popupDescription.Text));
         Assert.Equal(300, Mana);
         Assert.Empty(_game.State.stories);
@@ -241,7 +241,7 @@ public sealed class StoryCreationTests : IDisposable
         _game.RunFor(1f);
 
         Assert.Empty(_game.State.stories);
-        Assert.Equal(LevelGenerator.TooShortTitle, LastPopup()!.popupTitle.Text);
+        Assert.Equal(ChapterGenerator.TooShortTitle, LastPopup()!.popupTitle.Text);
         Assert.Equal(300, Mana);
     }
 

@@ -18,7 +18,7 @@ public sealed class WebImportTests : IDisposable
         _game.Dispose();
     }
 
-    private static LevelGenerator Generator => LevelGenerator.Instance;
+    private static ChapterGenerator Generator => ChapterGenerator.Instance;
     private static PanelManager Panels => PanelManager.Instance;
     private int Mana => _game.State.player.mana;
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
@@ -159,7 +159,7 @@ public sealed class WebImportTests : IDisposable
         _server.Page("/short", Page("<b>" + new string('x', 49) + "</b>"));
         Start();
         CreateFrom(_server.Url("/short"));
-        AssertRefused(LevelGenerator.TooShortTitle, LevelGenerator.TooShortDescription);
+        AssertRefused(ChapterGenerator.TooShortTitle, ChapterGenerator.TooShortDescription);
         Assert.Equal("", Generator.saveStoryText);
     }
 
@@ -171,7 +171,7 @@ public sealed class WebImportTests : IDisposable
         Start();
         CreateFrom(_server.Url("/fifty"));
         Assert.Equal(fifty, Generator.saveStoryText);
-        AssertRefused(LevelGenerator.TooShortTitle, LevelGenerator.TooShortDescription);
+        AssertRefused(ChapterGenerator.TooShortTitle, ChapterGenerator.TooShortDescription);
     }
 
     [Fact]

@@ -55,18 +55,18 @@ public static class LayoutScreens
         },
         ["create story"] = _ =>
         {
-            LevelGenerator.Instance.CreateStoryConfirmed(true);
-            LevelGenerator.Instance.storyTitle.Text = Longest.CreatedTitle;
+            ChapterGenerator.Instance.CreateStoryConfirmed(true);
+            ChapterGenerator.Instance.storyTitle.Text = Longest.CreatedTitle;
         },
         ["create story, web address"] = _ =>
         {
-            LevelGenerator.Instance.CreateStoryConfirmed(true);
-            LevelGenerator.Instance.CreateFromURL();
-            LevelGenerator.Instance.urlField.Text = Longest.Address;
+            ChapterGenerator.Instance.CreateStoryConfirmed(true);
+            ChapterGenerator.Instance.CreateFromURL();
+            ChapterGenerator.Instance.urlField.Text = Longest.Address;
         },
         ["loading"] = _ => Panels.ShowLoading(DownloadStories.DownloadingText),
-        ["loading, generating"] = _ => Panels.ShowLoading(LevelGenerator.GeneratingText),
-        ["popup, create story"] = _ => LevelGenerator.Instance.GenerateNewStory(),
+        ["loading, generating"] = _ => Panels.ShowLoading(ChapterGenerator.GeneratingText),
+        ["popup, create story"] = _ => ChapterGenerator.Instance.GenerateNewStory(),
         ["popup, buy story"] = g => StorySelection.Instance.StorySelected(IndexOf(g, Longest.CatalogueTitle), null),
         ["popup, delete story"] = g =>
         {
@@ -76,18 +76,18 @@ public static class LayoutScreens
         ["popup, story too long"] = g =>
         {
             g.Platform.Clipboard.SetText(new string('a', Longest.Mana));
-            LevelGenerator.Instance.CreateFromClipboard();
+            ChapterGenerator.Instance.CreateFromClipboard();
         },
         ["popup, download error"] = _ => Panels.ShowPopup(false, DownloadStories.DownloadErrorTitle, DownloadStories.DownloadErrorText),
         ["popup, story limit"] = g =>
         {
             while (g.State.stories.Count < g.Data.config.maxNumberOfStories) g.State.stories.Add(OneWordChapters("Filler", 3, 0));
-            LevelGenerator.Instance.GenerateNewStory();
+            ChapterGenerator.Instance.GenerateNewStory();
         },
         ["crossword"] = _ => Panels.ShowPanel(Panel.Crossword),
-        ["chapter text"] = _ => Panels.ShowPanel(Panel.LevelText),
-        ["chapter text, after a solved chapter, largest text"] = g => OpenReader(g, -1, ShowLevelText.MaxFontSize),
-        ["chapter text, re-read, smallest text"] = g => OpenReader(g, 0, ShowLevelText.MinFontSize),
+        ["chapter text"] = _ => Panels.ShowPanel(Panel.ChapterText),
+        ["chapter text, after a solved chapter, largest text"] = g => OpenReader(g, -1, ShowChapterText.MaxFontSize),
+        ["chapter text, re-read, smallest text"] = g => OpenReader(g, 0, ShowChapterText.MinFontSize),
         ["experience, level-up"] = g =>
         {
             g.State.player.playerLevel = g.Data.config.maxLevel - 1;
@@ -218,7 +218,7 @@ public static class LayoutScreens
         var story = g.State.stories[g.State.currentStoryIndex];
         story.levelTexts[0] = story.levelTexts[^2] = LongChapter;
         story.currentLevel = story.puzzles.Count - 1;
-        var reader = ShowLevelText.Instance!;
+        var reader = ShowChapterText.Instance!;
         while (reader.FontSize < fontSize) reader.IncreaseFontSize();
         while (reader.FontSize > fontSize) reader.DecreaseFontSize();
         reader.ShowText(chapter);
@@ -228,8 +228,8 @@ public static class LayoutScreens
     private static void Fight(GameFixture g, int level, float seconds)
     {
         g.State.player.playerLevel = level;
-        OpenReader(g, -1, ShowLevelText.DefaultFontSize);
-        ShowLevelText.Instance!.Continue();
+        OpenReader(g, -1, ShowChapterText.DefaultFontSize);
+        ShowChapterText.Instance!.Continue();
         g.RunFor(seconds);
     }
 
@@ -343,13 +343,13 @@ public sealed class LayoutScreenTests : IDisposable
     {
         LayoutScreens.StartFilled(_game);
         LayoutScreens.Show(_game, "chapter text, after a solved chapter, largest text");
-        Assert.Equal(ShowLevelText.ContinueText, ShowLevelText.Instance!.continueBtnText.Text);
-        Assert.Equal(ShowLevelText.MaxFontSize, ShowLevelText.Instance.textDisplay.FontSize);
-        Assert.True(ShowLevelText.Instance.textScroll.ScrollRange > 0);
+        Assert.Equal(ShowChapterText.ContinueText, ShowChapterText.Instance!.continueBtnText.Text);
+        Assert.Equal(ShowChapterText.MaxFontSize, ShowChapterText.Instance.textDisplay.FontSize);
+        Assert.True(ShowChapterText.Instance.textScroll.ScrollRange > 0);
 
         LayoutScreens.Show(_game, "combat, counting");
         Assert.True(AnimateCombat.Instance!.enemyStats.ActiveInHierarchy);
-        Assert.True(AnimateCombat.Instance.testFlavorText.ActiveInHierarchy);
+        Assert.True(AnimateCombat.Instance.flavourLine.ActiveInHierarchy);
     }
 
     [Theory]

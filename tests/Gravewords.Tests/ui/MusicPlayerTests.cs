@@ -35,8 +35,7 @@ public sealed class MusicPlayerTests
             Audio = _audio,
             Notifications = _platform.Notifications,
             GameServices = _platform.GameServices,
-            RewardedVideo = _platform.RewardedVideo,
-            StoreReview = _platform.StoreReview,
+            RestBreak = _platform.RestBreak,
             Analytics = _platform.Analytics,
             Log = _platform.Log,
         };
@@ -92,12 +91,12 @@ public sealed class MusicPlayerTests
         var song = Playing!;
         Run(4f);
 
-        _platform.Preferences.SetInt(MusicPlayer.SoundPreference, 1);
+        _platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 1);
         _music.PauseMusic();
         Assert.False(song.IsPlaying);
         Run(5f);
 
-        _platform.Preferences.SetInt(MusicPlayer.SoundPreference, 0);
+        _platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 0);
         _music.UnPauseMusic();
         Assert.True(song.IsPlaying);
         Assert.Equal(1, song.PlayCount);
@@ -116,14 +115,14 @@ public sealed class MusicPlayerTests
         _random.Ints(1, 2);
         Start();
         Run(2f);
-        _platform.Preferences.SetInt(MusicPlayer.SoundPreference, 1);
+        _platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 1);
         _music.PauseMusic();
 
         // Long past the moment the next song was due: that call comes and does nothing.
         Run(30f);
         Assert.Equal(0, PlaysOf("c"));
 
-        _platform.Preferences.SetInt(MusicPlayer.SoundPreference, 0);
+        _platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 0);
         _music.UnPauseMusic();
         Run(8f + 3f);
         Assert.Equal(1, PlaysOf("c"));
@@ -133,14 +132,14 @@ public sealed class MusicPlayerTests
     [Fact]
     public void MusicOffFromTheStartPlaysNothingAndMusicOnStartsASong()
     {
-        _platform.Preferences.SetInt(MusicPlayer.SoundPreference, 1);
+        _platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 1);
         _random.Ints(2);
         Start();
         Assert.Empty(_audio.Loaded);
         Run(20f);
         Assert.Empty(_audio.Loaded);
 
-        _platform.Preferences.SetInt(MusicPlayer.SoundPreference, 0);
+        _platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 0);
         _music.UnPauseMusic();
         Assert.Equal("c", Playing?.Path);
     }

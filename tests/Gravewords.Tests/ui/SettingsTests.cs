@@ -37,14 +37,14 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void OpeningWithMusicOffSelectsOffAndLeavesTheMusicAlone()
     {
-        Prefs.SetInt(MusicPlayer.SoundPreference, 1);
+        Prefs.SetInt(MusicPlayer.SoundMutedPreference, 1);
         _game.Start();
         OpenSettings();
         Assert.True(Screen.musicToggles[1].IsOn);
         Assert.False(Screen.musicToggles[0].IsOn);
         Assert.False(Screen.inputBlocked);
         Assert.Empty(_game.Platform.Audio.Loaded);
-        Assert.Equal(1, Prefs.GetInt(MusicPlayer.SoundPreference));
+        Assert.Equal(1, Prefs.GetInt(MusicPlayer.SoundMutedPreference));
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class SettingsTests : IDisposable
         Screen.inputBlocked = true;
         Screen.MusicOff(true);
         Assert.True(song.IsPlaying);
-        Assert.Equal(0, Prefs.GetInt(MusicPlayer.SoundPreference));
+        Assert.Equal(0, Prefs.GetInt(MusicPlayer.SoundMutedPreference));
         Screen.inputBlocked = false;
         Screen.MusicOff(false);
         Assert.True(song.IsPlaying);
@@ -68,12 +68,12 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Screen.musicToggles[0].IsOn);
 
         _game.Click(Find("MusicOff"));
-        Assert.Equal(1, Prefs.GetInt(MusicPlayer.SoundPreference));
+        Assert.Equal(1, Prefs.GetInt(MusicPlayer.SoundMutedPreference));
         Assert.False(song.IsPlaying);
         Assert.False(Screen.musicToggles[0].IsOn);
 
         _game.Click(Find("MusicOn"));
-        Assert.Equal(0, Prefs.GetInt(MusicPlayer.SoundPreference));
+        Assert.Equal(0, Prefs.GetInt(MusicPlayer.SoundMutedPreference));
         Assert.True(song.IsPlaying);
         Assert.Equal(1, song.PlayCount);
     }

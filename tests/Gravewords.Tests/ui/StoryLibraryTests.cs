@@ -202,7 +202,7 @@ public sealed class StoryLibraryTests : IDisposable
         Panels.ShowPanel(Panel.StoryDetails);
         _game.Click(ChapterButton(0));
         _game.Click(ChapterButton(2));
-        Assert.Equal(Panel.LevelText, Panels.saveLastPanel);
+        Assert.Equal(Panel.ChapterText, Panels.saveLastPanel);
     }
 
     [Fact]

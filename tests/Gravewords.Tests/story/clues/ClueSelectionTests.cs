@@ -11,9 +11,9 @@ public sealed class ClueSelectionTests
         + "Nobody would ever tell us whether anything had happened, although everyone seemed quite sure that "
         + "something must have been very wrong behind those doors, above the stairs, beneath our feet.";
 
-    private static LevelGenerator Generator(ClueChooser? chooser, Func<string, string>? definitions = null, int words = 40)
+    private static ChapterGenerator Generator(ClueChooser? chooser, Func<string, string>? definitions = null, int words = 40)
     {
-        var generator = new LevelGenerator { wordsPerCrossword = words, threeLetterChance = 100 };
+        var generator = new ChapterGenerator { wordsPerCrossword = words, threeLetterChance = 100 };
         generator.UseSources(new StorySources(new SeededRandom(4), definitions ?? (w => "clue of " + w), 18, 18, () => chooser));
         generator.BeginStory("Test");
         return generator;
@@ -72,7 +72,7 @@ public sealed class ClueSelectionTests
     public void ACreatedStorysCluesAreInTheAnswersForm()
     {
         var generator = Generator(RealSenses.Chooser(), words: 12);
-        generator.charactersPerLevel = 200;
+        generator.charactersPerChapter = 200;
         generator.CutIntoChapters(File.ReadAllText(Path.Combine(ToolTexts, "the_sexton.txt")).Replace("\n", " "));
         var selected = generator.currentStory.puzzles.SelectMany(p => p.words).ToList();
 

@@ -1,7 +1,7 @@
 namespace Gravewords.Game;
 
 /// <summary>Identifiers of the achievements and leaderboards.</summary>
-public static class GPGSIds
+public static class AchievementIds
 {
     public const string achievement_all_by_myself = "achievement_all_by_myself";
     public const string achievement_masonry = "achievement_masonry";

@@ -5,14 +5,14 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>Fits the main interface areas into the screen's safe area; on the desktop that is the whole canvas.</summary>
-public class SafezoneScaler : Behaviour
+public class CanvasScaler : Behaviour
 {
     private const int MaxTries = 3;
     private const float RetrySeconds = 0.1f;
     private const float MinWidth = 200;
     private const float MinHeight = 300;
 
-    public static SafezoneScaler? Instance { get; private set; }
+    public static CanvasScaler? Instance { get; private set; }
 
     public List<Node> toScale = new();
 

@@ -5,14 +5,14 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Services;
 
 [Collection("Scene")]
-public sealed class GooglePlayManagerTests : IDisposable
+public sealed class AchievementsManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();
 
     public void Dispose() => _game.Dispose();
 
-    private int? Gplay => _game.Preferences.HasKey(GooglePlayManager.SignInPreference)
-        ? _game.Preferences.GetInt(GooglePlayManager.SignInPreference) : null;
+    private int? Gplay => _game.Preferences.HasKey(AchievementsManager.SignInPreference)
+        ? _game.Preferences.GetInt(AchievementsManager.SignInPreference) : null;
 
     /// <summary>Starts the game with the sign-in answering as given.</summary>
     private void StartAnswering(SignInStatus status)
@@ -50,11 +50,11 @@ public sealed class GooglePlayManagerTests : IDisposable
     [InlineData(SignInStatus.Canceled, 1)]
     public void AfterACancellationOpeningTheLeaderboardsSignsInAgain(SignInStatus answer, int stored)
     {
-        _game.Preferences.SetInt(GooglePlayManager.SignInPreference, 1);
+        _game.Preferences.SetInt(AchievementsManager.SignInPreference, 1);
         StartAnswering(answer);
         Assert.Equal(0, Services.SignInAttempts);
 
-        GooglePlayManager.Instance!.ShowLeaderboards();
+        AchievementsManager.Instance!.ShowLeaderboards();
         Assert.Equal(1, Services.SignInAttempts);
         Assert.Equal(stored, Gplay);
         Assert.Equal(1, Services.LeaderboardsShown);
@@ -64,41 +64,41 @@ public sealed class GooglePlayManagerTests : IDisposable
     public void WithoutACancellationOnRecordTheScreensOpenWithoutANewAttempt()
     {
         StartAnswering(SignInStatus.Failed);
-        GooglePlayManager.Instance!.ShowLeaderboards();
-        GooglePlayManager.Instance.ShowAchievements();
+        AchievementsManager.Instance!.ShowLeaderboards();
+        AchievementsManager.Instance.ShowAchievements();
         Assert.Equal(1, Services.SignInAttempts);
         Assert.Equal((1, 1), (Services.LeaderboardsShown, Services.AchievementsShown));
     }
 
     [Theory]
-    [InlineData(0, GPGSIds.leaderboard_strength_wins)]
-    [InlineData(1, GPGSIds.leaderboard_wisdom_wins)]
-    [InlineData(2, GPGSIds.leaderboard_charisma_wins)]
+    [InlineData(0, AchievementIds.leaderboard_strength_wins)]
+    [InlineData(1, AchievementIds.leaderboard_wisdom_wins)]
+    [InlineData(2, AchievementIds.leaderboard_charisma_wins)]
     [InlineData(3, null)]
     [InlineData(-1, null)]
     public void HighscoresGoToTheirStatisticsLeaderboardAndOtherTypesDoNothing(int type, string? board)
     {
         StartAnswering(SignInStatus.Success);
         _game.State.player.stats.highscores = new long[] { 5, 6, 7 };
-        GooglePlayManager.Instance!.UpdateHighscores(type);
+        AchievementsManager.Instance!.UpdateHighscores(type);
         if (board is null) Assert.Empty(Services.Scores);
         else Assert.Equal((board, 5L + type), Assert.Single(Services.Scores));
     }
 
     [Theory]
     [InlineData(0, null)]
-    [InlineData(1, GPGSIds.achievement_stories_1)]
-    [InlineData(2, GPGSIds.achievement_stories_1)]
-    [InlineData(3, GPGSIds.achievement_stories_3)]
-    [InlineData(7, GPGSIds.achievement_stories_3)]
-    [InlineData(8, GPGSIds.achievement_stories_8)]
-    [InlineData(40, GPGSIds.achievement_stories_8)]
+    [InlineData(1, AchievementIds.achievement_stories_1)]
+    [InlineData(2, AchievementIds.achievement_stories_1)]
+    [InlineData(3, AchievementIds.achievement_stories_3)]
+    [InlineData(7, AchievementIds.achievement_stories_3)]
+    [InlineData(8, AchievementIds.achievement_stories_8)]
+    [InlineData(40, AchievementIds.achievement_stories_8)]
     public void CompletedStoriesUnlockTheOneAchievementOfTheirRange(int completed, string? achievement)
     {
         StartAnswering(SignInStatus.Success);
         Services.Progress.Clear();
         _game.State.player.stats.completedStories = completed;
-        GooglePlayManager.Instance!.UpdateCompletedStories();
+        AchievementsManager.Instance!.UpdateCompletedStories();
         if (achievement is null) Assert.Empty(Services.Progress);
         else Assert.Equal((achievement, 100.0), Assert.Single(Services.Progress));
     }

@@ -3,7 +3,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 // Finishing a created story: the chapter check with its refund, the layout of every crossword, and storing it.
-public partial class LevelGenerator
+public partial class ChapterGenerator
 {
     /// <summary>Fewest chapters a created story may have.</summary>
     public int minimumChapters = 3;

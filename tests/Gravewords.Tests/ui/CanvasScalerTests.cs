@@ -5,7 +5,7 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Ui;
 
 [Collection("Scene")]
-public sealed class SafezoneScalerTests : IDisposable
+public sealed class CanvasScalerTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1080, 1920);
     private readonly GameFixture _game = new();
@@ -13,10 +13,10 @@ public sealed class SafezoneScalerTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <summary>Starts the game with the safe area read from the given answers, one per read (the last repeats).</summary>
-    private (SafezoneScaler scaler, Node area, List<int> reads) StartWith(params SafeArea[] answers)
+    private (CanvasScaler scaler, Node area, List<int> reads) StartWith(params SafeArea[] answers)
     {
         _game.Start();
-        var scaler = SafezoneScaler.Instance!;
+        var scaler = CanvasScaler.Instance!;
         var reads = new List<int>();
         scaler.readSafeArea = () =>
         {
@@ -36,9 +36,9 @@ public sealed class SafezoneScalerTests : IDisposable
     {
         _game.Start();
         _game.RunFor(0.5f);
-        var area = SafezoneScaler.Instance!.toScale.Single();
+        var area = CanvasScaler.Instance!.toScale.Single();
         Assert.Equal((Vector2.Zero, Vector2.One), (area.AnchorMin, area.AnchorMax));
-        Assert.Equal(1, SafezoneScaler.Instance.tries);
+        Assert.Equal(1, CanvasScaler.Instance.tries);
     }
 
     [Fact]
@@ -84,5 +84,5 @@ public sealed class SafezoneScalerTests : IDisposable
     [InlineData(0, 0, 1080, 1921, false)]
     [InlineData(0, 0, float.PositiveInfinity, 1920, false)]
     public void AnAreaIsUsableWhenFiniteAtLeast200By300AndNoLargerThanTheScreen(float x, float y, float w, float h, bool usable) =>
-        Assert.Equal(usable, SafezoneScaler.IsUsable(Screen, new SafeArea(x, y, w, h)));
+        Assert.Equal(usable, CanvasScaler.IsUsable(Screen, new SafeArea(x, y, w, h)));
 }

@@ -8,7 +8,7 @@ namespace Gravewords.Game;
 /// reading aloud. After a solved chapter its button reads "Continue" and leads to the combat; re-reading a
 /// chapter from the story details it reads "Back".
 /// </summary>
-public class ShowLevelText : Behaviour
+public class ShowChapterText : Behaviour
 {
     public const string FontSizeKey = "fontsize";
     public const int DefaultFontSize = 36;
@@ -19,11 +19,11 @@ public class ShowLevelText : Behaviour
     public const string BackText = "Back";
 
     // Voices tried in turn: the phone engine's two, then espeak-ng's own English ones in the same order (British, then American).
-    public static readonly string[] PreferredVoices = { "en-gb-x-rjs-local", "en-us-x-tpd-local", "en-gb", "en-us", "en" };
+    public static readonly string[] PreferredVoices = { "en-gb", "en-us", "en" };
     public const float ReadingRate = 0.7f;
     public const float ReadingPitch = 0.8f;
 
-    public static ShowLevelText? Instance { get; private set; }
+    public static ShowChapterText? Instance { get; private set; }
 
     /// <summary>The reader's panel; the reader notices when it is left.</summary>
     public Node panel = null!;
@@ -73,7 +73,7 @@ public class ShowLevelText : Behaviour
         textScroll.NormalizedPosition = 1f;
         continueStory = levelToShow == -1;
         continueBtnText.Text = continueStory ? ContinueText : BackText;
-        PanelManager.Instance.ShowPanel(Panel.LevelText);
+        PanelManager.Instance.ShowPanel(Panel.ChapterText);
         var story = DataManager.Instance.GetCurrentStory();
         if (levelToShow == -1) levelToShow = story.currentLevel - 1;
         if (levelToShow < 0 || levelToShow >= story.levelTexts.Count || levelToShow >= story.puzzles.Count)

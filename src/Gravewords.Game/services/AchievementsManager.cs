@@ -3,11 +3,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>Thin wrapper over the game services: sign-in, leaderboards and achievements. Reports are sent and forgotten.</summary>
-public class GooglePlayManager : Behaviour
+public class AchievementsManager : Behaviour
 {
     public const string SignInPreference = "gplay";
 
-    public static GooglePlayManager? Instance { get; private set; }
+    public static AchievementsManager? Instance { get; private set; }
 
     private IGameServices Services => Platform.GameServices;
 
@@ -33,9 +33,9 @@ public class GooglePlayManager : Behaviour
     {
         string? board = whichType switch
         {
-            0 => GPGSIds.leaderboard_strength_wins,
-            1 => GPGSIds.leaderboard_wisdom_wins,
-            2 => GPGSIds.leaderboard_charisma_wins,
+            0 => AchievementIds.leaderboard_strength_wins,
+            1 => AchievementIds.leaderboard_wisdom_wins,
+            2 => AchievementIds.leaderboard_charisma_wins,
             _ => null,
         };
         var scores = DataManager.Instance.data.player.stats.highscores;
@@ -50,9 +50,9 @@ public class GooglePlayManager : Behaviour
     public void UpdateCompletedStories()
     {
         int n = DataManager.Instance.data.player.stats.completedStories;
-        if (n >= 8) UnlockAchievement(GPGSIds.achievement_stories_8);
-        else if (n >= 3) UnlockAchievement(GPGSIds.achievement_stories_3);
-        else if (n >= 1) UnlockAchievement(GPGSIds.achievement_stories_1);
+        if (n >= 8) UnlockAchievement(AchievementIds.achievement_stories_8);
+        else if (n >= 3) UnlockAchievement(AchievementIds.achievement_stories_3);
+        else if (n >= 1) UnlockAchievement(AchievementIds.achievement_stories_1);
     }
 
     public void ShowLeaderboards()

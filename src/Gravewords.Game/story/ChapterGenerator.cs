@@ -9,15 +9,15 @@ namespace Gravewords.Game;
 /// clipboard or a web page, and, one frame after the loading screen is up, chapters, crosswords and layout.
 /// With a designer text in generateFrom the clipboard button runs the story file tool instead.
 /// </summary>
-public partial class LevelGenerator : Behaviour
+public partial class ChapterGenerator : Behaviour
 {
-    public static LevelGenerator Instance { get; private set; } = null!;
+    public static ChapterGenerator Instance { get; private set; } = null!;
 
     public const string GeneratingText = "Generating Story...";
     public const string TitlePrefix = "MyStory_";
 
     /// <summary>The least length of a chapter, in characters, before a sentence end may close it.</summary>
-    public int charactersPerLevel = 600;
+    public int charactersPerChapter = 600;
 
     /// <summary>The most words in one chapter's crossword; below 100, as word places encode crossings in hundreds.</summary>
     public int wordsPerCrossword = 12;

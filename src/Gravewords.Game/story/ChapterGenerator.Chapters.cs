@@ -3,7 +3,7 @@ using System.Text;
 namespace Gravewords.Game;
 
 // Cutting a text into chapters, each with its crossword words; and the story file tool.
-public partial class LevelGenerator
+public partial class ChapterGenerator
 {
     /// <summary>The chapter separator of the catalogue's story text files.</summary>
     public const char ChapterSeparator = '\u00B0';
@@ -24,7 +24,7 @@ public partial class LevelGenerator
     }
 
     /// <summary>
-    /// Closes a chapter at the first sentence end once it has charactersPerLevel characters. The space after a
+    /// Closes a chapter at the first sentence end once it has charactersPerChapter characters. The space after a
     /// closing sentence end belongs to no chapter. Text after the last chapter is kept only when the text itself
     /// ends with a sentence end; it then joins the last chapter's text (not its crossword).
     /// </summary>
@@ -38,7 +38,7 @@ public partial class LevelGenerator
             chunk.Append(c == '\n' ? ' ' : c);
             if (IsSentenceEnd(c))
             {
-                if (counter >= charactersPerLevel)
+                if (counter >= charactersPerChapter)
                 {
                     string chapterText = chunk.ToString();
                     currentStory.levelTexts.Add(chapterText);

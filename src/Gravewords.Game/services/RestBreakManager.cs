@@ -2,17 +2,16 @@ using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>Wraps the rewarded video: says whether one is ready, shows it, and restores life when it was watched to the end.</summary>
-public class AdManager : Behaviour
+/// <summary>Offers the rest break that heals: says whether one can start, starts it, and restores life when it was sat out.</summary>
+public class RestBreakManager : Behaviour
 {
     public const string NotReadyLog = "Rewarded video is not ready at the moment! Please try again later!";
     public const string FailedLog = "The ad did not finish due to an error.";
 
-    public static AdManager? Instance { get; private set; }
+    public static RestBreakManager? Instance { get; private set; }
 
     public string gameId = "gravewords-desktop";
-    public string myPlacementId = "rewardedVideo";
-    public bool testMode;
+    public string breakName = "rewardedVideo";
 
     protected override void Awake()
     {
@@ -20,20 +19,20 @@ public class AdManager : Behaviour
         DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
     }
 
-    protected override void Start() => Platform.RewardedVideo.Initialize(gameId, testMode);
+    protected override void Start() => Platform.RestBreak.Initialize(gameId);
 
-    /// <summary>True when a video can be shown now.</summary>
-    public bool AdIsReady() => Platform.RewardedVideo.IsReady(myPlacementId);
+    /// <summary>True when a break can start now.</summary>
+    public bool BreakIsReady() => Platform.RestBreak.IsReady(breakName);
 
-    /// <summary>The answer to the healing offer: shows the video when the player said yes.</summary>
-    public void ShowRewardedVideo(bool selectedYes)
+    /// <summary>The answer to the healing offer: starts the break when the player said yes.</summary>
+    public void ShowRestBreak(bool selectedYes)
     {
         if (!selectedYes) return;
-        if (AdIsReady()) Platform.RewardedVideo.Show(myPlacementId, Finished);
+        if (BreakIsReady()) Platform.RestBreak.Show(breakName, Finished);
         else Platform.Log.Write(NotReadyLog);
     }
 
-    /// <summary>The video's end: only one watched to the end pays.</summary>
+    /// <summary>The break's end: only one sat out to the end pays.</summary>
     public void Finished(RewardedResult result)
     {
         switch (result)

@@ -3,7 +3,7 @@ using System.Text;
 namespace Gravewords.Game;
 
 // Picking a chapter's crossword words from its own text, and their clues.
-public partial class LevelGenerator
+public partial class ChapterGenerator
 {
     /// <summary>In a hundred, the chance that a three-letter word becomes a candidate.</summary>
     public int threeLetterChance = 10;
