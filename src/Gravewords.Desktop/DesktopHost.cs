@@ -339,6 +339,8 @@ public sealed class DesktopHost : IDisposable
     {
         // The last save may still be on its way to the disk.
         DataManager.WaitForSaves();
+        // Achievements follow their save, so they go to their file once it is on disk.
+        AchievementsManager.Instance?.SendAllAtExit();
         _fonts.Dispose();
         _sprites.Dispose();
         _mouseAndKeys.Dispose();

@@ -23,9 +23,11 @@ public sealed class BoardGame : IDisposable
 {
     public const int Width = 12, Height = 8;
 
-    public BoardGame(Action<GameData>? setUp = null, IRandom? random = null, bool tutorialSeen = true)
+    public BoardGame(Action<GameData>? setUp = null, IRandom? random = null, bool tutorialSeen = true,
+        Func<GameFixture, IGameServices>? services = null)
     {
         if (random is not null) Game.Random = random;
+        Game.GameServices = services;
         Game.Start();
         Game.State.player.character.charName = "Mara";
         Game.State.stories.Clear();

@@ -87,6 +87,7 @@ public sealed class EquipmentTests : IDisposable
         Own(places, items.ToArray());
 
         Player.SwapItems(places[1], 9);
+        _game.SendReports();
 
         Assert.Equal(rareSet, Unlocked.Contains(AchievementIds.achievement_rarity1_set));
         Assert.Equal(veryRareSet, Unlocked.Contains(AchievementIds.achievement_rarity2_set));

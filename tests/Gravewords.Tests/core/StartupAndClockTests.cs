@@ -54,6 +54,7 @@ public sealed class StartupAndClockTests : IDisposable
 
         _game.Clock.AdvanceWall(TimeSpan.FromHours(hours));
         _game.Start();
+        _game.SendReports();
 
         var increments = _game.Platform.GameServices.Increments;
         Assert.Equal(expectedSteps, increments.Count(i => i == (AchievementIds.achievement_days_a, 1)));

@@ -92,9 +92,18 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
-    /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
-    public Scene Start()
+    /// <summary>
+    /// Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does. The run
+    /// before ends as the game ends at a close (its saves and the reports that waited for them go out) unless
+    /// afterKill says it was killed.
+    /// </summary>
+    public Scene Start(bool afterKill = false)
     {
+        if (Scene is not null && !afterKill)
+        {
+            DataManager.WaitForSaves();
+            AchievementsManager.Instance?.SendAllAtExit();
+        }
         // Preferences outlive a restart, as the real store does.
         Platform = new TestPlatform
         {
@@ -121,6 +130,14 @@ public sealed class GameFixture : IDisposable
             Clock.AdvanceSeconds(Clock.DeltaTime);
             Scene.Tick();
         }
+    }
+
+    /// <summary>The frames in which achievement reports, held until their save is on disk, go to the game services.</summary>
+    public void SendReports()
+    {
+        Frames(1);
+        DataManager.WaitForSaves();
+        Frames(1);
     }
 
     /// <summary>Runs frames until the given frame-time seconds have passed.</summary>
