@@ -27,7 +27,7 @@ public class ShowStoryButton : Behaviour
     {
         myStoryIndex = index;
         _shown = story;
-        storyTitle.Text = story.storyName ?? "";
+        storyTitle.Text = LiteralText.Escape(story.storyName);
         FitOnOneLine(storyTitle);
         currentLevelDisplay.Text = ProgressText(story);
         completeBadge.Active = !IsLockedByPrice(story) && IsComplete(story);
@@ -51,7 +51,7 @@ public class ShowStoryButton : Behaviour
         }
         else
         {
-            authorDisplay.Text = story.storyAuthor;
+            authorDisplay.Text = LiteralText.Escape(story.storyAuthor);
         }
     }
 
@@ -76,7 +76,12 @@ public class ShowStoryButton : Behaviour
         label.Text = Cut(full, fits);
     }
 
-    private static string Cut(string text, int keep) => text[..keep].TrimEnd() + "\u2026";
+    // Never between a "<" and the mark that keeps it literal, nor between the halves of a character.
+    private static string Cut(string text, int keep)
+    {
+        while (keep > 0 && keep < text.Length && (text[keep] == LiteralText.Joiner || char.IsLowSurrogate(text[keep]))) keep--;
+        return text[..keep].TrimEnd() + "\u2026";
+    }
 
     public void StorySelected() => StorySelection.Instance.StorySelected(myStoryIndex, _shown);
 

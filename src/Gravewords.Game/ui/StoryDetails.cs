@@ -37,8 +37,9 @@ public class StoryDetails : Behaviour, IPanelScreen
         var story = Story;
         int count = story.puzzles.Count;
         chapterSelected = story.currentLevel < count - 1 ? story.currentLevel : count - 1;
-        storyTitle.Text = story.storyName ?? "";
-        if (authorDisplay is not null) authorDisplay.Text = story.storyAuthor ?? "";
+        // Titles and authors come from outside (the catalogue, the player): shown as written, never as markup.
+        storyTitle.Text = LiteralText.Escape(story.storyName);
+        if (authorDisplay is not null) authorDisplay.Text = LiteralText.Escape(story.storyAuthor);
         deleteButton.Button.Active = story.storyID == -1;
         bottomRow?.Arrange();
         Refresh();
