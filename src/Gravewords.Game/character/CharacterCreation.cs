@@ -48,6 +48,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
     public float namePlateSize = 42;
 
     public const string TooWideText = "Too wide for the name plate";
+    public const string NotDrawableText = "A character of it cannot be shown";
 
     /// <summary>The chosen portrait's name under the large picture (none for the default picture).</summary>
     public Label? portraitName;
@@ -201,14 +202,15 @@ public class CharacterCreation : Behaviour, IPanelScreen
         new ButtonParts(createBtn, createButtonText).SetPressable(NameAcceptable(nameField.Text));
         if (nameRule is null) return;
         bool tooWide = !FitsNamePlate(nameField.Text);
-        nameRule.Text = tooWide ? TooWideText
+        bool drawable = CharacterName.IsDrawable(nameField.Text, Scene.TextMeasurer);
+        nameRule.Text = !drawable ? NotDrawableText : tooWide ? TooWideText
             : Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
-        nameRule.Color = tooWide ? Theme.Title : Theme.TextMuted;
+        nameRule.Color = tooWide || !drawable ? Theme.Title : Theme.TextMuted;
     }
 
     /// <summary>The name rule, and the name fits on the narrowest plate that shows it.</summary>
     public bool NameAcceptable(string? name) =>
-        CharacterName.IsAcceptable(name, Config.maxNameLength) && FitsNamePlate(name);
+        CharacterName.IsAcceptable(name, Config.maxNameLength) && FitsNamePlate(name) && CharacterName.IsDrawable(name, Scene.TextMeasurer);
 
     private bool FitsNamePlate(string? name) =>
         namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, namePlateSize) <= namePlateWidth;
