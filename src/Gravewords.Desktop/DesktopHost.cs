@@ -85,7 +85,7 @@ public sealed class DesktopHost : IDisposable
             return ExitCodes.Failed;
         }
         // Nothing is written into the folder before its lock is ours: a second copy would roll back the first's progress.
-        using var folderLock = TakeFolder(dirs.DataPath, out int? refused);
+        using var folderLock = TakeFolder(dirs.DataPath, options.ScreenshotFile is null && !options.Measure, out int? refused);
         if (refused is int code) return code;
         string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
         var clock = new DesktopClock();
@@ -144,7 +144,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static DataFolderLock? TakeFolder(string dataPath, out int? refused)
+    private static DataFolderLock? TakeFolder(string dataPath, bool showWindow, out int? refused)
     {
         refused = null;
         try
@@ -158,7 +158,10 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         bool broughtForward = FrontRequests.Ask(dataPath);
-        Console.Error.WriteLine(AlreadyRunningMessage(dataPath, broughtForward));
+        string message = AlreadyRunningMessage(dataPath, broughtForward);
+        Console.Error.WriteLine(message);
+        // A player who started it from a menu sees no terminal: a run for the player says it in a window too.
+        if (showWindow) AlreadyRunningNotice.Show(message);
         refused = ExitCodes.AlreadyRunning;
         return null;
     }
