@@ -6,6 +6,8 @@ namespace Gravewords.Bench;
 /// <summary>
 /// Headless frames of the whole game on a story list of 30 stories with the clock running: idle frames, then
 /// frames with a save falling in every 20th (as the board saves on letters and hints); p50, p99 and bytes per frame.
+/// Then frames with a change of mana in each, paired: the change raised and saved by the saver at the frame's end,
+/// against the change saved at once before the frame (as every change was saved before the saver), main thread only.
 /// </summary>
 public sealed class FrameSection : IBenchSection
 {
@@ -23,6 +25,51 @@ public sealed class FrameSection : IBenchSection
         context.Heading($"frame: {DataManager.Instance.data.stories.Count} stories on {PanelManager.Instance.CurrentPanel}, clock running");
         Sample(context, game, "idle frames", saveEvery: 0);
         Sample(context, game, $"a save every {SaveEvery} frames", saveEvery: SaveEvery);
+        ChangeFrames(context, game);
+    }
+
+    // Both sides change one mana point and redraw the top bar; A saves at the frame's end, B saves before the frame.
+    private static void ChangeFrames(BenchContext context, HeadlessGame game)
+    {
+        var data = DataManager.Instance;
+        var topBar = game.Scene.Behaviours.OfType<TopBarDisplay>().Single();
+        game.Frames(300);
+        var throughSaver = new FrameCost();
+        var savedAtOnce = new FrameCost();
+        var timing = context.Paired(
+            () => throughSaver.Measure(() =>
+            {
+                data.ChangeMana(1);
+                game.Frames(1);
+            }),
+            () => savedAtOnce.Measure(() =>
+            {
+                data.data.player.mana += 1;
+                data.SaveState();
+                topBar.UpdateDisplay();
+                game.Frames(1);
+            }));
+        data.WaitForSaves();
+        context.PairedRatio("a frame with a change: saver / saved at once", timing, 1.0);
+        context.Line($"  {"",-50} bytes per frame: saver {throughSaver.BytesPerFrame:F0} B, saved at once {savedAtOnce.BytesPerFrame:F0} B"
+            + $"   goal no more: {(throughSaver.BytesPerFrame <= savedAtOnce.BytesPerFrame ? "met" : "NOT met")}");
+    }
+
+    /// <summary>Managed bytes of the main thread over measured frames.</summary>
+    private sealed class FrameCost
+    {
+        private long _bytes;
+        private int _frames;
+
+        public double BytesPerFrame => _frames == 0 ? 0 : _bytes / (double)_frames;
+
+        public void Measure(Action frame)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _frames++;
+        }
     }
 
     private static void Sample(BenchContext context, HeadlessGame game, string label, int saveEvery)

@@ -46,7 +46,7 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
-        DataManager.WaitForSaves();
+        DataManager.Instance.WaitForSaves();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -300,7 +300,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The last save may still be on its way to the disk.
-        DataManager.WaitForSaves();
+        DataManager.Instance.WaitForSaves();
         _fonts.Dispose();
         _sprites.Dispose();
         _mouseAndKeys.Dispose();

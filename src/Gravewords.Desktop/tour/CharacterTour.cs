@@ -78,7 +78,7 @@ public static class CharacterTour
         TourStep.Click("equip-exchanged", $"{Details}/EquippedRow/Equipped2"),
         TourStep.Click("details-left", UiNames.RowButton(Panel.StoryDetails, UiNames.Back)),
 
-        TourStep.Do("merchant-mana", _ => Player.ChangeMana(2000)),
+        TourStep.Do("merchant-mana", _ => DataManager.Instance.ChangeMana(2000)),
         TourStep.Click("merchant", UiNames.RowButton(Panel.StorySelection, UiNames.Merchant)),
         TourStep.Hover("merchant-offer-hovered", $"{Merchant}/Offers/Offer0"),
         TourStep.WaitSeconds("merchant-offer-tooltip", 1f),
@@ -112,7 +112,7 @@ public static class CharacterTour
         TourStep.WaitSeconds("change-guard-over", 1.5f),
         TourStep.ClickWhere("change-portrait", "portrait 15 of the Charmer", _ => PortraitTile(15)),
         TourStep.Click("change-done", $"{Screen}/Create"),
-        TourStep.Do("change-without-mana", _ => Player.ChangeMana(-Player.mana)),
+        TourStep.Do("change-without-mana", _ => DataManager.Instance.ChangeMana(-Player.mana)),
         TourStep.Click("change-again", UiNames.RowButton(Panel.StorySelection, UiNames.Character)),
         TourStep.Click("change-refused", $"{Screen}/Create"),
         TourStep.Click("change-refused-closed", $"{Popup}/Okay"),
@@ -121,9 +121,9 @@ public static class CharacterTour
         TourStep.Do("top-bar-most-mana", _ =>
         {
             _manaBefore = Player.mana;
-            Player.ChangeMana(int.MaxValue - Player.mana);
+            DataManager.Instance.ChangeMana(int.MaxValue - Player.mana);
         }),
-        TourStep.Do("top-bar-mana-as-before", _ => Player.ChangeMana(_manaBefore - Player.mana)),
+        TourStep.Do("top-bar-mana-as-before", _ => DataManager.Instance.ChangeMana(_manaBefore - Player.mana)),
     };
 
     private static int _manaBefore;

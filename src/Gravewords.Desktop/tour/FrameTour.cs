@@ -42,7 +42,7 @@ public static class FrameTour
         TourStep.Click("frame-close-settings", $"{SettingsPanel}/Close"),
 
         // Out of life, the healing offer and the break sat out to the end.
-        TourStep.Do("frame-out-of-life", _ => Player.ChangeLife(-Player.life)),
+        TourStep.Do("frame-out-of-life", _ => DataManager.Instance.ChangeLife(-Player.life)),
         TourStep.Do("frame-healing-offer", _ => PanelManager.Instance.ShowPopup(true, "Need Healing?",
             "You can get <sprite name=icon_sprite_1>" + DataManager.Instance.config.healthPerAd + " back by watching a video.",
             RestBreakManager.Instance!.ShowRestBreak)),

@@ -75,7 +75,7 @@ public static class GameTour
         TourStep.Click("delete-question", UiNames.RowButton(Panel.StoryDetails, UiNames.Delete)),
         TourStep.Click("story-deleted", $"{Popup}/{UiNames.Yes}"),
         // Buying a priced catalogue story, with mana saved up in the meantime.
-        TourStep.Do("mana-saved-up", _ => DataManager.Instance.data.player.ChangeMana(300)),
+        TourStep.Do("mana-saved-up", _ => DataManager.Instance.ChangeMana(300)),
         TourStep.ClickWhere("purchase-question", "the entry of a priced story the player may open",
             _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
                 && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),

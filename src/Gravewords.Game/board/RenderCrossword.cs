@@ -73,6 +73,9 @@ public partial class RenderCrossword : Behaviour
     private Node? _tileLayer;
 
     private static DataManager Manager => DataManager.Instance;
+
+    // The board's letters belong to the current story; the saver writes it at the frame's end.
+    private void BoardChanged() => Manager.StoryChanged(Manager.GetCurrentStory());
     private GameConfig Config => Manager.config;
 
     protected override void Awake() => Instance = this;

@@ -162,7 +162,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         if (!HasCharacter)
         {
             TakeCharacter(name);
-            Manager.SaveState();
+            Manager.Changed(ChangeKind.Character);
             StorySelection.Instance.ShowStories();
             Track("charcreated", "class", Plain(currentChar.charClass));
             return;
@@ -176,7 +176,8 @@ public class CharacterCreation : Behaviour, IPanelScreen
         }
         // The character changes before the mana is taken, so a failure in between never charges for nothing.
         TakeCharacter(name);
-        Player.ChangeMana(-cost);
+        Manager.Changed(ChangeKind.Character);
+        Manager.ChangeMana(-cost);
         StorySelection.Instance.ShowStories();
         Track("charcreated", "class", Plain(currentChar.charClass));
         Track("manaspent", "item", "charchange");

@@ -84,7 +84,7 @@ public class Merchant : Behaviour, IPanelScreen
         if (player.merchantRefreshTimestamp - now > period)
         {
             player.merchantRefreshTimestamp = now + period;
-            Manager.SaveState();
+            Manager.Changed(ChangeKind.Items);
         }
         long seconds = (player.merchantRefreshTimestamp - now) / Utility.TicksPerSecond;
         if (seconds < 0) RefreshItems(true);
@@ -116,14 +116,11 @@ public class Merchant : Behaviour, IPanelScreen
         if (freeRefresh) player.merchantRefreshTimestamp += period;
         player.merchantRefreshTimestamp = NextBoundary(player.merchantRefreshTimestamp, Clock.NowTicks, period);
 
+        Manager.Changed(ChangeKind.Items);
         if (!freeRefresh)
         {
-            player.ChangeMana(-cost);
+            Manager.ChangeMana(-cost);
             Track("refresh");
-        }
-        else
-        {
-            Manager.SaveState();
         }
         Inventory.Instance?.ClearSelection();
         RefreshMerchantDisplay();
@@ -174,7 +171,8 @@ public class Merchant : Behaviour, IPanelScreen
         var replacement = NewOffer(player);
         player.inventory.Add(offer);
         player.merchantInventory[slot] = replacement;
-        player.ChangeMana(-offer.itemPrice);
+        Manager.Changed(ChangeKind.Items);
+        Manager.ChangeMana(-offer.itemPrice);
         Track("merchant_rarity" + Plain(offer.rarity));
         AfterTrade();
     }
@@ -190,7 +188,8 @@ public class Merchant : Behaviour, IPanelScreen
             if (player.equippedItemIDs[p] == item.itemID) player.equippedItemIDs[p] = PlayerData.EmptyPlaceValue(p);
         player.inventory.Remove(item);
         player.maxItemID++;
-        player.ChangeMana(value);
+        Manager.Changed(ChangeKind.Items);
+        Manager.ChangeMana(value);
         AfterTrade();
     }
 

@@ -48,7 +48,7 @@ public partial class PlayerData
 
         if (rareSet) AchievementsManager.Instance?.UnlockAchievement(AchievementIds.achievement_rarity1_set);
         if (veryRareSet) AchievementsManager.Instance?.UnlockAchievement(AchievementIds.achievement_rarity2_set);
-        DataManager.Instance.SaveState();
+        DataManager.Instance.Changed(ChangeKind.Items);
     }
 
     /// <summary>Strength (0), Wisdom (1) or Charisma (2) of the equipped items; empty places add nothing.</summary>

@@ -4,7 +4,8 @@ namespace Gravewords.Game;
 
 /// <summary>
 /// Keeper of the game state: starts the game (tables, save file or new player, catch-up), regenerates life
-/// and mana every frame, catches up when the game comes back from the background, and saves on request.
+/// and mana every frame and catches up when the game comes back from the background. It changes life and mana
+/// and raises what it changed; the saver and the screens listen (<see cref="GameChanges"/>).
 /// </summary>
 public partial class DataManager : Behaviour
 {
@@ -14,6 +15,12 @@ public partial class DataManager : Behaviour
     public string saveFileName = "gravewords.save";
     public GameConfig config = null!;
     public bool eventActive;
+
+    /// <summary>Where every change of the state is raised; set by the scene builder.</summary>
+    public GameChanges changes = null!;
+
+    /// <summary>Saves what changed once at the end of the frame; set by the scene builder.</summary>
+    public GameSaver saver = null!;
 
     /// <summary>With life full, a passing life period only moves its stamp; the stamp is written when the saved one is this old.</summary>
     public int secondsFullLifeStampRewrite = 3600;
@@ -31,6 +38,8 @@ public partial class DataManager : Behaviour
         config = DesignerConfig.LoadGameConfig(Platform.Assets);
         DesignerConfig.ApplyComponentValues(this, Platform.Assets, Log);
         Utility.Clock = Clock;
+        saver.Path = SavePath;
+        saver.Saved += saved => { if (saved == data) _lifeTickSaved = saved.player.lastLifeTick; };
     }
 
     protected override void Start()
@@ -43,10 +52,11 @@ public partial class DataManager : Behaviour
         data.player.stats.highscores ??= new long[3];
         if (data.player.stats.lastDayTimestamp == 0)
             data.player.stats.lastDayTimestamp = Clock.NowTicks;
-        SaveData(saveFileName, data);
+        saver.State = data;
+        // The repaired state is written even when the catch-up changes nothing; the scene saves it as Start ends.
+        saver.Request();
         CheckEvents();
-        TopBarDisplay.Instance?.UpdateDisplay();
-        TopBarDisplay.Instance?.UpdateLevel();
+        changes.Raise(ChangeKind.Loaded);
         DownloadStories.Instance?.CheckForNewOnlineStories();
         eventActive = true;
         allDicts = new Dictionary<string, string>?[26];
@@ -63,17 +73,40 @@ public partial class DataManager : Behaviour
         if (!paused && eventActive) CheckEvents();
     }
 
-    public void SaveState() => SaveData(saveFileName, data);
+    /// <summary>Saves the state at once instead of at the frame's end (the benchmark's reference, a tour's step).</summary>
+    public void SaveState() => saver.SaveNow();
 
-    /// <summary>Captures the state for the background writer; the file is replaced once it is written and flushed.</summary>
-    public void SaveData(string filename, GameData toSave)
+    /// <summary>Waits until every save is on disk, a waiting one first: at exit, before a load, and for whoever reads the file.</summary>
+    public void WaitForSaves() => saver.WaitForWrites();
+
+    /// <summary>Tells the saver and the screens what a rule changed.</summary>
+    public void Changed(ChangeKind kind) => changes.Raise(kind);
+
+    public void StoryChanged(StoryData story) => changes.StoryChanged(story);
+
+    /// <summary>Adds experience with its level-ups and the merchant's restock; true when the level rose. At the top level nothing changes.</summary>
+    public bool AddExperience(int delta)
     {
-        if (SaveWriter.Shared.Save(Path.Combine(Platform.Storage.PersistentDataPath, filename), toSave, Log) && toSave == data)
-            _lifeTickSaved = toSave.player.lastLifeTick;
+        if (data.player.playerLevel >= config.maxLevel) return false;
+        bool rose = data.player.GainExperience(delta);
+        Changed(ChangeKind.Character);
+        if (rose) Changed(ChangeKind.Items);
+        return rose;
     }
 
-    /// <summary>Waits until every save is on disk: at exit, before a load, and for whoever reads the file.</summary>
-    public static void WaitForSaves() => SaveWriter.Shared.WaitForWrites();
+    /// <summary>Adds mana; at the bounds of the figure it stops there rather than wrapping round to the other sign.</summary>
+    public void ChangeMana(int delta)
+    {
+        data.player.AddMana(delta);
+        changes.Raise(ChangeKind.Mana);
+    }
+
+    /// <summary>Adds or takes life, never above the full bar.</summary>
+    public void ChangeLife(int delta)
+    {
+        data.player.AddLife(delta, config.maxLife);
+        changes.Raise(ChangeKind.Life);
+    }
 
     /// <summary>Reads the save file, or makes a new player when it is missing or unreadable.</summary>
     public GameData LoadData(string filename)
@@ -102,12 +135,12 @@ public partial class DataManager : Behaviour
         if (Utility.secondsToTimeStamp(player.lastLifeTick) + config.secondsLifeRefresh <= 0)
         {
             player.lastLifeTick = Clock.NowTicks;
-            if (!FullLifeStampCanWait(player)) player.ChangeLife(1);
+            if (!FullLifeStampCanWait(player)) ChangeLife(1);
         }
         if (Utility.secondsToTimeStamp(player.lastManaTick) + config.secondsManaRefresh <= 0)
         {
             player.lastManaTick = Clock.NowTicks;
-            player.ChangeMana(1);
+            ChangeMana(1);
         }
     }
 
@@ -127,7 +160,7 @@ public partial class DataManager : Behaviour
         int lifePeriods = config.secondsLifeRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastLifeTick) / config.secondsLifeRefresh;
         if (lifePeriods >= 1)
         {
-            player.ChangeLife(lifePeriods);
+            ChangeLife(lifePeriods);
             player.lastLifeTick += lifePeriods * (long)config.secondsLifeRefresh * Utility.TicksPerSecond;
         }
 
@@ -135,11 +168,12 @@ public partial class DataManager : Behaviour
         if (manaPeriods >= 1)
         {
             if (player.mana <= ManaCatchUpCeiling - 1)
-                player.ChangeMana(Math.Min(manaPeriods, config.maxManaRefresh));
+                ChangeMana(Math.Min(manaPeriods, config.maxManaRefresh));
             player.lastManaTick += manaPeriods * (long)config.secondsManaRefresh * Utility.TicksPerSecond;
         }
 
-        SaveData(saveFileName, data);
+        // The stamps and the day count moved even when no period was whole; one save at the frame's end holds it all.
+        changes.Raise(ChangeKind.Character);
     }
 
     /// <summary>At or above this much mana an absence grants none.</summary>

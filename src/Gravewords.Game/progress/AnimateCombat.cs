@@ -422,9 +422,10 @@ public class AnimateCombat : Behaviour
             mana = Random.Range(manaRewardMin, manaRewardMax + 1);
             if (CombatRules.Percent(Random, bigPurseChance)) mana = Random.Range(bigPurseMin, bigPurseMax + 1);
         }
-        // One save: ChangeMana saves the records with the mana; an item alone is saved plainly.
-        if (mana > 0) player.ChangeMana(mana);
-        else Data.SaveState();
+        // The records, the item or the mana and the completed story land in one save at the frame's end.
+        if (mana > 0) Data.ChangeMana(mana);
+        if (newItem is not null) Data.Changed(ChangeKind.Items);
+        Data.Changed(ChangeKind.Character);
         return (newItem, mana, chest);
     }
 

@@ -49,19 +49,21 @@ public class AnimateXP : Behaviour
         if (IsShowing) return;
         var dm = DataManager.Instance;
         var player = dm.data.player;
-        PassChapter(dm.GetCurrentStory());
+        var story = dm.GetCurrentStory();
+        PassChapter(story);
+        dm.StoryChanged(story);
         if (player.playerLevel >= dm.config.maxLevel)
         {
-            dm.SaveState();
             ShowChapterText.Instance?.ShowText(-1);
             return;
         }
         int award = dm.config.xpPerLevel;
         int oldLevel = player.playerLevel;
         long startXP = player.experience;
-        player.GainExperience(award);
-        // The chapter, the experience, the restock and the rewards of every level gained land in this one save.
-        player.ChangeMana(PlayerData.LevelUpRewards(oldLevel, player.playerLevel));
+        dm.AddExperience(award);
+        // The chapter, the experience, the restock and the rewards of every level gained land in one save at the frame's end.
+        int rewards = PlayerData.LevelUpRewards(oldLevel, player.playerLevel);
+        if (rewards > 0) dm.ChangeMana(rewards);
         _panelBeneath = PanelManager.Instance.CurrentPanel;
         _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
     }

@@ -3,17 +3,7 @@ namespace Gravewords.Game;
 // Experience and level-ups. A level-up restocks the merchant once, however many levels were gained.
 public partial class PlayerData
 {
-    /// <summary>Adds experience and applies its level-ups, then saves; true when the level rose. At the top level nothing changes.</summary>
-    public bool AddXP(int delta)
-    {
-        var dm = DataManager.Instance;
-        if (playerLevel >= dm.config.maxLevel) return false;
-        bool rose = GainExperience(delta);
-        dm.SaveState();
-        return rose;
-    }
-
-    /// <summary>AddXP without the save, for a caller that saves the experience together with what comes of it.</summary>
+    /// <summary>Adds experience and applies its level-ups; true when the level rose. At the top level nothing changes.</summary>
     public bool GainExperience(int delta)
     {
         var dm = DataManager.Instance;

@@ -1,6 +1,6 @@
 namespace Gravewords.Game;
 
-// Setting up a new player and moving the two spendable vitals; every change saves and refreshes the top bar.
+// Setting up a new player and moving the two spendable vitals. The rules change them through DataManager, which raises the change.
 public partial class PlayerData
 {
     public void InitPlayerData()
@@ -28,19 +28,11 @@ public partial class PlayerData
     }
 
     /// <summary>Adds mana; at the bounds of the figure it stops there rather than wrapping round to the other sign.</summary>
-    public void ChangeMana(int delta)
-    {
-        mana = (int)Math.Clamp((long)mana + delta, int.MinValue, int.MaxValue);
-        DataManager.Instance.SaveState();
-        TopBarDisplay.Instance?.UpdateDisplay();
-    }
+    internal void AddMana(int delta) => mana = (int)Math.Clamp((long)mana + delta, int.MinValue, int.MaxValue);
 
-    public void ChangeLife(int delta)
+    internal void AddLife(int delta, int maxLife)
     {
         life += delta;
-        int max = DataManager.Instance.config.maxLife;
-        if (life > max) life = max;
-        DataManager.Instance.SaveState();
-        TopBarDisplay.Instance?.UpdateDisplay();
+        if (life > maxLife) life = maxLife;
     }
 }

@@ -10,6 +10,10 @@ public static class GameScene
     {
         var scene = new Scene(platform, clock, random, input, measurer);
         Utility.Clock = clock;
+        var changes = new GameChanges();
+        var saver = new GameSaver(new SaveWriter(new SaveDisk()), platform.Log, changes);
+        // The save comes last in the frame, so it holds everything the frame changed.
+        scene.AddFrameEndStep(saver.SavePending);
 
         scene.Add(new AnalyticsManager());
         scene.Add(new AchievementsManager());
@@ -57,7 +61,9 @@ public static class GameScene
         scene.Add(new NotificationManager());
         ItemTooltipBuilder.Build(scene, canvas, topBar);
         scene.Add(new DownloadStories());
-        scene.Add(new DataManager());
+        scene.Add(new DataManager { changes = changes, saver = saver });
+        Single<TopBarDisplay>(scene).Listen(changes);
+        Single<StorySelection>(scene).Listen(changes);
 
         // Popups stay above the screens; the toast and the break above the popups.
         panels.popupParent.SetAsLastSibling();
@@ -80,6 +86,8 @@ public static class GameScene
         CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene));
         ExperienceBuilder.Build(scene, panelArea);
     }
+
+    private static T Single<T>(Scene scene) where T : Behaviour => scene.Behaviours.OfType<T>().Single();
 
     private static ShowChapterText ShowChapterTextOf(Scene scene) => scene.Behaviours.OfType<ShowChapterText>().Single();
 }

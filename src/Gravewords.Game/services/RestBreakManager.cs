@@ -41,7 +41,7 @@ public class RestBreakManager : Behaviour
                 Platform.Log.Write(FailedLog);
                 break;
             case RewardedResult.Finished:
-                DataManager.Instance.data.player.ChangeLife(DataManager.Instance.config.healthPerAd);
+                DataManager.Instance.ChangeLife(DataManager.Instance.config.healthPerAd);
                 AnalyticsManager.Instance?.TrackEvent("adwatched", new Dictionary<string, object>());
                 break;
         }

@@ -27,8 +27,10 @@ public partial class ChapterGenerator
         // While a web page was on its way the player may have spent the mana or filled the library elsewhere.
         if (!StillAllowed()) return;
         LayOutPuzzles(Sources.Random, Platform.Log);
+        // The story and its price land in one save at the frame's end.
         DataManager.Instance.data.stories.Add(currentStory);
-        Player.ChangeMana(-Config.customStoryCost);
+        DataManager.Instance.Changed(ChangeKind.Library);
+        DataManager.Instance.ChangeMana(-Config.customStoryCost);
         ShowStoriesAfterCreation();
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
     }

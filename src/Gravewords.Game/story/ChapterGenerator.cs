@@ -173,11 +173,10 @@ public partial class ChapterGenerator : Behaviour
     }
 
     // The creation ends on the story list in place of the loading screen; a player who went elsewhere meanwhile
-    // (a board, a combat) stays there, and a list on screen shows the outcome.
+    // (a board, a combat) stays there, and a list on screen redraws itself from the library's change.
     private static void ShowStoriesAfterCreation()
     {
         if (Panels.CurrentPanel == Panel.Loading) StorySelection.Instance.ShowStories();
-        else StorySelection.Instance.RebuildIfShown();
     }
 
     private static void ShowLibraryFull() =>

@@ -194,7 +194,8 @@ public class DownloadStories : Behaviour
             story.levelTexts = levelTexts;
             story.puzzles = puzzles;
             Data.downloadedStoryIDs.Add(storyID);
-            DataManager.Instance.SaveState();
+            DataManager.Instance.StoryChanged(story);
+            DataManager.Instance.Changed(ChangeKind.Library);
         }
     }
 
@@ -238,7 +239,6 @@ public class DownloadStories : Behaviour
     {
         Log.Write($"Story {story.storyID} \"{story.storyName}\" not added, to be tried again at the next start: {reason}.");
         RemoveStory(story);
-        DataManager.Instance.SaveState();
     }
 
     // Downloaded before (even if deleted since), on its way, or already in the library.
@@ -258,7 +258,7 @@ public class DownloadStories : Behaviour
             Log.Write($"Story {story.storyID} \"{story.storyName}\" never finished downloading; it is fetched again.");
             RemoveStory(story);
         }
-        if (unfinished.Count > 0) DataManager.Instance.SaveState();
+
     }
 
     // Keeps the current story the same story when an entry before it leaves the list, and keeps a list on
@@ -270,7 +270,7 @@ public class DownloadStories : Behaviour
         Data.stories.RemoveAt(index);
         if (index < Data.currentStoryIndex) Data.currentStoryIndex--;
         else if (index == Data.currentStoryIndex) Data.currentStoryIndex = 0;
-        StorySelection.Instance.RebuildIfShown();
+        DataManager.Instance.Changed(ChangeKind.Library);
     }
 
     // An error status or a body cut at the size limit is no more use than no answer at all.

@@ -133,7 +133,7 @@ public class StoryDetails : Behaviour, IPanelScreen
         if (!confirmed) return;
         Manager.data.stories.RemoveAt(Manager.data.currentStoryIndex);
         Manager.data.currentStoryIndex = 0;
-        Manager.SaveState();
+        Manager.Changed(ChangeKind.Library);
         CloseDetails();
     }
 

@@ -30,6 +30,12 @@ public class StorySelection : Behaviour
         RebuildList();
     }
 
+    /// <summary>Redraws the list whenever the library changes.</summary>
+    public void Listen(GameChanges changes) => changes.Changed += change =>
+    {
+        if (change.Kind == ChangeKind.Library) RebuildIfShown();
+    };
+
     /// <summary>Rebuilds the list at once when it is on screen, so that no entry offers a story that has left the library.</summary>
     public void RebuildIfShown()
     {
@@ -101,10 +107,11 @@ public class StorySelection : Behaviour
             ShowTooExpensive(saveStory);
             return;
         }
-        Data.player.ChangeMana(-saveStory.price);
+        DataManager.Instance.ChangeMana(-saveStory.price);
         saveStory.purchased = true;
-        DataManager.Instance.SaveState();
+        DataManager.Instance.StoryChanged(saveStory);
         Data.currentStoryIndex = saveStoryIndex;
+        DataManager.Instance.Changed(ChangeKind.Library);
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "story_id" + Plain(saveStory.storyID) });
         ShowStories();
         PanelManager.Instance.ShowPanel(Panel.StoryDetails);

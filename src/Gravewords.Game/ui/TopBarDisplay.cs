@@ -21,6 +21,23 @@ public class TopBarDisplay : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    /// <summary>The figures follow life and mana; the level is drawn at load and when the experience screen shows it.</summary>
+    public void Listen(GameChanges changes) => changes.Changed += OnChange;
+
+    private void OnChange(GameChange change)
+    {
+        switch (change.Kind)
+        {
+            case ChangeKind.Life or ChangeKind.Mana:
+                UpdateDisplay();
+                break;
+            case ChangeKind.Loaded:
+                UpdateDisplay();
+                UpdateLevel();
+                break;
+        }
+    }
+
     /// <summary>Turns the settings button off while a screen must not be left (the experience screen, a combat).</summary>
     public void SetSettingsAvailable(bool available)
     {

@@ -154,7 +154,6 @@ public sealed class BoardGame : IDisposable
     /// <summary>The save on disk, as the next start would read it.</summary>
     public GameData SavedState()
     {
-        DataManager.WaitForSaves();
         var outcome = SaveFile.Read(Game.SavePath, new MemoryLog(), out var saved);
         Assert.Equal(SaveReadOutcome.Loaded, outcome);
         return saved!;

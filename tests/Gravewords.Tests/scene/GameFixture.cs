@@ -73,14 +73,19 @@ public sealed class GameFixture : IDisposable
     {
         get
         {
-            DataManager.WaitForSaves();
-            return Path.Combine(DataDirectory, DataManager.Instance.saveFileName);
+            Data.WaitForSaves();
+            return Path.Combine(DataDirectory, Data.saveFileName);
         }
     }
     public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
 
-    public DataManager Data => DataManager.Instance;
-    public GameData State => DataManager.Instance.data;
+    /// <summary>The keeper of the state of the scene running now.</summary>
+    public DataManager Data { get; private set; } = null!;
+
+    public GameData State => Data.data;
+
+    /// <summary>The one component of that kind in the scene running now.</summary>
+    public T Get<T>() where T : Behaviour => Scene.Behaviours.OfType<T>().Single();
 
     /// <summary>Changes designer values of the game configuration for the next start.</summary>
     public GameFixture WithConfig(Action<JsonObject> change)
@@ -95,6 +100,8 @@ public sealed class GameFixture : IDisposable
     /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
     public Scene Start()
     {
+        // A restart reads the file the last game wrote, so that game's saves land first.
+        if (Scene is not null) Data.WaitForSaves();
         // Preferences outlive a restart, as the real store does.
         Platform = new TestPlatform
         {
@@ -109,6 +116,7 @@ public sealed class GameFixture : IDisposable
             Platform.Preferences.SetInt(key, value);
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
         Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer);
+        Data = Get<DataManager>();
         Scene.Start();
         return Scene;
     }
