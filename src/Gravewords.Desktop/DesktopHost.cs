@@ -233,7 +233,7 @@ public sealed class DesktopHost : IDisposable
             {
                 ReportStartUp();
                 if (!_options.MeasureFrames) return ExitCodes.Done;
-                _meter = new WindowFrameMeter();
+                _meter = new WindowFrameMeter(_scene.Get<DataManager>());
             }
             if (_meter is { Done: true }) return ReportFrames(_meter);
         }
@@ -261,7 +261,7 @@ public sealed class DesktopHost : IDisposable
     private void ReportStartUp()
     {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
+        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {_scene.Get<DataManager>().data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
         _log.Write(line);
         Console.WriteLine(line);
         _startUpReported = true;
@@ -300,7 +300,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The last save may still be on its way to the disk.
-        DataManager.Instance.WaitForSaves();
+        _scene.Get<DataManager>().WaitForSaves();
         _fonts.Dispose();
         _sprites.Dispose();
         _mouseAndKeys.Dispose();

@@ -7,8 +7,11 @@ namespace Gravewords.Game;
 /// The character screen: the first creation of a new player's character (free), and later changes of name,
 /// class and portrait for mana.
 /// </summary>
-public class CharacterCreation : Behaviour, IPanelScreen
+public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static CharacterCreation? Instance { get; private set; }
 
     public const string CreateText = "Create Character";
@@ -67,10 +70,10 @@ public class CharacterCreation : Behaviour, IPanelScreen
         DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
     }
 
-    private static DataManager Manager => DataManager.Instance;
-    private static PlayerData Player => Manager.data.player;
-    private static GameConfig Config => Manager.config;
-    private static bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
+    private DataManager Manager => GameState;
+    private PlayerData Player => Manager.data.player;
+    private GameConfig Config => Manager.config;
+    private bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
 
     public void PanelShown()
     {

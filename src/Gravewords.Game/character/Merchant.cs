@@ -7,8 +7,11 @@ namespace Gravewords.Game;
 /// The merchant: three offers renewed for free once a period and earlier for mana, buying an offer and
 /// selling any owned item (worn ones included) for 35 % of its price.
 /// </summary>
-public class Merchant : Behaviour, IPanelScreen
+public class Merchant : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static Merchant? Instance { get; private set; }
 
     public const string BuyText = "Buy";
@@ -30,9 +33,9 @@ public class Merchant : Behaviour, IPanelScreen
 
     protected override void Awake() => Instance = this;
 
-    private static DataManager Manager => DataManager.Instance;
-    private static PlayerData Player => Manager.data.player;
-    private static GameConfig Config => Manager.config;
+    private DataManager Manager => GameState;
+    private PlayerData Player => Manager.data.player;
+    private GameConfig Config => Manager.config;
 
     /// <summary>One refresh period in ticks; a period under a minute is taken as one minute, so the catch-up always ends.</summary>
     public static long PeriodTicks(GameConfig config) => Math.Max(1, config.refreshTimeMinutes) * Utility.TicksPerMinute;
@@ -217,9 +220,9 @@ public class Merchant : Behaviour, IPanelScreen
         Inventory.Instance?.CloseInventory();
     }
 
-    private static ItemData NewOffer(PlayerData player)
+    private ItemData NewOffer(PlayerData player)
     {
-        var offer = new ItemData().CreateItem(player.playerLevel, player.maxItemID, true);
+        var offer = Manager.NewItem(player.playerLevel, player.maxItemID, true);
         player.maxItemID++;
         return offer;
     }

@@ -9,8 +9,6 @@ namespace Gravewords.Game;
 /// </summary>
 public partial class DataManager : Behaviour
 {
-    public static DataManager Instance { get; private set; } = null!;
-
     public GameData data = null!;
     public string saveFileName = "gravewords.save";
     public GameConfig config = null!;
@@ -21,6 +19,18 @@ public partial class DataManager : Behaviour
 
     /// <summary>Saves what changed once at the end of the frame; set by the scene builder.</summary>
     public GameSaver saver = null!;
+
+    /// <summary>The local achievements; set by the scene builder (none in a test that needs none).</summary>
+    public AchievementsManager? achievements;
+
+    /// <summary>The analytics of the run; set by the scene builder.</summary>
+    public AnalyticsManager? analytics;
+
+    /// <summary>The catalogue download, started once the state is loaded; set by the scene builder.</summary>
+    public DownloadStories? downloads;
+
+    /// <summary>The wall clock of the run, for the state's stamps.</summary>
+    public long NowTicks => Clock.NowTicks;
 
     /// <summary>With life full, a passing life period only moves its stamp; the stamp is written when the saved one is this old.</summary>
     public int secondsFullLifeStampRewrite = 3600;
@@ -34,10 +44,8 @@ public partial class DataManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         config = DesignerConfig.LoadGameConfig(Platform.Assets);
         DesignerConfig.ApplyComponentValues(this, Platform.Assets, Log);
-        Utility.Clock = Clock;
         saver.Path = SavePath;
         saver.Saved += saved => { if (saved == data) _lifeTickSaved = saved.player.lastLifeTick; };
     }
@@ -57,7 +65,7 @@ public partial class DataManager : Behaviour
         saver.Request();
         CheckEvents();
         changes.Raise(ChangeKind.Loaded);
-        DownloadStories.Instance?.CheckForNewOnlineStories();
+        downloads?.CheckForNewOnlineStories();
         eventActive = true;
         allDicts = new Dictionary<string, string>?[26];
     }
@@ -88,11 +96,23 @@ public partial class DataManager : Behaviour
     public bool AddExperience(int delta)
     {
         if (data.player.playerLevel >= config.maxLevel) return false;
-        bool rose = data.player.GainExperience(delta);
+        bool rose = data.player.GainExperience(delta, this);
         Changed(ChangeKind.Character);
         if (rose) Changed(ChangeKind.Items);
         return rose;
     }
+
+    /// <summary>Moves an item into an equipment place (see PlayerData.SwapItems) and unlocks the matched sets it completes.</summary>
+    public void SwapEquipment(int itemID1, int itemID2)
+    {
+        var (rareSet, veryRareSet) = data.player.SwapItems(itemID1, itemID2);
+        if (rareSet) achievements?.UnlockAchievement(AchievementIds.achievement_rarity1_set);
+        if (veryRareSet) achievements?.UnlockAchievement(AchievementIds.achievement_rarity2_set);
+        Changed(ChangeKind.Items);
+    }
+
+    /// <summary>A new item from the game's tables, with the scene's random draws.</summary>
+    public ItemData NewItem(int itemLevel, int itemID, bool merchant, int slot = -1) => new ItemData().CreateItem(this, itemLevel, itemID, merchant, slot);
 
     /// <summary>Adds mana; at the bounds of the figure it stops there rather than wrapping round to the other sign.</summary>
     public void ChangeMana(int delta)
@@ -119,8 +139,8 @@ public partial class DataManager : Behaviour
         if (outcome == SaveReadOutcome.Unreadable)
             SaveFile.SetAside(path, Clock.NowTicks, Log);
         var fresh = new GameData();
-        fresh.player.InitPlayerData();
-        AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "new player" });
+        fresh.player.InitPlayerData(this);
+        analytics?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "new player" });
         return fresh;
     }
 
@@ -132,12 +152,12 @@ public partial class DataManager : Behaviour
     private void RegenerateOnePeriod()
     {
         var player = data.player;
-        if (Utility.secondsToTimeStamp(player.lastLifeTick) + config.secondsLifeRefresh <= 0)
+        if (Utility.secondsToTimeStamp(player.lastLifeTick, Clock.NowTicks) + config.secondsLifeRefresh <= 0)
         {
             player.lastLifeTick = Clock.NowTicks;
             if (!FullLifeStampCanWait(player)) ChangeLife(1);
         }
-        if (Utility.secondsToTimeStamp(player.lastManaTick) + config.secondsManaRefresh <= 0)
+        if (Utility.secondsToTimeStamp(player.lastManaTick, Clock.NowTicks) + config.secondsManaRefresh <= 0)
         {
             player.lastManaTick = Clock.NowTicks;
             ChangeMana(1);
@@ -157,14 +177,14 @@ public partial class DataManager : Behaviour
         long now = Clock.NowTicks;
         ApplyDailyCheck(player, now);
 
-        int lifePeriods = config.secondsLifeRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastLifeTick) / config.secondsLifeRefresh;
+        int lifePeriods = config.secondsLifeRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastLifeTick, now) / config.secondsLifeRefresh;
         if (lifePeriods >= 1)
         {
             ChangeLife(lifePeriods);
             player.lastLifeTick += lifePeriods * (long)config.secondsLifeRefresh * Utility.TicksPerSecond;
         }
 
-        int manaPeriods = config.secondsManaRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastManaTick) / config.secondsManaRefresh;
+        int manaPeriods = config.secondsManaRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastManaTick, now) / config.secondsManaRefresh;
         if (manaPeriods >= 1)
         {
             if (player.mana <= ManaCatchUpCeiling - 1)
@@ -182,18 +202,18 @@ public partial class DataManager : Behaviour
     /// <summary>Two days without running break the streak.</summary>
     private const long StreakBreakTicks = 2 * Utility.TicksPerDay;
 
-    private static void ApplyDailyCheck(PlayerData player, long now)
+    private void ApplyDailyCheck(PlayerData player, long now)
     {
         if (now - player.lastLifeTick >= StreakBreakTicks)
         {
             player.stats.lastDayTimestamp = now;
             return;
         }
-        int days = Utility.secondsFromTimeStamp(player.stats.lastDayTimestamp) / 86_400;
+        int days = Utility.secondsFromTimeStamp(player.stats.lastDayTimestamp, now) / 86_400;
         if (days >= 1)
         {
-            AchievementsManager.Instance?.IncrementAchievement(AchievementIds.achievement_days_a, 1);
-            AchievementsManager.Instance?.IncrementAchievement(AchievementIds.achievement_days_b, 1);
+            achievements?.IncrementAchievement(AchievementIds.achievement_days_a, 1);
+            achievements?.IncrementAchievement(AchievementIds.achievement_days_b, 1);
             player.stats.lastDayTimestamp += days * Utility.TicksPerDay;
         }
     }

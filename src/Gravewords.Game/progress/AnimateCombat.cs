@@ -10,8 +10,11 @@ namespace Gravewords.Game;
 /// meet, the enemy's strength counts up, and a win pays an item or mana while a loss costs nothing. Every
 /// combat ends on the story details, with the overlay back in its rest state.
 /// </summary>
-public class AnimateCombat : Behaviour
+public class AnimateCombat : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string DefeatedText = "You've defeated the {0} and loot the belongings.";
     public const string LostText = "You've lost to the {0} and narrowly escape unharmed.";
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
@@ -107,8 +110,8 @@ public class AnimateCombat : Behaviour
         ResetAnimation();
     }
 
-    private static DataManager Data => DataManager.Instance;
-    private static PlayerData Player => DataManager.Instance.data.player;
+    private DataManager Data => GameState;
+    private PlayerData Player => GameState.data.player;
 
     /// <summary>Starts the combat of the chapter on screen, or goes to the story details when it holds no keyword.</summary>
     public void Continue()
@@ -429,9 +432,9 @@ public class AnimateCombat : Behaviour
         return (newItem, mana, chest);
     }
 
-    private static ItemData GiveItem(PlayerData player, int level)
+    private ItemData GiveItem(PlayerData player, int level)
     {
-        var made = new ItemData().CreateItem(level, player.maxItemID, false, -1);
+        var made = Data.NewItem(level, player.maxItemID, false, -1);
         player.maxItemID++;
         player.inventory.Add(made);
         return made;

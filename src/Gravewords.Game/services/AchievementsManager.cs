@@ -3,8 +3,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>Thin wrapper over the game services: sign-in, leaderboards and achievements. Reports are sent and forgotten.</summary>
-public class AchievementsManager : Behaviour
+public class AchievementsManager : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string SignInPreference = "gplay";
 
     public static AchievementsManager? Instance { get; private set; }
@@ -38,7 +41,7 @@ public class AchievementsManager : Behaviour
             2 => AchievementIds.leaderboard_charisma_wins,
             _ => null,
         };
-        var scores = DataManager.Instance.data.player.stats.highscores;
+        var scores = GameState.data.player.stats.highscores;
         if (board is null || scores is null) return;
         Services.ReportScore(board, scores[whichType]);
     }
@@ -49,7 +52,7 @@ public class AchievementsManager : Behaviour
 
     public void UpdateCompletedStories()
     {
-        int n = DataManager.Instance.data.player.stats.completedStories;
+        int n = GameState.data.player.stats.completedStories;
         if (n >= 8) UnlockAchievement(AchievementIds.achievement_stories_8);
         else if (n >= 3) UnlockAchievement(AchievementIds.achievement_stories_3);
         else if (n >= 1) UnlockAchievement(AchievementIds.achievement_stories_1);

@@ -28,9 +28,9 @@ public partial class ChapterGenerator
         if (!StillAllowed()) return;
         LayOutPuzzles(Sources.Random, Platform.Log);
         // The story and its price land in one save at the frame's end.
-        DataManager.Instance.data.stories.Add(currentStory);
-        DataManager.Instance.Changed(ChangeKind.Library);
-        DataManager.Instance.ChangeMana(-Config.customStoryCost);
+        GameState.data.stories.Add(currentStory);
+        GameState.Changed(ChangeKind.Library);
+        GameState.ChangeMana(-Config.customStoryCost);
         ShowStoriesAfterCreation();
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
     }
@@ -39,7 +39,7 @@ public partial class ChapterGenerator
     private bool StillAllowed()
     {
         if (Player.mana < Config.customStoryCost) ShowInsufficientMana();
-        else if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories) ShowLibraryFull();
+        else if (GameState.data.stories.Count >= Config.maxNumberOfStories) ShowLibraryFull();
         else return true;
         ShowStoriesAfterCreation();
         return false;

@@ -200,7 +200,7 @@ public sealed class ExperienceTests : IDisposable
     public void AtTheTopLevelTheChapterGoesStraightToTheReaderWithNoExperience()
     {
         int max = 0;
-        StartAt(1, 0, more: d => { max = DataManager.Instance.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
+        StartAt(1, 0, more: d => { max = _after.Game.Data.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
         SolveTheBoard();
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
         Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
@@ -212,7 +212,7 @@ public sealed class ExperienceTests : IDisposable
     [Fact]
     public void PlayerAddXPAtTheTopLevelChangesAndSavesNothing()
     {
-        StartAt(1, 0, more: d => d.player.playerLevel = DataManager.Instance.config.maxLevel);
+        StartAt(1, 0, more: d => d.player.playerLevel = _after.Game.Data.config.maxLevel);
         _after.Game.Data.WaitForSaves();
         byte[] before = File.ReadAllBytes(_after.Game.SavePath);
         Player.mana = 999; // changed in memory only: a save would write it
