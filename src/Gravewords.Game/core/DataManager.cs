@@ -152,6 +152,7 @@ public partial class DataManager : Behaviour
     private void RegenerateOnePeriod()
     {
         var player = data.player;
+        PullStampsToNow(player, Clock.NowTicks);
         if (Utility.secondsToTimeStamp(player.lastLifeTick, Clock.NowTicks) + config.secondsLifeRefresh <= 0)
         {
             player.lastLifeTick = Clock.NowTicks;
@@ -175,6 +176,7 @@ public partial class DataManager : Behaviour
     {
         var player = data.player;
         long now = Clock.NowTicks;
+        PullStampsToNow(player, now);
         ApplyDailyCheck(player, now);
 
         int lifePeriods = config.secondsLifeRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastLifeTick, now) / config.secondsLifeRefresh;
@@ -194,6 +196,15 @@ public partial class DataManager : Behaviour
 
         // The stamps and the day count moved even when no period was whole; one save at the frame's end holds it all.
         changes.Raise(ChangeKind.Character);
+    }
+
+    // A stamp ahead of the clock (the clock set back, a save from another machine) counts as now, so regeneration
+    // never stands still waiting for it.
+    private static void PullStampsToNow(PlayerData player, long now)
+    {
+        player.lastLifeTick = Utility.NotAfter(player.lastLifeTick, now);
+        player.lastManaTick = Utility.NotAfter(player.lastManaTick, now);
+        player.stats.lastDayTimestamp = Utility.NotAfter(player.stats.lastDayTimestamp, now);
     }
 
     /// <summary>At or above this much mana an absence grants none.</summary>

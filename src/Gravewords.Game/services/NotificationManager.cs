@@ -43,7 +43,7 @@ public class NotificationManager : Behaviour, IUsesGameState
             var config = dm.config;
             if (player.life < config.maxLife)
             {
-                long t = config.secondsLifeRefresh - (long)Utility.secondsFromTimeStamp(player.lastLifeTick, Clock.NowTicks);
+                long t = config.secondsLifeRefresh - (long)Utility.secondsSince(player.lastLifeTick, Clock.NowTicks);
                 if (player.life < config.maxLife - 1)
                     t += (long)config.secondsLifeRefresh * (config.maxLife - player.life - 1);
                 if (t > MinSecondsToFullLife)
