@@ -295,7 +295,7 @@ public sealed class DesktopHost : IDisposable
                 ReportStartUp();
                 if (_options.MeasureIdle) _idle = new IdleMeter();
                 else if (!_options.MeasureFrames) return ExitCodes.Done;
-                else _meter = new WindowFrameMeter();
+                else _meter = new WindowFrameMeter(_scene.Get<DataManager>());
             }
             if (_meter is { Done: true }) return ReportFrames(_meter.Report());
         }
@@ -359,7 +359,7 @@ public sealed class DesktopHost : IDisposable
     private void ReportStartUp()
     {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
+        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {_scene.Get<DataManager>().data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
         _log.Write(line);
         Console.WriteLine(line);
         _startUpReported = true;
@@ -401,9 +401,9 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The last save may still be on its way to the disk.
-        DataManager.WaitForSaves();
+        _scene.Get<DataManager>().WaitForSaves();
         // Achievements follow their save, so they go to their file once it is on disk.
-        AchievementsManager.Instance?.SendAllAtExit();
+        _scene.Get<AchievementsManager>().SendAllAtExit();
         _fonts.Dispose();
         _sprites.Dispose();
         _mouseAndKeys.Dispose();

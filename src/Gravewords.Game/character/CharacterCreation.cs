@@ -7,8 +7,11 @@ namespace Gravewords.Game;
 /// The character screen: the first creation of a new player's character (free), and later changes of name,
 /// class and portrait for mana.
 /// </summary>
-public class CharacterCreation : Behaviour, IPanelScreen
+public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static CharacterCreation? Instance { get; private set; }
 
     public const string CreateText = "Create Character";
@@ -68,10 +71,10 @@ public class CharacterCreation : Behaviour, IPanelScreen
         DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
     }
 
-    private static DataManager Manager => DataManager.Instance;
-    private static PlayerData Player => Manager.data.player;
-    private static GameConfig Config => Manager.config;
-    private static bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
+    private DataManager Manager => GameState;
+    private PlayerData Player => Manager.data.player;
+    private GameConfig Config => Manager.config;
+    private bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
 
     public void PanelShown()
     {
@@ -163,7 +166,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         if (!HasCharacter)
         {
             TakeCharacter(name);
-            Manager.SaveState();
+            Manager.Changed(ChangeKind.Character);
             StorySelection.Instance.ShowStories();
             Track("charcreated", "class", Plain(currentChar.charClass));
             return;
@@ -177,7 +180,8 @@ public class CharacterCreation : Behaviour, IPanelScreen
         }
         // The character changes before the mana is taken, so a failure in between never charges for nothing.
         TakeCharacter(name);
-        Player.ChangeMana(-cost);
+        Manager.Changed(ChangeKind.Character);
+        Manager.ChangeMana(-cost);
         StorySelection.Instance.ShowStories();
         Track("charcreated", "class", Plain(currentChar.charClass));
         Track("manaspent", "item", "charchange");

@@ -7,8 +7,11 @@ namespace Gravewords.Game;
 /// holds the change that earned it is on disk, so that a game killed in between can lose a step but never count it
 /// twice (the change, not saved, is earned again after the restart).
 /// </summary>
-public class AchievementsManager : Behaviour
+public class AchievementsManager : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string SignInPreference = "gplay";
 
     public static AchievementsManager? Instance { get; private set; }
@@ -23,7 +26,7 @@ public class AchievementsManager : Behaviour
     private long _saveAskedAfter = -1;
 
     /// <summary>The writer whose saves the reports wait for.</summary>
-    public SaveWriter Saves { get; set; } = SaveWriter.Shared;
+    public SaveWriter Saves { get; set; } = null!;
 
     /// <summary>Reports waiting for their save.</summary>
     public int Held => _held.Count;
@@ -55,7 +58,7 @@ public class AchievementsManager : Behaviour
             2 => AchievementIds.leaderboard_charisma_wins,
             _ => null,
         };
-        var scores = DataManager.Instance.data.player.stats.highscores;
+        var scores = GameState.data.player.stats.highscores;
         if (board is null || scores is null) return;
         Hold(ReportKind.Score, board, scores[whichType]);
     }
@@ -76,7 +79,7 @@ public class AchievementsManager : Behaviour
         if (_held.Count > 0 && _held[^1].AfterSave == Saves.Captured && _saveAskedAfter != Saves.Captured)
         {
             _saveAskedAfter = Saves.Captured;
-            DataManager.Instance.SaveState();
+            GameState.saver.Request();
         }
     }
 
@@ -93,7 +96,7 @@ public class AchievementsManager : Behaviour
     public void SendAllAtExit()
     {
         if (_held.Count == 0) return;
-        if (_held[^1].AfterSave == Saves.Captured) DataManager.Instance.SaveState();
+        if (_held[^1].AfterSave == Saves.Captured) GameState.SaveState();
         Saves.WaitForWrites();
         SendSaved();
     }
@@ -110,7 +113,7 @@ public class AchievementsManager : Behaviour
 
     public void UpdateCompletedStories()
     {
-        int n = DataManager.Instance.data.player.stats.completedStories;
+        int n = GameState.data.player.stats.completedStories;
         if (n >= 8) UnlockAchievement(AchievementIds.achievement_stories_8);
         else if (n >= 3) UnlockAchievement(AchievementIds.achievement_stories_3);
         else if (n >= 1) UnlockAchievement(AchievementIds.achievement_stories_1);

@@ -4,8 +4,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>One entry of the story list: title, author, progress or price, and the level lock.</summary>
-public class ShowStoryButton : Behaviour
+public class ShowStoryButton : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string DownloadingText = "Downloading...";
 
     public int myStoryIndex;
@@ -34,7 +37,7 @@ public class ShowStoryButton : Behaviour
         // Until its crosswords arrive there is nothing to open or to buy.
         button.Interactable = !IsDownloading(story);
 
-        if (DataManager.Instance.data.player.playerLevel < story.minLevel)
+        if (GameState.data.player.playerLevel < story.minLevel)
         {
             chains.Active = true;
             if (!IsDownloading(story))

@@ -4,8 +4,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>One story: step through its chapters, solve the current one or re-read a solved one, and delete a story of your own.</summary>
-public class StoryDetails : Behaviour, IPanelScreen
+public class StoryDetails : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static StoryDetails Instance { get; private set; } = null!;
 
     public const string SolveText = "Solve";
@@ -29,8 +32,8 @@ public class StoryDetails : Behaviour, IPanelScreen
 
     protected override void Awake() => Instance = this;
 
-    private static DataManager Manager => DataManager.Instance;
-    private static StoryData Story => Manager.GetCurrentStory();
+    private DataManager Manager => GameState;
+    private StoryData Story => Manager.GetCurrentStory();
 
     public void ShowDetails()
     {
@@ -134,7 +137,7 @@ public class StoryDetails : Behaviour, IPanelScreen
         if (!confirmed) return;
         Manager.data.stories.RemoveAt(Manager.data.currentStoryIndex);
         Manager.data.currentStoryIndex = 0;
-        Manager.SaveState();
+        Manager.Changed(ChangeKind.Library);
         CloseDetails();
     }
 

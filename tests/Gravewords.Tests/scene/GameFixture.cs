@@ -73,14 +73,22 @@ public sealed class GameFixture : IDisposable
     {
         get
         {
-            DataManager.WaitForSaves();
-            return Path.Combine(DataDirectory, DataManager.Instance.saveFileName);
+            Data.WaitForSaves();
+            return Path.Combine(DataDirectory, Data.saveFileName);
         }
     }
     public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
 
-    public DataManager Data => DataManager.Instance;
-    public GameData State => DataManager.Instance.data;
+    /// <summary>The keeper of the state of the scene running now.</summary>
+    public DataManager Data { get; private set; } = null!;
+
+    /// <summary>The disk the game's saves go to; the real one when null.</summary>
+    public SaveDisk? SaveDisk { get; set; }
+
+    public GameData State => Data.data;
+
+    /// <summary>The one component of that kind in the scene running now.</summary>
+    public T Get<T>() where T : Behaviour => Scene.Behaviours.OfType<T>().Single();
 
     /// <summary>Changes designer values of the game configuration for the next start.</summary>
     public GameFixture WithConfig(Action<JsonObject> change)
@@ -99,10 +107,11 @@ public sealed class GameFixture : IDisposable
     /// </summary>
     public Scene Start(bool afterKill = false)
     {
+        // A restart reads the file the last game wrote, so that game's saves land first; after a kill they do not.
         if (Scene is not null && !afterKill)
         {
-            DataManager.WaitForSaves();
-            AchievementsManager.Instance?.SendAllAtExit();
+            Data.WaitForSaves();
+            Get<AchievementsManager>().SendAllAtExit();
         }
         // Preferences outlive a restart, as the real store does.
         Platform = new TestPlatform
@@ -117,7 +126,8 @@ public sealed class GameFixture : IDisposable
         foreach (var (key, value) in PreferencesAtStart ?? new Dictionary<string, int>())
             Platform.Preferences.SetInt(key, value);
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
-        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer);
+        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer, SaveDisk);
+        Data = Get<DataManager>();
         Scene.Start();
         return Scene;
     }
@@ -136,7 +146,7 @@ public sealed class GameFixture : IDisposable
     public void SendReports()
     {
         Frames(1);
-        DataManager.WaitForSaves();
+        Data.WaitForSaves();
         Frames(1);
     }
 

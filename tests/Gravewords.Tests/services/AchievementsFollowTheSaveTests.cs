@@ -29,23 +29,20 @@ public sealed class AchievementsFollowTheSaveTests : IDisposable
         }
     }
 
-    private readonly SaveDisk _realDisk = SaveWriter.Shared.Disk;
     private readonly StoppingDisk _disk = new();
     private readonly BoardGame _b;
     private LocalGameServices _services = null!;
 
     public AchievementsFollowTheSaveTests()
     {
-        SaveWriter.Shared.Disk = _disk;
-        _b = new BoardGame(services: g => _services = new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog()));
+        _b = new BoardGame(services: g => _services = new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog()), saveDisk: _disk);
         _b.OpenBoard();
     }
 
     public void Dispose()
     {
         _disk.Open.Set();
-        DataManager.WaitForSaves();
-        SaveWriter.Shared.Disk = _realDisk;
+        _b.Game.Data.WaitForSaves();
         _b.Dispose();
     }
 
@@ -57,7 +54,7 @@ public sealed class AchievementsFollowTheSaveTests : IDisposable
     {
         _b.Reveal((4, 0), (4, 1), (4, 2));
         _b.Game.Data.SaveState();
-        DataManager.WaitForSaves();
+        _b.Game.Data.WaitForSaves();
         _b.StartTyping(4, 0);
     }
 
@@ -95,7 +92,7 @@ public sealed class AchievementsFollowTheSaveTests : IDisposable
 
         _b.Type("b");
         _b.Game.Frames(5);
-        DataManager.WaitForSaves();
+        _b.Game.Data.WaitForSaves();
         _b.Game.Frames(5);
         ServicesWriteOut();
 
@@ -121,9 +118,9 @@ public sealed class AchievementsFollowTheSaveTests : IDisposable
     {
         // A report made after the last save: the game saves for it, then sends it.
         AchievementsManager.Instance!.UnlockAchievement(AchievementIds.achievement_masonry);
-        long captured = SaveWriter.Shared.Captured;
+        long captured = _b.Game.Data.saver.Writer.Captured;
         _b.Game.SendReports();
-        Assert.True(SaveWriter.Shared.Captured > captured);
+        Assert.True(_b.Game.Data.saver.Writer.Captured > captured);
         Assert.True(_services.Achievements().Single(a => a.Id == AchievementIds.achievement_masonry).Unlocked);
 
         // One made just before the game closes goes out with the close.

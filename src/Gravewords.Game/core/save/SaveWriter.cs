@@ -15,9 +15,6 @@ public sealed class SaveWriter : IThreadPoolWorkItem
 {
     private const string TemporarySuffix = ".tmp";
 
-    /// <summary>The writer the game uses for its save file.</summary>
-    public static SaveWriter Shared { get; } = new(new SaveDisk());
-
     private SaveDisk _disk;
     private readonly object _gate = new();
     private readonly object _captureGate = new();
