@@ -7,6 +7,7 @@ public sealed class DesktopPlatform : IDisposable
 {
     public const string LogFile = "log.txt";
     public const string AnalyticsFile = "analytics.jsonl";
+    public const string RemindersShownFile = "reminders-shown.txt";
 
     private readonly NetHttp _http = new();
 
@@ -19,7 +20,10 @@ public sealed class DesktopPlatform : IDisposable
         Speech.ReadVoicesInBackground();
         Audio = new RaylibAudio(Assets, log);
         // The emblem stands for the game in its reminders.
-        Notifications = new DbusNotifications(log, clock, mainThread, Assets.FullPath("sprites/ui/emblem.png"));
+        Notifications = new DbusNotifications(log, clock, mainThread, Assets.FullPath("sprites/ui/emblem.png"),
+            shownFile: Path.Combine(dirs.DataPath, RemindersShownFile));
+        // Reminders an earlier run left on screen go now; the game is in front.
+        _ = Notifications.WithdrawLeftoversAsync();
         Platform = new Platform
         {
             Assets = Assets,
