@@ -195,8 +195,9 @@ public sealed class DesktopHost : IDisposable
         _window.Restore();
         UpdateViewport();
         _scene.Start();
+        _platform.QuitRequest.ListenForSignals();
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequest.Requested)
         {
             _mainThread.RunPending(_log.Write);
             if (TrackMinimised())
@@ -238,7 +239,7 @@ public sealed class DesktopHost : IDisposable
             if (_meter is { Done: true }) return ReportFrames(_meter);
         }
         _window.Save();
-        _log.Write("Window closed.");
+        _log.Write(_platform.QuitRequest.By is { } by ? $"Ended by {by}." : "Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
     }
 

@@ -39,6 +39,7 @@ public sealed class DesktopPlatform : IDisposable
             RestBreak = new LocalRestBreak(log),
             Analytics = new JsonLinesAnalytics(Path.Combine(dirs.DataPath, AnalyticsFile), () => clock.Now, log),
             Log = log,
+            Quit = QuitRequest,
             CatalogueUrl = options.CatalogueUrl,
         };
     }
@@ -49,9 +50,11 @@ public sealed class DesktopPlatform : IDisposable
     public EspeakSpeech Speech { get; }
     public RaylibAudio Audio { get; }
     public DbusNotifications Notifications { get; }
+    public QuitRequest QuitRequest { get; } = new();
 
     public void Dispose()
     {
+        QuitRequest.Dispose();
         Speech.Dispose();
         Audio.Dispose();
         Notifications.Dispose();
