@@ -78,6 +78,9 @@ public class Settings : Behaviour, IPanelScreen
         else PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
     }
 
+    /// <summary>Ends the game as closing its window does: the last save is written first.</summary>
+    public void Quit() => Platform.Quit.Quit();
+
     public void OpenPrivacyPolicy()
     {
         if (!Platform.Assets.Exists(privacyPolicyPage))
