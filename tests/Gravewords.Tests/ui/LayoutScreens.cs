@@ -130,6 +130,20 @@ public static class LayoutScreens
             Panels.ShowPanel(Panel.Merchant);
             g.Click(Inventory.Instance!.createdItems[0].myButton);
         },
+        ["merchant, a worn item's sale asked"] = g =>
+        {
+            var worn = g.State.player.inventory.MaxBy(i => i.itemName!.Length)!;
+            g.State.player.equippedItemIDs[(int)worn.itemSlot] = worn.itemID;
+            Panels.ShowPanel(Panel.Merchant);
+            g.Click(Inventory.Instance!.createdItems.First(t => t.myItem == worn).myButton);
+            g.Click(Merchant.Instance!.sellBtn);
+        },
+        ["merchant, less than a minute to new offers"] = g =>
+        {
+            g.State.player.merchantRefreshTimestamp = g.Clock.NowTicks + 30 * Utility.TicksPerSecond;
+            Panels.ShowPanel(Panel.Merchant);
+            g.RunFor(1.1f);
+        },
         ["merchant, a bag past the space"] = g =>
         {
             var player = g.State.player;
