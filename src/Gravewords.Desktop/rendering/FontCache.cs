@@ -48,7 +48,7 @@ internal sealed class FontAtlas
 /// A character the face lacks comes from the fallback font, then from Raylib's built-in font; one that no font
 /// has takes no space and draws nothing (never a box).
 /// </summary>
-public sealed class FontCache : ITextMeasurer, IDisposable
+public sealed class FontCache : ITextMeasurer, IGlyphCoverage, IDisposable
 {
     /// <summary>Atlases not drawn with for this many frames are let go.</summary>
     private const int EvictAfterFrames = 600;
@@ -85,6 +85,9 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         SourceFor(c, face, bold) is { } source ? source.Metrics.AdvanceEm(c) * size : 0f;
 
     public float LineHeight(FontFace face, float size) => Primary(face, false).Metrics.LineHeightEm * size;
+
+    public bool CanDraw(int codepoint, FontFace face, bool bold) =>
+        Chain(face, bold).Any(source => source.Metrics.Has(codepoint)) || BuiltIn.Metrics.Has(codepoint);
 
     /// <summary>The font that draws a face: the first of its files that can be read, else the built-in font.</summary>
     public FontSource Primary(FontFace face, bool bold) => Chain(face, bold) is { Length: > 0 } chain ? chain[0] : BuiltIn;

@@ -17,6 +17,13 @@ public interface ITextMeasurer
     float LineHeight(FontFace face, float size);
 }
 
+/// <summary>A measurer that knows which characters its fonts can draw.</summary>
+public interface IGlyphCoverage
+{
+    /// <summary>True when a font of the face's chain has a glyph for this character.</summary>
+    bool CanDraw(int codepoint, FontFace face, bool bold);
+}
+
 /// <summary>Every character advances by the same fraction of the font size; lines are 1.2 sizes apart.</summary>
 public sealed class FixedAdvanceMeasurer(float advanceFactor = 0.5f, float lineFactor = 1.2f) : ITextMeasurer
 {

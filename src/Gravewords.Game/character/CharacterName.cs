@@ -39,6 +39,33 @@ public static class CharacterName
         return count;
     }
 
+    /// <summary>
+    /// What is wrong with a name, in the order a player mends it: characters the fonts cannot draw (a name of them
+    /// would show as nothing), too few visible ones, too many.
+    /// </summary>
+    public static NameProblem Problem(string? raw, int maxLength, IGlyphCoverage? glyphs)
+    {
+        string clean = Clean(raw);
+        if (glyphs is not null && !CanShow(clean, glyphs)) return NameProblem.CannotShow;
+        if (VisibleCount(clean) < MinVisibleCharacters) return NameProblem.TooShort;
+        if (maxLength > 0 && clean.Length > maxLength) return NameProblem.TooLong;
+        return NameProblem.None;
+    }
+
+    // The faces a name is shown in: bold on the name plates, the serif face in texts.
+    private static readonly FontFace[] ShownIn = { FontFace.Bold, FontFace.Serif };
+
+    private static bool CanShow(string clean, IGlyphCoverage glyphs)
+    {
+        foreach (var rune in clean.EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune)) continue;
+            foreach (var face in ShownIn)
+                if (!glyphs.CanDraw(rune.Value, face, bold: false)) return false;
+        }
+        return true;
+    }
+
     /// <summary>True when the cleaned name has enough visible characters and fits within maxLength.</summary>
     public static bool IsAcceptable(string? raw, int maxLength)
     {

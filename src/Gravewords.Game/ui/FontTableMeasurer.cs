@@ -15,7 +15,7 @@ public sealed class FontTableFile(string name, string path, FontMetrics metrics)
 /// window's fonts measure with it, and so can headless tests, without Raylib. A character that no file has
 /// takes the last resort's advance when one is given (the window's built-in font), else no space.
 /// </summary>
-public sealed class FontTableMeasurer : ITextMeasurer
+public sealed class FontTableMeasurer : ITextMeasurer, IGlyphCoverage
 {
     private readonly IAssets _assets;
     private readonly ILog _log;
@@ -47,6 +47,9 @@ public sealed class FontTableMeasurer : ITextMeasurer
 
     public float LineHeight(FontFace face, float size) =>
         (Chain(face, false) is { Length: > 0 } chain ? chain[0].Metrics : _lastResort)?.LineHeightEm * size ?? size;
+
+    public bool CanDraw(int codepoint, FontFace face, bool bold) =>
+        FileFor(codepoint, face, bold) is not null || _lastResort?.Has(codepoint) == true;
 
     /// <summary>The file of the face's chain that has this character, or null when none has it.</summary>
     public FontTableFile? FileFor(int codepoint, FontFace face, bool bold)

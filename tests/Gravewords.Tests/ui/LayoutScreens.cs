@@ -113,6 +113,17 @@ public static class LayoutScreens
             Panels.ShowPanel(Panel.CharacterCreation);
             CharacterCreation.Instance!.ChangeClass(2);
         },
+        ["character creation, the longest refusal under the name"] = g =>
+        {
+            Panels.ShowPanel(Panel.CharacterCreation);
+            CharacterCreation.Instance!.nameField.Text = "\U0001F480\U0001F480\U0001F480";
+        },
+        ["character creation, the longest portrait caption"] = _ =>
+        {
+            Panels.ShowPanel(Panel.CharacterCreation);
+            CharacterCreation.Instance!.ChangeClass(1);
+            CharacterCreation.Instance!.PortraitSelected(Utility.PortraitPath(1, 1)); // "Fortune Teller"
+        },
         ["character change"] = g =>
         {
             g.State.player.character.charName = Longest.CharacterName;
