@@ -177,6 +177,8 @@ public static class LayoutScreens
             g.RunFor(1f);
         },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
+        ["popup, reading aloud failed"] = _ =>
+            Panels.ShowPopup(false, ShowChapterText.SpeechFailedTitle, ShowChapterText.SpeechFailedText),
         ["popup, privacy policy not opened"] = g =>
         {
             Panels.ShowPanel(Panel.Settings);
