@@ -78,6 +78,9 @@ public class AnimateCombat : Behaviour
     private int enemyStrength;
     private int playerStrength;
     private int classBonus;
+
+    /// <summary>Under the player's figure: what the class adds to it.</summary>
+    public Label? bonusCaption;
     private string enemyPortrait = "";
     private int _combat;
     private bool _fighting;
@@ -157,7 +160,12 @@ public class AnimateCombat : Behaviour
         foreach (var bg in statBGs) bg.Sprite = statSprites[type];
         foreach (var icon in statIcons) icon.Sprite = statIconSprites[type];
         enemyStats.Active = false;
-        statDisplay[0].Text = CombatRules.PlayerFigure(playerStrength, classBonus);
+        statDisplay[0].Text = CombatRules.PlayerFigure(playerStrength);
+        if (bonusCaption is not null)
+        {
+            bonusCaption.Text = CombatRules.BonusText(classBonus, player.character.charClass);
+            bonusCaption.Active = bonusCaption.Text.Length > 0;
+        }
         statDisplay[1].Text = CombatRules.EnemyFigure(enemyStrength);
     }
 
@@ -375,6 +383,7 @@ public class AnimateCombat : Behaviour
         {
             manaRewardText.Text = ReceivedText + manaReward.ToString(CultureInfo.InvariantCulture);
             manaRewardText.Active = true;
+            TopBarDisplay.Instance?.ReleaseMana();
         }
         for (int i = 0; i <= 20; i++)
         {
@@ -422,8 +431,13 @@ public class AnimateCombat : Behaviour
             mana = Random.Range(manaRewardMin, manaRewardMax + 1);
             if (CombatRules.Percent(Random, bigPurseChance)) mana = Random.Range(bigPurseMin, bigPurseMax + 1);
         }
-        // One save: ChangeMana saves the records with the mana; an item alone is saved plainly.
-        if (mana > 0) player.ChangeMana(mana);
+        // One save: ChangeMana saves the records with the mana; an item alone is saved plainly. The top bar
+        // shows the chest's mana once the chest is open.
+        if (mana > 0)
+        {
+            TopBarDisplay.Instance?.HoldBackMana(mana);
+            player.ChangeMana(mana);
+        }
         else Data.SaveState();
         return (newItem, mana, chest);
     }
@@ -490,6 +504,7 @@ public class AnimateCombat : Behaviour
         combatLabel.Color = _labelColor;
         item.Active = false;
         manaRewardText.Active = false;
+        TopBarDisplay.Instance?.ReleaseMana();
         chestImage.Color = Color.White.WithAlpha(0);
         chestImage.Active = false;
         if (tapHint is not null) tapHint.Active = false;

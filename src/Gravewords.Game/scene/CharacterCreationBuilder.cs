@@ -6,8 +6,6 @@ namespace Gravewords.Game;
 /// <summary>The character screen: the large portrait, name, class and its description, the portrait grid, create and close.</summary>
 public static class CharacterCreationBuilder
 {
-    public static readonly string[] ClassNames = { "Brute", "Savant", "Charmer" };
-
     private const int Columns = 4;
     private const float PortraitTile = 180;
     private const float PortraitGap = 20;
@@ -82,7 +80,7 @@ public static class CharacterCreationBuilder
             OutlineWidth = Theme.OutlineWidth,
             OutlineColor = Theme.PanelOutline,
         });
-        classes.Options.AddRange(ClassNames);
+        classes.Options.AddRange(CharacterClasses.Names);
         classes.Position = new Vector2(x, 400);
         classes.Size = new Vector2(width, 100);
         classes.ValueChanged += value => CharacterCreation.Instance?.ChangeClass(value);
