@@ -23,7 +23,7 @@ public partial class RenderCrossword
     {
         if (blockAllInputs || savePuzzle is null) return;
         // Nothing to reveal, or the board is already fading out: the hint costs nothing and does nothing.
-        if (xpCounting || countLettersLeft == 0) return;
+        if (NothingToSpendOn()) return;
         var player = Manager.data.player;
         int price = Config.hintManaCost;
         if (player.mana < price)
@@ -47,6 +47,8 @@ public partial class RenderCrossword
     public void SolvePuzzle()
     {
         if (blockAllInputs || savePuzzle is null) return;
+        // As the hint: a finished or fading board has nothing to solve, and is neither charged, told nor saved.
+        if (NothingToSpendOn()) return;
         int cost = countLettersLeft * Config.hintManaCost;
         var player = Manager.data.player;
         if (player.mana < cost)

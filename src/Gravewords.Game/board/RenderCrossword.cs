@@ -19,6 +19,7 @@ public partial class RenderCrossword : Behaviour
     public const string DefinitionPrefix = "<b>Definition:</b>\n";
     public const string HintLabelPrefix = "Hint <sprite name=icon_sprite_0>";
     public const string SolveLabelPrefix = "Solve <sprite name=icon_sprite_0>";
+    public const string SolveLabelFinished = "Solve";
 
     /// <summary>Where cell (0, 0) sits in the letter container, in its layout units.</summary>
     public static readonly Vector2 GridOrigin = new(-380, -100);
@@ -38,6 +39,7 @@ public partial class RenderCrossword : Behaviour
     public Label? hintBtnText;
     public Button? solveBtn;
     public Label solveBtnText = null!;
+    public ButtonParts? hintParts, solveParts;
     public Image solvedBG = null!;
     public Node puzzleContainer = null!;
     public Button tutorialPanel = null!;
@@ -158,11 +160,24 @@ public partial class RenderCrossword : Behaviour
         }
         else
         {
+            // A finished board shows no price: there is nothing left to buy.
+            solveBtnText.Text = SolveLabelFinished;
             if (!xpCounting) StartCompletion();
             xpCounting = true;
         }
         if (!anyVisible) puzzle.hintFree = true;
+        ShowSpendButtons();
     }
+
+    /// <summary>Hint and Solve read as off while there is nothing for them to do: the board is finished or fading.</summary>
+    private void ShowSpendButtons()
+    {
+        bool open = !NothingToSpendOn();
+        hintParts?.SetPressable(open);
+        solveParts?.SetPressable(open);
+    }
+
+    private bool NothingToSpendOn() => xpCounting || countLettersLeft == 0;
 
     /// <summary>Clears the selection state when the board is left.</summary>
     public void ResetPuzzle()

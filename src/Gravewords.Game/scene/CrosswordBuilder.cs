@@ -135,10 +135,12 @@ public static class CrosswordBuilder
             new Vector2(-ButtonsSpread, ButtonsY), ButtonSize, Theme.ButtonSecondary);
         board.hintBtn = hint;
         board.hintBtnText = hint.Label;
+        board.hintParts = hint;
         var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
             new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
         board.solveBtn = solve;
         board.solveBtnText = solve.Label;
+        board.solveParts = solve;
         var back = UiBuilder.Button(panel, "Back", "Back", LeaveToDetails, BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
     }

@@ -151,6 +151,14 @@ public sealed class BoardGame : IDisposable
 
     public List<string> EventNames() => Events.Select(e => e.name + (e.parameters.Count > 0 ? ":" + string.Join(",", e.parameters.Values) : "")).ToList();
 
+    /// <summary>When the save file was last written and how long it is, once every save under way is on disk.</summary>
+    public (DateTime written, long length) SaveStamp()
+    {
+        DataManager.WaitForSaves();
+        var file = new FileInfo(Game.SavePath);
+        return (file.LastWriteTimeUtc, file.Length);
+    }
+
     /// <summary>The save on disk, as the next start would read it.</summary>
     public GameData SavedState()
     {

@@ -171,16 +171,50 @@ public sealed class BoardHintSolveTests : IDisposable
         Assert.Equal(7, Board.countLettersLeft);
     }
 
-    [Fact]
-    public void SolveDuringTheCompletionCostsNothingAndStartsNothingMore()
+    public enum Moment { DuringTheFade, AfterTheFade }
+
+    [Theory]
+    [InlineData(Moment.DuringTheFade)]
+    [InlineData(Moment.AfterTheFade)]
+    public void OnAFinishedBoardHintAndSolveAreOffAndChargeTellAndSaveNothing(Moment moment)
     {
         _b.RevealAllBut();
+        if (moment == Moment.AfterTheFade) WaitOutTheFade();
+        else _b.Game.RunFor(1f);
         int mana = _b.Player.mana;
+        var saved = _b.SaveStamp();
+
+        Assert.False(Board.hintBtn.Interactable);
+        Assert.False(Board.solveBtn!.Interactable);
+        Assert.Equal(RenderCrossword.SolveLabelFinished, Board.solveBtnText.Text);
+        PressHint();
         PressSolve();
+        // Called straight, past the buttons, they still do nothing.
+        Board.ShowHint();
+        Board.SolvePuzzle();
+
         Assert.Equal(mana, _b.Player.mana);
-        Assert.Equal("solve", _b.Events.Single(e => e.name == "manaspent").parameters["item"]);
+        Assert.Equal(0, Count("manaspent"));
+        Assert.Equal(saved, _b.SaveStamp());
+        // Nothing more starts either: the chapter is handed over once.
         WaitOutTheFade();
         Assert.Equal(1, Count("storycomplete"));
+    }
+
+    [Fact]
+    public void HintAndSolveAreOnAgainOnTheNextBoard()
+    {
+        _b.RevealAllBut();
+        WaitOutTheFade();
+        _b.Game.RunFor(3f);
+        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        StoryDetails.Instance.ShowDetails();
+        _b.Game.State.currentStoryIndex = 1;
+        _b.OpenBoard();
+        Assert.True(Board.countLettersLeft > 0);
+        Assert.True(Board.hintBtn.Interactable);
+        Assert.True(Board.solveBtn!.Interactable);
+        Assert.StartsWith(RenderCrossword.SolveLabelPrefix, Board.solveBtnText.Text);
     }
 
     [Fact]
