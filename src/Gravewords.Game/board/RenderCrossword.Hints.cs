@@ -38,9 +38,11 @@ public partial class RenderCrossword
         savePuzzle.hintFree = false;
         player.ChangeMana(-price);
         Render(savePuzzle);
-        if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
         Manager.SaveState();
         Track("manaspent", "item", "hint");
+        // Before the flash: completing a word rebuilds the board, and the flash belongs on the tile that stays.
+        CompleteWordsThrough(x, y);
+        if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
     }
 
     /// <summary>The Solve button: every hidden letter at once, for the price of each.</summary>

@@ -46,6 +46,7 @@ public static class CrosswordBuilder
         view.Wheel += (steps, p) => board.BoardWheel(steps, p);
         view.Dragged += (p, delta) => board.BoardDragged(p, delta);
         view.SetSiblingIndex(0);
+        board.boardView = view;
 
         board.solvedBG = panel.AddChild(new Image("SolvedBackground") { Color = Color.Clear, Active = false });
         board.solvedBG.AnchorMin = view.AnchorMin;

@@ -98,6 +98,9 @@ public sealed class BoardGame : IDisposable
     /// <summary>Long enough for the 0.5 s pause and for the camera to reach its target.</summary>
     public void Settle() => Game.RunFor(1.5f);
 
+    /// <summary>The clue box's text for a word: its length and direction in the muted colour, then its definition.</summary>
+    public static string Clue(string facts, string definition) => $"<b>Definition:</b> <color=#9E9485>{facts}</color>\n{definition}";
+
     public LetterTile Tile(int x, int y) => Board.letterFields[new RenderCrossword.coordXY(x, y)];
 
     /// <summary>Where a world point is on the canvas now.</summary>

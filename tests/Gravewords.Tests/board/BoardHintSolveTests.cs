@@ -128,17 +128,27 @@ public sealed class BoardHintSolveTests : IDisposable
     }
 
     [Fact]
-    public void AHintOnTheSelectedWordsLastCellDoesNotSolveIt()
+    public void AHintOnTheSelectedWordsLastCellSolvesItOnceAndEndsTheSelection()
     {
         _b.Reveal((4, 0), (4, 1), (4, 2));
         _b.TapCell(4, 0);
         _random.Ints(4, 3);
         PressHint();
-        Assert.False(_b.Puzzle.words[2].solved);
-        _b.Game.RunFor(0.6f);
-        _b.TapCell(4, 0);
-        Assert.Same(Board.enterField, _b.Game.Scene.Input.FocusedField);
-        Assert.Equal(-1, Board.currentTypePosition);
+        Assert.True(_b.Puzzle.words[2].solved);
+        Assert.Equal(1, _b.Puzzle.wordsSolved);
+        Assert.Equal(-1, Board.saveCurrentWord);
+        Assert.Equal(1, _b.Events.Count(e => e.name == "funnel" && (string)e.parameters["step"] == "solve word"));
+        Assert.Equal(2, _b.Services.Increments.Count);
+        Assert.True(_b.SavedState().stories[0].puzzles[0].words[2].solved);
+        // The hinted tile still flashes, and takes back the colour of an unselected tile.
+        var body = _b.Tile(4, 3).Body;
+        Assert.Contains(Enumerable.Range(0, 10).Select(_ => { _b.Game.Frames(1); return body.Color; }), c => c != LetterTile.BodyColor);
+        _b.Game.RunFor(1f);
+        Assert.Equal(LetterTile.BodyColor, body.Color);
+        // A tap on it now only shows its clue.
+        _b.StartTyping(4, 0);
+        Assert.Null(_b.Game.Scene.Input.FocusedField);
+        Assert.Equal(1, _b.Puzzle.wordsSolved);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class BoardKeysTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 4, 0 }, seen);
         _b.Press(Key.BackTab);
         Assert.Equal(4, Board.saveCurrentWord);
-        Assert.Equal("<b>Definition:</b>\nStonework", Board.definitionsText.Text);
+        Assert.Equal(BoardGame.Clue("7 letters, across", "Stonework"), Board.definitionsText.Text);
         Assert.Equal(1f, Board.firstLetterObjects[4].FrameAlpha);
         Assert.Null(_b.Game.Scene.Input.FocusedField);
     }

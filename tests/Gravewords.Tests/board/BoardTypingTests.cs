@@ -154,7 +154,7 @@ public sealed class BoardTypingTests : IDisposable
         _b.TapCell(4, 0);
         _b.TapCell(4, 0);
         Assert.Null(Focused);
-        Assert.Equal("<b>Definition:</b>\nA grave with a roof", Board.definitionsText.Text);
+        Assert.Equal(BoardGame.Clue("4 letters, down", "A grave with a roof"), Board.definitionsText.Text);
     }
 
     [Theory]
@@ -185,19 +185,25 @@ public sealed class BoardTypingTests : IDisposable
     }
 
     [Fact]
-    public void ALetterWithNothingHighlightedIsIgnoredAndTheFieldCleared()
+    public void AWordWhoseLettersAllCameFromElsewhereIsCompletedByItsSecondTap()
     {
-        // HAUNT has all its letters from elsewhere, yet is not solved: typing opens on it with nothing to type.
+        // HAUNT's letters all shown, yet not solved: a board saved before such words counted.
         _b.Reveal((1, 0), (1, 1), (1, 2), (1, 3), (1, 4));
-        _b.StartTyping(1, 0);
-        Assert.Same(Board.enterField, Focused);
-        Assert.Equal(-1, Board.currentTypePosition);
         int life = _b.Player.life;
         _b.Events.Clear();
-        _b.Type("x");
+        _b.StartTyping(1, 0);
+        Assert.True(_b.Puzzle.words[1].solved);
+        Assert.Equal(1, _b.Puzzle.wordsSolved);
+        Assert.Null(Focused);
+        Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Equal(life, _b.Player.life);
-        Assert.Equal("", Board.enterField.Text);
-        Assert.Empty(_b.Events);
+        Assert.Equal(new[] { "funnel:solve word" }, _b.EventNames());
+        Assert.Equal(2, _b.Services.Increments.Count);
+        // Counted once: it is solved now, and a tap on it only shows its clue.
+        _b.Game.RunFor(0.6f);
+        _b.StartTyping(1, 0);
+        Assert.Single(_b.EventNames());
+        Assert.Equal(1, _b.Puzzle.wordsSolved);
     }
 
     [Fact]
@@ -321,7 +327,8 @@ public sealed class BoardTypingTests : IDisposable
         _b.StartTyping(0, 0);
         _b.Game.Frames(1);
         Assert.Equal(BoardGame.Camera.currentTarget, _b.Game.Scene.Camera.Position);
-        Assert.Equal(1.5f, _b.Game.Scene.Camera.OrthographicSize);
+        Assert.Equal(BoardGame.Camera.sizeTarget, _b.Game.Scene.Camera.OrthographicSize);
+        Assert.True(BoardGame.Camera.sizeTarget < BoardGame.Camera.standardZoom);
         _b.Type("x");
         for (int i = 0; i < 30; i++)
         {
