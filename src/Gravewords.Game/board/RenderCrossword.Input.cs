@@ -216,9 +216,9 @@ public partial class RenderCrossword
         definitionsBox.Layout();
     }
 
-    // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; Enter is the
-    // second tap on the selected word. The keys obey the same pauses as taps, and wait while a popup, the
-    // tutorial or the rewarded break is up.
+    // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; the arrows pick
+    // the nearest word start that way; Enter is the second tap on the selected word. The keys obey the same pauses
+    // as taps, and wait while a popup, the tutorial or the rewarded break is up.
     private void HandleKeys()
     {
         var keys = Scene.Input.Current.Keys;
@@ -230,6 +230,10 @@ public partial class RenderCrossword
             {
                 case Key.Tab: SelectByKey(+1); break;
                 case Key.BackTab: SelectByKey(-1); break;
+                case Key.Left: SelectTowards(-1, 0); break;
+                case Key.Right: SelectTowards(+1, 0); break;
+                case Key.Up: SelectTowards(0, -1); break;
+                case Key.Down: SelectTowards(0, +1); break;
                 case Key.Enter when saveCurrentWord >= 0: ShowDefinition(saveCurrentWord); break;
             }
         }
@@ -257,6 +261,46 @@ public partial class RenderCrossword
             return;
         }
         ShowDefinition(next);
+    }
+
+    private void SelectTowards(int dx, int dy)
+    {
+        int next = WordStartTowards(dx, dy);
+        if (next >= 0) ShowDefinition(next);
+    }
+
+    /// <summary>
+    /// The word whose start is nearest that way on the grid (dx, dy one step in cells, y down) from the selected
+    /// word's start: among starts no further aside than ahead the nearest, else the nearest anywhere ahead. With
+    /// nothing selected, the first word in reading order. -1 when there is none that way.
+    /// </summary>
+    public int WordStartTowards(int dx, int dy)
+    {
+        if (savePuzzle is null) return -1;
+        if (SelectedWord() is not { } from)
+        {
+            var order = ReadingOrder();
+            return order.Count > 0 ? order[0] : -1;
+        }
+        int best = -1;
+        bool bestInCone = false;
+        int bestDistance = int.MaxValue;
+        foreach (var index in firstLetterObjects.Keys)
+        {
+            var cw = savePuzzle.words[index];
+            int ahead = (cw.posX - from.posX) * dx + (cw.posY - from.posY) * dy;
+            if (ahead <= 0) continue;
+            int aside = Math.Abs((cw.posX - from.posX) * dy) + Math.Abs((cw.posY - from.posY) * dx);
+            bool inCone = aside <= ahead;
+            int distance = ahead * ahead + aside * aside;
+            if ((inCone && !bestInCone) || (inCone == bestInCone && distance < bestDistance))
+            {
+                best = index;
+                bestInCone = inCone;
+                bestDistance = distance;
+            }
+        }
+        return best;
     }
 
     /// <summary>
