@@ -14,14 +14,25 @@ public partial class RenderCrossword
     /// <summary>The letter just typed wrong.</summary>
     public static readonly Color WrongLetterColor = new(1f, 0.7f, 0.6f, 1f);
 
+    /// <summary>The deepest red of the wrong tile's pulse.</summary>
+    public static readonly Color WrongLetterPulseColor = new(0.93f, 0.42f, 0.36f, 1f);
+
     public const int WordParticles = 15;
     public const float ReadyDelaySeconds = 0.5f;
 
     private const int WrongLetterSteps = 40;
     private const int WrongLetterHoldSteps = 20;
     private const float StepSeconds = 0.03f;
-    private const float WrongLetterPauseSeconds = 1f;
+    private const float WrongLetterHoldSeconds = 1f;
     private const int ShakeMoves = 6;
+    private const float PulsesPerSecond = 1.5f;
+
+    /// <summary>How long input waits after a wrong letter: the letter's 40 steps and the second after them.</summary>
+    public const float WrongLetterPauseSeconds = WrongLetterSteps * StepSeconds + WrongLetterHoldSeconds;
+
+    // The pause after a wrong letter, as the player sees it: when it began and the tile judged.
+    private double _pauseStarted;
+    private LetterTile? _pausedTile;
 
     /// <summary>
     /// Marks the cell the next letter goes to (the typing cursor, never past the word's first hidden letter) and
@@ -265,6 +276,7 @@ public partial class RenderCrossword
             lifeIcon.Position = body.Parent!.Position;
         lifeIcon.SetAsLastSibling();
         lifeIcon.Active = true;
+        BeginPauseShown();
         var baseColor = Color.Black;
         for (int i = 0; i < WrongLetterSteps; i++)
         {
@@ -274,18 +286,51 @@ public partial class RenderCrossword
             yield return Wait.Seconds(StepSeconds);
         }
         if (selectedLetterText is { IsAlive: true } wrong) wrong.Text = "";
-        yield return Wait.Seconds(WrongLetterPauseSeconds);
+        yield return Wait.Seconds(WrongLetterHoldSeconds);
 
         blockAllInputs = false;
         if (savePuzzle is not null && saveCurrentWord >= 0 && saveCurrentWord < savePuzzle.words.Length)
             currentTypePosition = HighlightNextEmptyLetter(savePuzzle.words[saveCurrentWord], NextLetterColor);
         ClearEntryField();
+        EndPauseShown();
         if (editingFinishedDuringBlock)
         {
             editingFinishedDuringBlock = false;
             FinishEditing();
         }
         lifeIcon.Active = false;
+    }
+
+    // While keys wait after a wrong letter, a bar on the judged tile drains over the pause and the tile pulses
+    // (the bar alone with reduced motion), so that keys dropped meanwhile are no surprise.
+    private void BeginPauseShown()
+    {
+        _pauseStarted = Scene.Time;
+        _pausedTile = saveLastHighlight is { IsAlive: true, Parent: LetterTile tile } ? tile : null;
+        if (_pausedTile is null) return;
+        pauseBar.Position = _pausedTile.Position + PauseBarOffset;
+        pauseBar.FillAmount = 1;
+        pauseBar.SetAsLastSibling();
+        pauseBar.Active = true;
+    }
+
+    /// <summary>Where the pause bar lies on its tile: along the bottom, inside the body.</summary>
+    public static readonly Vector2 PauseBarOffset = new(0, -LetterTile.BodySize / 2 + 14);
+
+    private void ShowPause()
+    {
+        if (!pauseBar.Active) return;
+        float elapsed = (float)(Scene.Time - _pauseStarted);
+        pauseBar.FillAmount = Math.Clamp(1 - elapsed / WrongLetterPauseSeconds, 0, 1);
+        if (_pausedTile is not { IsAlive: true } tile || Scene.ReduceMotion) return;
+        float beat = MathF.Abs(MathF.Sin(elapsed * MathF.PI * PulsesPerSecond));
+        tile.Body.Color = Color.Lerp(WrongLetterColor, WrongLetterPulseColor, beat);
+    }
+
+    private void EndPauseShown()
+    {
+        pauseBar.Active = false;
+        _pausedTile = null;
     }
 
     /// <summary>Shakes the board sideways in six quick moves, then puts it back.</summary>

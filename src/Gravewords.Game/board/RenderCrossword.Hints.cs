@@ -129,6 +129,7 @@ public partial class RenderCrossword
         if (saveLastHighlight is { IsAlive: true } body) body.Color = saveLastColor;
         saveLastHighlight = null;
         lifeIcon.Active = false;
+        EndPauseShown();
         solvedBG.Active = false;
         puzzleContainer.Position = BoardHome;
         ClearEntryField();

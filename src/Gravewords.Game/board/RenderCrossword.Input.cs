@@ -16,6 +16,7 @@ public partial class RenderCrossword
 
     protected override void Update()
     {
+        ShowPause();
         if (xpCounting || blockAllInputs) return;
         HandleKeys();
         if (blockLetterDelay > 0)

@@ -47,6 +47,8 @@ public partial class RenderCrossword : Behaviour
     public Button tutorialPanel = null!;
     public Node lowerBar = null!;
     public Image lifeIcon = null!;
+    /// <summary>The thin bar that drains on the wrong tile while input waits.</summary>
+    public Image pauseBar = null!;
     public ParticleEmitter correctWordParticles = null!;
 
     /// <summary>World y of the board's centre when the camera shows the whole board.</summary>

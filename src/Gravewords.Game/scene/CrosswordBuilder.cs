@@ -24,14 +24,15 @@ public static class CrosswordBuilder
 
     // Tiles and effects in world units.
     private const float LifeIconSize = 80;
+    private static readonly Vector2 PauseBarSize = new(72, 9);
     private const float ParticleSpeed = 520;
 
     public const string TutorialTitle = "The Board";
     public const string TutorialText =
         "Each grey tile starts a word; its arrow shows the way the word runs.\n\n" +
-        "Tap a grey tile to read the word's definition. Tap it again to type your guess.\n\n" +
+        "Tap a tile to read its word's definition. Tap it again to type your guess; where two words cross, a tap switches between them.\n\n" +
         "A wrong letter costs <sprite name=icon_sprite_1> life. Hint and Solve reveal letters for <sprite name=icon_sprite_0> mana.\n\n" +
-        "At the keyboard: Tab picks the next word, Enter starts typing, Escape stops.";
+        "At the keyboard: Tab or the arrows pick a word, Enter starts typing, Escape stops.";
     public const string TutorialClose = "Tap to begin";
 
     public static Node Build(Scene scene, Node panelArea, Node boardRoot)
@@ -86,6 +87,14 @@ public static class CrosswordBuilder
             PreserveAspect = true,
             Size = new Vector2(LifeIconSize, LifeIconSize),
             Color = Color.Clear,
+            Active = false,
+        });
+        board.pauseBar = board.letterContainer.AddChild(new Image("PauseBar")
+        {
+            Color = new Color(0.45f, 0.08f, 0.08f, 0.9f),
+            CornerRadius = PauseBarSize.Y / 2,
+            Size = PauseBarSize,
+            FillMethod = FillMethod.Horizontal,
             Active = false,
         });
     }

@@ -77,6 +77,37 @@ public sealed class BoardTypingTests : IDisposable
         Assert.True(_b.Visible(0, 0));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePauseAfterAWrongLetterShowsABarThatDrainsAndATileThatPulses(bool reduceMotion)
+    {
+        _b.Game.Scene.ReduceMotion = reduceMotion;
+        _b.StartTyping(0, 0);
+        _b.Type("x");
+        var bar = Board.pauseBar;
+        var body = _b.Tile(0, 0).Body;
+        Assert.True(bar.Active);
+        Assert.Equal(_b.Tile(0, 0).Position + RenderCrossword.PauseBarOffset, bar.Position);
+
+        var fills = new List<float>();
+        var colours = new HashSet<Color>();
+        while (Board.blockAllInputs)
+        {
+            _b.Game.Frames(1);
+            fills.Add(bar.FillAmount);
+            colours.Add(body.Color);
+        }
+        // It drains steadily over the whole pause and is gone when keys count again.
+        Assert.Equal(fills.OrderByDescending(f => f), fills);
+        Assert.InRange(fills[fills.Count / 2], 0.35f, 0.65f);
+        Assert.True(fills[^2] < 0.05f);
+        Assert.False(bar.Active);
+        if (reduceMotion) Assert.Equal(new[] { RenderCrossword.WrongLetterColor, RenderCrossword.NextLetterColor }, colours.ToArray());
+        else Assert.True(colours.Count > 10, "the wrong tile pulses");
+        Assert.Equal(RenderCrossword.NextLetterColor, body.Color);
+    }
+
     [Fact]
     public void HintAndSolveAreIgnoredDuringTheWrongLetterPause()
     {
