@@ -309,19 +309,19 @@ public partial class RenderCrossword
         _pausedTile = saveLastHighlight is { IsAlive: true, Parent: LetterTile tile } ? tile : null;
         if (_pausedTile is null) return;
         pauseBar.Position = _pausedTile.Position + PauseBarOffset;
-        pauseBar.FillAmount = 1;
+        pauseFill.FillAmount = 1;
         pauseBar.SetAsLastSibling();
         pauseBar.Active = true;
     }
 
     /// <summary>Where the pause bar lies on its tile: along the bottom, inside the body.</summary>
-    public static readonly Vector2 PauseBarOffset = new(0, -LetterTile.BodySize / 2 + 14);
+    public static readonly Vector2 PauseBarOffset = new(0, -LetterTile.BodySize / 2 + 15);
 
     private void ShowPause()
     {
         if (!pauseBar.Active) return;
         float elapsed = (float)(Scene.Time - _pauseStarted);
-        pauseBar.FillAmount = Math.Clamp(1 - elapsed / WrongLetterPauseSeconds, 0, 1);
+        pauseFill.FillAmount = Math.Clamp(1 - elapsed / WrongLetterPauseSeconds, 0, 1);
         if (_pausedTile is not { IsAlive: true } tile || Scene.ReduceMotion) return;
         float beat = MathF.Abs(MathF.Sin(elapsed * MathF.PI * PulsesPerSecond));
         tile.Body.Color = Color.Lerp(WrongLetterColor, WrongLetterPulseColor, beat);

@@ -47,8 +47,9 @@ public partial class RenderCrossword : Behaviour
     public Button tutorialPanel = null!;
     public Node lowerBar = null!;
     public Image lifeIcon = null!;
-    /// <summary>The thin bar that drains on the wrong tile while input waits.</summary>
+    /// <summary>The thin bar on the wrong tile while input waits: its track, and the part that drains.</summary>
     public Image pauseBar = null!;
+    public Image pauseFill = null!;
     public ParticleEmitter correctWordParticles = null!;
 
     /// <summary>World y of the board's centre when the camera shows the whole board.</summary>
@@ -118,7 +119,7 @@ public partial class RenderCrossword : Behaviour
             if (!IsPlaced(cw)) continue;
             var tile = MakeTile(cw.posX, cw.posY);
             if (!cw.horizontal) tile.Marker.Rotation = -90;
-            if (IsVisible(cw.posX, cw.posY)) tile.Letter.Text = Upper(cw.word[0]);
+            if (IsVisible(cw.posX, cw.posY)) tile.Letter.Text = Upper(cw.word![0]);
             tile.StartsWord = i;
             tile.Body.Color = WordStartColor;
             tile.Letter.Color = Color.White;
@@ -130,7 +131,7 @@ public partial class RenderCrossword : Behaviour
         {
             var cw = words[w];
             if (!IsPlaced(cw)) continue;
-            for (int i = 0; i < cw.word.Length; i++)
+            for (int i = 0; i < cw.word!.Length; i++)
             {
                 var (x, y) = CellOf(cw, i);
                 var key = new coordXY(x, y);

@@ -24,7 +24,7 @@ public static class CrosswordBuilder
 
     // Tiles and effects in world units.
     private const float LifeIconSize = 80;
-    private static readonly Vector2 PauseBarSize = new(72, 9);
+    private static readonly Vector2 PauseBarSize = new(80, 12);
     private const float ParticleSpeed = 520;
 
     public const string TutorialTitle = "The Board";
@@ -91,11 +91,17 @@ public static class CrosswordBuilder
         });
         board.pauseBar = board.letterContainer.AddChild(new Image("PauseBar")
         {
-            Color = new Color(0.45f, 0.08f, 0.08f, 0.9f),
+            Color = new Color(0.25f, 0.05f, 0.05f, 0.25f),
+            CornerRadius = PauseBarSize.Y / 2,
+            Size = PauseBarSize,
+            Active = false,
+        });
+        board.pauseFill = board.pauseBar.AddChild(new Image("Fill")
+        {
+            Color = new Color(0.45f, 0.06f, 0.06f, 0.95f),
             CornerRadius = PauseBarSize.Y / 2,
             Size = PauseBarSize,
             FillMethod = FillMethod.Horizontal,
-            Active = false,
         });
     }
 

@@ -95,7 +95,7 @@ public sealed class BoardTypingTests : IDisposable
         while (Board.blockAllInputs)
         {
             _b.Game.Frames(1);
-            fills.Add(bar.FillAmount);
+            fills.Add(Board.pauseFill.FillAmount);
             colours.Add(body.Color);
         }
         // It drains steadily over the whole pause and is gone when keys count again.
