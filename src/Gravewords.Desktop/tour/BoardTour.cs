@@ -21,7 +21,7 @@ public static class BoardTour
     // The first free bundled story on the list.
     private static Node? FreeBundledStory(Scene _) =>
         StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
-            && DataManager.Instance.data.stories[e.myStoryIndex] is { storyID: >= 0, price: 0, puzzles.Count: > 0 })?.button;
+            && TourGame.Data.data.stories[e.myStoryIndex] is { storyID: >= 0, price: 0, puzzles.Count: > 0 })?.button;
 
     private static CrossWord? Selected() =>
         Crossword.savePuzzle is { } p && Crossword.saveCurrentWord >= 0 ? p.words[Crossword.saveCurrentWord] : null;
@@ -119,14 +119,14 @@ public static class BoardTour
         TourStep.TypeWhere("board-word-complete", "the rest of the word", RestOfWord),
         TourStep.WaitSeconds("board-word-settled", 0.6f),
         TourStep.ClickWhere("board-through-selected", "the start of a word that shows a letter of its crossing", WordWithAShownLetter),
-        TourStep.Do("board-through-life", _ => _lifeBefore = DataManager.Instance.data.player.life),
+        TourStep.Do("board-through-life", _ => _lifeBefore = TourGame.Data.data.player.life),
         TourStep.Press("board-through-typing", Key.Enter),
         TourStep.TypeWhere("board-typed-through", "the whole word, its shown letters too", WholeWord),
         TourStep.WaitUntil("board-through-free", "the word is solved and no life was lost", _ =>
-            Crossword.saveCurrentWord == -1 && DataManager.Instance.data.player.life == _lifeBefore, 2),
+            Crossword.saveCurrentWord == -1 && TourGame.Data.data.player.life == _lifeBefore, 2),
         TourStep.WaitSeconds("board-through-settled", 0.6f),
         TourStep.Click("board-hint", $"{Board}/Hint"),
-        TourStep.Do("board-mana-for-solve", _ => DataManager.Instance.data.player.ChangeMana(1000)),
+        TourStep.Do("board-mana-for-solve", _ => TourGame.Data.ChangeMana(1000)),
         TourStep.Click("board-solved", $"{Board}/Solve"),
         TourStep.WaitSeconds("board-fading", 1.2f),
         TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", _ => !Showing(Panel.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),

@@ -156,7 +156,7 @@ public partial class RenderCrossword
         typingCursor = cursorAfter;
         currentTypePosition = HighlightNextEmptyLetter(cw, NextLetterColor);
         if (currentTypePosition == -1) CompleteWord(cw);
-        else Manager.SaveState(); // a right letter is kept even if the window closes now
+        else BoardChanged(); // a right letter is kept even if the window closes now
         CompleteWordsThrough(x, y);
         ClearEntryField();
     }
@@ -177,7 +177,7 @@ public partial class RenderCrossword
 
         // Life never goes below 0, whatever the cost.
         var player = Manager.data.player;
-        player.ChangeLife(-Math.Min(Config.lifeCostWrongLetter, Math.Max(0, player.life)));
+        Manager.ChangeLife(-Math.Min(Config.lifeCostWrongLetter, Math.Max(0, player.life)));
 
         StartSequence(WrongLetterAnimation());
         blockAllInputs = true;
@@ -206,7 +206,7 @@ public partial class RenderCrossword
         savePuzzle!.wordsSolved++;
         Render(savePuzzle);
         CountSolvedWord(cw);
-        Manager.SaveState();
+        BoardChanged();
         CameraZoom.Instance?.ZoomOut();
         Scene.Input.Focus(null);
         alreadySelected = false;
@@ -246,7 +246,7 @@ public partial class RenderCrossword
             Track("funnel", "step", "solve word");
             any = true;
         }
-        if (any) Manager.SaveState();
+        if (any) BoardChanged();
     }
 
     /// <summary>The achievements a solved word moves on: the two counts, and its own for MASONRY.</summary>

@@ -157,13 +157,13 @@ public static class CrosswordBuilder
         board.solveBtn = solve;
         board.solveBtnText = solve.Label;
         board.solveParts = solve;
-        var back = UiBuilder.Button(panel, "Back", "Back", LeaveToDetails, BackPosition, BackSize, Theme.ButtonSecondary);
+        var back = UiBuilder.Button(panel, "Back", "Back", () => LeaveToDetails(board), BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
     }
 
-    private static void LeaveToDetails()
+    private static void LeaveToDetails(RenderCrossword board)
     {
-        if (DataManager.Instance.data.stories.Count == 0)
+        if (board.GameState.data.stories.Count == 0)
         {
             StorySelection.Instance.ShowStories();
             return;

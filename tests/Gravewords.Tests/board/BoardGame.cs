@@ -23,9 +23,12 @@ public sealed class BoardGame : IDisposable
 {
     public const int Width = 12, Height = 8;
 
-    public BoardGame(Action<GameData>? setUp = null, IRandom? random = null, bool tutorialSeen = true)
+    public BoardGame(Action<GameData>? setUp = null, IRandom? random = null, bool tutorialSeen = true,
+        Func<GameFixture, IGameServices>? services = null, SaveDisk? saveDisk = null)
     {
         if (random is not null) Game.Random = random;
+        Game.SaveDisk = saveDisk;
+        Game.GameServices = services;
         Game.Start();
         Game.State.player.character.charName = "Mara";
         Game.State.stories.Clear();
@@ -194,15 +197,13 @@ public sealed class BoardGame : IDisposable
     /// <summary>When the save file was last written and how long it is, once every save under way is on disk.</summary>
     public (DateTime written, long length) SaveStamp()
     {
-        DataManager.WaitForSaves();
-        var file = new FileInfo(Game.SavePath);
+        var file = new FileInfo(Game.SavePath); // the path once every save under way is on disk
         return (file.LastWriteTimeUtc, file.Length);
     }
 
     /// <summary>The save on disk, as the next start would read it.</summary>
     public GameData SavedState()
     {
-        DataManager.WaitForSaves();
         var outcome = SaveFile.Read(Game.SavePath, new MemoryLog(), out var saved);
         Assert.Equal(SaveReadOutcome.Loaded, outcome);
         return saved!;

@@ -138,6 +138,7 @@ public sealed class BoardHintSolveTests : IDisposable
         Assert.Equal(1, _b.Puzzle.wordsSolved);
         Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Equal(1, _b.Events.Count(e => e.name == "funnel" && (string)e.parameters["step"] == "solve word"));
+        _b.Game.SendReports();
         Assert.Equal(2, _b.Services.Increments.Count);
         Assert.True(_b.SavedState().stories[0].puzzles[0].words[2].solved);
         // The hinted tile still flashes, and takes back the colour of an unselected tile.
@@ -232,6 +233,7 @@ public sealed class BoardHintSolveTests : IDisposable
     {
         _b.Player.mana = 1000;
         PressSolve();
+        _b.Game.SendReports();
         Assert.Contains(_b.Services.Progress, p => p.id == AchievementIds.achievement_all_by_myself);
     }
 

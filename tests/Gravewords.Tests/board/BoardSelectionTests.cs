@@ -123,6 +123,7 @@ public sealed class BoardSelectionTests : IDisposable
         Assert.True(heart.solved);
         Assert.False(_b.Puzzle.words[Pewter].solved);
         Assert.Equal(1, SolvedEvents());
+        _b.Game.SendReports();
         Assert.Equal(2, _b.Services.Increments.Count);
         Assert.Equal(RenderCrossword.WordParticles, Board.correctWordParticles.Particles.Count);
         // PEWTER is still being typed, from its W.
@@ -135,6 +136,7 @@ public sealed class BoardSelectionTests : IDisposable
         Assert.True(_b.Puzzle.words[Pewter].solved);
         Assert.Equal(2, SolvedEvents());
         Assert.Equal(2, _b.Puzzle.wordsSolved);
+        _b.Game.SendReports();
         Assert.Equal(4, _b.Services.Increments.Count);
     }
 
@@ -149,6 +151,7 @@ public sealed class BoardSelectionTests : IDisposable
         Assert.True(_b.Puzzle.words[Heart].solved);
         Assert.Equal(1, _b.Puzzle.wordsSolved);
         Assert.Equal(new[] { "manaspent:hint", "funnel:solve word" }, _b.EventNames());
+        _b.Game.SendReports();
         Assert.Equal(2, _b.Services.Increments.Count);
         // Tapping it afterwards counts nothing more.
         _b.Game.RunFor(0.6f);
