@@ -43,9 +43,8 @@ public class CharacterCreation : Behaviour, IPanelScreen
     /// <summary>The name rule beside the field's caption ("3–16 characters").</summary>
     public Label? nameRule;
 
-    /// <summary>The narrowest name plate the name is shown on (the combat's), in layout units at its bold size.</summary>
-    public float namePlateWidth = 420;
-    public float namePlateSize = 42;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public CharacterCreationSettings settings = null!;
 
     public const string TooWideText = "Too wide for the name plate";
 
@@ -64,7 +63,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<CharacterCreationSettings>(Platform.Assets);
     }
 
     private static DataManager Manager => DataManager.Instance;
@@ -211,7 +210,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         CharacterName.IsAcceptable(name, Config.maxNameLength) && FitsNamePlate(name);
 
     private bool FitsNamePlate(string? name) =>
-        namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, namePlateSize) <= namePlateWidth;
+        settings.namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, settings.namePlateSize) <= settings.namePlateWidth;
 
     private void ShowPortrait(string sprite)
     {

@@ -11,25 +11,23 @@ public partial class DataManager : Behaviour
     public static DataManager Instance { get; private set; } = null!;
 
     public GameData data = null!;
-    public string saveFileName = "gravewords.save";
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public DataManagerSettings settings = null!;
     public GameConfig config = null!;
     public bool eventActive;
-
-    /// <summary>With life full, a passing life period only moves its stamp; the stamp is written when the saved one is this old.</summary>
-    public int secondsFullLifeStampRewrite = 3600;
 
     // The life stamp of the last save, so a full life bar is not rewritten every period.
     private long _lifeTickSaved;
 
     private ILog Log => Platform.Log;
 
-    private string SavePath => Path.Combine(Platform.Storage.PersistentDataPath, saveFileName);
+    private string SavePath => Path.Combine(Platform.Storage.PersistentDataPath, settings.saveFileName);
 
     protected override void Awake()
     {
         Instance = this;
         config = DesignerConfig.LoadGameConfig(Platform.Assets);
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Log);
+        settings ??= DesignerConfig.LoadSettings<DataManagerSettings>(Platform.Assets);
         Utility.Clock = Clock;
     }
 
@@ -38,12 +36,12 @@ public partial class DataManager : Behaviour
         LoadItemTemplates();
         LoadStatKeywords();
         LoadXPValues();
-        data = LoadData(saveFileName);
+        data = LoadData(settings.saveFileName);
         GameDataRepair.Repair(data, Log);
         data.player.stats.highscores ??= new long[3];
         if (data.player.stats.lastDayTimestamp == 0)
             data.player.stats.lastDayTimestamp = Clock.NowTicks;
-        SaveData(saveFileName, data);
+        SaveData(settings.saveFileName, data);
         CheckEvents();
         TopBarDisplay.Instance?.UpdateDisplay();
         TopBarDisplay.Instance?.UpdateLevel();
@@ -63,7 +61,7 @@ public partial class DataManager : Behaviour
         if (!paused && eventActive) CheckEvents();
     }
 
-    public void SaveState() => SaveData(saveFileName, data);
+    public void SaveState() => SaveData(settings.saveFileName, data);
 
     /// <summary>Captures the state for the background writer; the file is replaced once it is written and flushed.</summary>
     public void SaveData(string filename, GameData toSave)
@@ -115,7 +113,7 @@ public partial class DataManager : Behaviour
     // life; only the stamp moves, and it is written when the saved one grows old (it also tells the day streak).
     private bool FullLifeStampCanWait(PlayerData player) =>
         player.life >= config.maxLife
-        && player.lastLifeTick - _lifeTickSaved < secondsFullLifeStampRewrite * (long)Utility.TicksPerSecond;
+        && player.lastLifeTick - _lifeTickSaved < settings.secondsFullLifeStampRewrite * (long)Utility.TicksPerSecond;
 
     /// <summary>The catch-up after an absence: the daily-play check, then whole life and mana periods.</summary>
     public void CheckEvents()
@@ -139,7 +137,7 @@ public partial class DataManager : Behaviour
             player.lastManaTick += manaPeriods * (long)config.secondsManaRefresh * Utility.TicksPerSecond;
         }
 
-        SaveData(saveFileName, data);
+        SaveData(settings.saveFileName, data);
     }
 
     /// <summary>At or above this much mana an absence grants none.</summary>

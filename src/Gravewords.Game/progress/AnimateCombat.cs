@@ -58,13 +58,8 @@ public class AnimateCombat : Behaviour
     public Label? tapHint;
     public bool seenReward;
 
-    /// <summary>The chance of an item from an ordinary win, in percent; otherwise mana from the purse, or in a few wins from the big purse.</summary>
-    public int itemChance = 30;
-    public int manaRewardMin = 15;
-    public int manaRewardMax = 29;
-    public int bigPurseChance = 5;
-    public int bigPurseMin = 50;
-    public int bigPurseMax = 69;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public AnimateCombatSettings settings = null!;
 
     public float nameSize = Theme.BodySize;
     public float smallestNameSize = 24;
@@ -96,7 +91,7 @@ public class AnimateCombat : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<AnimateCombatSettings>(Platform.Assets);
     }
 
     protected override void Start()
@@ -411,7 +406,7 @@ public class AnimateCombat : Behaviour
             AchievementsManager.Instance?.UpdateCompletedStories();
             chest = chestSprites[1];
         }
-        else if (CombatRules.Percent(Random, itemChance) || player.playerLevel == 2)
+        else if (CombatRules.Percent(Random, settings.itemChance) || player.playerLevel == 2)
         {
             newItem = GiveItem(player, player.playerLevel);
         }
@@ -419,8 +414,8 @@ public class AnimateCombat : Behaviour
         int mana = 0;
         if (newItem is null)
         {
-            mana = Random.Range(manaRewardMin, manaRewardMax + 1);
-            if (CombatRules.Percent(Random, bigPurseChance)) mana = Random.Range(bigPurseMin, bigPurseMax + 1);
+            mana = Random.Range(settings.manaRewardMin, settings.manaRewardMax + 1);
+            if (CombatRules.Percent(Random, settings.bigPurseChance)) mana = Random.Range(settings.bigPurseMin, settings.bigPurseMax + 1);
         }
         // One save: ChangeMana saves the records with the mana; an item alone is saved plainly.
         if (mana > 0) player.ChangeMana(mana);

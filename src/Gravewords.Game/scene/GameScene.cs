@@ -10,6 +10,8 @@ public static class GameScene
     {
         var scene = new Scene(platform, clock, random, input, measurer);
         Utility.Clock = clock;
+        // Every designer value comes from the files alone: a fault is logged, a missing value stops here.
+        DesignerConfig.Check(platform.Assets, platform.Log);
 
         scene.Add(new AnalyticsManager());
         scene.Add(new AchievementsManager());

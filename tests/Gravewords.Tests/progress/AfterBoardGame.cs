@@ -70,6 +70,6 @@ public sealed class AfterBoardGame : IDisposable
     public GameData Saved()
     {
         DataManager.WaitForSaves();
-        return DataManager.Instance.LoadData(DataManager.Instance.saveFileName);
+        return DataManager.Instance.LoadData(DataManager.Instance.settings.saveFileName);
     }
 }
