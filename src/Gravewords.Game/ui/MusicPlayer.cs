@@ -65,6 +65,7 @@ public class MusicPlayer : Behaviour
     {
         StopClock();
         _song?.Pause();
+        Scene.RequestRedraw();
     }
 
     public void UnPauseMusic()
@@ -81,6 +82,7 @@ public class MusicPlayer : Behaviour
             _song.Resume();
             _runningSince = Scene.Time;
             _songRunning = true;
+            Scene.RequestRedraw();
         }
         ScheduleNext(left + settings.gapSeconds);
     }
@@ -123,6 +125,8 @@ public class MusicPlayer : Behaviour
         _song.Play();
         _runningSince = Scene.Time;
         _songRunning = true;
+        // A change of song is a change of state the window draws, as the settings show whether music plays.
+        Scene.RequestRedraw();
         ScheduleNext(_song.LengthSeconds + settings.gapSeconds);
     }
 
