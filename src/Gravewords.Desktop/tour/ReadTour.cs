@@ -18,7 +18,7 @@ public static class ReadTour
 
     private static bool Showing(Panel panel) => PanelManager.Instance?.CurrentPanel == panel;
 
-    private static DataManager Data => DataManager.Instance;
+    private static DataManager Data => TourGame.Data;
 
     // A story of the library with a chapter, not the first, whose text holds a keyword; it becomes the current story at that chapter.
     private static void PrepareChapter(Scene scene)

@@ -7,8 +7,11 @@ namespace Gravewords.Game;
 /// The character screen: the first creation of a new player's character (free), and later changes of name,
 /// class and portrait for mana.
 /// </summary>
-public class CharacterCreation : Behaviour, IPanelScreen
+public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static CharacterCreation? Instance { get; private set; }
 
     public const string CreateText = "Create Character";
@@ -47,6 +50,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
     public CharacterCreationSettings settings = null!;
 
     public const string TooWideText = "Too wide for the name plate";
+    public const string NotDrawableText = "A character of it cannot be shown";
 
     /// <summary>The chosen portrait's name under the large picture (none for the default picture).</summary>
     public Label? portraitName;
@@ -66,10 +70,10 @@ public class CharacterCreation : Behaviour, IPanelScreen
         settings ??= DesignerConfig.LoadSettings<CharacterCreationSettings>(Platform.Assets);
     }
 
-    private static DataManager Manager => DataManager.Instance;
-    private static PlayerData Player => Manager.data.player;
-    private static GameConfig Config => Manager.config;
-    private static bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
+    private DataManager Manager => GameState;
+    private PlayerData Player => Manager.data.player;
+    private GameConfig Config => Manager.config;
+    private bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
 
     public void PanelShown()
     {
@@ -161,7 +165,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         if (!HasCharacter)
         {
             TakeCharacter(name);
-            Manager.SaveState();
+            Manager.Changed(ChangeKind.Character);
             StorySelection.Instance.ShowStories();
             Track("charcreated", "class", Plain(currentChar.charClass));
             return;
@@ -175,7 +179,8 @@ public class CharacterCreation : Behaviour, IPanelScreen
         }
         // The character changes before the mana is taken, so a failure in between never charges for nothing.
         TakeCharacter(name);
-        Player.ChangeMana(-cost);
+        Manager.Changed(ChangeKind.Character);
+        Manager.ChangeMana(-cost);
         StorySelection.Instance.ShowStories();
         Track("charcreated", "class", Plain(currentChar.charClass));
         Track("manaspent", "item", "charchange");
@@ -200,14 +205,15 @@ public class CharacterCreation : Behaviour, IPanelScreen
         new ButtonParts(createBtn, createButtonText).SetPressable(NameAcceptable(nameField.Text));
         if (nameRule is null) return;
         bool tooWide = !FitsNamePlate(nameField.Text);
-        nameRule.Text = tooWide ? TooWideText
+        bool drawable = CharacterName.IsDrawable(nameField.Text, Scene.TextMeasurer);
+        nameRule.Text = !drawable ? NotDrawableText : tooWide ? TooWideText
             : Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
-        nameRule.Color = tooWide ? Theme.Title : Theme.TextMuted;
+        nameRule.Color = tooWide || !drawable ? Theme.Title : Theme.TextMuted;
     }
 
     /// <summary>The name rule, and the name fits on the narrowest plate that shows it.</summary>
     public bool NameAcceptable(string? name) =>
-        CharacterName.IsAcceptable(name, Config.maxNameLength) && FitsNamePlate(name);
+        CharacterName.IsAcceptable(name, Config.maxNameLength) && FitsNamePlate(name) && CharacterName.IsDrawable(name, Scene.TextMeasurer);
 
     private bool FitsNamePlate(string? name) =>
         settings.namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, settings.namePlateSize) <= settings.namePlateWidth;

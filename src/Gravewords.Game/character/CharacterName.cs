@@ -46,6 +46,21 @@ public static class CharacterName
         return VisibleCount(clean) >= MinVisibleCharacters && (maxLength <= 0 || clean.Length <= maxLength);
     }
 
+    /// <summary>
+    /// Every visible character of the name is drawn by some font of every face, so no label shows it as a
+    /// missing-glyph box.
+    /// </summary>
+    public static bool IsDrawable(string? name, ITextMeasurer measurer)
+    {
+        foreach (var rune in Clean(name).EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune) || FontMetrics.IsInvisible(rune.Value)) continue;
+            foreach (var face in Enum.GetValues<FontFace>())
+                if (!measurer.HasGlyph(rune.Value, face, false)) return false;
+        }
+        return true;
+    }
+
     /// <summary>The width the name takes, shown literally in the given face and size.</summary>
     public static float Width(string? name, ITextMeasurer measurer, FontFace face, float size) =>
         TextLayout.Layout(RichText.Parse(Literal(name)),

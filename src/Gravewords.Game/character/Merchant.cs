@@ -7,8 +7,11 @@ namespace Gravewords.Game;
 /// The merchant: three offers renewed for free once a period and earlier for mana, buying an offer and
 /// selling any owned item (worn ones included) for 35 % of its price.
 /// </summary>
-public class Merchant : Behaviour, IPanelScreen
+public class Merchant : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static Merchant? Instance { get; private set; }
 
     public const string BuyText = "Buy";
@@ -30,9 +33,9 @@ public class Merchant : Behaviour, IPanelScreen
 
     protected override void Awake() => Instance = this;
 
-    private static DataManager Manager => DataManager.Instance;
-    private static PlayerData Player => Manager.data.player;
-    private static GameConfig Config => Manager.config;
+    private DataManager Manager => GameState;
+    private PlayerData Player => Manager.data.player;
+    private GameConfig Config => Manager.config;
 
     /// <summary>One refresh period in ticks; a period under a minute is taken as one minute, so the catch-up always ends.</summary>
     public static long PeriodTicks(GameConfig config) => Math.Max(1, config.refreshTimeMinutes) * Utility.TicksPerMinute;
@@ -84,7 +87,7 @@ public class Merchant : Behaviour, IPanelScreen
         if (player.merchantRefreshTimestamp - now > period)
         {
             player.merchantRefreshTimestamp = now + period;
-            Manager.SaveState();
+            Manager.Changed(ChangeKind.Items);
         }
         long seconds = (player.merchantRefreshTimestamp - now) / Utility.TicksPerSecond;
         if (seconds < 0) RefreshItems(true);
@@ -116,14 +119,11 @@ public class Merchant : Behaviour, IPanelScreen
         if (freeRefresh) player.merchantRefreshTimestamp += period;
         player.merchantRefreshTimestamp = NextBoundary(player.merchantRefreshTimestamp, Clock.NowTicks, period);
 
+        Manager.Changed(ChangeKind.Items);
         if (!freeRefresh)
         {
-            player.ChangeMana(-cost);
+            Manager.ChangeMana(-cost);
             Track("refresh");
-        }
-        else
-        {
-            Manager.SaveState();
         }
         Inventory.Instance?.ClearSelection();
         RefreshMerchantDisplay();
@@ -174,7 +174,8 @@ public class Merchant : Behaviour, IPanelScreen
         var replacement = NewOffer(player);
         player.inventory.Add(offer);
         player.merchantInventory[slot] = replacement;
-        player.ChangeMana(-offer.itemPrice);
+        Manager.Changed(ChangeKind.Items);
+        Manager.ChangeMana(-offer.itemPrice);
         Track("merchant_rarity" + Plain(offer.rarity));
         AfterTrade();
     }
@@ -190,7 +191,8 @@ public class Merchant : Behaviour, IPanelScreen
             if (player.equippedItemIDs[p] == item.itemID) player.equippedItemIDs[p] = PlayerData.EmptyPlaceValue(p);
         player.inventory.Remove(item);
         player.maxItemID++;
-        player.ChangeMana(value);
+        Manager.Changed(ChangeKind.Items);
+        Manager.ChangeMana(value);
         AfterTrade();
     }
 
@@ -218,9 +220,9 @@ public class Merchant : Behaviour, IPanelScreen
         Inventory.Instance?.CloseInventory();
     }
 
-    private static ItemData NewOffer(PlayerData player)
+    private ItemData NewOffer(PlayerData player)
     {
-        var offer = new ItemData().CreateItem(player.playerLevel, player.maxItemID, true);
+        var offer = Manager.NewItem(player.playerLevel, player.maxItemID, true);
         player.maxItemID++;
         return offer;
     }

@@ -10,8 +10,11 @@ namespace Gravewords.Game;
 /// meet, the enemy's strength counts up, and a win pays an item or mana while a loss costs nothing. Every
 /// combat ends on the story details, with the overlay back in its rest state.
 /// </summary>
-public class AnimateCombat : Behaviour
+public class AnimateCombat : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string DefeatedText = "You've defeated the {0} and loot the belongings.";
     public const string LostText = "You've lost to the {0} and narrowly escape unharmed.";
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
@@ -102,8 +105,8 @@ public class AnimateCombat : Behaviour
         ResetAnimation();
     }
 
-    private static DataManager Data => DataManager.Instance;
-    private static PlayerData Player => DataManager.Instance.data.player;
+    private DataManager Data => GameState;
+    private PlayerData Player => GameState.data.player;
 
     /// <summary>Starts the combat of the chapter on screen, or goes to the story details when it holds no keyword.</summary>
     public void Continue()
@@ -454,15 +457,16 @@ public class AnimateCombat : Behaviour
             mana = Random.Range(settings.manaRewardMin, settings.manaRewardMax + 1);
             if (CombatRules.Percent(Random, settings.bigPurseChance)) mana = Random.Range(settings.bigPurseMin, settings.bigPurseMax + 1);
         }
-        // One save: ChangeMana saves the records with the mana; an item alone is saved plainly.
-        if (mana > 0) player.ChangeMana(mana);
-        else Data.SaveState();
+        // The records, the item or the mana and the completed story land in one save at the frame's end.
+        if (mana > 0) Data.ChangeMana(mana);
+        if (newItem is not null) Data.Changed(ChangeKind.Items);
+        Data.Changed(ChangeKind.Character);
         return (newItem, mana, chest);
     }
 
-    private static ItemData GiveItem(PlayerData player, int level)
+    private ItemData GiveItem(PlayerData player, int level)
     {
-        var made = new ItemData().CreateItem(level, player.maxItemID, false, -1);
+        var made = Data.NewItem(level, player.maxItemID, false, -1);
         player.maxItemID++;
         player.inventory.Add(made);
         return made;

@@ -8,8 +8,11 @@ namespace Gravewords.Game;
 /// The experience screen after a solved chapter: the bar fills in 50 steps, each level gained shows its mana
 /// reward, and a tap goes on to the chapter reader. Everything the chapter earns is saved before anything is shown.
 /// </summary>
-public class AnimateXP : Behaviour
+public class AnimateXP : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
     public const int FillSteps = 50;
     public const float StepSeconds = 0.03f;
@@ -47,21 +50,23 @@ public class AnimateXP : Behaviour
     {
         // A second hand-over while the screen runs must not pay the chapter twice.
         if (IsShowing) return;
-        var dm = DataManager.Instance;
+        var dm = GameState;
         var player = dm.data.player;
-        PassChapter(dm.GetCurrentStory());
+        var story = dm.GetCurrentStory();
+        PassChapter(story);
+        dm.StoryChanged(story);
         if (player.playerLevel >= dm.config.maxLevel)
         {
-            dm.SaveState();
             ShowChapterText.Instance?.ShowText(-1);
             return;
         }
         int award = dm.config.xpPerLevel;
         int oldLevel = player.playerLevel;
         long startXP = player.experience;
-        player.GainExperience(award);
-        // The chapter, the experience, the restock and the rewards of every level gained land in this one save.
-        player.ChangeMana(PlayerData.LevelUpRewards(oldLevel, player.playerLevel));
+        dm.AddExperience(award);
+        // The chapter, the experience, the restock and the rewards of every level gained land in one save at the frame's end.
+        int rewards = PlayerData.LevelUpRewards(oldLevel, player.playerLevel);
+        if (rewards > 0) dm.ChangeMana(rewards);
         _panelBeneath = PanelManager.Instance.CurrentPanel;
         _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
     }
@@ -75,7 +80,7 @@ public class AnimateXP : Behaviour
     /// <summary>The screen: set-up, the 50-step fill with its level-ups, then the wait for a tap.</summary>
     public IEnumerator XPAnimation(int xpAmount, int oldLevel, long startXP, int finalLevel)
     {
-        var dm = DataManager.Instance;
+        var dm = GameState;
         var player = dm.data.player;
         TopBarDisplay.Instance?.SetSettingsAvailable(false);
         partEM = levelUpParticles.Rate;

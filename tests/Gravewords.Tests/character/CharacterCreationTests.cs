@@ -146,6 +146,21 @@ public sealed class CharacterCreationTests : IDisposable
         Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
     }
 
+    [Theory]
+    [InlineData("Mara \U0001F9DB", false)]
+    [InlineData("\U0001F47B\U0001F47B\U0001F47B", false)]
+    [InlineData("Mara \U0001D434", true)]
+    [InlineData("Mara\u2060", true)]
+    public void ANameWithACharacterNoFontDrawsIsRefusedAndSaidSo(string name, bool accepted)
+    {
+        StartNew();
+        TypeName(name);
+        Assert.Equal(accepted, Screen.createBtn.Interactable);
+        Assert.Equal(accepted, Screen.nameRule!.Text != CharacterCreation.NotDrawableText);
+        Create();
+        Assert.Equal(accepted ? Panel.StorySelection : Panel.CharacterCreation, Panels.CurrentPanel);
+    }
+
     [Fact]
     public void AClassChangeRebuildsThePortraitsAndDropsThePortraitChosenForTheOldClass()
     {

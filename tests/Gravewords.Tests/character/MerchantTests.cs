@@ -216,7 +216,7 @@ public sealed class MerchantTests : IDisposable
         {
             p.mana = p.merchantInventory[0].itemPrice + manaOverPrice;
             int fill = Config.maxInventorySpace - (roomLeft ? 1 : 0);
-            while (p.inventory.Count < fill) p.inventory.Add(new ItemData().CreateItem(1, p.maxItemID++, false));
+            while (p.inventory.Count < fill) p.inventory.Add(_game.Data.NewItem(1, p.maxItemID++, false));
         });
         OpenMerchant();
         Press(Shop.merchantItems[0]);
@@ -231,7 +231,7 @@ public sealed class MerchantTests : IDisposable
     {
         StartOnTheList(p =>
         {
-            while (p.inventory.Count < Config.maxInventorySpace + 6) p.inventory.Add(new ItemData().CreateItem(1, p.maxItemID++, false));
+            while (p.inventory.Count < Config.maxInventorySpace + 6) p.inventory.Add(_game.Data.NewItem(1, p.maxItemID++, false));
         });
         OpenMerchant();
         Assert.Equal(Config.maxInventorySpace + 6, Inv.createdItems.Count);

@@ -74,6 +74,7 @@ public sealed class CombatTests : IDisposable
         RunToChest();
         Assert.Equal(Theme.Sprites.Chests[0], Combat.chestImage.Sprite);
         Assert.Equal(1, Player.stats.highscores![0]);
+        _after.Game.SendReports();
         Assert.Contains(_after.Game.Platform.GameServices.Scores, s => s == (AchievementIds.leaderboard_strength_wins, 1L));
         Assert.StartsWith("You've defeated the ", Combat.flavourLine.Text);
 
@@ -142,6 +143,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(Theme.Sprites.Chests[1], Combat.chestImage.Sprite);
         Assert.Equal(items + 1, Player.inventory.Count);
         Assert.Equal(1, Player.stats.completedStories);
+        _after.Game.SendReports();
         Assert.Contains(_after.Game.Platform.GameServices.Progress, p => p.id == AchievementIds.achievement_stories_1);
         Assert.Equal(1, _after.Saved().player.stats.completedStories);
         _after.Tap();

@@ -200,7 +200,7 @@ public sealed class ExperienceTests : IDisposable
     public void AtTheTopLevelTheChapterGoesStraightToTheReaderWithNoExperience()
     {
         int max = 0;
-        StartAt(1, 0, more: d => { max = DataManager.Instance.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
+        StartAt(1, 0, more: d => { max = _after.Game.Data.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
         SolveTheBoard();
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
         Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
@@ -212,12 +212,12 @@ public sealed class ExperienceTests : IDisposable
     [Fact]
     public void PlayerAddXPAtTheTopLevelChangesAndSavesNothing()
     {
-        StartAt(1, 0, more: d => d.player.playerLevel = DataManager.Instance.config.maxLevel);
-        DataManager.WaitForSaves();
+        StartAt(1, 0, more: d => d.player.playerLevel = _after.Game.Data.config.maxLevel);
+        _after.Game.Data.WaitForSaves();
         byte[] before = File.ReadAllBytes(_after.Game.SavePath);
         Player.mana = 999; // changed in memory only: a save would write it
-        Assert.False(Player.AddXP(100));
-        DataManager.WaitForSaves();
+        Assert.False(_after.Game.Data.AddExperience(100));
+        _after.Game.Data.WaitForSaves();
         Assert.Equal(0, Player.experience);
         Assert.Equal(before, File.ReadAllBytes(_after.Game.SavePath));
     }
@@ -226,8 +226,8 @@ public sealed class ExperienceTests : IDisposable
     public void PlayerAddXPSavesAndSaysWhetherTheLevelRose()
     {
         StartAt(1, 150);
-        Assert.False(Player.AddXP(10));
-        Assert.True(Player.AddXP(40));
+        Assert.False(_after.Game.Data.AddExperience(10));
+        Assert.True(_after.Game.Data.AddExperience(40));
         Assert.Equal(2, Player.playerLevel);
         Assert.Equal(200, _after.Saved().player.experience);
     }

@@ -45,6 +45,7 @@ public sealed class GameServicesScreensTests : IDisposable
     {
         AchievementsManager.Instance!.IncrementAchievement(AchievementIds.achievement_solved_words_a, 37);
         AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
+        _game.SendReports();
         OpenSettings();
         _game.Click(SettingsButton("Achievements"));
 
@@ -91,7 +92,7 @@ public sealed class GameServicesScreensTests : IDisposable
         _game.RunFor(1f);
         AchievementsManager.Instance!.UnlockAchievement(AchievementIds.achievement_all_by_myself);
         AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
-        _game.Frames(1);
+        _game.SendReports();
         Assert.True(Toast.toast.ActiveInHierarchy);
         Assert.Equal("All by Myself", Toast.nameText.Text);
         Assert.Equal(1, Toast.Waiting);
@@ -108,7 +109,7 @@ public sealed class GameServicesScreensTests : IDisposable
 
         // Already unlocked: no second toast.
         AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
-        _game.Frames(2);
+        _game.SendReports();
         Assert.False(Toast.toast.ActiveInHierarchy);
     }
 
@@ -126,7 +127,7 @@ public sealed class GameServicesScreensTests : IDisposable
         _game.Clock.AdvanceWall(TimeSpan.FromHours(1));
 
         _game.Start();
-        _game.Frames(1);
+        _game.SendReports();
         Assert.True(Toast.toast.ActiveInHierarchy);
         Assert.Equal("Regular Mourner", Toast.nameText.Text);
     }

@@ -134,7 +134,7 @@ public static class LayoutScreens
         {
             var player = g.State.player;
             while (player.inventory.Count < g.Data.config.maxInventorySpace + 6)
-                player.inventory.Add(new ItemData().CreateItem(player.playerLevel, player.maxItemID++, merchant: false));
+                player.inventory.Add(g.Data.NewItem(player.playerLevel, player.maxItemID++, merchant: false));
             Panels.ShowPanel(Panel.Merchant);
         },
         ["merchant, tooltip of the longest name"] = g =>
@@ -187,7 +187,7 @@ public static class LayoutScreens
         int nextID = state.player.inventory.Max(i => i.itemID) + 1;
         for (int i = 0; i < 6; i++)
         {
-            var item = new ItemData().CreateItem(game.Data.config.maxLevel, nextID + i, merchant: false);
+            var item = game.Data.NewItem(game.Data.config.maxLevel, nextID + i, merchant: false);
             item.itemName = longestNames[i % longestNames.Count];
             state.player.inventory.Add(item);
         }
