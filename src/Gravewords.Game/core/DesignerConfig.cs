@@ -17,17 +17,21 @@ public static class DesignerConfig
     public const string GameConfigPath = "config/game.json";
     public const string ComponentsPath = "config/components.json";
 
+    // Strict inside a value too: a colour with a key it does not know is not a colour.
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
+    // A key given twice is a fault, not a silent choice of one of the two.
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
 
     /// <summary>Every settings record of the game, by its section in the components file.</summary>

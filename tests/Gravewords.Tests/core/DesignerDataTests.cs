@@ -42,6 +42,8 @@ public class DesignerDataTests
             "config/components.json Settings: privacyPolicyPage is not a text: null." },
         { "number for a list", DesignerConfig.GameConfigPath, c => c["rarityColors"] = 3,
             "config/game.json: rarityColors is not a list of Color: 3." },
+        { "unknown key inside a value", DesignerConfig.GameConfigPath, c => c["rarityColors"] = JsonNode.Parse("""[{ "r": 1, "g": 1, "b": 1, "alpha": 1 }]"""),
+            """config/game.json: rarityColors is not a list of Color: [{"r":1,"g":1,"b":1,"alpha":1}].""" },
     };
 
     [Theory]
@@ -50,6 +52,16 @@ public class DesignerDataTests
     {
         var problems = DesignerConfig.Problems(Changed(path, change));
         Assert.True(problems.SequenceEqual(new[] { expected }), $"{fault}: {string.Join(" | ", problems)}");
+    }
+
+    [Fact]
+    public void AKeyGivenTwiceFails()
+    {
+        var text = GameFixture.RealAssets.ReadText(DesignerConfig.ComponentsPath)!
+            .Replace("\"breakSeconds\": 6", "\"breakSeconds\": 6, \"breakSeconds\": 60");
+        var assets = new OverlayAssets(GameFixture.RealAssets).Override(DesignerConfig.ComponentsPath, text);
+
+        Assert.StartsWith("The designer data config/components.json is not readable JSON", Assert.Single(DesignerConfig.Problems(assets)));
     }
 
     [Fact]
