@@ -243,9 +243,10 @@ public sealed class DesktopHost : IDisposable
         UpdateViewport();
         _scene.Start();
         using var front = FrontRequests.Listen(_dataPath, () => _mainThread.Post(ComeToFront), _log);
+        _platform.QuitRequest.ListenForSignals();
         int frame = 0;
         _frameClock.Start();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequest.Requested)
         {
             _mainThread.RunPending(_log.Write);
             if (TrackMinimised())
@@ -301,7 +302,7 @@ public sealed class DesktopHost : IDisposable
             if (_meter is { Done: true }) return ReportFrames(_meter.Report());
         }
         _window.Save();
-        _log.Write("Window closed.");
+        _log.Write(_platform.QuitRequest.By is { } by ? $"Ended by {by}." : "Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
     }
 

@@ -91,6 +91,7 @@ public sealed class FontCache : ITextMeasurer, IDisposable
 
     public float LineHeight(FontFace face, float size) => Primary(face, false).Metrics.LineHeightEm * size;
 
+
     /// <summary>The font that draws a face: the first of its files that can be read, else the built-in font.</summary>
     public FontSource Primary(FontFace face, bool bold) => Chain(face, bold) is { Length: > 0 } chain ? chain[0] : BuiltIn;
 

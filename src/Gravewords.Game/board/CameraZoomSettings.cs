@@ -16,4 +16,6 @@ public sealed record CameraZoomSettings : IComponentSettings
     public required float wheelZoomStep { get; init; }
     /// <summary>The closest orthographic size the wheel reaches.</summary>
     public required float closestZoom { get; init; }
+    /// <summary>The smallest a tile may be drawn while typing, in canvas units, for its letter to read well.</summary>
+    public required float readableTileSize { get; init; }
 }

@@ -43,16 +43,23 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     public bool ignoreCreateBtn;
     public float reenableCreateBtn;
 
-    /// <summary>The name rule beside the field's caption ("3–16 characters").</summary>
+    /// <summary>Under the name field: the rule ("3–16 characters"), or why the typed name is refused.</summary>
     public Label? nameRule;
 
     /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
     public CharacterCreationSettings settings = null!;
 
     public const string TooWideText = "Too wide for the name plate";
-    public const string NotDrawableText = "A character of it cannot be shown";
+    public const string TooShortText = "At least 3 letters";
+    /// <summary>Put before the portrait's name, so that "Rogue" beside the class "Brute" does not read as a second class.</summary>
+    public const string PortraitCaption = "Portrait: ";
+    public const string CannotShowText = "Use letters the game can show";
 
-    /// <summary>The chosen portrait's name under the large picture (none for the default picture).</summary>
+    // The typed name, class and portrait are kept while the player looks elsewhere (the settings, say), until the
+    // character is made or the change closed.
+    private bool _draftOpen;
+
+    /// <summary>The chosen portrait's name under the large picture, said to be the portrait's (none for the default picture).</summary>
     public Label? portraitName;
 
     /// <summary>Where the create button stands beside the close button; alone, it takes the middle.</summary>
@@ -77,6 +84,12 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
 
     public void PanelShown()
     {
+        if (_draftOpen)
+        {
+            UpdateCreateButton();
+            return;
+        }
+        _draftOpen = true;
         currentChar = new CharacterData { charName = "", charClass = 0, portraitSprite = CharacterData.DefaultPortrait };
         ignoreCreateBtn = false;
         reenableCreateBtn = 0;
@@ -165,6 +178,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         if (!HasCharacter)
         {
             TakeCharacter(name);
+            _draftOpen = false;
             Manager.Changed(ChangeKind.Character);
             StorySelection.Instance.ShowStories();
             Track("charcreated", "class", Plain(currentChar.charClass));
@@ -180,6 +194,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         // The character changes before the mana is taken, so a failure in between never charges for nothing.
         TakeCharacter(name);
         Manager.Changed(ChangeKind.Character);
+        _draftOpen = false;
         Manager.ChangeMana(-cost);
         StorySelection.Instance.ShowStories();
         Track("charcreated", "class", Plain(currentChar.charClass));
@@ -188,6 +203,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
 
     public void CloseCharacterChange()
     {
+        _draftOpen = false;
         StorySelection.Instance.ShowStories();
         Inventory.Instance?.CloseInventory();
     }
@@ -202,18 +218,35 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
 
     private void UpdateCreateButton()
     {
-        new ButtonParts(createBtn, createButtonText).SetPressable(NameAcceptable(nameField.Text));
+        var problem = NameProblemOf(nameField.Text);
+        new ButtonParts(createBtn, createButtonText).SetPressable(problem == NameProblem.None);
         if (nameRule is null) return;
-        bool tooWide = !FitsNamePlate(nameField.Text);
-        bool drawable = CharacterName.IsDrawable(nameField.Text, Scene.TextMeasurer);
-        nameRule.Text = !drawable ? NotDrawableText : tooWide ? TooWideText
-            : Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
-        nameRule.Color = tooWide || !drawable ? Theme.Title : Theme.TextMuted;
+        // An empty field is not yet a mistake: it shows the rule.
+        bool empty = CharacterName.Clean(nameField.Text).Length == 0;
+        nameRule.Text = empty || problem == NameProblem.None ? RuleText() : ProblemText(problem);
+        nameRule.Color = empty || problem == NameProblem.None ? Theme.TextMuted : Theme.Title;
     }
 
-    /// <summary>The name rule, and the name fits on the narrowest plate that shows it.</summary>
-    public bool NameAcceptable(string? name) =>
-        CharacterName.IsAcceptable(name, Config.maxNameLength) && FitsNamePlate(name) && CharacterName.IsDrawable(name, Scene.TextMeasurer);
+    private string RuleText() => Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
+
+    public string ProblemText(NameProblem problem) => problem switch
+    {
+        NameProblem.CannotShow => CannotShowText,
+        NameProblem.TooShort => TooShortText,
+        NameProblem.TooLong => "At most " + Plain(Config.maxNameLength) + " characters",
+        NameProblem.TooWide => TooWideText,
+        _ => "",
+    };
+
+    /// <summary>What keeps the name from being taken: the name rule, the fonts, and the narrowest plate that shows it.</summary>
+    public NameProblem NameProblemOf(string? name)
+    {
+        var problem = CharacterName.Problem(name, Config.maxNameLength, Scene.TextMeasurer);
+        if (problem == NameProblem.None && !FitsNamePlate(name)) return NameProblem.TooWide;
+        return problem;
+    }
+
+    public bool NameAcceptable(string? name) => NameProblemOf(name) == NameProblem.None;
 
     private bool FitsNamePlate(string? name) =>
         settings.namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, settings.namePlateSize) <= settings.namePlateWidth;
@@ -223,7 +256,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         portraitImage.Sprite = sprite;
         if (portraitName is null) return;
         string name = Utility.GetNameForPortrait(sprite);
-        portraitName.Text = name == Utility.UnknownPortraitName ? "" : name;
+        portraitName.Text = name == Utility.UnknownPortraitName ? "" : PortraitCaption + name;
     }
 
     private void Track(string title, string key, string value) =>

@@ -39,6 +39,19 @@ public static class CharacterName
         return count;
     }
 
+    /// <summary>
+    /// What is wrong with a name, in the order a player mends it: characters the fonts cannot draw (a name of them
+    /// would show as nothing), too few visible ones, too many.
+    /// </summary>
+    public static NameProblem Problem(string? raw, int maxLength, ITextMeasurer? measurer)
+    {
+        string clean = Clean(raw);
+        if (measurer is not null && !IsDrawable(clean, measurer)) return NameProblem.CannotShow;
+        if (VisibleCount(clean) < MinVisibleCharacters) return NameProblem.TooShort;
+        if (maxLength > 0 && clean.Length > maxLength) return NameProblem.TooLong;
+        return NameProblem.None;
+    }
+
     /// <summary>True when the cleaned name has enough visible characters and fits within maxLength.</summary>
     public static bool IsAcceptable(string? raw, int maxLength)
     {

@@ -91,15 +91,31 @@ public class Merchant : Behaviour, IPanelScreen, IUsesGameState
         }
         long seconds = (player.merchantRefreshTimestamp - now) / Utility.TicksPerSecond;
         if (seconds < 0) RefreshItems(true);
-        else refreshTimer.Text = CountdownText(seconds);
+        else ShowCountdown(CountdownText(seconds));
     }
 
-    /// <summary>"00:SS" under a minute, "MM:SS" under an hour, "HH:MM" from an hour on.</summary>
+    /// <summary>
+    /// The wait in words, whole minutes cut down: "2 h 51 min", "14 min", "less than a minute". A clock face such as
+    /// "02:51" read as minutes and seconds that never moved.
+    /// </summary>
     public static string CountdownText(long seconds)
     {
-        if (seconds < 60) return "00:" + D2(seconds);
-        if (seconds < 3600) return D2(seconds / 60) + ":" + D2(seconds % 60);
-        return D2(seconds / 3600) + ":" + D2(seconds % 3600 / 60);
+        if (seconds < 60) return LessThanAMinute;
+        long minutes = seconds / 60;
+        if (minutes < 60) return Plain(minutes) + " min";
+        return Plain(minutes / 60) + " h " + Plain(minutes % 60) + " min";
+    }
+
+    public const string LessThanAMinute = "less than a minute";
+
+    /// <summary>Fits the countdown's words into its line; set by the scene builder.</summary>
+    public Action<Label>? fitTimerText;
+
+    private void ShowCountdown(string text)
+    {
+        if (refreshTimer.Text == text) return;
+        refreshTimer.Text = text;
+        fitTimerText?.Invoke(refreshTimer);
     }
 
     public void RefreshItems(bool freeRefresh)
@@ -180,6 +196,25 @@ public class Merchant : Behaviour, IPanelScreen, IUsesGameState
         AfterTrade();
     }
 
+    /// <summary>The Sell button: a worn item leaves its place empty, so the player is asked first.</summary>
+    public void SellPressed()
+    {
+        var item = saveSelectedItem;
+        if (item is null || !Player.inventory.Contains(item)) return;
+        if (!Player.equippedItemIDs.Contains(item.itemID))
+        {
+            ConfirmSell();
+            return;
+        }
+        PanelManager.Instance.ShowPopup(true, "Are you sure?", WornSaleQuestion(item), yes =>
+        {
+            if (yes && ReferenceEquals(saveSelectedItem, item)) ConfirmSell();
+        });
+    }
+
+    public static string WornSaleQuestion(ItemData item) =>
+        "Sell your worn " + LiteralText.Escape(item.itemName ?? "item") + "? Its place stays empty.";
+
     public void ConfirmSell()
     {
         var player = Player;
@@ -230,7 +265,7 @@ public class Merchant : Behaviour, IPanelScreen, IUsesGameState
     private void Track(string item) =>
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = item });
 
-    private static string D2(long n) => n.ToString("D2", CultureInfo.InvariantCulture);
+    private static string Plain(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static string N0(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
 

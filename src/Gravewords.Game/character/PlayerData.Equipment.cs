@@ -35,15 +35,13 @@ public partial class PlayerData
         }
         if (place1 < 0) return (false, false); // the inventory screen only swaps out a worn item or an empty place
 
-        // The rare set must be worn both before and after the move; the very rare set only after it.
-        bool rareSet = AllPlacesHoldRarity(1);
-
         equippedItemIDs[place1] = itemID2;
         if (place2 >= 0) equippedItemIDs[place2] = itemID1;
 
         MarkEmptyPlaces();
 
-        rareSet &= AllPlacesHoldRarity(1);
+        // Judged on what is worn after the move, so the third item put on completes its set.
+        bool rareSet = AllPlacesHoldRarity(1);
         bool veryRareSet = AllPlacesHoldRarity(2);
 
         return (rareSet, veryRareSet);

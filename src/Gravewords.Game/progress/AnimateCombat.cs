@@ -76,6 +76,9 @@ public class AnimateCombat : Behaviour, IUsesGameState
     private int enemyStrength;
     private int playerStrength;
     private int classBonus;
+
+    /// <summary>Under the player's figure: what the class adds to it.</summary>
+    public Label? bonusCaption;
     private string enemyPortrait = "";
     private int _combat;
     private bool _fighting;
@@ -178,7 +181,12 @@ public class AnimateCombat : Behaviour, IUsesGameState
         foreach (var bg in statBGs) bg.Sprite = statSprites[type];
         foreach (var icon in statIcons) icon.Sprite = statIconSprites[type];
         enemyStats.Active = false;
-        statDisplay[0].Text = CombatRules.PlayerFigure(playerStrength, classBonus);
+        statDisplay[0].Text = CombatRules.PlayerFigure(playerStrength);
+        if (bonusCaption is not null)
+        {
+            bonusCaption.Text = CombatRules.BonusText(classBonus, player.character.charClass);
+            bonusCaption.Active = bonusCaption.Text.Length > 0;
+        }
         statDisplay[1].Text = CombatRules.EnemyFigure(enemyStrength);
     }
 
@@ -413,6 +421,7 @@ public class AnimateCombat : Behaviour, IUsesGameState
         {
             manaRewardText.Text = ReceivedText + manaReward.ToString(CultureInfo.InvariantCulture);
             manaRewardText.Active = true;
+            TopBarDisplay.Instance?.ReleaseMana();
         }
         // The chest fades out over 0.6 s while the reward shows.
         yield return Stepped(20, 0.03f, step => chestImage.Color = Color.White.WithAlpha(1 - step / 20f));
@@ -457,8 +466,13 @@ public class AnimateCombat : Behaviour, IUsesGameState
             mana = Random.Range(settings.manaRewardMin, settings.manaRewardMax + 1);
             if (CombatRules.Percent(Random, settings.bigPurseChance)) mana = Random.Range(settings.bigPurseMin, settings.bigPurseMax + 1);
         }
-        // The records, the item or the mana and the completed story land in one save at the frame's end.
-        if (mana > 0) Data.ChangeMana(mana);
+        // The records, the item or the mana and the completed story land in one save at the frame's end. The top
+        // bar shows the chest's mana once the chest is open.
+        if (mana > 0)
+        {
+            TopBarDisplay.Instance?.HoldBackMana(mana);
+            Data.ChangeMana(mana);
+        }
         if (newItem is not null) Data.Changed(ChangeKind.Items);
         Data.Changed(ChangeKind.Character);
         return (newItem, mana, chest);
@@ -534,6 +548,7 @@ public class AnimateCombat : Behaviour, IUsesGameState
         combatLabel.Color = _labelColor;
         item.Active = false;
         manaRewardText.Active = false;
+        TopBarDisplay.Instance?.ReleaseMana();
         chestImage.Color = Color.White.WithAlpha(0);
         chestImage.Active = false;
         if (tapHint is not null) tapHint.Active = false;

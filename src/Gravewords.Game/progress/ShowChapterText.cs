@@ -203,8 +203,17 @@ public class ShowChapterText : Behaviour, IUsesGameState
     public void SpeechError(string utteranceId, string reason)
     {
         Platform.Log.Write($"Speech: reading the chapter failed ({reason}).");
+        bool current = utteranceId == "chapter-" + _utterance.ToString(CultureInfo.InvariantCulture);
         SpeechEnded(utteranceId);
+        // Said once a run: the cause rarely goes away while the game runs, and the log has every failure.
+        if (!current || _failureTold) return;
+        _failureTold = true;
+        PanelManager.Instance.ShowPopup(false, SpeechFailedTitle, SpeechFailedText);
     }
+
+    public const string SpeechFailedTitle = "Cannot read aloud";
+    public const string SpeechFailedText = "Reading aloud needs espeak-ng and a sound device.";
+    private bool _failureTold;
 
     public void SpeechEnded(string utteranceId)
     {

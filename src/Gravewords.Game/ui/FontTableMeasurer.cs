@@ -54,6 +54,7 @@ public sealed class FontTableMeasurer : ITextMeasurer
     public float LineHeight(FontFace face, float size) =>
         (Chain(face, false) is { Length: > 0 } chain ? chain[0].Metrics : _lastResort)?.LineHeightEm * size ?? size;
 
+
     /// <summary>The file of the face's chain that has this character, or null when none has it.</summary>
     public FontTableFile? FileFor(int codepoint, FontFace face, bool bold)
     {

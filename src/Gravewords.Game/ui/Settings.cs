@@ -81,6 +81,9 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
         else PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
     }
 
+    /// <summary>Ends the game as closing its window does: the last save is written first.</summary>
+    public void Quit() => Platform.Quit.Quit();
+
     public void OpenPrivacyPolicy()
     {
         if (!Platform.Assets.Exists(settings.privacyPolicyPage))

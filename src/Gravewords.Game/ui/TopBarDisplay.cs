@@ -47,10 +47,27 @@ public class TopBarDisplay : Behaviour, IUsesGameState
         if (settingsButton is not null) settingsButton.Interactable = available;
     }
 
+    private int _manaHeldBack;
+
+    /// <summary>Shows this much less mana than the player has until ReleaseMana: a reward still in its unopened chest.</summary>
+    public void HoldBackMana(int amount)
+    {
+        _manaHeldBack = Math.Max(0, amount);
+        UpdateDisplay();
+    }
+
+    public void ReleaseMana()
+    {
+        if (_manaHeldBack == 0) return;
+        _manaHeldBack = 0;
+        UpdateDisplay();
+    }
+
     public void UpdateDisplay()
     {
         var player = GameState.data.player;
-        string mana = player.mana.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        long shown = (long)player.mana - _manaHeldBack;
+        string mana = shown.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
         if (manaDisplay.Text != mana)
         {
             manaDisplay.Text = mana;

@@ -71,8 +71,9 @@ public sealed class EquipmentTests : IDisposable
     // which is put into place 1.
     [Theory]
     [InlineData("111", 1, true, false)]
-    [InlineData("101", 1, false, false)]
-    [InlineData("1-1", 1, false, false)]
+    [InlineData("101", 1, true, false)] // the third uncommon item put on completes the set
+    [InlineData("1-1", 1, true, false)]
+    [InlineData("100", 1, false, false)]
     [InlineData("111", 0, false, false)]
     [InlineData("2-2", 2, false, true)]
     [InlineData("212", 2, false, true)]
@@ -91,6 +92,15 @@ public sealed class EquipmentTests : IDisposable
 
         Assert.Equal(rareSet, Unlocked.Contains(AchievementIds.achievement_rarity1_set));
         Assert.Equal(veryRareSet, Unlocked.Contains(AchievementIds.achievement_rarity2_set));
+    }
+
+    [Fact]
+    public void TwoUncommonItemsExchangingPlacesBesideAThirdUnlockGraveGoods()
+    {
+        Own(new[] { 0, 1, 2 }, (0, ItemSlot.head, 1, 1), (1, ItemSlot.chest, 1, 1), (2, ItemSlot.hand, 1, 1));
+        _game.Data.SwapEquipment(0, 2);
+        _game.SendReports();
+        Assert.Contains(AchievementIds.achievement_rarity1_set, Unlocked);
     }
 
     [Fact]

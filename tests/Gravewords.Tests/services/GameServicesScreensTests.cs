@@ -57,6 +57,9 @@ public sealed class GameServicesScreensTests : IDisposable
         Assert.Equal(GameServicesScreens.UnlockedText, states[names.IndexOf("Masonry")]);
         Assert.Equal("37/100", states[names.IndexOf("Gravedigger")]);
         Assert.Equal("Locked", states[names.IndexOf("All by Myself")]);
+        // Eleven rows do not fit: the bar at the list's edge says it scrolls.
+        Assert.True(Screens.list.ScrollRange > 0);
+        Assert.True(Screens.list.FindChild("ScrollHint")!.Active);
 
         _game.Click(Screens.screen.Find("Back")!);
         Assert.False(Screens.IsShown);
@@ -74,6 +77,7 @@ public sealed class GameServicesScreensTests : IDisposable
 
         Assert.Equal(GameServicesScreens.LeaderboardsTitle, Screens.title.Text);
         Assert.Equal(new[] { GameServicesScreens.NoScoreText, GameServicesScreens.NoScoreText, "4" }, Texts("Score"));
+        Assert.False(Screens.list.FindChild("ScrollHint")!.Active);
     }
 
     [Fact]

@@ -113,6 +113,17 @@ public static class LayoutScreens
             Panels.ShowPanel(Panel.CharacterCreation);
             CharacterCreation.Instance!.ChangeClass(2);
         },
+        ["character creation, the longest refusal under the name"] = g =>
+        {
+            Panels.ShowPanel(Panel.CharacterCreation);
+            CharacterCreation.Instance!.nameField.Text = "\U0001F480\U0001F480\U0001F480";
+        },
+        ["character creation, the longest portrait caption"] = _ =>
+        {
+            Panels.ShowPanel(Panel.CharacterCreation);
+            CharacterCreation.Instance!.ChangeClass(1);
+            CharacterCreation.Instance!.PortraitSelected(Utility.PortraitPath(1, 1)); // "Fortune Teller"
+        },
         ["character change"] = g =>
         {
             g.State.player.character.charName = Longest.CharacterName;
@@ -129,6 +140,20 @@ public static class LayoutScreens
         {
             Panels.ShowPanel(Panel.Merchant);
             g.Click(Inventory.Instance!.createdItems[0].myButton);
+        },
+        ["merchant, a worn item's sale asked"] = g =>
+        {
+            var worn = g.State.player.inventory.MaxBy(i => i.itemName!.Length)!;
+            g.State.player.equippedItemIDs[(int)worn.itemSlot] = worn.itemID;
+            Panels.ShowPanel(Panel.Merchant);
+            g.Click(Inventory.Instance!.createdItems.First(t => t.myItem == worn).myButton);
+            g.Click(Merchant.Instance!.sellBtn);
+        },
+        ["merchant, less than a minute to new offers"] = g =>
+        {
+            g.State.player.merchantRefreshTimestamp = g.Clock.NowTicks + 30 * Utility.TicksPerSecond;
+            Panels.ShowPanel(Panel.Merchant);
+            g.RunFor(1.1f);
         },
         ["merchant, a bag past the space"] = g =>
         {
@@ -152,6 +177,8 @@ public static class LayoutScreens
             g.RunFor(1f);
         },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
+        ["popup, reading aloud failed"] = _ =>
+            Panels.ShowPopup(false, ShowChapterText.SpeechFailedTitle, ShowChapterText.SpeechFailedText),
         ["popup, privacy policy not opened"] = g =>
         {
             Panels.ShowPanel(Panel.Settings);
