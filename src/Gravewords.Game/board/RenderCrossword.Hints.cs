@@ -28,7 +28,7 @@ public partial class RenderCrossword
         int price = Config.hintManaCost;
         if (player.mana < price)
         {
-            PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, HintCostText + Plain(price));
+            Screens.ShowPopup(false, InsufficientManaTitle, HintCostText + Plain(price));
             return;
         }
         if (ChooseHintCell() is not { } cell) return;
@@ -51,7 +51,7 @@ public partial class RenderCrossword
         var player = Manager.data.player;
         if (player.mana < cost)
         {
-            PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, SolveCostText + Plain(cost));
+            Screens.ShowPopup(false, InsufficientManaTitle, SolveCostText + Plain(cost));
             return;
         }
         // The letters are shown before the price is saved, so no save holds the price without the solution.

@@ -7,7 +7,7 @@ namespace Gravewords.Game;
 /// The character screen: the first creation of a new player's character (free), and later changes of name,
 /// class and portrait for mana.
 /// </summary>
-public class CharacterCreation : Behaviour, IPanelScreen
+public class CharacterCreation : Behaviour, IScreen, IUsesScreens
 {
     public static CharacterCreation? Instance { get; private set; }
 
@@ -72,7 +72,17 @@ public class CharacterCreation : Behaviour, IPanelScreen
     private static GameConfig Config => Manager.config;
     private static bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
 
-    public void PanelShown()
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => Node!;
+
+    /// <summary>Escape closes the screen as its Close button does; a new player has no way back before the first character.</summary>
+    public void Back()
+    {
+        if (closeButton.ActiveInHierarchy) CloseCharacterChange();
+    }
+
+    public void Entered()
     {
         currentChar = new CharacterData { charName = "", charClass = 0, portraitSprite = CharacterData.DefaultPortrait };
         ignoreCreateBtn = false;
@@ -86,7 +96,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         RefreshPortraits();
     }
 
-    public void PanelLeft() => StopTimedWork();
+    public void Left() => StopTimedWork();
 
     public void LoadCharacter()
     {
@@ -163,7 +173,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         {
             TakeCharacter(name);
             Manager.SaveState();
-            StorySelection.Instance.ShowStories();
+            Screens.StorySelection.ShowStories();
             Track("charcreated", "class", Plain(currentChar.charClass));
             return;
         }
@@ -171,20 +181,20 @@ public class CharacterCreation : Behaviour, IPanelScreen
         int cost = Config.charChangeCost;
         if (Player.mana < cost)
         {
-            PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "Changing your character costs <sprite name=icon_sprite_0>" + Plain(cost));
+            Screens.ShowPopup(false, "Insufficient Mana", "Changing your character costs <sprite name=icon_sprite_0>" + Plain(cost));
             return;
         }
         // The character changes before the mana is taken, so a failure in between never charges for nothing.
         TakeCharacter(name);
         Player.ChangeMana(-cost);
-        StorySelection.Instance.ShowStories();
+        Screens.StorySelection.ShowStories();
         Track("charcreated", "class", Plain(currentChar.charClass));
         Track("manaspent", "item", "charchange");
     }
 
     public void CloseCharacterChange()
     {
-        StorySelection.Instance.ShowStories();
+        Screens.StorySelection.ShowStories();
         Inventory.Instance?.CloseInventory();
     }
 

@@ -7,7 +7,7 @@ namespace Gravewords.Game;
 /// The merchant: three offers renewed for free once a period and earlier for mana, buying an offer and
 /// selling any owned item (worn ones included) for 35 % of its price.
 /// </summary>
-public class Merchant : Behaviour, IPanelScreen
+public class Merchant : Behaviour, IScreen, IUsesScreens
 {
     public static Merchant? Instance { get; private set; }
 
@@ -37,7 +37,13 @@ public class Merchant : Behaviour, IPanelScreen
     /// <summary>One refresh period in ticks; a period under a minute is taken as one minute, so the catch-up always ends.</summary>
     public static long PeriodTicks(GameConfig config) => Math.Max(1, config.refreshTimeMinutes) * Utility.TicksPerMinute;
 
-    public void PanelShown()
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => Node!;
+
+    public void Back() => CloseMerchant();
+
+    public void Entered()
     {
         if (Inventory.Instance is { } inventory) inventory.merchantContext = true;
         refreshTimer.Text = NoCountdown;
@@ -47,7 +53,7 @@ public class Merchant : Behaviour, IPanelScreen
     }
 
     // Left by any way (Settings too), nothing stays chosen.
-    public void PanelLeft()
+    public void Left()
     {
         StopTimedWork();
         DeselectItem();
@@ -105,7 +111,7 @@ public class Merchant : Behaviour, IPanelScreen
         var player = Player;
         if (!freeRefresh && player.mana < cost)
         {
-            PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "Refreshing the merchant's offer costs <sprite name=icon_sprite_0>" + Plain(cost));
+            Screens.ShowPopup(false, "Insufficient Mana", "Refreshing the merchant's offer costs <sprite name=icon_sprite_0>" + Plain(cost));
             return;
         }
         // The offers change before any mana is taken, so a failure in between never charges for nothing.
@@ -214,7 +220,7 @@ public class Merchant : Behaviour, IPanelScreen
     public void CloseMerchant()
     {
         DeselectItem();
-        PanelManager.Instance.ShowPanel(Panel.StorySelection);
+        Screens.StorySelection.ShowStories();
         Inventory.Instance?.CloseInventory();
     }
 

@@ -8,7 +8,7 @@ namespace Gravewords.Game;
 /// The experience screen after a solved chapter: the bar fills in 50 steps, each level gained shows its mana
 /// reward, and a tap goes on to the chapter reader. Everything the chapter earns is saved before anything is shown.
 /// </summary>
-public class AnimateXP : Behaviour
+public class AnimateXP : Behaviour, IUsesScreens
 {
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
     public const int FillSteps = 50;
@@ -35,7 +35,9 @@ public class AnimateXP : Behaviour
     private float partEM;
     private Sequence? _animation;
     private Sequence? _manaReward;
-    private Panel _panelBeneath;
+    private IScreen? _screenBeneath;
+
+    public GameScreens Screens { get; set; } = null!;
 
     protected override void Awake() => Instance = this;
 
@@ -53,7 +55,7 @@ public class AnimateXP : Behaviour
         if (player.playerLevel >= dm.config.maxLevel)
         {
             dm.SaveState();
-            ShowChapterText.Instance?.ShowText(-1);
+            Screens.ChapterText.ShowText(-1);
             return;
         }
         int award = dm.config.xpPerLevel;
@@ -62,7 +64,7 @@ public class AnimateXP : Behaviour
         player.GainExperience(award);
         // The chapter, the experience, the restock and the rewards of every level gained land in this one save.
         player.ChangeMana(PlayerData.LevelUpRewards(oldLevel, player.playerLevel));
-        _panelBeneath = PanelManager.Instance.CurrentPanel;
+        _screenBeneath = Screens.Current;
         _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
     }
 
@@ -111,7 +113,7 @@ public class AnimateXP : Behaviour
         if (tapHint is not null) tapHint.Active = true;
         yield return Wait.Until(() => seenReward);
         Close();
-        ShowChapterText.Instance?.ShowText(-1);
+        Screens.ChapterText.ShowText(-1);
     }
 
     private static float BarFill(DataManager dm, long startXP, int level, float gained)
@@ -152,12 +154,20 @@ public class AnimateXP : Behaviour
 
     private static void SetScale(Node node, float s) => node.Scale = new System.Numerics.Vector2(s, s);
 
-    /// <summary>Records a touch: a held pointer counts.</summary>
+    /// <summary>A press anywhere on the screen, which is the top layer while it shows.</summary>
+    public void Touched() => seenReward = true;
+
+    /// <summary>Enter, Space or Escape count as a touch; no other key reaches the board beneath.</summary>
+    public bool TakeKey(Key key)
+    {
+        if (key is Key.Enter or Key.Space or Key.Escape) Touched();
+        return true;
+    }
+
     protected override void Update()
     {
-        if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
         // Should the screen beneath be left some other way, the experience screen goes with it; what it shows is saved already.
-        if (IsShowing && PanelManager.Instance.CurrentPanel != _panelBeneath) Close();
+        if (IsShowing && Screens.Current != _screenBeneath) Close();
     }
 
     // Hides the screen and stops everything it timed, so nothing of it acts on the next screen.

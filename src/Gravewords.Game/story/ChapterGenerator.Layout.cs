@@ -20,7 +20,7 @@ public partial class ChapterGenerator
         JoinWordlessChapters();
         if (currentStory.levelTexts.Count < minimumChapters)
         {
-            Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
+            Screens.ShowPopup(false, TooShortTitle, TooShortDescription);
             ShowStoriesAfterCreation();
             return;
         }

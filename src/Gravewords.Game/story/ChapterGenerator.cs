@@ -9,7 +9,7 @@ namespace Gravewords.Game;
 /// clipboard or a web page, and, one frame after the loading screen is up, chapters, crosswords and layout.
 /// With a designer text in generateFrom the clipboard button runs the story file tool instead.
 /// </summary>
-public partial class ChapterGenerator : Behaviour
+public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens
 {
     public static ChapterGenerator Instance { get; private set; } = null!;
 
@@ -71,7 +71,24 @@ public partial class ChapterGenerator : Behaviour
 
     private static GameConfig Config => DataManager.Instance.config;
     private static PlayerData Player => DataManager.Instance.data.player;
-    private static PanelManager Panels => PanelManager.Instance;
+    public GameScreens Screens { get; set; } = null!;
+
+    /// <summary>The new-story screen's panel.</summary>
+    public Node panel = null!;
+
+    public Node Root => panel;
+
+    /// <summary>Escape from the address goes back to the two ways of making a story; from there, to the list.</summary>
+    public void Back()
+    {
+        if (fromURLPanel.ActiveInHierarchy)
+        {
+            fromURLPanel.Active = false;
+            choicePanel.Active = true;
+            return;
+        }
+        CloseCreation();
+    }
 
     public void GenerateNewStory()
     {
@@ -86,7 +103,7 @@ public partial class ChapterGenerator : Behaviour
             ShowLibraryFull();
             return;
         }
-        Panels.ShowPopup(true, "Do you want to create the story?",
+        Screens.ShowPopup(true, "Do you want to create the story?",
             "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
@@ -95,7 +112,7 @@ public partial class ChapterGenerator : Behaviour
     public void CreateStoryConfirmed(bool confirmed)
     {
         if (!confirmed) return;
-        Panels.ShowPanel(Panel.CreateStory);
+        Screens.Enter(this);
         storyTitle.Text = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
         fromURLPanel.Active = false;
@@ -108,7 +125,7 @@ public partial class ChapterGenerator : Behaviour
         urlField.Text = "";
     }
 
-    public void CloseCreation() => Panels.ShowPanel(Panel.StorySelection);
+    public void CloseCreation() => Screens.StorySelection.ShowStories();
 
     public void CreateFromClipboard()
     {
@@ -121,17 +138,17 @@ public partial class ChapterGenerator : Behaviour
         int length = saveStoryText.Length;
         if (length < Config.minStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Short", "The text in your clipboard is too short to create a story. ("
+            Screens.ShowPopup(false, "Story too Short", "The text in your clipboard is too short to create a story. ("
                 + Grouped(length) + " of " + Grouped(Config.minStoryLength) + " characters) Please copy a longer one.");
             return;
         }
         if (length > Config.maxStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. ("
+            Screens.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. ("
                 + Grouped(length) + " of " + Grouped(Config.maxStoryLength) + " characters) Please copy a shorter one.");
             return;
         }
-        Panels.ShowLoading(GeneratingText);
+        Screens.ShowLoading(GeneratingText);
         Invoke(StartClipboardCreationDelay, creationDelaySeconds);
     }
 
@@ -146,11 +163,11 @@ public partial class ChapterGenerator : Behaviour
         string address = urlField.Text;
         if (address.Length < 5 || !address[..4].ToUpperInvariant().Equals("HTTP", StringComparison.Ordinal))
         {
-            Panels.ShowPopup(false, GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
+            Screens.ShowPopup(false, GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
             return;
         }
         _address = address;
-        Panels.ShowLoading(GeneratingText);
+        Screens.ShowLoading(GeneratingText);
         Invoke(StartURLCreationDelay, creationDelaySeconds);
     }
 
@@ -174,18 +191,18 @@ public partial class ChapterGenerator : Behaviour
 
     // The creation ends on the story list in place of the loading screen; a player who went elsewhere meanwhile
     // (a board, a combat) stays there, and a list on screen shows the outcome.
-    private static void ShowStoriesAfterCreation()
+    private void ShowStoriesAfterCreation()
     {
-        if (Panels.CurrentPanel == Panel.Loading) StorySelection.Instance.ShowStories();
-        else StorySelection.Instance.RebuildIfShown();
+        if (Screens.Current == Screens.Loading) Screens.StorySelection.ShowStories();
+        else Screens.StorySelection.RebuildIfShown();
     }
 
-    private static void ShowLibraryFull() =>
-        Panels.ShowPopup(false, "Story Limit reached",
+    private void ShowLibraryFull() =>
+        Screens.ShowPopup(false, "Story Limit reached",
             "You've reached the maximum number of stories. Please delete an old one and try again.");
 
-    private static void ShowInsufficientMana() =>
-        Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
+    private void ShowInsufficientMana() =>
+        Screens.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -80,6 +80,9 @@ public sealed class GameFixture : IDisposable
     public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
 
     public DataManager Data => DataManager.Instance;
+
+    /// <summary>The game's screens and popups.</summary>
+    public GameScreens Screens => GameScreens.Of(Scene);
     public GameData State => DataManager.Instance.data;
 
     /// <summary>Changes designer values of the game configuration for the next start.</summary>

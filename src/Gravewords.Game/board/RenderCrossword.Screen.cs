@@ -1,0 +1,64 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+// The board as a screen: entered with its puzzle, left through the stack (which stops its timed work and hides the
+// board in the world), and its own meanings of Tab, Shift+Tab and Enter while it is the top layer.
+public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
+{
+    /// <summary>The board's tiles in the world; shown while the board is the screen.</summary>
+    public Node boardRoot = null!;
+
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => Node!;
+
+    /// <summary>Entered without a puzzle, the board shows the one it holds.</summary>
+    public void Entered() => ShowBoard();
+
+    public void Entered(CrosswordPuzzle puzzle)
+    {
+        ShowBoard();
+        Render(puzzle);
+    }
+
+    private void ShowBoard()
+    {
+        ShowDefinitionsHint();
+        boardRoot.Active = true;
+    }
+
+    // The board's sequences and delayed calls must not go on acting on whatever comes next.
+    public void Left()
+    {
+        LeaveBoard();
+        boardRoot.Active = false;
+    }
+
+    /// <summary>The Back button and Escape (once typing has ended): the story's details, or the list once no story is left.</summary>
+    public void Back()
+    {
+        if (Manager.data.stories.Count == 0) Screens.StorySelection.ShowStories();
+        else Screens.EnterCurrentStory();
+    }
+
+    // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; Enter is the
+    // second tap on the selected word. The keys obey the same pauses as taps; the board keeps them while it waits.
+    // While the focus ring shows on one of the board's buttons, Enter presses it instead.
+    public bool TakeKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Tab:
+            case Key.BackTab:
+                if (KeysAccepted()) SelectByKey(key == Key.Tab ? +1 : -1);
+                return true;
+            case Key.Enter when Scene.Input.FocusRing is null:
+                if (KeysAccepted() && saveCurrentWord >= 0) ShowDefinition(saveCurrentWord);
+                return true;
+        }
+        return false;
+    }
+
+    private bool KeysAccepted() => !xpCounting && !blockAllInputs && TapsAccepted();
+}
