@@ -20,6 +20,7 @@ public sealed class DesktopPlatform : IDisposable
         Audio = new RaylibAudio(Assets, log);
         // The emblem stands for the game in its reminders.
         Notifications = new DbusNotifications(log, clock, mainThread, Assets.FullPath("sprites/ui/emblem.png"));
+        var services = GameServices = new LocalGameServices(dirs.DataPath, Assets, log);
         Platform = new Platform
         {
             Assets = Assets,
@@ -31,7 +32,7 @@ public sealed class DesktopPlatform : IDisposable
             Speech = Speech,
             Audio = Audio,
             Notifications = Notifications,
-            GameServices = new LocalGameServices(dirs.DataPath, Assets, log),
+            GameServices = services,
             RestBreak = new LocalRestBreak(log),
             Analytics = new JsonLinesAnalytics(Path.Combine(dirs.DataPath, AnalyticsFile), () => clock.Now, log),
             Log = log,
@@ -45,9 +46,14 @@ public sealed class DesktopPlatform : IDisposable
     public EspeakSpeech Speech { get; }
     public RaylibAudio Audio { get; }
     public DbusNotifications Notifications { get; }
+    public LocalGameServices GameServices { get; }
+
+    /// <summary>After each frame: the files the frame changed go to their background writers.</summary>
+    public void EndFrame() => GameServices.EndFrame();
 
     public void Dispose()
     {
+        GameServices.Flush();
         Speech.Dispose();
         Audio.Dispose();
         Notifications.Dispose();

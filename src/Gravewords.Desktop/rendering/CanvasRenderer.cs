@@ -14,7 +14,6 @@ namespace Gravewords.Desktop;
 /// </summary>
 public sealed class CanvasRenderer
 {
-    private const float CaretBlinkSeconds = 0.53f;
     private const float FieldPadding = 24f;
     private const float ArrowSize = 18f;
     /// <summary>The layout slot of a drop-down's shown value; its options use their indices.</summary>
@@ -294,7 +293,7 @@ public sealed class CanvasRenderer
         Raylib.DrawRectangleRec(space.ToDraw(band), field.TextColor.WithAlpha(0.3f).ToRay());
     }
 
-    private bool CaretVisible() => (int)(_scene.Time / CaretBlinkSeconds) % 2 == 0;
+    private bool CaretVisible() => DrawnState.CaretShown(_scene.Time);
 
     /// <summary>One line of plain text, left-aligned with padding and centred vertically in the rectangle.</summary>
     private void DrawLine(Node owner, int slot, string text, float size, Engine.Color color, Rect rect, Vector2 scale, RenderSpace space,

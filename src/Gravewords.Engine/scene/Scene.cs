@@ -148,7 +148,36 @@ public sealed class Scene
         StepParticles();
 
         _behaviours.RemoveAll(b => b.IsDestroyed);
+        NoteWhetherDrawingChanged();
     }
+
+    private ulong _drawn;
+    private bool _redrawAsked;
+    private InputSnapshot? _lastInput;
+
+    /// <summary>
+    /// Whether the last frame changed what is drawn (a node's place, look or text, the camera, a caret, particles),
+    /// took input, or was asked to redraw. Changes made between frames count in the next one. The window draws
+    /// only such frames.
+    /// </summary>
+    public bool DrawingChanged { get; private set; }
+
+    /// <summary>Asks for the next frame to be drawn, for a change the scene's trees do not show.</summary>
+    public void RequestRedraw() => _redrawAsked = true;
+
+    private void NoteWhetherDrawingChanged()
+    {
+        ulong drawn = DrawnState.Of(this);
+        bool inputChanged = InputChanged(Input.Current, _lastInput);
+        DrawingChanged = FrameCount == 1 || drawn != _drawn || inputChanged || _redrawAsked;
+        _drawn = drawn;
+        _lastInput = Input.Current;
+        _redrawAsked = false;
+    }
+
+    private static bool InputChanged(InputSnapshot now, InputSnapshot? before) =>
+        now.PointerPressed || now.PointerReleased || now.Wheel != 0 || now.Text.Length > 0 || now.Keys.Count > 0
+        || before is null || now.Pointer != before.Pointer || now.PointerDown != before.PointerDown;
 
     /// <summary>Reports the application going to the background (true) or coming back (false).</summary>
     public void SetPaused(bool paused)

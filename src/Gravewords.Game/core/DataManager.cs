@@ -99,6 +99,7 @@ public partial class DataManager : Behaviour
     private void RegenerateOnePeriod()
     {
         var player = data.player;
+        PullStampsToNow(player, Clock.NowTicks);
         if (Utility.secondsToTimeStamp(player.lastLifeTick) + config.secondsLifeRefresh <= 0)
         {
             player.lastLifeTick = Clock.NowTicks;
@@ -122,6 +123,7 @@ public partial class DataManager : Behaviour
     {
         var player = data.player;
         long now = Clock.NowTicks;
+        PullStampsToNow(player, now);
         ApplyDailyCheck(player, now);
 
         int lifePeriods = config.secondsLifeRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastLifeTick) / config.secondsLifeRefresh;
@@ -140,6 +142,15 @@ public partial class DataManager : Behaviour
         }
 
         SaveData(saveFileName, data);
+    }
+
+    // A stamp ahead of the clock (the clock set back, a save from another machine) counts as now, so regeneration
+    // never stands still waiting for it.
+    private static void PullStampsToNow(PlayerData player, long now)
+    {
+        player.lastLifeTick = Utility.NotAfter(player.lastLifeTick, now);
+        player.lastManaTick = Utility.NotAfter(player.lastManaTick, now);
+        player.stats.lastDayTimestamp = Utility.NotAfter(player.stats.lastDayTimestamp, now);
     }
 
     /// <summary>At or above this much mana an absence grants none.</summary>

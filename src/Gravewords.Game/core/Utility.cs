@@ -2,7 +2,7 @@ using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>Conversions between tick time stamps and whole seconds, against the game's clock.</summary>
+/// <summary>Conversions between tick time stamps (universal time) and whole seconds, against the game's clock.</summary>
 public static partial class Utility
 {
     public const long TicksPerSecond = 10_000_000;
@@ -23,6 +23,12 @@ public static partial class Utility
 
     /// <summary>Whole seconds until stamp; negative once stamp has passed.</summary>
     public static int secondsToTimeStamp(long stamp) => secondsToTimeStamp(stamp, Clock.NowTicks);
+
+    /// <summary>A stamp of something past, taken as now when it lies ahead of the clock.</summary>
+    public static long NotAfter(long stamp, long now) => Math.Min(stamp, now);
+
+    /// <summary>Whole seconds elapsed since a stamp of something past; 0 when the stamp lies ahead of the clock.</summary>
+    public static int secondsSince(long stamp) => Math.Max(0, secondsFromTimeStamp(stamp));
 
     public static int secondsFromTimeStamp(long stamp, long now) => (int)((now - stamp) / TicksPerSecond);
 

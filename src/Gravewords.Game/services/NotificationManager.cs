@@ -40,7 +40,7 @@ public class NotificationManager : Behaviour
             var config = dm.config;
             if (player.life < config.maxLife)
             {
-                long t = config.secondsLifeRefresh - (long)Utility.secondsFromTimeStamp(player.lastLifeTick);
+                long t = config.secondsLifeRefresh - (long)Utility.secondsSince(player.lastLifeTick);
                 if (player.life < config.maxLife - 1)
                     t += (long)config.secondsLifeRefresh * (config.maxLife - player.life - 1);
                 if (t > MinSecondsToFullLife)

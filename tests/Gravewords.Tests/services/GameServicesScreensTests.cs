@@ -13,7 +13,13 @@ public sealed class GameServicesScreensTests : IDisposable
 
     public GameServicesScreensTests()
     {
-        _game.GameServices = g => new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
+        // A restart finds what the last run wrote, as the host writes it at exit.
+        LocalGameServices? last = null;
+        _game.GameServices = g =>
+        {
+            last?.Flush();
+            return last = new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
+        };
         _game.Start();
     }
 
