@@ -85,6 +85,9 @@ public sealed class InputSystem
 
     public void RemoveLayer(InputLayer layer) => _layers.Remove(layer);
 
+    /// <summary>Hides the ring until the next key that moves it (a screen whose own keys mean something else, the board's Tab).</summary>
+    public void HideFocusRing() => FocusVisible = false;
+
     /// <summary>Puts the focus ring on an element of the top layer and shows it.</summary>
     public void FocusOn(Button element)
     {

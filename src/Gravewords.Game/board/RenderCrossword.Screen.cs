@@ -22,8 +22,10 @@ public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
         Render(puzzle);
     }
 
+    // The board's own keys come first: the ring shows on its buttons only once an arrow key asks for it.
     private void ShowBoard()
     {
+        Scene.Input.HideFocusRing();
         ShowDefinitionsHint();
         boardRoot.Active = true;
     }
@@ -44,13 +46,14 @@ public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
 
     // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; Enter is the
     // second tap on the selected word. The keys obey the same pauses as taps; the board keeps them while it waits.
-    // While the focus ring shows on one of the board's buttons, Enter presses it instead.
+    // Once an arrow key has put the focus ring on one of the board's buttons, Enter presses it instead, until Tab.
     public bool TakeKey(Key key)
     {
         switch (key)
         {
             case Key.Tab:
             case Key.BackTab:
+                Scene.Input.HideFocusRing();
                 if (KeysAccepted()) SelectByKey(key == Key.Tab ? +1 : -1);
                 return true;
             case Key.Enter when Scene.Input.FocusRing is null:

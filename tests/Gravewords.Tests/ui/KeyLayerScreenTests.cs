@@ -68,6 +68,26 @@ public sealed class KeyLayerScreenTests : IDisposable
     }
 
     [Fact]
+    public void ABoardOpenedByKeysKeepsTabAndEnterForItsWordsAndArrowsReachItsButtons()
+    {
+        Open(ScreenNames.StoryDetails);
+        Game.Scene.Input.FocusOn((Button)Screens.StoryDetails.chapterBtns[2]);
+        Press(Key.Enter);
+        Assert.Same(Screens.Crossword, Screens.Current);
+        Assert.Null(Game.Scene.Input.FocusRing);
+        Game.RunFor(0.6f);
+
+        Press(Key.Tab, Key.Enter);
+        Assert.Equal(0, Board.saveCurrentWord);
+        Assert.Same(Board.enterField, Game.Scene.Input.FocusedField);
+        Press(Key.Escape, Key.Down);
+        Assert.NotNull(Ring());
+        Press(Key.Tab);
+        Assert.Null(Ring());
+        Assert.Same(Screens.Crossword, Screens.Current);
+    }
+
+    [Fact]
     public void AKeyPressedDuringTheRestBreakReachesNothingBeneath()
     {
         _b.OpenBoard();
