@@ -140,10 +140,12 @@ public static class KeyboardTour
         TourStep.Press("keys-combat", Key.Enter),
         TourStep.Script("keys-combat-done", TouchThroughTheCombat),
 
+        // The ring came along onto the details; on an item it shows the item's tooltip, which the first Escape closes.
+        TourStep.Press("keys-tooltip-closed", Key.Escape),
         TourStep.Press("keys-back-to-list", Key.Escape),
         TourStep.FocusOn("keys-merchant-button", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
         TourStep.Press("keys-merchant", Key.Enter),
-        TourStep.FocusOn("keys-offer", $"{MerchantPath}/Offer0"),
+        TourStep.FocusOn("keys-offer", $"{MerchantPath}/Offers/Offer0"),
         TourStep.Press("keys-offer-chosen", Key.Enter),
         TourStep.FocusOn("keys-buy-button", $"{MerchantPath}/Buy"),
         TourStep.Press("keys-bought", Key.Enter),

@@ -74,7 +74,7 @@ public sealed class InputSystem
 
     /// <summary>The element the focus ring is drawn around, if the ring shows.</summary>
     public Button? FocusRing =>
-        FocusVisible && FindTop() is { Focus: { } b } && FocusOrder.CanFocus(b) ? b : null;
+        FocusVisible && FindTop(forFocus: true) is { Focus: { } b } && FocusOrder.CanFocus(b) ? b : null;
 
     /// <summary>Adds a layer; it takes part while its root is shown and leaves when its root is destroyed.</summary>
     public InputLayer AddLayer(InputLayer layer)
@@ -91,7 +91,7 @@ public sealed class InputSystem
     /// <summary>Puts the focus ring on an element of the top layer and shows it.</summary>
     public void FocusOn(Button element)
     {
-        if (FindTop() is not { } top || !top.Holds(element)) return;
+        if (FindTop(forFocus: true) is not { } top || !top.Holds(element)) return;
         SetFocus(top, element);
     }
 
@@ -186,7 +186,7 @@ public sealed class InputSystem
         {
             b.State = ButtonState.Pressed;
             // The keyboard goes on from what the pointer pressed.
-            if (FindTop() is { } top && top.Holds(b)) top.Focus = b;
+            if (FindTop(forFocus: true) is { } top && top.Holds(b)) top.Focus = b;
         }
         if (_pressed is null && _pressedBox is null && Hit is not null && Handler<WorldView>(Hit) is WorldView view)
             _world.Press(view, at);
@@ -468,30 +468,33 @@ public sealed class InputSystem
     {
         for (int i = _layers.Count - 1; i >= 0; i--)
             if (!_layers[i].Root.IsAlive) _layers.RemoveAt(i);
-        var top = FindTop();
+        var top = FindTop(forFocus: true);
         bool changed = top != _lastTop || top?.Root != _lastTopRoot;
         if (changed && top is not null && top.Root != _lastTopRoot && top == _lastTop) top.ForgetFocus();
         _lastTop = top;
         _lastTopRoot = top?.Root;
-        if (top is null) return null;
-        bool lost = top.Focus is { } f && !FocusOrder.CanFocus(f);
-        if (lost) top.ForgetFocus();
-        if (FocusVisible && (changed || lost) && top.Focus is null)
+        if (top is not null)
         {
-            var elements = FocusOrder.Pressables(top);
-            if (elements.Count > 0) top.Focus = InitialFocus(top, elements);
+            bool lost = top.Focus is { } f && !FocusOrder.CanFocus(f);
+            if (lost) top.ForgetFocus();
+            if (FocusVisible && (changed || lost) && top.Focus is null)
+            {
+                var elements = FocusOrder.Pressables(top);
+                if (elements.Count > 0) top.Focus = InitialFocus(top, elements);
+            }
         }
-        return top;
+        return FindTop(forFocus: false);
     }
 
-    // A plain scan for the shown layer drawn last; it runs every frame and must not allocate.
-    private InputLayer? FindTop()
+    // A plain scan for the shown layer drawn last; it runs every frame and must not allocate. The focus lives in the
+    // top layer that keeps its keys: one that passes them on (the tooltip) has no ring of its own.
+    private InputLayer? FindTop(bool forFocus = false)
     {
         InputLayer? top = null;
         for (int i = 0; i < _layers.Count; i++)
         {
             var layer = _layers[i];
-            if (!layer.Shown) continue;
+            if (!layer.Shown || (forFocus && layer.PassesKeys)) continue;
             if (top is null || FocusOrder.DrawOrder(top.Root, layer.Root) <= 0) top = layer;
         }
         return top;

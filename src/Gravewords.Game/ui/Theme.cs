@@ -48,8 +48,9 @@ public static class Theme
     public static readonly Color Charisma = new(0.72f, 0.36f, 0.78f);
     public static readonly Color[] StatColors = { Strength, Wisdom, Charisma };
 
-    // The keyboard's focus ring: a candle-gold line on a dark halo, so it reads on light buttons and on the dark ground alike.
-    public static readonly Color FocusRing = new(0.98f, 0.82f, 0.45f);
+    // The keyboard's focus ring: a pale candle-gold line on a dark halo, paler than the gold of a chosen toggle or tile,
+    // so it reads on light buttons and on the dark ground alike.
+    public static readonly Color FocusRing = new(1f, 0.91f, 0.66f);
     public static readonly Color FocusHalo = new(0.02f, 0.01f, 0.01f, 0.75f);
     public const float FocusRingGap = 9, FocusRingWidth = 6, FocusHaloWidth = 4;
 

@@ -149,7 +149,10 @@ public sealed class KeyLayerTests
         _e.Scene.Input.AddLayer(new InputLayer(tip, "tip") { BlocksPointer = false, PassesKeys = true, Escape = () => { closed++; tip.Active = false; } });
         _e.Scene.Start();
 
-        Keys(Key.Tab, Key.Tab, Key.Escape, Key.Escape);
+        Keys(Key.Tab, Key.Tab);
+        // The ring lives in the layer beneath, and shows there while the tip is up.
+        Assert.Equal("b", _e.Scene.Input.FocusRing!.Name);
+        Keys(Key.Escape, Key.Escape);
 
         Assert.Equal("b", _e.Scene.Input.FocusRing!.Name);
         Assert.Equal(1, closed);
