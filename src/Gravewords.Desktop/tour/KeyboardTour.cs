@@ -22,7 +22,8 @@ public static class KeyboardTour
 
     private static bool Showing(Scene scene, IScreen screen) => Screens(scene).Current == screen;
 
-    // The player starts over as on a first start: no name yet, at level 1, on the character screen.
+    // The player starts over as on a first start: no name yet, at level 1, on the character screen; with mana saved up,
+    // so that the merchant's offer can be bought later in the pass.
     private static void NewPlayer(Scene scene)
     {
         var data = DataManager.Instance;
@@ -30,6 +31,7 @@ public static class KeyboardTour
         player.character.charName = "";
         player.playerLevel = 1;
         player.experience = 0;
+        player.mana = Math.Max(player.mana, 1000);
         data.SaveState();
         TopBarDisplay.Instance?.UpdateLevel();
         Screens(scene).OpenCharacterChange();
