@@ -15,10 +15,10 @@ public sealed class CreateStorySection : IBenchSection
     public void Run(BenchContext context)
     {
         using var game = new HeadlessGame(context, 29);
-        DataManager.Instance.LoadAllDictionaries();
+        game.Scene.Get<DataManager>().LoadAllDictionaries();
         var generator = ChapterGenerator.Instance;
         string text = StoryBenchTexts.Make(1, StoryBench.TextLength);
-        var data = DataManager.Instance.data;
+        var data = game.Scene.Get<DataManager>().data;
         int seed = 0, chapters = 0;
         var timing = context.Measure(() => generator.CreateStory(text), before: () =>
         {
@@ -29,7 +29,7 @@ public sealed class CreateStorySection : IBenchSection
                 data.stories.RemoveAt(data.stories.Count - 1);
             }
             data.player.mana = 10_000;
-            generator.UseSources(new StorySources(new SeededRandom(++seed), DataManager.Instance.GetWordDefinition, 18, 18));
+            generator.UseSources(new StorySources(new SeededRandom(++seed), game.Scene.Get<DataManager>().GetWordDefinition, 18, 18));
         });
         context.Heading($"createstory: {StoryBench.TextLength:N0} characters into {chapters} chapters, stored as the 30th story");
         context.Report("CreateStory + save + list rebuild", timing);

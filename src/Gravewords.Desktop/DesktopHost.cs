@@ -85,7 +85,7 @@ public sealed class DesktopHost : IDisposable
             return ExitCodes.Failed;
         }
         // Nothing is written into the folder before its lock is ours: a second copy would roll back the first's progress.
-        using var folderLock = TakeFolder(dirs.DataPath, out int? refused);
+        using var folderLock = TakeFolder(dirs.DataPath, options.ScreenshotFile is null && !options.Measure, out int? refused);
         if (refused is int code) return code;
         string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
         var clock = new DesktopClock();
@@ -144,7 +144,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static DataFolderLock? TakeFolder(string dataPath, out int? refused)
+    private static DataFolderLock? TakeFolder(string dataPath, bool showWindow, out int? refused)
     {
         refused = null;
         try
@@ -158,7 +158,10 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         bool broughtForward = FrontRequests.Ask(dataPath);
-        Console.Error.WriteLine(AlreadyRunningMessage(dataPath, broughtForward));
+        string message = AlreadyRunningMessage(dataPath, broughtForward);
+        Console.Error.WriteLine(message);
+        // A player who started it from a menu sees no terminal: a run for the player says it in a window too.
+        if (showWindow) AlreadyRunningNotice.Show(message);
         refused = ExitCodes.AlreadyRunning;
         return null;
     }
@@ -239,9 +242,10 @@ public sealed class DesktopHost : IDisposable
         UpdateViewport();
         _scene.Start();
         using var front = FrontRequests.Listen(_dataPath, () => _mainThread.Post(ComeToFront), _log);
+        _platform.QuitRequest.ListenForSignals();
         int frame = 0;
         _frameClock.Start();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequest.Requested)
         {
             _mainThread.RunPending(_log.Write);
             if (TrackMinimised())
@@ -292,12 +296,12 @@ public sealed class DesktopHost : IDisposable
                 ReportStartUp();
                 if (_options.MeasureIdle) _idle = new IdleMeter();
                 else if (!_options.MeasureFrames) return ExitCodes.Done;
-                else _meter = new WindowFrameMeter();
+                else _meter = new WindowFrameMeter(_scene.Get<DataManager>());
             }
             if (_meter is { Done: true }) return ReportFrames(_meter.Report());
         }
         _window.Save();
-        _log.Write("Window closed.");
+        _log.Write(_platform.QuitRequest.By is { } by ? $"Ended by {by}." : "Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
     }
 
@@ -356,7 +360,7 @@ public sealed class DesktopHost : IDisposable
     private void ReportStartUp()
     {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        string line = $"Start-up to the first interactive screen ({GameScreens.Of(_scene).Current?.Root.Name}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
+        string line = $"Start-up to the first interactive screen ({GameScreens.Of(_scene).Current?.Root.Name}, {_scene.Get<DataManager>().data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
         _log.Write(line);
         Console.WriteLine(line);
         _startUpReported = true;
@@ -398,7 +402,9 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The last save may still be on its way to the disk.
-        DataManager.WaitForSaves();
+        _scene.Get<DataManager>().WaitForSaves();
+        // Achievements follow their save, so they go to their file once it is on disk.
+        _scene.Get<AchievementsManager>().SendAllAtExit();
         _fonts.Dispose();
         _sprites.Dispose();
         _mouseAndKeys.Dispose();

@@ -26,7 +26,7 @@ public static class KeyboardTour
     // so that the merchant's offer can be bought later in the pass.
     private static void NewPlayer(Scene scene)
     {
-        var data = DataManager.Instance;
+        var data = scene.Get<DataManager>();
         var player = data.data.player;
         player.character.charName = "";
         player.playerLevel = 1;
@@ -43,7 +43,7 @@ public static class KeyboardTour
     // A free bundled story with a chapter still to solve.
     private static Node? FreeStory(Scene scene) =>
         Screens(scene).StorySelection.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
-            && DataManager.Instance.data.stories[e.myStoryIndex] is { storyID: >= 0, price: 0 } story
+            && scene.Get<DataManager>().data.stories[e.myStoryIndex] is { storyID: >= 0, price: 0 } story
             && story.currentLevel < story.puzzles.Count)?.button;
 
     private static bool ChapterHandedOver(Scene scene) =>

@@ -22,7 +22,7 @@ public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
         Render(puzzle);
     }
 
-    // The board's own keys come first: the ring shows on its buttons only once an arrow key asks for it.
+    // The board's keys are its own (words, typing, back): no focus ring shows on it.
     private void ShowBoard()
     {
         Scene.Input.HideFocusRing();
@@ -44,23 +44,30 @@ public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
         else Screens.EnterCurrentStory();
     }
 
-    // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; Enter is the
-    // second tap on the selected word. The keys obey the same pauses as taps; the board keeps them while it waits.
-    // Once an arrow key has put the focus ring on one of the board's buttons, Enter presses it instead, until Tab.
+    // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; the arrows pick
+    // the nearest word start that way; Enter is the second tap on the selected word. The keys obey the same pauses
+    // as taps; the board keeps them while it waits, and gets them only while no popup, tutorial or break is over it.
     public bool TakeKey(Key key)
     {
         switch (key)
         {
-            case Key.Tab:
-            case Key.BackTab:
-                Scene.Input.HideFocusRing();
-                if (KeysAccepted()) SelectByKey(key == Key.Tab ? +1 : -1);
-                return true;
-            case Key.Enter when Scene.Input.FocusRing is null:
+            case Key.Tab: return Select(() => SelectByKey(+1));
+            case Key.BackTab: return Select(() => SelectByKey(-1));
+            case Key.Left: return Select(() => SelectTowards(-1, 0));
+            case Key.Right: return Select(() => SelectTowards(+1, 0));
+            case Key.Up: return Select(() => SelectTowards(0, -1));
+            case Key.Down: return Select(() => SelectTowards(0, +1));
+            case Key.Enter:
                 if (KeysAccepted() && saveCurrentWord >= 0) ShowDefinition(saveCurrentWord);
                 return true;
         }
         return false;
+    }
+
+    private bool Select(Action pick)
+    {
+        if (KeysAccepted()) pick();
+        return true;
     }
 
     private bool KeysAccepted() => !xpCounting && !blockAllInputs && TapsAccepted();

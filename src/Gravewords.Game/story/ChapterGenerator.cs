@@ -9,8 +9,11 @@ namespace Gravewords.Game;
 /// clipboard or a web page, and, one frame after the loading screen is up, chapters, crosswords and layout.
 /// With a designer text in generateFrom the clipboard button runs the story file tool instead.
 /// </summary>
-public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens
+public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static ChapterGenerator Instance { get; private set; } = null!;
 
     public const string GeneratingText = "Generating Story...";
@@ -55,22 +58,22 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
     public StorySources Sources => _sources ??= new StorySources(
-        Random, word => DataManager.Instance.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
+        Random, word => GameState.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
 
     private ClueChooser? _chooser;
 
     // The senses are read the first time a created story needs them, not with the 26 dictionaries.
     private ClueChooser? SenseChooser()
     {
-        if (_chooser is null && DataManager.Instance.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin, senseMinimumShared);
+        if (_chooser is null && GameState.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin, senseMinimumShared);
         return _chooser;
     }
 
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
 
-    private static GameConfig Config => DataManager.Instance.config;
-    private static PlayerData Player => DataManager.Instance.data.player;
+    private GameConfig Config => GameState.config;
+    private PlayerData Player => GameState.data.player;
     public GameScreens Screens { get; set; } = null!;
 
     /// <summary>The new-story screen's panel.</summary>
@@ -98,7 +101,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens
             ShowInsufficientMana();
             return;
         }
-        if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories)
+        if (GameState.data.stories.Count >= Config.maxNumberOfStories)
         {
             ShowLibraryFull();
             return;
@@ -154,7 +157,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens
 
     public void StartClipboardCreationDelay()
     {
-        DataManager.Instance.LoadAllDictionaries();
+        GameState.LoadAllDictionaries();
         createStory = true;
     }
 
@@ -174,7 +177,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens
     public void StartURLCreationDelay()
     {
         GetTextFromURL.Instance.GetText(_address);
-        DataManager.Instance.LoadAllDictionaries();
+        GameState.LoadAllDictionaries();
     }
 
     /// <summary>The web import's answer: the page text, or "error" after it has told the player and refunded.</summary>
@@ -190,11 +193,10 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens
     }
 
     // The creation ends on the story list in place of the loading screen; a player who went elsewhere meanwhile
-    // (a board, a combat) stays there, and a list on screen shows the outcome.
+    // (a board, a combat) stays there, and a list on screen redraws itself from the library's change.
     private void ShowStoriesAfterCreation()
     {
         if (Screens.Current == Screens.Loading) Screens.StorySelection.ShowStories();
-        else Screens.StorySelection.RebuildIfShown();
     }
 
     private void ShowLibraryFull() =>

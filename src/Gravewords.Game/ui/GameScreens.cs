@@ -6,8 +6,11 @@ namespace Gravewords.Game;
 /// The game's screens as objects, on the scene's screen stack, and the popups over them. A screen is entered with
 /// what it shows (the details with their story, the board with its puzzle) and left through the stack.
 /// </summary>
-public class GameScreens : Behaviour
+public class GameScreens : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public StorySelection StorySelection = null!;
     public RenderCrossword Crossword = null!;
     public ChapterGenerator CreateStory = null!;
@@ -40,7 +43,7 @@ public class GameScreens : Behaviour
     public void Back() => Scene.Screens.Back();
 
     /// <summary>The details of the story the player is in, as the board, the reader and the combat go back to them.</summary>
-    public void EnterCurrentStory() => Enter(StoryDetails, DataManager.Instance.GetCurrentStory());
+    public void EnterCurrentStory() => Enter(StoryDetails, GameState.GetCurrentStory());
 
     public void ShowLoading(string text) => Enter(Loading, text);
 

@@ -4,8 +4,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The story list: one entry per story, unfinished ones first, and the purchase of priced stories.</summary>
-public class StorySelection : Behaviour, IScreen, IUsesScreens
+public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static StorySelection Instance { get; private set; } = null!;
 
     public Prefab<ShowStoryButton> storyTemplate = null!;
@@ -33,9 +36,15 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens
 
     public void Back() { }
 
-    private static GameData Data => DataManager.Instance.data;
+    private GameData Data => GameState.data;
 
     public void ShowStories() => Screens.Enter(this);
+
+    /// <summary>Redraws the list whenever the library changes.</summary>
+    public void Listen(GameChanges changes) => changes.Changed += change =>
+    {
+        if (change.Kind == ChangeKind.Library) RebuildIfShown();
+    };
 
     /// <summary>Rebuilds the list at once when it is on screen, so that no entry offers a story that has left the library.</summary>
     public void RebuildIfShown()
@@ -52,6 +61,7 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens
         {
             var story = Data.stories[i];
             var entry = storyTemplate.Instantiate(storyContainer.Content);
+            entry.GameState = GameState;
             entry.FillStory(story, i);
             // Unfinished stories (and those still downloading) go to the top, so the newest one leads the list.
             if (!ShowStoryButton.IsComplete(story)) entry.Node!.SetSiblingIndex(0);
@@ -108,10 +118,11 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens
             ShowTooExpensive(saveStory);
             return;
         }
-        Data.player.ChangeMana(-saveStory.price);
+        GameState.ChangeMana(-saveStory.price);
         saveStory.purchased = true;
-        DataManager.Instance.SaveState();
+        GameState.StoryChanged(saveStory);
         Data.currentStoryIndex = saveStoryIndex;
+        GameState.Changed(ChangeKind.Library);
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "story_id" + Plain(saveStory.storyID) });
         ShowStories();
         Screens.Enter(Screens.StoryDetails, saveStory);

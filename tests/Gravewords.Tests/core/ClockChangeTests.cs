@@ -56,8 +56,8 @@ public sealed class ClockChangeTests : IDisposable
         ReadMachine();
         _game.Start();
         var player = _game.State.player;
-        player.ChangeLife(10 - player.life);
-        player.ChangeMana(-player.mana);
+        _game.Data.ChangeLife(10 - player.life);
+        _game.Data.ChangeMana(-player.mana);
 
         if (closedMeanwhile)
         {
@@ -123,7 +123,7 @@ public sealed class ClockChangeTests : IDisposable
         ReadMachine();
         _game.Start();
         var player = _game.State.player;
-        player.ChangeLife(90 - player.life);
+        _game.Data.ChangeLife(90 - player.life);
 
         Change(change);
         ReadMachine();

@@ -68,7 +68,7 @@ public sealed class KeyLayerScreenTests : IDisposable
     }
 
     [Fact]
-    public void ABoardOpenedByKeysKeepsTabAndEnterForItsWordsAndArrowsReachItsButtons()
+    public void ABoardOpenedByKeysKeepsItsKeysAndShowsNoRingAndEscapeEndsTypingThenGoesBack()
     {
         Open(ScreenNames.StoryDetails);
         Game.Scene.Input.FocusOn((Button)Screens.StoryDetails.chapterBtns[2]);
@@ -80,11 +80,14 @@ public sealed class KeyLayerScreenTests : IDisposable
         Press(Key.Tab, Key.Enter);
         Assert.Equal(0, Board.saveCurrentWord);
         Assert.Same(Board.enterField, Game.Scene.Input.FocusedField);
-        Press(Key.Escape, Key.Down);
-        Assert.NotNull(Ring());
-        Press(Key.Tab);
+        Press(Key.Escape);
+        Assert.Null(Game.Scene.Input.FocusedField);
+        Game.RunFor(0.6f);
+        Press(Key.Right, Key.Down);
         Assert.Null(Ring());
         Assert.Same(Screens.Crossword, Screens.Current);
+        Press(Key.Escape);
+        Assert.Same(Screens.StoryDetails, Screens.Current);
     }
 
     [Fact]

@@ -87,6 +87,13 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void TheHelpNamesTheExitCodeOfASecondStart()
+    {
+        var help = DesktopHostProcess.RunHeadless("--help");
+        Assert.Contains("4 the game is already running on this data folder", help.Output.ReplaceLineEndings(" ").Replace("  ", " "));
+    }
+
+    [Fact]
     public void WithNoGameRunningTheAskForTheFrontFindsNobody() => Assert.False(FrontRequests.Ask(_dir));
 
     [Fact]
