@@ -197,7 +197,7 @@ public sealed class KeyLayerScreenTests : IDisposable
         Assert.Equal(new[]
         {
             "MusicOn", "MusicOff", "VolumeDown", "VolumeUp", "ReduceMotion", "Achievements", "Leaderboards", "Questions",
-            "PrivacyPolicy", "Close", UiNames.Settings,
+            "PrivacyPolicy", "Quit", "Close", UiNames.Settings,
         }, TabOrder());
     }
 
