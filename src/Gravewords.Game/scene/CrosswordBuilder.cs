@@ -39,7 +39,8 @@ public static class CrosswordBuilder
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.Crossword, "", blockPointer: false);
         var board = scene.Add(new RenderCrossword(), panel);
-        var camera = scene.Add(new CameraZoom());
+        // The tiles are sized before the camera awakes, so it is given its values here.
+        var camera = scene.Add(new CameraZoom { settings = DesignerConfig.LoadSettings<CameraZoomSettings>(scene.Platform.Assets) });
         board.boardRoot = boardRoot;
         BuildWorld(boardRoot, board, camera);
 
@@ -69,7 +70,7 @@ public static class CrosswordBuilder
         board.puzzleContainer = boardRoot.AddChild(new Node("Puzzle"));
         board.letterContainer = board.puzzleContainer.AddChild(new Node("Letters"));
         // Layout units of the tiles to world units: a tile's body is one letter wide.
-        float scale = camera.letterWorldSize / LetterTile.BodySize;
+        float scale = camera.settings.letterWorldSize / LetterTile.BodySize;
         board.letterContainer.Scale = new Vector2(scale, scale);
         board.correctWordParticles = board.letterContainer.AddChild(new ParticleEmitter("WordParticles")
         {

@@ -119,14 +119,14 @@ public sealed class BoardTapTests : IDisposable
         _b.TapWorld(near);
         _b.Game.RunFor(0.6f);
         float distance = Vector2.Distance(tapped!.Value, Board.firstLetterObjects[2].WorldPosition);
-        _b.Config.maxTapDistanceToLetter = distance;
+        _b.Game.Data.config = _b.Config with { maxTapDistanceToLetter = distance };
         Board.saveCurrentWord = -1;
         _b.TapWorld(near);
         Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Equal(RenderCrossword.DefinitionsHint, Board.definitionsText.Text);
 
         _b.Game.RunFor(0.6f);
-        _b.Config.maxTapDistanceToLetter = MathF.BitIncrement(distance);
+        _b.Game.Data.config = _b.Config with { maxTapDistanceToLetter = MathF.BitIncrement(distance) };
         _b.TapWorld(near);
         Assert.Equal(2, Board.saveCurrentWord);
     }

@@ -83,6 +83,21 @@ public static class LayoutScreens
             ChapterGenerator.Instance.GenerateNewStory();
         },
         ["crossword"] = g => g.Screens.Enter(g.Screens.Crossword),
+        ["crossword, the longest word selected with a long clue"] = g =>
+        {
+            var puzzle = Board.BoardGame.PuzzleOf(18, 18, ("ACCOMPLISHMENTSOFT", 0, 0, true));
+            puzzle.words[0].definition = string.Join(" ", Enumerable.Repeat("A long and winding clue about a restless spirit.", 8));
+            g.Screens.Enter(g.Screens.Crossword);
+            RenderCrossword.Instance!.Render(puzzle);
+            RenderCrossword.Instance.ShowDefinition(0);
+        },
+        ["crossword, finished"] = g =>
+        {
+            var puzzle = Board.BoardGame.PuzzleOf(18, 18, ("GHOST", 0, 0, true));
+            for (int x = 0; x < 5; x++) puzzle.visibleLetters[x, 0] = true;
+            g.Screens.Enter(g.Screens.Crossword);
+            RenderCrossword.Instance!.Render(puzzle);
+        },
         ["chapter text"] = g => g.Screens.Enter(g.Screens.ChapterText),
         ["chapter text, after a solved chapter, largest text"] = g => OpenReader(g, -1, ShowChapterText.MaxFontSize),
         ["chapter text, re-read, smallest text"] = g => OpenReader(g, 0, ShowChapterText.MinFontSize),
