@@ -73,8 +73,7 @@ public static class GameScene
         state.downloads = scene.Add(new DownloadStories());
         scene.Add(state);
         Single<TopBarDisplay>(scene).Listen(changes);
-        var storyList = Single<StorySelection>(scene);
-        storyList.Listen(changes);
+        screens.StorySelection.Listen(changes);
 
         // Popups stay above the screens; the toast and the break above the popups.
         screens.popupParent.SetAsLastSibling();
