@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Gravewords.Game;
 
 // Picking a chapter's crossword words from its own text, and their clues.
@@ -36,22 +34,10 @@ public partial class ChapterGenerator
     }
 
     /// <summary>
-    /// A chapter's words as crossword candidates see them, in text order: a word ends at a space, full stop,
-    /// exclamation or question mark, commas, full stops and semicolons never join one, and only its letters count.
-    /// Text after the last word end is not read.
+    /// A chapter's words as crossword candidates see them, in text order: runs of letters, ended by anything else
+    /// (markup tags, line breaks, dashes, apostrophes, punctuation); see StoryTokens.
     /// </summary>
-    public static IEnumerable<string> WordsOfChapter(string text)
-    {
-        var current = new StringBuilder();
-        foreach (char c in text)
-        {
-            if (c is not (',' or '.' or ';')) current.Append(c);
-            if (c is not (' ' or '.' or '!' or '?')) continue;
-            string word = LettersOnly(current);
-            current.Clear();
-            yield return word;
-        }
-    }
+    public static IEnumerable<string> WordsOfChapter(string text) => StoryTokens.Words(text);
 
     // The tests in this order, stopping at the first that fails; only a three-letter word draws.
     private bool IsNewCandidate(string word, List<string> candidates, int chapter)
@@ -126,14 +112,6 @@ public partial class ChapterGenerator
     /// </summary>
     public static bool FitsTheGrid(string word, int gridSizeX) =>
         word.Length <= gridSizeX - 1 && !word.Contains(CrosswordPuzzle.EmptyCell);
-
-    private static string LettersOnly(StringBuilder text)
-    {
-        var letters = new StringBuilder(text.Length);
-        for (int i = 0; i < text.Length; i++)
-            if (char.IsLetter(text[i])) letters.Append(text[i]);
-        return letters.ToString();
-    }
 
     /// <summary>A uniform random order (Fisher–Yates from the end).</summary>
     private void Shuffle(List<string> words)

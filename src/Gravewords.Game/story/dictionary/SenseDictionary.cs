@@ -147,7 +147,7 @@ public sealed class SenseDictionary
     public HashSet<int> ContextOf(string text)
     {
         var ids = new HashSet<int>();
-        foreach (string word in WordsOf(text)) AddLemmasOf(word, ids);
+        foreach (string word in StoryTokens.Words(text)) AddLemmasOf(word, ids);
         return ids;
     }
 
