@@ -55,7 +55,8 @@ public partial class ChapterGenerator : Behaviour
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
     public StorySources Sources => _sources ??= new StorySources(
-        Random, word => DataManager.Instance.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
+        Random, word => DataManager.Instance.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser,
+        Tagger: () => DataManager.Instance.GetTagger());
 
     private ClueChooser? _chooser;
 

@@ -43,4 +43,42 @@ public static class ClueText
             if (!EmptyWords.Contains(word)) return false;
         return true;
     }
+
+    /// <summary>The fewest words a clue with a blank must keep beside it ("put into a ___" says too little).</summary>
+    public const int WordsBesideBlank = 3;
+
+    /// <summary>True when a clue holds a blank and fewer than three other words.</summary>
+    public static bool TooFewWordsBesideBlank(string clue)
+    {
+        if (!clue.Contains(Blank, StringComparison.Ordinal)) return false;
+        return SenseDictionary.WordsOf(clue).Count() < WordsBesideBlank;
+    }
+
+    /// <summary>
+    /// True when a clue gives its answer away: it holds a word of the answer's stem ("chained": "bound with chains",
+    /// "nodded": "expressed by nodding"), that is a word that shares a base with the answer, or begins with the
+    /// answer's base (four letters or more, a final e or y left off), or is the start of it (as "head" of "headstone").
+    /// </summary>
+    public static bool GivesAway(string clue, string answer, string baseWord, SenseDictionary? senses)
+    {
+        string stem = Stem(baseWord.Length > 0 ? baseWord : answer);
+        HashSet<int>? answerLemmas = null;
+        foreach (string word in SenseDictionary.WordsOf(clue))
+        {
+            if (word.Equals(answer, StringComparison.OrdinalIgnoreCase) || word.Equals(baseWord, StringComparison.OrdinalIgnoreCase)) return true;
+            if (stem.Length >= 4 && word.StartsWith(stem, StringComparison.OrdinalIgnoreCase)) return true;
+            if (word.Length >= 4 && baseWord.StartsWith(word, StringComparison.OrdinalIgnoreCase)) return true;
+            if (senses is null || word.Length < 3) continue;
+            answerLemmas ??= senses.LemmasOf(answer);
+            foreach (int id in senses.LemmasOf(word))
+                if (answerLemmas.Contains(id)) return true;
+        }
+        return false;
+    }
+
+    private static string Stem(string word)
+    {
+        string lower = word.ToLowerInvariant();
+        return lower.Length > 4 && lower[^1] is 'e' or 'y' ? lower[..^1] : lower;
+    }
 }
