@@ -46,7 +46,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
 {
     /// <summary>The commonest sense is "far the commonest" when tagged at least this often and this many times as often as the next.</summary>
     public const int FrequentAtLeast = 3;
-    public const float FrequentFactor = 2.5f;
+    public const float FrequentFactor = 3f;
 
     /// <summary>How much a lemma of a neighbouring chapter counts beside one of the chapter itself.</summary>
     public const float NeighbourWeight = 0.5f;
@@ -119,7 +119,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                 if (reading.ProperNames[k] && !capitalised) continue;
                 int id = reading.Senses[k];
                 var wordClass = Senses.ClassOf(id);
-                if (tag is not null && !TagAllows(tag, word, wordClass)) continue;
+                if (tag is not null && (!TagAllows(tag, word, wordClass) || !FormFits(tag, reading.Form, wordClass, word))) continue;
                 string? text = Senses.ClueOf(id, reading.Form);
                 if (text is null) continue;
                 string clue = ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord);
@@ -149,6 +149,27 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                           || word.EndsWith("ing", StringComparison.OrdinalIgnoreCase);
         if (tag is "VBN" or "VBD" or "VBG" && wordClass == WordClass.Adjective) return true;
         return tagged == WordClass.Adjective && wordClass == WordClass.Verb && participle;
+    }
+
+    /// <summary>
+    /// Whether a reading's form is the one the tag asks of a verb or noun sense: a past or participle for VBD and VBN,
+    /// the -ing form for VBG, the third person for VBZ, the base for VB and VBP; a plural for NNS (or the base of a
+    /// word that has no plural reading, as "trousers"), the base for NN. Adjectives and adverbs are not asked.
+    /// </summary>
+    public bool FormFits(string tag, ClueForm form, WordClass wordClass, string word)
+    {
+        if (wordClass == WordClass.Verb && WordClasses.Of(tag) == WordClass.Verb)
+            return tag switch
+            {
+                "VBD" or "VBN" => form is ClueForm.Past or ClueForm.PastParticiple,
+                "VBG" => form == ClueForm.PresentParticiple,
+                "VBZ" => form == ClueForm.ThirdPerson,
+                _ => form == ClueForm.Base,
+            };
+        if (wordClass == WordClass.Noun && tag is "NNS")
+            return form == ClueForm.Plural || (form == ClueForm.Base && !Senses.ReadingsOf(word).Any(r => r.Form == ClueForm.Plural));
+        if (wordClass == WordClass.Noun && tag is "NN") return form == ClueForm.Base;
+        return true;
     }
 
     private static bool Holds(IReadOnlyCollection<string> clues, string clue)

@@ -47,11 +47,12 @@ public static class ClueText
     /// <summary>The fewest words a clue with a blank must keep beside it ("put into a ___" says too little).</summary>
     public const int WordsBesideBlank = 3;
 
-    /// <summary>True when a clue holds a blank and fewer than three other words.</summary>
+    /// <summary>True when a clue holds a blank and fewer than three other words that say something (articles,
+    /// "to", "of" and the like not counted).</summary>
     public static bool TooFewWordsBesideBlank(string clue)
     {
         if (!clue.Contains(Blank, StringComparison.Ordinal)) return false;
-        return SenseDictionary.WordsOf(clue).Count() < WordsBesideBlank;
+        return SenseDictionary.WordsOf(clue).Count(w => w.Length > 1 && !EmptyWords.Contains(w)) < WordsBesideBlank;
     }
 
     /// <summary>

@@ -93,6 +93,12 @@ public static class Inflector
         // A list that gives only the participle (shown, mown) leaves the regular past to the rule.
         if (OnlyParticipleListed(pasts) && !forms.Contains(RegularPast(verb))) forms.Add(RegularPast(verb));
         string? participle = pasts.Count >= 2 ? Participle(pasts) : OnlyParticipleListed(pasts) ? pasts[0] : null;
+        // "read", "cut": the past is spelt as the verb.
+        if (PastIsTheVerbItself.Contains(verb))
+        {
+            forms.Remove(RegularPast(verb));
+            yield return (verb, ClueForm.Past);
+        }
         foreach (string form in forms)
         {
             if (verb == "be" && FormsOfBe.ContainsValue(form)) continue;

@@ -69,7 +69,8 @@ public static class SenseExtraction
                 var led = new HashSet<WordNetPos>();
                 foreach (var sense in reading.Senses)
                 {
-                    if (kept >= maxSensesPerWord) break;
+                    // Past the cap a reading still keeps its first two senses ("read" as a past beside "read").
+                    if (kept >= maxSensesPerWord && ids.Count >= 2) break;
                     var key = (sense.Pos, sense.Offset);
                     if (!baseClues.TryGetValue(key, out string? baseClue))
                         baseClues[key] = baseClue = BaseClue(sense, maxClueLength);

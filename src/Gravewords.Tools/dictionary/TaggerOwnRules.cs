@@ -33,6 +33,12 @@ public static class TaggerOwnRules
             foreach (string next in new[] { "IN", ".", ",", "CC", ":", "TO", "VBD", "VBZ", "MD" })
                 rules.Add(R("JJ", "NN", TaggerCondition.SurroundTag, det, next));
         }
+        // "the well in the garden": after a determiner and before the phrase ends, an adverb is a noun.
+        foreach (string next in new[] { "IN", ".", ",", "CC", ":", "VBD", "VBZ", "MD" })
+            rules.Add(R("RB", "NN", TaggerCondition.SurroundTag, "DT", next));
+        // "choked with nettles": a plural after a preposition.
+        foreach (string preposition in new[] { "with", "of", "in", "on", "among", "by", "from", "into", "under", "over", "through", "between", "without" })
+            rules.Add(R("VBZ", "NNS", TaggerCondition.PrevWord, preposition));
         rules.Add(R("VBZ", "NNS", TaggerCondition.PrevTag, "JJ"));
         rules.Add(R("VBZ", "NNS", TaggerCondition.PrevTag, "DT"));
         rules.Add(R("VBZ", "NNS", TaggerCondition.PrevTag, "PRP$"));
