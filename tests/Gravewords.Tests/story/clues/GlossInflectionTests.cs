@@ -144,8 +144,9 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("show", "shown", "shown:PastParticiple shows:ThirdPerson showed:Past showing:PresentParticiple")]
     [InlineData("address", "addrest", "addresses:ThirdPerson addressed:Past addressing:PresentParticiple")]
     [InlineData("whisper", "", "whispers:ThirdPerson whispered:Past whispering:PresentParticiple")]
-    // A doubled -ing form without a past: the past is the verb itself, not "seted".
-    [InlineData("set", "setting", "setting:PresentParticiple sets:ThirdPerson")]
+    // A doubled -ing form without a past: the past is the verb itself, not "seted"; so for read (not "readed").
+    [InlineData("set", "setting", "set:Past setting:PresentParticiple sets:ThirdPerson")]
+    [InlineData("read", "", "read:Past reads:ThirdPerson reading:PresentParticiple")]
     [InlineData("die", "dying", "dying:PresentParticiple dies:ThirdPerson died:Past")]
     public void AnAnswersVerbFormIsKnownForWhatItIs(string verb, string listed, string expected)
     {
