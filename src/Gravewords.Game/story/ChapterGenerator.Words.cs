@@ -12,6 +12,10 @@ public partial class ChapterGenerator
     /// <summary>How many of a chapter's words another sense must share to take the most frequent one's place.</summary>
     public int senseMinimumShared = 2;
 
+    /// <summary>A word whose sense stays doubtful, or whose clue an earlier chapter already has, is asked only while
+    /// the crossword has fewer words than this.</summary>
+    public int doubtfulWordsUpTo = 8;
+
     // The text of the chapter whose words are being chosen: the senses are weighed against it.
     private string? _chapterText;
 
@@ -67,8 +71,8 @@ public partial class ChapterGenerator
     /// Takes words in the given order, each once and only with a clue, up to wordsPerCrossword, and appends the
     /// chapter's crossword to the story. A word the grid cannot take is left out here, so layout never meets one;
     /// so is a word whose every clue is already another answer's in this crossword. With senses, a word whose sense
-    /// stays doubtful, or whose only clue an earlier chapter of the story already has, waits until the words with a
-    /// confident new clue are used up.
+    /// stays doubtful, or whose clue an earlier chapter of the story already has, waits until the words with a
+    /// confident new clue are used up, and then fills the crossword only up to doubtfulWordsUpTo words.
     /// </summary>
     public void SetDefinitions(List<string> allWords, int chapter)
     {
@@ -100,7 +104,7 @@ public partial class ChapterGenerator
         }
         foreach (string word in waiting)
         {
-            if (selection.Count >= wordsPerCrossword) break;
+            if (selection.Count >= Math.Min(wordsPerCrossword, doubtfulWordsUpTo)) break;
             var choice = chapterClues!.Choose(word, selection, storyClues, out _);
             if (choice is not null) Select(word, choice.Clue, choice);
         }

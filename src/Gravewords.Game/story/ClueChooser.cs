@@ -71,34 +71,49 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
         Choose(word, SenseContext.Of(chapter), cluesInPuzzle, tag: null);
 
     /// <summary>
-    /// The clue for a word tagged `tag` in its chapter (null: any part of speech), or null. `avoid` holds clues
-    /// that may serve only when nothing else does (those of earlier chapters of the story).
+    /// The clue for a word tagged `tag` in its chapter (null: any part of speech), or null. A clue in `avoid` (an
+    /// earlier chapter's) is not swapped for another sense's, which would be a worse clue: the caller lets the word wait.
     /// </summary>
     public ClueChoice? Choose(string word, SenseContext context, IReadOnlyCollection<string> cluesInPuzzle, string? tag,
         IReadOnlyCollection<string>? avoid = null)
     {
         var candidates = Candidates(word, context, cluesInPuzzle, tag);
-        if (avoid is { Count: > 0 } && candidates.Exists(c => !Holds(avoid, c.Clue)))
-            candidates = candidates.FindAll(c => !Holds(avoid, c.Clue));
         if (candidates.Count == 0) return null;
         int best = 0;
         for (int i = 1; i < candidates.Count; i++)
             if (candidates[i].Score > candidates[best].Score && candidates[i].Shared >= minimumShared) best = i;
         if (candidates[best].Score < candidates[0].Score + margin) best = 0;
         var others = candidates.Where((_, i) => i != best).OrderByDescending(c => c.Score).ToList();
-        return new ClueChoice(word, candidates[best], best, others, ConfidenceOf(candidates, best));
+        return new ClueChoice(word, candidates[best], best, others, ConfidenceOf(word, tag, candidates, best));
     }
 
-    private ClueConfidence ConfidenceOf(List<ClueCandidate> candidates, int best)
+    // Rivals are all the word's senses its tag allows, also those whose clue was refused: a word whose only usable
+    // clue is one of several senses is not "single".
+    private ClueConfidence ConfidenceOf(string word, string? tag, List<ClueCandidate> candidates, int best)
     {
-        var senses = candidates.Select(c => c.Sense).Distinct().Count();
-        if (senses == 1) return ClueConfidence.Single;
         var chosen = candidates[best];
-        float rivalScore = candidates.Where((c, i) => i != best && c.Sense != chosen.Sense).Max(c => c.Score);
+        var rivals = RivalSenses(word, tag, chosen.Sense);
+        if (rivals.Count == 0) return ClueConfidence.Single;
+        float rivalScore = candidates.Where((c, i) => i != best && c.Sense != chosen.Sense).Select(c => c.Score).DefaultIfEmpty(0).Max();
         if (best > 0 || (chosen.Shared >= minimumShared && chosen.Score >= rivalScore + margin)) return ClueConfidence.Context;
-        int rivalCount = candidates.Where(c => c.Sense != chosen.Sense).Max(c => c.TagCount);
+        int rivalCount = rivals.Max(Senses.TagCountOf);
         if (chosen.TagCount >= FrequentAtLeast && chosen.TagCount >= FrequentFactor * rivalCount) return ClueConfidence.Frequent;
         return ClueConfidence.Doubtful;
+    }
+
+    private List<int> RivalSenses(string word, string? tag, int chosen)
+    {
+        bool capitalised = word.Length > 0 && char.IsUpper(word[0]);
+        var rivals = new List<int>();
+        foreach (var reading in Senses.ReadingsOf(word))
+            for (int k = 0; k < reading.Senses.Length; k++)
+            {
+                int id = reading.Senses[k];
+                if (id == chosen || rivals.Contains(id) || (reading.ProperNames[k] && !capitalised)) continue;
+                var wordClass = Senses.ClassOf(id);
+                if (tag is null || (TagAllows(tag, word, wordClass) && FormFits(tag, reading.Form, wordClass, word))) rivals.Add(id);
+            }
+        return rivals;
     }
 
     /// <summary>The usable senses of a word in their stored order (most frequent first), each clue once.</summary>

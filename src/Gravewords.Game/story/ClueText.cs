@@ -58,7 +58,8 @@ public static class ClueText
     /// <summary>
     /// True when a clue gives its answer away: it holds a word of the answer's stem ("chained": "bound with chains",
     /// "nodded": "expressed by nodding"), that is a word that shares a base with the answer, or begins with the
-    /// answer's base (four letters or more, a final e or y left off), or is the start of it (as "head" of "headstone").
+    /// answer's base (four letters or more, a final e or y left off), or is the start of it (as "head" of "headstone",
+    /// "red" of "redness"), or shares its first five letters ("visits" beside "visitor").
     /// </summary>
     public static bool GivesAway(string clue, string answer, string baseWord, SenseDictionary? senses)
     {
@@ -68,13 +69,22 @@ public static class ClueText
         {
             if (word.Equals(answer, StringComparison.OrdinalIgnoreCase) || word.Equals(baseWord, StringComparison.OrdinalIgnoreCase)) return true;
             if (stem.Length >= 4 && word.StartsWith(stem, StringComparison.OrdinalIgnoreCase)) return true;
-            if (word.Length >= 4 && baseWord.StartsWith(word, StringComparison.OrdinalIgnoreCase)) return true;
+            if (word.Length >= 3 && !EmptyWords.Contains(word) && baseWord.StartsWith(word, StringComparison.OrdinalIgnoreCase)) return true;
+            // "visitor": "someone who visits".
+            if (CommonStart(word, baseWord) >= 5) return true;
             if (senses is null || word.Length < 3) continue;
             answerLemmas ??= senses.LemmasOf(answer);
             foreach (int id in senses.LemmasOf(word))
                 if (answerLemmas.Contains(id)) return true;
         }
         return false;
+    }
+
+    private static int CommonStart(string a, string b)
+    {
+        int n = 0;
+        while (n < a.Length && n < b.Length && char.ToLowerInvariant(a[n]) == char.ToLowerInvariant(b[n])) n++;
+        return n;
     }
 
     private static string Stem(string word)
