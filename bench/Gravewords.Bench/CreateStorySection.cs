@@ -16,6 +16,9 @@ public sealed class CreateStorySection : IBenchSection
     {
         using var game = new HeadlessGame(context, 29);
         DataManager.Instance.LoadAllDictionaries();
+        // The clues as the player's creation chooses them: by sense, with the tagger (both read before the timing).
+        var chooser = new ClueChooser(DataManager.Instance.GetSenses()!, ChapterGenerator.Instance.senseMargin, ChapterGenerator.Instance.senseMinimumShared);
+        var tagger = DataManager.Instance.GetTagger();
         var generator = ChapterGenerator.Instance;
         string text = StoryBenchTexts.Make(1, StoryBench.TextLength);
         var data = DataManager.Instance.data;
@@ -29,7 +32,8 @@ public sealed class CreateStorySection : IBenchSection
                 data.stories.RemoveAt(data.stories.Count - 1);
             }
             data.player.mana = 10_000;
-            generator.UseSources(new StorySources(new SeededRandom(++seed), DataManager.Instance.GetWordDefinition, 18, 18));
+            generator.UseSources(new StorySources(new SeededRandom(++seed), DataManager.Instance.GetWordDefinition, 18, 18, () => chooser,
+                Tagger: () => tagger));
         });
         context.Heading($"createstory: {StoryBench.TextLength:N0} characters into {chapters} chapters, stored as the 30th story");
         context.Report("CreateStory + save + list rebuild", timing);

@@ -56,31 +56,26 @@ public sealed class ChapterClues
             return null;
         }
         foreach (var other in chosen)
-            if (ClueText.GivesAway(other.definition ?? "", word, word, senses))
+            if (ClueText.GivesAway(other.definition ?? "", word, word, _chooser.LemmasOf))
             {
                 skip = ClueSkip.OtherAnswer;
                 return null;
             }
-        var taken = chosen.Select(c => c.definition ?? "").Concat(ClueHoldingAnswers(word, chosen)).ToList();
-        var choice = _chooser.Choose(word, _context, taken, use.Tag, avoid);
+        var taken = chosen.Select(c => c.definition ?? "").ToList();
+        var choice = _chooser.Choose(word, _context, taken, use.Tag, avoid, clue => HoldsAnotherAnswer(clue, chosen));
         if (choice is null)
-            skip = use.Tag is not null && _chooser.Candidates(word, _context, Array.Empty<string>(), null).Exists(c => !ClueChooser.TagAllows(use.Tag, word, c.Class))
-                   && _chooser.Candidates(word, _context, Array.Empty<string>(), use.Tag).Count == 0
+            skip = use.Tag is not null && _chooser.Candidates(word, _context, Array.Empty<string>(), use.Tag).Count == 0
+                   && _chooser.Candidates(word, _context, Array.Empty<string>(), null).Count > 0
                 ? ClueSkip.WrongPartOfSpeech
                 : ClueSkip.RefusedClue;
         return choice;
     }
 
-    // The word's clues that would hold another answer of the crossword, to be passed over like taken ones.
-    private IEnumerable<string> ClueHoldingAnswers(string word, IReadOnlyList<CrossWord> chosen)
+    // A clue that would hold another answer of the crossword is passed over like a taken one.
+    private bool HoldsAnotherAnswer(string clue, IReadOnlyList<CrossWord> chosen)
     {
-        if (chosen.Count == 0) yield break;
-        foreach (var candidate in _chooser.Candidates(word, _context, Array.Empty<string>(), _words.Of(word).Tag))
-            foreach (var other in chosen)
-                if (ClueText.GivesAway(candidate.Clue, other.word!, other.word!, _chooser.Senses))
-                {
-                    yield return candidate.Clue;
-                    break;
-                }
+        foreach (var other in chosen)
+            if (ClueText.GivesAway(clue, other.word!, other.word!, _chooser.LemmasOf)) return true;
+        return false;
     }
 }

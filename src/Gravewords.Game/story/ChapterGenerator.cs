@@ -67,6 +67,10 @@ public partial class ChapterGenerator : Behaviour
         return _chooser;
     }
 
+    // The senses and the tagger take about 0.1 s to read: a worker reads them while the loading screen is up, so
+    // that the creation's frame does not (it would wait for the worker only if it were still reading).
+    private void ReadCluesMeanwhile() => _ = DataManager.Instance.ReadCluesAsync();
+
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
 
@@ -133,6 +137,7 @@ public partial class ChapterGenerator : Behaviour
             return;
         }
         Panels.ShowLoading(GeneratingText);
+        ReadCluesMeanwhile();
         Invoke(StartClipboardCreationDelay, creationDelaySeconds);
     }
 
@@ -152,6 +157,7 @@ public partial class ChapterGenerator : Behaviour
         }
         _address = address;
         Panels.ShowLoading(GeneratingText);
+        ReadCluesMeanwhile();
         Invoke(StartURLCreationDelay, creationDelaySeconds);
     }
 

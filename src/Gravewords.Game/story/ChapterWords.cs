@@ -60,18 +60,18 @@ public sealed class ChapterWords
     public static bool[] PhraseMembers(List<StoryToken> tokens, SenseDictionary senses, string[]? tags = null)
     {
         var member = new bool[tokens.Count];
-        var forms = new Dictionary<int, List<string>>();
+        var forms = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         List<string> FormsAt(int i)
         {
-            if (forms.TryGetValue(i, out var list)) return list;
             string lower = tokens[i].Text.ToLowerInvariant();
+            if (forms.TryGetValue(lower, out var list)) return list;
             list = new List<string> { lower };
             foreach (int id in senses.LemmasOf(lower))
             {
                 string lemma = senses.LemmaAt(id);
                 if (!list.Contains(lemma)) list.Add(lemma);
             }
-            return forms[i] = list;
+            return forms[lower] = list;
         }
         for (int i = 0; i < tokens.Count; i++)
         {

@@ -53,6 +53,17 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
 
     public SenseDictionary Senses { get; } = senses;
 
+    // The lemmas of the words clues are checked against, read once per word: a story asks the same words often.
+    private readonly Dictionary<string, HashSet<int>> _lemmas = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The lemma ids a word stands for (see SenseDictionary.LemmasOf), remembered; not for use from two threads at once.</summary>
+    public HashSet<int> LemmasOf(string word)
+    {
+        if (_lemmas.TryGetValue(word, out var ids)) return ids;
+        if (_lemmas.Count > 50_000) _lemmas.Clear();
+        return _lemmas[word] = Senses.LemmasOf(word);
+    }
+
     /// <summary>The chapter's lemmas, to be given to Choose for each of its words.</summary>
     public HashSet<int> ContextOf(string chapterText) => Senses.ContextOf(chapterText);
 
@@ -75,9 +86,10 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     /// earlier chapter's) is not swapped for another sense's, which would be a worse clue: the caller lets the word wait.
     /// </summary>
     public ClueChoice? Choose(string word, SenseContext context, IReadOnlyCollection<string> cluesInPuzzle, string? tag,
-        IReadOnlyCollection<string>? avoid = null)
+        IReadOnlyCollection<string>? avoid = null, Func<string, bool>? refuse = null)
     {
         var candidates = Candidates(word, context, cluesInPuzzle, tag);
+        if (refuse is not null) candidates.RemoveAll(c => refuse(c.Clue));
         if (candidates.Count == 0) return null;
         int best = 0;
         for (int i = 1; i < candidates.Count; i++)
@@ -123,7 +135,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     /// <summary>The usable senses of a word that its tag allows (all when it is null), most frequent first, each clue once.</summary>
     public List<ClueCandidate> Candidates(string word, SenseContext context, IReadOnlyCollection<string> cluesInPuzzle, string? tag)
     {
-        var own = Senses.LemmasOf(word);
+        var own = LemmasOf(word);
         bool capitalised = word.Length > 0 && char.IsUpper(word[0]);
         var result = new List<ClueCandidate>();
         foreach (var reading in Senses.ReadingsOf(word))
@@ -138,7 +150,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                 string? text = Senses.ClueOf(id, reading.Form);
                 if (text is null) continue;
                 string clue = ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord);
-                if (ClueText.IsBlankOnly(clue) || ClueText.TooFewWordsBesideBlank(clue) || ClueText.GivesAway(clue, word, baseWord, Senses)
+                if (ClueText.IsBlankOnly(clue) || ClueText.TooFewWordsBesideBlank(clue) || ClueText.GivesAway(clue, word, baseWord, LemmasOf)
                     || Holds(cluesInPuzzle, clue) || result.Exists(c => c.Clue == clue)) continue;
                 var (score, shared) = Senses.Overlap(id, context.Chapter, own);
                 var (near, nearShared) = context.Neighbours.Count == 0 ? (0f, 0) : Senses.Overlap(id, context.Neighbours, own);

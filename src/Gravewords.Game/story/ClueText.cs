@@ -61,8 +61,13 @@ public static class ClueText
     /// answer's base (four letters or more, a final e or y left off), or is the start of it (as "head" of "headstone",
     /// "red" of "redness"), or shares its first five letters ("visits" beside "visitor").
     /// </summary>
-    public static bool GivesAway(string clue, string answer, string baseWord, SenseDictionary? senses)
+    public static bool GivesAway(string clue, string answer, string baseWord, SenseDictionary? senses) =>
+        GivesAway(clue, answer, baseWord, senses is null ? null : senses.LemmasOf);
+
+    /// <summary>As above, with the lemmas of a word from a cache.</summary>
+    public static bool GivesAway(string clue, string answer, string baseWord, Func<string, HashSet<int>>? lemmasOf)
     {
+        var senses = lemmasOf;
         string stem = Stem(baseWord.Length > 0 ? baseWord : answer);
         HashSet<int>? answerLemmas = null;
         foreach (string word in SenseDictionary.WordsOf(clue))
@@ -73,8 +78,8 @@ public static class ClueText
             // "visitor": "someone who visits".
             if (CommonStart(word, baseWord) >= 5) return true;
             if (senses is null || word.Length < 3) continue;
-            answerLemmas ??= senses.LemmasOf(answer);
-            foreach (int id in senses.LemmasOf(word))
+            answerLemmas ??= senses(answer);
+            foreach (int id in senses(word))
                 if (answerLemmas.Contains(id)) return true;
         }
         return false;

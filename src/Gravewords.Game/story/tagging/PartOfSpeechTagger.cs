@@ -9,11 +9,15 @@ public sealed class PartOfSpeechTagger
 {
     private readonly Dictionary<string, string[]> _lexicon;
     private readonly TaggerRule[] _rules;
+    // Per tag, the positions of the rules that change it, in rule order.
+    private readonly Dictionary<string, int[]> _rulesFrom;
 
     public PartOfSpeechTagger(Dictionary<string, string[]> lexicon, IReadOnlyList<TaggerRule> rules)
     {
         _lexicon = lexicon;
         _rules = rules.ToArray();
+        _rulesFrom = Enumerable.Range(0, _rules.Length).GroupBy(i => _rules[i].From, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
     }
 
     public int LexiconCount => _lexicon.Count;
@@ -80,15 +84,29 @@ public sealed class PartOfSpeechTagger
     private bool Allows(string lowerWord, string tag) =>
         !_lexicon.TryGetValue(lowerWord, out var tags) || Array.IndexOf(tags, tag) >= 0;
 
+    // The rules in their order, as if each were tried on the word in turn: only those whose From is the word's tag
+    // at that point are looked at.
     private void ApplyRules(int i, int pass, string[] w, string[] t)
     {
-        foreach (var rule in _rules)
+        int last = -1;
+        while (_rulesFrom.TryGetValue(t[i], out var positions))
         {
-            if (rule.From != t[i] || (rule.SecondPassOnly && pass == 1)) continue;
+            int next = FirstAfter(positions, last);
+            if (next < 0) return;
+            last = next;
+            var rule = _rules[next];
+            if (rule.SecondPassOnly && pass == 1) continue;
             if (!Holds(rule, i, w, t)) continue;
             if (rule.Verify && !Allows(w[i], rule.To)) continue;
             t[i] = rule.To;
         }
+    }
+
+    private static int FirstAfter(int[] positions, int last)
+    {
+        int at = Array.BinarySearch(positions, last + 1);
+        if (at < 0) at = ~at;
+        return at < positions.Length ? positions[at] : -1;
     }
 
     private static string? At(string[] items, int i) => i >= 0 && i < items.Length ? items[i] : null;
