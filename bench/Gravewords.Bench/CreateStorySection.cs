@@ -15,13 +15,14 @@ public sealed class CreateStorySection : IBenchSection
     public void Run(BenchContext context)
     {
         using var game = new HeadlessGame(context, 29);
-        DataManager.Instance.LoadAllDictionaries();
+        var dataManager = game.Scene.Get<DataManager>();
+        dataManager.LoadAllDictionaries();
         // The clues as the player's creation chooses them: by sense, with the tagger (both read before the timing).
-        var chooser = new ClueChooser(DataManager.Instance.GetSenses()!, ChapterGenerator.Instance.senseMargin, ChapterGenerator.Instance.senseMinimumShared);
-        var tagger = DataManager.Instance.GetTagger();
+        var chooser = new ClueChooser(dataManager.GetSenses()!, ChapterGenerator.Instance.senseMargin, ChapterGenerator.Instance.senseMinimumShared);
+        var tagger = dataManager.GetTagger();
         var generator = ChapterGenerator.Instance;
         string text = StoryBenchTexts.Make(1, StoryBench.TextLength);
-        var data = DataManager.Instance.data;
+        var data = game.Scene.Get<DataManager>().data;
         int seed = 0, chapters = 0;
         var timing = context.Measure(() => generator.CreateStory(text), before: () =>
         {
@@ -32,7 +33,7 @@ public sealed class CreateStorySection : IBenchSection
                 data.stories.RemoveAt(data.stories.Count - 1);
             }
             data.player.mana = 10_000;
-            generator.UseSources(new StorySources(new SeededRandom(++seed), DataManager.Instance.GetWordDefinition, 18, 18, () => chooser,
+            generator.UseSources(new StorySources(new SeededRandom(++seed), dataManager.GetWordDefinition, 18, 18, () => chooser,
                 Tagger: () => tagger));
         });
         context.Heading($"createstory: {StoryBench.TextLength:N0} characters into {chapters} chapters, stored as the 30th story");

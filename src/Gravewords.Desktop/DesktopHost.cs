@@ -84,6 +84,9 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Gravewords: the data directory {dirs.DataPath} cannot be made: {e.Message}");
             return ExitCodes.Failed;
         }
+        // Nothing is written into the folder before its lock is ours: a second copy would roll back the first's progress.
+        using var folderLock = TakeFolder(dirs.DataPath, options.ScreenshotFile is null && !options.Measure, out int? refused);
+        if (refused is int code) return code;
         string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
         var clock = new DesktopClock();
         var log = new FileLog(logPath, () => clock.Now);
@@ -141,6 +144,34 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private static DataFolderLock? TakeFolder(string dataPath, bool showWindow, out int? refused)
+    {
+        refused = null;
+        try
+        {
+            if (DataFolderLock.TryTake(dataPath) is { } taken) return taken;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gravewords: the data directory {dataPath} cannot be used: {e.Message}");
+            refused = ExitCodes.Failed;
+            return null;
+        }
+        bool broughtForward = FrontRequests.Ask(dataPath);
+        string message = AlreadyRunningMessage(dataPath, broughtForward);
+        Console.Error.WriteLine(message);
+        // A player who started it from a menu sees no terminal: a run for the player says it in a window too.
+        if (showWindow) AlreadyRunningNotice.Show(message);
+        refused = ExitCodes.AlreadyRunning;
+        return null;
+    }
+
+    /// <summary>What a second start on a data folder tells the player.</summary>
+    public static string AlreadyRunningMessage(string dataPath, bool broughtForward) =>
+        $"Gravewords is already running with its data in {dataPath}, and only one game at a time can use a data folder. " +
+        (broughtForward ? "Its window was brought to the front." : "Carry on in its window, or close it first.") +
+        " To play another game beside it, start with --data-dir and another folder.";
+
     private static bool OpenWindow(HostOptions options, FileLog log)
     {
         // Raylib's own chatter stays off the console; what matters to us is logged by us.
@@ -150,15 +181,11 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         try
         {
-            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            // Opened without multisampling first: only the window's context can name the renderer, and on software
+            // OpenGL four samples a pixel would double every frame's cost. A graphics card gets the window again with them.
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-            if (!Raylib.IsWindowReady())
-            {
-                // Some drivers offer no multisampling: try once more without it.
-                log.Write("Window: no window with multisampling; trying without.");
-                Raylib.SetConfigFlags(flags);
-                Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-            }
+            if (Raylib.IsWindowReady()) ReopenWithMultisamplingOnHardware(options, flags, log);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -175,6 +202,25 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game (it ends text entry), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
+    }
+
+    private static void ReopenWithMultisamplingOnHardware(HostOptions options, ConfigFlags flags, FileLog log)
+    {
+        string? renderer = GlRenderer.Name();
+        if (!RendererChoice.WantsMultisampling(renderer))
+        {
+            log.Write($"Window: renderer {renderer ?? "unknown"}; edges drawn without multisampling.");
+            return;
+        }
+        log.Write($"Window: renderer {renderer}; edges drawn with 4x multisampling.");
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (Raylib.IsWindowReady()) return;
+        // Some drivers offer no multisampling: the window as it was, then.
+        log.Write("Window: no window with multisampling; opened without.");
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
     }
 
     private static void DisposeWhenBuilt(Task<DesktopHost> building, FileLog log)
@@ -195,27 +241,43 @@ public sealed class DesktopHost : IDisposable
         _window.Restore();
         UpdateViewport();
         _scene.Start();
+        using var front = FrontRequests.Listen(_dataPath, () => _mainThread.Post(ComeToFront), _log);
+        _platform.QuitRequest.ListenForSignals();
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        _frameClock.Start();
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequest.Requested)
         {
             _mainThread.RunPending(_log.Write);
             if (TrackMinimised())
             {
                 _platform.Notifications.Update(windowMinimised: true);
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
+                Raylib.PollInputEvents();
                 Thread.Sleep(MinimisedSleepMs);
                 continue;
             }
+            double frameStart = _frameClock.Elapsed.TotalSeconds;
             _meter?.BeginFrame();
             _window.Update();
-            UpdateViewport();
-            float interval = Raylib.GetFrameTime();
+            bool layoutChanged = UpdateViewport();
+            float interval = (float)(frameStart - _lastFrameStart);
+            _lastFrameStart = frameStart;
             _clock.SetFrameTime(interval);
             _tour?.BeforeTick();
             _scene.Tick();
+            _platform.EndFrame();
             _platform.Audio.Update();
+            _idle?.FrameRan();
+            if (_idle is { Done: true }) return ReportFrames(_idle.Report());
 
+            if (!MustDraw(layoutChanged, frameStart))
+            {
+                // Nothing on screen moved: the window keeps showing the last frame, and only the input is read.
+                Raylib.PollInputEvents();
+                WaitForNextFrame(frameStart);
+                continue;
+            }
+            _lastDrawn = frameStart;
+            _idle?.FrameDrawn();
             Raylib.BeginDrawing();
             _renderer.Draw(_scene);
             frame++;
@@ -232,14 +294,51 @@ public sealed class DesktopHost : IDisposable
             if (_options.Measure && !_startUpReported && IsInteractive())
             {
                 ReportStartUp();
-                if (!_options.MeasureFrames) return ExitCodes.Done;
-                _meter = new WindowFrameMeter();
+                if (_options.MeasureIdle) _idle = new IdleMeter();
+                else if (!_options.MeasureFrames) return ExitCodes.Done;
+                else _meter = new WindowFrameMeter(_scene.Get<DataManager>());
             }
-            if (_meter is { Done: true }) return ReportFrames(_meter);
+            if (_meter is { Done: true }) return ReportFrames(_meter.Report());
         }
         _window.Save();
-        _log.Write("Window closed.");
+        _log.Write(_platform.QuitRequest.By is { } by ? $"Ended by {by}." : "Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
+    }
+
+    // Another start on this folder was turned away and asked for this window instead.
+    private void ComeToFront()
+    {
+        _log.Write("Another start on this data folder was turned away; bringing the window forward.");
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
+    private readonly System.Diagnostics.Stopwatch _frameClock = new();
+    private double _lastFrameStart;
+    private double _lastDrawn = double.NegativeInfinity;
+    private bool _focused = true;
+    private IdleMeter? _idle;
+
+    /// <summary>
+    /// A frame is drawn when the scene's drawing changed, the window changed size or focus, a screenshot, tour or
+    /// frame measure needs every frame, or a second went by without one (the window may have been covered).
+    /// </summary>
+    private bool MustDraw(bool layoutChanged, double now)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool focusChanged = focused != _focused;
+        _focused = focused;
+        return _scene.DrawingChanged || layoutChanged || focusChanged || _tour is not null || _meter is not null
+            || _options.ScreenshotFile is not null || now - _lastDrawn >= RedrawAtLeastEverySeconds;
+    }
+
+    private const double RedrawAtLeastEverySeconds = 1.0;
+
+    // Frames that draw nothing keep the drawn ones' pace, so that a press is read as soon as a drawn frame would read it.
+    private void WaitForNextFrame(double frameStart)
+    {
+        double left = frameStart + 1.0 / TargetFps - _frameClock.Elapsed.TotalSeconds;
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     // The first screen the player can use: the loading screen has given way to the story list or character creation.
@@ -248,9 +347,9 @@ public sealed class DesktopHost : IDisposable
 
     private WindowFrameMeter? _meter;
 
-    private int ReportFrames(WindowFrameMeter meter)
+    private int ReportFrames(IEnumerable<string> report)
     {
-        foreach (var line in meter.Report())
+        foreach (var line in report)
         {
             _log.Write(line);
             Console.WriteLine(line);
@@ -261,7 +360,7 @@ public sealed class DesktopHost : IDisposable
     private void ReportStartUp()
     {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
+        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {_scene.Get<DataManager>().data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
         _log.Write(line);
         Console.WriteLine(line);
         _startUpReported = true;
@@ -282,11 +381,14 @@ public sealed class DesktopHost : IDisposable
         return minimised;
     }
 
-    private void UpdateViewport()
+    /// <summary>Fits the canvas into the window; true when the window's size or density changed.</summary>
+    private bool UpdateViewport()
     {
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         float density = screenW > 0 ? Raylib.GetRenderWidth() / (float)screenW : 1f;
+        bool changed = screenW != _viewport.ScreenWidth || screenH != _viewport.ScreenHeight || density != _viewport.Density;
         _viewport.Update(screenW, screenH, density);
+        return changed;
     }
 
     private int TourResult(TourRunner tour)
@@ -300,7 +402,9 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The last save may still be on its way to the disk.
-        DataManager.WaitForSaves();
+        _scene.Get<DataManager>().WaitForSaves();
+        // Achievements follow their save, so they go to their file once it is on disk.
+        _scene.Get<AchievementsManager>().SendAllAtExit();
         _fonts.Dispose();
         _sprites.Dispose();
         _mouseAndKeys.Dispose();

@@ -30,6 +30,9 @@ public sealed class HostOptions
 
     /// <summary>With Measure: then also run window frames, idle and with saves, and print their figures.</summary>
     public bool MeasureFrames { get; private set; }
+
+    /// <summary>With Measure: then leave the game idle and print the processor time it took over ten seconds.</summary>
+    public bool MeasureIdle { get; private set; }
     /// <summary>True when --window set the size.</summary>
     public bool WindowGiven { get; private set; }
 
@@ -53,9 +56,17 @@ public sealed class HostOptions
                                 player can use (the story list or character creation), then quit
           --measure-frames      like --measure, then run window frames (idle, then with saves
                                 falling in) and print their times and allocations before quitting
+          --measure-idle        like --measure, then leave the game idle for ten seconds and print
+                                the processor time it used and the frames it drew
           --help                show this help
 
         In the game, F11 switches full screen on and off.
+
+        One game at a time runs on a data folder: a second start on the same folder changes
+        nothing, says so, brings the running game's window to the front and exits.
+
+        Exit codes: 0 done, 1 the game could not run, 2 bad arguments, 3 a tour step failed,
+        4 the game is already running on this data folder.
         """;
 
     /// <summary>Reads the arguments; a problem comes back as a message for the player, never an exception.</summary>
@@ -76,6 +87,7 @@ public sealed class HostOptions
                 "--help" or "-h" => o.SetHelp(),
                 "--measure" => o.SetMeasure(),
                 "--measure-frames" => o.SetMeasureFrames(),
+                "--measure-idle" => o.SetMeasureIdle(),
                 "--data-dir" => Value() is { } dir ? o.SetDataDir(dir) : Missing(arg, "a directory"),
                 "--catalogue" => Value() is { } url ? o.SetCatalogue(url) : Missing(arg, "a URL"),
                 "--seed" => Value() is { } seed ? o.SetSeed(seed) : Missing(arg, "a whole number"),
@@ -110,6 +122,13 @@ public sealed class HostOptions
     {
         Measure = true;
         MeasureFrames = true;
+        return null;
+    }
+
+    private string? SetMeasureIdle()
+    {
+        Measure = true;
+        MeasureIdle = true;
         return null;
     }
 

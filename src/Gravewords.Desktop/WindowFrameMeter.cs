@@ -8,7 +8,7 @@ namespace Gravewords.Desktop;
 /// the board saves on letters and hints), each with the frame's own work (scene and drawing) at p50 and p99, the
 /// whole frame interval at p99, and the bytes allocated per frame.
 /// </summary>
-public sealed class WindowFrameMeter
+public sealed class WindowFrameMeter(DataManager state)
 {
     public const int FramesPerRun = 600;
     private const int SaveEvery = 20;
@@ -26,7 +26,7 @@ public sealed class WindowFrameMeter
     {
         _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         _work.Restart();
-        if (_idle.Count >= FramesPerRun && _frame++ % SaveEvery == 0) DataManager.Instance.SaveState();
+        if (_idle.Count >= FramesPerRun && _frame++ % SaveEvery == 0) state.SaveState();
     }
 
     /// <summary>Call once the frame is drawn, with the interval since the last frame.</summary>

@@ -14,7 +14,6 @@ namespace Gravewords.Desktop;
 /// </summary>
 public sealed class CanvasRenderer
 {
-    private const float CaretBlinkSeconds = 0.53f;
     private const float FieldPadding = 24f;
     private const float ArrowSize = 18f;
     /// <summary>The layout slot of a drop-down's shown value; its options use their indices.</summary>
@@ -250,7 +249,9 @@ public sealed class CanvasRenderer
             bool hovered = pointer is Vector2 p && row.Contains(p);
             if (hovered || i == dropdown.Value)
             {
-                var highlight = new Engine.Color(1, 1, 1, hovered ? 0.14f : 0.07f);
+                // Mixed into the list's own colour rather than laid over it, so the row stays as opaque as the list.
+                var list = dropdown.ListColor;
+                var highlight = Engine.Color.Lerp(list, new Engine.Color(1, 1, 1, list.a), hovered ? 0.14f : 0.07f);
                 ShapeRenderer.FillRounded(space.ToDraw(row), radius, highlight.ToRay(alpha), space);
             }
             DrawLine(dropdown, i, dropdown.Options[i], dropdown.FontSize, dropdown.TextColor, row, scale, space);
@@ -294,7 +295,7 @@ public sealed class CanvasRenderer
         Raylib.DrawRectangleRec(space.ToDraw(band), field.TextColor.WithAlpha(0.3f).ToRay());
     }
 
-    private bool CaretVisible() => (int)(_scene.Time / CaretBlinkSeconds) % 2 == 0;
+    private bool CaretVisible() => DrawnState.CaretShown(_scene.Time);
 
     /// <summary>One line of plain text, left-aligned with padding and centred vertically in the rectangle.</summary>
     private void DrawLine(Node owner, int slot, string text, float size, Engine.Color color, Rect rect, Vector2 scale, RenderSpace space,

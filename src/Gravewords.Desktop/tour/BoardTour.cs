@@ -19,7 +19,7 @@ public static class BoardTour
     // The first free bundled story on the list.
     private static Node? FreeBundledStory(Scene _) =>
         StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
-            && DataManager.Instance.data.stories[e.myStoryIndex] is { storyID: >= 0, price: 0, puzzles.Count: > 0 })?.button;
+            && TourGame.Data.data.stories[e.myStoryIndex] is { storyID: >= 0, price: 0, puzzles.Count: > 0 })?.button;
 
     private static CrossWord? Selected() =>
         Crossword.savePuzzle is { } p && Crossword.saveCurrentWord >= 0 ? p.words[Crossword.saveCurrentWord] : null;
@@ -65,7 +65,7 @@ public static class BoardTour
         TourStep.TypeWhere("board-word-complete", "the rest of the word", RestOfWord),
         TourStep.WaitSeconds("board-word-settled", 0.6f),
         TourStep.Click("board-hint", $"{Board}/Hint"),
-        TourStep.Do("board-mana-for-solve", _ => DataManager.Instance.data.player.ChangeMana(1000)),
+        TourStep.Do("board-mana-for-solve", _ => TourGame.Data.ChangeMana(1000)),
         TourStep.Click("board-solved", $"{Board}/Solve"),
         TourStep.WaitSeconds("board-fading", 1.2f),
         TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", _ => !Showing(Panel.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),

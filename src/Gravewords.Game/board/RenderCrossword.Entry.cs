@@ -106,7 +106,7 @@ public partial class RenderCrossword
         Render(savePuzzle);
         currentTypePosition = HighlightNextEmptyLetter(cw, NextLetterColor);
         if (currentTypePosition == -1) CompleteWord(cw);
-        else Manager.SaveState(); // a right letter is kept even if the window closes now
+        else BoardChanged(); // a right letter is kept even if the window closes now
         ClearEntryField();
     }
 
@@ -119,7 +119,7 @@ public partial class RenderCrossword
 
         // Life never goes below 0, whatever the cost.
         var player = Manager.data.player;
-        player.ChangeLife(-Math.Min(Config.lifeCostWrongLetter, Math.Max(0, player.life)));
+        Manager.ChangeLife(-Math.Min(Config.lifeCostWrongLetter, Math.Max(0, player.life)));
 
         currentTypePosition = HighlightNextEmptyLetter(cw, WrongLetterColor);
         StartSequence(WrongLetterAnimation());
@@ -152,7 +152,7 @@ public partial class RenderCrossword
             games?.UnlockAchievement(AchievementIds.achievement_masonry);
         games?.IncrementAchievement(AchievementIds.achievement_solved_words_a, 1);
         games?.IncrementAchievement(AchievementIds.achievement_solved_words_b, 1);
-        Manager.SaveState();
+        BoardChanged();
         CameraZoom.Instance?.ZoomOut();
         Scene.Input.Focus(null);
         alreadySelected = false;

@@ -36,10 +36,10 @@ public partial class RenderCrossword
 
         savePuzzle.visibleLetters[x, y] = true;
         savePuzzle.hintFree = false;
-        player.ChangeMana(-price);
+        Manager.ChangeMana(-price);
+        BoardChanged();
         Render(savePuzzle);
         if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
-        Manager.SaveState();
         Track("manaspent", "item", "hint");
     }
 
@@ -54,12 +54,13 @@ public partial class RenderCrossword
             PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, SolveCostText + Plain(cost));
             return;
         }
-        // The letters are shown before the price is saved, so no save holds the price without the solution.
+        // The letters and the price change in one frame, so they land in one save.
         var blocked = savePuzzle.blocked;
         for (int x = 0; x < blocked.GetLength(0); x++)
             for (int y = 0; y < blocked.GetLength(1); y++)
                 if (blocked[x, y] != CrosswordPuzzle.EmptyCell) savePuzzle.visibleLetters[x, y] = true;
-        player.ChangeMana(-cost);
+        Manager.ChangeMana(-cost);
+        BoardChanged();
         Render(savePuzzle);
         Track("manaspent", "item", "solve");
     }

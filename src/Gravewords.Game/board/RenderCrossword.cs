@@ -9,8 +9,11 @@ namespace Gravewords.Game;
 /// The crossword board: builds the tiles of a chapter's puzzle in world space, counts the hidden letters and
 /// owns the board's selection, typing, hint and completion state (the other parts of this class).
 /// </summary>
-public partial class RenderCrossword : Behaviour
+public partial class RenderCrossword : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static RenderCrossword? Instance { get; private set; }
 
     /// <summary>The clue box's general hint.</summary>
@@ -72,7 +75,10 @@ public partial class RenderCrossword : Behaviour
 
     private Node? _tileLayer;
 
-    private static DataManager Manager => DataManager.Instance;
+    private DataManager Manager => GameState;
+
+    // The board's letters belong to the current story; the saver writes it at the frame's end.
+    private void BoardChanged() => Manager.StoryChanged(Manager.GetCurrentStory());
     private GameConfig Config => Manager.config;
 
     protected override void Awake() => Instance = this;

@@ -139,13 +139,13 @@ public static class CrosswordBuilder
             new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
         board.solveBtn = solve;
         board.solveBtnText = solve.Label;
-        var back = UiBuilder.Button(panel, "Back", "Back", LeaveToDetails, BackPosition, BackSize, Theme.ButtonSecondary);
+        var back = UiBuilder.Button(panel, "Back", "Back", () => LeaveToDetails(board), BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
     }
 
-    private static void LeaveToDetails()
+    private static void LeaveToDetails(RenderCrossword board)
     {
-        if (DataManager.Instance.data.stories.Count == 0)
+        if (board.GameState.data.stories.Count == 0)
         {
             StorySelection.Instance.ShowStories();
             return;

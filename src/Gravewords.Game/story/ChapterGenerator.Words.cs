@@ -114,7 +114,7 @@ public partial class ChapterGenerator
             words = selection.ToArray(),
         };
         currentStory.puzzles.Add(puzzle);
-        if (generateFrom is not null) DataManager.Instance.SaveStoryToFile(currentStory);
+        if (generateFrom is not null) GameState.SaveStoryToFile(currentStory);
 
         void Select(string word, string definition, ClueChoice? choice)
         {

@@ -66,6 +66,7 @@ public class MusicPlayer : Behaviour
     {
         StopClock();
         _song?.Pause();
+        Scene.RequestRedraw();
     }
 
     public void UnPauseMusic()
@@ -82,6 +83,7 @@ public class MusicPlayer : Behaviour
             _song.Resume();
             _runningSince = Scene.Time;
             _songRunning = true;
+            Scene.RequestRedraw();
         }
         ScheduleNext(left + gapSeconds);
     }
@@ -124,6 +126,8 @@ public class MusicPlayer : Behaviour
         _song.Play();
         _runningSince = Scene.Time;
         _songRunning = true;
+        // A change of song is a change of state the window draws, as the settings show whether music plays.
+        Scene.RequestRedraw();
         ScheduleNext(_song.LengthSeconds + gapSeconds);
     }
 

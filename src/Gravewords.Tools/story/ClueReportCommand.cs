@@ -129,7 +129,7 @@ public sealed class ClueReportCommand : IToolCommand
         try
         {
             HeadlessGame.Start(scratch.FullName, 1);
-            var tagger = DataManager.Instance.GetTagger();
+            var tagger = HeadlessGame.Data.GetTagger();
             if (tagger is null) return 1;
             var tokens = StoryTokens.Tokens(File.ReadAllText(file));
             var tags = tagger.Tag(tokens);
@@ -148,7 +148,7 @@ public sealed class ClueReportCommand : IToolCommand
         try
         {
             HeadlessGame.Start(scratch.FullName, 1);
-            var senses = DataManager.Instance.GetSenses();
+            var senses = HeadlessGame.Data.GetSenses();
             if (senses is null) return 1;
             var chooser = new ClueChooser(senses, 0);
             foreach (string word in words)
@@ -170,7 +170,7 @@ public sealed class ClueReportCommand : IToolCommand
         List<(string file, string word, string clue, string sentence)> drawn)
     {
         var reported = CreateStory(File.ReadAllText(file), seed, withSenses, margin);
-        var senses = DataManager.Instance.GetSenses();
+        var senses = HeadlessGame.Data.GetSenses();
         Console.WriteLine($"== {Path.GetFileName(file)} ({(withSenses ? "senses chosen by chapter" : "one clue per word")}; "
             + $"chapters, words and clues in {reported.CuttingMilliseconds:F1} ms)");
         var figures = new Figures();
@@ -200,7 +200,7 @@ public sealed class ClueReportCommand : IToolCommand
         try
         {
             HeadlessGame.Start(scratch.FullName, seed);
-            var data = DataManager.Instance;
+            var data = HeadlessGame.Data;
             data.LoadAllDictionaries();
             var generator = ChapterGenerator.Instance;
             var senses = withSenses ? data.GetSenses() : null;
@@ -234,7 +234,7 @@ public sealed class ClueReportCommand : IToolCommand
 
     private static void CountOffered(Figures figures, StoryData story, int chapter, ReportedStory reported, bool withSenses)
     {
-        var data = DataManager.Instance;
+        var data = HeadlessGame.Data;
         var gridX = data.config.gridSizeX;
         string chapterText = story.levelTexts[chapter];
         var neighbours = new[] { chapter - 1, chapter + 1 }.Where(k => k >= 0 && k < story.levelTexts.Count).Select(k => story.levelTexts[k]);

@@ -23,9 +23,12 @@ public sealed class BoardGame : IDisposable
 {
     public const int Width = 12, Height = 8;
 
-    public BoardGame(Action<GameData>? setUp = null, IRandom? random = null, bool tutorialSeen = true)
+    public BoardGame(Action<GameData>? setUp = null, IRandom? random = null, bool tutorialSeen = true,
+        Func<GameFixture, IGameServices>? services = null, SaveDisk? saveDisk = null)
     {
         if (random is not null) Game.Random = random;
+        Game.SaveDisk = saveDisk;
+        Game.GameServices = services;
         Game.Start();
         Game.State.player.character.charName = "Mara";
         Game.State.stories.Clear();
@@ -154,7 +157,6 @@ public sealed class BoardGame : IDisposable
     /// <summary>The save on disk, as the next start would read it.</summary>
     public GameData SavedState()
     {
-        DataManager.WaitForSaves();
         var outcome = SaveFile.Read(Game.SavePath, new MemoryLog(), out var saved);
         Assert.Equal(SaveReadOutcome.Loaded, outcome);
         return saved!;

@@ -188,6 +188,7 @@ public sealed class BoardHintSolveTests : IDisposable
     {
         _b.Player.mana = 1000;
         PressSolve();
+        _b.Game.SendReports();
         Assert.Contains(_b.Services.Progress, p => p.id == AchievementIds.achievement_all_by_myself);
     }
 

@@ -126,6 +126,7 @@ public sealed class BoardTypingTests : IDisposable
         Assert.False(Board.zoomedIn);
         Assert.Equal(BoardGame.Camera.standardZoom, BoardGame.Camera.sizeTarget);
         Assert.Equal(RenderCrossword.WordParticles, Board.correctWordParticles.Particles.Count);
+        _b.Game.SendReports();
         Assert.Equal(new[] { (AchievementIds.achievement_solved_words_a, 1), (AchievementIds.achievement_solved_words_b, 1) }, _b.Services.Increments);
         Assert.DoesNotContain(_b.Services.Progress, p => p.id == AchievementIds.achievement_masonry);
         Assert.True(_b.SavedState().stories[0].puzzles[0].words[2].solved);
@@ -167,6 +168,7 @@ public sealed class BoardTypingTests : IDisposable
         _b.RevealAllBut((10, 2), (0, 0));
         _b.StartTyping(4, 2);
         _b.Type("y");
+        _b.Game.SendReports();
         Assert.Contains(_b.Services.Progress, p => p.id == AchievementIds.achievement_masonry && p.percent == 100);
         Assert.Equal(2, _b.Services.Increments.Count);
     }
