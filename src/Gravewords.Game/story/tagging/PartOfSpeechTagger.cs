@@ -72,7 +72,7 @@ public sealed class PartOfSpeechTagger
         isFixed = token.Kind is StoryTokenKind.Number or StoryTokenKind.Punctuation;
         if (token.Kind == StoryTokenKind.Number) return "CD";
         // A capital at a sentence's start says nothing: "Old" there is the adjective before it is a name.
-        if (sentenceStart && token.Kind == StoryTokenKind.Word && _lexicon.TryGetValue(token.Text.ToLowerInvariant(), out var tags)) return tags[0];
+        if (sentenceStart && token.Kind == StoryTokenKind.Word && token.Text != "I" && _lexicon.TryGetValue(token.Text.ToLowerInvariant(), out var tags)) return tags[0];
         if (_lexicon.TryGetValue(token.Text, out tags)) return tags[0];
         if (token.Kind == StoryTokenKind.Punctuation) return token.Text;
         string lower = token.Text.ToLowerInvariant();
