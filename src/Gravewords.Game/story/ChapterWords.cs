@@ -33,12 +33,31 @@ public sealed class ChapterWords
             if (!tagCounts.TryGetValue(word, out var counts)) tagCounts[word] = counts = new Dictionary<string, int>();
             if (inPhrase[i]) continue;
             alone.Add(word);
-            if (tags is not null) counts[tags[i]] = counts.GetValueOrDefault(tags[i]) + 1;
+            if (tags is not null)
+            {
+                string tag = AfterHave(tokens, i) && tags[i] == "VBN" ? "VBD" : tags[i];
+                counts[tag] = counts.GetValueOrDefault(tag) + 1;
+            }
         }
         var uses = new Dictionary<string, WordUse>(StringComparer.OrdinalIgnoreCase);
         foreach (var (word, counts) in tagCounts)
             uses[word] = new WordUse(counts.Count == 0 ? null : Commonest(counts), !alone.Contains(word));
         return new ChapterWords(uses);
+    }
+
+    // "had touched", "have never given": a participle after "have" is the verb's, never its adjective; it counts
+    // as a past, which asks the same forms.
+    private static bool AfterHave(List<StoryToken> tokens, int i)
+    {
+        for (int k = i - 1, words = 0; k >= 0 && words < 3; k--)
+        {
+            if (tokens[k].Kind != StoryTokenKind.Word) return false;
+            string w = tokens[k].Text.ToLowerInvariant();
+            if (w is "have" or "has" or "had" or "having") return true;
+            if (w is not ("not" or "never" or "just" or "already" or "ever" or "only" or "he" or "she" or "it" or "they" or "i" or "we" or "you")) return false;
+            words++;
+        }
+        return false;
     }
 
     // The commonest tag; on a tie the one met first.

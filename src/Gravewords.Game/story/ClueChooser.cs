@@ -163,7 +163,8 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
 
     /// <summary>
     /// Whether a word the tagger gave `tag` may take a sense of the class: nouns for NN*, verbs for VB*, adjectives for
-    /// JJ*, adverbs for RB*, adjectives and nouns for numbers (CD); a participle (VBN, VBD, VBG) also its adjective ("frightened"), and an adjective in -ed,
+    /// JJ*, adverbs for RB*, adjectives and nouns for numbers (CD); a participle (VBN, VBG) also its adjective
+    /// ("frightened"; a simple past, VBD, is a verb: "I repeated my question"), and an adjective in -ed,
     /// -en or -ing also its verb. Other tags (prepositions, particles, determiners) take none.
     /// </summary>
     public static bool TagAllows(string tag, string word, WordClass wordClass)
@@ -174,7 +175,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
         if (tag == "CD") return wordClass is WordClass.Adjective or WordClass.Noun;
         bool participle = word.EndsWith("ed", StringComparison.OrdinalIgnoreCase) || word.EndsWith("en", StringComparison.OrdinalIgnoreCase)
                           || word.EndsWith("ing", StringComparison.OrdinalIgnoreCase);
-        if (tag is "VBN" or "VBD" or "VBG" && wordClass == WordClass.Adjective) return true;
+        if (tag is "VBN" or "VBG" && wordClass == WordClass.Adjective) return true;
         return tagged == WordClass.Adjective && wordClass == WordClass.Verb && participle;
     }
 

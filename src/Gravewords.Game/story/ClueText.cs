@@ -14,6 +14,7 @@ public static class ClueText
         "a", "an", "the", "to", "or", "and", "of", "in", "on", "be", "is", "are", "was", "been", "being", "become",
         "becomes", "became", "becoming", "cause", "causes", "caused", "causing", "make", "makes", "made", "making",
         "get", "gets", "got", "getting", "something", "someone", "somebody", "one", "it", "as", "not", "more", "most",
+        "being", "characteristic", "thing", "things", "person", "people", "certain", "quality", "state", "by", "with",
     };
 
     /// <summary>The text with every whole-word occurrence of word (case ignored) replaced by the blank.</summary>
