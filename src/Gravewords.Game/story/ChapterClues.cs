@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Gravewords.Game;
 
 /// <summary>Why a chapter's word got no clue, or None when it got one.</summary>
@@ -26,6 +28,8 @@ public sealed class ChapterClues
     private readonly ClueChooser _chooser;
     private readonly ChapterWords _words;
     private readonly SenseContext _context;
+    // Each word's candidates for its tag here, before the crossword's own refusals: prepared once, read often.
+    private readonly ConcurrentDictionary<string, List<ClueCandidate>> _candidates = new(StringComparer.OrdinalIgnoreCase);
 
     public ChapterClues(ClueChooser chooser, PartOfSpeechTagger? tagger, string chapterText, IEnumerable<string> neighbourTexts)
     {
@@ -36,11 +40,14 @@ public sealed class ChapterClues
 
     public ChapterWords Words => _words;
 
-    /// <summary>
-    /// The clue for a word beside the answers already chosen (and their clues), avoiding `avoid` where another clue
-    /// serves; null with the reason when there is none.
-    /// </summary>
-    public ClueChoice? Choose(string word, IReadOnlyList<CrossWord> chosen, IReadOnlyCollection<string> avoid, out ClueSkip skip)
+    /// <summary>Works out a word's candidates ahead of the choice (on a worker, while the loading screen is up).</summary>
+    public void Prepare(string word) => CandidatesOf(word);
+
+    private List<ClueCandidate> CandidatesOf(string word) =>
+        _candidates.GetOrAdd(word, w => _chooser.Candidates(w, _context, Array.Empty<string>(), _words.Of(w).Tag));
+
+    /// <summary>The clue for a word beside the answers already chosen (and their clues); null with the reason when there is none.</summary>
+    public ClueChoice? Choose(string word, IReadOnlyList<CrossWord> chosen, out ClueSkip skip)
     {
         var use = _words.Of(word);
         skip = ClueSkip.None;
@@ -62,9 +69,9 @@ public sealed class ChapterClues
                 return null;
             }
         var taken = chosen.Select(c => c.definition ?? "").ToList();
-        var choice = _chooser.Choose(word, _context, taken, use.Tag, avoid, clue => HoldsAnotherAnswer(clue, chosen));
+        var choice = _chooser.ChooseAmong(word, use.Tag, CandidatesOf(word), taken, clue => HoldsAnotherAnswer(clue, chosen));
         if (choice is null)
-            skip = use.Tag is not null && _chooser.Candidates(word, _context, Array.Empty<string>(), use.Tag).Count == 0
+            skip = use.Tag is not null && CandidatesOf(word).Count == 0
                    && _chooser.Candidates(word, _context, Array.Empty<string>(), null).Count > 0
                 ? ClueSkip.WrongPartOfSpeech
                 : ClueSkip.RefusedClue;

@@ -22,6 +22,11 @@ public partial class ChapterGenerator
     /// <summary>Collects the chapter's candidate words, shuffles them and selects those with a clue.</summary>
     public void GenerateCrosswordPuzzle(string fromText, int chapter)
     {
+        if (_prepareInto is not null)
+        {
+            PrepareChapter(fromText, chapter);
+            return;
+        }
         var candidates = new List<string>();
         foreach (string word in WordsOfChapter(fromText))
             if (IsNewCandidate(word, candidates, chapter)) candidates.Add(word);
@@ -78,8 +83,10 @@ public partial class ChapterGenerator
     {
         var sources = Sources;
         var chooser = sources.Clues?.Invoke();
+        string chapterText = _chapterText ?? string.Join(' ', allWords);
+        var neighbours = NeighbourTexts(chapter);
         var chapterClues = chooser is null ? null
-            : new ChapterClues(chooser, sources.Tagger?.Invoke(), _chapterText ?? string.Join(' ', allWords), NeighbourTexts(chapter));
+            : PreparedClues(chapter, chapterText) ?? new ChapterClues(chooser, sources.Tagger?.Invoke(), chapterText, neighbours);
         var storyClues = StoryClues();
         var selection = new List<CrossWord>();
         var clues = new List<string>();
@@ -92,7 +99,7 @@ public partial class ChapterGenerator
             if (!FitsTheGrid(word, sources.GridSizeX)) continue;
             if (chapterClues is not null)
             {
-                var choice = chapterClues.Choose(word, selection, storyClues, out _);
+                var choice = chapterClues.Choose(word, selection, out _);
                 if (choice is null) continue;
                 if (!choice.IsConfident || storyClues.Contains(choice.Clue)) waiting.Add(word);
                 else Select(word, choice.Clue, choice);
@@ -105,7 +112,7 @@ public partial class ChapterGenerator
         foreach (string word in waiting)
         {
             if (selection.Count >= Math.Min(wordsPerCrossword, doubtfulWordsUpTo)) break;
-            var choice = chapterClues!.Choose(word, selection, storyClues, out _);
+            var choice = chapterClues!.Choose(word, selection, out _);
             if (choice is not null) Select(word, choice.Clue, choice);
         }
 

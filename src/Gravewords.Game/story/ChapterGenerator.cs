@@ -77,6 +77,9 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
 
+    /// <summary>Goes back to the game's own sources (the scene's random, the dictionaries, the senses and the tagger).</summary>
+    public void UseGameSources() => _sources = null;
+
     private GameConfig Config => GameState.config;
     private PlayerData Player => GameState.data.player;
     private static PanelManager Panels => PanelManager.Instance;
@@ -141,6 +144,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         }
         Panels.ShowLoading(GeneratingText);
         ReadCluesMeanwhile();
+        PrepareCluesMeanwhile(saveStoryText);
         Invoke(StartClipboardCreationDelay, creationDelaySeconds);
     }
 
@@ -179,6 +183,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
             return;
         }
         saveStoryText = toSet;
+        PrepareCluesMeanwhile(toSet);
         createStory = true;
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Gravewords.Game;
 
 /// <summary>One sense a word could take its clue from, with its overlap with the chapter and its neighbours: the
@@ -54,9 +56,10 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     public SenseDictionary Senses { get; } = senses;
 
     // The lemmas of the words clues are checked against, read once per word: a story asks the same words often.
-    private readonly Dictionary<string, HashSet<int>> _lemmas = new(StringComparer.OrdinalIgnoreCase);
+    // A worker may prepare a story's clues while the frame reads them, so the cache takes both.
+    private readonly ConcurrentDictionary<string, HashSet<int>> _lemmas = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>The lemma ids a word stands for (see SenseDictionary.LemmasOf), remembered; not for use from two threads at once.</summary>
+    /// <summary>The lemma ids a word stands for (see SenseDictionary.LemmasOf), remembered; the sets are only read.</summary>
     public HashSet<int> LemmasOf(string word)
     {
         if (_lemmas.TryGetValue(word, out var ids)) return ids;
@@ -81,15 +84,18 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     public ClueChoice? Choose(string word, HashSet<int> chapter, IReadOnlyCollection<string> cluesInPuzzle) =>
         Choose(word, SenseContext.Of(chapter), cluesInPuzzle, tag: null);
 
-    /// <summary>
-    /// The clue for a word tagged `tag` in its chapter (null: any part of speech), or null. A clue in `avoid` (an
-    /// earlier chapter's) is not swapped for another sense's, which would be a worse clue: the caller lets the word wait.
-    /// </summary>
+    /// <summary>The clue for a word tagged `tag` in its chapter (null: any part of speech), or null; `refuse` passes
+    /// over clues the crossword cannot take.</summary>
     public ClueChoice? Choose(string word, SenseContext context, IReadOnlyCollection<string> cluesInPuzzle, string? tag,
-        IReadOnlyCollection<string>? avoid = null, Func<string, bool>? refuse = null)
+        Func<string, bool>? refuse = null) =>
+        ChooseAmong(word, tag, Candidates(word, context, cluesInPuzzle, tag), cluesInPuzzle, refuse);
+
+    /// <summary>The choice among a word's candidates (as Candidates gives them), those already in the puzzle or refused
+    /// left out.</summary>
+    public ClueChoice? ChooseAmong(string word, string? tag, IReadOnlyList<ClueCandidate> all, IReadOnlyCollection<string> cluesInPuzzle,
+        Func<string, bool>? refuse = null)
     {
-        var candidates = Candidates(word, context, cluesInPuzzle, tag);
-        if (refuse is not null) candidates.RemoveAll(c => refuse(c.Clue));
+        var candidates = all.Where(c => !Holds(cluesInPuzzle, c.Clue) && refuse?.Invoke(c.Clue) != true).ToList();
         if (candidates.Count == 0) return null;
         int best = 0;
         for (int i = 1; i < candidates.Count; i++)

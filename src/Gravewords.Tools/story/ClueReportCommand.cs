@@ -248,7 +248,7 @@ public sealed class ClueReportCommand : IToolCommand
             ClueSkip skip = ClueSkip.None;
             ClueChoice? choice = null;
             bool hasClue = clues is not null
-                ? (choice = clues.Choose(word, Array.Empty<CrossWord>(), Array.Empty<string>(), out skip)) is not null
+                ? (choice = clues.Choose(word, Array.Empty<CrossWord>(), out skip)) is not null
                 : data.GetWordDefinition(word.ToUpperInvariant()).Length > 0;
             figures.Offered++;
             if (hasClue) figures.OfferedWithClue++;

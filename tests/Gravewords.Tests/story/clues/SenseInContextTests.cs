@@ -10,7 +10,7 @@ public sealed class SenseInContextTests
         new(RealSenses.Chooser(), RealTagger.Tagger, text, neighbours);
 
     private static ClueChoice? Choose(string text, string word, params CrossWord[] chosen) =>
-        Clues(text).Choose(word, chosen, Array.Empty<string>(), out _);
+        Clues(text).Choose(word, chosen, out _);
 
     [Theory]
     // The part of speech picks the sense.
@@ -40,7 +40,7 @@ public sealed class SenseInContextTests
     public void AWordThatCannotBeCluedFairlyGetsNoClue(string text, string word, ClueSkip expected)
     {
         var clues = Clues(text);
-        Assert.Null(clues.Choose(word, Array.Empty<CrossWord>(), Array.Empty<string>(), out var skip));
+        Assert.Null(clues.Choose(word, Array.Empty<CrossWord>(), out var skip));
         Assert.Equal(expected, skip);
     }
 
