@@ -97,12 +97,28 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     {
         var candidates = all.Where(c => !Holds(cluesInPuzzle, c.Clue) && refuse?.Invoke(c.Clue) != true).ToList();
         if (candidates.Count == 0) return null;
+        int usual = Usual(candidates);
+        if (usual > 0)
+        {
+            var first = candidates[usual];
+            candidates.RemoveAt(usual);
+            candidates.Insert(0, first);
+        }
         int best = 0;
         for (int i = 1; i < candidates.Count; i++)
             if (candidates[i].Score > candidates[best].Score && candidates[i].Shared >= minimumShared) best = i;
         if (candidates[best].Score < candidates[0].Score + margin) best = 0;
         var others = candidates.Where((_, i) => i != best).OrderByDescending(c => c.Score).ToList();
         return new ClueChoice(word, candidates[best], best, others, ConfidenceOf(word, tag, candidates, best));
+    }
+
+    // The sense a reader takes without context: the first (the most frequent), unless its gloss opens with a field
+    // label and another as frequent does not ("(physics) opposition to magnetic flux" is not what "reluctance" says first).
+    private static int Usual(List<ClueCandidate> candidates)
+    {
+        if (!candidates[0].Clue.StartsWith('(')) return 0;
+        int plain = candidates.FindIndex(c => c.TagCount == candidates[0].TagCount && !c.Clue.StartsWith('('));
+        return plain < 0 ? 0 : plain;
     }
 
     // Rivals are all the word's senses its tag allows, also those whose clue was refused: a word whose only usable
@@ -113,7 +129,8 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
         var rivals = RivalSenses(word, tag, chosen.Sense);
         if (rivals.Count == 0) return ClueConfidence.Single;
         float rivalScore = candidates.Where((c, i) => i != best && c.Sense != chosen.Sense).Select(c => c.Score).DefaultIfEmpty(0).Max();
-        if (best > 0 || (chosen.Shared >= minimumShared && chosen.Score >= rivalScore + margin)) return ClueConfidence.Context;
+        // Sure by the chapter only when it speaks of this sense clearly more than of every other one.
+        if (chosen.Shared >= minimumShared && chosen.Score >= rivalScore + margin) return ClueConfidence.Context;
         int rivalCount = rivals.Max(Senses.TagCountOf);
         if (chosen.TagCount >= FrequentAtLeast && chosen.TagCount >= FrequentFactor * rivalCount) return ClueConfidence.Frequent;
         return ClueConfidence.Doubtful;
@@ -123,7 +140,9 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     {
         bool capitalised = word.Length > 0 && char.IsUpper(word[0]);
         var rivals = new List<int>();
+        var chosenClass = Senses.ClassOf(chosen);
         foreach (var reading in Senses.ReadingsOf(word))
+        {
             for (int k = 0; k < reading.Senses.Length; k++)
             {
                 int id = reading.Senses[k];
@@ -131,6 +150,13 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                 var wordClass = Senses.ClassOf(id);
                 if (tag is null || (TagAllows(tag, word, wordClass) && FormFits(tag, reading.Form, wordClass, word))) rivals.Add(id);
             }
+            // An inflected form may keep fewer senses than its base has ("feelings"): the base's count too.
+            if (reading.Form == ClueForm.Base) continue;
+            foreach (var own in Senses.ReadingsOf(Senses.LemmaAt(reading.BaseLemma)))
+                if (own.Form == ClueForm.Base)
+                    foreach (int id in own.Senses)
+                        if (id != chosen && !rivals.Contains(id) && Senses.ClassOf(id) == chosenClass) rivals.Add(id);
+        }
         return rivals;
     }
 

@@ -17,7 +17,7 @@ public static class UsageNotes
     private static readonly Regex DescribesUsage = new(
         @"^(?:used |usage |a (?:word|term|quantifier|determiner|pronoun|conjunction|preposition|function word|particle|"
         + @"suffix|prefix|contraction) )|\b(?:function word|used for emphasis|intensifiers?|quantifiers?|determiners?|interjections?|expletives?|"
-        + @"nonstandard|dialectal|variant (?:of|for)|combining form|interchangeable with|in the (?:expression|phrase))\b",
+        + @"nonstandard|dialectal|variant (?:of|for)|combining form|interchangeable with|in the (?:expression|phrase)|use of the word)\b",
         RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
 
     /// <summary>A "; " part that only says how the word is used ("used mostly in the imperative", "often used as ...").</summary>
