@@ -18,7 +18,7 @@ public sealed class CreateStorySection : IBenchSection
         var dataManager = game.Scene.Get<DataManager>();
         dataManager.LoadAllDictionaries();
         // The clues as the player's creation chooses them: by sense, with the tagger (both read before the timing).
-        var chooser = new ClueChooser(dataManager.GetSenses()!, ChapterGenerator.Instance.senseMargin, ChapterGenerator.Instance.senseMinimumShared);
+        var chooser = new ClueChooser(dataManager.GetSenses()!, ChapterGenerator.Instance.settings.senseMargin, ChapterGenerator.Instance.settings.senseMinimumShared);
         var tagger = dataManager.GetTagger();
         var generator = ChapterGenerator.Instance;
         string text = StoryBenchTexts.Make(1, StoryBench.TextLength);

@@ -125,7 +125,8 @@ public sealed class DesktopHost : IDisposable
             using var host = building.GetAwaiter().GetResult();
             return host.Loop();
         }
-        catch (DirectoryNotFoundException e)
+        // A missing assets folder or broken designer data: a fault of the installation, said as it is.
+        catch (Exception e) when ((e is DirectoryNotFoundException or InvalidDataException) && !building.IsCompletedSuccessfully)
         {
             log.Write($"Start failed: {e}");
             Console.Error.WriteLine($"Gravewords: {e.Message}");

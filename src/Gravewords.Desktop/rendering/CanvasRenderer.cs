@@ -90,7 +90,7 @@ public sealed class CanvasRenderer
     private void DrawWorld(Scene scene)
     {
         var cam = scene.Camera;
-        float zoom = _viewport.Area.Height / (2f * MathF.Max(1e-4f, cam.OrthographicSize));
+        float zoom = SpritePixels.WorldZoom(_viewport.Fit, cam.OrthographicSize);
         var camera = new Camera2D
         {
             Offset = _viewport.Centre,

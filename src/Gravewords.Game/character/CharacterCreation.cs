@@ -46,9 +46,8 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     /// <summary>Under the name field: the rule ("3–16 characters"), or why the typed name is refused.</summary>
     public Label? nameRule;
 
-    /// <summary>The narrowest name plate the name is shown on (the combat's), in layout units at its bold size.</summary>
-    public float namePlateWidth = 420;
-    public float namePlateSize = 42;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public CharacterCreationSettings settings = null!;
 
     public const string TooWideText = "Too wide for the name plate";
     public const string TooShortText = "At least 3 letters";
@@ -75,7 +74,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<CharacterCreationSettings>(Platform.Assets);
     }
 
     private DataManager Manager => GameState;
@@ -250,7 +249,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     public bool NameAcceptable(string? name) => NameProblemOf(name) == NameProblem.None;
 
     private bool FitsNamePlate(string? name) =>
-        namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, namePlateSize) <= namePlateWidth;
+        settings.namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, settings.namePlateSize) <= settings.namePlateWidth;
 
     private void ShowPortrait(string sprite)
     {

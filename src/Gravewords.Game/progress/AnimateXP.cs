@@ -156,24 +156,13 @@ public class AnimateXP : Behaviour, IUsesGameState
         _manaReward = StartSequence(ShowManaReward());
     }
 
-    /// <summary>The reward line grows to 1.14, settles to 0.93, with sparkles meanwhile; with reduced motion it stands at 0.93.</summary>
-    public IEnumerator ShowManaReward()
+    /// <summary>The reward line comes forward (<see cref="RewardPop"/>), with sparkles meanwhile.</summary>
+    private IEnumerator ShowManaReward()
     {
         levelUpParticles.Rate = RewardParticleRate;
-        for (int i = 0; i <= 12; i++)
-        {
-            SetScale(manaRewardText, Scene.ReduceMotion ? 0.93f : 0.3f + 0.07f * i);
-            yield return Wait.Seconds(StepSeconds);
-        }
-        for (int i = 0; i <= 4; i++)
-        {
-            SetScale(manaRewardText, Scene.ReduceMotion ? 0.93f : 1.21f - 0.07f * i);
-            yield return Wait.Seconds(StepSeconds);
-        }
+        yield return RewardPop.Run(manaRewardText, Scene.ReduceMotion);
         levelUpParticles.Rate = 0;
     }
-
-    private static void SetScale(Node node, float s) => node.Scale = new System.Numerics.Vector2(s, s);
 
     /// <summary>Records a touch: a held pointer counts.</summary>
     protected override void Update()

@@ -11,6 +11,8 @@ public static class GameScene
         SaveDisk? saveDisk = null)
     {
         var scene = new Scene(platform, clock, random, input, measurer);
+        // Every designer value comes from the files alone: a fault is logged, a missing value stops here.
+        DesignerConfig.Check(platform.Assets, platform.Log);
         var changes = new GameChanges();
         var saver = new GameSaver(new SaveWriter(saveDisk ?? new SaveDisk()), platform.Log, changes);
         // The save comes last in the frame, so it holds everything the frame changed.

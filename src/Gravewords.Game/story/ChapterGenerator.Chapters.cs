@@ -39,7 +39,7 @@ public partial class ChapterGenerator
             chunk.Append(c == '\n' ? ' ' : c);
             if (IsSentenceEnd(c))
             {
-                if (counter >= charactersPerChapter)
+                if (counter >= settings.charactersPerChapter)
                 {
                     string chapterText = chunk.ToString();
                     currentStory.levelTexts.Add(chapterText);

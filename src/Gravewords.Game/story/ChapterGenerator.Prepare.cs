@@ -28,15 +28,14 @@ public partial class ChapterGenerator
         var data = GameState;
         var scratch = new ChapterGenerator
         {
-            GameState = data, charactersPerChapter = charactersPerChapter, senseMargin = senseMargin,
-            senseMinimumShared = senseMinimumShared, _prepareInto = prepared, _prepareGridSizeX = Config.gridSizeX,
+            GameState = data, settings = settings, _prepareInto = prepared, _prepareGridSizeX = Config.gridSizeX,
         };
         return Task.Run(() =>
         {
             try
             {
                 if (data.GetSenses() is not { } senses) return;
-                scratch._prepareChooser = new ClueChooser(senses, senseMargin, senseMinimumShared);
+                scratch._prepareChooser = new ClueChooser(senses, settings.senseMargin, settings.senseMinimumShared);
                 scratch._prepareTagger = data.GetTagger();
                 scratch.BeginStory("");
                 scratch.CutIntoChapters(text);

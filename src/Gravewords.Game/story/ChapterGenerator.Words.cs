@@ -3,19 +3,6 @@ namespace Gravewords.Game;
 // Picking a chapter's crossword words from its own text, and their clues.
 public partial class ChapterGenerator
 {
-    /// <summary>In a hundred, the chance that a three-letter word becomes a candidate.</summary>
-    public int threeLetterChance = 10;
-
-    /// <summary>How much more of the chapter another sense must share than the most frequent one to take its place.</summary>
-    public float senseMargin = 0.6f;
-
-    /// <summary>How many of a chapter's words another sense must share to take the most frequent one's place.</summary>
-    public int senseMinimumShared = 2;
-
-    /// <summary>A word whose sense stays doubtful, or whose clue an earlier chapter already has, is asked only while
-    /// the crossword has fewer words than this.</summary>
-    public int doubtfulWordsUpTo = 8;
-
     // The text of the chapter whose words are being chosen: the senses are weighed against it.
     private string? _chapterText;
 
@@ -53,7 +40,7 @@ public partial class ChapterGenerator
     {
         if (candidates.Exists(c => string.Equals(c, word, StringComparison.OrdinalIgnoreCase))) return false;
         if (word.Length < 3) return false;
-        if (word.Length == 3 && Sources.Random.Range(0, 100) >= threeLetterChance) return false;
+        if (word.Length == 3 && Sources.Random.Range(0, 100) >= settings.threeLetterChance) return false;
         return chapter <= 0 || !isWordInLastPuzzle(word, chapter - 1);
     }
 
@@ -93,7 +80,7 @@ public partial class ChapterGenerator
         var waiting = new List<string>();
         foreach (string word in allWords)
         {
-            if (selection.Count >= wordsPerCrossword) break;
+            if (selection.Count >= settings.wordsPerCrossword) break;
             string upper = word.ToUpperInvariant();
             if (selection.Exists(s => s.word!.ToUpperInvariant() == upper)) continue;
             if (!FitsTheGrid(word, sources.GridSizeX)) continue;
@@ -111,7 +98,7 @@ public partial class ChapterGenerator
         }
         foreach (string word in waiting)
         {
-            if (selection.Count >= Math.Min(wordsPerCrossword, doubtfulWordsUpTo)) break;
+            if (selection.Count >= Math.Min(settings.wordsPerCrossword, settings.doubtfulWordsUpTo)) break;
             var choice = chapterClues!.Choose(word, selection, out _);
             if (choice is not null) Select(word, choice.Clue, choice);
         }
@@ -163,7 +150,7 @@ public partial class ChapterGenerator
         int at = _storyCursor <= _storyText.Length ? _storyText.IndexOf(tail, _storyCursor, StringComparison.Ordinal) : -1;
         if (at < 0) return texts;
         _storyCursor = at + tail.Length;
-        int length = Math.Min(Math.Max(_chapterText.Length, charactersPerChapter), _storyText.Length - _storyCursor);
+        int length = Math.Min(Math.Max(_chapterText.Length, settings.charactersPerChapter), _storyText.Length - _storyCursor);
         if (length > 0) texts.Add(_storyText.Substring(_storyCursor, length));
         return texts;
     }

@@ -19,14 +19,8 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     public const string GeneratingText = "Generating Story...";
     public const string TitlePrefix = "MyStory_";
 
-    /// <summary>The least length of a chapter, in characters, before a sentence end may close it.</summary>
-    public int charactersPerChapter = 600;
-
-    /// <summary>The most words in one chapter's crossword; below 100, as word places encode crossings in hundreds.</summary>
-    public int wordsPerCrossword = 12;
-
-    /// <summary>Seconds between showing the loading screen and the heavy work, so that the screen is drawn first.</summary>
-    public float creationDelaySeconds = 0.3f;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public ChapterGeneratorSettings settings = null!;
 
     public StoryData currentStory = new();
     public TextField urlField = null!;
@@ -46,7 +40,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<ChapterGeneratorSettings>(Platform.Assets);
     }
 
     protected override void Update()
@@ -66,7 +60,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     // The senses are read the first time a created story needs them, not with the 26 dictionaries.
     private ClueChooser? SenseChooser()
     {
-        if (_chooser is null && GameState.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin, senseMinimumShared);
+        if (_chooser is null && GameState.GetSenses() is { } senses) _chooser = new ClueChooser(senses, settings.senseMargin, settings.senseMinimumShared);
         return _chooser;
     }
 
@@ -145,7 +139,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         Panels.ShowLoading(GeneratingText);
         ReadCluesMeanwhile();
         PrepareCluesMeanwhile(saveStoryText);
-        Invoke(StartClipboardCreationDelay, creationDelaySeconds);
+        Invoke(StartClipboardCreationDelay, settings.creationDelaySeconds);
     }
 
     public void StartClipboardCreationDelay()
@@ -165,7 +159,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         _address = address;
         Panels.ShowLoading(GeneratingText);
         ReadCluesMeanwhile();
-        Invoke(StartURLCreationDelay, creationDelaySeconds);
+        Invoke(StartURLCreationDelay, settings.creationDelaySeconds);
     }
 
     public void StartURLCreationDelay()

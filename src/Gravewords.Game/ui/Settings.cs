@@ -20,8 +20,8 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
     public Image volumeProgress = null!;
     public Label volumeDisplay = null!;
 
-    /// <summary>The privacy policy, a page under assets/.</summary>
-    public string privacyPolicyPage = "privacy/privacy.html";
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public SettingsScreenSettings settings = null!;
 
     public const string PageNotOpenedTitle = "Page not Opened";
     public const string PageNotOpenedText = "The privacy policy could not be opened in a browser. You can open its page yourself:";
@@ -29,7 +29,7 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<SettingsScreenSettings>(Platform.Assets);
         Scene.ReduceMotion = Platform.Preferences.GetInt(ReduceMotionPreference) == 1;
     }
 
@@ -86,12 +86,12 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
 
     public void OpenPrivacyPolicy()
     {
-        if (!Platform.Assets.Exists(privacyPolicyPage))
+        if (!Platform.Assets.Exists(settings.privacyPolicyPage))
         {
-            Platform.Log.Write($"Settings: the privacy policy {privacyPolicyPage} is missing from the assets.");
+            Platform.Log.Write($"Settings: the privacy policy {settings.privacyPolicyPage} is missing from the assets.");
             return;
         }
-        string file = Platform.Assets.FullPath(privacyPolicyPage);
+        string file = Platform.Assets.FullPath(settings.privacyPolicyPage);
         if (Platform.Browser.Open(new Uri(file).AbsoluteUri)) return;
         // Without a browser the player can still read the page where it lies.
         PanelManager.Instance.ShowPopup(false, PageNotOpenedTitle, PageNotOpenedText + FileLine(file));
@@ -125,7 +125,7 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
     {
         var music = MusicPlayer.Instance;
         if (music is null) return;
-        volumeProgress.FillAmount = music.volumeSteps > 0 ? music.VolumeLevel / (float)music.volumeSteps : 0f;
-        volumeDisplay.Text = (music.VolumeLevel * 100 / Math.Max(1, music.volumeSteps)) + " %";
+        volumeProgress.FillAmount = music.settings.volumeSteps > 0 ? music.VolumeLevel / (float)music.settings.volumeSteps : 0f;
+        volumeDisplay.Text = (music.VolumeLevel * 100 / Math.Max(1, music.settings.volumeSteps)) + " %";
     }
 }

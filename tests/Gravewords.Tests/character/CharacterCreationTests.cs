@@ -177,7 +177,7 @@ public sealed class CharacterCreationTests : IDisposable
     public void ANameTooWideForTheNarrowestNamePlateIsRefusedAndSaidSo()
     {
         StartNew();
-        Screen.namePlateWidth = CharacterName.Width("Mara Thorne", GameFixture.Measurer, FontFace.Bold, Screen.namePlateSize);
+        Screen.settings = Screen.settings with { namePlateWidth = CharacterName.Width("Mara Thorne", GameFixture.Measurer, FontFace.Bold, Screen.settings.namePlateSize) };
         TypeName("Mara Thorne");
         Assert.True(Screen.createBtn.Interactable);
         Assert.Equal("3\u201316 characters", Screen.nameRule!.Text);

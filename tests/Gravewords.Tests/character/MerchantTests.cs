@@ -52,7 +52,7 @@ public sealed class MerchantClockTests
     [InlineData(0, 1)]
     [InlineData(-5, 1)]
     public void APeriodIsTheConfiguredMinutesAndNeverLessThanOne(int minutes, long expectedMinutes) =>
-        Assert.Equal(expectedMinutes * Utility.TicksPerMinute, Merchant.PeriodTicks(new GameConfig { refreshTimeMinutes = minutes }));
+        Assert.Equal(expectedMinutes * Utility.TicksPerMinute, Merchant.PeriodTicks(Shipped.Config with { refreshTimeMinutes = minutes }));
 }
 
 [Collection("Scene")]

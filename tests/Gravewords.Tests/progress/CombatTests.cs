@@ -386,6 +386,26 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
+    public void ThePartsOfTheCombatComeAtTheirTimes()
+    {
+        OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
+        PressContinue();
+        // The portraits come in at 2.5 s and meet 0.27 s later, while the word still flies.
+        _after.Game.RunFor(2.45f);
+        Assert.False(Combat.portraits[1].Node!.ActiveInHierarchy);
+        _after.Game.RunFor(0.1f);
+        Assert.InRange(Combat.portraits[1].Node!.Position.X, 171, 529);
+        _after.Game.RunFor(0.25f);
+        Assert.Equal((-170f, 170f), (Combat.portraits[0].Node!.Position.X, Combat.portraits[1].Node!.Position.X));
+        Assert.InRange(Combat.combatText.Scale.X, 1.01f, 1.77f);
+        // The count starts a second after they met; by then the word has grown to its size (0.35 + 1 + 1.95 s).
+        Assert.False(Combat.enemyStats.Active);
+        _after.Game.RunFor(1.05f);
+        Assert.True(Combat.enemyStats.Active);
+        Assert.Equal(1.78f, Combat.combatText.Scale.X, 3);
+    }
+
+    [Fact]
     public void WithReducedMotionTheWordAndThePortraitsStandInPlaceAtOnceAndTheTimingHolds()
     {
         OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);

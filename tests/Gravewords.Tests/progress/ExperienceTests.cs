@@ -335,15 +335,16 @@ public sealed class ExperienceTests : IDisposable
         SolveTheBoard();
         _after.RunUntil(() => Xp.levelText.Text == "3", 3, "the second level-up");
         var scales = new List<float>();
-        for (int frame = 0; frame < 26; frame++)
+        // The frames of the line's growth: 13 steps of 0.03 s.
+        for (int frame = 0; frame < 23; frame++)
         {
             scales.Add(Xp.manaRewardText.Scale.X);
             _after.Game.Frames(1);
         }
         Assert.Equal(0.3f, scales[0], 3);
-        // Growing only, to 1.14, as one line alone does.
+        // Growing only, past 1.14, as one line alone does.
         for (int i = 1; i < scales.Count; i++) Assert.True(scales[i] >= scales[i - 1] - 1e-4f, $"frame {i}: {scales[i - 1]} then {scales[i]}");
-        Assert.Equal(1.14f, scales[^1], 2);
+        Assert.InRange(scales[^1], 1.14f, RewardPop.PeakScale);
         Assert.Equal(AnimateXP.ReceivedText + "55", Xp.manaRewardText.Text);
     }
 }

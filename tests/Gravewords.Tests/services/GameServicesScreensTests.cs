@@ -102,10 +102,10 @@ public sealed class GameServicesScreensTests : IDisposable
         Assert.Equal(1, Toast.Waiting);
 
         Assert.True(Toast.toast.Alpha < 1f, "the notice fades in");
-        _game.RunFor(Toast.fadeSeconds + 0.05f);
+        _game.RunFor(Toast.settings.fadeSeconds + 0.05f);
         Assert.Equal(1f, Toast.toast.Alpha);
 
-        float each = Toast.showSeconds + 2 * Toast.fadeSeconds;
+        float each = Toast.settings.showSeconds + 2 * Toast.settings.fadeSeconds;
         _game.RunFor(each);
         Assert.Equal("Masonry", Toast.nameText.Text);
         _game.RunFor(each + 0.1f);

@@ -48,7 +48,7 @@ public sealed class RewardedBreakTests : IDisposable
         OutOfLife();
         Ads.ShowRestBreak(false);
         Assert.False(Rest.screen.Active);
-        _game.RunFor(Rest.breakSeconds + 1);
+        _game.RunFor(Rest.settings.breakSeconds + 1);
         Assert.Equal(0, Player.life);
         Assert.Equal(0, AdsWatched);
     }
@@ -60,13 +60,13 @@ public sealed class RewardedBreakTests : IDisposable
         var popup = PanelManager.Instance.ShowPopup(true, "Need Healing?", "", Ads.ShowRestBreak);
         _game.Click(popup.yesBtn);
         Assert.True(Rest.screen.ActiveInHierarchy);
-        Assert.Equal(((int)Math.Ceiling(Rest.breakSeconds)).ToString(), Rest.countdownText.Text);
+        Assert.Equal(((int)Math.Ceiling(Rest.settings.breakSeconds)).ToString(), Rest.countdownText.Text);
 
-        _game.RunFor(Rest.breakSeconds / 2);
+        _game.RunFor(Rest.settings.breakSeconds / 2);
         Assert.Equal(0, Player.life);
         Assert.InRange(Rest.progress.FillAmount, 0.4f, 0.6f);
 
-        _game.RunFor(Rest.breakSeconds / 2 + 0.1f);
+        _game.RunFor(Rest.settings.breakSeconds / 2 + 0.1f);
         Assert.False(Rest.screen.Active);
         Assert.Equal(_game.Data.config.healthPerAd, Player.life);
         Assert.Equal(1, AdsWatched);
@@ -80,7 +80,7 @@ public sealed class RewardedBreakTests : IDisposable
         _game.Frames(2);
         OutOfLife();
         Ads.ShowRestBreak(true);
-        _game.RunFor(Rest.breakSeconds + 0.2f);
+        _game.RunFor(Rest.settings.breakSeconds + 0.2f);
         Assert.Equal(_game.Data.config.maxLife, Player.life);
         Assert.Equal(1, AdsWatched);
     }
@@ -94,7 +94,7 @@ public sealed class RewardedBreakTests : IDisposable
         _game.Click(Rest.closeButton);
         Assert.False(Rest.IsRunning);
         Assert.False(Rest.screen.Active);
-        _game.RunFor(Rest.breakSeconds);
+        _game.RunFor(Rest.settings.breakSeconds);
         Assert.Equal(0, Player.life);
         Assert.Equal(0, AdsWatched);
         Assert.True(Ads.BreakIsReady());
@@ -108,7 +108,7 @@ public sealed class RewardedBreakTests : IDisposable
         _game.RunFor(1f);
         float left = Rest.Remaining;
         _game.Scene.SetPaused(true);
-        _game.RunFor(Rest.breakSeconds * 3);
+        _game.RunFor(Rest.settings.breakSeconds * 3);
         Assert.True(Rest.IsRunning);
         Assert.Equal(left, Rest.Remaining);
 
@@ -148,7 +148,7 @@ public sealed class RestBreakManagerTests : IDisposable
     [Fact]
     public void TheServiceIsInitialisedAtStartWithTheGamesIdentifier()
     {
-        Assert.Equal(RestBreakManager.Instance!.gameId, Video.Initialized);
+        Assert.Equal(RestBreakManager.Instance!.settings.gameId, Video.Initialized);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public sealed class HealingFromTheBoardTests : IDisposable
 
         _b.Game.Click(accept ? offer.yesBtn : offer.noBtn);
         Assert.Equal(accept, RewardedBreak.Instance!.IsRunning);
-        _b.Game.RunFor(RewardedBreak.Instance.breakSeconds + 0.2f);
+        _b.Game.RunFor(RewardedBreak.Instance.settings.breakSeconds + 0.2f);
         Assert.False(RewardedBreak.Instance.IsRunning);
         Assert.Equal(accept ? _b.Config.healthPerAd : 0, _b.Player.life);
         Assert.Equal(accept ? 1 : 0, _b.Events.Count(e => e.name == "adwatched"));

@@ -65,7 +65,7 @@ public sealed class CatalogueDownloadTests : IDisposable
     private void WaitUntilDownloaded(params int[] ids) =>
         CatalogueTestServer.RunUntil(_game, () => ids.All(_game.State.downloadedStoryIDs.Contains), $"stories {string.Join(", ", ids)}");
 
-    private GameData SavedState() => _game.Data.LoadData(_game.Data.saveFileName);
+    private GameData SavedState() => _game.Data.LoadData(_game.Data.settings.saveFileName);
 
     [Theory]
     [InlineData(false, Panel.CharacterCreation)]

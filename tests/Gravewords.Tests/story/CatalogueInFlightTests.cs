@@ -164,7 +164,7 @@ public sealed class CatalogueInFlightTests : IDisposable
         if (stalled != Catalogue) PublishCatalogue((1, "Slow", 0));
         if (stalled != TextUrl("Slow")) _http.Serve(TextUrl("Slow"), Text);
         _game.Start();
-        float limit = DownloadStories.Instance!.timeoutSeconds;
+        float limit = DownloadStories.Instance!.settings.timeoutSeconds;
         Assert.InRange(limit, 1, 120);
 
         _game.RunFor(limit - 1);

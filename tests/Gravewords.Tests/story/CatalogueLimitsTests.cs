@@ -78,7 +78,7 @@ public sealed class CatalogueLimitsTests : IDisposable
         });
         WaitForList();
 
-        var limit = DownloadStories.Instance!.maxTitleLength;
+        var limit = DownloadStories.Instance!.settings.maxTitleLength;
         var story = _game.State.stories.Single(s => s.storyID == 1);
         Assert.Equal(title[..(limit - 1)].TrimEnd() + "\u2026", story.storyName);
         Assert.Equal(new string('A', limit - 1) + "\u2026", story.storyAuthor);
@@ -135,13 +135,13 @@ public sealed class CatalogueLimitsTests : IDisposable
         });
         WaitForList();
 
-        int limit = DownloadStories.Instance!.maxCatalogueStories;
+        int limit = DownloadStories.Instance!.settings.maxCatalogueStories;
         Assert.Equal([1, 2], _game.State.downloadedStoryIDs.Order());
         Assert.Equal(2, _game.State.stories.Count);
         Assert.Single(_game.Platform.Log.Lines, l => l.Contains($"more than {limit} stories"));
         Assert.True(_server.Requests.Count(r => r.Contains("missing")) <= limit);
         // Nothing without chapters reached the save.
-        Assert.All(_game.Data.LoadData(_game.Data.saveFileName).stories, s => Assert.NotEmpty(s.puzzles));
+        Assert.All(_game.Data.LoadData(_game.Data.settings.saveFileName).stories, s => Assert.NotEmpty(s.puzzles));
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public sealed class CatalogueLimitsTests : IDisposable
     {
         StartWithCharacter(() =>
         {
-            var lines = Enumerable.Range(0, DownloadStories.Instance?.maxTableLines ?? 50_000).Select(i => Line(i, "T", "t"));
+            var lines = Enumerable.Range(0, DownloadStories.Instance?.settings.maxTableLines ?? 50_000).Select(i => Line(i, "T", "t"));
             PublishCatalogue(lines);
         });
         CatalogueTestServer.RunUntil(_game, () => CurrentPanel == Panel.StorySelection, "the story list");

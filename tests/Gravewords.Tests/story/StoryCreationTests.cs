@@ -168,7 +168,7 @@ public sealed class StoryCreationTests : IDisposable
         {
             _game.Frames(1);
             // What a restart at this moment would find.
-            var onDisk = _game.Data.LoadData(_game.Data.saveFileName);
+            var onDisk = _game.Data.LoadData(_game.Data.settings.saveFileName);
             seen.Add((onDisk.player.mana, onDisk.stories.Count));
         }
 
@@ -235,7 +235,7 @@ public sealed class StoryCreationTests : IDisposable
     public void TooFewChaptersAreRefusedWithTheCostGivenBack()
     {
         StartOnStoryList();
-        Generator.charactersPerChapter = 900;
+        Generator.settings = Generator.settings with { charactersPerChapter = 900 };
         OpenCreationScreen();
         _game.Platform.Clipboard.Text = TaleOfLength(2000); // two chapters of at least 900 characters
         _game.Click(CreationButton("FromClipboard"));

@@ -96,10 +96,10 @@ public sealed class SettingsTests : IDisposable
         _game.Click(Find("VolumeDown"));
         _game.Click(Find("VolumeDown"));
         Assert.Equal(before - 2, Prefs.GetInt(MusicPlayer.VolumePreference));
-        Assert.Equal((before - 2) / (float)music.volumeSteps, _game.Platform.Audio.Volume, 3);
-        Assert.Equal((before - 2) / (float)music.volumeSteps, Screen.volumeProgress.FillAmount, 3);
-        for (int i = 0; i < music.volumeSteps + 2; i++) _game.Click(Find("VolumeUp"));
-        Assert.Equal(music.volumeSteps, Prefs.GetInt(MusicPlayer.VolumePreference));
+        Assert.Equal((before - 2) / (float)music.settings.volumeSteps, _game.Platform.Audio.Volume, 3);
+        Assert.Equal((before - 2) / (float)music.settings.volumeSteps, Screen.volumeProgress.FillAmount, 3);
+        for (int i = 0; i < music.settings.volumeSteps + 2; i++) _game.Click(Find("VolumeUp"));
+        Assert.Equal(music.settings.volumeSteps, Prefs.GetInt(MusicPlayer.VolumePreference));
         Assert.Equal("100 %", Screen.volumeDisplay.Text);
     }
 
@@ -155,7 +155,7 @@ public sealed class SettingsTests : IDisposable
         string url = Assert.Single(_game.Platform.Browser.Opened);
         var uri = new Uri(url);
         Assert.True(uri.IsFile);
-        Assert.Equal(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.privacyPolicyPage)), uri.LocalPath);
+        Assert.Equal(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.settings.privacyPolicyPage)), uri.LocalPath);
         Assert.Contains("privacy policy", File.ReadAllText(uri.LocalPath));
     }
 
@@ -176,7 +176,7 @@ public sealed class SettingsTests : IDisposable
         Assert.NotNull(popup);
         Assert.Equal(Settings.PageNotOpenedTitle, popup.popupTitle.Text);
         // The path is shown whole, with invisible places to wrap after its slashes.
-        Assert.Contains(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.privacyPolicyPage)),
+        Assert.Contains(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.settings.privacyPolicyPage)),
             popup.popupDescription.Text.Replace(TextLayout.ZeroWidthBreak.ToString(), ""));
         Assert.True(popup.okayBtn.ActiveInHierarchy);
         Assert.False(popup.yesBtn.ActiveInHierarchy);
