@@ -7,7 +7,7 @@ namespace Gravewords.Game;
 /// The character screen: the first creation of a new player's character (free), and later changes of name,
 /// class and portrait for mana.
 /// </summary>
-public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
+public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -82,7 +82,17 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     private GameConfig Config => Manager.config;
     private bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
 
-    public void PanelShown()
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => Node!;
+
+    /// <summary>Escape closes the screen as its Close button does; a new player has no way back before the first character.</summary>
+    public void Back()
+    {
+        if (closeButton.ActiveInHierarchy) CloseCharacterChange();
+    }
+
+    public void Entered()
     {
         if (_draftOpen)
         {
@@ -102,7 +112,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         RefreshPortraits();
     }
 
-    public void PanelLeft() => StopTimedWork();
+    public void Left() => StopTimedWork();
 
     public void LoadCharacter()
     {
@@ -180,7 +190,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
             TakeCharacter(name);
             _draftOpen = false;
             Manager.Changed(ChangeKind.Character);
-            StorySelection.Instance.ShowStories();
+            Screens.StorySelection.ShowStories();
             Track("charcreated", "class", Plain(currentChar.charClass));
             return;
         }
@@ -188,7 +198,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         int cost = Config.charChangeCost;
         if (Player.mana < cost)
         {
-            PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "Changing your character costs <sprite name=icon_sprite_0>" + Plain(cost));
+            Screens.ShowPopup(false, "Insufficient Mana", "Changing your character costs <sprite name=icon_sprite_0>" + Plain(cost));
             return;
         }
         // The character changes before the mana is taken, so a failure in between never charges for nothing.
@@ -196,7 +206,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         Manager.Changed(ChangeKind.Character);
         _draftOpen = false;
         Manager.ChangeMana(-cost);
-        StorySelection.Instance.ShowStories();
+        Screens.StorySelection.ShowStories();
         Track("charcreated", "class", Plain(currentChar.charClass));
         Track("manaspent", "item", "charchange");
     }
@@ -204,7 +214,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     public void CloseCharacterChange()
     {
         _draftOpen = false;
-        StorySelection.Instance.ShowStories();
+        Screens.StorySelection.ShowStories();
         Inventory.Instance?.CloseInventory();
     }
 

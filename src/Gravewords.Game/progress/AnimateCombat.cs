@@ -10,7 +10,7 @@ namespace Gravewords.Game;
 /// meet, the enemy's strength counts up, and a win pays an item or mana while a loss costs nothing. Every
 /// combat ends on the story details, with the overlay back in its rest state.
 /// </summary>
-public class AnimateCombat : Behaviour, IUsesGameState
+public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -21,6 +21,8 @@ public class AnimateCombat : Behaviour, IUsesGameState
     public const string LossColorTag = "<color=#bb0000>";
 
     public static AnimateCombat? Instance { get; private set; }
+
+    public GameScreens Screens { get; set; } = null!;
 
     // The chapter on screen and the flying word.
     public Label storyText = null!;
@@ -514,11 +516,7 @@ public class AnimateCombat : Behaviour, IUsesGameState
         ResetAnimation();
     }
 
-    private static void ShowStoryDetails()
-    {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
-        StoryDetails.Instance?.ShowDetails();
-    }
+    private void ShowStoryDetails() => Screens.EnterCurrentStory();
 
     /// <summary>The rest state from which the next combat starts.</summary>
     public void ResetAnimation()
@@ -557,12 +555,20 @@ public class AnimateCombat : Behaviour, IUsesGameState
         _fighting = false;
     }
 
-    /// <summary>Records a touch: a held pointer counts.</summary>
+    /// <summary>A press anywhere on the overlay, which is the top layer while it shows.</summary>
+    public void Touched() => seenReward = true;
+
+    /// <summary>The overlay's keys: Enter, Space or Escape count as a touch; no other key reaches the reader beneath.</summary>
+    public bool TakeKey(Key key)
+    {
+        if (key is Key.Enter or Key.Space or Key.Escape) Touched();
+        return true;
+    }
+
     protected override void Update()
     {
-        if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
         // A combat whose screen was left some other way stops at once.
-        if (_fighting && PanelManager.Instance.CurrentPanel != Panel.ChapterText) ResetAnimation();
+        if (_fighting && Screens.Current != Screens.ChapterText) ResetAnimation();
     }
 
     private Label TitleOf(int wordType) => statTitles[Math.Clamp(wordType, 0, statTitles.Length - 1)];

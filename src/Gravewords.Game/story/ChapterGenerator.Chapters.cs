@@ -64,7 +64,7 @@ public partial class ChapterGenerator
         if (generateFrom is null) return;
         if (generateFrom.text.Length > Config.maxStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
+            Screens.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
             return;
         }
         GameState.LoadAllDictionaries();

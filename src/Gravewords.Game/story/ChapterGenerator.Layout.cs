@@ -17,7 +17,7 @@ public partial class ChapterGenerator
         JoinWordlessChapters();
         if (currentStory.levelTexts.Count < settings.minimumChapters)
         {
-            Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
+            Screens.ShowPopup(false, TooShortTitle, TooShortDescription);
             ShowStoriesAfterCreation();
             return;
         }

@@ -9,7 +9,7 @@ namespace Gravewords.Game;
 /// clipboard or a web page, and, one frame after the loading screen is up, chapters, crosswords and layout.
 /// With a designer text in generateFrom the clipboard button runs the story file tool instead.
 /// </summary>
-public partial class ChapterGenerator : Behaviour, IUsesGameState
+public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -76,7 +76,24 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
 
     private GameConfig Config => GameState.config;
     private PlayerData Player => GameState.data.player;
-    private static PanelManager Panels => PanelManager.Instance;
+    public GameScreens Screens { get; set; } = null!;
+
+    /// <summary>The new-story screen's panel.</summary>
+    public Node panel = null!;
+
+    public Node Root => panel;
+
+    /// <summary>Escape from the address goes back to the two ways of making a story; from there, to the list.</summary>
+    public void Back()
+    {
+        if (fromURLPanel.ActiveInHierarchy)
+        {
+            fromURLPanel.Active = false;
+            choicePanel.Active = true;
+            return;
+        }
+        CloseCreation();
+    }
 
     public void GenerateNewStory()
     {
@@ -91,7 +108,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
             ShowLibraryFull();
             return;
         }
-        Panels.ShowPopup(true, "Do you want to create the story?",
+        Screens.ShowPopup(true, "Do you want to create the story?",
             "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
@@ -100,7 +117,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     public void CreateStoryConfirmed(bool confirmed)
     {
         if (!confirmed) return;
-        Panels.ShowPanel(Panel.CreateStory);
+        Screens.Enter(this);
         storyTitle.Text = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
         fromURLPanel.Active = false;
@@ -113,7 +130,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         urlField.Text = "";
     }
 
-    public void CloseCreation() => Panels.ShowPanel(Panel.StorySelection);
+    public void CloseCreation() => Screens.StorySelection.ShowStories();
 
     public void CreateFromClipboard()
     {
@@ -126,17 +143,17 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         int length = saveStoryText.Length;
         if (length < Config.minStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Short", "The text in your clipboard is too short to create a story. ("
+            Screens.ShowPopup(false, "Story too Short", "The text in your clipboard is too short to create a story. ("
                 + Grouped(length) + " of " + Grouped(Config.minStoryLength) + " characters) Please copy a longer one.");
             return;
         }
         if (length > Config.maxStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. ("
+            Screens.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. ("
                 + Grouped(length) + " of " + Grouped(Config.maxStoryLength) + " characters) Please copy a shorter one.");
             return;
         }
-        Panels.ShowLoading(GeneratingText);
+        Screens.ShowLoading(GeneratingText);
         ReadCluesMeanwhile();
         PrepareCluesMeanwhile(saveStoryText);
         Invoke(StartClipboardCreationDelay, settings.creationDelaySeconds);
@@ -153,11 +170,11 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         string address = urlField.Text;
         if (address.Length < 5 || !address[..4].ToUpperInvariant().Equals("HTTP", StringComparison.Ordinal))
         {
-            Panels.ShowPopup(false, GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
+            Screens.ShowPopup(false, GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
             return;
         }
         _address = address;
-        Panels.ShowLoading(GeneratingText);
+        Screens.ShowLoading(GeneratingText);
         ReadCluesMeanwhile();
         Invoke(StartURLCreationDelay, settings.creationDelaySeconds);
     }
@@ -183,17 +200,17 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
 
     // The creation ends on the story list in place of the loading screen; a player who went elsewhere meanwhile
     // (a board, a combat) stays there, and a list on screen redraws itself from the library's change.
-    private static void ShowStoriesAfterCreation()
+    private void ShowStoriesAfterCreation()
     {
-        if (Panels.CurrentPanel == Panel.Loading) StorySelection.Instance.ShowStories();
+        if (Screens.Current == Screens.Loading) Screens.StorySelection.ShowStories();
     }
 
-    private static void ShowLibraryFull() =>
-        Panels.ShowPopup(false, "Story Limit reached",
+    private void ShowLibraryFull() =>
+        Screens.ShowPopup(false, "Story Limit reached",
             "You've reached the maximum number of stories. Please delete an old one and try again.");
 
     private void ShowInsufficientMana() =>
-        Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
+        Screens.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -8,8 +8,10 @@ namespace Gravewords.Game;
 /// before is added to the library and fetched, its chapters cut and its crosswords laid out. The check ends
 /// on the story list, or on character creation while the player has no character.
 /// </summary>
-public class DownloadStories : Behaviour, IUsesGameState
+public class DownloadStories : Behaviour, IUsesScreens, IUsesGameState
 {
+    public GameScreens Screens { get; set; } = null!;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -47,7 +49,7 @@ public class DownloadStories : Behaviour, IUsesGameState
 
     public void CheckForNewOnlineStories()
     {
-        PanelManager.Instance.ShowLoading(DownloadingText);
+        Screens.ShowLoading(DownloadingText);
         StartSequence(GetStoryDirectory());
     }
 
@@ -206,14 +208,14 @@ public class DownloadStories : Behaviour, IUsesGameState
         {
             showCharacterCreationMainthread = false;
             // Shown again, the screen would start afresh and drop what a new player has typed and chosen so far.
-            PanelManager.Instance.OpenCharacterChange();
+            Screens.OpenCharacterChange();
         }
     }
 
-    private static bool ChapterScreensRunning() =>
+    private bool ChapterScreensRunning() =>
         AnimateXP.Instance?.IsShowing == true
         || AnimateCombat.Instance?.IsFighting == true
-        || (PanelManager.Instance.CurrentPanel == Panel.ChapterText && ShowChapterText.Instance?.ContinueStory == true);
+        || (Screens.Current == Screens.ChapterText && Screens.ChapterText.ContinueStory);
 
     private void Navigate()
     {
@@ -224,7 +226,7 @@ public class DownloadStories : Behaviour, IUsesGameState
     }
 
     // The player has nothing to play yet: the loading screen stays, and the notice's okay checks again.
-    private void OfferRetry() => PanelManager.Instance.ShowPopup(false, DownloadErrorTitle, DownloadErrorText, RetryDownload);
+    private void OfferRetry() => Screens.ShowPopup(false, DownloadErrorTitle, DownloadErrorText, RetryDownload);
 
     private void GiveUp(StoryData story, string reason)
     {

@@ -8,8 +8,10 @@ namespace Gravewords.Game;
 /// Fetches a web page for a custom story and strips it to running text with paragraph breaks. A page that
 /// cannot be used is explained to the player and the creation price is given back.
 /// </summary>
-public class GetTextFromURL : Behaviour
+public class GetTextFromURL : Behaviour, IUsesScreens
 {
+    public GameScreens Screens { get; set; } = null!;
+
     public static GetTextFromURL Instance { get; private set; } = null!;
 
     public const string ErrorText = "error";
@@ -120,6 +122,6 @@ public class GetTextFromURL : Behaviour
     {
         ChapterGenerator.Instance.SetResultText(ErrorText);
         // The price is only taken when the story is stored, so a failure has nothing to give back.
-        PanelManager.Instance.ShowPopup(false, title, description);
+        Screens.ShowPopup(false, title, description);
     }
 }

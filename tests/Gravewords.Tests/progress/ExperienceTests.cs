@@ -30,7 +30,7 @@ public sealed class ExperienceTests : IDisposable
 
     private void SolveTheBoard()
     {
-        PanelManager.Instance.ShowPanel(Panel.Crossword);
+        _after.Game.Screens.Enter(_after.Game.Screens.Crossword);
         Xp.AddXP();
     }
 
@@ -184,11 +184,11 @@ public sealed class ExperienceTests : IDisposable
         _after.Tap();
         RunTheFill();
         Assert.True(Xp.xpPanel.ActiveInHierarchy);
-        Assert.Equal(Panel.Crossword, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.Crossword, _after.Game.Screens.Current);
         _after.Tap();
         _after.Game.Frames(2);
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
-        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
         Assert.True(ShowChapterText.Instance!.ContinueStory);
         Assert.Equal(1, ShowChapterText.Instance.ChapterShown);
     }
@@ -230,7 +230,7 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(2, _after.Story.currentLevel);
 
         // The chapter is behind the player: the details open the next one, never the solved one again.
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         Assert.Equal(2, StoryDetails.Instance.chapterSelected);
         Assert.Equal(StoryDetails.SolveText, StoryDetails.Instance.chapterBtns[2].Label.Text);
@@ -255,7 +255,7 @@ public sealed class ExperienceTests : IDisposable
         StartAt(1, 0, more: d => { max = _after.Game.Data.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
         SolveTheBoard();
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
-        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
         Assert.Equal(14100, Player.experience);
         Assert.Equal(max, Player.playerLevel);
         Assert.Equal(2, _after.Saved().stories[0].currentLevel);
@@ -306,14 +306,14 @@ public sealed class ExperienceTests : IDisposable
         StartAt(1, 190);
         SolveTheBoard();
         _after.Game.RunFor(0.3f);
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
         _after.Game.Frames(1);
         Assert.False(Xp.IsShowing);
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
         Assert.Equal(0, Xp.levelUpParticles.Rate);
         _after.Game.RunFor(3f);
         _after.Tap();
-        Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.StoryDetails, _after.Game.Screens.Current);
         Assert.True(TopBarDisplay.Instance!.settingsButton!.Interactable);
     }
 

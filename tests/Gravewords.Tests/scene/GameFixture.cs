@@ -90,6 +90,9 @@ public sealed class GameFixture : IDisposable
     /// <summary>The one component of that kind in the scene running now.</summary>
     public T Get<T>() where T : Behaviour => Scene.Behaviours.OfType<T>().Single();
 
+    /// <summary>The game's screens and popups.</summary>
+    public GameScreens Screens => GameScreens.Of(Scene);
+
     /// <summary>Changes designer values of the game configuration for the next start.</summary>
     public GameFixture WithConfig(Action<JsonObject> change) => WithDesignerFile(DesignerConfig.GameConfigPath, change);
 

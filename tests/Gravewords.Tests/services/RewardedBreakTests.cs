@@ -57,7 +57,7 @@ public sealed class RewardedBreakTests : IDisposable
     public void SittingTheBreakOutRestoresLifeAndTellsAnalytics()
     {
         OutOfLife();
-        var popup = PanelManager.Instance.ShowPopup(true, "Need Healing?", "", Ads.ShowRestBreak);
+        var popup = _game.Screens.ShowPopup(true, "Need Healing?", "", Ads.ShowRestBreak);
         _game.Click(popup.yesBtn);
         Assert.True(Rest.screen.ActiveInHierarchy);
         Assert.Equal(((int)Math.Ceiling(Rest.settings.breakSeconds)).ToString(), Rest.countdownText.Text);
@@ -122,13 +122,13 @@ public sealed class RewardedBreakTests : IDisposable
     public void TheBreakCoversEverythingAndTakesThePointer()
     {
         OutOfLife();
-        PanelManager.Instance.ShowPopup(false, "Older popup");
+        _game.Screens.ShowPopup(false, "Older popup");
         Ads.ShowRestBreak(true);
         var canvas = _game.Scene.Canvas;
         Assert.Same(Rest.screen, canvas.Children[^1]);
         // A click on the top bar's settings button lands on the break instead.
         _game.Click(TopBarDisplay.Instance!.settingsButton!);
-        Assert.NotEqual(Panel.Settings, PanelManager.Instance.saveLastPanel);
+        Assert.NotEqual(_game.Screens.Settings, _game.Screens.Current);
         Assert.True(Rest.IsRunning);
     }
 }

@@ -123,8 +123,8 @@ public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
 
         Assert.Equal(expected, game.State.stories.Select(s => s.storyID));
         Assert.All(game.State.stories, s => Assert.Equal(s.levelTexts.Count, s.puzzles.Count));
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(game.Screens.StorySelection, game.Screens.Current);
         Assert.Equal(expected.Count, StorySelection.Instance.allStoryButtons.Count);
-        Assert.Empty(PanelManager.Instance.popupParent.Children);
+        Assert.Empty(game.Screens.popupParent.Children);
     }
 }

@@ -49,13 +49,13 @@ public sealed class CatalogueLimitsTests : IDisposable
 
     private void PublishCatalogue(IEnumerable<string> lines) => _server.Serve(CataloguePath, string.Join("\n", lines.Prepend(Header)));
 
-    private Panel CurrentPanel => PanelManager.Instance.CurrentPanel;
+    private IScreen? CurrentPanel => _game.Screens.Current;
 
     /// <summary>A first start on the empty catalogue makes the character; the files are published for the second.</summary>
     private void StartWithCharacter(Action publish)
     {
         _game.Start();
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel != Panel.Loading, "the first check");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel != _game.Screens.Loading, "the first check");
         _game.State.player.character.charName = "Mara";
         _game.Data.SaveState();
         publish();
@@ -63,7 +63,7 @@ public sealed class CatalogueLimitsTests : IDisposable
     }
 
     private void WaitForList() =>
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == Panel.StorySelection && !_game.State.stories.Any(s => s.puzzles.Count == 0), "the story list");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == _game.Screens.StorySelection && !_game.State.stories.Any(s => s.puzzles.Count == 0), "the story list");
 
     [Fact]
     public void VeryLongTitlesAndAuthorsAreCutWithAnEllipsisWhenRead()
@@ -152,7 +152,7 @@ public sealed class CatalogueLimitsTests : IDisposable
             var lines = Enumerable.Range(0, DownloadStories.Instance?.settings.maxTableLines ?? 50_000).Select(i => Line(i, "T", "t"));
             PublishCatalogue(lines);
         });
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == Panel.StorySelection, "the story list");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == _game.Screens.StorySelection, "the story list");
 
         Assert.Empty(_game.State.stories);
         Assert.Contains(_game.Platform.Log.Lines, l => l.StartsWith("The catalogue refused"));
@@ -181,9 +181,9 @@ public sealed class CatalogueLimitsTests : IDisposable
     {
         _throwFor = "catalogue.txt";
         _game.Start();
-        CatalogueTestServer.RunUntil(_game, () => PanelManager.Instance.popupParent.Children.Count > 0, "the notice");
+        CatalogueTestServer.RunUntil(_game, () => _game.Screens.popupParent.Children.Count > 0, "the notice");
 
-        var popup = PanelManager.Instance.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
+        var popup = _game.Screens.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
         Assert.Equal(DownloadStories.DownloadErrorTitle, popup.popupTitle.Text);
 
         // Okay retries; with the client mended the check ends.
@@ -191,7 +191,7 @@ public sealed class CatalogueLimitsTests : IDisposable
         Publish("good");
         PublishCatalogue([Line(7, "Good", "good")]);
         popup.okayBtn.PerformClick();
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == Panel.CharacterCreation, "character creation");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == _game.Screens.CharacterCreation, "character creation");
         Assert.Equal([7], _game.State.downloadedStoryIDs);
     }
 }
