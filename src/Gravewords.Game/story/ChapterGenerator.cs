@@ -52,7 +52,8 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
     public StorySources Sources => _sources ??= new StorySources(
-        Random, word => GameState.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
+        Random, word => GameState.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser,
+        Tagger: () => GameState.GetTagger());
 
     private ClueChooser? _chooser;
 
@@ -63,8 +64,15 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         return _chooser;
     }
 
+    // The senses and the tagger take about 0.1 s to read: a worker reads them while the loading screen is up, so
+    // that the creation's frame does not (it would wait for the worker only if it were still reading).
+    private void ReadCluesMeanwhile() => _ = GameState.ReadCluesAsync();
+
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
+
+    /// <summary>Goes back to the game's own sources (the scene's random, the dictionaries, the senses and the tagger).</summary>
+    public void UseGameSources() => _sources = null;
 
     private GameConfig Config => GameState.config;
     private PlayerData Player => GameState.data.player;
@@ -146,6 +154,8 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             return;
         }
         Screens.ShowLoading(GeneratingText);
+        ReadCluesMeanwhile();
+        PrepareCluesMeanwhile(saveStoryText);
         Invoke(StartClipboardCreationDelay, settings.creationDelaySeconds);
     }
 
@@ -165,6 +175,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         }
         _address = address;
         Screens.ShowLoading(GeneratingText);
+        ReadCluesMeanwhile();
         Invoke(StartURLCreationDelay, settings.creationDelaySeconds);
     }
 
@@ -183,6 +194,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             return;
         }
         saveStoryText = toSet;
+        PrepareCluesMeanwhile(toSet);
         createStory = true;
     }
 

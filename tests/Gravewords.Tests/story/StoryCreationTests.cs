@@ -213,6 +213,25 @@ public sealed class StoryCreationTests : IDisposable
     }
 
     [Fact]
+    public void AHardWrappedPasteKeepsItsBreaksInTheChapterTextsAndGluesNoWords()
+    {
+        StartOnStoryList();
+        OpenCreationScreen();
+        // Wrapped inside sentences, as a book's text file is: every line break falls between two words.
+        string wrapped = Regex.Replace(TaleOfLength(3000), @"(\S+) (\S+) (\S+) ", "$1 $2 $3\n");
+        _game.Platform.Clipboard.Text = wrapped;
+        _game.Click(CreationButton("FromClipboard"));
+        _game.RunFor(1f);
+
+        var story = _game.State.stories.Single();
+        Assert.All(story.levelTexts.Take(story.levelTexts.Count - 1), t => Assert.Contains("<br><br>", t));
+        var tale = new HashSet<string>(StoryTokens.Words(TaleOfLength(3000)), StringComparer.OrdinalIgnoreCase);
+        var answers = story.puzzles.SelectMany(p => p.words).Select(w => w.word!).ToList();
+        Assert.NotEmpty(answers);
+        Assert.All(answers, a => Assert.Contains(a, tale));
+    }
+
+    [Fact]
     public void TooFewChaptersAreRefusedWithTheCostGivenBack()
     {
         StartOnStoryList();
