@@ -103,6 +103,7 @@ public partial class RenderCrossword
     {
         var (x, y) = CellOf(cw, currentTypePosition);
         savePuzzle!.visibleLetters[x, y] = true;
+        MarkStoryChanged();
         Render(savePuzzle);
         currentTypePosition = HighlightNextEmptyLetter(cw, NextLetterColor);
         if (currentTypePosition == -1) CompleteWord(cw);
@@ -146,6 +147,7 @@ public partial class RenderCrossword
     {
         cw.solved = true;
         savePuzzle!.wordsSolved++;
+        MarkStoryChanged();
         Render(savePuzzle);
         var games = AchievementsManager.Instance;
         if (string.Equals(cw.word, "MASONRY", StringComparison.OrdinalIgnoreCase))

@@ -36,6 +36,7 @@ public partial class RenderCrossword
 
         savePuzzle.visibleLetters[x, y] = true;
         savePuzzle.hintFree = false;
+        MarkStoryChanged();
         player.ChangeMana(-price);
         Render(savePuzzle);
         if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
@@ -59,6 +60,7 @@ public partial class RenderCrossword
         for (int x = 0; x < blocked.GetLength(0); x++)
             for (int y = 0; y < blocked.GetLength(1); y++)
                 if (blocked[x, y] != CrosswordPuzzle.EmptyCell) savePuzzle.visibleLetters[x, y] = true;
+        MarkStoryChanged();
         player.ChangeMana(-cost);
         Render(savePuzzle);
         Track("manaspent", "item", "solve");

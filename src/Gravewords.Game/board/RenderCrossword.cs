@@ -161,7 +161,17 @@ public partial class RenderCrossword : Behaviour
             if (!xpCounting) StartCompletion();
             xpCounting = true;
         }
-        if (!anyVisible) puzzle.hintFree = true;
+        if (!anyVisible && !puzzle.hintFree)
+        {
+            puzzle.hintFree = true;
+            StoryChanges.MarkStoryOf(puzzle, Manager.data.stories);
+        }
+    }
+
+    /// <summary>The board changed its puzzle's saved fields: the next save writes its story anew.</summary>
+    private void MarkStoryChanged()
+    {
+        if (savePuzzle is not null) StoryChanges.MarkStoryOf(savePuzzle, Manager.data.stories);
     }
 
     /// <summary>Clears the selection state when the board is left.</summary>

@@ -69,7 +69,9 @@ public class AnimateXP : Behaviour
     // The reader shows the chapter just passed; passing it here means a restart never replays its award.
     private static void PassChapter(StoryData story)
     {
-        if (story.currentLevel < story.puzzles.Count) story.currentLevel++;
+        if (story.currentLevel >= story.puzzles.Count) return;
+        story.currentLevel++;
+        StoryChanges.Mark(story);
     }
 
     /// <summary>The screen: set-up, the 50-step fill with its level-ups, then the wait for a tap.</summary>

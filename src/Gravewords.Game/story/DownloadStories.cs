@@ -193,6 +193,7 @@ public class DownloadStories : Behaviour
         {
             story.levelTexts = levelTexts;
             story.puzzles = puzzles;
+            StoryChanges.Mark(story);
             Data.downloadedStoryIDs.Add(storyID);
             DataManager.Instance.SaveState();
         }

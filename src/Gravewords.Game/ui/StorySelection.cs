@@ -103,6 +103,7 @@ public class StorySelection : Behaviour
         }
         Data.player.ChangeMana(-saveStory.price);
         saveStory.purchased = true;
+        StoryChanges.Mark(saveStory);
         DataManager.Instance.SaveState();
         Data.currentStoryIndex = saveStoryIndex;
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "story_id" + Plain(saveStory.storyID) });

@@ -108,6 +108,10 @@ public sealed class GameFixture : IDisposable
         foreach (var (key, value) in PreferencesAtStart ?? new Dictionary<string, int>())
             Platform.Preferences.SetInt(key, value);
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
+        // Every save of a game under test also walks the stories nobody marked changed, so that a change the game
+        // makes without marking its story (and so would not save) fails the test that made it.
+        SaveWriter.Shared.CheckUnmarkedStories = true;
+        SaveWriter.Shared.TakeUnmarkedChanges();
         Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer);
         Scene.Start();
         return Scene;
@@ -139,9 +143,18 @@ public sealed class GameFixture : IDisposable
         Frames(2);
     }
 
+    /// <summary>The stories that saves found changed without a mark since the game started (see Start).</summary>
+    public List<string> UnmarkedChanges()
+    {
+        DataManager.WaitForSaves();
+        return SaveWriter.Shared.TakeUnmarkedChanges();
+    }
+
     public void Dispose()
     {
+        var unmarked = Scene is null ? new List<string>() : UnmarkedChanges();
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
+        Assert.True(unmarked.Count == 0, "Saves found stories changed without a mark: " + string.Join(", ", unmarked));
     }
 }
