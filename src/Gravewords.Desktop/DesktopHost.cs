@@ -102,6 +102,8 @@ public sealed class DesktopHost : IDisposable
         }
         // The save's code is compiled on a core of its own before the scene, built meanwhile, reads the save.
         SaveWarmUp.Start(log);
+        // What story creation needs loads on a worker thread, so that no frame waits for it.
+        DataManager.WarmUpOnWorker = true;
         // The scene is built while the window opens; nothing in it needs the window until the first frame.
         var building = Task.Run(() =>
         {

@@ -58,6 +58,7 @@ public static class GameScene
         ItemTooltipBuilder.Build(scene, canvas, topBar);
         scene.Add(new DownloadStories());
         scene.Add(new DataManager());
+        scene.Add(new StoryWarmUp());
 
         // Popups stay above the screens; the toast and the break above the popups.
         panels.popupParent.SetAsLastSibling();

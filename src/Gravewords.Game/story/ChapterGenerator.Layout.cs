@@ -18,15 +18,26 @@ public partial class ChapterGenerator
     public void PositionElements()
     {
         JoinWordlessChapters();
+        if (!Storable()) return;
+        LayOutPuzzles(Sources.Random, Platform.Log);
+        Store();
+    }
+
+    /// <summary>Whether the story made may be stored: enough chapters, and the price and the room still there; a refusal is shown.</summary>
+    private bool Storable()
+    {
         if (currentStory.levelTexts.Count < minimumChapters)
         {
             Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
             ShowStoriesAfterCreation();
-            return;
+            return false;
         }
         // While a web page was on its way the player may have spent the mana or filled the library elsewhere.
-        if (!StillAllowed()) return;
-        LayOutPuzzles(Sources.Random, Platform.Log);
+        return StillAllowed();
+    }
+
+    private void Store()
+    {
         DataManager.Instance.data.stories.Add(currentStory);
         Player.ChangeMana(-Config.customStoryCost);
         ShowStoriesAfterCreation();

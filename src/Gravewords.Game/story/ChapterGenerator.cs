@@ -48,9 +48,11 @@ public partial class ChapterGenerator : Behaviour
 
     protected override void Update()
     {
+        if (_making is { IsCompleted: true }) StoreMadeStory();
         if (!createStory) return;
         createStory = false;
-        CreateStory(saveStoryText);
+        if (DataManager.WarmUpOnWorker) MakeOnWorker(saveStoryText);
+        else CreateStory(saveStoryText);
     }
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
@@ -86,6 +88,8 @@ public partial class ChapterGenerator : Behaviour
             ShowLibraryFull();
             return;
         }
+        // The dictionaries and the senses load while the player reads the question and picks a text.
+        DataManager.Instance.WarmUpStoryMaking();
         Panels.ShowPopup(true, "Do you want to create the story?",
             "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
@@ -95,6 +99,7 @@ public partial class ChapterGenerator : Behaviour
     public void CreateStoryConfirmed(bool confirmed)
     {
         if (!confirmed) return;
+        DataManager.Instance.WarmUpStoryMaking();
         Panels.ShowPanel(Panel.CreateStory);
         storyTitle.Text = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
@@ -135,11 +140,7 @@ public partial class ChapterGenerator : Behaviour
         Invoke(StartClipboardCreationDelay, creationDelaySeconds);
     }
 
-    public void StartClipboardCreationDelay()
-    {
-        DataManager.Instance.LoadAllDictionaries();
-        createStory = true;
-    }
+    public void StartClipboardCreationDelay() => CreateWhenReady();
 
     public void StartURLCreation()
     {
@@ -157,7 +158,7 @@ public partial class ChapterGenerator : Behaviour
     public void StartURLCreationDelay()
     {
         GetTextFromURL.Instance.GetText(_address);
-        DataManager.Instance.LoadAllDictionaries();
+        DataManager.Instance.WarmUpStoryMaking();
     }
 
     /// <summary>The web import's answer: the page text, or "error" after it has told the player and refunded.</summary>
@@ -169,6 +170,28 @@ public partial class ChapterGenerator : Behaviour
             return;
         }
         saveStoryText = toSet;
+        CreateWhenReady();
+    }
+
+    /// <summary>
+    /// The story is made once the dictionaries and senses are in; until then the loading screen stays and every
+    /// frame goes on, none of them waiting for the warm-up.
+    /// </summary>
+    private void CreateWhenReady()
+    {
+        var data = DataManager.Instance;
+        data.WarmUpStoryMaking();
+        if (data.StoryMakingReady)
+        {
+            createStory = true;
+            return;
+        }
+        StartSequence(WaitForStoryMaking(data));
+    }
+
+    private System.Collections.IEnumerator WaitForStoryMaking(DataManager data)
+    {
+        while (!data.StoryMakingReady) yield return null;
         createStory = true;
     }
 
