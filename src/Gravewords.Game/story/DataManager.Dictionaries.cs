@@ -24,8 +24,11 @@ public partial class DataManager
         StoreDictionaries(ReadDictionaries(Platform.Assets));
     }
 
-    /// <summary>Reads and decodes the 26 files; safe on any thread.</summary>
-    internal static DictionaryFiles ReadDictionaries(Gravewords.Engine.IAssets assets)
+    /// <summary>
+    /// Reads and decodes the 26 files; safe on any thread. The warm-up, which runs while the window draws, decodes
+    /// on fewer cores, so that software OpenGL's threads keep theirs.
+    /// </summary>
+    internal static DictionaryFiles ReadDictionaries(Gravewords.Engine.IAssets assets, int maxCores = -1)
     {
         var files = new byte[]?[26];
         for (int i = 0; i < 26; i++)
@@ -33,7 +36,7 @@ public partial class DataManager
 
         var maps = new Dictionary<string, string>?[26];
         var errors = new string?[26];
-        Parallel.For(0, 26, i =>
+        Parallel.For(0, 26, new ParallelOptions { MaxDegreeOfParallelism = maxCores }, i =>
         {
             if (files[i] is { } bytes) maps[i] = DictionaryFileReader.Read(bytes, out errors[i]);
         });

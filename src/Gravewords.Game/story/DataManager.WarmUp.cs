@@ -13,6 +13,8 @@ public partial class DataManager
 
     private Task<(DictionaryFiles Dictionaries, SenseFile Senses)>? _warmUp;
 
+    private const int WarmUpCores = 2;
+
     /// <summary>
     /// Starts loading what story creation needs, once: the 26 dictionaries and the sense table are read and decoded
     /// and the story maker runs once on a tiny text, so that its code is compiled too. The frame that calls it does
@@ -39,7 +41,7 @@ public partial class DataManager
 
     private static (DictionaryFiles, SenseFile) WarmUpWork(IAssets assets, (int X, int Y) grid)
     {
-        var dictionaries = ReadDictionaries(assets);
+        var dictionaries = ReadDictionaries(assets, WarmUpCores);
         var senses = ReadSenses(assets);
         StoryMakerWarmUp.Run(dictionaries.Maps, senses.Senses, grid.X, grid.Y);
         return (dictionaries, senses);
