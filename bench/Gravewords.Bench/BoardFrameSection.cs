@@ -26,7 +26,7 @@ public sealed class BoardFrameSection : IBenchSection
             var measurer = FontTableMeasurer.ForAssets(context.Assets);
             var scene = GameScene.Build(platform.Build(context.Assets), clock, new SeededRandom(3), input, measurer);
             scene.Start();
-            DataManager.Instance.data.player.character.charName = "Bench";
+            scene.Get<DataManager>().data.player.character.charName = "Bench";
             for (int i = 0; i < 600 && PanelManager.Instance.CurrentPanel != Panel.StorySelection; i++)
             {
                 Step(scene, clock);

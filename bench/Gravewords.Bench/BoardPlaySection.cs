@@ -126,7 +126,7 @@ public sealed class BoardPlaySection : IBenchSection
             platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
             _scene = GameScene.Build(platform.Build(context.Assets, catalogueUrl: EmptyCatalogue), _clock, new SeededRandom(3), _input, FixedAdvanceMeasurer.Default);
             _scene.Start();
-            var state = DataManager.Instance.data;
+            var state = _scene.Get<DataManager>().data;
             state.stories.Clear();
             state.stories.AddRange(data.stories);
             var story = new StoryData { storyID = 1, storyName = "Bench" };
@@ -141,7 +141,7 @@ public sealed class BoardPlaySection : IBenchSection
             state.currentStoryIndex = 0;
             state.player.character.charName = "Bench";
             state.player.mana = 1_000_000;
-            DataManager.Instance.SaveState();
+            _scene.Get<DataManager>().SaveState();
             for (int i = 0; i < 60; i++) _scene.Tick();
             PanelManager.Instance.ShowPanel(Panel.Crossword);
             RenderCrossword.Instance!.Render(puzzle);

@@ -57,13 +57,15 @@ public sealed class CreateStorySection : IBenchSection
     private static void Warm(BenchContext context)
     {
         using var game = new HeadlessGame(context, 29);
-        DataManager.Instance.LoadAllDictionaries();
+        var state = game.Scene.Get<DataManager>();
+        state.LoadAllDictionaries();
         var generator = ChapterGenerator.Instance;
         string text = StoryBenchTexts.Make(1, TextLength);
-        var data = DataManager.Instance.data;
-        var chooser = new ClueChooser(DataManager.Instance.GetSenses()!, generator.senseMargin, generator.senseMinimumShared);
+        var data = state.data;
+        var chooser = new ClueChooser(state.GetSenses()!, generator.senseMargin, generator.senseMinimumShared);
         int seed = 0, chapters = 0;
-        var timing = context.Measure(() => generator.CreateStory(text), before: () =>
+        // The frame's end saves the story with its price.
+        var timing = context.Measure(() => { generator.CreateStory(text); game.Scene.RunFrameEndSteps(); }, before: () =>
         {
             // The library goes back to 29 stories, so every run stores the thirtieth.
             if (data.stories.Count > 29)
@@ -72,7 +74,7 @@ public sealed class CreateStorySection : IBenchSection
                 data.stories.RemoveAt(data.stories.Count - 1);
             }
             data.player.mana = 10_000;
-            generator.UseSources(new StorySources(new SeededRandom(++seed), DataManager.Instance.GetWordDefinition, 18, 18, () => chooser));
+            generator.UseSources(new StorySources(new SeededRandom(++seed), state.GetWordDefinition, 18, 18, () => chooser));
         });
         context.Report($"warm: CreateStory + save + list rebuild ({chapters} chapters)", timing);
         context.Line($"  goal: within one frame, {FrameGoalMs:F1} ms: {(timing.Median <= FrameGoalMs ? timing.Max <= FrameGoalMs ? "met" : "met at the median only" : "NOT met")}");
@@ -110,13 +112,14 @@ public sealed class CreateStorySection : IBenchSection
         var context = new BenchContext(1, 0);
         DataManager.WarmUpOnWorker = warmUp;
         using var game = new HeadlessGame(context, 29);
-        DataManager.Instance.data.player.mana = 10_000;
+        var state = game.Scene.Get<DataManager>();
+        state.data.player.mana = 10_000;
         var frame = new Stopwatch();
         double longestWarmUpFrame = 0, warmUpMs = 0;
         if (warmUp)
         {
             var warmUpClock = Stopwatch.StartNew();
-            while (!DataManager.Instance.StoryMakingReady)
+            while (!state.StoryMakingReady)
             {
                 frame.Restart();
                 game.Frames(1);
@@ -127,14 +130,14 @@ public sealed class CreateStorySection : IBenchSection
         }
         var generator = ChapterGenerator.Instance;
         game.Scene.Platform.Clipboard.SetText(StoryBenchTexts.Make(1, TextLength));
-        int stories = DataManager.Instance.data.stories.Count;
+        int stories = state.data.stories.Count;
         generator.CreateFromClipboard();
         // Without the warm-up on a worker, the data is read in the frame after the loading screen's wait, as before.
         // Frames are paced at 60 a second, as in the window, so that the worker's time shows as it would.
         double longest = 0;
         int frames = 0;
         var sincePress = Stopwatch.StartNew();
-        while (DataManager.Instance.data.stories.Count == stories && frames < 6000)
+        while (state.data.stories.Count == stories && frames < 6000)
         {
             frame.Restart();
             game.Frames(1);

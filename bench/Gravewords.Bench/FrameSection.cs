@@ -6,12 +6,15 @@ namespace Gravewords.Bench;
 /// <summary>
 /// Headless frames of the whole game on a story list of 30 stories with the clock running: idle frames, then
 /// frames with a save falling in every 20th (as the board saves on letters and hints); p50, p99 and bytes per frame.
+/// Then frames with a change of mana in each, paired: the change raised and saved by the saver at the frame's end,
+/// against the change saved at once before the frame (as every change was saved before the saver), main thread only.
 /// </summary>
 public sealed class FrameSection : IBenchSection
 {
     private const int Frames = 3000;
     private const int SaveEvery = 20;
     private const double FrameBudgetMs = 16.7;
+    private const int ChangedFramesPerRun = 20;
 
     public string Name => "frame";
 
@@ -20,9 +23,58 @@ public sealed class FrameSection : IBenchSection
     public void Run(BenchContext context)
     {
         using var game = new HeadlessGame(context, 30);
-        context.Heading($"frame: {DataManager.Instance.data.stories.Count} stories on {PanelManager.Instance.CurrentPanel}, clock running");
+        context.Heading($"frame: {game.Scene.Get<DataManager>().data.stories.Count} stories on {PanelManager.Instance.CurrentPanel}, clock running");
         Sample(context, game, "idle frames", saveEvery: 0);
         Sample(context, game, $"a save every {SaveEvery} frames", saveEvery: SaveEvery);
+        ChangeFrames(context, game);
+    }
+
+    // Both sides change one mana point and redraw the top bar; A saves at the frame's end, B saves before the frame.
+    private static void ChangeFrames(BenchContext context, HeadlessGame game)
+    {
+        var data = game.Scene.Get<DataManager>();
+        var topBar = game.Scene.Behaviours.OfType<TopBarDisplay>().Single();
+        game.Frames(300);
+        var throughSaver = new FrameCost();
+        var savedAtOnce = new FrameCost();
+        var timing = context.Paired(
+            () => throughSaver.Measure(ChangedFramesPerRun, () =>
+            {
+                data.ChangeMana(1);
+                game.Frames(1);
+            }),
+            () => savedAtOnce.Measure(ChangedFramesPerRun, () =>
+            {
+                data.data.player.mana += 1;
+                data.SaveState();
+                topBar.UpdateDisplay();
+                game.Frames(1);
+            }));
+        data.WaitForSaves();
+        // Both sides do the same work, so the goal is the same cost: 5 % is the pairs' noise on this machine.
+        context.PairedRatio($"{ChangedFramesPerRun} frames with a change: saver / saved at once", timing, 1.05);
+        context.Line($"  {"",-50} bytes per frame: saver {throughSaver.BytesPerFrame:F0} B, saved at once {savedAtOnce.BytesPerFrame:F0} B"
+            + $"   goal no more: {(throughSaver.BytesPerFrame <= savedAtOnce.BytesPerFrame ? "met" : "NOT met")}");
+    }
+
+    /// <summary>Managed bytes of the main thread over measured frames.</summary>
+    private sealed class FrameCost
+    {
+        private long _bytes;
+        private int _frames;
+
+        public double BytesPerFrame => _frames == 0 ? 0 : _bytes / (double)_frames;
+
+        public void Measure(int frames, Action frame)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                frame();
+                _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                _frames++;
+            }
+        }
     }
 
     private static void Sample(BenchContext context, HeadlessGame game, string label, int saveEvery)
@@ -36,7 +88,7 @@ public sealed class FrameSection : IBenchSection
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
-            if (saveEvery > 0 && i % saveEvery == 0) DataManager.Instance.SaveState();
+            if (saveEvery > 0 && i % saveEvery == 0) game.Scene.Get<DataManager>().SaveState();
             game.Frames(1);
             clock.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

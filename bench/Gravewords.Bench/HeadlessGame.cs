@@ -18,9 +18,9 @@ public sealed class HeadlessGame : IDisposable
         var platform = new TestPlatform { DataDirectory = _dataDir };
         Scene = GameScene.Build(platform.Build(context.Assets, null, "http://catalogue.invalid/none.txt"), Clock, new SeededRandom(3), Input, FixedAdvanceMeasurer.Default);
         Scene.Start();
-        var data = DataManager.Instance.data;
+        var data = Scene.Get<DataManager>().data;
         data.player.character.charName = "Bench";
-        var library = FullLibraryState.Build(DataManager.Instance.config, 12, seed: 9);
+        var library = FullLibraryState.Build(Scene.Get<DataManager>().config, 12, seed: 9);
         data.stories.Clear();
         data.stories.AddRange(library.stories.Take(stories));
         StorySelection.Instance.ShowStories();
@@ -46,7 +46,7 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
-        DataManager.WaitForSaves();
+        Scene.Get<DataManager>().WaitForSaves();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }
 }

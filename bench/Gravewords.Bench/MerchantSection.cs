@@ -20,10 +20,10 @@ public sealed class MerchantSection : IBenchSection
     public void Run(BenchContext context)
     {
         using var game = new HeadlessGame(context, 30);
-        var player = DataManager.Instance.data.player;
-        int bag = DataManager.Instance.config.maxInventorySpace + 6;
+        var player = game.Scene.Get<DataManager>().data.player;
+        int bag = game.Scene.Get<DataManager>().config.maxInventorySpace + 6;
         while (player.inventory.Count < bag)
-            player.inventory.Add(new ItemData().CreateItem(player.playerLevel + 5, player.maxItemID++, false));
+            player.inventory.Add(game.Scene.Get<DataManager>().NewItem(player.playerLevel + 5, player.maxItemID++, false));
         StorySelection.Instance.OpenMerchant();
         game.Frames(10);
         // The bench's catalogue address answers nothing; its notice (whose answer would try again) is put away unanswered.
@@ -58,7 +58,7 @@ public sealed class MerchantSection : IBenchSection
         {
             merchant.SellItemSelected(player.inventory[^1]);
             merchant.ConfirmSell();
-        }, before: () => player.inventory.Add(new ItemData().CreateItem(player.playerLevel, player.maxItemID++, false)));
+        }, before: () => player.inventory.Add(game.Scene.Get<DataManager>().NewItem(player.playerLevel, player.maxItemID++, false)));
         context.Report($"a sale and the rebuild of {bag} tiles", sale);
         context.Line($"  {"",-28} goal: within one frame of {FrameBudgetMs} ms: {(sale.Median <= FrameBudgetMs ? "met" : "NOT met")}");
     }

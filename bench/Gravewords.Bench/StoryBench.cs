@@ -44,8 +44,8 @@ public sealed class StoryBench : IBenchSection
         var platform = new TestPlatform { DataDirectory = dataDirectory }.Build(assets);
         var scene = GameScene.Build(platform, new ManualClock(), new SeededRandom(1), new ScriptedInput(), FixedAdvanceMeasurer.Default);
         scene.Start();
-        DataManager.Instance.LoadAllDictionaries();
-        return ChapterGenerator.Instance;
+        scene.Get<DataManager>().LoadAllDictionaries();
+        return scene.Get<ChapterGenerator>();
     }
 
     /// <summary>Our prose sample as the clipboard would hand it over (two windows of it), and three texts put together from our phrases.</summary>
@@ -65,7 +65,7 @@ public sealed class StoryBench : IBenchSection
     /// <summary>What CreateStory does between the text and storing the story: cutting, selection with clues, layout.</summary>
     private static void Create(ChapterGenerator generator, string text, int seed)
     {
-        generator.UseSources(new StorySources(new SeededRandom(seed), DataManager.Instance.GetWordDefinition, 18, 18));
+        generator.UseSources(new StorySources(new SeededRandom(seed), generator.GameState.GetWordDefinition, 18, 18));
         generator.BeginStory("Bench");
         generator.CutIntoChapters(text);
         generator.JoinWordlessChapters();

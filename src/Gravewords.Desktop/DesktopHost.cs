@@ -84,6 +84,9 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Gravewords: the data directory {dirs.DataPath} cannot be made: {e.Message}");
             return ExitCodes.Failed;
         }
+        // Nothing is written into the folder before its lock is ours: a second copy would roll back the first's progress.
+        using var folderLock = TakeFolder(dirs.DataPath, options.ScreenshotFile is null && !options.Measure, out int? refused);
+        if (refused is int code) return code;
         string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
         var clock = new DesktopClock();
         var log = new FileLog(logPath, () => clock.Now);
@@ -158,6 +161,34 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private static DataFolderLock? TakeFolder(string dataPath, bool showWindow, out int? refused)
+    {
+        refused = null;
+        try
+        {
+            if (DataFolderLock.TryTake(dataPath) is { } taken) return taken;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gravewords: the data directory {dataPath} cannot be used: {e.Message}");
+            refused = ExitCodes.Failed;
+            return null;
+        }
+        bool broughtForward = FrontRequests.Ask(dataPath);
+        string message = AlreadyRunningMessage(dataPath, broughtForward);
+        Console.Error.WriteLine(message);
+        // A player who started it from a menu sees no terminal: a run for the player says it in a window too.
+        if (showWindow) AlreadyRunningNotice.Show(message);
+        refused = ExitCodes.AlreadyRunning;
+        return null;
+    }
+
+    /// <summary>What a second start on a data folder tells the player.</summary>
+    public static string AlreadyRunningMessage(string dataPath, bool broughtForward) =>
+        $"Gravewords is already running with its data in {dataPath}, and only one game at a time can use a data folder. " +
+        (broughtForward ? "Its window was brought to the front." : "Carry on in its window, or close it first.") +
+        " To play another game beside it, start with --data-dir and another folder.";
+
     private static bool OpenWindow(HostOptions options, FileLog log)
     {
         // Raylib's own chatter stays off the console; what matters to us is logged by us.
@@ -228,8 +259,10 @@ public sealed class DesktopHost : IDisposable
         _window.Restore();
         UpdateViewport();
         _scene.Start();
+        using var front = FrontRequests.Listen(_dataPath, () => _mainThread.Post(ComeToFront), _log);
+        _platform.QuitRequest.ListenForSignals();
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequest.Requested)
         {
             _mainThread.RunPending(_log.Write);
             if (TrackMinimised())
@@ -248,6 +281,7 @@ public sealed class DesktopHost : IDisposable
             _clock.SetFrameTime(interval);
             _tour?.BeforeTick();
             _scene.Tick();
+            _platform.EndFrame();
             _platform.Audio.Update();
             _idle?.FrameRan();
             if (_idle is { Done: true }) return ReportFrames(_idle.Report());
@@ -278,16 +312,24 @@ public sealed class DesktopHost : IDisposable
             if (_options.Measure && !_startUpReported && IsInteractive())
             {
                 ReportStartUp();
-                if (_options.MeasureIdle) _idle = new IdleMeter();
+                if (_options.MeasureIdle) _idle = new IdleMeter(_scene.Get<DataManager>());
                 else if (!_options.MeasureFrames) return ExitCodes.Done;
-                else _meter = new WindowFrameMeter();
+                else _meter = new WindowFrameMeter(_scene.Get<DataManager>());
             }
             if (_meter is { Done: true }) return ReportFrames(_meter.Report());
             _pacer.WaitForNextFrame(frameStart, precise: true);
         }
         _window.Save();
-        _log.Write("Window closed.");
+        _log.Write(_platform.QuitRequest.By is { } by ? $"Ended by {by}." : "Window closed.");
         return _options.ScreenshotFile is null && _tour is null ? ExitCodes.Done : ExitCodes.Failed;
+    }
+
+    // Another start on this folder was turned away and asked for this window instead.
+    private void ComeToFront()
+    {
+        _log.Write("Another start on this data folder was turned away; bringing the window forward.");
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     private readonly FramePacer _pacer = new(TargetFps);
@@ -330,7 +372,7 @@ public sealed class DesktopHost : IDisposable
     private void ReportStartUp()
     {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {DataManager.Instance.data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
+        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {_scene.Get<DataManager>().data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
         _log.Write(line);
         Console.WriteLine(line);
         _startUpReported = true;
@@ -372,7 +414,9 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The last save may still be on its way to the disk.
-        DataManager.WaitForSaves();
+        _scene.Get<DataManager>().WaitForSaves();
+        // Achievements follow their save, so they go to their file once it is on disk.
+        _scene.Get<AchievementsManager>().SendAllAtExit();
         _fonts.Dispose();
         _sprites.Dispose();
         _mouseAndKeys.Dispose();

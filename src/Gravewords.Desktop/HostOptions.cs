@@ -67,6 +67,12 @@ public sealed class HostOptions
           --help                show this help
 
         In the game, F11 switches full screen on and off.
+
+        One game at a time runs on a data folder: a second start on the same folder changes
+        nothing, says so, brings the running game's window to the front and exits.
+
+        Exit codes: 0 done, 1 the game could not run, 2 bad arguments, 3 a tour step failed,
+        4 the game is already running on this data folder.
         """;
 
     /// <summary>Reads the arguments; a problem comes back as a message for the player, never an exception.</summary>

@@ -8,7 +8,7 @@ namespace Gravewords.Desktop;
 /// that time. It starts once the story warm-up, which the game runs by itself a few seconds after start-up, is done,
 /// and two seconds have passed.
 /// </summary>
-public sealed class IdleMeter
+public sealed class IdleMeter(Gravewords.Game.DataManager state)
 {
     public const double SettleSeconds = 2;
     public const double MeasuredSeconds = 10;
@@ -25,7 +25,7 @@ public sealed class IdleMeter
     public void FrameRan()
     {
         double now = _wall.Elapsed.TotalSeconds;
-        if (!_measuring && !Gravewords.Game.DataManager.Instance.StoryMakingReady) _wall.Restart();
+        if (!_measuring && !state.StoryMakingReady) _wall.Restart();
         else if (!_measuring && now >= SettleSeconds)
         {
             _measuring = true;

@@ -3,7 +3,7 @@ namespace Gravewords.Desktop;
 /// <summary>The game's entry point: reads the command line and runs the desktop host.</summary>
 internal static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 the game could not run, 2 bad arguments, 3 a tour step failed.</summary>
+    /// <summary>Exit codes: 0 done, 1 the game could not run, 2 bad arguments, 3 a tour step failed, 4 already running on the data folder.</summary>
     private static int Main(string[] args)
     {
         var (options, error) = HostOptions.Parse(args);
@@ -29,4 +29,5 @@ public static class ExitCodes
     public const int Failed = 1;
     public const int BadArguments = 2;
     public const int TourStepFailed = 3;
+    public const int AlreadyRunning = 4;
 }

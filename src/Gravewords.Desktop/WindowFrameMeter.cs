@@ -9,7 +9,7 @@ namespace Gravewords.Desktop;
 /// at p50 and p99, the whole frame interval at p99, the bytes allocated per frame, and the processor time of the
 /// whole process (software OpenGL's threads included) per frame.
 /// </summary>
-public sealed class WindowFrameMeter
+public sealed class WindowFrameMeter(DataManager state)
 {
     public const int FramesPerRun = 600;
     private const int SaveEvery = 20;
@@ -28,7 +28,7 @@ public sealed class WindowFrameMeter
     /// Whether the frames are being measured: the story warm-up, which the game runs by itself a few seconds after
     /// start-up, is done first, so that the runs show the window's steady frames.
     /// </summary>
-    public bool Measuring => _measuring |= DataManager.Instance.StoryMakingReady;
+    public bool Measuring => _measuring |= state.StoryMakingReady;
 
     private bool _measuring;
 
@@ -41,7 +41,7 @@ public sealed class WindowFrameMeter
         if (_idle.Count == FramesPerRun && _saving.Count == 0 && _frame == 0) _cpu[1] = Process.GetCurrentProcess().TotalProcessorTime;
         _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         _work.Restart();
-        if (_idle.Count >= FramesPerRun && _frame++ % SaveEvery == 0) DataManager.Instance.SaveState();
+        if (_idle.Count >= FramesPerRun && _frame++ % SaveEvery == 0) state.SaveState();
     }
 
     /// <summary>Call once the frame is drawn, with the interval since the last frame.</summary>

@@ -7,6 +7,7 @@ public sealed class DesktopPlatform : IDisposable
 {
     public const string LogFile = "log.txt";
     public const string AnalyticsFile = "analytics.jsonl";
+    public const string RemindersShownFile = "reminders-shown.txt";
 
     private readonly NetHttp _http = new();
 
@@ -19,7 +20,11 @@ public sealed class DesktopPlatform : IDisposable
         Speech.ReadVoicesInBackground();
         Audio = new RaylibAudio(Assets, log);
         // The emblem stands for the game in its reminders.
-        Notifications = new DbusNotifications(log, clock, mainThread, Assets.FullPath("sprites/ui/emblem.png"));
+        Notifications = new DbusNotifications(log, clock, mainThread, Assets.FullPath("sprites/ui/emblem.png"),
+            shownFile: Path.Combine(dirs.DataPath, RemindersShownFile));
+        // Reminders an earlier run left on screen go now; the game is in front.
+        _ = Notifications.WithdrawLeftoversAsync();
+        var services = GameServices = new LocalGameServices(dirs.DataPath, Assets, log);
         Platform = new Platform
         {
             Assets = Assets,
@@ -31,10 +36,11 @@ public sealed class DesktopPlatform : IDisposable
             Speech = Speech,
             Audio = Audio,
             Notifications = Notifications,
-            GameServices = new LocalGameServices(dirs.DataPath, Assets, log),
+            GameServices = services,
             RestBreak = new LocalRestBreak(log),
             Analytics = new JsonLinesAnalytics(Path.Combine(dirs.DataPath, AnalyticsFile), () => clock.Now, log),
             Log = log,
+            Quit = QuitRequest,
             CatalogueUrl = options.CatalogueUrl,
         };
     }
@@ -45,9 +51,16 @@ public sealed class DesktopPlatform : IDisposable
     public EspeakSpeech Speech { get; }
     public RaylibAudio Audio { get; }
     public DbusNotifications Notifications { get; }
+    public LocalGameServices GameServices { get; }
+    public QuitRequest QuitRequest { get; } = new();
+
+    /// <summary>After each frame: the files the frame changed go to their background writers.</summary>
+    public void EndFrame() => GameServices.EndFrame();
 
     public void Dispose()
     {
+        QuitRequest.Dispose();
+        GameServices.Flush();
         Speech.Dispose();
         Audio.Dispose();
         Notifications.Dispose();

@@ -8,11 +8,19 @@ namespace Gravewords.Desktop;
 /// Achievements and leaderboards kept on this machine, in a small JSON file in the data directory, under a
 /// local profile whose sign-in succeeds. Names and step totals come from the designer data. Its screens are
 /// the game's own, handed over as a view; an unlock is told to the view, or kept until there is one.
+/// The file is checked as it is read (only the game's ids, steps and scores in their ranges, no larger than a
+/// player's real record could be) and written by a background writer, at most once a frame.
 /// </summary>
 public sealed class LocalGameServices : IGameServices, IShownInGame<IGameServicesView>
 {
     public const string FileName = "gameservices.json";
     public const string DefinitionsPath = "config/gameservices.json";
+
+    /// <summary>Far above what the game's own ids and numbers take (a few hundred bytes): a larger file is set aside unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The highest score a leaderboard keeps: wins are counted one by one, and the screens show this many.</summary>
+    public const long MaxScore = 9_999_999;
 
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
     private static readonly JsonSerializerOptions ReadOptions = new()
@@ -25,6 +33,9 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
     private readonly ILog _log;
     private readonly Definitions _definitions;
     private readonly Record _record;
+    private readonly BackgroundFileWriter _writer;
+    private bool _changed;
+    private bool _mayWrite = true;
     private readonly List<AchievementInfo> _untold = new();
     private readonly HashSet<string> _unknownLogged = new();
     private IGameServicesView? _view;
@@ -33,8 +44,29 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
     {
         _path = Path.Combine(dataPath, FileName);
         _log = log;
+        _writer = new BackgroundFileWriter(_path, log, "Game services: " + FileName);
         _definitions = LoadDefinitions(assets, log);
         _record = Load();
+    }
+
+    /// <summary>Files written so far, and the thread of the last write, for the tests.</summary>
+    public BackgroundFileWriter Writer => _writer;
+
+    /// <summary>Once a frame, by the host: what the frame's reports changed goes to the background writer.</summary>
+    public void EndFrame()
+    {
+        if (!_changed) return;
+        _changed = false;
+        if (!_mayWrite) return;
+        var snapshot = _record.Copy();
+        _writer.Write(() => JsonSerializer.Serialize(snapshot, WriteOptions));
+    }
+
+    /// <summary>Hands over the last changes and waits until they are on disk: at exit.</summary>
+    public void Flush()
+    {
+        EndFrame();
+        _writer.WaitForWrites();
     }
 
     public bool IsSignedIn { get; private set; }
@@ -60,6 +92,7 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
             return;
         }
         // A leaderboard keeps the player's best.
+        score = Math.Clamp(score, 0, MaxScore);
         if (_record.leaderboards.TryGetValue(leaderboardId, out long best) && best >= score) return;
         _record.leaderboards[leaderboardId] = score;
         Save();
@@ -72,7 +105,7 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
         if (definition.steps > 0)
         {
             int steps = (int)Math.Floor(definition.steps * Math.Clamp(percent, 0, 100) / 100.0);
-            SetSteps(definition, Math.Max(steps, _record.steps.GetValueOrDefault(achievementId)));
+            SetSteps(definition, (int)Math.Max(steps, _record.steps.GetValueOrDefault(achievementId)));
         }
         else if (percent >= 100)
         {
@@ -93,7 +126,7 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
         }
         else
         {
-            long sum = (long)_record.steps.GetValueOrDefault(achievementId) + steps;
+            long sum = _record.steps.GetValueOrDefault(achievementId) + steps;
             SetSteps(definition, (int)Math.Min(sum, definition.steps));
         }
         Save();
@@ -119,7 +152,7 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
         .ToList();
 
     private AchievementInfo Info(AchievementDefinition d) => new(d.id, d.name, d.description, Math.Max(0, d.steps),
-        _record.steps.GetValueOrDefault(d.id), _record.unlocked.Contains(d.id));
+        (int)_record.steps.GetValueOrDefault(d.id), _record.unlocked.Contains(d.id));
 
     private void SetSteps(AchievementDefinition definition, int steps)
     {
@@ -165,52 +198,50 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
 
     private Record Load()
     {
-        if (!File.Exists(_path)) return new Record();
         try
         {
-            return (JsonSerializer.Deserialize<Record>(File.ReadAllText(_path), ReadOptions) ?? throw new JsonException("empty")).Complete();
+            var file = new FileInfo(_path);
+            if (!file.Exists) return new Record();
+            if (file.Length > MaxFileBytes)
+                throw new InvalidDataException($"{file.Length:N0} bytes, more than a player's record can take");
+            var read = JsonSerializer.Deserialize<Record>(File.ReadAllText(_path), ReadOptions) ?? throw new JsonException("empty");
+            return Checked(read.Complete());
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or InvalidDataException)
         {
-            SetAside(e.Message);
+            _mayWrite = UnreadableFile.SetAside(_path, e.Message, _log);
             return new Record();
         }
     }
 
-    /// <summary>Keeps an unreadable file beside the new one, so that nothing the player earned is overwritten.</summary>
-    private void SetAside(string why)
+    /// <summary>Only the game's own ids, steps within 0 and the achievement's total, scores within their range.</summary>
+    private Record Checked(Record read)
     {
-        string aside = _path + ".unreadable";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.unreadable{n}";
-        try
+        var kept = new Record();
+        foreach (var d in _definitions.achievements)
         {
-            File.Move(_path, aside);
-            _log.Write($"Game services: {FileName} cannot be read ({why}); kept as {Path.GetFileName(aside)}, starting afresh.");
+            if (read.unlocked.Contains(d.id)) kept.unlocked.Add(d.id);
+            if (d.steps > 0 && read.steps.TryGetValue(d.id, out long steps))
+            {
+                kept.steps[d.id] = Math.Clamp(steps, 0, d.steps);
+                // All the steps counted: the achievement is earned, as it would have been when the last one came.
+                if (steps >= d.steps) kept.unlocked.Add(d.id);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Game services: {FileName} cannot be read ({why}) nor set aside ({e.Message}).");
-        }
+        foreach (var l in _definitions.leaderboards)
+            if (read.leaderboards.TryGetValue(l.id, out long score)) kept.leaderboards[l.id] = Math.Clamp(score, 0, MaxScore);
+        if (!kept.SameAs(read))
+            _log.Write($"Game services: {FileName} held unknown ids or numbers out of range; they were dropped or brought into range.");
+        return kept;
     }
 
-    private void Save()
-    {
-        try
-        {
-            string tmp = _path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(_record, WriteOptions));
-            File.Move(tmp, _path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Game services: {FileName} not saved: {e.Message}");
-        }
-    }
+    // Reports between frames are written together, by the background writer, at the end of the frame.
+    private void Save() => _changed = true;
 
     private sealed class Record
     {
         [JsonPropertyName("unlocked")] public HashSet<string> unlocked { get; set; } = new();
-        [JsonPropertyName("steps")] public Dictionary<string, int> steps { get; set; } = new();
+        [JsonPropertyName("steps")] public Dictionary<string, long> steps { get; set; } = new();
         [JsonPropertyName("leaderboards")] public Dictionary<string, long> leaderboards { get; set; } = new();
 
         // A hand-edited file may hold null for a table.
@@ -221,6 +252,14 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
             leaderboards ??= new();
             return this;
         }
+
+        public Record Copy() => new() { unlocked = new(unlocked), steps = new(steps), leaderboards = new(leaderboards) };
+
+        public bool SameAs(Record other) =>
+            unlocked.SetEquals(other.unlocked) && SameTable(steps, other.steps) && SameTable(leaderboards, other.leaderboards);
+
+        private static bool SameTable<T>(Dictionary<string, T> a, Dictionary<string, T> b) =>
+            a.Count == b.Count && a.All(e => b.TryGetValue(e.Key, out var v) && EqualityComparer<T>.Default.Equals(v, e.Value));
     }
 
     private sealed class Definitions

@@ -12,7 +12,7 @@ public sealed class WindowKeeper
 {
     private readonly string _path;
     private readonly ILog _log;
-    private readonly bool _remember;
+    private bool _remember;
     private WindowPlacement _windowed = new();
     private bool _fullScreen;
     private bool _fullScreenAsked;
@@ -31,7 +31,11 @@ public sealed class WindowKeeper
     public void Restore()
     {
         Track();
-        if (!_remember || WindowPlacement.Load(_path, _log) is not { } kept) return;
+        if (!_remember) return;
+        var kept = WindowPlacement.Load(_path, _log, out bool mayWrite);
+        // A file that could not be read nor set aside is left as it is.
+        _remember = mayWrite;
+        if (kept is null) return;
         var fitted = kept.FitTo(Monitors(), HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
         Raylib.SetWindowSize(fitted.Width, fitted.Height);
         Raylib.SetWindowPosition(fitted.X, fitted.Y);

@@ -21,17 +21,22 @@ public sealed class WindowPlacement
     [JsonPropertyName("maximised")] public bool Maximised { get; set; }
     [JsonPropertyName("fullScreen")] public bool FullScreen { get; set; }
 
-    /// <summary>The placement kept in the file, or null when there is none or it cannot be read.</summary>
-    public static WindowPlacement? Load(string path, ILog log)
+    /// <summary>
+    /// The placement kept in the file, or null when there is none or it cannot be read; an unreadable file is set
+    /// aside (mayWrite false when even that failed, and then it must not be written over).
+    /// </summary>
+    public static WindowPlacement? Load(string path, ILog log, out bool mayWrite)
     {
-        if (!File.Exists(path)) return null;
+        mayWrite = true;
         try
         {
-            return JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            if (!File.Exists(path)) return null;
+            return JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path)) ?? throw new JsonException("no placement");
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            log.Write($"Window: {FileName} cannot be read, the window opens at its usual size: {e.Message}");
+            mayWrite = UnreadableFile.SetAside(path, e.Message, log);
+            log.Write("Window: it opens at its usual size.");
             return null;
         }
     }

@@ -42,16 +42,49 @@ public sealed class XdgBrowser(string assetsRoot, ILog log) : IBrowser
         if (!uri.IsFile || !string.IsNullOrEmpty(uri.Host) && uri.Host != "localhost") return false;
         string path = Path.GetFullPath(uri.LocalPath);
         if (!File.Exists(path) || !string.Equals(Path.GetExtension(path), ".html", StringComparison.OrdinalIgnoreCase)) return false;
-        // A link is judged by where it leads.
-        string target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
-        return IsInside(path, assetsRoot) && IsInside(target, assetsRoot);
+        // A path is judged by where it leads: every link on the way is followed, not only the last one.
+        return ResolveLinks(path) is { } target && ResolveLinks(Path.GetFullPath(assetsRoot)) is { } root && IsInside(target, root);
     }
 
-    private static bool IsInside(string path, string folder)
+    private const int MaxLinks = 40;
+
+    /// <summary>The path with every symbolic link along it followed, as the system would; null for a loop or a broken link.</summary>
+    public static string? ResolveLinks(string fullPath)
     {
-        string full = Path.GetFullPath(folder);
-        string resolved = new DirectoryInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
-        bool Under(string root) => path.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-        return Under(full) || Under(resolved);
+        var rest = new Stack<string>(fullPath.Split('/', StringSplitOptions.RemoveEmptyEntries).Reverse());
+        string current = "/";
+        int links = 0;
+        while (rest.TryPop(out string? part))
+        {
+            if (part == ".") continue;
+            if (part == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? "/";
+                continue;
+            }
+            string next = Path.Join(current, part);
+            string? target;
+            try
+            {
+                target = new FileInfo(next).LinkTarget;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+            if (target is null)
+            {
+                current = next;
+                continue;
+            }
+            if (++links > MaxLinks) return null;
+            // The link's own text goes in place of its name; a relative one starts from the folder it lies in.
+            foreach (string piece in target.Split('/', StringSplitOptions.RemoveEmptyEntries).Reverse()) rest.Push(piece);
+            if (target.StartsWith('/')) current = "/";
+        }
+        return current;
     }
+
+    private static bool IsInside(string path, string folder) =>
+        path.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 }

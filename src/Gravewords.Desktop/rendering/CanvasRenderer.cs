@@ -90,7 +90,7 @@ public sealed class CanvasRenderer
     private void DrawWorld(Scene scene)
     {
         var cam = scene.Camera;
-        float zoom = _viewport.Area.Height / (2f * MathF.Max(1e-4f, cam.OrthographicSize));
+        float zoom = SpritePixels.WorldZoom(_viewport.Fit, cam.OrthographicSize);
         var camera = new Camera2D
         {
             Offset = _viewport.Centre,
@@ -249,7 +249,9 @@ public sealed class CanvasRenderer
             bool hovered = pointer is Vector2 p && row.Contains(p);
             if (hovered || i == dropdown.Value)
             {
-                var highlight = new Engine.Color(1, 1, 1, hovered ? 0.14f : 0.07f);
+                // Mixed into the list's own colour rather than laid over it, so the row stays as opaque as the list.
+                var list = dropdown.ListColor;
+                var highlight = Engine.Color.Lerp(list, new Engine.Color(1, 1, 1, list.a), hovered ? 0.14f : 0.07f);
                 ShapeRenderer.FillRounded(space.ToDraw(row), radius, highlight.ToRay(alpha), space);
             }
             DrawLine(dropdown, i, dropdown.Options[i], dropdown.FontSize, dropdown.TextColor, row, scale, space);

@@ -46,7 +46,7 @@ internal sealed class FontAtlas
 /// such atlases per (file, pixel height), the least recently used let go first; measures text for
 /// layout in layout units from the font files' own metrics, so layout and drawing agree at every window size.
 /// A character the face lacks comes from the fallback font, then from Raylib's built-in font; one that no font
-/// has takes no space and draws nothing (never a box).
+/// has is measured and drawn as the face's missing-glyph box (an invisible one, such as a joiner, as nothing).
 /// </summary>
 public sealed class FontCache : ITextMeasurer, IDisposable
 {
@@ -81,10 +81,16 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         _tables = new FontTableMeasurer(assets, log);
     }
 
-    public float Advance(char c, FontFace face, bool bold, float size) =>
-        SourceFor(c, face, bold) is { } source ? source.Metrics.AdvanceEm(c) * size : 0f;
+    public float Advance(int codepoint, FontFace face, bool bold, float size)
+    {
+        if (SourceFor(codepoint, face, bold) is { } source) return source.Metrics.AdvanceEm(codepoint) * size;
+        return FontMetrics.IsInvisible(codepoint) ? 0f : Primary(face, bold).Metrics.MissingAdvanceEm * size;
+    }
+
+    public bool HasGlyph(int codepoint, FontFace face, bool bold) => SourceFor(codepoint, face, bold) is not null;
 
     public float LineHeight(FontFace face, float size) => Primary(face, false).Metrics.LineHeightEm * size;
+
 
     /// <summary>The font that draws a face: the first of its files that can be read, else the built-in font.</summary>
     public FontSource Primary(FontFace face, bool bold) => Chain(face, bold) is { Length: > 0 } chain ? chain[0] : BuiltIn;
@@ -95,7 +101,10 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         foreach (var source in Chain(face, bold))
             if (source.Metrics.Has(codepoint)) return Noted(source, codepoint);
         if (BuiltIn.Metrics.Has(codepoint)) return BuiltIn;
-        if (_undrawable.Add(codepoint)) _log.Write($"Fonts: no font has U+{codepoint:X4}; it is left out.");
+        if (_undrawable.Add(codepoint))
+            _log.Write(FontMetrics.IsInvisible(codepoint)
+                ? $"Fonts: no font has U+{codepoint:X4}; it draws nothing and is left out."
+                : $"Fonts: no font has U+{codepoint:X4}; it is drawn as the missing-glyph box.");
         return null;
     }
 
@@ -143,7 +152,8 @@ public sealed class FontCache : ITextMeasurer, IDisposable
     {
         var source = SourceFor(codepoint, face, bold);
         float emPixels = emDraw * pixelsPerDrawUnit;
-        if (source is null || !float.IsFinite(emPixels) || emPixels <= 0) return false;
+        if (!float.IsFinite(emPixels) || emPixels <= 0) return false;
+        if (source is null) return DrawMissingBox(codepoint, face, bold, emDraw, baseline, tint);
         var atlas = AtlasFor(source, AtlasSizes.PixelHeightForEm(source.Metrics, emPixels));
         if (atlas is null) return false;
         if (!atlas.Index.TryGetValue(codepoint, out int i))
@@ -162,6 +172,18 @@ public sealed class FontCache : ITextMeasurer, IDisposable
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dst = new Rectangle(baseline.X + (atlas.Offsets[i].X - pad) * f, boxTop + (atlas.Offsets[i].Y - pad) * f, src.Width * f, src.Height * f);
         Raylib.DrawTexturePro(atlas.Font.Texture, src, dst, Vector2.Zero, 0, tint);
+        return true;
+    }
+
+    // The box a font shows for a character it lacks, as wide as the measure gave it room.
+    private bool DrawMissingBox(int codepoint, FontFace face, bool bold, float emDraw, Vector2 baseline, Color tint)
+    {
+        if (FontMetrics.IsInvisible(codepoint)) return false;
+        var m = Primary(face, bold).Metrics;
+        float width = m.MissingAdvanceEm * emDraw, height = m.AscentEm * emDraw * 0.9f;
+        if (width <= 0 || height <= 0) return false;
+        var box = new Rectangle(baseline.X + width * 0.1f, baseline.Y - height, width * 0.8f, height);
+        Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, emDraw * 0.05f), tint);
         return true;
     }
 

@@ -51,7 +51,7 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            if (g.Char == ' ' && g.SpriteName is null) continue;
+            if (g.Codepoint == ' ' && g.SpriteName is null) continue;
             float shift = alignWidth is float w ? LineShift(layout.Lines[g.Line].Width, w, align) : 0;
             float cellLeft = topLeft.X + (g.X + shift) * scale.X;
             float cellTop = topLeft.Y - g.Y * scale.Y;
@@ -66,7 +66,7 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
             float baselineFromTop = (g.LineHeight - natural) / 2 + (regular.HalfGapEm + regular.AscentEm) * g.Size;
             var baseline = space.SnapPoint(space.ToDraw(new Vector2(cellLeft, cellTop - baselineFromTop * scale.Y)));
             float emDraw = g.Size * scale.Y * space.Scale;
-            fonts.DrawGlyph(g.Char, face, g.Bold, emDraw, space.PixelsPerDrawUnit, baseline, g.Color.ToRay(alpha));
+            fonts.DrawGlyph(g.Codepoint, face, g.Bold, emDraw, space.PixelsPerDrawUnit, baseline, g.Color.ToRay(alpha));
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
         float w = g.Advance * scale.X, h = g.Size * scale.Y;
         float top = cellTop - (g.LineHeight * scale.Y - h) / 2;
         var cell = space.ToDraw(new Rect(new Vector2(cellLeft + w / 2, top - h / 2), new Vector2(w, h)));
-        var texture = sprites.Get(IconPath(name), cell.Width, cell.Height);
+        var texture = sprites.Get(IconPath(name), SpritePixels.OnScreen(cell.Width, cell.Height, space.PixelsPerDrawUnit));
         var tex = texture ?? sprites.Placeholder;
         var dest = texture is null ? cell : ShapeRenderer.Fit(cell, tex.Width, tex.Height);
         var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * Math.Clamp(alpha * g.Color.a * Colors.GroupAlpha, 0f, 1f)));

@@ -11,7 +11,7 @@ public static class CharacterTour
     private const string Merchant = "SafeArea/Panels/Merchant";
     private const string Popup = "Popups/Popup/Dialog";
 
-    private static PlayerData Player => DataManager.Instance.data.player;
+    private static PlayerData Player => TourGame.Data.data.player;
 
     private static System.Numerics.Vector2? ClassOption(int charClass) =>
         CharacterCreation.Instance?.classSelection is { Expanded: true } list ? list.OptionRect(charClass).Center : null;
@@ -38,7 +38,7 @@ public static class CharacterTour
         {
             if (tile.myItem is not { } worn) continue;
             var refused = player.GetOtherSlots(worn);
-            if (player.inventory.Any(i => !i.isEquipped() && Array.IndexOf(refused, (int)i.itemSlot) < 0)) return tile.Node;
+            if (player.inventory.Any(i => !i.isEquipped(TourGame.Data.data.player) && Array.IndexOf(refused, (int)i.itemSlot) < 0)) return tile.Node;
         }
         return tiles.FirstOrDefault()?.Node;
     }
@@ -47,10 +47,10 @@ public static class CharacterTour
         StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable)?.button;
 
     private static Node? UnequippedListTile() =>
-        Inventory.Instance?.createdItems.FirstOrDefault(t => t.myItem is { } item && !item.isEquipped())?.Node;
+        Inventory.Instance?.createdItems.FirstOrDefault(t => t.myItem is { } item && !item.isEquipped(TourGame.Data.data.player))?.Node;
 
     private static Node? EquippedListTile() =>
-        Inventory.Instance?.createdItems.FirstOrDefault(t => t.myItem is { } item && item.isEquipped())?.Node;
+        Inventory.Instance?.createdItems.FirstOrDefault(t => t.myItem is { } item && item.isEquipped(TourGame.Data.data.player))?.Node;
 
     /// <summary>The first creation, while the new player is asked for a character.</summary>
     public static IReadOnlyList<TourStep> Creation { get; } = new[]
@@ -78,7 +78,7 @@ public static class CharacterTour
         TourStep.Click("equip-exchanged", $"{Details}/EquippedRow/Equipped2"),
         TourStep.Click("details-left", UiNames.RowButton(Panel.StoryDetails, UiNames.Back)),
 
-        TourStep.Do("merchant-mana", _ => Player.ChangeMana(2000)),
+        TourStep.Do("merchant-mana", _ => TourGame.Data.ChangeMana(2000)),
         TourStep.Click("merchant", UiNames.RowButton(Panel.StorySelection, UiNames.Merchant)),
         TourStep.Hover("merchant-offer-hovered", $"{Merchant}/Offers/Offer0"),
         TourStep.WaitSeconds("merchant-offer-tooltip", 1f),
@@ -93,7 +93,7 @@ public static class CharacterTour
         TourStep.Do("merchant-many-items", _ =>
         {
             for (int i = 0; i < 14; i++)
-                Player.inventory.Add(new ItemData().CreateItem(Player.playerLevel + i, Player.maxItemID++, false));
+                Player.inventory.Add(TourGame.Data.NewItem(Player.playerLevel + i, Player.maxItemID++, false));
             Inventory.Instance?.RefreshInventory();
         }),
         TourStep.Click("merchant-closed", $"{Merchant}/Back"),
@@ -112,7 +112,7 @@ public static class CharacterTour
         TourStep.WaitSeconds("change-guard-over", 1.5f),
         TourStep.ClickWhere("change-portrait", "portrait 15 of the Charmer", _ => PortraitTile(15)),
         TourStep.Click("change-done", $"{Screen}/Create"),
-        TourStep.Do("change-without-mana", _ => Player.ChangeMana(-Player.mana)),
+        TourStep.Do("change-without-mana", _ => TourGame.Data.ChangeMana(-Player.mana)),
         TourStep.Click("change-again", UiNames.RowButton(Panel.StorySelection, UiNames.Character)),
         TourStep.Click("change-refused", $"{Screen}/Create"),
         TourStep.Click("change-refused-closed", $"{Popup}/Okay"),
@@ -121,9 +121,9 @@ public static class CharacterTour
         TourStep.Do("top-bar-most-mana", _ =>
         {
             _manaBefore = Player.mana;
-            Player.ChangeMana(int.MaxValue - Player.mana);
+            TourGame.Data.ChangeMana(int.MaxValue - Player.mana);
         }),
-        TourStep.Do("top-bar-mana-as-before", _ => Player.ChangeMana(_manaBefore - Player.mana)),
+        TourStep.Do("top-bar-mana-as-before", _ => TourGame.Data.ChangeMana(_manaBefore - Player.mana)),
     };
 
     private static int _manaBefore;

@@ -10,7 +10,7 @@ public static class FrameTour
     private const string ServicesPage = "SafeArea/Panels/GameServices";
     private const string Popup = "Popups/Popup/Dialog";
 
-    private static PlayerData Player => DataManager.Instance.data.player;
+    private static PlayerData Player => TourGame.Data.data.player;
 
     public static IReadOnlyList<TourStep> Steps { get; } = new[]
     {
@@ -42,13 +42,13 @@ public static class FrameTour
         TourStep.Click("frame-close-settings", $"{SettingsPanel}/Close"),
 
         // Out of life, the healing offer and the break sat out to the end.
-        TourStep.Do("frame-out-of-life", _ => Player.ChangeLife(-Player.life)),
+        TourStep.Do("frame-out-of-life", _ => TourGame.Data.ChangeLife(-Player.life)),
         TourStep.Do("frame-healing-offer", _ => PanelManager.Instance.ShowPopup(true, "Need Healing?",
-            "You can get <sprite name=icon_sprite_1>" + DataManager.Instance.config.healthPerAd + " back by watching a video.",
+            "You can get <sprite name=icon_sprite_1>" + TourGame.Data.config.healthPerAd + " back by watching a video.",
             RestBreakManager.Instance!.ShowRestBreak)),
         TourStep.Click("frame-break", $"{Popup}/Yes"),
         TourStep.WaitSeconds("frame-break-half-way", 3f),
         TourStep.WaitUntil("frame-break-over", "the break is over and life came back",
-            _ => RewardedBreak.Instance is { IsRunning: false } && Player.life >= DataManager.Instance.config.healthPerAd),
+            _ => RewardedBreak.Instance is { IsRunning: false } && Player.life >= TourGame.Data.config.healthPerAd),
     };
 }

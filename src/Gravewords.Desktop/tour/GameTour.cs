@@ -14,7 +14,7 @@ public static class GameTour
     private static bool Showing(Scene _, Panel panel) => PanelManager.Instance?.CurrentPanel == panel;
 
     // The library also holds the catalogue's stories; the player's own are the ones without an identifier.
-    private static int CreatedStories() => DataManager.Instance.data.stories.Count(s => s.storyID == -1);
+    private static int CreatedStories() => TourGame.Data.data.stories.Count(s => s.storyID == -1);
 
     private static string ListButton(string button) => UiNames.RowButton(Panel.StorySelection, button);
 
@@ -66,7 +66,7 @@ public static class GameTour
         // Three chapters solved, so that there are chapters to step back through.
         TourStep.Do("three-chapters-solved", _ =>
         {
-            DataManager.Instance.GetCurrentStory().currentLevel = 3;
+            TourGame.Data.GetCurrentStory().currentLevel = 3;
             StoryDetails.Instance.ShowDetails();
         }),
         TourStep.Click("chapter-3-to-read", $"{Details}/Chapters/Previous"),
@@ -75,10 +75,10 @@ public static class GameTour
         TourStep.Click("delete-question", UiNames.RowButton(Panel.StoryDetails, UiNames.Delete)),
         TourStep.Click("story-deleted", $"{Popup}/{UiNames.Yes}"),
         // Buying a priced catalogue story, with mana saved up in the meantime.
-        TourStep.Do("mana-saved-up", _ => DataManager.Instance.data.player.ChangeMana(300)),
+        TourStep.Do("mana-saved-up", _ => TourGame.Data.ChangeMana(300)),
         TourStep.ClickWhere("purchase-question", "the entry of a priced story the player may open",
             _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
-                && DataManager.Instance.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
+                && TourGame.Data.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/{UiNames.Yes}"),
         ..WorldViewTour.Steps,
         ..BoardTour.Steps,

@@ -16,9 +16,15 @@ public static class ReadTour
     private const string Combat = Panels + "/Combat/Darken";
     private const string Details = Panels + "/StoryDetails";
 
+    private static void CloseNotices(Scene scene)
+    {
+        foreach (var popup in scene.Behaviours.OfType<GeneralPopup>().ToArray())
+            if (popup.Node is { ActiveInHierarchy: true } && popup.okayBtn.ActiveInHierarchy) popup.Confirmed();
+    }
+
     private static bool Showing(Panel panel) => PanelManager.Instance?.CurrentPanel == panel;
 
-    private static DataManager Data => DataManager.Instance;
+    private static DataManager Data => TourGame.Data;
 
     // A story of the library with a chapter, not the first, whose text holds a keyword; it becomes the current story at that chapter.
     private static void PrepareChapter(Scene scene)
@@ -80,7 +86,13 @@ public static class ReadTour
         TourStep.Do("reader-text-at-least", _ => Repeat(ShowChapterText.Instance!.DecreaseFontSize, 20)),
         TourStep.Do("reader-text-as-before", _ => Repeat(ShowChapterText.Instance!.IncreaseFontSize, 6)),
         TourStep.Click("reader-speaking", $"{Reader}/Speaker"),
-        TourStep.Click("reader-speech-stopped", $"{Reader}/Speaker"),
+        // Without a sound device (a virtual screen) the reading fails, and the reader says so once.
+        TourStep.WaitSeconds("reader-speech-notice-if-it-failed", 0.5f),
+        TourStep.Do("reader-speech-notice-closed", CloseNotices),
+        TourStep.Do("reader-speech-stopped", _ =>
+        {
+            if (ShowChapterText.Instance is { IsSpeaking: true } reader) reader.SpeakChapter();
+        }),
         TourStep.Click("combat-word-lifts", $"{Reader}/Continue"),
         TourStep.WaitSeconds("combat-word-flying", 1.4f),
         TourStep.WaitSeconds("combat-portraits", 1.6f),

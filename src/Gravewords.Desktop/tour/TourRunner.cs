@@ -26,6 +26,7 @@ public sealed class TourRunner
         _steps = steps;
         _directory = directory;
         _context = new TourContext(scene, input);
+        TourGame.Scene = scene;
         _log = log;
         _run = Run();
     }

@@ -18,7 +18,7 @@ public class Dropdown : Button
 
     public Color TextColor { get; set; } = Color.White;
 
-    public Color ListColor { get; set; } = new(0.1f, 0.1f, 0.12f, 0.97f);
+    public Color ListColor { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
 
     public event Action<int>? ValueChanged;
 

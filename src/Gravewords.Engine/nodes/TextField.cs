@@ -17,6 +17,9 @@ public class TextField : Button
 
     public int CharacterLimit { get; set; } = 0;
 
+    /// <summary>Spaces before the first character are dropped as they come, so they never count against the limit.</summary>
+    public bool IgnoresLeadingSpaces { get; set; }
+
     public bool Focused { get; internal set; }
 
     /// <summary>The whole text is selected (Ctrl+A): the next typed character, paste or deletion replaces it.</summary>
@@ -34,7 +37,7 @@ public class TextField : Button
 
     public void SetText(string value, bool notify)
     {
-        value ??= "";
+        value = Shaped(value ?? "");
         if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CutWithinLimit(value)];
         if (value == _text) return;
         _text = value;
@@ -49,6 +52,7 @@ public class TextField : Button
         foreach (var rune in chars.EnumerateRunes())
         {
             if (System.Text.Rune.IsControl(rune)) continue;
+            if (IsLeadingSpace(_text.Length, rune)) continue;
             if (CharacterLimit > 0 && _text.Length + rune.Utf16SequenceLength > CharacterLimit) break;
             try
             {
@@ -70,11 +74,17 @@ public class TextField : Button
         foreach (var rune in chars.EnumerateRunes())
         {
             if (System.Text.Rune.IsControl(rune)) continue;
+            if (IsLeadingSpace(sb.Length, rune)) continue;
             if (CharacterLimit > 0 && sb.Length + rune.Utf16SequenceLength > CharacterLimit) break;
             sb.Append(rune.ToString());
         }
         SetText(sb.ToString(), notify: true);
     }
+
+    private string Shaped(string value) => IgnoresLeadingSpaces ? value.TrimStart() : value;
+
+    private bool IsLeadingSpace(int lengthSoFar, System.Text.Rune rune) =>
+        IgnoresLeadingSpaces && lengthSoFar == 0 && System.Text.Rune.IsWhiteSpace(rune);
 
     internal void SelectAll() => AllSelected = _text.Length > 0;
 

@@ -17,6 +17,9 @@ public sealed class Platform
     public required IAnalyticsSink Analytics { get; init; }
     public required ILog Log { get; init; }
 
+    /// <summary>Ends the game the way closing its window does; a platform without one ignores it.</summary>
+    public IQuit Quit { get; init; } = NoQuit.Instance;
+
     /// <summary>Optional override of the catalogue address (the command line's --catalogue).</summary>
     public string? CatalogueUrl { get; init; }
 }

@@ -114,6 +114,20 @@ public interface IAnalyticsSink
     void Send(string name, IReadOnlyDictionary<string, object> parameters);
 }
 
+/// <summary>Ends the game: the frame loop stops, the last save is written, and every service is let go.</summary>
+public interface IQuit
+{
+    void Quit();
+}
+
+/// <summary>Where nothing can end the game from inside it.</summary>
+public sealed class NoQuit : IQuit
+{
+    public static readonly NoQuit Instance = new();
+
+    public void Quit() { }
+}
+
 /// <summary>The developer log; never shown to players.</summary>
 public interface ILog
 {

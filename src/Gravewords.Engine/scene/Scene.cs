@@ -6,7 +6,8 @@ namespace Gravewords.Engine;
 /// <summary>
 /// Owns the node trees and the behaviours and runs the frame. One frame (Tick) is, in this order:
 /// take the input snapshot and deliver UI events → Update of every active behaviour in creation order →
-/// resume sequences whose wait is over → run delayed calls that are due → step particles.
+/// resume sequences whose wait is over → run delayed calls that are due → step particles → the frame-end steps
+/// (the save of what changed in the frame).
 /// Behaviours added during a frame get their first Update in the next frame; destroyed ones stop at once
 /// and leave the lists at the end of the frame.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class Scene
     private readonly List<Behaviour> _added = new();
     private readonly List<Sequence> _sequences = new();
     private readonly List<DelayedCall> _calls = new();
+    private readonly List<Action> _frameEndSteps = new();
     private bool _started;
 
     public Scene(Platform platform, IClock clock, IRandom random, IInputSource input, ITextMeasurer measurer)
@@ -114,6 +116,29 @@ public sealed class Scene
             b.Started = true;
             b.Start();
         }
+        RunFrameEndSteps();
+    }
+
+    /// <summary>
+    /// A step run once at the very end of every frame, after everything that can change the game's state; also
+    /// after Start and after a pause or resume, which change state outside a frame. A failing step is logged.
+    /// </summary>
+    public void AddFrameEndStep(Action step) => _frameEndSteps.Add(step);
+
+    /// <summary>Runs the frame-end steps now, for state changed outside a frame (by a host or a test).</summary>
+    public void RunFrameEndSteps()
+    {
+        for (int i = 0; i < _frameEndSteps.Count; i++)
+        {
+            try
+            {
+                _frameEndSteps[i]();
+            }
+            catch (Exception e)
+            {
+                Log?.Invoke($"A frame-end step failed: {e}");
+            }
+        }
     }
 
     /// <summary>Runs one frame with the clock's frame time.</summary>
@@ -142,6 +167,7 @@ public sealed class Scene
         ResumeSequences();
         RunDueCalls();
         StepParticles();
+        RunFrameEndSteps();
 
         _behaviours.RemoveAll(b => b.IsDestroyed);
         NoteWhetherDrawingChanged();
@@ -184,6 +210,7 @@ public sealed class Scene
         JoinAddedBehaviours();
         foreach (var b in _behaviours.ToArray())
             if (!b.IsDestroyed) Guard(b, "OnWindowMinimised", () => b.OnWindowMinimised(paused));
+        RunFrameEndSteps();
     }
 
     // The per-frame steps are called directly, not through a delegate made anew for every component in every frame.

@@ -159,6 +159,14 @@ public sealed class FakeRestBreak : IRestBreak
     public void Show(string breakName, Action<RewardedResult> onResult) { Shown.Add(breakName); onResult(NextResult); }
 }
 
+/// <summary>Counts the requests to end the game.</summary>
+public sealed class FakeQuit : IQuit
+{
+    public int Requests { get; private set; }
+
+    public void Quit() => Requests++;
+}
+
 /// <summary>Keeps every analytics event in order.</summary>
 public sealed class RecordingAnalytics : IAnalyticsSink
 {

@@ -14,6 +14,7 @@ public sealed class TestPlatform
     public FakeRestBreak RestBreak { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public MemoryLog Log { get; } = new();
+    public FakeQuit Quit { get; } = new();
     public IHttp Http { get; init; } = new FakeHttp();
 
     /// <summary>Real game services or rest break in place of the recording fakes, when a test needs them.</summary>
@@ -36,6 +37,7 @@ public sealed class TestPlatform
         RestBreak = RestBreakInUse ?? RestBreak,
         Analytics = analytics ?? Analytics,
         Log = Log,
+        Quit = Quit,
         CatalogueUrl = catalogueUrl,
     };
 }

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
 
 namespace Gravewords.Engine;
 
@@ -52,11 +54,23 @@ public sealed class FontMetrics
         return _advances[Math.Min(glyph, _advances.Length - 1)] / (float)UnitsPerEm;
     }
 
+    /// <summary>Advance of the missing-glyph box (glyph 0), in ems: what a character no font has is drawn as.</summary>
+    public float MissingAdvanceEm => _advances.Length == 0 ? 0 : _advances[0] / (float)UnitsPerEm;
+
+    /// <summary>
+    /// Characters that draw nothing of their own (joiners, zero-width spaces, marks of direction, controls): a font
+    /// that lacks one leaves it out rather than show a box.
+    /// </summary>
+    public static bool IsInvisible(int codepoint) =>
+        !Rune.IsValid(codepoint) || Rune.GetUnicodeCategory(new Rune(codepoint)) is UnicodeCategory.Format or UnicodeCategory.Control;
+
     /// <summary>Metrics made up from a bitmap font's advances (Raylib's built-in font), in its own pixel units.</summary>
     public static FontMetrics FromAdvances(int unitsPerEm, int ascent, int descent, IReadOnlyDictionary<int, int> advanceOf)
     {
         var glyphOf = new Dictionary<int, int>();
         var advances = new ushort[advanceOf.Count + 1];
+        // Glyph 0, the missing-glyph box, as wide as a question mark.
+        advances[0] = (ushort)Math.Clamp(advanceOf.TryGetValue('?', out int question) ? question : unitsPerEm / 2, 0, ushort.MaxValue);
         int next = 1;
         foreach (var (codepoint, advance) in advanceOf)
         {

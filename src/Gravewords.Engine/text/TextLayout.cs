@@ -6,8 +6,12 @@ namespace Gravewords.Engine;
 /// characters (sprites included), SourceIndex is the character's index in the markup.
 /// </summary>
 public readonly record struct PlacedGlyph(
-    char Char, string? SpriteName, float X, float Y, float Advance, float Size, float LineHeight,
-    Color Color, bool Bold, int VisibleIndex, int SourceIndex, int Line);
+    int Codepoint, string? SpriteName, float X, float Y, float Advance, float Size, float LineHeight,
+    Color Color, bool Bold, int VisibleIndex, int SourceIndex, int Line)
+{
+    /// <summary>The character as one UTF-16 unit; one beyond the basic plane reads as the replacement character.</summary>
+    public char Char => Codepoint <= char.MaxValue ? (char)Codepoint : '\uFFFD';
+}
 
 /// <summary>One laid-out line: its top, height, width and the range of glyphs on it.</summary>
 public readonly record struct LaidOutLine(float Top, float Height, float Width, int FirstGlyph, int GlyphCount);
@@ -28,6 +32,19 @@ public static class TextLayout
     /// <summary>A zero-width space: an invisible place where a long run (a file path) may wrap.</summary>
     public const char ZeroWidthBreak = '\u200B';
 
+    /// <summary>
+    /// The whole character at index k: a surrogate pair is one character (k then stands on its second half); a
+    /// half without its partner is the replacement character.
+    /// </summary>
+    public static int CodepointAt(string text, ref int k)
+    {
+        char c = text[k];
+        if (!char.IsSurrogate(c)) return c;
+        if (char.IsHighSurrogate(c) && k + 1 < text.Length && char.IsLowSurrogate(text[k + 1]))
+            return char.ConvertToUtf32(c, text[++k]);
+        return 0xFFFD;
+    }
+
     public static LaidOutText Layout(IReadOnlyList<RichSpan> spans, TextLayoutSettings s, ITextMeasurer m)
     {
         var glyphs = new List<PlacedGlyph>();
@@ -46,7 +63,7 @@ public static class TextLayout
                 height = MathF.Max(height, g.LineHeight);
             // Trailing spaces do not count for width or alignment.
             int last = line.Count - 1;
-            while (last >= 0 && line[last].Char == ' ' && line[last].SpriteName is null) last--;
+            while (last >= 0 && line[last].Codepoint == ' ' && line[last].SpriteName is null) last--;
             if (last >= 0) width = line[last].X + line[last].Advance;
             float shift = s.Align switch
             {
@@ -82,9 +99,10 @@ public static class TextLayout
                 default:
                     for (int k = 0; k < span.Text.Length; k++)
                     {
-                        char c = span.Text[k];
+                        int at = k;
+                        int c = CodepointAt(span.Text, ref k);
                         if (c == '\t') c = ' ';
-                        Place(c, null, m.Advance(c, s.Face, span.Style.Bold, size), size, lh, color, span.Style.Bold, span.SourceIndex + k);
+                        Place(c, null, m.Advance(c, s.Face, span.Style.Bold, size), size, lh, color, span.Style.Bold, span.SourceIndex + at);
                     }
                     continue;
             }
@@ -95,7 +113,7 @@ public static class TextLayout
         foreach (var l in lines) maxWidth = MathF.Max(maxWidth, l.Width);
         return new LaidOutText { Glyphs = glyphs, Lines = lines, Width = maxWidth, Height = top, Face = s.Face };
 
-        void Place(char c, string? sprite, float advance, float size, float lh, Color color, bool bold, int source)
+        void Place(int c, string? sprite, float advance, float size, float lh, Color color, bool bold, int source)
         {
             // A zero-width space takes no room and draws nothing; it only marks where a long run may wrap.
             if (c == ZeroWidthBreak && sprite is null)

@@ -10,8 +10,14 @@ public enum VerticalAlign { Top, Middle, Bottom }
 /// <summary>Measures glyphs. Desktop fonts implement it; tests use a fixed-advance measurer.</summary>
 public interface ITextMeasurer
 {
-    /// <summary>Horizontal advance of one character, in layout units, at that size.</summary>
-    float Advance(char c, FontFace face, bool bold, float size);
+    /// <summary>
+    /// Horizontal advance of one character (a whole code point, never half of a surrogate pair), in layout units,
+    /// at that size. A character no font has is measured as the face's missing-glyph box.
+    /// </summary>
+    float Advance(int codepoint, FontFace face, bool bold, float size);
+
+    /// <summary>Whether some font of the face draws the character itself (not as the missing-glyph box).</summary>
+    bool HasGlyph(int codepoint, FontFace face, bool bold) => true;
 
     /// <summary>Distance between baselines of two lines, in layout units, at that size.</summary>
     float LineHeight(FontFace face, float size);
@@ -22,7 +28,7 @@ public sealed class FixedAdvanceMeasurer(float advanceFactor = 0.5f, float lineF
 {
     public static readonly FixedAdvanceMeasurer Default = new();
 
-    public float Advance(char c, FontFace face, bool bold, float size) => size * advanceFactor;
+    public float Advance(int codepoint, FontFace face, bool bold, float size) => size * advanceFactor;
 
     public float LineHeight(FontFace face, float size) => size * lineFactor;
 }

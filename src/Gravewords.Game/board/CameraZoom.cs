@@ -28,6 +28,8 @@ public class CameraZoom : Behaviour
     public float autoZoomFactor = 0.01f;
     public float wheelZoomStep = 0.15f;
     public float closestZoom = 1.2f;
+    /// <summary>The smallest a tile may be drawn while typing, in canvas units, for its letter to read well.</summary>
+    public float readableTileSize = 70f;
 
     public Vector2 currentTarget;
     public float sizeTarget;
@@ -62,6 +64,41 @@ public class CameraZoom : Behaviour
         currentTarget = new Vector2(target.X, target.Y - LetterViewDrop);
         sizeTarget = LetterZoom;
     }
+
+    /// <summary>
+    /// Aims at a word being typed, inside the board's area of the canvas: the whole word when it fits with its
+    /// tiles at a readable size (never closer than the letter size), otherwise that readable size along the word,
+    /// following the cursor cell and held back at the word's ends.
+    /// </summary>
+    public void ShowWord(Rect word, Vector2 cursor, bool across, Rect area)
+    {
+        if (area.Size.X <= 0 || area.Size.Y <= 0) return;
+        float margin = letterWorldSize * WordMargin;
+        var padded = new Rect(word.Center, word.Size + new Vector2(2 * margin, 2 * margin));
+        float letterZoom = Scene.CanvasSize.Y / (2f * LetterZoom);
+        float zoom = MathF.Min(letterZoom, MathF.Min(area.Size.X / padded.Size.X, area.Size.Y / padded.Size.Y));
+        float readable = readableTileSize / letterWorldSize;
+        var centre = padded.Center;
+        if (zoom < readable)
+        {
+            zoom = MathF.Min(readable, letterZoom);
+            if (across) centre.X = Follow(cursor.X, padded.Left, padded.Right, area.Size.X / zoom);
+            else centre.Y = Follow(cursor.Y, padded.Bottom, padded.Top, area.Size.Y / zoom);
+        }
+        sizeTarget = Scene.CanvasSize.Y / (2f * zoom);
+        // The camera's view fills the canvas; the area's centre is where the word's centre must land.
+        currentTarget = centre - area.Center / zoom;
+    }
+
+    /// <summary>A view's centre along a word longer than the view: on the cursor, but never past the word's ends.</summary>
+    private static float Follow(float cursor, float low, float high, float viewLength)
+    {
+        float half = viewLength / 2;
+        return low + half > high - half ? (low + high) / 2 : Math.Clamp(cursor, low + half, high - half);
+    }
+
+    /// <summary>Tiles of room around a word that the camera shows it with.</summary>
+    private const float WordMargin = 0.6f;
 
     /// <summary>Puts the camera on its target at once.</summary>
     public void JumpToTarget()

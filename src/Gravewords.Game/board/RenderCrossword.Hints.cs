@@ -23,7 +23,7 @@ public partial class RenderCrossword
     {
         if (blockAllInputs || savePuzzle is null) return;
         // Nothing to reveal, or the board is already fading out: the hint costs nothing and does nothing.
-        if (xpCounting || countLettersLeft == 0) return;
+        if (NothingToSpendOn()) return;
         var player = Manager.data.player;
         int price = Config.hintManaCost;
         if (player.mana < price)
@@ -36,18 +36,21 @@ public partial class RenderCrossword
 
         savePuzzle.visibleLetters[x, y] = true;
         savePuzzle.hintFree = false;
-        MarkStoryChanged();
-        player.ChangeMana(-price);
+        Manager.ChangeMana(-price);
+        BoardChanged();
         Render(savePuzzle);
-        if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
-        Manager.SaveState();
         Track("manaspent", "item", "hint");
+        // Before the flash: completing a word rebuilds the board, and the flash belongs on the tile that stays.
+        CompleteWordsThrough(x, y);
+        if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
     }
 
     /// <summary>The Solve button: every hidden letter at once, for the price of each.</summary>
     public void SolvePuzzle()
     {
         if (blockAllInputs || savePuzzle is null) return;
+        // As the hint: a finished or fading board has nothing to solve, and is neither charged, told nor saved.
+        if (NothingToSpendOn()) return;
         int cost = countLettersLeft * Config.hintManaCost;
         var player = Manager.data.player;
         if (player.mana < cost)
@@ -55,13 +58,13 @@ public partial class RenderCrossword
             PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, SolveCostText + Plain(cost));
             return;
         }
-        // The letters are shown before the price is saved, so no save holds the price without the solution.
+        // The letters and the price change in one frame, so they land in one save.
         var blocked = savePuzzle.blocked;
         for (int x = 0; x < blocked.GetLength(0); x++)
             for (int y = 0; y < blocked.GetLength(1); y++)
                 if (blocked[x, y] != CrosswordPuzzle.EmptyCell) savePuzzle.visibleLetters[x, y] = true;
-        MarkStoryChanged();
-        player.ChangeMana(-cost);
+        Manager.ChangeMana(-cost);
+        BoardChanged();
         Render(savePuzzle);
         Track("manaspent", "item", "solve");
     }
@@ -127,6 +130,7 @@ public partial class RenderCrossword
         if (saveLastHighlight is { IsAlive: true } body) body.Color = saveLastColor;
         saveLastHighlight = null;
         lifeIcon.Active = false;
+        EndPauseShown();
         solvedBG.Active = false;
         puzzleContainer.Position = BoardHome;
         ClearEntryField();

@@ -7,8 +7,11 @@ namespace Gravewords.Game;
 /// The character screen: the first creation of a new player's character (free), and later changes of name,
 /// class and portrait for mana.
 /// </summary>
-public class CharacterCreation : Behaviour, IPanelScreen
+public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static CharacterCreation? Instance { get; private set; }
 
     public const string CreateText = "Create Character";
@@ -40,7 +43,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
     public bool ignoreCreateBtn;
     public float reenableCreateBtn;
 
-    /// <summary>The name rule beside the field's caption ("3–16 characters").</summary>
+    /// <summary>Under the name field: the rule ("3–16 characters"), or why the typed name is refused.</summary>
     public Label? nameRule;
 
     /// <summary>The narrowest name plate the name is shown on (the combat's), in layout units at its bold size.</summary>
@@ -48,8 +51,16 @@ public class CharacterCreation : Behaviour, IPanelScreen
     public float namePlateSize = 42;
 
     public const string TooWideText = "Too wide for the name plate";
+    public const string TooShortText = "At least 3 letters";
+    /// <summary>Put before the portrait's name, so that "Rogue" beside the class "Brute" does not read as a second class.</summary>
+    public const string PortraitCaption = "Portrait: ";
+    public const string CannotShowText = "Use letters the game can show";
 
-    /// <summary>The chosen portrait's name under the large picture (none for the default picture).</summary>
+    // The typed name, class and portrait are kept while the player looks elsewhere (the settings, say), until the
+    // character is made or the change closed.
+    private bool _draftOpen;
+
+    /// <summary>The chosen portrait's name under the large picture, said to be the portrait's (none for the default picture).</summary>
     public Label? portraitName;
 
     /// <summary>Where the create button stands beside the close button; alone, it takes the middle.</summary>
@@ -67,13 +78,19 @@ public class CharacterCreation : Behaviour, IPanelScreen
         DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
     }
 
-    private static DataManager Manager => DataManager.Instance;
-    private static PlayerData Player => Manager.data.player;
-    private static GameConfig Config => Manager.config;
-    private static bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
+    private DataManager Manager => GameState;
+    private PlayerData Player => Manager.data.player;
+    private GameConfig Config => Manager.config;
+    private bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
 
     public void PanelShown()
     {
+        if (_draftOpen)
+        {
+            UpdateCreateButton();
+            return;
+        }
+        _draftOpen = true;
         currentChar = new CharacterData { charName = "", charClass = 0, portraitSprite = CharacterData.DefaultPortrait };
         ignoreCreateBtn = false;
         reenableCreateBtn = 0;
@@ -162,7 +179,8 @@ public class CharacterCreation : Behaviour, IPanelScreen
         if (!HasCharacter)
         {
             TakeCharacter(name);
-            Manager.SaveState();
+            _draftOpen = false;
+            Manager.Changed(ChangeKind.Character);
             StorySelection.Instance.ShowStories();
             Track("charcreated", "class", Plain(currentChar.charClass));
             return;
@@ -176,7 +194,9 @@ public class CharacterCreation : Behaviour, IPanelScreen
         }
         // The character changes before the mana is taken, so a failure in between never charges for nothing.
         TakeCharacter(name);
-        Player.ChangeMana(-cost);
+        Manager.Changed(ChangeKind.Character);
+        _draftOpen = false;
+        Manager.ChangeMana(-cost);
         StorySelection.Instance.ShowStories();
         Track("charcreated", "class", Plain(currentChar.charClass));
         Track("manaspent", "item", "charchange");
@@ -184,6 +204,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
 
     public void CloseCharacterChange()
     {
+        _draftOpen = false;
         StorySelection.Instance.ShowStories();
         Inventory.Instance?.CloseInventory();
     }
@@ -198,17 +219,35 @@ public class CharacterCreation : Behaviour, IPanelScreen
 
     private void UpdateCreateButton()
     {
-        new ButtonParts(createBtn, createButtonText).SetPressable(NameAcceptable(nameField.Text));
+        var problem = NameProblemOf(nameField.Text);
+        new ButtonParts(createBtn, createButtonText).SetPressable(problem == NameProblem.None);
         if (nameRule is null) return;
-        bool tooWide = !FitsNamePlate(nameField.Text);
-        nameRule.Text = tooWide ? TooWideText
-            : Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
-        nameRule.Color = tooWide ? Theme.Title : Theme.TextMuted;
+        // An empty field is not yet a mistake: it shows the rule.
+        bool empty = CharacterName.Clean(nameField.Text).Length == 0;
+        nameRule.Text = empty || problem == NameProblem.None ? RuleText() : ProblemText(problem);
+        nameRule.Color = empty || problem == NameProblem.None ? Theme.TextMuted : Theme.Title;
     }
 
-    /// <summary>The name rule, and the name fits on the narrowest plate that shows it.</summary>
-    public bool NameAcceptable(string? name) =>
-        CharacterName.IsAcceptable(name, Config.maxNameLength) && FitsNamePlate(name);
+    private string RuleText() => Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";
+
+    public string ProblemText(NameProblem problem) => problem switch
+    {
+        NameProblem.CannotShow => CannotShowText,
+        NameProblem.TooShort => TooShortText,
+        NameProblem.TooLong => "At most " + Plain(Config.maxNameLength) + " characters",
+        NameProblem.TooWide => TooWideText,
+        _ => "",
+    };
+
+    /// <summary>What keeps the name from being taken: the name rule, the fonts, and the narrowest plate that shows it.</summary>
+    public NameProblem NameProblemOf(string? name)
+    {
+        var problem = CharacterName.Problem(name, Config.maxNameLength, Scene.TextMeasurer);
+        if (problem == NameProblem.None && !FitsNamePlate(name)) return NameProblem.TooWide;
+        return problem;
+    }
+
+    public bool NameAcceptable(string? name) => NameProblemOf(name) == NameProblem.None;
 
     private bool FitsNamePlate(string? name) =>
         namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, namePlateSize) <= namePlateWidth;
@@ -218,7 +257,7 @@ public class CharacterCreation : Behaviour, IPanelScreen
         portraitImage.Sprite = sprite;
         if (portraitName is null) return;
         string name = Utility.GetNameForPortrait(sprite);
-        portraitName.Text = name == Utility.UnknownPortraitName ? "" : name;
+        portraitName.Text = name == Utility.UnknownPortraitName ? "" : PortraitCaption + name;
     }
 
     private void Track(string title, string key, string value) =>

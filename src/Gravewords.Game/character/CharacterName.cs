@@ -39,11 +39,39 @@ public static class CharacterName
         return count;
     }
 
+    /// <summary>
+    /// What is wrong with a name, in the order a player mends it: characters the fonts cannot draw (a name of them
+    /// would show as nothing), too few visible ones, too many.
+    /// </summary>
+    public static NameProblem Problem(string? raw, int maxLength, ITextMeasurer? measurer)
+    {
+        string clean = Clean(raw);
+        if (measurer is not null && !IsDrawable(clean, measurer)) return NameProblem.CannotShow;
+        if (VisibleCount(clean) < MinVisibleCharacters) return NameProblem.TooShort;
+        if (maxLength > 0 && clean.Length > maxLength) return NameProblem.TooLong;
+        return NameProblem.None;
+    }
+
     /// <summary>True when the cleaned name has enough visible characters and fits within maxLength.</summary>
     public static bool IsAcceptable(string? raw, int maxLength)
     {
         string clean = Clean(raw);
         return VisibleCount(clean) >= MinVisibleCharacters && (maxLength <= 0 || clean.Length <= maxLength);
+    }
+
+    /// <summary>
+    /// Every visible character of the name is drawn by some font of every face, so no label shows it as a
+    /// missing-glyph box.
+    /// </summary>
+    public static bool IsDrawable(string? name, ITextMeasurer measurer)
+    {
+        foreach (var rune in Clean(name).EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune) || FontMetrics.IsInvisible(rune.Value)) continue;
+            foreach (var face in Enum.GetValues<FontFace>())
+                if (!measurer.HasGlyph(rune.Value, face, false)) return false;
+        }
+        return true;
     }
 
     /// <summary>The width the name takes, shown literally in the given face and size.</summary>

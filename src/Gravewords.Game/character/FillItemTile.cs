@@ -8,8 +8,11 @@ namespace Gravewords.Game;
 /// label ("Equipped", or "On Sale" on the merchant's offers). The same tile serves the equipped row, the
 /// inventory list, the merchant's offers and the combat reward.
 /// </summary>
-public class FillItemTile : Behaviour
+public class FillItemTile : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string OnSaleText = "On Sale";
     public const string EquippedText = "Equipped";
 
@@ -127,12 +130,12 @@ public class FillItemTile : Behaviour
     /// <summary>The rarity colour behind the item (a tile built without a background: the theme's dark).</summary>
     public Color BackgroundColor => itemBackground?.Color ?? Theme.BarBack;
 
-    private static bool IsEquipped(ItemData item) =>
-        DataManager.Instance?.data?.player is { } player && item.isEquipped(player);
+    private bool IsEquipped(ItemData item) =>
+        GameState?.data?.player is { } player && item.isEquipped(player);
 
-    private static Color RarityColor(int rarity)
+    private Color RarityColor(int rarity)
     {
-        var colors = DataManager.Instance?.config?.rarityColors;
+        var colors = GameState?.config?.rarityColors;
         return colors is not null && rarity >= 0 && rarity < colors.Length ? colors[rarity] : Theme.BarBack;
     }
 

@@ -8,8 +8,11 @@ namespace Gravewords.Game;
 /// equipping by swapping (an equipped place first, then the item to put there); on the merchant screen,
 /// choosing an offer to buy or an owned item to sell. Also the statistics panel of the details screen.
 /// </summary>
-public class Inventory : Behaviour
+public class Inventory : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static Inventory? Instance { get; private set; }
 
     public Prefab<FillItemTile> itemTemplate = null!;
@@ -52,7 +55,7 @@ public class Inventory : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    private static PlayerData Player => DataManager.Instance.data.player;
+    private PlayerData Player => GameState.data.player;
 
     /// <summary>The statistics text of the details screen; kept under the earlier name for its callers.</summary>
     public Label statText => statSumDisplay;
@@ -69,6 +72,7 @@ public class Inventory : Behaviour
         {
             if (!merchantContext && item.isEquipped(player)) continue;
             var tile = itemTemplate.Instantiate(itemContainer.Content);
+            tile.GameState = GameState;
             tile.FillItem(item, false);
             if (merchantContext) tile.EnableButton(true);
             createdItems.Add(tile);
@@ -81,7 +85,7 @@ public class Inventory : Behaviour
         }
         if (listCaption is not null)
             listCaption.Text = (merchantContext ? "Your items " : "Choose an item to wear  ")
-                + Plain(player.inventory.Count) + "/" + Plain(DataManager.Instance.config.maxInventorySpace);
+                + Plain(player.inventory.Count) + "/" + Plain(GameState.config.maxInventorySpace);
 
         if (statPanel.Active) ShowStatPanel(true);
         RefreshMerchantStats();
@@ -303,7 +307,7 @@ public class Inventory : Behaviour
 
     private void RefreshMerchantStats()
     {
-        if (merchantStatText is null || DataManager.Instance?.data is null) return;
+        if (merchantStatText is null || GameState?.data is null) return;
         merchantStatText.Text = StatLine(Player, merchantContext ? ComparisonFor(ComparedItem) : null);
         fitStatText?.Invoke(merchantStatText);
     }

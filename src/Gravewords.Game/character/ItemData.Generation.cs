@@ -12,11 +12,8 @@ public partial class ItemData
     private const int LowestPrice = 10;
 
     /// <summary>Fills this fresh item from a template of the game's tables, with the scene's random draws, and returns it.</summary>
-    public ItemData CreateItem(int itemLevel, int setItemID, bool merchant, int overWriteSlot = -1)
-    {
-        var dm = DataManager.Instance;
-        return CreateItem(itemLevel, setItemID, merchant, overWriteSlot, dm.SceneRandom, dm.config, dm.GetRandomItemTemplate);
-    }
+    public ItemData CreateItem(DataManager tables, int itemLevel, int setItemID, bool merchant, int overWriteSlot = -1) =>
+        CreateItem(itemLevel, setItemID, merchant, overWriteSlot, tables.SceneRandom, tables.config, tables.GetRandomItemTemplate);
 
     internal ItemData CreateItem(int itemLevel, int setItemID, bool merchant, int overWriteSlot,
         IRandom random, GameConfig config, Func<ItemSlot, int, ItemTemplate> templateFor)

@@ -3,13 +3,9 @@ namespace Gravewords.Game;
 // Where an item stands: worn by the player, or on the merchant's table.
 public partial class ItemData
 {
-    public bool isEquipped() => isEquipped(DataManager.Instance.data.player);
-
-    public bool isMerchantOffer() => isMerchantOffer(DataManager.Instance.data.player);
-
-    internal bool isEquipped(PlayerData player) =>
+    public bool isEquipped(PlayerData player) =>
         player.equippedItemIDs is { } places && Array.IndexOf(places, itemID) >= 0;
 
-    internal bool isMerchantOffer(PlayerData player) =>
+    public bool isMerchantOffer(PlayerData player) =>
         player.merchantInventory is { } offers && Array.Exists(offers, offer => offer is not null && offer.itemID == itemID);
 }

@@ -7,8 +7,11 @@ namespace Gravewords.Game;
 /// The merchant: three offers renewed for free once a period and earlier for mana, buying an offer and
 /// selling any owned item (worn ones included) for 35 % of its price.
 /// </summary>
-public class Merchant : Behaviour, IPanelScreen
+public class Merchant : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static Merchant? Instance { get; private set; }
 
     public const string BuyText = "Buy";
@@ -30,9 +33,9 @@ public class Merchant : Behaviour, IPanelScreen
 
     protected override void Awake() => Instance = this;
 
-    private static DataManager Manager => DataManager.Instance;
-    private static PlayerData Player => Manager.data.player;
-    private static GameConfig Config => Manager.config;
+    private DataManager Manager => GameState;
+    private PlayerData Player => Manager.data.player;
+    private GameConfig Config => Manager.config;
 
     /// <summary>One refresh period in ticks; a period under a minute is taken as one minute, so the catch-up always ends.</summary>
     public static long PeriodTicks(GameConfig config) => Math.Max(1, config.refreshTimeMinutes) * Utility.TicksPerMinute;
@@ -84,19 +87,35 @@ public class Merchant : Behaviour, IPanelScreen
         if (player.merchantRefreshTimestamp - now > period)
         {
             player.merchantRefreshTimestamp = now + period;
-            Manager.SaveState();
+            Manager.Changed(ChangeKind.Items);
         }
         long seconds = (player.merchantRefreshTimestamp - now) / Utility.TicksPerSecond;
         if (seconds < 0) RefreshItems(true);
-        else refreshTimer.Text = CountdownText(seconds);
+        else ShowCountdown(CountdownText(seconds));
     }
 
-    /// <summary>"00:SS" under a minute, "MM:SS" under an hour, "HH:MM" from an hour on.</summary>
+    /// <summary>
+    /// The wait in words, whole minutes cut down: "2 h 51 min", "14 min", "less than a minute". A clock face such as
+    /// "02:51" read as minutes and seconds that never moved.
+    /// </summary>
     public static string CountdownText(long seconds)
     {
-        if (seconds < 60) return "00:" + D2(seconds);
-        if (seconds < 3600) return D2(seconds / 60) + ":" + D2(seconds % 60);
-        return D2(seconds / 3600) + ":" + D2(seconds % 3600 / 60);
+        if (seconds < 60) return LessThanAMinute;
+        long minutes = seconds / 60;
+        if (minutes < 60) return Plain(minutes) + " min";
+        return Plain(minutes / 60) + " h " + Plain(minutes % 60) + " min";
+    }
+
+    public const string LessThanAMinute = "less than a minute";
+
+    /// <summary>Fits the countdown's words into its line; set by the scene builder.</summary>
+    public Action<Label>? fitTimerText;
+
+    private void ShowCountdown(string text)
+    {
+        if (refreshTimer.Text == text) return;
+        refreshTimer.Text = text;
+        fitTimerText?.Invoke(refreshTimer);
     }
 
     public void RefreshItems(bool freeRefresh)
@@ -116,14 +135,11 @@ public class Merchant : Behaviour, IPanelScreen
         if (freeRefresh) player.merchantRefreshTimestamp += period;
         player.merchantRefreshTimestamp = NextBoundary(player.merchantRefreshTimestamp, Clock.NowTicks, period);
 
+        Manager.Changed(ChangeKind.Items);
         if (!freeRefresh)
         {
-            player.ChangeMana(-cost);
+            Manager.ChangeMana(-cost);
             Track("refresh");
-        }
-        else
-        {
-            Manager.SaveState();
         }
         Inventory.Instance?.ClearSelection();
         RefreshMerchantDisplay();
@@ -174,10 +190,30 @@ public class Merchant : Behaviour, IPanelScreen
         var replacement = NewOffer(player);
         player.inventory.Add(offer);
         player.merchantInventory[slot] = replacement;
-        player.ChangeMana(-offer.itemPrice);
+        Manager.Changed(ChangeKind.Items);
+        Manager.ChangeMana(-offer.itemPrice);
         Track("merchant_rarity" + Plain(offer.rarity));
         AfterTrade();
     }
+
+    /// <summary>The Sell button: a worn item leaves its place empty, so the player is asked first.</summary>
+    public void SellPressed()
+    {
+        var item = saveSelectedItem;
+        if (item is null || !Player.inventory.Contains(item)) return;
+        if (!Player.equippedItemIDs.Contains(item.itemID))
+        {
+            ConfirmSell();
+            return;
+        }
+        PanelManager.Instance.ShowPopup(true, "Are you sure?", WornSaleQuestion(item), yes =>
+        {
+            if (yes && ReferenceEquals(saveSelectedItem, item)) ConfirmSell();
+        });
+    }
+
+    public static string WornSaleQuestion(ItemData item) =>
+        "Sell your worn " + LiteralText.Escape(item.itemName ?? "item") + "? Its place stays empty.";
 
     public void ConfirmSell()
     {
@@ -190,7 +226,8 @@ public class Merchant : Behaviour, IPanelScreen
             if (player.equippedItemIDs[p] == item.itemID) player.equippedItemIDs[p] = PlayerData.EmptyPlaceValue(p);
         player.inventory.Remove(item);
         player.maxItemID++;
-        player.ChangeMana(value);
+        Manager.Changed(ChangeKind.Items);
+        Manager.ChangeMana(value);
         AfterTrade();
     }
 
@@ -218,9 +255,9 @@ public class Merchant : Behaviour, IPanelScreen
         Inventory.Instance?.CloseInventory();
     }
 
-    private static ItemData NewOffer(PlayerData player)
+    private ItemData NewOffer(PlayerData player)
     {
-        var offer = new ItemData().CreateItem(player.playerLevel, player.maxItemID, true);
+        var offer = Manager.NewItem(player.playerLevel, player.maxItemID, true);
         player.maxItemID++;
         return offer;
     }
@@ -228,7 +265,7 @@ public class Merchant : Behaviour, IPanelScreen
     private void Track(string item) =>
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = item });
 
-    private static string D2(long n) => n.ToString("D2", CultureInfo.InvariantCulture);
+    private static string Plain(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static string N0(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
 

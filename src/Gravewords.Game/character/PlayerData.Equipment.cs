@@ -23,9 +23,9 @@ public partial class PlayerData
 
     /// <summary>
     /// Puts itemID2 into the place that holds itemID1; when itemID2 was worn too, the two exchange places.
-    /// Unlocks the matched-set achievements and saves.
+    /// Tells which matched sets the move completed; the keeper of the state unlocks their achievements.
     /// </summary>
-    public void SwapItems(int itemID1, int itemID2)
+    public (bool rareSet, bool veryRareSet) SwapItems(int itemID1, int itemID2)
     {
         int place1 = -1, place2 = -1;
         for (int p = 0; p < equippedItemIDs.Length; p++)
@@ -33,22 +33,18 @@ public partial class PlayerData
             if (equippedItemIDs[p] == itemID1) place1 = p;
             if (equippedItemIDs[p] == itemID2) place2 = p;
         }
-        if (place1 < 0) return; // the inventory screen only swaps out a worn item or an empty place
-
-        // The rare set must be worn both before and after the move; the very rare set only after it.
-        bool rareSet = AllPlacesHoldRarity(1);
+        if (place1 < 0) return (false, false); // the inventory screen only swaps out a worn item or an empty place
 
         equippedItemIDs[place1] = itemID2;
         if (place2 >= 0) equippedItemIDs[place2] = itemID1;
 
         MarkEmptyPlaces();
 
-        rareSet &= AllPlacesHoldRarity(1);
+        // Judged on what is worn after the move, so the third item put on completes its set.
+        bool rareSet = AllPlacesHoldRarity(1);
         bool veryRareSet = AllPlacesHoldRarity(2);
 
-        if (rareSet) AchievementsManager.Instance?.UnlockAchievement(AchievementIds.achievement_rarity1_set);
-        if (veryRareSet) AchievementsManager.Instance?.UnlockAchievement(AchievementIds.achievement_rarity2_set);
-        DataManager.Instance.SaveState();
+        return (rareSet, veryRareSet);
     }
 
     /// <summary>Strength (0), Wisdom (1) or Charisma (2) of the equipped items; empty places add nothing.</summary>

@@ -4,16 +4,33 @@ namespace Gravewords.Game;
 
 /// <summary>
 /// Keeper of the game state: starts the game (tables, save file or new player, catch-up), regenerates life
-/// and mana every frame, catches up when the game comes back from the background, and saves on request.
+/// and mana every frame and catches up when the game comes back from the background. It changes life and mana
+/// and raises what it changed; the saver and the screens listen (<see cref="GameChanges"/>).
 /// </summary>
 public partial class DataManager : Behaviour
 {
-    public static DataManager Instance { get; private set; } = null!;
-
     public GameData data = null!;
     public string saveFileName = "gravewords.save";
     public GameConfig config = null!;
     public bool eventActive;
+
+    /// <summary>Where every change of the state is raised; set by the scene builder.</summary>
+    public GameChanges changes = null!;
+
+    /// <summary>Saves what changed once at the end of the frame; set by the scene builder.</summary>
+    public GameSaver saver = null!;
+
+    /// <summary>The local achievements; set by the scene builder (none in a test that needs none).</summary>
+    public AchievementsManager? achievements;
+
+    /// <summary>The analytics of the run; set by the scene builder.</summary>
+    public AnalyticsManager? analytics;
+
+    /// <summary>The catalogue download, started once the state is loaded; set by the scene builder.</summary>
+    public DownloadStories? downloads;
+
+    /// <summary>The wall clock of the run, for the state's stamps.</summary>
+    public long NowTicks => Clock.NowTicks;
 
     /// <summary>With life full, a passing life period only moves its stamp; the stamp is written when the saved one is this old.</summary>
     public int secondsFullLifeStampRewrite = 3600;
@@ -27,10 +44,10 @@ public partial class DataManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         config = DesignerConfig.LoadGameConfig(Platform.Assets);
         DesignerConfig.ApplyComponentValues(this, Platform.Assets, Log);
-        Utility.Clock = Clock;
+        saver.Path = SavePath;
+        saver.Saved += saved => { if (saved == data) _lifeTickSaved = saved.player.lastLifeTick; };
     }
 
     protected override void Start()
@@ -43,11 +60,12 @@ public partial class DataManager : Behaviour
         data.player.stats.highscores ??= new long[3];
         if (data.player.stats.lastDayTimestamp == 0)
             data.player.stats.lastDayTimestamp = Clock.NowTicks;
-        SaveData(saveFileName, data);
+        saver.State = data;
+        // The repaired state is written even when the catch-up changes nothing; the scene saves it as Start ends.
+        saver.Request();
         CheckEvents();
-        TopBarDisplay.Instance?.UpdateDisplay();
-        TopBarDisplay.Instance?.UpdateLevel();
-        DownloadStories.Instance?.CheckForNewOnlineStories();
+        changes.Raise(ChangeKind.Loaded);
+        downloads?.CheckForNewOnlineStories();
         eventActive = true;
         allDicts = new Dictionary<string, string>?[26];
     }
@@ -63,17 +81,52 @@ public partial class DataManager : Behaviour
         if (!paused && eventActive) CheckEvents();
     }
 
-    public void SaveState() => SaveData(saveFileName, data);
+    /// <summary>Saves the state at once instead of at the frame's end (the benchmark's reference, a tour's step).</summary>
+    public void SaveState() => saver.SaveNow();
 
-    /// <summary>Captures the state for the background writer; the file is replaced once it is written and flushed.</summary>
-    public void SaveData(string filename, GameData toSave)
+    /// <summary>Waits until every save is on disk, a waiting one first: at exit, before a load, and for whoever reads the file.</summary>
+    public void WaitForSaves() => saver.WaitForWrites();
+
+    /// <summary>Tells the saver and the screens what a rule changed.</summary>
+    public void Changed(ChangeKind kind) => changes.Raise(kind);
+
+    public void StoryChanged(StoryData story) => changes.StoryChanged(story);
+
+    /// <summary>Adds experience with its level-ups and the merchant's restock; true when the level rose. At the top level nothing changes.</summary>
+    public bool AddExperience(int delta)
     {
-        if (SaveWriter.Shared.Save(Path.Combine(Platform.Storage.PersistentDataPath, filename), toSave, Log) && toSave == data)
-            _lifeTickSaved = toSave.player.lastLifeTick;
+        if (data.player.playerLevel >= config.maxLevel) return false;
+        bool rose = data.player.GainExperience(delta, this);
+        Changed(ChangeKind.Character);
+        if (rose) Changed(ChangeKind.Items);
+        return rose;
     }
 
-    /// <summary>Waits until every save is on disk: at exit, before a load, and for whoever reads the file.</summary>
-    public static void WaitForSaves() => SaveWriter.Shared.WaitForWrites();
+    /// <summary>Moves an item into an equipment place (see PlayerData.SwapItems) and unlocks the matched sets it completes.</summary>
+    public void SwapEquipment(int itemID1, int itemID2)
+    {
+        var (rareSet, veryRareSet) = data.player.SwapItems(itemID1, itemID2);
+        if (rareSet) achievements?.UnlockAchievement(AchievementIds.achievement_rarity1_set);
+        if (veryRareSet) achievements?.UnlockAchievement(AchievementIds.achievement_rarity2_set);
+        Changed(ChangeKind.Items);
+    }
+
+    /// <summary>A new item from the game's tables, with the scene's random draws.</summary>
+    public ItemData NewItem(int itemLevel, int itemID, bool merchant, int slot = -1) => new ItemData().CreateItem(this, itemLevel, itemID, merchant, slot);
+
+    /// <summary>Adds mana; at the bounds of the figure it stops there rather than wrapping round to the other sign.</summary>
+    public void ChangeMana(int delta)
+    {
+        data.player.AddMana(delta);
+        changes.Raise(ChangeKind.Mana);
+    }
+
+    /// <summary>Adds or takes life, never above the full bar.</summary>
+    public void ChangeLife(int delta)
+    {
+        data.player.AddLife(delta, config.maxLife);
+        changes.Raise(ChangeKind.Life);
+    }
 
     /// <summary>Reads the save file, or makes a new player when it is missing or unreadable.</summary>
     public GameData LoadData(string filename)
@@ -86,8 +139,8 @@ public partial class DataManager : Behaviour
         if (outcome == SaveReadOutcome.Unreadable)
             SaveFile.SetAside(path, Clock.NowTicks, Log);
         var fresh = new GameData();
-        fresh.player.InitPlayerData();
-        AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "new player" });
+        fresh.player.InitPlayerData(this);
+        analytics?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "new player" });
         return fresh;
     }
 
@@ -99,15 +152,16 @@ public partial class DataManager : Behaviour
     private void RegenerateOnePeriod()
     {
         var player = data.player;
-        if (Utility.secondsToTimeStamp(player.lastLifeTick) + config.secondsLifeRefresh <= 0)
+        PullStampsToNow(player, Clock.NowTicks);
+        if (Utility.secondsToTimeStamp(player.lastLifeTick, Clock.NowTicks) + config.secondsLifeRefresh <= 0)
         {
             player.lastLifeTick = Clock.NowTicks;
-            if (!FullLifeStampCanWait(player)) player.ChangeLife(1);
+            if (!FullLifeStampCanWait(player)) ChangeLife(1);
         }
-        if (Utility.secondsToTimeStamp(player.lastManaTick) + config.secondsManaRefresh <= 0)
+        if (Utility.secondsToTimeStamp(player.lastManaTick, Clock.NowTicks) + config.secondsManaRefresh <= 0)
         {
             player.lastManaTick = Clock.NowTicks;
-            player.ChangeMana(1);
+            ChangeMana(1);
         }
     }
 
@@ -122,24 +176,35 @@ public partial class DataManager : Behaviour
     {
         var player = data.player;
         long now = Clock.NowTicks;
+        PullStampsToNow(player, now);
         ApplyDailyCheck(player, now);
 
-        int lifePeriods = config.secondsLifeRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastLifeTick) / config.secondsLifeRefresh;
+        int lifePeriods = config.secondsLifeRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastLifeTick, now) / config.secondsLifeRefresh;
         if (lifePeriods >= 1)
         {
-            player.ChangeLife(lifePeriods);
+            ChangeLife(lifePeriods);
             player.lastLifeTick += lifePeriods * (long)config.secondsLifeRefresh * Utility.TicksPerSecond;
         }
 
-        int manaPeriods = config.secondsManaRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastManaTick) / config.secondsManaRefresh;
+        int manaPeriods = config.secondsManaRefresh <= 0 ? 0 : Utility.secondsFromTimeStamp(player.lastManaTick, now) / config.secondsManaRefresh;
         if (manaPeriods >= 1)
         {
             if (player.mana <= ManaCatchUpCeiling - 1)
-                player.ChangeMana(Math.Min(manaPeriods, config.maxManaRefresh));
+                ChangeMana(Math.Min(manaPeriods, config.maxManaRefresh));
             player.lastManaTick += manaPeriods * (long)config.secondsManaRefresh * Utility.TicksPerSecond;
         }
 
-        SaveData(saveFileName, data);
+        // The stamps and the day count moved even when no period was whole; one save at the frame's end holds it all.
+        changes.Raise(ChangeKind.Character);
+    }
+
+    // A stamp ahead of the clock (the clock set back, a save from another machine) counts as now, so regeneration
+    // never stands still waiting for it.
+    private static void PullStampsToNow(PlayerData player, long now)
+    {
+        player.lastLifeTick = Utility.NotAfter(player.lastLifeTick, now);
+        player.lastManaTick = Utility.NotAfter(player.lastManaTick, now);
+        player.stats.lastDayTimestamp = Utility.NotAfter(player.stats.lastDayTimestamp, now);
     }
 
     /// <summary>At or above this much mana an absence grants none.</summary>
@@ -148,18 +213,18 @@ public partial class DataManager : Behaviour
     /// <summary>Two days without running break the streak.</summary>
     private const long StreakBreakTicks = 2 * Utility.TicksPerDay;
 
-    private static void ApplyDailyCheck(PlayerData player, long now)
+    private void ApplyDailyCheck(PlayerData player, long now)
     {
         if (now - player.lastLifeTick >= StreakBreakTicks)
         {
             player.stats.lastDayTimestamp = now;
             return;
         }
-        int days = Utility.secondsFromTimeStamp(player.stats.lastDayTimestamp) / 86_400;
+        int days = Utility.secondsFromTimeStamp(player.stats.lastDayTimestamp, now) / 86_400;
         if (days >= 1)
         {
-            AchievementsManager.Instance?.IncrementAchievement(AchievementIds.achievement_days_a, 1);
-            AchievementsManager.Instance?.IncrementAchievement(AchievementIds.achievement_days_b, 1);
+            achievements?.IncrementAchievement(AchievementIds.achievement_days_a, 1);
+            achievements?.IncrementAchievement(AchievementIds.achievement_days_b, 1);
             player.stats.lastDayTimestamp += days * Utility.TicksPerDay;
         }
     }

@@ -10,8 +10,11 @@ namespace Gravewords.Game;
 /// meet, the enemy's strength counts up, and a win pays an item or mana while a loss costs nothing. Every
 /// combat ends on the story details, with the overlay back in its rest state.
 /// </summary>
-public class AnimateCombat : Behaviour
+public class AnimateCombat : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string DefeatedText = "You've defeated the {0} and loot the belongings.";
     public const string LostText = "You've lost to the {0} and narrowly escape unharmed.";
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
@@ -78,6 +81,9 @@ public class AnimateCombat : Behaviour
     private int enemyStrength;
     private int playerStrength;
     private int classBonus;
+
+    /// <summary>Under the player's figure: what the class adds to it.</summary>
+    public Label? bonusCaption;
     private string enemyPortrait = "";
     private int _combat;
     private bool _fighting;
@@ -107,8 +113,8 @@ public class AnimateCombat : Behaviour
         ResetAnimation();
     }
 
-    private static DataManager Data => DataManager.Instance;
-    private static PlayerData Player => DataManager.Instance.data.player;
+    private DataManager Data => GameState;
+    private PlayerData Player => GameState.data.player;
 
     /// <summary>Starts the combat of the chapter on screen, or goes to the story details when it holds no keyword.</summary>
     public void Continue()
@@ -157,7 +163,12 @@ public class AnimateCombat : Behaviour
         foreach (var bg in statBGs) bg.Sprite = statSprites[type];
         foreach (var icon in statIcons) icon.Sprite = statIconSprites[type];
         enemyStats.Active = false;
-        statDisplay[0].Text = CombatRules.PlayerFigure(playerStrength, classBonus);
+        statDisplay[0].Text = CombatRules.PlayerFigure(playerStrength);
+        if (bonusCaption is not null)
+        {
+            bonusCaption.Text = CombatRules.BonusText(classBonus, player.character.charClass);
+            bonusCaption.Active = bonusCaption.Text.Length > 0;
+        }
         statDisplay[1].Text = CombatRules.EnemyFigure(enemyStrength);
     }
 
@@ -375,6 +386,7 @@ public class AnimateCombat : Behaviour
         {
             manaRewardText.Text = ReceivedText + manaReward.ToString(CultureInfo.InvariantCulture);
             manaRewardText.Active = true;
+            TopBarDisplay.Instance?.ReleaseMana();
         }
         for (int i = 0; i <= 20; i++)
         {
@@ -422,15 +434,21 @@ public class AnimateCombat : Behaviour
             mana = Random.Range(manaRewardMin, manaRewardMax + 1);
             if (CombatRules.Percent(Random, bigPurseChance)) mana = Random.Range(bigPurseMin, bigPurseMax + 1);
         }
-        // One save: ChangeMana saves the records with the mana; an item alone is saved plainly.
-        if (mana > 0) player.ChangeMana(mana);
-        else Data.SaveState();
+        // The records, the item or the mana and the completed story land in one save at the frame's end. The top
+        // bar shows the chest's mana once the chest is open.
+        if (mana > 0)
+        {
+            TopBarDisplay.Instance?.HoldBackMana(mana);
+            Data.ChangeMana(mana);
+        }
+        if (newItem is not null) Data.Changed(ChangeKind.Items);
+        Data.Changed(ChangeKind.Character);
         return (newItem, mana, chest);
     }
 
-    private static ItemData GiveItem(PlayerData player, int level)
+    private ItemData GiveItem(PlayerData player, int level)
     {
-        var made = new ItemData().CreateItem(level, player.maxItemID, false, -1);
+        var made = Data.NewItem(level, player.maxItemID, false, -1);
         player.maxItemID++;
         player.inventory.Add(made);
         return made;
@@ -490,6 +508,7 @@ public class AnimateCombat : Behaviour
         combatLabel.Color = _labelColor;
         item.Active = false;
         manaRewardText.Active = false;
+        TopBarDisplay.Instance?.ReleaseMana();
         chestImage.Color = Color.White.WithAlpha(0);
         chestImage.Active = false;
         if (tapHint is not null) tapHint.Active = false;

@@ -8,8 +8,11 @@ namespace Gravewords.Game;
 /// The experience screen after a solved chapter: the bar fills in 50 steps, each level gained shows its mana
 /// reward, and a tap goes on to the chapter reader. Everything the chapter earns is saved before anything is shown.
 /// </summary>
-public class AnimateXP : Behaviour
+public class AnimateXP : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
     public const int FillSteps = 50;
     public const float StepSeconds = 0.03f;
@@ -31,6 +34,12 @@ public class AnimateXP : Behaviour
     /// <summary>The line that asks for a tap once the bar is full.</summary>
     public Label? tapHint;
 
+    /// <summary>Under the bar: what the chapter gave so far ("+60 experience") and what the next level still needs.</summary>
+    public Label? gainedText;
+    public Label? toNextText;
+
+    public const string HighestLevelText = "Highest level";
+
     private bool seenReward;
     private float partEM;
     private Sequence? _animation;
@@ -47,21 +56,23 @@ public class AnimateXP : Behaviour
     {
         // A second hand-over while the screen runs must not pay the chapter twice.
         if (IsShowing) return;
-        var dm = DataManager.Instance;
+        var dm = GameState;
         var player = dm.data.player;
-        PassChapter(dm.GetCurrentStory());
+        var story = dm.GetCurrentStory();
+        PassChapter(story);
+        dm.StoryChanged(story);
         if (player.playerLevel >= dm.config.maxLevel)
         {
-            dm.SaveState();
             ShowChapterText.Instance?.ShowText(-1);
             return;
         }
         int award = dm.config.xpPerLevel;
         int oldLevel = player.playerLevel;
         long startXP = player.experience;
-        player.GainExperience(award);
-        // The chapter, the experience, the restock and the rewards of every level gained land in this one save.
-        player.ChangeMana(PlayerData.LevelUpRewards(oldLevel, player.playerLevel));
+        dm.AddExperience(award);
+        // The chapter, the experience, the restock and the rewards of every level gained land in one save at the frame's end.
+        int rewards = PlayerData.LevelUpRewards(oldLevel, player.playerLevel);
+        if (rewards > 0) dm.ChangeMana(rewards);
         _panelBeneath = PanelManager.Instance.CurrentPanel;
         _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
     }
@@ -69,15 +80,13 @@ public class AnimateXP : Behaviour
     // The reader shows the chapter just passed; passing it here means a restart never replays its award.
     private static void PassChapter(StoryData story)
     {
-        if (story.currentLevel >= story.puzzles.Count) return;
-        story.currentLevel++;
-        StoryChanges.Mark(story);
+        if (story.currentLevel < story.puzzles.Count) story.currentLevel++;
     }
 
     /// <summary>The screen: set-up, the 50-step fill with its level-ups, then the wait for a tap.</summary>
     public IEnumerator XPAnimation(int xpAmount, int oldLevel, long startXP, int finalLevel)
     {
-        var dm = DataManager.Instance;
+        var dm = GameState;
         var player = dm.data.player;
         TopBarDisplay.Instance?.SetSettingsAvailable(false);
         partEM = levelUpParticles.Rate;
@@ -90,21 +99,20 @@ public class AnimateXP : Behaviour
         levelText.Text = Plain(oldLevel);
 
         int shownLevel = oldLevel;
-        // The last step draws the whole award, so the bar ends where the experience really is.
         for (int i = 0; i <= FillSteps; i++)
         {
-            float gained = xpAmount * 0.02f * i;
-            float fill = BarFill(dm, startXP, shownLevel, gained);
-            // One reward for each level gained, however far one step overshoots.
-            while (fill >= 1f && shownLevel < finalLevel)
+            // Whole points, and the last step the whole award: the levels shown are the ones the save holds.
+            long shownXP = startXP + GainedAtStep(xpAmount, i);
+            int reached = Math.Min(finalLevel, dm.GetLevelForXP(shownXP));
+            // One reward for each level gained, however many one step passes.
+            while (shownLevel < reached)
             {
                 int reward = PlayerData.LevelUpReward(shownLevel);
                 shownLevel++;
-                startXP = dm.GetXPForLevel(shownLevel) - CombatRules.RoundHalfEven(gained);
                 ShowLevelUp(shownLevel, reward, player.playerLevel);
-                fill = BarFill(dm, startXP, shownLevel, gained);
             }
-            xpBarImage.FillAmount = Math.Clamp(fill, 0f, 1f);
+            xpBarImage.FillAmount = BarFill(dm, shownXP, shownLevel);
+            ShowFigures(dm, shownXP - startXP, shownXP, shownLevel);
             if (i < FillSteps) yield return Wait.Seconds(StepSeconds);
         }
 
@@ -116,12 +124,25 @@ public class AnimateXP : Behaviour
         ShowChapterText.Instance?.ShowText(-1);
     }
 
-    private static float BarFill(DataManager dm, long startXP, int level, float gained)
+    /// <summary>The points the bar shows after step i of the fill: an even share of the award, rounded.</summary>
+    public static long GainedAtStep(int award, int step) =>
+        step >= FillSteps ? award : (long)Math.Round((double)award * step / FillSteps, MidpointRounding.ToEven);
+
+    private static float BarFill(DataManager dm, long xp, int level)
     {
         long from = dm.GetXPForLevel(level);
         long to = dm.GetXPForLevel(level + 1);
-        if (to <= from) return 1f;
-        return ((startXP - from) + gained) / (float)(to - from);
+        if (to <= from || level >= dm.config.maxLevel) return 1f;
+        return Math.Clamp((xp - from) / (float)(to - from), 0f, 1f);
+    }
+
+    private void ShowFigures(DataManager dm, long gained, long xp, int level)
+    {
+        if (gainedText is not null) gainedText.Text = "+" + gained.ToString("N0", CultureInfo.InvariantCulture) + " experience";
+        if (toNextText is null) return;
+        toNextText.Text = level >= dm.config.maxLevel
+            ? HighestLevelText
+            : Math.Max(0, dm.GetXPForLevel(level + 1) - xp).ToString("N0", CultureInfo.InvariantCulture) + " to level " + Plain(level + 1);
     }
 
     private void ShowLevelUp(int reachedLevel, int reward, int levelForEvent)

@@ -94,13 +94,12 @@ public static class CombatRules
         return sb.ToString();
     }
 
-    /// <summary>The player's figure: " : N", with the class bonus in a smaller bracket when there is one.</summary>
-    public static string PlayerFigure(int playerStrength, int classBonus)
-    {
-        string text = " : " + N0(playerStrength);
-        if (classBonus >= 1) text += "<size=32>(+" + N0(classBonus) + ")";
-        return text;
-    }
+    /// <summary>The player's figure: " : N", the class bonus included.</summary>
+    public static string PlayerFigure(int playerStrength) => " : " + N0(playerStrength);
+
+    /// <summary>What the class adds to the figure, in words ("+6 Savant bonus"); nothing when it adds nothing.</summary>
+    public static string BonusText(int classBonus, int charClass) =>
+        classBonus >= 1 ? "+" + N0(classBonus) + " " + CharacterClasses.Name(charClass) + " bonus" : "";
 
     public static string EnemyFigure(int shown) => " : " + N0(shown);
 

@@ -3,34 +3,23 @@ namespace Gravewords.Game;
 // Experience and level-ups. A level-up restocks the merchant once, however many levels were gained.
 public partial class PlayerData
 {
-    /// <summary>Adds experience and applies its level-ups, then saves; true when the level rose. At the top level nothing changes.</summary>
-    public bool AddXP(int delta)
+    /// <summary>Adds experience and applies its level-ups; true when the level rose. At the top level nothing changes.</summary>
+    public bool GainExperience(int delta, DataManager dm)
     {
-        var dm = DataManager.Instance;
-        if (playerLevel >= dm.config.maxLevel) return false;
-        bool rose = GainExperience(delta);
-        dm.SaveState();
-        return rose;
-    }
-
-    /// <summary>AddXP without the save, for a caller that saves the experience together with what comes of it.</summary>
-    public bool GainExperience(int delta)
-    {
-        var dm = DataManager.Instance;
         if (playerLevel >= dm.config.maxLevel) return false;
         int oldLevel = playerLevel;
         experience += delta;
         playerLevel = dm.GetLevelForXP(experience);
         if (playerLevel <= oldLevel) return false;
-        RestockMerchant();
+        RestockMerchant(dm);
         return true;
     }
 
-    private void RestockMerchant()
+    private void RestockMerchant(DataManager dm)
     {
         for (int i = 0; i < 3; i++)
         {
-            merchantInventory[i] = new ItemData().CreateItem(playerLevel, maxItemID, true, -1);
+            merchantInventory[i] = new ItemData().CreateItem(dm, playerLevel, maxItemID, true, -1);
             maxItemID++;
         }
     }

@@ -8,8 +8,11 @@ namespace Gravewords.Game;
 /// reading aloud. After a solved chapter its button reads "Continue" and leads to the combat; re-reading a
 /// chapter from the story details it reads "Back".
 /// </summary>
-public class ShowChapterText : Behaviour
+public class ShowChapterText : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string FontSizeKey = "fontsize";
     public const int DefaultFontSize = 36;
     public const int MinFontSize = 26;
@@ -74,7 +77,7 @@ public class ShowChapterText : Behaviour
         continueStory = levelToShow == -1;
         continueBtnText.Text = continueStory ? ContinueText : BackText;
         PanelManager.Instance.ShowPanel(Panel.ChapterText);
-        var story = DataManager.Instance.GetCurrentStory();
+        var story = GameState.GetCurrentStory();
         if (levelToShow == -1) levelToShow = story.currentLevel - 1;
         if (levelToShow < 0 || levelToShow >= story.levelTexts.Count || levelToShow >= story.puzzles.Count)
         {
@@ -151,7 +154,7 @@ public class ShowChapterText : Behaviour
             return;
         }
         SetUpSpeech();
-        var story = DataManager.Instance.GetCurrentStory();
+        var story = GameState.GetCurrentStory();
         if (saveCurrentLevel < 0 || saveCurrentLevel >= story.levelTexts.Count) return;
         string id = "chapter-" + (++_utterance).ToString(CultureInfo.InvariantCulture);
         // Speaking shows before the engine is asked, so an engine that fails at once leaves the idle picture.
@@ -200,8 +203,17 @@ public class ShowChapterText : Behaviour
     public void SpeechError(string utteranceId, string reason)
     {
         Platform.Log.Write($"Speech: reading the chapter failed ({reason}).");
+        bool current = utteranceId == "chapter-" + _utterance.ToString(CultureInfo.InvariantCulture);
         SpeechEnded(utteranceId);
+        // Said once a run: the cause rarely goes away while the game runs, and the log has every failure.
+        if (!current || _failureTold) return;
+        _failureTold = true;
+        PanelManager.Instance.ShowPopup(false, SpeechFailedTitle, SpeechFailedText);
     }
+
+    public const string SpeechFailedTitle = "Cannot read aloud";
+    public const string SpeechFailedText = "Reading aloud needs espeak-ng and a sound device.";
+    private bool _failureTold;
 
     public void SpeechEnded(string utteranceId)
     {

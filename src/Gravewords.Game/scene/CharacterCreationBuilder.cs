@@ -6,8 +6,6 @@ namespace Gravewords.Game;
 /// <summary>The character screen: the large portrait, name, class and its description, the portrait grid, create and close.</summary>
 public static class CharacterCreationBuilder
 {
-    public static readonly string[] ClassNames = { "Brute", "Savant", "Charmer" };
-
     private const int Columns = 4;
     private const float PortraitTile = 180;
     private const float PortraitGap = 20;
@@ -43,8 +41,8 @@ public static class CharacterCreationBuilder
         screen.portraitImage = holder.AddChild(new Image("Picture") { Sprite = Theme.Sprites.QuestionMark, PreserveAspect = true });
         screen.portraitImage.Stretch(16);
         holder.AddChild(new Image("Frame") { Sprite = Theme.Sprites.PortraitFrame }).Stretch();
-        screen.portraitName = UiBuilder.Text(panel, "PortraitName", "", Theme.BodySize, new Vector2(-290, 255), new Vector2(400, 60),
-            face: FontFace.Bold, color: Theme.Experience);
+        screen.portraitName = UiBuilder.Text(panel, "PortraitName", "", Theme.SmallSize, new Vector2(-290, 262), new Vector2(400, 56),
+            color: Theme.TextMuted);
     }
 
     private static void BuildNameAndClass(Node panel, CharacterCreation screen)
@@ -52,8 +50,6 @@ public static class CharacterCreationBuilder
         const float x = 230, width = 540;
         UiBuilder.Text(panel, "NameCaption", "Name", Theme.SmallSize, new Vector2(x, 680), new Vector2(width, 50),
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);
-        screen.nameRule = UiBuilder.Text(panel, "NameRule", "", 28, new Vector2(x, 680), new Vector2(width, 50),
-            TextAlign.Right, color: Theme.TextMuted);
         var field = panel.AddChild(new TextField("Name")
         {
             Placeholder = "Your name",
@@ -67,9 +63,13 @@ public static class CharacterCreationBuilder
         field.Position = new Vector2(x, 605);
         field.Size = new Vector2(width, 100);
         field.ValueChanged += _ => CharacterCreation.Instance?.NameChanged();
+        // Spaces before the name never count against its length.
+        field.IgnoresLeadingSpaces = true;
         screen.nameField = field;
+        screen.nameRule = UiBuilder.Text(panel, "NameRule", "", 28, new Vector2(x, 530), new Vector2(width, 44),
+            TextAlign.Left, color: Theme.TextMuted);
 
-        UiBuilder.Text(panel, "ClassCaption", "Class", Theme.SmallSize, new Vector2(x, 520), new Vector2(width, 50),
+        UiBuilder.Text(panel, "ClassCaption", "Class", Theme.SmallSize, new Vector2(x, 475), new Vector2(width, 50),
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);
         var classes = panel.AddChild(new Dropdown("Class")
         {
@@ -80,13 +80,13 @@ public static class CharacterCreationBuilder
             OutlineWidth = Theme.OutlineWidth,
             OutlineColor = Theme.PanelOutline,
         });
-        classes.Options.AddRange(ClassNames);
-        classes.Position = new Vector2(x, 445);
+        classes.Options.AddRange(CharacterClasses.Names);
+        classes.Position = new Vector2(x, 400);
         classes.Size = new Vector2(width, 100);
         classes.ValueChanged += value => CharacterCreation.Instance?.ChangeClass(value);
         screen.classSelection = classes;
 
-        screen.classDesc = UiBuilder.Text(panel, "ClassDescription", "", Theme.SmallSize, new Vector2(x, 315), new Vector2(width, 150),
+        screen.classDesc = UiBuilder.Text(panel, "ClassDescription", "", Theme.SmallSize, new Vector2(x, 270), new Vector2(width, 150),
             TextAlign.Left, color: Theme.Text);
     }
 

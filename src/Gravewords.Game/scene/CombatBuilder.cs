@@ -14,7 +14,7 @@ public static class CombatBuilder
     private const float NameY = 50;
     private const float StatY = -50;
     private static readonly Vector2 StatSize = new(320, 112);
-    private const float FlavourY = -250;
+    private const float FlavourY = -265;
     private static readonly Vector2 FlavourBox = new(960, 200);
     private static readonly Vector2 ShadeSize = new(1040, 1720);
     private const float ShadeY = 0;
@@ -65,6 +65,8 @@ public static class CombatBuilder
             combat.statDisplay[side] = UiBuilder.Text(statRoot, "Figure", "", Theme.HeadingSize, new Vector2(44, 0), new Vector2(220, 90),
                 TextAlign.Left, FontFace.Bold, Theme.Text);
             if (side == 1) combat.enemyStats = statRoot;
+            else combat.bonusCaption = UiBuilder.Text(statRoot, "Bonus", "", Theme.SmallSize - 6, new Vector2(0, -StatSize.Y / 2 - 24),
+                new Vector2(StatSize.X + 60, 40), face: FontFace.Bold, color: Theme.Experience);
         }
 
         combat.flavourLine = UiBuilder.Text(overlay, "Flavour", "", Theme.BodySize, new Vector2(0, FlavourY), FlavourBox,

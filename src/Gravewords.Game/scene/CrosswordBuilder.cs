@@ -24,14 +24,15 @@ public static class CrosswordBuilder
 
     // Tiles and effects in world units.
     private const float LifeIconSize = 80;
+    private static readonly Vector2 PauseBarSize = new(80, 12);
     private const float ParticleSpeed = 520;
 
     public const string TutorialTitle = "The Board";
     public const string TutorialText =
         "Each grey tile starts a word; its arrow shows the way the word runs.\n\n" +
-        "Tap a grey tile to read the word's definition. Tap it again to type your guess.\n\n" +
+        "Tap a tile to read its word's definition. Tap it again to type your guess; where two words cross, a tap switches between them.\n\n" +
         "A wrong letter costs <sprite name=icon_sprite_1> life. Hint and Solve reveal letters for <sprite name=icon_sprite_0> mana.\n\n" +
-        "At the keyboard: Tab picks the next word, Enter starts typing, Escape stops.";
+        "At the keyboard: Tab or the arrows pick a word, Enter starts typing, Escape stops.";
     public const string TutorialClose = "Tap to begin";
 
     public static Node Build(Scene scene, Node panelArea, Node boardRoot)
@@ -46,6 +47,7 @@ public static class CrosswordBuilder
         view.Wheel += (steps, p) => board.BoardWheel(steps, p);
         view.Dragged += (p, delta) => board.BoardDragged(p, delta);
         view.SetSiblingIndex(0);
+        board.boardView = view;
 
         board.solvedBG = panel.AddChild(new Image("SolvedBackground") { Color = Color.Clear, Active = false });
         board.solvedBG.AnchorMin = view.AnchorMin;
@@ -86,6 +88,20 @@ public static class CrosswordBuilder
             Size = new Vector2(LifeIconSize, LifeIconSize),
             Color = Color.Clear,
             Active = false,
+        });
+        board.pauseBar = board.letterContainer.AddChild(new Image("PauseBar")
+        {
+            Color = new Color(0.25f, 0.05f, 0.05f, 0.25f),
+            CornerRadius = PauseBarSize.Y / 2,
+            Size = PauseBarSize,
+            Active = false,
+        });
+        board.pauseFill = board.pauseBar.AddChild(new Image("Fill")
+        {
+            Color = new Color(0.45f, 0.06f, 0.06f, 0.95f),
+            CornerRadius = PauseBarSize.Y / 2,
+            Size = PauseBarSize,
+            FillMethod = FillMethod.Horizontal,
         });
     }
 
@@ -135,17 +151,19 @@ public static class CrosswordBuilder
             new Vector2(-ButtonsSpread, ButtonsY), ButtonSize, Theme.ButtonSecondary);
         board.hintBtn = hint;
         board.hintBtnText = hint.Label;
+        board.hintParts = hint;
         var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
             new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
         board.solveBtn = solve;
         board.solveBtnText = solve.Label;
-        var back = UiBuilder.Button(panel, "Back", "Back", LeaveToDetails, BackPosition, BackSize, Theme.ButtonSecondary);
+        board.solveParts = solve;
+        var back = UiBuilder.Button(panel, "Back", "Back", () => LeaveToDetails(board), BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
     }
 
-    private static void LeaveToDetails()
+    private static void LeaveToDetails(RenderCrossword board)
     {
-        if (DataManager.Instance.data.stories.Count == 0)
+        if (board.GameState.data.stories.Count == 0)
         {
             StorySelection.Instance.ShowStories();
             return;

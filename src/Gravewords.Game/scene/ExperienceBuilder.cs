@@ -14,9 +14,10 @@ public static class ExperienceBuilder
     private const float NameY = 0;
     private const float LevelY = -130;
     private static readonly Vector2 BarSize = new(760, 56);
-    private const float BarY = -240;
-    private const float RewardY = -360;
-    private const float HintY = -460;
+    private const float BarY = -225;
+    private const float FiguresY = -292;
+    private const float RewardY = -375;
+    private const float HintY = -458;
 
     public const string LevelCaption = "Level";
     public const string TapText = "Touch to continue";
@@ -43,6 +44,10 @@ public static class ExperienceBuilder
         xp.levelText = UiBuilder.Text(card, "Level", "1", 84, new Vector2(95, LevelY), new Vector2(200, 130),
             TextAlign.Left, FontFace.Bold, Theme.Experience);
         xp.xpBarImage = UiBuilder.Bar(card, "Bar", Theme.Experience, new Vector2(0, BarY), BarSize);
+        xp.gainedText = UiBuilder.Text(card, "Gained", "", Theme.SmallSize, new Vector2(-BarSize.X / 4, FiguresY),
+            new Vector2(BarSize.X / 2, 50), TextAlign.Left, FontFace.Bold, Theme.Experience);
+        xp.toNextText = UiBuilder.Text(card, "ToNext", "", Theme.SmallSize, new Vector2(BarSize.X / 4, FiguresY),
+            new Vector2(BarSize.X / 2, 50), TextAlign.Right, color: Theme.Text);
 
         xp.levelUpParticles = card.AddChild(new ParticleEmitter("Sparkles")
         {

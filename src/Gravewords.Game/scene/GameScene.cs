@@ -6,13 +6,21 @@ namespace Gravewords.Game;
 /// <summary>Builds the whole node tree and every component, wired; the desktop host and the tests build the same scene.</summary>
 public static class GameScene
 {
-    public static Scene Build(Platform platform, IClock clock, IRandom random, IInputSource input, ITextMeasurer measurer)
+    /// <param name="saveDisk">Where the save is written; the real disk when null (a test's disk may stop in between).</param>
+    public static Scene Build(Platform platform, IClock clock, IRandom random, IInputSource input, ITextMeasurer measurer,
+        SaveDisk? saveDisk = null)
     {
         var scene = new Scene(platform, clock, random, input, measurer);
-        Utility.Clock = clock;
+        var changes = new GameChanges();
+        var saver = new GameSaver(new SaveWriter(saveDisk ?? new SaveDisk()), platform.Log, changes);
+        // The save comes last in the frame, so it holds everything the frame changed.
+        scene.AddFrameEndStep(saver.SavePending);
+        // Made first, so every builder can hand it on; added later, so its Start still runs after the screens'.
+        var state = new DataManager { changes = changes, saver = saver };
 
-        scene.Add(new AnalyticsManager());
-        scene.Add(new AchievementsManager());
+        state.analytics = scene.Add(new AnalyticsManager());
+        // Achievements wait for the save that holds what earned them.
+        state.achievements = scene.Add(new AchievementsManager { Saves = saver.Writer });
         scene.Add(new RestBreakManager());
 
         // The backdrop lies beneath the world, so the board shows through the interface.
@@ -56,16 +64,28 @@ public static class GameScene
         var topBar = TopBarBuilder.Build(scene, safeArea);
         scene.Add(new NotificationManager());
         ItemTooltipBuilder.Build(scene, canvas, topBar);
-        scene.Add(new DownloadStories());
-        scene.Add(new DataManager());
+        state.downloads = scene.Add(new DownloadStories());
+        scene.Add(state);
         scene.Add(new StoryWarmUp());
+        Single<TopBarDisplay>(scene).Listen(changes);
+        var storyList = Single<StorySelection>(scene);
+        storyList.panels = panels;
+        storyList.Listen(changes);
 
         // Popups stay above the screens; the toast and the break above the popups.
         panels.popupParent.SetAsLastSibling();
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
+        HandOverTheState(scene, state);
         return scene;
+    }
+
+    /// <summary>Every component that reads or changes the state gets its one keeper.</summary>
+    private static void HandOverTheState(Scene scene, DataManager state)
+    {
+        foreach (var behaviour in scene.Behaviours)
+            if (behaviour is IUsesGameState user) user.GameState = state;
     }
 
     /// <summary>Services that show themselves through the game's own screens get those screens.</summary>
@@ -81,6 +101,8 @@ public static class GameScene
         CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene));
         ExperienceBuilder.Build(scene, panelArea);
     }
+
+    private static T Single<T>(Scene scene) where T : Behaviour => scene.Behaviours.OfType<T>().Single();
 
     private static ShowChapterText ShowChapterTextOf(Scene scene) => scene.Behaviours.OfType<ShowChapterText>().Single();
 }

@@ -24,7 +24,10 @@ public static class GameServicesBuilder
         frame.OutlineColor = Theme.PanelOutline;
         view.list = frame.AddChild(new ScrollBox("List"));
         view.list.Stretch(30);
-        view.rowWidth = 920;
+        // The rows leave room at the right for the bar that shows the list scrolls.
+        view.rowWidth = 900;
+        ScrollHint.Attach(view.list);
+        view.refreshScrollHint = ScrollHint.Refresh;
 
         var back = UiBuilder.Button(screen, "Back", "Back", () => GameServicesScreens.Instance?.Close(),
             new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);

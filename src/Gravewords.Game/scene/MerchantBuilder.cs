@@ -21,6 +21,7 @@ public static class MerchantBuilder
             face: FontFace.Bold, color: Theme.TextMuted);
         merchant.refreshTimer = UiBuilder.Text(panel, "Timer", Merchant.NoCountdown, Theme.HeadingSize, new Vector2(-100, 575),
             new Vector2(380, 80), face: FontFace.Bold, color: Theme.Experience);
+        merchant.fitTimerText = label => TextFit.ShrinkToOneLine(label, Theme.HeadingSize, Theme.SmallSize);
         var refresh = UiBuilder.Button(panel, "Refresh", "Refresh", () => Merchant.Instance?.RefreshItems(false),
             new Vector2(300, 605), new Vector2(400, 110), Theme.ButtonSecondary, 40);
         ButtonIcon.Add(refresh, Theme.Sprites.IconRefresh, 56);
@@ -38,7 +39,7 @@ public static class MerchantBuilder
             new Vector2(-250, 130), new Vector2(440, 110));
         merchant.buyBtn = buy;
         merchant.buyText = buy.Label;
-        var sell = UiBuilder.Button(panel, "Sell", Merchant.SellText, () => Merchant.Instance?.ConfirmSell(),
+        var sell = UiBuilder.Button(panel, "Sell", Merchant.SellText, () => merchant.SellPressed(),
             new Vector2(250, 130), new Vector2(440, 110));
         merchant.sellBtn = sell;
         merchant.sellText = sell.Label;

@@ -3,7 +3,7 @@ using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>The settings screen: music toggles and loudness, reduced motion, then the buttons to the other pages and Close.</summary>
+/// <summary>The settings screen: music toggles and loudness, reduced motion, then the buttons to the other pages, Quit and Close.</summary>
 public static class SettingsBuilder
 {
     private const float RowWidth = 900;
@@ -13,6 +13,7 @@ public static class SettingsBuilder
     private const float ServicesY = 60;
     private const float FaqY = -100;
     private const float PrivacyY = -250;
+    private const float QuitY = -400;
     private const float CloseY = -780;
     private static readonly Vector2 WideButton = new(640, 120);
     private static readonly Vector2 HalfButton = new(430, 120);
@@ -38,6 +39,7 @@ public static class SettingsBuilder
         var privacy = UiBuilder.Button(panel, "PrivacyPolicy", "Privacy Policy", () => Settings.Instance?.OpenPrivacyPolicy(),
             new Vector2(0, PrivacyY), WideButton, Theme.ButtonSecondary);
         ButtonIcon.Add(privacy, Theme.Sprites.IconWeb, 60);
+        UiBuilder.Button(panel, "Quit", "Quit", () => settings.Quit(), new Vector2(0, QuitY), WideButton, Theme.ButtonSecondary);
 
         var close = UiBuilder.Button(panel, "Close", "Close", () => Settings.Instance?.CloseSettings(),
             new Vector2(0, CloseY), new Vector2(420, 120));

@@ -47,7 +47,7 @@ public static class StoryListBuilder
 
         var row = UiBuilder.ButtonRow(list, Measures.RowSpacing);
         UiBuilder.RowButton(row, UiNames.NewStory, "New Story", () => ChapterGenerator.Instance.GenerateNewStory(), Measures.RowButtonWidth);
-        UiBuilder.RowButton(row, UiNames.Merchant, "Merchant", () => StorySelection.Instance.OpenMerchant(), Measures.RowButtonWidth,
+        UiBuilder.RowButton(row, UiNames.Merchant, "Merchant", selection.OpenMerchant, Measures.RowButtonWidth,
             Theme.ButtonSecondary);
         UiBuilder.RowButton(row, UiNames.Character, "Character", () => PanelManager.Instance.OpenCharacterChange(), Measures.RowButtonWidth,
             Theme.ButtonSecondary);

@@ -3,8 +3,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>Reminders while the game is in the background: when life is full again, and two days on.</summary>
-public class NotificationManager : Behaviour
+public class NotificationManager : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string ReminderCategory = "channel_id";
     public const string FullLifeTitle = "Full Health";
     public const string FullLifeText = "Your life has been replenished";
@@ -33,14 +36,14 @@ public class NotificationManager : Behaviour
     {
         var notifications = Platform.Notifications;
         notifications.CancelAll();
-        var dm = DataManager.Instance;
+        var dm = GameState;
         if (dm?.data is not null)
         {
             var player = dm.data.player;
             var config = dm.config;
             if (player.life < config.maxLife)
             {
-                long t = config.secondsLifeRefresh - (long)Utility.secondsFromTimeStamp(player.lastLifeTick);
+                long t = config.secondsLifeRefresh - (long)Utility.secondsSince(player.lastLifeTick, Clock.NowTicks);
                 if (player.life < config.maxLife - 1)
                     t += (long)config.secondsLifeRefresh * (config.maxLife - player.life - 1);
                 if (t > MinSecondsToFullLife)

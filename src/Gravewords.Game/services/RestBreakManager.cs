@@ -3,8 +3,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>Offers the rest break that heals: says whether one can start, starts it, and restores life when it was sat out.</summary>
-public class RestBreakManager : Behaviour
+public class RestBreakManager : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string NotReadyLog = "Rewarded video is not ready at the moment! Please try again later!";
     public const string FailedLog = "The ad did not finish due to an error.";
 
@@ -41,7 +44,7 @@ public class RestBreakManager : Behaviour
                 Platform.Log.Write(FailedLog);
                 break;
             case RewardedResult.Finished:
-                DataManager.Instance.data.player.ChangeLife(DataManager.Instance.config.healthPerAd);
+                GameState.ChangeLife(GameState.config.healthPerAd);
                 AnalyticsManager.Instance?.TrackEvent("adwatched", new Dictionary<string, object>());
                 break;
         }

@@ -66,7 +66,7 @@ public partial class ChapterGenerator
             Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
             return;
         }
-        DataManager.Instance.LoadAllDictionaries();
+        GameState.LoadAllDictionaries();
         BeginStory(generateFrom.name);
         string[] pieces = generateFrom.text.Split(ChapterSeparator);
         for (int k = 0; k < pieces.Length; k++)

@@ -38,8 +38,10 @@ public partial class ChapterGenerator
 
     private void Store()
     {
-        DataManager.Instance.data.stories.Add(currentStory);
-        Player.ChangeMana(-Config.customStoryCost);
+        // The story and its price land in one save at the frame's end.
+        GameState.data.stories.Add(currentStory);
+        GameState.Changed(ChangeKind.Library);
+        GameState.ChangeMana(-Config.customStoryCost);
         ShowStoriesAfterCreation();
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
     }
@@ -48,7 +50,7 @@ public partial class ChapterGenerator
     private bool StillAllowed()
     {
         if (Player.mana < Config.customStoryCost) ShowInsufficientMana();
-        else if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories) ShowLibraryFull();
+        else if (GameState.data.stories.Count >= Config.maxNumberOfStories) ShowLibraryFull();
         else return true;
         ShowStoriesAfterCreation();
         return false;

@@ -108,7 +108,7 @@ public partial class ChapterGenerator
             words = selection.ToArray(),
         };
         currentStory.puzzles.Add(puzzle);
-        if (generateFrom is not null) DataManager.Instance.SaveStoryToFile(currentStory);
+        if (generateFrom is not null) GameState.SaveStoryToFile(currentStory);
     }
 
     private static string ChooseBySense(ClueChooser chooser, string word, HashSet<int> chapterLemmas, List<string> clues,

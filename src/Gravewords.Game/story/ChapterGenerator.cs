@@ -9,8 +9,11 @@ namespace Gravewords.Game;
 /// clipboard or a web page, and, one frame after the loading screen is up, chapters, crosswords and layout.
 /// With a designer text in generateFrom the clipboard button runs the story file tool instead.
 /// </summary>
-public partial class ChapterGenerator : Behaviour
+public partial class ChapterGenerator : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static ChapterGenerator Instance { get; private set; } = null!;
 
     public const string GeneratingText = "Generating Story...";
@@ -57,22 +60,22 @@ public partial class ChapterGenerator : Behaviour
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
     public StorySources Sources => _sources ??= new StorySources(
-        Random, word => DataManager.Instance.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
+        Random, word => GameState.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
 
     private ClueChooser? _chooser;
 
     // The senses are read the first time a created story needs them, not with the 26 dictionaries.
     private ClueChooser? SenseChooser()
     {
-        if (_chooser is null && DataManager.Instance.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin, senseMinimumShared);
+        if (_chooser is null && GameState.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin, senseMinimumShared);
         return _chooser;
     }
 
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
 
-    private static GameConfig Config => DataManager.Instance.config;
-    private static PlayerData Player => DataManager.Instance.data.player;
+    private GameConfig Config => GameState.config;
+    private PlayerData Player => GameState.data.player;
     private static PanelManager Panels => PanelManager.Instance;
 
     public void GenerateNewStory()
@@ -83,13 +86,13 @@ public partial class ChapterGenerator : Behaviour
             ShowInsufficientMana();
             return;
         }
-        if (DataManager.Instance.data.stories.Count >= Config.maxNumberOfStories)
+        if (GameState.data.stories.Count >= Config.maxNumberOfStories)
         {
             ShowLibraryFull();
             return;
         }
         // The dictionaries and the senses load while the player reads the question and picks a text.
-        DataManager.Instance.WarmUpStoryMaking();
+        GameState.WarmUpStoryMaking();
         Panels.ShowPopup(true, "Do you want to create the story?",
             "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
@@ -99,7 +102,7 @@ public partial class ChapterGenerator : Behaviour
     public void CreateStoryConfirmed(bool confirmed)
     {
         if (!confirmed) return;
-        DataManager.Instance.WarmUpStoryMaking();
+        GameState.WarmUpStoryMaking();
         Panels.ShowPanel(Panel.CreateStory);
         storyTitle.Text = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
@@ -158,7 +161,7 @@ public partial class ChapterGenerator : Behaviour
     public void StartURLCreationDelay()
     {
         GetTextFromURL.Instance.GetText(_address);
-        DataManager.Instance.WarmUpStoryMaking();
+        GameState.WarmUpStoryMaking();
     }
 
     /// <summary>The web import's answer: the page text, or "error" after it has told the player and refunded.</summary>
@@ -179,7 +182,7 @@ public partial class ChapterGenerator : Behaviour
     /// </summary>
     private void CreateWhenReady()
     {
-        var data = DataManager.Instance;
+        var data = GameState;
         data.WarmUpStoryMaking();
         if (data.StoryMakingReady)
         {
@@ -196,18 +199,17 @@ public partial class ChapterGenerator : Behaviour
     }
 
     // The creation ends on the story list in place of the loading screen; a player who went elsewhere meanwhile
-    // (a board, a combat) stays there, and a list on screen shows the outcome.
+    // (a board, a combat) stays there, and a list on screen redraws itself from the library's change.
     private static void ShowStoriesAfterCreation()
     {
         if (Panels.CurrentPanel == Panel.Loading) StorySelection.Instance.ShowStories();
-        else StorySelection.Instance.RebuildIfShown();
     }
 
     private static void ShowLibraryFull() =>
         Panels.ShowPopup(false, "Story Limit reached",
             "You've reached the maximum number of stories. Please delete an old one and try again.");
 
-    private static void ShowInsufficientMana() =>
+    private void ShowInsufficientMana() =>
         Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);

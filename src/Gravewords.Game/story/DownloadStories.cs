@@ -8,8 +8,11 @@ namespace Gravewords.Game;
 /// before is added to the library and fetched, its chapters cut and its crosswords laid out. The check ends
 /// on the story list, or on character creation while the player has no character.
 /// </summary>
-public class DownloadStories : Behaviour
+public class DownloadStories : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static DownloadStories? Instance { get; private set; }
 
     public const string DownloadingText = "Downloading new Stories...";
@@ -46,7 +49,7 @@ public class DownloadStories : Behaviour
     private readonly HashSet<int> _inFlight = new();
 
     private ILog Log => Platform.Log;
-    private GameData Data => DataManager.Instance.data;
+    private GameData Data => GameState.data;
 
     protected override void Awake()
     {
@@ -66,7 +69,7 @@ public class DownloadStories : Behaviour
         bool newStoryFound = false;
         RemoveUnfinishedStories();
 
-        var catalogue = CatalogueAddress.ResolveCatalogue(Platform.CatalogueUrl ?? DataManager.Instance.config.storyDirectoryURL,
+        var catalogue = CatalogueAddress.ResolveCatalogue(Platform.CatalogueUrl ?? GameState.config.storyDirectoryURL,
             Platform.Assets, Log);
         HttpResult? response = null;
         if (catalogue is not null)
@@ -168,7 +171,7 @@ public class DownloadStories : Behaviour
         catch (Exception e)
         {
             Log.Write($"Story {storyID} could not be built: {e}");
-            if (DataManager.Instance.GetStoryByID(storyID) is { } half) GiveUp(half, "building it failed");
+            if (GameState.GetStoryByID(storyID) is { } half) GiveUp(half, "building it failed");
         }
 
         if (Data.downloadedStoryIDs.Count > 0) Navigate();
@@ -178,7 +181,7 @@ public class DownloadStories : Behaviour
 
     private void StoreStory(int storyID, string textURL, string wordURL, HttpResult textResponse, HttpResult? wordResponse)
     {
-        var story = DataManager.Instance.GetStoryByID(storyID);
+        var story = GameState.GetStoryByID(storyID);
         string source = $"Story {storyID}";
         if (story is null)
             Log.Write($"{source} left the library while it was downloading.");
@@ -186,16 +189,16 @@ public class DownloadStories : Behaviour
             GiveUp(story, $"story text {CatalogueAddress.ForLog(textURL)} not read: {textResponse.Error}");
         else if (!Arrived(wordResponse))
             GiveUp(story, $"word file {CatalogueAddress.ForLog(wordURL)} not read: {wordResponse?.Error}");
-        else if (!StoryContents.TryBuild(textResponse.Text!, wordResponse!.Text!, DataManager.Instance.config, Random, Log,
+        else if (!StoryContents.TryBuild(textResponse.Text!, wordResponse!.Text!, GameState.config, Random, Log,
                      source, out var levelTexts, out var puzzles, Limits))
             GiveUp(story, "its files do not make a playable story");
         else
         {
             story.levelTexts = levelTexts;
             story.puzzles = puzzles;
-            StoryChanges.Mark(story);
             Data.downloadedStoryIDs.Add(storyID);
-            DataManager.Instance.SaveState();
+            GameState.StoryChanged(story);
+            GameState.Changed(ChangeKind.Library);
         }
     }
 
@@ -239,12 +242,11 @@ public class DownloadStories : Behaviour
     {
         Log.Write($"Story {story.storyID} \"{story.storyName}\" not added, to be tried again at the next start: {reason}.");
         RemoveStory(story);
-        DataManager.Instance.SaveState();
     }
 
     // Downloaded before (even if deleted since), on its way, or already in the library.
     private bool IsKnown(int storyID) =>
-        Data.downloadedStoryIDs.Contains(storyID) || _inFlight.Contains(storyID) || DataManager.Instance.GetStoryByID(storyID) is not null;
+        Data.downloadedStoryIDs.Contains(storyID) || _inFlight.Contains(storyID) || GameState.GetStoryByID(storyID) is not null;
 
     /// <summary>
     /// Catalogue entries without chapters that never finished downloading (the game closed mid-download after
@@ -259,7 +261,7 @@ public class DownloadStories : Behaviour
             Log.Write($"Story {story.storyID} \"{story.storyName}\" never finished downloading; it is fetched again.");
             RemoveStory(story);
         }
-        if (unfinished.Count > 0) DataManager.Instance.SaveState();
+
     }
 
     // Keeps the current story the same story when an entry before it leaves the list, and keeps a list on
@@ -271,7 +273,7 @@ public class DownloadStories : Behaviour
         Data.stories.RemoveAt(index);
         if (index < Data.currentStoryIndex) Data.currentStoryIndex--;
         else if (index == Data.currentStoryIndex) Data.currentStoryIndex = 0;
-        StorySelection.Instance.RebuildIfShown();
+        GameState.Changed(ChangeKind.Library);
     }
 
     // An error status or a body cut at the size limit is no more use than no answer at all.

@@ -7,8 +7,10 @@ namespace Gravewords.Game;
 /// start, when it would otherwise be idle, so that even a player who goes straight to a new story finds it ready.
 /// Only where the warm-up runs on a worker thread: at once on the frame's thread it would hold that frame.
 /// </summary>
-public sealed class StoryWarmUp : Behaviour
+public sealed class StoryWarmUp : Behaviour, IUsesGameState
 {
+    public DataManager GameState { get; set; } = null!;
+
     /// <summary>Seconds of play after start before the warm-up begins by itself.</summary>
     public float idleSecondsBeforeWarmUp = 3f;
 
@@ -19,6 +21,6 @@ public sealed class StoryWarmUp : Behaviour
         if (_started || !DataManager.WarmUpOnWorker || Scene.Time < idleSecondsBeforeWarmUp) return;
         if (PanelManager.Instance?.CurrentPanel is Panel.Loading) return;
         _started = true;
-        DataManager.Instance.WarmUpStoryMaking();
+        GameState.WarmUpStoryMaking();
     }
 }

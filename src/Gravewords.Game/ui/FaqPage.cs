@@ -6,8 +6,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The questions page: the designer's questions and answers, with the game's own values filled in.</summary>
-public class FaqPage : Behaviour, IPanelScreen
+public class FaqPage : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string FaqPath = "config/faq.json";
 
     public static FaqPage? Instance { get; private set; }
@@ -61,7 +64,7 @@ public class FaqPage : Behaviour, IPanelScreen
     /// <summary>Puts the game's values in place of their {names}.</summary>
     private string Fill(string text)
     {
-        var config = DataManager.Instance?.config;
+        var config = GameState?.config;
         string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
         var values = new Dictionary<string, string>
         {

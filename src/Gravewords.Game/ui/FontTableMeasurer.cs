@@ -13,7 +13,8 @@ public sealed class FontTableFile(string name, string path, FontMetrics metrics)
 /// <summary>
 /// Measures text from the game's font files' own tables, through each face's fallback chain (FontFiles): the
 /// window's fonts measure with it, and so can headless tests, without Raylib. A character that no file has
-/// takes the last resort's advance when one is given (the window's built-in font), else no space.
+/// takes the last resort's advance when one is given (the window's built-in font), else the face's missing-glyph
+/// box; an invisible one (a joiner, a control) no file has takes no space.
 /// </summary>
 public sealed class FontTableMeasurer : ITextMeasurer
 {
@@ -39,14 +40,20 @@ public sealed class FontTableMeasurer : ITextMeasurer
     /// <summary>One measurer over the shipped assets, for tests and tools; its log goes nowhere.</summary>
     public static FontTableMeasurer ForAssets(IAssets assets) => new(assets, new SilentLog());
 
-    public float Advance(char c, FontFace face, bool bold, float size)
+    public float Advance(int codepoint, FontFace face, bool bold, float size)
     {
-        if (FileFor(c, face, bold) is { } file) return file.Metrics.AdvanceEm(c) * size;
-        return _lastResort is { } last && last.Has(c) ? last.AdvanceEm(c) * size : 0f;
+        if (FileFor(codepoint, face, bold) is { } file) return file.Metrics.AdvanceEm(codepoint) * size;
+        if (_lastResort is { } last && last.Has(codepoint)) return last.AdvanceEm(codepoint) * size;
+        if (FontMetrics.IsInvisible(codepoint)) return 0f;
+        return (Chain(face, bold) is { Length: > 0 } chain ? chain[0].Metrics : _lastResort)?.MissingAdvanceEm * size ?? 0f;
     }
+
+    public bool HasGlyph(int codepoint, FontFace face, bool bold) =>
+        FileFor(codepoint, face, bold) is not null || _lastResort?.Has(codepoint) == true;
 
     public float LineHeight(FontFace face, float size) =>
         (Chain(face, false) is { Length: > 0 } chain ? chain[0].Metrics : _lastResort)?.LineHeightEm * size ?? size;
+
 
     /// <summary>The file of the face's chain that has this character, or null when none has it.</summary>
     public FontTableFile? FileFor(int codepoint, FontFace face, bool bold)

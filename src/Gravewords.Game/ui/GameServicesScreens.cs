@@ -23,6 +23,9 @@ public class GameServicesScreens : Behaviour, IGameServicesView
     public Node screen = null!;
     public Label title = null!;
     public ScrollBox list = null!;
+
+    /// <summary>Shows where the list stands once it is longer than its box; set by the scene builder.</summary>
+    public Action<ScrollBox>? refreshScrollHint;
     public float rowHeight = 190;
     public float rowWidth = 900;
 
@@ -72,6 +75,7 @@ public class GameServicesScreens : Behaviour, IGameServicesView
         list.ContentHeight = rows * rowHeight;
         list.NormalizedPosition = 1f;
         list.Layout();
+        refreshScrollHint?.Invoke(list);
     }
 
     private Image Row(int index, string name)

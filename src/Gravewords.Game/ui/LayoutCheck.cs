@@ -84,9 +84,10 @@ public static class LayoutCheck
                     word += size * 1.1f;
                     break;
                 default:
-                    foreach (char c in span.Text)
+                    for (int k = 0; k < span.Text.Length; k++)
                     {
-                        if (char.IsWhiteSpace(c) || c == TextLayout.ZeroWidthBreak) word = 0;
+                        int c = TextLayout.CodepointAt(span.Text, ref k);
+                        if (c is ' ' or '\t' or '\n' or TextLayout.ZeroWidthBreak || c <= char.MaxValue && char.IsWhiteSpace((char)c)) word = 0;
                         else word += measurer.Advance(c, label.Face, span.Style.Bold, size);
                         widest = MathF.Max(widest, word);
                     }

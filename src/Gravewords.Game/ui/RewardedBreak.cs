@@ -8,8 +8,11 @@ namespace Gravewords.Game;
 /// the game's clock and standing still while the game is paused. Sitting it out reports finished; closing it
 /// early reports skipped.
 /// </summary>
-public class RewardedBreak : Behaviour, IRewardedBreakView
+public class RewardedBreak : Behaviour, IRewardedBreakView, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static RewardedBreak? Instance { get; private set; }
 
     public Node screen = null!;
@@ -37,7 +40,7 @@ public class RewardedBreak : Behaviour, IRewardedBreakView
         if (IsRunning) return;
         _onEnd = onEnd;
         Remaining = MathF.Max(0f, breakSeconds);
-        int reward = DataManager.Instance?.config.healthPerAd ?? 0;
+        int reward = GameState?.config.healthPerAd ?? 0;
         rewardText.Text = "Rest until the candle burns down and <sprite name=icon_sprite_1>" +
             reward.ToString(CultureInfo.InvariantCulture) + " comes back.";
         screen.SetAsLastSibling();

@@ -3,8 +3,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The settings screen: music on or off and its loudness, reduced motion, the game-services screens, questions and the privacy policy.</summary>
-public class Settings : Behaviour, IPanelScreen
+public class Settings : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     /// <summary>1 while the player asked for reduced motion.</summary>
     public const string ReduceMotionPreference = "reducemotion";
 
@@ -78,6 +81,9 @@ public class Settings : Behaviour, IPanelScreen
         else PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
     }
 
+    /// <summary>Ends the game as closing its window does: the last save is written first.</summary>
+    public void Quit() => Platform.Quit.Quit();
+
     public void OpenPrivacyPolicy()
     {
         if (!Platform.Assets.Exists(privacyPolicyPage))
@@ -104,8 +110,8 @@ public class Settings : Behaviour, IPanelScreen
 
     public void OpenLeaderboards() => AchievementsManager.Instance?.ShowLeaderboards();
 
-    private static bool HasNamedCharacter() =>
-        !string.IsNullOrWhiteSpace(DataManager.Instance?.data?.player.character?.charName);
+    private bool HasNamedCharacter() =>
+        !string.IsNullOrWhiteSpace(GameState?.data?.player.character?.charName);
 
     private void ChangeVolume(int by)
     {

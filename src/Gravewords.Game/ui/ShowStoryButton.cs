@@ -4,8 +4,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>One entry of the story list: title, author, progress or price, and the level lock.</summary>
-public class ShowStoryButton : Behaviour
+public class ShowStoryButton : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public const string DownloadingText = "Downloading...";
 
     public int myStoryIndex;
@@ -27,14 +30,14 @@ public class ShowStoryButton : Behaviour
     {
         myStoryIndex = index;
         _shown = story;
-        storyTitle.Text = story.storyName ?? "";
+        storyTitle.Text = LiteralText.Escape(story.storyName);
         FitOnOneLine(storyTitle);
         currentLevelDisplay.Text = ProgressText(story);
         completeBadge.Active = !IsLockedByPrice(story) && IsComplete(story);
         // Until its crosswords arrive there is nothing to open or to buy.
         button.Interactable = !IsDownloading(story);
 
-        if (DataManager.Instance.data.player.playerLevel < story.minLevel)
+        if (GameState.data.player.playerLevel < story.minLevel)
         {
             chains.Active = true;
             if (!IsDownloading(story))
@@ -51,7 +54,7 @@ public class ShowStoryButton : Behaviour
         }
         else
         {
-            authorDisplay.Text = story.storyAuthor;
+            authorDisplay.Text = LiteralText.Escape(story.storyAuthor);
         }
     }
 
@@ -76,7 +79,12 @@ public class ShowStoryButton : Behaviour
         label.Text = Cut(full, fits);
     }
 
-    private static string Cut(string text, int keep) => text[..keep].TrimEnd() + "\u2026";
+    // Never between a "<" and the mark that keeps it literal, nor between the halves of a character.
+    private static string Cut(string text, int keep)
+    {
+        while (keep > 0 && keep < text.Length && (text[keep] == LiteralText.Joiner || char.IsLowSurrogate(text[keep]))) keep--;
+        return text[..keep].TrimEnd() + "\u2026";
+    }
 
     public void StorySelected() => StorySelection.Instance.StorySelected(myStoryIndex, _shown);
 

@@ -4,8 +4,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>One story: step through its chapters, solve the current one or re-read a solved one, and delete a story of your own.</summary>
-public class StoryDetails : Behaviour, IPanelScreen
+public class StoryDetails : Behaviour, IPanelScreen, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static StoryDetails Instance { get; private set; } = null!;
 
     public const string SolveText = "Solve";
@@ -29,16 +32,17 @@ public class StoryDetails : Behaviour, IPanelScreen
 
     protected override void Awake() => Instance = this;
 
-    private static DataManager Manager => DataManager.Instance;
-    private static StoryData Story => Manager.GetCurrentStory();
+    private DataManager Manager => GameState;
+    private StoryData Story => Manager.GetCurrentStory();
 
     public void ShowDetails()
     {
         var story = Story;
         int count = story.puzzles.Count;
         chapterSelected = story.currentLevel < count - 1 ? story.currentLevel : count - 1;
-        storyTitle.Text = story.storyName ?? "";
-        if (authorDisplay is not null) authorDisplay.Text = story.storyAuthor ?? "";
+        // Titles and authors come from outside (the catalogue, the player): shown as written, never as markup.
+        storyTitle.Text = LiteralText.Escape(story.storyName);
+        if (authorDisplay is not null) authorDisplay.Text = LiteralText.Escape(story.storyAuthor);
         deleteButton.Button.Active = story.storyID == -1;
         bottomRow?.Arrange();
         Refresh();
@@ -133,7 +137,7 @@ public class StoryDetails : Behaviour, IPanelScreen
         if (!confirmed) return;
         Manager.data.stories.RemoveAt(Manager.data.currentStoryIndex);
         Manager.data.currentStoryIndex = 0;
-        Manager.SaveState();
+        Manager.Changed(ChangeKind.Library);
         CloseDetails();
     }
 

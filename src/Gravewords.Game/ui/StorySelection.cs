@@ -4,8 +4,11 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The story list: one entry per story, unfinished ones first, and the purchase of priced stories.</summary>
-public class StorySelection : Behaviour
+public class StorySelection : Behaviour, IUsesGameState
 {
+    /// <summary>The keeper of the game's state; set by the scene builder.</summary>
+    public DataManager GameState { get; set; } = null!;
+
     public static StorySelection Instance { get; private set; } = null!;
 
     public Prefab<ShowStoryButton> storyTemplate = null!;
@@ -17,12 +20,15 @@ public class StorySelection : Behaviour
     public StoryData? saveStory;
     public int saveStoryIndex;
 
+    /// <summary>Tells whether the list is on screen; set by the scene builder.</summary>
+    public PanelManager panels = null!;
+
     /// <summary>Shown in place of the list while the library is empty.</summary>
     public Node? emptyNotice;
 
     protected override void Awake() => Instance = this;
 
-    private static GameData Data => DataManager.Instance.data;
+    private GameData Data => GameState.data;
 
     public void ShowStories()
     {
@@ -30,10 +36,16 @@ public class StorySelection : Behaviour
         RebuildList();
     }
 
+    /// <summary>Redraws the list whenever the library changes.</summary>
+    public void Listen(GameChanges changes) => changes.Changed += change =>
+    {
+        if (change.Kind == ChangeKind.Library) RebuildIfShown();
+    };
+
     /// <summary>Rebuilds the list at once when it is on screen, so that no entry offers a story that has left the library.</summary>
     public void RebuildIfShown()
     {
-        if (PanelManager.Instance.CurrentPanel == Panel.StorySelection) RebuildList();
+        if (panels.CurrentPanel == Panel.StorySelection) RebuildList();
     }
 
     private void RebuildList()
@@ -45,6 +57,7 @@ public class StorySelection : Behaviour
         {
             var story = Data.stories[i];
             var entry = storyTemplate.Instantiate(storyContainer.Content);
+            entry.GameState = GameState;
             entry.FillStory(story, i);
             // Unfinished stories (and those still downloading) go to the top, so the newest one leads the list.
             if (!ShowStoryButton.IsComplete(story)) entry.Node!.SetSiblingIndex(0);
@@ -101,11 +114,11 @@ public class StorySelection : Behaviour
             ShowTooExpensive(saveStory);
             return;
         }
-        Data.player.ChangeMana(-saveStory.price);
+        GameState.ChangeMana(-saveStory.price);
         saveStory.purchased = true;
-        StoryChanges.Mark(saveStory);
-        DataManager.Instance.SaveState();
+        GameState.StoryChanged(saveStory);
         Data.currentStoryIndex = saveStoryIndex;
+        GameState.Changed(ChangeKind.Library);
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "story_id" + Plain(saveStory.storyID) });
         ShowStories();
         PanelManager.Instance.ShowPanel(Panel.StoryDetails);

@@ -297,8 +297,9 @@ public static class UiPictures
     private static void PaintSpeaker(SKCanvas c, PictureContext ctx, bool speaking)
     {
         var box = new SKRect(10, 10, 118, 118);
+        // Speaking, the button offers to stop; idle, it offers to read aloud (a crossed speaker read as "mute").
         if (speaking)
-            Painter.DrawIcon(c, ctx.Icon("speaker"), box, new IconStyle
+            Painter.DrawIcon(c, ctx.Icon("stop-sign"), box, new IconStyle
             {
                 Top = new SKColor(250, 246, 236),
                 Bottom = new SKColor(190, 200, 220),
@@ -309,7 +310,7 @@ public static class UiPictures
                 Sheen = 0.3f,
             });
         else
-            Painter.DrawIcon(c, ctx.Icon("speaker-off"), box, new IconStyle { Top = Bone, Bottom = BoneDark, Outline = 3, OutlineColor = Ink });
+            Painter.DrawIcon(c, ctx.Icon("speaker"), box, new IconStyle { Top = Bone, Bottom = BoneDark, Outline = 3, OutlineColor = Ink });
     }
 
     private static void PaintStoryFrame(SKCanvas c, PictureContext ctx, bool custom)

@@ -103,7 +103,7 @@ public sealed class ClueReportCommand : IToolCommand
         try
         {
             HeadlessGame.Start(scratch.FullName, 1);
-            var senses = DataManager.Instance.GetSenses();
+            var senses = HeadlessGame.Data.GetSenses();
             if (senses is null) return 1;
             var chooser = new ClueChooser(senses, 0);
             foreach (string word in words)
@@ -124,7 +124,7 @@ public sealed class ClueReportCommand : IToolCommand
     private static Figures ReportText(string file, int seed, bool withSenses, float? margin)
     {
         var reported = CreateStory(File.ReadAllText(file), seed, withSenses, margin);
-        var senses = DataManager.Instance.GetSenses();
+        var senses = HeadlessGame.Data.GetSenses();
         Console.WriteLine($"== {Path.GetFileName(file)} ({(withSenses ? "senses chosen by chapter" : "one clue per word")}; "
             + $"chapters, words and clues in {reported.CuttingMilliseconds:F1} ms)");
         var figures = new Figures();
@@ -152,7 +152,7 @@ public sealed class ClueReportCommand : IToolCommand
         try
         {
             HeadlessGame.Start(scratch.FullName, seed);
-            var data = DataManager.Instance;
+            var data = HeadlessGame.Data;
             data.LoadAllDictionaries();
             var generator = ChapterGenerator.Instance;
             var senses = withSenses ? data.GetSenses() : null;
@@ -185,7 +185,7 @@ public sealed class ClueReportCommand : IToolCommand
 
     private static void CountOffered(Figures figures, string chapterText, ReportedStory reported, bool withSenses)
     {
-        var data = DataManager.Instance;
+        var data = HeadlessGame.Data;
         var gridX = data.config.gridSizeX;
         var context = reported.Chooser?.ContextOf(chapterText);
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);

@@ -46,7 +46,7 @@ public sealed class StoryWordsCommand : IToolCommand
             if (written is null)
             {
                 Console.Error.WriteLine($"The text has {text.Length:N0} characters; the game takes at most "
-                    + $"{DataManager.Instance.config.maxStoryLength:N0}. Nothing was written.");
+                    + $"{HeadlessGame.Data.config.maxStoryLength:N0}. Nothing was written.");
                 return 1;
             }
             Directory.CreateDirectory(output!);

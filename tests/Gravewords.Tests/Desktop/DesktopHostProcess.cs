@@ -39,12 +39,15 @@ public static class DesktopHostProcess
     }
 
     /// <summary>Runs the host with these arguments in a virtual screen with software OpenGL.</summary>
-    public static Result RunInWindow(params string[] args)
+    public static Result RunInWindow(params string[] args) => RunInWindow(new Dictionary<string, string>(), args);
+
+    public static Result RunInWindow(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(XvfbRun());
         foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", HostDll() }.Concat(args))
             start.ArgumentList.Add(a);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         return Run(start);
     }
 
@@ -62,7 +65,8 @@ public static class DesktopHostProcess
         return Run(start);
     }
 
-    private static Result Run(ProcessStartInfo start)
+    /// <summary>Runs a prepared process to its end with its output read; the test fails when it outlasts the timeout.</summary>
+    public static Result Run(ProcessStartInfo start)
     {
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;

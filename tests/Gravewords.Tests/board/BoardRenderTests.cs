@@ -84,12 +84,12 @@ public sealed class BoardRenderTests : IDisposable
     }
 
     [Fact]
-    public void TheSolvePriceFollowsTheHiddenLettersAndStaysOnceNoneIsLeft()
+    public void TheSolvePriceFollowsTheHiddenLettersAndGoesOnceNoneIsLeft()
     {
         _b.RevealAllBut((0, 0), (2, 0));
         Assert.Equal("Solve <sprite name=icon_sprite_0>10", Board.solveBtnText.Text);
         _b.RevealAllBut();
-        Assert.Equal("Solve <sprite name=icon_sprite_0>10", Board.solveBtnText.Text);
+        Assert.Equal("Solve", Board.solveBtnText.Text);
     }
 
     [Fact]

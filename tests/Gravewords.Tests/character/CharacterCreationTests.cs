@@ -71,7 +71,7 @@ public sealed class CharacterCreationTests : IDisposable
         _game.RunFor(1.4f);
         _game.Click(Screen.createdPortraits[14].Node!);
         Assert.Equal("portraits/stat1/14", Screen.portraitImage.Sprite);
-        Assert.Equal("Witcher", Screen.portraitName!.Text);
+        Assert.Equal("Portrait: Witcher", Screen.portraitName!.Text);
         Create();
 
         Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
@@ -124,10 +124,53 @@ public sealed class CharacterCreationTests : IDisposable
         StartNew();
         Assert.Equal(_game.Data.config.maxNameLength, Screen.nameField.CharacterLimit);
         Assert.Equal("3\u201316 characters", Screen.nameRule!.Text);
+        // Spaces before the name do not count against the limit.
         TypeName("  Mara Thorne of the Yew Hollow");
-        Assert.Equal(_game.Data.config.maxNameLength, Screen.nameField.Text.Length);
+        Assert.Equal("Mara Thorne of t", Screen.nameField.Text);
         Create();
-        Assert.Equal("Mara Thorne of", Player.character.charName);
+        Assert.Equal("Mara Thorne of t", Player.character.charName);
+    }
+
+    // The rule's words under the field as the name is typed, and whether it may be taken.
+    [Theory]
+    [InlineData("", "3\u201316 characters", false)]
+    [InlineData("Ma", CharacterCreation.TooShortText, false)]
+    [InlineData("M a", CharacterCreation.TooShortText, false)]
+    [InlineData("\U0001F480\U0001F480\U0001F480", CharacterCreation.CannotShowText, false)] // skulls: no font of the game has them
+    [InlineData("Ma\U0001F480ra", CharacterCreation.CannotShowText, false)]
+    [InlineData("   Mara", "3\u201316 characters", true)]
+    [InlineData("Ma\u0007ra", "3\u201316 characters", true)]                                  // a control character is dropped
+    [InlineData("Mara Thorne of Y", "3\u201316 characters", true)]                             // exactly 16
+    [InlineData("Zoë Ångström", "3\u201316 characters", true)]
+    public void TheReasonANameIsRefusedStandsUnderTheFieldAsItIsTyped(string typed, string said, bool pressable)
+    {
+        StartNew();
+        TypeName(typed);
+        Assert.Equal(said, Screen.nameRule!.Text);
+        Assert.Equal(pressable, Screen.createBtn.Interactable);
+        Assert.True(Screen.nameRule.WorldRect.Top <= Screen.nameField.WorldRect.Bottom, "the rule stands under the field");
+    }
+
+    [Fact]
+    public void TheTypedNameClassAndPortraitSurviveAVisitToTheSettings()
+    {
+        StartNew();
+        TypeName("Mara");
+        ChooseClass(1);
+        _game.RunFor(1.5f);
+        var portrait = Screen.createdPortraits[3];
+        _game.Click(portrait.Node!);
+        _game.Click(_game.Scene.Canvas.Find("TopBar")!.Find("Settings")!);
+        Assert.Equal(Panel.Settings, Panels.CurrentPanel);
+        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
+        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+
+        Assert.Equal("Mara", Screen.nameField.Text);
+        Assert.Equal(1, Screen.classSelection.Value);
+        Assert.Equal(portrait.saveIconName, Screen.currentChar.portraitSprite);
+        Assert.True(Screen.createBtn.Interactable);
+        Create();
+        Assert.Equal(("Mara", 1, portrait.saveIconName), (Player.character.charName, Player.character.charClass, Player.character.portraitSprite));
     }
 
     [Fact]
@@ -144,6 +187,21 @@ public sealed class CharacterCreationTests : IDisposable
         Assert.Equal(CharacterCreation.TooWideText, Screen.nameRule.Text);
         Create();
         Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+    }
+
+    [Theory]
+    [InlineData("Mara \U0001F9DB", false)]
+    [InlineData("\U0001F47B\U0001F47B\U0001F47B", false)]
+    [InlineData("Mara \U0001D434", true)]
+    [InlineData("Mara\u2060", true)]
+    public void ANameWithACharacterNoFontDrawsIsRefusedAndSaidSo(string name, bool accepted)
+    {
+        StartNew();
+        TypeName(name);
+        Assert.Equal(accepted, Screen.createBtn.Interactable);
+        Assert.Equal(accepted, Screen.nameRule!.Text != CharacterCreation.CannotShowText);
+        Create();
+        Assert.Equal(accepted ? Panel.StorySelection : Panel.CharacterCreation, Panels.CurrentPanel);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class EquipmentTests : IDisposable
     {
         Own(new[] { 0, -3, 2 }, (0, ItemSlot.chest, 0, 1), (2, ItemSlot.hand, 0, 1));
         // Item 0 moves from place 0 into the empty place 1.
-        Player.SwapItems(-3, 0);
+        _game.Data.SwapEquipment(-3, 0);
         Assert.Equal(new[] { -4, 0, 2 }, Player.equippedItemIDs);
     }
 
@@ -40,7 +40,7 @@ public sealed class EquipmentTests : IDisposable
     public void TwoEquippedItemsExchangePlaces()
     {
         Own(new[] { 0, 1, 2 }, (0, ItemSlot.chest, 0, 1), (1, ItemSlot.feet, 0, 1), (2, ItemSlot.hand, 0, 1));
-        Player.SwapItems(0, 2);
+        _game.Data.SwapEquipment(0, 2);
         Assert.Equal(new[] { 2, 1, 0 }, Player.equippedItemIDs);
     }
 
@@ -50,12 +50,12 @@ public sealed class EquipmentTests : IDisposable
         Own(new[] { 0, 1, 2 }, (0, ItemSlot.chest, 0, 1), (1, ItemSlot.feet, 0, 1), (2, ItemSlot.hand, 0, 1), (7, ItemSlot.feet, 0, 1));
         File.Delete(_game.SavePath);
 
-        Player.SwapItems(1, 7);
+        _game.Data.SwapEquipment(1, 7);
 
         Assert.Equal(new[] { 0, 7, 2 }, Player.equippedItemIDs);
         Assert.Equal(new[] { 0, 1, 2, 7 }, Player.inventory.Select(i => i.itemID));
-        Assert.False(Player.GetItemByID(1)!.isEquipped());
-        Assert.True(Player.GetItemByID(7)!.isEquipped());
+        Assert.False(Player.GetItemByID(1)!.isEquipped(Player));
+        Assert.True(Player.GetItemByID(7)!.isEquipped(Player));
         Assert.True(File.Exists(_game.SavePath));
     }
 
@@ -63,7 +63,7 @@ public sealed class EquipmentTests : IDisposable
     public void AnEmptyPlaceIsFilledByItsValue()
     {
         Own(new[] { 0, -3, 2 }, (0, ItemSlot.chest, 0, 1), (2, ItemSlot.hand, 0, 1), (7, ItemSlot.head, 0, 1));
-        Player.SwapItems(-3, 7);
+        _game.Data.SwapEquipment(-3, 7);
         Assert.Equal(new[] { 0, 7, 2 }, Player.equippedItemIDs);
     }
 
@@ -71,8 +71,9 @@ public sealed class EquipmentTests : IDisposable
     // which is put into place 1.
     [Theory]
     [InlineData("111", 1, true, false)]
-    [InlineData("101", 1, false, false)]
-    [InlineData("1-1", 1, false, false)]
+    [InlineData("101", 1, true, false)] // the third uncommon item put on completes the set
+    [InlineData("1-1", 1, true, false)]
+    [InlineData("100", 1, false, false)]
     [InlineData("111", 0, false, false)]
     [InlineData("2-2", 2, false, true)]
     [InlineData("212", 2, false, true)]
@@ -86,10 +87,20 @@ public sealed class EquipmentTests : IDisposable
         items.Add((9, ItemSlot.feet, newRarity, 1));
         Own(places, items.ToArray());
 
-        Player.SwapItems(places[1], 9);
+        _game.Data.SwapEquipment(places[1], 9);
+        _game.SendReports();
 
         Assert.Equal(rareSet, Unlocked.Contains(AchievementIds.achievement_rarity1_set));
         Assert.Equal(veryRareSet, Unlocked.Contains(AchievementIds.achievement_rarity2_set));
+    }
+
+    [Fact]
+    public void TwoUncommonItemsExchangingPlacesBesideAThirdUnlockGraveGoods()
+    {
+        Own(new[] { 0, 1, 2 }, (0, ItemSlot.head, 1, 1), (1, ItemSlot.chest, 1, 1), (2, ItemSlot.hand, 1, 1));
+        _game.Data.SwapEquipment(0, 2);
+        _game.SendReports();
+        Assert.Contains(AchievementIds.achievement_rarity1_set, Unlocked);
     }
 
     [Fact]
@@ -113,9 +124,9 @@ public sealed class EquipmentTests : IDisposable
     public void MerchantOffersAreKnownByIdentifier()
     {
         var offer = Player.merchantInventory[1];
-        Assert.True(offer.isMerchantOffer());
-        Assert.False(offer.isEquipped());
-        Assert.False(Player.inventory[0].isMerchantOffer());
+        Assert.True(offer.isMerchantOffer(Player));
+        Assert.False(offer.isEquipped(Player));
+        Assert.False(Player.inventory[0].isMerchantOffer(Player));
         Assert.Null(Player.GetItemByID(999));
     }
 }

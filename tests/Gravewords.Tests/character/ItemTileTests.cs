@@ -12,7 +12,12 @@ public sealed class ItemTileTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private FillItemTile NewTile() => ItemTileBuilder.Build(_game.Scene, _game.Scene.Canvas, ItemTileBuilder.DefaultSize);
+    private FillItemTile NewTile()
+    {
+        var tile = ItemTileBuilder.Build(_game.Scene, _game.Scene.Canvas, ItemTileBuilder.DefaultSize);
+        tile.GameState = _game.Data;
+        return tile;
+    }
 
     private static ItemData Item(int id, int rarity = 1) => new()
     {

@@ -6,16 +6,16 @@ namespace Gravewords.Tests.Character;
 public sealed class MerchantClockTests
 {
     [Theory]
-    [InlineData(90, "01:30")]
-    [InlineData(59, "00:59")]
-    [InlineData(0, "00:00")]
-    [InlineData(60, "01:00")]
-    [InlineData(3599, "59:59")]
-    [InlineData(3600, "01:00")]
-    [InlineData(2 * 3600 + 5 * 60, "02:05")]
-    [InlineData(2 * 3600 + 5 * 60 + 59, "02:05")]
-    [InlineData(10800, "03:00")]
-    public void TheCountdownShowsMinutesAndSecondsUnderAnHourAndHoursAndMinutesFromAnHourOn(long seconds, string text) =>
+    [InlineData(0, "less than a minute")]
+    [InlineData(59, "less than a minute")]
+    [InlineData(60, "1 min")]
+    [InlineData(90, "1 min")]
+    [InlineData(14 * 60 + 59, "14 min")]
+    [InlineData(3599, "59 min")]
+    [InlineData(3600, "1 h 0 min")]
+    [InlineData(2 * 3600 + 51 * 60 + 59, "2 h 51 min")]
+    [InlineData(10800, "3 h 0 min")]
+    public void TheCountdownSaysHoursAndMinutesInWordsAndLessThanAMinuteAtTheEnd(long seconds, string text) =>
         Assert.Equal(text, Merchant.CountdownText(seconds));
 
     [Theory]
@@ -216,7 +216,7 @@ public sealed class MerchantTests : IDisposable
         {
             p.mana = p.merchantInventory[0].itemPrice + manaOverPrice;
             int fill = Config.maxInventorySpace - (roomLeft ? 1 : 0);
-            while (p.inventory.Count < fill) p.inventory.Add(new ItemData().CreateItem(1, p.maxItemID++, false));
+            while (p.inventory.Count < fill) p.inventory.Add(_game.Data.NewItem(1, p.maxItemID++, false));
         });
         OpenMerchant();
         Press(Shop.merchantItems[0]);
@@ -231,7 +231,7 @@ public sealed class MerchantTests : IDisposable
     {
         StartOnTheList(p =>
         {
-            while (p.inventory.Count < Config.maxInventorySpace + 6) p.inventory.Add(new ItemData().CreateItem(1, p.maxItemID++, false));
+            while (p.inventory.Count < Config.maxInventorySpace + 6) p.inventory.Add(_game.Data.NewItem(1, p.maxItemID++, false));
         });
         OpenMerchant();
         Assert.Equal(Config.maxInventorySpace + 6, Inv.createdItems.Count);
@@ -271,6 +271,34 @@ public sealed class MerchantTests : IDisposable
         Assert.False(Shop.sellBtn.Interactable);
     }
 
+    // A worn item is sold only once the question is answered yes.
+    private void SellWorn()
+    {
+        _game.Click(Shop.sellBtn);
+        var popup = LastPopup()!;
+        Assert.StartsWith("Sell your worn ", popup.popupDescription.Text);
+        _game.Click(popup.yesBtn);
+        _game.Frames(1);
+    }
+
+    [Fact]
+    public void SellingAWornItemAsksFirstAndNoChangesNothing()
+    {
+        StartOnTheList(p => p.mana = 5);
+        OpenMerchant();
+        var worn = Player.GetItemByID(1)!;
+        Press(Listed(1));
+        _game.Click(Shop.sellBtn);
+        var popup = LastPopup()!;
+        Assert.Equal("Sell your worn " + worn.itemName + "? Its place stays empty.", popup.popupDescription.Text);
+        _game.Click(popup.noBtn);
+        _game.Frames(1);
+        Assert.Equal(new[] { 0, 1, 2 }, Player.equippedItemIDs);
+        Assert.Contains(worn, Player.inventory);
+        Assert.Equal(5, Player.mana);
+        Assert.True(Shop.sellBtn.Interactable);
+    }
+
     [Fact]
     public void SellingTheItemWornInPlace1LeavesMinus3AndTheDetailsScreenShowsAnEmptyTile()
     {
@@ -278,16 +306,16 @@ public sealed class MerchantTests : IDisposable
         OpenMerchant();
         int value = Merchant.SaleValue(Player.GetItemByID(1)!);
         Press(Listed(1));
-        _game.Click(Shop.sellBtn);
+        SellWorn();
         Assert.Equal(new[] { 0, -3, 2 }, Player.equippedItemIDs);
         Assert.Equal(value, Player.mana);
         Assert.Equal(new[] { 0, 2 }, Inv.createdItems.Select(t => t.myItem!.itemID));
 
         // Every worn item can go, the last one too.
         Press(Listed(0));
-        _game.Click(Shop.sellBtn);
+        SellWorn();
         Press(Listed(2));
-        _game.Click(Shop.sellBtn);
+        SellWorn();
         Assert.Equal(new[] { -4, -3, -2 }, Player.equippedItemIDs);
         Assert.Empty(Player.inventory);
         Assert.True(Inv.emptyNotice!.Active);
@@ -323,7 +351,7 @@ public sealed class MerchantTests : IDisposable
         Assert.Empty(ManaSpent());
         _game.RunFor(2.5f);
         Assert.Equal(next + 3, Player.maxItemID);
-        Assert.Equal("02:29", Shop.refreshTimer.Text);
+        Assert.Equal("2 h 29 min", Shop.refreshTimer.Text);
     }
 
     [Fact]
@@ -335,7 +363,7 @@ public sealed class MerchantTests : IDisposable
         int next = Player.maxItemID;
         _game.Clock.NowTicks = stamp - 3 * Utility.TicksPerSecond;
         _game.RunFor(1.1f);
-        Assert.Matches("^00:0[12]$", Shop.refreshTimer.Text);
+        Assert.Equal(Merchant.LessThanAMinute, Shop.refreshTimer.Text);
         Assert.Equal(next, Player.maxItemID);
         _game.RunFor(4f);
         Assert.Equal(next + 3, Player.maxItemID);

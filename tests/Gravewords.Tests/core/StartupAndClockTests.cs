@@ -1,4 +1,5 @@
 using Gravewords.Game;
+using Gravewords.Tests.Core.Save;
 
 namespace Gravewords.Tests.Core;
 
@@ -32,7 +33,7 @@ public sealed class StartupAndClockTests : IDisposable
     public void RestartKeepsTheSavedStateAndMakesNoNewPlayer()
     {
         _game.Start();
-        _game.State.player.ChangeMana(-123);
+        _game.Data.ChangeMana(-123);
         _game.State.player.character.charName = "Mara";
         _game.Data.SaveState();
 
@@ -54,6 +55,7 @@ public sealed class StartupAndClockTests : IDisposable
 
         _game.Clock.AdvanceWall(TimeSpan.FromHours(hours));
         _game.Start();
+        _game.SendReports();
 
         var increments = _game.Platform.GameServices.Increments;
         Assert.Equal(expectedSteps, increments.Count(i => i == (AchievementIds.achievement_days_a, 1)));
@@ -77,7 +79,7 @@ public sealed class StartupAndClockTests : IDisposable
     {
         _game.Start();
         int period = _game.Data.config.secondsLifeRefresh;
-        _game.State.player.ChangeLife(-50);
+        _game.Data.ChangeLife(-50);
         long lastLifeTick = _game.State.player.lastLifeTick;
         int lifeBefore = _game.State.player.life;
 
@@ -89,10 +91,31 @@ public sealed class StartupAndClockTests : IDisposable
     }
 
     [Fact]
+    public void AReturnAfterAnAbsenceSavesLifeManaAndTheDayInOneSave()
+    {
+        _game.Start();
+        _game.Data.ChangeLife(-50);
+        _game.Data.ChangeMana(-100);
+        _game.Frames(1);
+        _game.Scene.SetPaused(true);
+        int savesBefore = _game.Data.saver.Saves;
+
+        _game.Clock.AdvanceWall(TimeSpan.FromHours(25));
+        _game.Scene.SetPaused(false);
+
+        Assert.Equal(savesBefore + 1, _game.Data.saver.Saves);
+        var saved = SaveWriterTests.Load(_game.SavePath);
+        Assert.Equal(_game.State.player.life, saved.player.life);
+        Assert.Equal(_game.State.player.mana, saved.player.mana);
+        Assert.Equal(_game.State.player.stats.lastDayTimestamp, saved.player.stats.lastDayTimestamp);
+        Assert.Equal(_game.State.player.lastManaTick, saved.player.lastManaTick);
+    }
+
+    [Fact]
     public void LifeCatchUpStopsAtMaxLife()
     {
         _game.Start();
-        _game.State.player.ChangeLife(-5);
+        _game.Data.ChangeLife(-5);
         _game.Clock.AdvanceWall(TimeSpan.FromSeconds(_game.Data.config.secondsLifeRefresh * 10));
         _game.Start();
 
@@ -119,7 +142,7 @@ public sealed class StartupAndClockTests : IDisposable
     {
         _game.WithConfig(c => c["secondsManaRefresh"] = 120);
         _game.Start();
-        _game.State.player.ChangeMana(30_000 - _game.State.player.mana);
+        _game.Data.ChangeMana(30_000 - _game.State.player.mana);
         long lastManaTick = _game.State.player.lastManaTick;
 
         _game.Clock.AdvanceWall(TimeSpan.FromSeconds(100 * 120));
@@ -136,7 +159,7 @@ public sealed class StartupAndClockTests : IDisposable
     public void EachFrameRegeneratesOnePointPerPeriodFromNow()
     {
         _game.Start();
-        _game.State.player.ChangeLife(-50);
+        _game.Data.ChangeLife(-50);
         int life = _game.State.player.life;
         int period = _game.Data.config.secondsLifeRefresh;
         _game.Clock.DeltaTime = 0.25f;
@@ -187,7 +210,7 @@ public sealed class StartupAndClockTests : IDisposable
     public void ComingBackFromTheBackgroundCatchesUp()
     {
         _game.Start();
-        _game.State.player.ChangeLife(-50);
+        _game.Data.ChangeLife(-50);
         int life = _game.State.player.life;
 
         _game.Scene.SetPaused(true);
@@ -202,7 +225,7 @@ public sealed class StartupAndClockTests : IDisposable
     public void AClockSetBackGrantsNothing()
     {
         _game.Start();
-        _game.State.player.ChangeLife(-50);
+        _game.Data.ChangeLife(-50);
         int life = _game.State.player.life;
         _game.Clock.AdvanceWall(TimeSpan.FromHours(-5));
         _game.Start();

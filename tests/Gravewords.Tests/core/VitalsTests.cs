@@ -37,7 +37,7 @@ public sealed class VitalsTests : IDisposable
         var p = _game.State.player;
         int max = _game.Data.config.maxLife;
         p.life = max + startBelowMax;
-        p.ChangeLife(delta);
+        _game.Data.ChangeLife(delta);
         Assert.Equal(max + expectedBelowMax, p.life);
     }
 
@@ -51,7 +51,7 @@ public sealed class VitalsTests : IDisposable
     {
         var p = _game.State.player;
         p.mana = start;
-        p.ChangeMana(delta);
+        _game.Data.ChangeMana(delta);
         Assert.Equal(expected, p.mana);
     }
 
@@ -61,16 +61,16 @@ public sealed class VitalsTests : IDisposable
         var p = _game.State.player;
         var top = TopBarDisplay.Instance!;
         File.Delete(_game.SavePath);
-        p.ChangeMana(0);
+        _game.Data.ChangeMana(0);
         Assert.True(File.Exists(_game.SavePath));
 
-        p.ChangeMana(1234 - p.mana);
+        _game.Data.ChangeMana(1234 - p.mana);
         Assert.Equal("1,234", top.manaDisplay.Text);
-        p.ChangeMana(-2000);
+        _game.Data.ChangeMana(-2000);
         Assert.Equal(-766, p.mana);
 
         File.Delete(_game.SavePath);
-        p.ChangeLife(+1);
+        _game.Data.ChangeLife(+1);
         Assert.True(File.Exists(_game.SavePath));
         Assert.Equal($"{p.life}/{_game.Data.config.maxLife}", top.lifeDisplay.Text);
     }

@@ -45,7 +45,6 @@ public sealed class AfterBoardGame : IDisposable
     /// <summary>Closes the game wherever it is and starts it again over the same save.</summary>
     public void Restart()
     {
-        DataManager.WaitForSaves();
         Game.Start();
         Game.RunFor(0.5f);
     }
@@ -69,7 +68,6 @@ public sealed class AfterBoardGame : IDisposable
     /// <summary>The state as a fresh start reads it from the save file.</summary>
     public GameData Saved()
     {
-        DataManager.WaitForSaves();
-        return DataManager.Instance.LoadData(DataManager.Instance.saveFileName);
+        return Game.Data.LoadData(Game.Data.saveFileName);
     }
 }

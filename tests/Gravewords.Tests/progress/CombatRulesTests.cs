@@ -133,9 +133,14 @@ public sealed class CombatRulesTests
     }
 
     [Theory]
-    [InlineData(36, 6, " : 36<size=32>(+6)")]
-    [InlineData(1234, 0, " : 1,234")]
-    [InlineData(31, 1, " : 31<size=32>(+1)")]
-    public void ThePlayersFigureShowsTheClassBonusOnlyWhenThereIsOne(int strength, int bonus, string text) =>
-        Assert.Equal(text, CombatRules.PlayerFigure(strength, bonus));
+    [InlineData(36, 6, 1, " : 36", "+6 Savant bonus")]
+    [InlineData(1234, 0, 0, " : 1,234", "")]
+    [InlineData(31, 1, 2, " : 31", "+1 Charmer bonus")]
+    [InlineData(40, 8, 0, " : 40", "+8 Brute bonus")]
+    public void ThePlayersFigureIncludesTheClassBonusAndTheCaptionSaysWhatItIs(int strength, int bonus, int charClass,
+        string figure, string caption)
+    {
+        Assert.Equal(figure, CombatRules.PlayerFigure(strength));
+        Assert.Equal(caption, CombatRules.BonusText(bonus, charClass));
+    }
 }

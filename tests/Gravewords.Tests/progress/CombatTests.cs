@@ -61,7 +61,8 @@ public sealed class CombatTests : IDisposable
         Assert.True(Combat.IsFighting);
         Assert.Equal(26, Combat.EnemyStrength);
         Assert.Equal(PlayerStrength, Combat.PlayerStrength);
-        Assert.Equal(" : 36<size=32>(+6)", Combat.statDisplay[0].Text);
+        Assert.Equal(" : 36", Combat.statDisplay[0].Text);
+        Assert.Equal("+6 " + CharacterClasses.Name(Player.character.charClass) + " bonus", Combat.bonusCaption!.Text);
         Assert.Equal("portraits/stat0/5", Combat.EnemyPortraitName);
         Assert.False(TopBarDisplay.Instance!.settingsButton!.Interactable);
 
@@ -73,7 +74,11 @@ public sealed class CombatTests : IDisposable
 
         RunToChest();
         Assert.Equal(Theme.Sprites.Chests[0], Combat.chestImage.Sprite);
+        // The mana is saved at once, but the top bar shows it only once the chest is open.
+        Assert.Equal(120, _after.Saved().player.mana);
+        Assert.Equal("100", TopBarDisplay.Instance!.manaDisplay.Text);
         Assert.Equal(1, Player.stats.highscores![0]);
+        _after.Game.SendReports();
         Assert.Contains(_after.Game.Platform.GameServices.Scores, s => s == (AchievementIds.leaderboard_strength_wins, 1L));
         Assert.StartsWith("You've defeated the ", Combat.flavourLine.Text);
 
@@ -81,6 +86,7 @@ public sealed class CombatTests : IDisposable
         RunToReward();
         Assert.True(Combat.manaRewardText.Active);
         Assert.Equal(AnimateCombat.ReceivedText + "20", Combat.manaRewardText.Text);
+        Assert.Equal("120", TopBarDisplay.Instance!.manaDisplay.Text);
         Assert.False(Combat.item.Active);
 
         _after.Tap();
@@ -142,6 +148,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(Theme.Sprites.Chests[1], Combat.chestImage.Sprite);
         Assert.Equal(items + 1, Player.inventory.Count);
         Assert.Equal(1, Player.stats.completedStories);
+        _after.Game.SendReports();
         Assert.Contains(_after.Game.Platform.GameServices.Progress, p => p.id == AchievementIds.achievement_stories_1);
         Assert.Equal(1, _after.Saved().player.stats.completedStories);
         _after.Tap();

@@ -109,6 +109,58 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(150, Player.mana);
     }
 
+    // The screen shows every level the save holds, whatever the float steps of the bar would have said.
+    [Theory]
+    [InlineData(160, 1, 40, 2, "+160 experience", "300 to level 3")]       // lands exactly on a threshold
+    [InlineData(505, 1, 0, 3, "+505 experience", "295 to level 4")]        // two thresholds, just past the second
+    [InlineData(202, 1, 0, 2, "+202 experience", "298 to level 3")]        // 1 % past the threshold
+    public void TheLevelsShownTheirEventsAndManaAreTheOnesSaved(int award, int level, long experience, int reached,
+        string gained, string toNext)
+    {
+        _after.Game.WithConfig(c => c["xpPerLevel"] = award);
+        StartAt(level, experience);
+        SolveTheBoard();
+        RunTheFill();
+        var saved = _after.Saved().player;
+        Assert.Equal(reached, saved.playerLevel);
+        Assert.Equal(reached.ToString(System.Globalization.CultureInfo.InvariantCulture), Xp.levelText.Text);
+        Assert.Equal(reached - level, _after.Events("levelup").Count);
+        Assert.Equal(100 + PlayerData.LevelUpRewards(level, reached), saved.mana);
+        Assert.Equal(AnimateXP.ReceivedText + PlayerData.LevelUpReward(reached - 1), Xp.manaRewardText.Text);
+        Assert.Equal(gained, Xp.gainedText!.Text);
+        Assert.Equal(toNext, Xp.toNextText!.Text);
+    }
+
+    [Fact]
+    public void ReachingTheHighestLevelSaysSoInsteadOfTheWayToTheNext()
+    {
+        StartAt(1, 0);
+        int top = _after.Game.Data.config.maxLevel;
+        long start = _after.Game.Data.GetXPForLevel(top) - 50;
+        StartAt(top - 1, start);
+        SolveTheBoard();
+        RunTheFill();
+        Assert.Equal(top, _after.Saved().player.playerLevel);
+        Assert.Equal(top.ToString(System.Globalization.CultureInfo.InvariantCulture), Xp.levelText.Text);
+        Assert.Single(_after.Events("levelup"));
+        Assert.Equal(AnimateXP.HighestLevelText, Xp.toNextText!.Text);
+        Assert.Equal(1f, Xp.xpBarImage.FillAmount);
+    }
+
+    [Fact]
+    public void TheFiguresCountUpWithTheBar()
+    {
+        StartAt(1, 0);
+        SolveTheBoard();
+        Assert.Equal("+0 experience", Xp.gainedText!.Text);
+        Assert.Equal("200 to level 2", Xp.toNextText!.Text);
+        _after.Game.RunFor(0.5f);
+        Assert.NotEqual("+0 experience", Xp.gainedText.Text);
+        RunTheFill();
+        Assert.Equal("+100 experience", Xp.gainedText.Text);
+        Assert.Equal("100 to level 2", Xp.toNextText.Text);
+    }
+
     [Fact]
     public void TheLevelNumberChangesWhenTheBarFillsNotBefore()
     {
@@ -200,7 +252,7 @@ public sealed class ExperienceTests : IDisposable
     public void AtTheTopLevelTheChapterGoesStraightToTheReaderWithNoExperience()
     {
         int max = 0;
-        StartAt(1, 0, more: d => { max = DataManager.Instance.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
+        StartAt(1, 0, more: d => { max = _after.Game.Data.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
         SolveTheBoard();
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
         Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
@@ -212,12 +264,12 @@ public sealed class ExperienceTests : IDisposable
     [Fact]
     public void PlayerAddXPAtTheTopLevelChangesAndSavesNothing()
     {
-        StartAt(1, 0, more: d => d.player.playerLevel = DataManager.Instance.config.maxLevel);
-        DataManager.WaitForSaves();
+        StartAt(1, 0, more: d => d.player.playerLevel = _after.Game.Data.config.maxLevel);
+        _after.Game.Data.WaitForSaves();
         byte[] before = File.ReadAllBytes(_after.Game.SavePath);
         Player.mana = 999; // changed in memory only: a save would write it
-        Assert.False(Player.AddXP(100));
-        DataManager.WaitForSaves();
+        Assert.False(_after.Game.Data.AddExperience(100));
+        _after.Game.Data.WaitForSaves();
         Assert.Equal(0, Player.experience);
         Assert.Equal(before, File.ReadAllBytes(_after.Game.SavePath));
     }
@@ -226,8 +278,8 @@ public sealed class ExperienceTests : IDisposable
     public void PlayerAddXPSavesAndSaysWhetherTheLevelRose()
     {
         StartAt(1, 150);
-        Assert.False(Player.AddXP(10));
-        Assert.True(Player.AddXP(40));
+        Assert.False(_after.Game.Data.AddExperience(10));
+        Assert.True(_after.Game.Data.AddExperience(40));
         Assert.Equal(2, Player.playerLevel);
         Assert.Equal(200, _after.Saved().player.experience);
     }

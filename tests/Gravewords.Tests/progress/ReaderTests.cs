@@ -189,6 +189,12 @@ public sealed class ReaderTests : IDisposable
         Assert.False(Reader.IsSpeaking);
         Assert.Equal(Theme.Sprites.Speaker[0], Reader.speakerImage.Sprite);
         Assert.Contains(_after.Game.Platform.Log.Lines, l => l.Contains("no speech program"));
+        // The player is told in plain words, once.
+        var notices = PanelManager.Instance.popupParent.Children;
+        var notice = Assert.Single(notices).GetComponent<GeneralPopup>()!;
+        Assert.Equal("Reading aloud needs espeak-ng and a sound device.", notice.popupDescription.Text);
+        _after.Click(notice.okayBtn);
+        _after.Game.Frames(1);
 
         Speech.FailToStart = null;
         _after.Click(Button("Speaker"));
@@ -197,6 +203,7 @@ public sealed class ReaderTests : IDisposable
         Assert.False(Reader.IsSpeaking);
         Assert.Equal(Theme.Sprites.Speaker[0], Reader.speakerImage.Sprite);
         Assert.Contains(_after.Game.Platform.Log.Lines, l => l.Contains("no sound device"));
+        Assert.DoesNotContain(notices, n => n.IsAlive && n.Active);
     }
 
     [Fact]

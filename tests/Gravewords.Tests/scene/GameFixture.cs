@@ -73,14 +73,22 @@ public sealed class GameFixture : IDisposable
     {
         get
         {
-            DataManager.WaitForSaves();
-            return Path.Combine(DataDirectory, DataManager.Instance.saveFileName);
+            Data.WaitForSaves();
+            return Path.Combine(DataDirectory, Data.saveFileName);
         }
     }
     public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
 
-    public DataManager Data => DataManager.Instance;
-    public GameData State => DataManager.Instance.data;
+    /// <summary>The keeper of the state of the scene running now.</summary>
+    public DataManager Data { get; private set; } = null!;
+
+    /// <summary>The disk the game's saves go to; the real one when null.</summary>
+    public SaveDisk? SaveDisk { get; set; }
+
+    public GameData State => Data.data;
+
+    /// <summary>The one component of that kind in the scene running now.</summary>
+    public T Get<T>() where T : Behaviour => Scene.Behaviours.OfType<T>().Single();
 
     /// <summary>Changes designer values of the game configuration for the next start.</summary>
     public GameFixture WithConfig(Action<JsonObject> change)
@@ -92,9 +100,20 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
-    /// <summary>Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does.</summary>
-    public Scene Start()
+    /// <summary>
+    /// Builds a fresh scene over the same data directory and starts it (Awake, Start), as a game start does. The run
+    /// before ends as the game ends at a close (its saves and the reports that waited for them go out) unless
+    /// afterKill says it was killed.
+    /// </summary>
+    public Scene Start(bool afterKill = false)
     {
+        // A restart reads the file the last game wrote, so that game's saves land first; after a kill they do not.
+        if (Scene is not null && !afterKill)
+        {
+            Data.WaitForSaves();
+            Get<AchievementsManager>().SendAllAtExit();
+        }
+        if (Scene is not null) _unmarked.AddRange(Data.saver.Writer.TakeUnmarkedChanges());
         // Preferences outlive a restart, as the real store does.
         Platform = new TestPlatform
         {
@@ -108,11 +127,11 @@ public sealed class GameFixture : IDisposable
         foreach (var (key, value) in PreferencesAtStart ?? new Dictionary<string, int>())
             Platform.Preferences.SetInt(key, value);
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
+        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer, SaveDisk);
+        Data = Get<DataManager>();
         // Every save of a game under test also walks the stories nobody marked changed, so that a change the game
         // makes without marking its story (and so would not save) fails the test that made it.
-        SaveWriter.Shared.CheckUnmarkedStories = true;
-        SaveWriter.Shared.TakeUnmarkedChanges();
-        Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer);
+        Data.saver.Writer.CheckUnmarkedStories = true;
         Scene.Start();
         return Scene;
     }
@@ -125,6 +144,14 @@ public sealed class GameFixture : IDisposable
             Clock.AdvanceSeconds(Clock.DeltaTime);
             Scene.Tick();
         }
+    }
+
+    /// <summary>The frames in which achievement reports, held until their save is on disk, go to the game services.</summary>
+    public void SendReports()
+    {
+        Frames(1);
+        Data.WaitForSaves();
+        Frames(1);
     }
 
     /// <summary>Runs frames until the given frame-time seconds have passed.</summary>
@@ -143,11 +170,16 @@ public sealed class GameFixture : IDisposable
         Frames(2);
     }
 
-    /// <summary>The stories that saves found changed without a mark since the game started (see Start).</summary>
+    private readonly List<string> _unmarked = new();
+
+    /// <summary>The stories that saves found changed without a mark since the last call (see Start).</summary>
     public List<string> UnmarkedChanges()
     {
-        DataManager.WaitForSaves();
-        return SaveWriter.Shared.TakeUnmarkedChanges();
+        Data.WaitForSaves();
+        _unmarked.AddRange(Data.saver.Writer.TakeUnmarkedChanges());
+        var found = new List<string>(_unmarked);
+        _unmarked.Clear();
+        return found;
     }
 
     public void Dispose()

@@ -81,6 +81,7 @@ public sealed class AchievementsManagerTests : IDisposable
         StartAnswering(SignInStatus.Success);
         _game.State.player.stats.highscores = new long[] { 5, 6, 7 };
         AchievementsManager.Instance!.UpdateHighscores(type);
+        _game.SendReports();
         if (board is null) Assert.Empty(Services.Scores);
         else Assert.Equal((board, 5L + type), Assert.Single(Services.Scores));
     }
@@ -99,6 +100,7 @@ public sealed class AchievementsManagerTests : IDisposable
         Services.Progress.Clear();
         _game.State.player.stats.completedStories = completed;
         AchievementsManager.Instance!.UpdateCompletedStories();
+        _game.SendReports();
         if (achievement is null) Assert.Empty(Services.Progress);
         else Assert.Equal((achievement, 100.0), Assert.Single(Services.Progress));
     }

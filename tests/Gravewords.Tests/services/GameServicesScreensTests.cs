@@ -13,7 +13,13 @@ public sealed class GameServicesScreensTests : IDisposable
 
     public GameServicesScreensTests()
     {
-        _game.GameServices = g => new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
+        // A restart finds what the last run wrote, as the host writes it at exit.
+        LocalGameServices? last = null;
+        _game.GameServices = g =>
+        {
+            last?.Flush();
+            return last = new LocalGameServices(g.DataDirectory, g.Assets, new MemoryLog());
+        };
         _game.Start();
     }
 
@@ -39,6 +45,7 @@ public sealed class GameServicesScreensTests : IDisposable
     {
         AchievementsManager.Instance!.IncrementAchievement(AchievementIds.achievement_solved_words_a, 37);
         AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
+        _game.SendReports();
         OpenSettings();
         _game.Click(SettingsButton("Achievements"));
 
@@ -50,6 +57,9 @@ public sealed class GameServicesScreensTests : IDisposable
         Assert.Equal(GameServicesScreens.UnlockedText, states[names.IndexOf("Masonry")]);
         Assert.Equal("37/100", states[names.IndexOf("Gravedigger")]);
         Assert.Equal("Locked", states[names.IndexOf("All by Myself")]);
+        // Eleven rows do not fit: the bar at the list's edge says it scrolls.
+        Assert.True(Screens.list.ScrollRange > 0);
+        Assert.True(Screens.list.FindChild("ScrollHint")!.Active);
 
         _game.Click(Screens.screen.Find("Back")!);
         Assert.False(Screens.IsShown);
@@ -67,6 +77,7 @@ public sealed class GameServicesScreensTests : IDisposable
 
         Assert.Equal(GameServicesScreens.LeaderboardsTitle, Screens.title.Text);
         Assert.Equal(new[] { GameServicesScreens.NoScoreText, GameServicesScreens.NoScoreText, "4" }, Texts("Score"));
+        Assert.False(Screens.list.FindChild("ScrollHint")!.Active);
     }
 
     [Fact]
@@ -85,7 +96,7 @@ public sealed class GameServicesScreensTests : IDisposable
         _game.RunFor(1f);
         AchievementsManager.Instance!.UnlockAchievement(AchievementIds.achievement_all_by_myself);
         AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
-        _game.Frames(1);
+        _game.SendReports();
         Assert.True(Toast.toast.ActiveInHierarchy);
         Assert.Equal("All by Myself", Toast.nameText.Text);
         Assert.Equal(1, Toast.Waiting);
@@ -102,7 +113,7 @@ public sealed class GameServicesScreensTests : IDisposable
 
         // Already unlocked: no second toast.
         AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
-        _game.Frames(2);
+        _game.SendReports();
         Assert.False(Toast.toast.ActiveInHierarchy);
     }
 
@@ -120,7 +131,7 @@ public sealed class GameServicesScreensTests : IDisposable
         _game.Clock.AdvanceWall(TimeSpan.FromHours(1));
 
         _game.Start();
-        _game.Frames(1);
+        _game.SendReports();
         Assert.True(Toast.toast.ActiveInHierarchy);
         Assert.Equal("Regular Mourner", Toast.nameText.Text);
     }

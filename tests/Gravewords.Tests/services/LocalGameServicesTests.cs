@@ -71,6 +71,7 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal(new[] { AchievementIds.achievement_days_a }, view.Unlocked);
         Assert.Equal(total, Of(services, AchievementIds.achievement_days_a).Steps);
 
+        services.Flush();
         var again = Open();
         Assert.True(Of(again, AchievementIds.achievement_days_a).Unlocked);
         Assert.Equal(total, Of(again, AchievementIds.achievement_days_a).Steps);
@@ -85,6 +86,7 @@ public sealed class LocalGameServicesTests : IDisposable
         services.ReportScore(AchievementIds.leaderboard_wisdom_wins, 9);
         services.ReportScore(AchievementIds.leaderboard_wisdom_wins, 4);
 
+        services.Flush();
         var again = Open();
         Assert.True(Of(again, AchievementIds.achievement_masonry).Unlocked);
         Assert.False(Of(again, AchievementIds.achievement_all_by_myself).Unlocked);
@@ -118,6 +120,7 @@ public sealed class LocalGameServicesTests : IDisposable
         var services = Open();
         Assert.All(services.Achievements(), a => Assert.False(a.Unlocked));
         services.ReportProgress(AchievementIds.achievement_masonry, 100.0);
+        services.Flush();
 
         Assert.Equal("{ not json", File.ReadAllText(FilePath + ".unreadable"));
         Assert.Contains(_log.Lines, l => l.Contains("kept as gameservices.json.unreadable"));
@@ -137,7 +140,86 @@ public sealed class LocalGameServicesTests : IDisposable
         services.IncrementAchievement("achievement_nothing", 1);
         services.IncrementAchievement("achievement_nothing", 1);
         services.ReportScore("leaderboard_nothing", 3);
+        services.Flush();
         Assert.Equal(2, _log.Lines.Count(l => l.Contains("report ignored")));
         Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void AFileOfNumbersOutOfRangeAndUnknownIdsIsBroughtIntoRangeAsItIsRead()
+    {
+        File.WriteAllText(FilePath, $$"""
+            {
+              "unlocked": ["achievement_nobody", "{{AchievementIds.achievement_masonry}}"],
+              "steps": { "{{AchievementIds.achievement_days_a}}": 2147483647, "{{AchievementIds.achievement_solved_words_a}}": -40,
+                         "{{AchievementIds.achievement_solved_words_b}}": 99999999999, "achievement_nobody": 3 },
+              "leaderboards": { "{{AchievementIds.leaderboard_wisdom_wins}}": 9223372036854775807,
+                                "{{AchievementIds.leaderboard_strength_wins}}": -7, "leaderboard_nobody": 5 }
+            }
+            """);
+        var services = Open();
+
+        var days = Of(services, AchievementIds.achievement_days_a);
+        Assert.Equal((days.TotalSteps, true), (days.Steps, days.Unlocked));
+        Assert.Equal((0, false), (Of(services, AchievementIds.achievement_solved_words_a).Steps, Of(services, AchievementIds.achievement_solved_words_a).Unlocked));
+        Assert.Equal(Of(services, AchievementIds.achievement_solved_words_b).TotalSteps, Of(services, AchievementIds.achievement_solved_words_b).Steps);
+        Assert.True(Of(services, AchievementIds.achievement_masonry).Unlocked);
+        var boards = services.Leaderboards();
+        Assert.Equal(LocalGameServices.MaxScore, boards.Single(b => b.Id == AchievementIds.leaderboard_wisdom_wins).Score);
+        Assert.Equal(0L, boards.Single(b => b.Id == AchievementIds.leaderboard_strength_wins).Score);
+        Assert.Single(_log.Lines, l => l.Contains("dropped or brought into range"));
+
+        // A negative count can be reached again, and the next write keeps only what the game knows.
+        services.IncrementAchievement(AchievementIds.achievement_solved_words_a, 3);
+        Assert.Equal(3, Of(services, AchievementIds.achievement_solved_words_a).Steps);
+        services.ReportScore(AchievementIds.leaderboard_charisma_wins, long.MaxValue);
+        services.Flush();
+        string written = File.ReadAllText(FilePath);
+        Assert.DoesNotContain("nobody", written);
+        Assert.Equal(LocalGameServices.MaxScore, Open().Leaderboards().Single(b => b.Id == AchievementIds.leaderboard_charisma_wins).Score);
+    }
+
+    [Fact]
+    public void AFileLargerThanARealRecordIsSetAsideUnread()
+    {
+        using (var big = new StreamWriter(FilePath))
+        {
+            big.Write("{\"steps\":{");
+            for (int i = 0; i < 60_000; i++) big.Write($"\"unknown_{i}\":1,");
+            big.Write($"\"{AchievementIds.achievement_days_a}\":1}}}}");
+        }
+        long size = new FileInfo(FilePath).Length;
+        Assert.True(size > LocalGameServices.MaxFileBytes);
+
+        var services = Open();
+
+        Assert.All(services.Achievements(), a => Assert.Equal(0, a.Steps));
+        Assert.Equal(size, new FileInfo(FilePath + ".unreadable").Length);
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains(_log.Lines, l => l.Contains("kept as gameservices.json.unreadable"));
+    }
+
+    [Fact]
+    public void ReportsAreWrittenOffTheMainThreadOnceAFrameAtMost()
+    {
+        var services = Open();
+        for (int i = 0; i < 50; i++) services.IncrementAchievement(AchievementIds.achievement_solved_words_b, 1);
+        services.ReportScore(AchievementIds.leaderboard_wisdom_wins, 3);
+        services.Writer.WaitForWrites();
+        Assert.Equal(0, services.Writer.Written);
+        Assert.False(File.Exists(FilePath));
+
+        services.EndFrame();
+        services.EndFrame();
+        services.Writer.WaitForWrites();
+
+        Assert.Equal(1, services.Writer.Written);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, services.Writer.LastWriteThread);
+        Assert.Equal(50, Of(Open(), AchievementIds.achievement_solved_words_b).Steps);
+
+        // A frame without reports writes nothing.
+        services.EndFrame();
+        services.Writer.WaitForWrites();
+        Assert.Equal(1, services.Writer.Written);
     }
 }

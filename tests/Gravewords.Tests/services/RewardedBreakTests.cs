@@ -29,7 +29,7 @@ public sealed class RewardedBreakTests : IDisposable
 
     private int AdsWatched => _game.Platform.Analytics.Events.Count(e => e.name == "adwatched");
 
-    private void OutOfLife() => Player.ChangeLife(-Player.life);
+    private void OutOfLife() => _game.Data.ChangeLife(-Player.life);
 
     [Fact]
     public void TheBreakIsReadyWheneverNoneIsRunning()
@@ -167,7 +167,7 @@ public sealed class RestBreakManagerTests : IDisposable
     public void AFailedOrSkippedVideoGrantsNothing(RewardedResult result, bool logged)
     {
         var player = _game.State.player;
-        player.ChangeLife(-player.life);
+        _game.Data.ChangeLife(-player.life);
         Video.NextResult = result;
         RestBreakManager.Instance!.ShowRestBreak(true);
         Assert.Equal(new[] { "rewardedVideo" }, Video.Shown);

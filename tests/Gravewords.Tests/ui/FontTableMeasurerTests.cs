@@ -27,7 +27,7 @@ public sealed class FontTableMeasurerTests
     }
 
     [Fact]
-    public void ACharacterTheFaceLacksIsMeasuredInTheFallbackAndOneNoFontHasTakesNoSpace()
+    public void ACharacterTheFaceLacksIsMeasuredInTheFallbackAndOneNoFontHasAsTheMissingGlyphBox()
     {
         var display = FileMetrics("fonts/Blankenburg_UNZ1A.ttf");
         var fallback = FileMetrics("fonts/DejaVuSerif.ttf");
@@ -36,8 +36,9 @@ public sealed class FontTableMeasurerTests
         Assert.Equal(fallback.AdvanceEm(rare) * 50, Measurer.Advance(rare, FontFace.Display, false, 50), 3);
         Assert.Equal("DejaVuSerif.ttf", Measurer.FileFor(rare, FontFace.Display, false)!.Name);
 
-        // U+0378 is not assigned in Unicode.
-        Assert.Equal(0f, Measurer.Advance('\u0378', FontFace.Serif, false, 50));
+        // U+0378 is not assigned in Unicode: no font has it, and it takes the room of the face's missing-glyph box.
+        Assert.Equal(FileMetrics("fonts/VollkornLining-Regular.ttf").MissingAdvanceEm * 50, Measurer.Advance('\u0378', FontFace.Serif, false, 50), 3);
+        Assert.True(Measurer.Advance('\u0378', FontFace.Serif, false, 50) > 10);
         var lastResort = FontMetrics.FromAdvances(10, 8, -2, new Dictionary<int, int> { ['\u0378'] = 5 });
         var withLastResort = new FontTableMeasurer(GameFixture.RealAssets, new MemoryLog(), lastResort);
         Assert.Equal(25f, withLastResort.Advance('\u0378', FontFace.Serif, false, 50), 3);

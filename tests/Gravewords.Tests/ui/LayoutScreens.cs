@@ -113,6 +113,17 @@ public static class LayoutScreens
             Panels.ShowPanel(Panel.CharacterCreation);
             CharacterCreation.Instance!.ChangeClass(2);
         },
+        ["character creation, the longest refusal under the name"] = g =>
+        {
+            Panels.ShowPanel(Panel.CharacterCreation);
+            CharacterCreation.Instance!.nameField.Text = "\U0001F480\U0001F480\U0001F480";
+        },
+        ["character creation, the longest portrait caption"] = _ =>
+        {
+            Panels.ShowPanel(Panel.CharacterCreation);
+            CharacterCreation.Instance!.ChangeClass(1);
+            CharacterCreation.Instance!.PortraitSelected(Utility.PortraitPath(1, 1)); // "Fortune Teller"
+        },
         ["character change"] = g =>
         {
             g.State.player.character.charName = Longest.CharacterName;
@@ -130,11 +141,25 @@ public static class LayoutScreens
             Panels.ShowPanel(Panel.Merchant);
             g.Click(Inventory.Instance!.createdItems[0].myButton);
         },
+        ["merchant, a worn item's sale asked"] = g =>
+        {
+            var worn = g.State.player.inventory.MaxBy(i => i.itemName!.Length)!;
+            g.State.player.equippedItemIDs[(int)worn.itemSlot] = worn.itemID;
+            Panels.ShowPanel(Panel.Merchant);
+            g.Click(Inventory.Instance!.createdItems.First(t => t.myItem == worn).myButton);
+            g.Click(Merchant.Instance!.sellBtn);
+        },
+        ["merchant, less than a minute to new offers"] = g =>
+        {
+            g.State.player.merchantRefreshTimestamp = g.Clock.NowTicks + 30 * Utility.TicksPerSecond;
+            Panels.ShowPanel(Panel.Merchant);
+            g.RunFor(1.1f);
+        },
         ["merchant, a bag past the space"] = g =>
         {
             var player = g.State.player;
             while (player.inventory.Count < g.Data.config.maxInventorySpace + 6)
-                player.inventory.Add(new ItemData().CreateItem(player.playerLevel, player.maxItemID++, merchant: false));
+                player.inventory.Add(g.Data.NewItem(player.playerLevel, player.maxItemID++, merchant: false));
             Panels.ShowPanel(Panel.Merchant);
         },
         ["merchant, tooltip of the longest name"] = g =>
@@ -152,6 +177,8 @@ public static class LayoutScreens
             g.RunFor(1f);
         },
         ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
+        ["popup, reading aloud failed"] = _ =>
+            Panels.ShowPopup(false, ShowChapterText.SpeechFailedTitle, ShowChapterText.SpeechFailedText),
         ["popup, privacy policy not opened"] = g =>
         {
             Panels.ShowPanel(Panel.Settings);
@@ -187,7 +214,7 @@ public static class LayoutScreens
         int nextID = state.player.inventory.Max(i => i.itemID) + 1;
         for (int i = 0; i < 6; i++)
         {
-            var item = new ItemData().CreateItem(game.Data.config.maxLevel, nextID + i, merchant: false);
+            var item = game.Data.NewItem(game.Data.config.maxLevel, nextID + i, merchant: false);
             item.itemName = longestNames[i % longestNames.Count];
             state.player.inventory.Add(item);
         }

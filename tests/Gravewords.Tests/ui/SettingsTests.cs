@@ -35,6 +35,15 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void QuitAsksTheGameToEnd()
+    {
+        OpenSettings();
+        Assert.Equal(0, _game.Platform.Quit.Requests);
+        _game.Click(Find("Quit"));
+        Assert.Equal(1, _game.Platform.Quit.Requests);
+    }
+
+    [Fact]
     public void OpeningWithMusicOffSelectsOffAndLeavesTheMusicAlone()
     {
         Prefs.SetInt(MusicPlayer.SoundMutedPreference, 1);

@@ -21,8 +21,8 @@ public sealed class TopBarTests : IDisposable
     [Fact]
     public void TextsShowManaWithSeparatorsAndLifeOutOfItsMaximum()
     {
-        Player.ChangeMana(12_345 - Player.mana);
-        Player.ChangeLife(-60);
+        _game.Data.ChangeMana(12_345 - Player.mana);
+        _game.Data.ChangeLife(-60);
         Assert.Equal("12,345", Bar.manaDisplay.Text);
         Assert.Equal($"{_game.Data.config.maxLife - 60}/{_game.Data.config.maxLife}", Bar.lifeDisplay.Text);
     }
@@ -46,7 +46,7 @@ public sealed class TopBarTests : IDisposable
     {
         var config = _game.Data.config;
         _game.Frames(1);
-        Player.ChangeLife(-30);
+        _game.Data.ChangeLife(-30);
         Player.lastLifeTick = SecondsAgo(periods * config.secondsLifeRefresh);
         Player.lastManaTick = SecondsAgo(periods * config.secondsManaRefresh);
         Bar.RefreshFills();
@@ -59,7 +59,7 @@ public sealed class TopBarTests : IDisposable
     {
         var config = _game.Data.config;
         _game.Frames(1);
-        Player.ChangeLife(-30);
+        _game.Data.ChangeLife(-30);
         Player.lastManaTick = SecondsAgo(config.secondsManaRefresh / 2.0);
         _game.RunFor(0.5f);
         float before = Bar.manaProgress.FillAmount;

@@ -15,10 +15,7 @@ public sealed class SaveWriter : IThreadPoolWorkItem
 {
     private const string TemporarySuffix = ".tmp";
 
-    /// <summary>The writer the game uses for its save file.</summary>
-    public static SaveWriter Shared { get; } = new(new SaveDisk());
-
-    private readonly SaveDisk _disk;
+    private SaveDisk _disk;
     private readonly object _gate = new();
     private readonly object _captureGate = new();
 
@@ -35,6 +32,23 @@ public sealed class SaveWriter : IThreadPoolWorkItem
     private byte[] _text = Array.Empty<byte>();
 
     public SaveWriter(SaveDisk disk) => _disk = disk;
+
+    /// <summary>The file steps; a test puts in a disk that fails or stops at a chosen step.</summary>
+    public SaveDisk Disk
+    {
+        get => _disk;
+        set => _disk = value;
+    }
+
+    /// <summary>States captured so far, numbered from 1: the number of the newest save asked for.</summary>
+    public long Captured => Interlocked.Read(ref _captured);
+
+    /// <summary>The number of the newest captured state that is on disk; every state up to it is then held there.</summary>
+    public long Durable => Interlocked.Read(ref _durable);
+
+    private long _captured;
+    private long _durable;
+    private long _waitingNumber;
 
     /// <summary>Files written since the writer was made.</summary>
     public int Written => Volatile.Read(ref _written);
@@ -83,6 +97,7 @@ public sealed class SaveWriter : IThreadPoolWorkItem
             lock (_gate)
             {
                 (_capture, _waiting) = (_waiting, _capture);
+                _waitingNumber = Interlocked.Increment(ref _captured);
                 _waitingPath = path;
                 _waitingLog = log;
                 _hasWaiting = true;
@@ -133,6 +148,7 @@ public sealed class SaveWriter : IThreadPoolWorkItem
         {
             string path;
             ILog log;
+            long number;
             lock (_gate)
             {
                 if (!_hasWaiting)
@@ -144,14 +160,15 @@ public sealed class SaveWriter : IThreadPoolWorkItem
                 (_waiting, _writing) = (_writing, _waiting);
                 path = _waitingPath!;
                 log = _waitingLog!;
+                number = _waitingNumber;
                 _hasWaiting = false;
                 Monitor.PulseAll(_gate);
             }
-            WriteOut(_writing, path, log);
+            if (WriteOut(_writing, path, log)) Interlocked.Exchange(ref _durable, number);
         }
     }
 
-    private void WriteOut(LibraryCapture captured, string path, ILog log)
+    private bool WriteOut(LibraryCapture captured, string path, ILog log)
     {
         string temporary = path + TemporarySuffix;
         try
@@ -171,11 +188,13 @@ public sealed class SaveWriter : IThreadPoolWorkItem
             _disk.WriteFlushed(temporary, _text.AsSpan(0, length));
             _disk.Replace(temporary, path);
             Interlocked.Increment(ref _written);
+            return true;
         }
         catch (Exception e)
         {
             log.Write($"Could not save the game to {path}: {e.Message}; the previous save is kept and the next save tries again.");
             _disk.DeleteQuietly(temporary);
+            return false;
         }
     }
 }

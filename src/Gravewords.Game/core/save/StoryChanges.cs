@@ -3,10 +3,11 @@ using System.Runtime.CompilerServices;
 namespace Gravewords.Game;
 
 /// <summary>
-/// Where the game changes a story's saved fields (a letter, a hint, Solve, a chapter passed, a purchase, a
-/// download filled in), it marks the story here; a save writes anew only the marked stories' parts of the file and
-/// reuses the others' as they are, without looking at them. A story new to the list is always written; the list
-/// itself (stories added, removed, moved) is part of every save.
+/// A story whose saved fields changed is marked here; a save writes anew only the marked stories' parts of the file
+/// and reuses the others' as they are, without looking at them. The game's story change event
+/// (GameChanges.StoryChanged: a letter, a hint, Solve, a chapter passed, a purchase, a download filled in) marks
+/// through here; so do the few changes that ask for no save of their own. A story new to the list is always written;
+/// the list itself (stories added, removed, moved) is part of every save.
 /// </summary>
 public static class StoryChanges
 {

@@ -55,6 +55,62 @@ public sealed class DbusNotificationsTests
         Assert.Empty(notifications.Shown);
     }
 
+    [BusFact]
+    public async Task ARestoreWhileTheSendIsOnItsWayWithdrawsTheReminderOnceItsIdArrives()
+    {
+        using var bus = SessionBus.TryStart(out string? why) ?? throw new InvalidOperationException(why);
+        using var server = await NotificationServer.StartAsync(bus.Address);
+        server.ReplyDelay = TimeSpan.FromMilliseconds(400);
+        using var notifications = new DbusNotifications(_log, _clock, _mainThread, busAddress: bus.Address);
+
+        notifications.Schedule("channel_id", "Full Health", "Your life has been replenished", TimeSpan.Zero);
+        notifications.Update(windowMinimised: true);
+        // The window comes back before the server has answered.
+        notifications.CancelAll();
+        Pump(() => !server.Closed.IsEmpty);
+
+        var shown = Assert.Single(server.Shown);
+        Assert.Equal(shown.id, Assert.Single(server.Closed));
+        Assert.Empty(notifications.Shown);
+    }
+
+    [BusFact]
+    public async Task RemindersLeftOnScreenByAnEarlierRunAreWithdrawnAtTheNextStartAndOnExit()
+    {
+        using var bus = SessionBus.TryStart(out string? why) ?? throw new InvalidOperationException(why);
+        using var server = await NotificationServer.StartAsync(bus.Address);
+        string file = Path.Combine(Path.GetTempPath(), "gravewords-shown-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The first run shows a reminder and ends without withdrawing it, as a killed game does.
+            var first = new DbusNotifications(_log, _clock, _mainThread, busAddress: bus.Address, shownFile: file);
+            first.Schedule("channel_id", "Full Health", "Your life has been replenished", TimeSpan.Zero);
+            first.Update(windowMinimised: true);
+            Pump(() => first.Shown.Count == 1);
+            uint left = Assert.Single(first.Shown);
+            Assert.True(File.Exists(file));
+
+            using (var second = new DbusNotifications(_log, _clock, _mainThread, busAddress: bus.Address, shownFile: file))
+            {
+                var withdrawing = second.WithdrawLeftoversAsync();
+                Pump(() => withdrawing.IsCompleted && !server.Closed.IsEmpty);
+                Assert.Equal(left, Assert.Single(server.Closed));
+
+                // What the second run shows goes when it exits.
+                second.Schedule("channel_id", "Full Health", "Your life has been replenished", TimeSpan.Zero);
+                second.Update(windowMinimised: true);
+                Pump(() => second.Shown.Count == 1);
+                Assert.True(second.Shown.Count == 1, string.Join("\n", _log.Lines));
+            }
+            Assert.Equal(2, server.Closed.Count);
+            Assert.False(File.Exists(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void WithoutABusNoReminderGoesOutAndTheLogSaysSoOnce()
     {

@@ -14,6 +14,9 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
     public ConcurrentQueue<(uint id, string appName, string icon, string title, string text)> Shown { get; } = new();
     public ConcurrentQueue<uint> Closed { get; } = new();
 
+    /// <summary>How long the server takes to answer a Notify, as a busy desktop may.</summary>
+    public TimeSpan ReplyDelay { get; set; }
+
     public string Path => "/org/freedesktop/Notifications";
     public bool HandlesChildPaths => false;
 
@@ -27,9 +30,10 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
         return server;
     }
 
-    public ValueTask HandleMethodAsync(MethodContext context)
+    public async ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
+        if (request.MemberAsString == "Notify" && ReplyDelay > TimeSpan.Zero) await Task.Delay(ReplyDelay);
         switch (request.MemberAsString)
         {
             case "Notify":
@@ -58,7 +62,6 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
                 context.ReplyUnknownMethodError();
                 break;
         }
-        return ValueTask.CompletedTask;
     }
 
     public void Dispose() => _connection.Dispose();

@@ -30,16 +30,18 @@ public sealed class WindowPlacementTests
         var log = new MemoryLog();
         try
         {
-            Assert.Null(WindowPlacement.Load(path, log));
+            Assert.Null(WindowPlacement.Load(path, log, out _));
             var kept = At(30, 40, 700, 900);
             kept.Maximised = true;
             kept.Save(path, log);
-            var read = WindowPlacement.Load(path, log)!;
+            var read = WindowPlacement.Load(path, log, out _)!;
             Assert.Equal((30, 40, 700, 900, true, false), (read.X, read.Y, read.Width, read.Height, read.Maximised, read.FullScreen));
 
             File.WriteAllText(path, "{ broken");
-            Assert.Null(WindowPlacement.Load(path, log));
+            Assert.Null(WindowPlacement.Load(path, log, out bool mayWrite));
+            Assert.True(mayWrite);
             Assert.Single(log.Lines, l => l.Contains("cannot be read"));
+            Assert.Equal("{ broken", File.ReadAllText(path + ".unreadable"));
         }
         finally
         {

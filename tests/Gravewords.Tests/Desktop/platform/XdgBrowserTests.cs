@@ -49,6 +49,37 @@ public sealed class XdgBrowserTests : IDisposable
         Assert.False(XdgBrowser.IsAllowed(FileUrl("assets/privacy/linked.html"), Assets, out _));
     }
 
+    [Theory]
+    [InlineData("assets/privacy/linkdir/evil.html", "{outside}", false)]
+    [InlineData("assets/privacy/linkdir/evil.html", "../../outside-dir", false)]
+    [InlineData("assets/privacy/linkdir/privacy.html", ".", true)]
+    [InlineData("assets/privacy/linkdir/../privacy.html", "{outside}", true)]
+    public void AFolderLinkInTheMiddleOfThePathIsJudgedByWhereItLeads(string relative, string linkTarget, bool allowed)
+    {
+        string outside = Path.Combine(_dir, "outside-dir");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "evil.html"), "<p>not ours</p>");
+        Directory.CreateSymbolicLink(Path.Combine(Assets, "privacy", "linkdir"), linkTarget.Replace("{outside}", outside));
+
+        Assert.Equal(allowed, XdgBrowser.IsAllowed(FileUrl(relative), Assets, out _));
+    }
+
+    [Fact]
+    public void TheGamesPagesAreOpenedWhenTheAssetsFolderItselfIsReachedThroughALink()
+    {
+        string linkedAssets = Path.Combine(_dir, "installed-assets");
+        Directory.CreateSymbolicLink(linkedAssets, Assets);
+        Assert.True(XdgBrowser.IsAllowed(FileUrl("installed-assets/privacy/privacy.html"), linkedAssets, out _));
+        Assert.True(XdgBrowser.IsAllowed(FileUrl("assets/privacy/privacy.html"), linkedAssets, out _));
+    }
+
+    [Fact]
+    public void ALinkLoopIsRefused()
+    {
+        Directory.CreateSymbolicLink(Path.Combine(Assets, "privacy", "loop"), Path.Combine(Assets, "privacy", "loop"));
+        Assert.Null(XdgBrowser.ResolveLinks(Path.Combine(Assets, "privacy", "loop", "x.html")));
+    }
+
     // A stand-in for xdg-open that writes the arguments it was given into a file.
     private string FakeOpener(string argumentsFile)
     {

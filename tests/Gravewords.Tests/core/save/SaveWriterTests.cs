@@ -9,7 +9,7 @@ public class SaveWriterTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     /// <summary>A disk that can hold a write at a chosen step, cut the temporary file short, or fail.</summary>
-    private sealed class ScriptedDisk : SaveDisk
+    internal sealed class ScriptedDisk : SaveDisk
     {
         public readonly ManualResetEventSlim Reached = new();
         public readonly ManualResetEventSlim Release = new(initialState: true);

@@ -37,7 +37,7 @@ public sealed class StoryMarkingTests : IDisposable
 
         Assert.True(StoryChanges.Of(story) > before, $"{kind} did not mark its story");
         Assert.Equal(otherBefore, StoryChanges.Of(other));
-        DataManager.WaitForSaves();
+        _b.Game.Data.WaitForSaves();
         GraphAssert.Equal(SaveWriterTests.Copy(State).stories, _b.SavedState().stories);
         Assert.Empty(_b.Game.UnmarkedChanges());
     }
@@ -80,13 +80,13 @@ public sealed class StoryMarkingTests : IDisposable
     [Fact]
     public void A_deleted_story_leaves_the_file_without_any_story_being_written_anew()
     {
-        DataManager.WaitForSaves();
-        int rebuilt = SaveWriter.Shared.StoriesRebuilt;
+        _b.Game.Data.WaitForSaves();
+        int rebuilt = _b.Game.Data.saver.Writer.StoriesRebuilt;
         State.currentStoryIndex = 1;
         StoryDetails.Instance.ConfirmDelete(true);
 
-        DataManager.WaitForSaves();
-        Assert.Equal(rebuilt, SaveWriter.Shared.StoriesRebuilt);
+        _b.Game.Data.WaitForSaves();
+        Assert.Equal(rebuilt, _b.Game.Data.saver.Writer.StoriesRebuilt);
         var saved = _b.SavedState();
         Assert.Equal(new[] { "The Cold Kitchen" }, saved.stories.Select(s => s.storyName));
     }

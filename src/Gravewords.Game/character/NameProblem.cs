@@ -1,0 +1,11 @@
+namespace Gravewords.Game;
+
+/// <summary>Why a character name is refused, or None.</summary>
+public enum NameProblem
+{
+    None,
+    CannotShow,
+    TooShort,
+    TooLong,
+    TooWide,
+}
