@@ -77,6 +77,7 @@ public sealed class CreateStorySection : IBenchSection
             generator.UseSources(new StorySources(new SeededRandom(++seed), state.GetWordDefinition, 18, 18, () => chooser));
         });
         context.Report($"warm: CreateStory + save + list rebuild ({chapters} chapters)", timing);
+        context.Line("  (on one thread, as tests and tools run it; the desktop game makes the story on a worker thread and its frame only stores it)");
         context.Line($"  goal: within one frame, {FrameGoalMs:F1} ms: {(timing.Median <= FrameGoalMs ? timing.Max <= FrameGoalMs ? "met" : "met at the median only" : "NOT met")}");
     }
 
