@@ -62,7 +62,7 @@ public sealed class CreateStorySection : IBenchSection
         var generator = ChapterGenerator.Instance;
         string text = StoryBenchTexts.Make(1, TextLength);
         var data = state.data;
-        var chooser = new ClueChooser(state.GetSenses()!, generator.senseMargin, generator.senseMinimumShared);
+        var chooser = new ClueChooser(state.GetSenses()!, generator.settings.senseMargin, generator.settings.senseMinimumShared);
         int seed = 0, chapters = 0;
         // The frame's end saves the story with its price.
         var timing = context.Measure(() => { generator.CreateStory(text); game.Scene.RunFrameEndSteps(); }, before: () =>

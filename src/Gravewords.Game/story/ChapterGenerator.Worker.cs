@@ -17,14 +17,7 @@ public partial class ChapterGenerator
         var sources = Sources with { Random = new SeededRandom(Random.Range(0, int.MaxValue)) };
         // The sense table is taken over here, on the frame's thread; the worker only reads it.
         var chooser = SenseChooser();
-        var maker = new ChapterGenerator
-        {
-            charactersPerChapter = charactersPerChapter,
-            wordsPerCrossword = wordsPerCrossword,
-            threeLetterChance = threeLetterChance,
-            senseMargin = senseMargin,
-            senseMinimumShared = senseMinimumShared,
-        };
+        var maker = new ChapterGenerator { settings = settings };
         maker.UseSources(sources with { Clues = sources.Clues is null ? null : () => chooser });
         _making = Task.Run(() =>
         {

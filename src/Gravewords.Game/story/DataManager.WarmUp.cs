@@ -43,7 +43,7 @@ public partial class DataManager
     {
         var dictionaries = ReadDictionaries(assets, WarmUpCores);
         var senses = ReadSenses(assets);
-        StoryMakerWarmUp.Run(dictionaries.Maps, senses.Senses, grid.X, grid.Y);
+        StoryMakerWarmUp.Run(dictionaries.Maps, senses.Senses, DesignerConfig.LoadSettings<ChapterGeneratorSettings>(assets), grid.X, grid.Y);
         return (dictionaries, senses);
     }
 

@@ -13,10 +13,11 @@ internal static class StoryMakerWarmUp
         "Midnight came, and the bell of the drowned chapel answered from beneath the black water. " +
         "Nobody in the village spoke of the grave that was open again by morning.";
 
-    public static void Run(Dictionary<string, string>?[] maps, SenseDictionary? senses, int gridSizeX, int gridSizeY)
+    public static void Run(Dictionary<string, string>?[] maps, SenseDictionary? senses, ChapterGeneratorSettings settings, int gridSizeX, int gridSizeY)
     {
-        var maker = new ChapterGenerator { charactersPerChapter = 60 };
-        var chooser = senses is null ? null : new ClueChooser(senses, maker.senseMargin, maker.senseMinimumShared);
+        // Short chapters, so that the tiny text makes several crosswords.
+        var maker = new ChapterGenerator { settings = settings with { charactersPerChapter = 60 } };
+        var chooser = senses is null ? null : new ClueChooser(senses, settings.senseMargin, settings.senseMinimumShared);
         var random = new SeededRandom(1);
         maker.UseSources(new StorySources(random, word => DataManager.DefinitionIn(maps, word), gridSizeX, gridSizeY, () => chooser));
         maker.BeginStory("Warm-up");

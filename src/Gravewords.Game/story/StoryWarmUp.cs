@@ -7,9 +7,11 @@ namespace Gravewords.Game;
 /// start, when it would otherwise be idle, so that even a player who goes straight to a new story finds it ready.
 /// Only where the warm-up runs on a worker thread: at once on the frame's thread it would hold that frame.
 /// </summary>
-public sealed class StoryWarmUp : Behaviour, IUsesGameState
+public sealed class StoryWarmUp : Behaviour, IUsesGameState, IUsesScreens
 {
     public DataManager GameState { get; set; } = null!;
+
+    public GameScreens Screens { get; set; } = null!;
 
     /// <summary>Seconds of play after start before the warm-up begins by itself.</summary>
     public float idleSecondsBeforeWarmUp = 3f;
@@ -19,7 +21,7 @@ public sealed class StoryWarmUp : Behaviour, IUsesGameState
     protected override void Update()
     {
         if (_started || !DataManager.WarmUpOnWorker || Scene.Time < idleSecondsBeforeWarmUp) return;
-        if (PanelManager.Instance?.CurrentPanel is Panel.Loading) return;
+        if (Screens.Current is LoadingScreen) return;
         _started = true;
         GameState.WarmUpStoryMaking();
     }

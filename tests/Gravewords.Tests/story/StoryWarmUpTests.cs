@@ -25,7 +25,7 @@ public sealed class StoryWarmUpTests : IDisposable
         _game.Start();
         _game.Clock.DeltaTime = 1f / 60;
         _game.RunFor(1f);
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     public void Dispose()
@@ -35,15 +35,13 @@ public sealed class StoryWarmUpTests : IDisposable
         _game.Dispose();
     }
 
-    private static PanelManager Panels => PanelManager.Instance;
-
-    private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
+    private GeneralPopup? LastPopup() => _game.Screens.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
 
     private void OpenCreationScreen()
     {
         _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
         _game.Click(LastPopup()!.yesBtn);
-        Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
     }
 
     /// <summary>Runs frames until the condition holds, bounded in real time: the worker's pace is the machine's.</summary>
@@ -70,9 +68,9 @@ public sealed class StoryWarmUpTests : IDisposable
         Assert.False(_game.Data.dictsLoaded);
         _game.Platform.Clipboard.Text = StoryCreationTests.TaleOfLength(3000);
 
-        _game.Click((Button)Panels.panels[(int)Panel.CreateStory]!.Find("FromClipboard")!);
+        _game.Click((Button)_game.Screens.CreateStory.Root.Find("FromClipboard")!);
         _game.RunFor(2f);
-        Assert.Equal(Panel.Loading, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         Assert.Empty(_game.State.stories);
         Assert.False(ChapterGenerator.Instance.createStory);
 
@@ -80,7 +78,7 @@ public sealed class StoryWarmUpTests : IDisposable
         FramesUntil(() => _game.State.stories.Count == 1);
         Assert.True(_game.Data.dictsLoaded);
         Assert.NotNull(_game.Data.GetSenses());
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.All(_game.State.stories[0].puzzles, p => Assert.NotEmpty(p.words));
     }
 
