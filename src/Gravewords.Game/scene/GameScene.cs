@@ -72,6 +72,7 @@ public static class GameScene
         ItemTooltipBuilder.Build(scene, canvas, topBar);
         state.downloads = scene.Add(new DownloadStories());
         scene.Add(state);
+        scene.Add(new StoryWarmUp());
         Single<TopBarDisplay>(scene).Listen(changes);
         screens.StorySelection.Listen(changes);
 

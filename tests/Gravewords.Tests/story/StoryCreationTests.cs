@@ -130,7 +130,7 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Equal(ChapterGenerator.GeneratingText, Panels.Loading.loadingText.Text);
 
         // Nothing is charged or built before the delay has passed, and the price is taken with the stored story.
-        _game.RunFor(0.25f);
+        _game.RunFor(Generator.settings.creationDelaySeconds / 2);
         int frames = 0;
         while (!Generator.createStory && frames++ < 30) _game.Frames(1);
         Assert.True(Generator.createStory);
