@@ -127,7 +127,9 @@ public static class KeyboardTour
         TourStep.Press("keys-combat", Key.Enter),
         TourStep.Script("keys-combat-done", TouchThroughTheCombat),
 
-        // The ring came along onto the details; on an item it shows the item's tooltip, which the first Escape closes.
+        // On an item the ring shows the item's tooltip, which the first Escape closes.
+        TourStep.FocusWhere("keys-item-tooltip", "the first equipped item",
+            s => Screens(s).StoryDetails.equippedItems.FirstOrDefault()?.myButton),
         TourStep.Press("keys-tooltip-closed", Key.Escape),
         TourStep.Press("keys-back-to-list", Key.Escape),
         TourStep.FocusOn("keys-merchant-button", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
