@@ -16,11 +16,11 @@ public sealed class LetterTile : Node
     public const float MarkerSize = 34;
 
     /// <summary>Body and letter colours of an ordinary cell; word starts are grey with a white letter.</summary>
-    public static readonly Color BodyColor = new(0.86f, 0.82f, 0.72f);
-    public static readonly Color LetterColor = new(0.10f, 0.07f, 0.07f);
-    public static readonly Color FrameColor = new(0.95f, 0.74f, 0.30f);
-    public static readonly Color EdgeColor = new(0.16f, 0.12f, 0.11f);
-    public static readonly Color MarkerColor = new(0.12f, 0.10f, 0.10f);
+    public static Color BodyColor => Theme.Current.TileBody;
+    public static Color LetterColor => Theme.Current.TileLetter;
+    public static Color FrameColor => Theme.Current.TileFrame;
+    public static Color EdgeColor => Theme.Current.TileEdge;
+    public static Color MarkerColor => Theme.Current.TileMarker;
 
     public LetterTile(string name = "Tile") : base(name)
     {
@@ -85,11 +85,11 @@ public sealed class LetterTile : Node
     public Color RestingColor => StartsWord >= 0 ? WordStartColor : BodyColor;
 
     /// <summary>Word starts are grey with a white letter.</summary>
-    public static readonly Color WordStartColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public static Color WordStartColor => Theme.Current.WordStart;
 
     /// <summary>Every tile of the selected word; its start a darker shade of the same.</summary>
-    public static readonly Color SelectedColor = new(0.98f, 0.87f, 0.58f);
-    public static readonly Color SelectedStartColor = new(0.66f, 0.52f, 0.27f);
+    public static Color SelectedColor => Theme.Current.TileSelected;
+    public static Color SelectedStartColor => Theme.Current.TileSelectedStart;
 
     /// <summary>The frame's opacity: 1 while its word is selected, 0 otherwise.</summary>
     public float FrameAlpha

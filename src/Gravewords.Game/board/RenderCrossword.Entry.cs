@@ -9,13 +9,13 @@ namespace Gravewords.Game;
 public partial class RenderCrossword
 {
     /// <summary>The letter to type next.</summary>
-    public static readonly Color NextLetterColor = new(0.7f, 1f, 0.6f, 1f);
+    public static Color NextLetterColor => Theme.Current.NextLetter;
 
     /// <summary>The letter just typed wrong.</summary>
-    public static readonly Color WrongLetterColor = new(1f, 0.7f, 0.6f, 1f);
+    public static Color WrongLetterColor => Theme.Current.WrongLetter;
 
     /// <summary>The deepest red of the wrong tile's pulse.</summary>
-    public static readonly Color WrongLetterPulseColor = new(0.93f, 0.42f, 0.36f, 1f);
+    public static Color WrongLetterPulseColor => Theme.Current.WrongLetterPulse;
 
     public const int WordParticles = 15;
     public const float ReadyDelaySeconds = 0.5f;
@@ -33,6 +33,9 @@ public partial class RenderCrossword
     // The pause after a wrong letter, as the player sees it: when it began and the tile judged.
     private double _pauseStarted;
     private LetterTile? _pausedTile;
+
+    /// <summary>The colour the cursor's cell goes back to follows the look.</summary>
+    public void Recolour(Func<Color, Color> map) => saveLastColor = map(saveLastColor);
 
     /// <summary>
     /// Marks the cell the next letter goes to (the typing cursor, never past the word's first hidden letter) and

@@ -135,7 +135,7 @@ public class FillItemTile : Behaviour, IUsesGameState
 
     private Color RarityColor(int rarity)
     {
-        var colors = GameState?.config?.rarityColors;
+        var colors = LookSwitch.RarityColors(Theme.Current, GameState?.config?.rarityColors);
         return colors is not null && rarity >= 0 && rarity < colors.Length ? colors[rarity] : Theme.BarBack;
     }
 

@@ -168,6 +168,8 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        // The look is the whole game's; the next test starts in the standard one.
+        LookSwitch.Apply(null, Look.Standard, null);
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
     }
