@@ -34,6 +34,15 @@ public partial class RenderCrossword
     private double _pauseStarted;
     private LetterTile? _pausedTile;
 
+    // The tile that shows the cursor's mark.
+    private LetterTile? _cursorTile;
+
+    private void ClearCursorMark()
+    {
+        _cursorTile?.ShowCursor(false);
+        _cursorTile = null;
+    }
+
     /// <summary>The colour the cursor's cell goes back to follows the look.</summary>
     public void Recolour(Func<Color, Color> map) => saveLastColor = map(saveLastColor);
 
@@ -42,7 +51,7 @@ public partial class RenderCrossword
     /// aims the camera so the word can be read; returns the index of the first hidden letter, the one a guess is
     /// judged against, or -1 when none is hidden (then nothing changes).
     /// </summary>
-    public int HighlightNextEmptyLetter(CrossWord cw, Color highlightColor)
+    public int HighlightNextEmptyLetter(CrossWord cw, Color highlightColor, bool wrong = false)
     {
         if (savePuzzle is null || !IsPlaced(cw)) return -1;
         int hidden = FirstHiddenLetter(cw);
@@ -50,8 +59,11 @@ public partial class RenderCrossword
         typingCursor = Math.Clamp(typingCursor, 0, hidden);
 
         if (saveLastHighlight is { IsAlive: true } last) last.Color = saveLastColor;
+        _cursorTile?.ShowCursor(false);
         var (cx, cy) = CellOf(cw, typingCursor);
         if (!letterFields.TryGetValue(new coordXY(cx, cy), out var tile)) return -1;
+        _cursorTile = tile;
+        tile.ShowCursor(true, wrong);
         saveLastHighlight = tile.Body;
         selectedLetterText = tile.Letter;
         saveLastColor = tile.Body.Color;
@@ -170,7 +182,7 @@ public partial class RenderCrossword
         // the guess itself is judged, and shown, at the hidden letter.
         int resumeAt = typingCursor < currentTypePosition ? typingCursor + 1 : currentTypePosition;
         typingCursor = currentTypePosition;
-        currentTypePosition = HighlightNextEmptyLetter(cw, WrongLetterColor);
+        currentTypePosition = HighlightNextEmptyLetter(cw, WrongLetterColor, wrong: true);
         typingCursor = resumeAt;
 
         blockInputEvent = true;

@@ -334,6 +334,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
         alreadySelected = false;
         zoomedIn = false;
         saveLastHighlight = null;
+        ClearCursorMark();
         selectedLetterText = null;
         saveLastFrame = null;
         CameraZoom.Instance?.ZoomOut();

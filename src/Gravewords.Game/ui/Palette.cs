@@ -31,6 +31,9 @@ public sealed record Palette
     public Color Title { get; init; }
     public Color Link { get; init; }
 
+    /// <summary>Warnings and the life figure: a lighter blood red that reads on the dark grounds.</summary>
+    public Color Alert { get; init; }
+
     // Buttons.
     public Color Button { get; init; }
     public Color ButtonSecondary { get; init; }
@@ -49,6 +52,15 @@ public sealed record Palette
     public Color Selected { get; init; }
     public Color Refused { get; init; }
     public Color Locked { get; init; }
+
+    // Statistics compared: more, less, the same; a lost fight's enemy figure.
+    public Color Gain { get; init; }
+    public Color Loss { get; init; }
+    public Color Unchanged { get; init; }
+    public Color CombatLoss { get; init; }
+
+    /// <summary>The item tile's small label ("Equipped", "On Sale") over the rarity colours.</summary>
+    public Color ItemLabel { get; init; }
 
     // The board's tiles.
     public Color TileBody { get; init; }

@@ -35,6 +35,7 @@ public static class Theme
     public static Color TextOnLight => Current.TextOnLight;
     public static Color Title => Current.Title;
     public static Color Link => Current.Link;
+    public static Color Alert => Current.Alert;
 
     // Buttons: a primary action in dried blood, secondary ones in slate; states are tints of that colour.
     public static Color Button => Current.Button;

@@ -195,6 +195,12 @@ public static class LayoutScreens
 
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
 
+    /// <summary>Every screen in the looks besides the standard one, which the whole check already covers.</summary>
+    public static IEnumerable<object[]> NamesInOtherLooks =>
+        from look in new[] { Look.ColourBlindSafe, Look.HighContrast }
+        from k in Screens.Keys
+        select new object[] { k, look };
+
     /// <summary>
     /// Starts the game as a player at the highest figures, wearing the items of the longest names the tables give,
     /// with a library of the longest entries: a priced catalogue story, a level-locked one, one in progress, a
@@ -305,6 +311,19 @@ public sealed class LayoutScreenTests : IDisposable
         LayoutScreens.Show(_game, screen);
         var problems = LayoutCheck.Problems(_game.Scene);
         Assert.True(problems.Count == 0, $"{screen}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>The look is chosen as a player does, on a started game, before the screen comes up.</summary>
+    [Theory]
+    [MemberData(nameof(LayoutScreens.NamesInOtherLooks), MemberType = typeof(LayoutScreens))]
+    public void EveryScreenIsReadableInTheOtherLooks(string screen, Look look)
+    {
+        LayoutScreens.StartFilled(_game);
+        Settings.Instance!.SetLook((int)look);
+        Assert.Equal(look, Theme.Look);
+        LayoutScreens.Show(_game, screen);
+        var problems = LayoutCheck.Problems(_game.Scene).Where(p => p.StartsWith("low contrast", StringComparison.Ordinal)).ToList();
+        Assert.True(problems.Count == 0, $"{screen} in {look}:\n" + string.Join("\n", problems));
     }
 
     [Fact]
