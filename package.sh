@@ -2,7 +2,7 @@
 # Builds the Linux release into dist/ (or --out DIR): the game built self-contained and ahead of time for
 # linux-x64 (the player needs no .NET), the Debian package gravewords_VERSION_amd64.deb and the tarball
 # gravewords-VERSION-linux-x64.tar.gz of the same build, and the metadata's screenshots to publish.
-# Needs the .NET SDK, dpkg-deb and xvfb-run: the screenshots are taken by the game's tour in a virtual screen.
+# Needs the .NET SDK, dpkg-deb, strip and Xvfb: the screenshots are taken by the game's tour in a virtual screen.
 set -euo pipefail
 cd "$(dirname "$0")"
 repo=$PWD
@@ -40,9 +40,9 @@ while [ $# -gt 0 ]; do
   esac
 done
 
-for tool in dotnet dpkg-deb xvfb-run strip tar gzip; do
+for tool in dotnet dpkg-deb Xvfb strip tar gzip; do
   command -v "$tool" >/dev/null 2>&1 ||
-    die "needs $tool (dpkg-deb comes with dpkg, xvfb-run with 'apt-get install xvfb xauth', strip with binutils)."
+    die "needs $tool (dpkg-deb comes with dpkg, Xvfb with 'apt-get install xvfb', strip with binutils)."
 done
 
 # shellcheck source=packaging/release.conf
@@ -55,8 +55,10 @@ release_date=$(awk -v v="$version" '$1 == v { print $2 }' <<<"$releases")
 
 work=$(mktemp -d)
 tour_pid=
+screen_pid=
 cleanup() {
   if [ -n "$tour_pid" ]; then kill "$tour_pid" 2>/dev/null || true; fi
+  if [ -n "$screen_pid" ]; then kill "$screen_pid" 2>/dev/null || true; fi
   rm -rf "$work"
 }
 trap cleanup EXIT
@@ -75,11 +77,25 @@ build() {
   cp -a assets "$app/assets"
 }
 
+# A virtual screen of our own; Xvfb picks a free display and tells which, so that runs side by side never clash.
+start_screen() {
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+  screen_pid=$!
+  for _ in $(seq 300); do
+    [ -s "$work/display" ] && break
+    kill -0 "$screen_pid" 2>/dev/null || die "Xvfb could not start."
+    sleep 0.1
+  done
+  [ -s "$work/display" ] || die "Xvfb did not say which display it opened."
+  display=:$(tr -d '[:space:]' <"$work/display")
+}
+
 # The tour plays the game through and saves a picture of every screen; the metadata shows a few of them.
 start_tour() {
   local app=$1
   echo "Taking the screenshots (the game's tour under a virtual screen)"
-  LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  start_screen
+  DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 \
     "$app/Gravewords" --tour "$work/tour" --data-dir "$work/tour-data" >"$work/tour.log" 2>&1 &
   tour_pid=$!
 }
@@ -88,6 +104,9 @@ finish_tour() {
   local status=0
   wait "$tour_pid" || status=$?
   tour_pid=
+  kill "$screen_pid" 2>/dev/null || true
+  wait "$screen_pid" 2>/dev/null || true
+  screen_pid=
   case $status in
     0) ;;
     3) echo "package.sh: warning: a step of the tour failed: $(grep -m1 '^Tour:' "$work/tour.log" || true)" >&2 ;;

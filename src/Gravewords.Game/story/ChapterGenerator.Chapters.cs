@@ -38,7 +38,7 @@ public partial class ChapterGenerator
             chunk.Append(c == '\n' ? ' ' : c);
             if (IsSentenceEnd(c))
             {
-                if (counter >= charactersPerChapter)
+                if (counter >= settings.charactersPerChapter)
                 {
                     string chapterText = chunk.ToString();
                     currentStory.levelTexts.Add(chapterText);
@@ -63,7 +63,7 @@ public partial class ChapterGenerator
         if (generateFrom is null) return;
         if (generateFrom.text.Length > Config.maxStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
+            Screens.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
             return;
         }
         GameState.LoadAllDictionaries();

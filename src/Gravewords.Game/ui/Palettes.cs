@@ -54,7 +54,8 @@ public static class Palettes
         TileFrame = new(0.95f, 0.74f, 0.30f),
         TileEdge = new(0.16f, 0.12f, 0.11f),
         TileMarker = new(0.12f, 0.10f, 0.10f),
-        WordStart = new(0.5f, 0.5f, 0.5f),
+        // White letters on it read at the whole board's smallest size.
+        WordStart = new(0.46f, 0.46f, 0.46f),
         TileSelected = new(0.98f, 0.87f, 0.58f),
         TileSelectedStart = new(0.66f, 0.52f, 0.27f),
         NextLetter = new(0.7f, 1f, 0.6f),

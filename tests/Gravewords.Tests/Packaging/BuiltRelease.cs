@@ -114,17 +114,17 @@ public sealed class BuiltRelease : IDisposable
 
 /// <summary>
 /// A package check; skipped, with the reason, where a tool it needs is missing. Building the release needs
-/// dpkg-deb, xvfb-run and strip besides the SDK; test.sh installs what is missing when run as root.
+/// dpkg-deb, Xvfb and strip besides the SDK; test.sh installs what is missing when run as root.
 /// </summary>
 public sealed class PackageFactAttribute : FactAttribute
 {
-    private static readonly string[] BuildTools = { "dpkg-deb", "xvfb-run", "strip" };
+    private static readonly string[] BuildTools = { "dpkg-deb", "Xvfb", "strip" };
 
     /// <summary>Where each tool comes from on Debian.</summary>
     private static readonly Dictionary<string, string> Packages = new()
     {
         ["dpkg-deb"] = "dpkg",
-        ["xvfb-run"] = "xvfb xauth",
+        ["Xvfb"] = "xvfb",
         ["strip"] = "binutils",
         ["dpkg"] = "dpkg",
         ["desktop-file-validate"] = "desktop-file-utils",

@@ -72,13 +72,16 @@ public sealed class PackageInstallTests
         string home = _release.NewFolder("home");
         string data = Path.Combine(home, "xdg-data"), config = Path.Combine(home, "xdg-config");
         string shot = Path.Combine(_release.NewFolder("shot"), "shot.png");
-        var run = BuiltRelease.Run(DesktopHostProcess.XvfbRun(), new Dictionary<string, string?>
+        using var screen = VirtualScreen.Start();
+        var run = BuiltRelease.Run(program, new Dictionary<string, string?>
         {
+            ["DISPLAY"] = screen.Display,
+            ["WAYLAND_DISPLAY"] = null,
             ["HOME"] = home,
             ["XDG_DATA_HOME"] = data,
             ["XDG_CONFIG_HOME"] = config,
             ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-        }, "-a", "-s", "-screen 0 1280x1024x24", program, "--screenshot", shot, "--frames", "30");
+        }, "--screenshot", shot, "--frames", "30");
         return (shot, Path.Combine(data, "gravewords"), Path.Combine(config, "gravewords"), run);
     }
 

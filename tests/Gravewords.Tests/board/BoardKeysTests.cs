@@ -101,12 +101,12 @@ public sealed class BoardKeysTests : IDisposable
     [Fact]
     public void KeysWaitForTheSamePausesAsTaps()
     {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
         _b.OpenBoard(waitForTaps: false);
         _b.Press(Key.Tab);
         Assert.Equal(-1, Board.saveCurrentWord);
         Wait();
-        PanelManager.Instance.ShowPopup(false, "Notice", "Over the board");
+        _b.Game.Screens.ShowPopup(false, "Notice", "Over the board");
         _b.Game.Frames(1);
         _b.Press(Key.Tab);
         Assert.Equal(-1, Board.saveCurrentWord);

@@ -17,9 +17,9 @@ public static class FrameLayoutContent
         return services.Achievements();
     }
 
-    public static void QuestionsAtTheEnd(GameFixture _)
+    public static void QuestionsAtTheEnd(GameFixture g)
     {
-        PanelManager.Instance.ShowPanel(Panel.FAQ);
+        g.Screens.Enter(g.Screens.FAQ);
         FaqPage.Instance!.scrollBox.NormalizedPosition = 0f;
     }
 
@@ -27,7 +27,7 @@ public static class FrameLayoutContent
     public static void AchievementNotice(GameFixture g)
     {
         AchievementToast.Instance!.Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);
-        g.RunFor(AchievementToast.Instance.fadeSeconds + 0.1f);
+        g.RunFor(AchievementToast.Instance.settings.fadeSeconds + 0.1f);
     }
 }
 

@@ -17,7 +17,7 @@ public sealed class LookTests : IDisposable
     private void OpenSettings()
     {
         Game.Click(TopBarDisplay.Instance!.settingsButton!);
-        Assert.Equal(Panel.Settings, PanelManager.Instance.saveLastPanel);
+        Assert.Equal(Game.Screens.Settings, Game.Screens.Current);
     }
 
     // Picks a look from the open Settings' drop-down through the input model: the list, then the option.
@@ -109,7 +109,7 @@ public sealed class LookTests : IDisposable
         var before = ColoursShown();
         PickLook(Look.ColourBlindSafe);
         PickLook(Look.HighContrast);
-        var caption = (Label)PanelManager.Instance.panels[(int)Panel.Settings]!.Find("LookCaption")!;
+        var caption = (Label)Game.Screens.Settings.Root.Find("LookCaption")!;
         Assert.Equal(Palettes.HighContrast.Text, caption.Color);
         PickLook(Look.Standard);
         var after = ColoursShown();
@@ -122,7 +122,6 @@ public sealed class LookTests : IDisposable
     public void AnOpenReaderMarksItsAnswersInTheNewLooksColourAndInBold()
     {
         Game.State.stories[0].levelTexts[0] = "The GHOST at the door.";
-        PanelManager.Instance.ShowPanel(Panel.ChapterText);
         var reader = ShowChapterText.Instance!;
         reader.ShowText(0);
         Game.Frames(2);
