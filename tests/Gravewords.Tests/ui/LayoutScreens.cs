@@ -91,6 +91,17 @@ public static class LayoutScreens
             RenderCrossword.Instance!.Render(puzzle);
             RenderCrossword.Instance.ShowDefinition(0);
         },
+        ["crossword, typing from the gamepad"] = g =>
+        {
+            g.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
+            g.Screens.Enter(g.Screens.Crossword);
+            RenderCrossword.Instance!.Render(Board.BoardGame.PuzzleOf(18, 18, ("ACCOMPLISHMENTSOFT", 0, 0, true)));
+            g.RunFor(1f);
+            g.Input.PressPad(PadButton.RightShoulder);
+            g.Frames(2);
+            g.Input.PressPad(PadButton.A);
+            g.Frames(2);
+        },
         ["crossword, finished"] = g =>
         {
             var puzzle = Board.BoardGame.PuzzleOf(18, 18, ("GHOST", 0, 0, true));
@@ -385,6 +396,15 @@ public sealed class LayoutScreenTests : IDisposable
         Assert.Equal("Buy <sprite name=icon_sprite_0>999,999", Merchant.Instance!.buyText.Text);
         LayoutScreens.Show(_game, "story details, an item compared");
         Assert.Contains("<color=", Inventory.Instance!.statSumDisplay.Text);
+    }
+
+    [Fact]
+    public void TheGamepadsBoardOfTheCheckShowsTheLetterRow()
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, "crossword, typing from the gamepad");
+        Assert.True(RenderCrossword.Instance!.IsTyping);
+        Assert.True(RenderCrossword.Instance.letterRow!.IsShown);
     }
 
     [Fact]
