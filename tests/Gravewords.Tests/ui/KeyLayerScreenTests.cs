@@ -213,7 +213,7 @@ public sealed class KeyLayerScreenTests : IDisposable
         Assert.Equal(new[]
         {
             "MusicOn", "MusicOff", "VolumeDown", "VolumeUp", "ReduceMotion", "Achievements", "Leaderboards", "Questions",
-            "PrivacyPolicy", "Quit", "Close", UiNames.Settings,
+            "PrivacyPolicy", "Quit", "Look", "Close", UiNames.Settings,
         }, TabOrder());
     }
 
