@@ -45,9 +45,11 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     protected override void Update()
     {
+        if (_making is { IsCompleted: true }) StoreMadeStory();
         if (!createStory) return;
         createStory = false;
-        CreateStory(saveStoryText);
+        if (DataManager.WarmUpOnWorker) MakeOnWorker(saveStoryText);
+        else CreateStory(saveStoryText);
     }
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
@@ -112,8 +114,10 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             ShowLibraryFull();
             return;
         }
+        // The dictionaries and the senses load while the player reads the question and picks a text.
+        GameState.WarmUpStoryMaking();
         Screens.ShowPopup(true, "Do you want to create the story?",
-            "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
+            "<color=" + Theme.Alert.ToHex()[..7] + ">**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
     }
@@ -121,6 +125,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
     public void CreateStoryConfirmed(bool confirmed)
     {
         if (!confirmed) return;
+        GameState.WarmUpStoryMaking();
         Screens.Enter(this);
         storyTitle.Text = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
@@ -163,11 +168,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         Invoke(StartClipboardCreationDelay, settings.creationDelaySeconds);
     }
 
-    public void StartClipboardCreationDelay()
-    {
-        GameState.LoadAllDictionaries();
-        createStory = true;
-    }
+    public void StartClipboardCreationDelay() => CreateWhenReady();
 
     public void StartURLCreation()
     {
@@ -186,7 +187,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
     public void StartURLCreationDelay()
     {
         GetTextFromURL.Instance.GetText(_address);
-        GameState.LoadAllDictionaries();
+        GameState.WarmUpStoryMaking();
     }
 
     /// <summary>The web import's answer: the page text, or "error" after it has told the player and refunded.</summary>
@@ -199,6 +200,28 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         }
         saveStoryText = toSet;
         PrepareCluesMeanwhile(toSet);
+        CreateWhenReady();
+    }
+
+    /// <summary>
+    /// The story is made once the dictionaries and senses are in; until then the loading screen stays and every
+    /// frame goes on, none of them waiting for the warm-up.
+    /// </summary>
+    private void CreateWhenReady()
+    {
+        var data = GameState;
+        data.WarmUpStoryMaking();
+        if (data.StoryMakingReady)
+        {
+            createStory = true;
+            return;
+        }
+        StartSequence(WaitForStoryMaking(data));
+    }
+
+    private System.Collections.IEnumerator WaitForStoryMaking(DataManager data)
+    {
+        while (!data.StoryMakingReady) yield return null;
         createStory = true;
     }
 

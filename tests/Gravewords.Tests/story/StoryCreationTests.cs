@@ -89,7 +89,8 @@ public sealed class StoryCreationTests : IDisposable
         _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
         var question = LastPopup()!;
         Assert.Equal("Do you want to create the story?", question.popupTitle.Text);
-        Assert.Equal("<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. "
+        // The warning's red is the look's alert colour, a red that reads on the dialog.
+        Assert.Equal("<color=#ED6661>**WARNING**</color> This feature is experimental and might produce subpar results. "
             + "The creation costs <sprite name=icon_sprite_0>150. It will take a few moments to download and process its contents.",
             question.popupDescription.Text);
 
@@ -130,7 +131,7 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Equal(ChapterGenerator.GeneratingText, Panels.Loading.loadingText.Text);
 
         // Nothing is charged or built before the delay has passed, and the price is taken with the stored story.
-        _game.RunFor(0.25f);
+        _game.RunFor(Generator.settings.creationDelaySeconds / 2);
         int frames = 0;
         while (!Generator.createStory && frames++ < 30) _game.Frames(1);
         Assert.True(Generator.createStory);
