@@ -67,8 +67,12 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
     }
 
     // The senses and the tagger take about 0.1 s to read: a worker reads them while the loading screen is up, so
-    // that the creation's frame does not (it would wait for the worker only if it were still reading).
-    private void ReadCluesMeanwhile() => _ = GameState.ReadCluesAsync();
+    // that the creation's frame does not (it would wait for the worker only if it were still reading); only with the
+    // game's own sources, as those given by tests and tools bring their own.
+    private void ReadCluesMeanwhile()
+    {
+        if (_sources is null) _ = GameState.ReadCluesAsync();
+    }
 
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
