@@ -62,7 +62,9 @@ public sealed class CreateStorySection : IBenchSection
         var generator = ChapterGenerator.Instance;
         string text = StoryBenchTexts.Make(1, TextLength);
         var data = state.data;
+        // The clues as the player's creation chooses them: by sense, with the tagger (both read before the timing).
         var chooser = new ClueChooser(state.GetSenses()!, generator.settings.senseMargin, generator.settings.senseMinimumShared);
+        var tagger = state.GetTagger();
         int seed = 0, chapters = 0;
         // The frame's end saves the story with its price.
         var timing = context.Measure(() => { generator.CreateStory(text); game.Scene.RunFrameEndSteps(); }, before: () =>
@@ -74,12 +76,27 @@ public sealed class CreateStorySection : IBenchSection
                 data.stories.RemoveAt(data.stories.Count - 1);
             }
             data.player.mana = 10_000;
-            generator.UseSources(new StorySources(new SeededRandom(++seed), state.GetWordDefinition, 18, 18, () => chooser));
+            generator.UseSources(new StorySources(new SeededRandom(++seed), state.GetWordDefinition, 18, 18, () => chooser,
+                Tagger: () => tagger));
         });
-        context.Report($"warm: CreateStory + save + list rebuild ({chapters} chapters)", timing);
+        context.Report($"warm: CreateStory + save + list rebuild ({chapters} chapters), clues chosen in the frame", timing);
         context.Line("  (on one thread, as tests and tools run it; the desktop game makes the story on a worker thread and its frame only stores it)");
-        context.Line($"  goal: within one frame, {FrameGoalMs:F1} ms: {(timing.Median <= FrameGoalMs ? timing.Max <= FrameGoalMs ? "met" : "met at the median only" : "NOT met")}");
+        context.Line($"  goal: within one frame, {FrameGoalMs:F1} ms: {FrameVerdict(timing)}");
+        // As the player's creation runs: the game's own sources, and the clue choices prepared on a worker while
+        // the loading screen is up (the measure waits for the worker before it starts the clock).
+        var prepared = context.Measure(() => { generator.CreateStory(text); game.Scene.RunFrameEndSteps(); }, before: () =>
+        {
+            if (data.stories.Count > 29) data.stories.RemoveAt(data.stories.Count - 1);
+            data.player.mana = 10_000;
+            generator.UseGameSources();
+            generator.PrepareCluesMeanwhile(text)?.Wait();
+        });
+        context.Report("warm: CreateStory + save + list rebuild, clues prepared on a worker", prepared);
+        context.Line($"  goal: within one frame, {FrameGoalMs:F1} ms: {FrameVerdict(prepared)}");
     }
+
+    private static string FrameVerdict(Timing t) =>
+        t.Median <= FrameGoalMs ? t.Max <= FrameGoalMs ? "met" : "met at the median only" : "NOT met";
 
     private sealed record ChildRun(double LongestFrame, double Ready, double LongestWarmUpFrame, double WarmUp);
 

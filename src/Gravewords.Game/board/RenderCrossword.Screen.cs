@@ -47,19 +47,61 @@ public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
     // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; the arrows pick
     // the nearest word start that way; Enter is the second tap on the selected word. The keys obey the same pauses
     // as taps; the board keeps them while it waits, and gets them only while no popup, tutorial or break is over it.
+    // Down past the lowest word puts the focus ring on Hint, beneath the board; while the ring is on a button the
+    // arrows, Enter and Space are the ring's, and Tab comes back to the words.
     public bool TakeKey(Key key)
     {
+        bool onButtons = Scene.Input.FocusRing is not null;
         switch (key)
         {
-            case Key.Tab: return Select(() => SelectByKey(+1));
-            case Key.BackTab: return Select(() => SelectByKey(-1));
-            case Key.Left: return Select(() => SelectTowards(-1, 0));
-            case Key.Right: return Select(() => SelectTowards(+1, 0));
-            case Key.Up: return Select(() => SelectTowards(0, -1));
-            case Key.Down: return Select(() => SelectTowards(0, +1));
-            case Key.Enter:
+            case Key.Tab:
+                Scene.Input.HideFocusRing();
+                return Select(() => SelectByKey(+1));
+            case Key.BackTab:
+                Scene.Input.HideFocusRing();
+                return Select(() => SelectByKey(-1));
+            case Key.Left when !onButtons: return Select(() => SelectTowards(-1, 0));
+            case Key.Right when !onButtons: return Select(() => SelectTowards(+1, 0));
+            case Key.Up when !onButtons: return Select(() => SelectTowards(0, -1));
+            case Key.Down when !onButtons:
+                if (saveCurrentWord >= 0 && WordStartTowards(0, +1) < 0)
+                {
+                    Scene.Input.FocusOn(hintBtn);
+                    return true;
+                }
+                return Select(() => SelectTowards(0, +1));
+            case Key.Enter when !onButtons:
                 if (KeysAccepted() && saveCurrentWord >= 0) ShowDefinition(saveCurrentWord);
                 return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while the entry field takes the letters typed.</summary>
+    public bool IsTyping => Scene.Input.FocusedField == enterField;
+
+    /// <summary>The letter row a gamepad types with; set by the scene builder.</summary>
+    public LetterRow? letterRow;
+
+    // While typing, the D-pad walks the letter row, A types its letter and the shoulders go on to the previous or
+    // next word; B ends typing as Escape does. Otherwise the buttons count as the keys they stand for.
+    public bool TakePad(PadButton button)
+    {
+        if (!IsTyping || letterRow is null) return false;
+        switch (button)
+        {
+            case PadButton.Left: letterRow.Move(-1, 0); return true;
+            case PadButton.Right: letterRow.Move(+1, 0); return true;
+            case PadButton.Up: letterRow.Move(0, -1); return true;
+            case PadButton.Down: letterRow.Move(0, +1); return true;
+            case PadButton.A:
+                // As if typed: the same rules, costs and saves as a key.
+                if (!blockAllInputs) enterField.Text += char.ToLowerInvariant(letterRow.ChosenLetter);
+                return true;
+            case PadButton.LeftShoulder:
+            case PadButton.RightShoulder:
+                Scene.Input.Focus(null);
+                return TakeKey(button == PadButton.RightShoulder ? Key.Tab : Key.BackTab);
         }
         return false;
     }

@@ -54,7 +54,8 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
     public StorySources Sources => _sources ??= new StorySources(
-        Random, word => GameState.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
+        Random, word => GameState.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser,
+        Tagger: () => GameState.GetTagger());
 
     private ClueChooser? _chooser;
 
@@ -65,8 +66,15 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         return _chooser;
     }
 
+    // The senses and the tagger take about 0.1 s to read: a worker reads them while the loading screen is up, so
+    // that the creation's frame does not (it would wait for the worker only if it were still reading).
+    private void ReadCluesMeanwhile() => _ = GameState.ReadCluesAsync();
+
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
+
+    /// <summary>Goes back to the game's own sources (the scene's random, the dictionaries, the senses and the tagger).</summary>
+    public void UseGameSources() => _sources = null;
 
     private GameConfig Config => GameState.config;
     private PlayerData Player => GameState.data.player;
@@ -105,7 +113,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         // The dictionaries and the senses load while the player reads the question and picks a text.
         GameState.WarmUpStoryMaking();
         Screens.ShowPopup(true, "Do you want to create the story?",
-            "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
+            "<color=" + Theme.Alert.ToHex()[..7] + ">**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
     }
@@ -151,6 +159,8 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             return;
         }
         Screens.ShowLoading(GeneratingText);
+        ReadCluesMeanwhile();
+        PrepareCluesMeanwhile(saveStoryText);
         Invoke(StartClipboardCreationDelay, settings.creationDelaySeconds);
     }
 
@@ -166,6 +176,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         }
         _address = address;
         Screens.ShowLoading(GeneratingText);
+        ReadCluesMeanwhile();
         Invoke(StartURLCreationDelay, settings.creationDelaySeconds);
     }
 
@@ -184,6 +195,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             return;
         }
         saveStoryText = toSet;
+        PrepareCluesMeanwhile(toSet);
         CreateWhenReady();
     }
 

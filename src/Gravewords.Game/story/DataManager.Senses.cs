@@ -5,6 +5,7 @@ public partial class DataManager
 {
     private SenseDictionary? _senses;
     private bool _sensesTried;
+    private readonly object _sensesLock = new();
 
     /// <summary>The sense file as read off the game's state: the table, or whether the file was missing and why it was refused.</summary>
     internal sealed record SenseFile(SenseDictionary? Senses, bool Missing, string? Error);
@@ -12,9 +13,22 @@ public partial class DataManager
     /// <summary>
     /// The sense dictionary, read from its asset on the first call (or taken from the story warm-up, waited for if
     /// on its way); null (with a log line, once) when the file is missing or damaged, and the clues then come from
-    /// the 26 dictionaries alone.
+    /// the 26 dictionaries alone. Safe to call from a worker thread.
     /// </summary>
     public SenseDictionary? GetSenses()
+    {
+        lock (_sensesLock) return ReadSensesOnce();
+    }
+
+    /// <summary>Reads the sense dictionary and the tagger on a worker thread, so that the first story's creation
+    /// finds them ready instead of reading them in a frame.</summary>
+    public Task ReadCluesAsync() => Task.Run(() =>
+    {
+        GetSenses();
+        GetTagger();
+    });
+
+    private SenseDictionary? ReadSensesOnce()
     {
         if (_sensesTried) return _senses;
         if (WaitForWarmUp()) return _senses;

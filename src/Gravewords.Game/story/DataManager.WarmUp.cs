@@ -50,15 +50,26 @@ public partial class DataManager
     /// <summary>Waits for a warm-up on its way and takes its data over; false when there is none.</summary>
     private bool WaitForWarmUp()
     {
-        if (_warmUp is null) return false;
-        _warmUp.Wait();
+        var warmUp = _warmUp;
+        if (warmUp is null) return false;
+        warmUp.Wait();
         AdoptWarmUp();
         return true;
     }
 
+    // The clue worker and the frame may both come for the warm-up's data: one takes it over, the other waits until
+    // it is stored.
+    private readonly object _adoptLock = new();
+
     private void AdoptWarmUp()
     {
-        var warmUp = _warmUp!;
+        lock (_adoptLock) AdoptWarmUpLocked();
+    }
+
+    private void AdoptWarmUpLocked()
+    {
+        var warmUp = _warmUp;
+        if (warmUp is null) return;
         _warmUp = null;
         try
         {
