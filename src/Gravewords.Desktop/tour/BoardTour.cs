@@ -26,16 +26,19 @@ public static class BoardTour
     private static CrossWord? Selected() =>
         Crossword.savePuzzle is { } p && Crossword.saveCurrentWord >= 0 ? p.words[Crossword.saveCurrentWord] : null;
 
-    // The letters of the selected word still to type, from the highlighted one on.
-    private static string? RestOfWord(Scene _)
+    private static string? RestOfWord(Scene _) => RestOfWord(Crossword);
+
+    /// <summary>The letters of the board's selected word still to type, from the highlighted one on.</summary>
+    internal static string? RestOfWord(RenderCrossword board)
     {
-        var cw = Selected();
-        if (cw?.word is null || Crossword.currentTypePosition < 0) return null;
+        if (board.savePuzzle is not { } puzzle || board.saveCurrentWord < 0 || board.currentTypePosition < 0) return null;
+        var cw = puzzle.words[board.saveCurrentWord];
+        if (cw.word is null) return null;
         var sb = new System.Text.StringBuilder();
-        for (int i = Crossword.currentTypePosition; i < cw.word.Length; i++)
+        for (int i = board.currentTypePosition; i < cw.word.Length; i++)
         {
             var (x, y) = RenderCrossword.CellOf(cw, i);
-            if (!Crossword.savePuzzle!.visibleLetters[x, y]) sb.Append(char.ToLowerInvariant(cw.word[i]));
+            if (!puzzle.visibleLetters[x, y]) sb.Append(char.ToLowerInvariant(cw.word[i]));
         }
         return sb.ToString();
     }

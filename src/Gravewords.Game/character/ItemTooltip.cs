@@ -44,11 +44,12 @@ public class ItemTooltip : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    // The tile under the resting pointer, or at once the tile the keyboard's focus ring is on.
+    // The tile under the resting pointer; while the keyboard is in use, at once the tile its focus ring is on, and
+    // never the one the idle pointer happens to rest on.
     protected override void Update()
     {
-        var pointed = TileOf(Scene.Input.Hit);
         var focused = TileOf(Scene.Input.FocusRing);
+        var pointed = Scene.Input.FocusVisible ? null : TileOf(Scene.Input.Hit);
         var tile = focused ?? pointed;
         Preview(tile);
         if (tile != _dismissed) _dismissed = null;
