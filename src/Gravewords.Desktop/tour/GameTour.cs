@@ -86,5 +86,6 @@ public static class GameTour
         ..CharacterTour.Steps,
         ..FrameTour.Steps,
         ..KeyboardTour.Steps,
+        ..GamepadTour.Steps,
     ];
 }
