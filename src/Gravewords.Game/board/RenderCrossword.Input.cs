@@ -30,6 +30,7 @@ public partial class RenderCrossword
     public void BoardTapped(Vector2 worldPoint)
     {
         if (!TapsAccepted()) return;
+        clueList?.ReleaseKeys();
         ResolveTap(worldPoint);
     }
 
@@ -183,6 +184,21 @@ public partial class RenderCrossword
         CameraZoom.Instance?.Pan(worldDelta);
     }
 
+    /// <summary>A pick from the clue list: the word is selected (or, picked again, typed) as a tap on its start does.</summary>
+    public void PickWord(int defIndex)
+    {
+        if (!TapsAccepted() || OverlayOpen() || !firstLetterObjects.ContainsKey(defIndex)) return;
+        ShowDefinition(defIndex);
+    }
+
+    /// <summary>The placed words of one direction in reading order (by row, then column).</summary>
+    public List<int> PlacedWordsInReadingOrder(bool across)
+    {
+        var order = savePuzzle is null ? new List<int>() : ReadingOrder();
+        order.RemoveAll(i => savePuzzle!.words[i].horizontal != across);
+        return order;
+    }
+
     private bool TapsAccepted() =>
         !xpCounting && !blockAllInputs && !zoomedIn && puzzleReady && blockLetterDelay == 0;
 
@@ -224,8 +240,10 @@ public partial class RenderCrossword
     {
         var keys = Scene.Input.Current.Keys;
         if (keys.Count == 0 || Scene.Input.FocusedField is not null) return;
+        bool listHasKeys = clueList?.HasKeys == true;
         foreach (var key in keys)
         {
+            if (listHasKeys && key is Key.Up or Key.Down or Key.Enter) continue;
             if (!TapsAccepted() || OverlayOpen()) return;
             switch (key)
             {

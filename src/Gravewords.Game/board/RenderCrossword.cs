@@ -64,6 +64,10 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
     public Dictionary<int, LetterTile> firstLetterObjects = new();
     public Dictionary<coordXY, LetterTile> letterFields = new();
     public int saveCurrentWord = -1;
+    /// <summary>How many times the board was built; the clue list rebuilds when it moves.</summary>
+    public int renders;
+    /// <summary>The list of every clue beside the board; while it has the keys the board leaves Up, Down and Enter to it.</summary>
+    public ClueList? clueList;
     public int currentTypePosition = -1;
     /// <summary>The cell of the selected word the next typed letter goes to; it walks shown letters too. -1 while not typing.</summary>
     public int typingCursor = -1;
@@ -115,6 +119,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         if (!ReferenceEquals(toRender, savePuzzle)) ForgetSelection();
         letterFields = new Dictionary<coordXY, LetterTile>();
         savePuzzle = toRender;
+        renders++;
         ClearTiles();
         CentreBoard(toRender);
 

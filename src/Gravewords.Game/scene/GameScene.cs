@@ -36,13 +36,14 @@ public static class GameScene
         panelArea.Size = new Vector2(0, -Theme.TopBarHeight);
         panelArea.Position = new Vector2(0, -Theme.TopBarHeight / 2);
 
+        var shapes = new ScreenShapes(scene);
         var panels = scene.Add(new PanelManager());
         panels.crossWord = scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
         panels.popupParent = UiBuilder.Stretch(canvas, UiNames.Popups);
         panels.popupTemplate = PopupBuilder.Template(scene);
 
         panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Crossword] = CrosswordBuilder.Build(scene, panelArea, panels.crossWord);
+        panels.panels[(int)Panel.Crossword] = CrosswordBuilder.Build(scene, panelArea, panels.crossWord, shapes);
         panels.panels[(int)Panel.CreateStory] = CreateStoryBuilder.Build(scene, panelArea);
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
@@ -76,8 +77,21 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
+        FrameTheOtherScreens(shapes, panelArea, panels, rest);
         HandOverTheState(scene, state);
         return scene;
+    }
+
+    /// <summary>The portrait size of a screen under the top bar.</summary>
+    private static readonly Vector2 PortraitPanelSize = CanvasShapes.PortraitSize - new Vector2(0, Theme.TopBarHeight);
+
+    /// <summary>Screens without a landscape arrangement of their own keep their portrait one in a frame.</summary>
+    private static void FrameTheOtherScreens(ScreenShapes shapes, Node panelArea, PanelManager panels, RewardedBreak rest)
+    {
+        var board = panels.panels[(int)Panel.Crossword];
+        foreach (var screen in panelArea.Children)
+            if (screen != board) shapes.Frame(screen, PortraitPanelSize);
+        shapes.Frame(rest.screen, CanvasShapes.PortraitSize);
     }
 
     /// <summary>Every component that reads or changes the state gets its one keeper.</summary>

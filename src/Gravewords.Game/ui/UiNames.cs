@@ -33,6 +33,7 @@ public static class UiNames
 
     /// <summary>The world view on the Crossword panel that takes the board's presses.</summary>
     public const string BoardView = "BoardView";
+    public const string ClueList = "ClueList";
 
     /// <summary>The name of a panel's node.</summary>
     public static string PanelName(Panel panel) => panel.ToString();
