@@ -40,6 +40,8 @@ public class CameraZoom : Behaviour
     private float _portraitStandardZoom;
     /// <summary>The canvas rectangle the board is shown in when it stands beside other things; null: the whole canvas.</summary>
     private Rect? _boardArea;
+    /// <summary>The world point the whole-board view centres on: the origin, unless the board has an area of its own.</summary>
+    private Vector2 _wholeBoardCentre;
 
     protected override void Awake()
     {
@@ -66,13 +68,15 @@ public class CameraZoom : Behaviour
     public Rect BoardArea => _boardArea ?? new Rect(Vector2.Zero, Scene.CanvasSize);
 
     /// <summary>
-    /// Shows the board in a rectangle of the canvas (null: the whole canvas, as on the portrait canvas). The
+    /// Shows the board in a rectangle of the canvas (null: the whole canvas, as on the portrait canvas), the board's
+    /// middle (a world point) on the rectangle's centre. The
     /// whole-board view is fitted to it, and a closer view keeps its share of that view and its centre, so a
     /// change of the canvas's shape keeps the player's zoom and place.
     /// </summary>
-    public void SetBoardArea(Rect? area)
+    public void SetBoardArea(Rect? area, Vector2 boardMiddle = default)
     {
         _boardArea = area;
+        _wholeBoardCentre = area is null ? Vector2.Zero : boardMiddle;
         if (_portraitStandardZoom <= 0) return; // before Awake, which fits the view to it
         cam.ViewCentre = area?.Center ?? Vector2.Zero;
         float before = standardZoom;
@@ -95,7 +99,7 @@ public class CameraZoom : Behaviour
     /// <summary>Aims at the whole board.</summary>
     public void ZoomOut()
     {
-        currentTarget = Vector2.Zero;
+        currentTarget = _wholeBoardCentre;
         sizeTarget = standardZoom;
     }
 
@@ -198,6 +202,7 @@ public class CameraZoom : Behaviour
         float aspect = area.Size.X / area.Size.Y;
         float spareY = (standardZoom - size) * share;
         float spareX = (standardZoom - size) * share * aspect;
-        return new Vector2(Math.Clamp(centre.X, -spareX, spareX), Math.Clamp(centre.Y, -spareY, spareY));
+        var c = _wholeBoardCentre;
+        return new Vector2(Math.Clamp(centre.X, c.X - spareX, c.X + spareX), Math.Clamp(centre.Y, c.Y - spareY, c.Y + spareY));
     }
 }

@@ -88,7 +88,7 @@ public static class CrosswordBuilder
         BuildEntryField(panel, board);
         BuildTutorial(panel, board);
         BuildClueList(scene, panel, board);
-        shapes?.Arrange(Arrangement(panel, camera));
+        shapes?.Arrange(Arrangement(panel, board, camera));
         return panel;
     }
 
@@ -123,7 +123,7 @@ public static class CrosswordBuilder
     }
 
     /// <summary>Moves the screen's nodes between the portrait layout they were built with and the landscape one.</summary>
-    private static Action<CanvasShape> Arrangement(Node panel, CameraZoom camera)
+    private static Action<CanvasShape> Arrangement(Node panel, RenderCrossword board, CameraZoom camera)
     {
         var view = panel.FindChild(UiNames.BoardView)!;
         var solved = panel.FindChild("SolvedBackground")!;
@@ -159,7 +159,7 @@ public static class CrosswordBuilder
             Place(back, new Vector2(Wide.ColumnX, Wide.BackY), Wide.BackSize);
             dialog.Position = Vector2.Zero;
             dialog.Scale = new Vector2(Wide.TutorialScale);
-            camera.SetBoardArea(view.WorldRect);
+            camera.SetBoardArea(view.WorldRect, new Vector2(0, board.boardCentreY));
         };
     }
 

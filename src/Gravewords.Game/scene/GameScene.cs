@@ -42,7 +42,7 @@ public static class GameScene
         panels.popupParent = UiBuilder.Stretch(canvas, UiNames.Popups);
         panels.popupTemplate = PopupBuilder.Template(scene);
 
-        panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);
+        panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea, shapes);
         panels.panels[(int)Panel.Crossword] = CrosswordBuilder.Build(scene, panelArea, panels.crossWord, shapes);
         panels.panels[(int)Panel.CreateStory] = CreateStoryBuilder.Build(scene, panelArea);
         scene.Add(new GetTextFromURL());
@@ -88,9 +88,9 @@ public static class GameScene
     /// <summary>Screens without a landscape arrangement of their own keep their portrait one in a frame.</summary>
     private static void FrameTheOtherScreens(ScreenShapes shapes, Node panelArea, PanelManager panels, RewardedBreak rest)
     {
-        var board = panels.panels[(int)Panel.Crossword];
+        var arranged = new[] { panels.panels[(int)Panel.Crossword], panels.panels[(int)Panel.StorySelection] };
         foreach (var screen in panelArea.Children)
-            if (screen != board) shapes.Frame(screen, PortraitPanelSize);
+            if (!arranged.Contains(screen)) shapes.Frame(screen, PortraitPanelSize);
         shapes.Frame(rest.screen, CanvasShapes.PortraitSize);
     }
 

@@ -73,8 +73,10 @@ public sealed class ShapeChangeTests : IDisposable
         Assert.Equal(canvas.Left, view.Left, 1);
         Assert.Equal(canvas.Bottom, view.Bottom, 1);
         Assert.Equal(canvas.Top - Theme.TopBarHeight, view.Top, 1);
-        // The board's middle (the world's origin) lands on the view's centre, and a tile's start is inside the view.
-        Assert.Equal(view.Center, Scene.Camera.WorldToScreen(Vector2.Zero));
+        // The board's middle lands on the view's centre, and a word's start is inside the view.
+        var middle = Scene.Camera.WorldToScreen(new Vector2(0, Board.boardCentreY));
+        Assert.Equal(view.Center.X, middle.X, 2);
+        Assert.Equal(view.Center.Y, middle.Y, 2);
         Assert.True(view.Contains(Scene.Camera.WorldToScreen(_b.Tile(0, 0).WorldPosition)));
         // A tap still lands where it is drawn.
         _b.TapCell(4, 2);
@@ -84,7 +86,7 @@ public sealed class ShapeChangeTests : IDisposable
     [Fact]
     public void TheOtherScreensStandInAPortraitFrameInLandscapeAndComeBackWhole()
     {
-        var list = PanelManager.Instance.panels[(int)Gravewords.Game.Panel.StorySelection];
+        var list = PanelManager.Instance.panels[(int)Gravewords.Game.Panel.Settings];
         var before = ScreenShapes.Layout.Of(list);
         Scene.SetShape(CanvasShape.Landscape);
         var rect = list.WorldRect;
