@@ -29,7 +29,7 @@ public sealed class ClueEntry : Behaviour
         Solved = cw.solved;
         clue.Text = ClueLine(cw);
         clue.Color = Solved ? Theme.TextMuted : Theme.Text;
-        answer.Text = Solved ? LiteralText.Escape(cw.word ?? "") : "";
+        answer.Text = Solved ? LiteralText.Escape((cw.word ?? "").ToUpperInvariant()) : "";
         answer.Active = Solved;
         return Arrange();
     }

@@ -224,6 +224,12 @@ public partial class RenderCrossword
     private void SetClue(string text)
     {
         definitionsText.Text = text;
+        FitClue();
+    }
+
+    /// <summary>Sizes the clue box's text to its wrapped height at the box's width (again after the box changed size).</summary>
+    public void FitClue()
+    {
         if (definitionsBox is null) return;
         float height = definitionsText.PreferredHeight;
         definitionsBox.ContentHeight = height;

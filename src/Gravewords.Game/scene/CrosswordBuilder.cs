@@ -145,6 +145,7 @@ public static class CrosswordBuilder
             if (shape != CanvasShape.Landscape)
             {
                 camera.SetBoardArea(null);
+                board.FitClue();
                 return;
             }
             Place(view, Wide.ViewPosition, Wide.ViewSize);
@@ -160,6 +161,7 @@ public static class CrosswordBuilder
             dialog.Position = Vector2.Zero;
             dialog.Scale = new Vector2(Wide.TutorialScale);
             camera.SetBoardArea(view.WorldRect, new Vector2(0, board.boardCentreY));
+            board.FitClue();
         };
     }
 
