@@ -92,8 +92,8 @@ public static class BoardTour
     private static Node? FirstWordStart(Scene _) =>
         Crossword.firstLetterObjects.OrderBy(kv => kv.Key).Select(kv => kv.Value).FirstOrDefault();
 
-    public static IReadOnlyList<TourStep> Steps { get; } = new[]
-    {
+    public static IReadOnlyList<TourStep> Steps { get; } =
+    [
         TourStep.Do("board-story-list", _ => StorySelection.Instance.ShowStories()),
         TourStep.ClickWhere("board-story-details", "a free bundled story on the list", FreeBundledStory),
         TourStep.Click("board-open", $"{Details}/Chapters/Open"),
@@ -107,6 +107,7 @@ public static class BoardTour
         TourStep.ClickWhere("board-crossing-selected", "a tile where two words cross", Crossing),
         TourStep.ClickWhere("board-crossing-toggled", "the same crossing again", SameCrossing),
         TourStep.WaitSeconds("board-crossing-settled", 0.5f),
+        ..WideTour.MidBoard,
         TourStep.ClickWhere("board-clue-by-tap", "the start of the first word", FirstWordStart),
         TourStep.WaitSeconds("board-clue-settled", 0.5f),
         TourStep.Press("board-clue-by-tab", Key.Tab),
@@ -130,5 +131,5 @@ public static class BoardTour
         TourStep.Click("board-solved", $"{Board}/Solve"),
         TourStep.WaitSeconds("board-fading", 1.2f),
         TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", _ => !Showing(Panel.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),
-    };
+    ];
 }

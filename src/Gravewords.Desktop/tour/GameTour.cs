@@ -85,5 +85,6 @@ public static class GameTour
         ..ReadTour.Steps,
         ..CharacterTour.Steps,
         ..FrameTour.Steps,
+        ..WideTour.AtTheEnd,
     ];
 }

@@ -20,7 +20,7 @@ public sealed class ClueList : Behaviour
     public Prefab<Label> headingTemplate = null!;
 
     private readonly List<ClueEntry> _entries = new();
-    private int _shownRenders = -1;
+    private CrosswordPuzzle? _shownPuzzle;
     private int _shownSolved = -1;
     private int _shownSelected = int.MinValue;
 
@@ -34,7 +34,8 @@ public sealed class ClueList : Behaviour
     protected override void Update()
     {
         if (board.savePuzzle is null) return;
-        if (board.renders != _shownRenders) Rebuild();
+        // The board rebuilds its tiles after every right letter; the list only for another puzzle.
+        if (!ReferenceEquals(board.savePuzzle, _shownPuzzle)) Rebuild();
         else if (SolvedCount() != _shownSolved) RefreshMarks();
         if (board.saveCurrentWord != _shownSelected) ShowSelected();
         HandleKeys();
@@ -55,9 +56,10 @@ public sealed class ClueList : Behaviour
     {
         if (KeyCursor < 0 || _entries.Count == 0) return;
         if (Scene.Input.FocusedField is not null) return;
-        foreach (var key in Scene.Input.Current.Keys)
+        var keys = Scene.Input.Current.Keys;
+        for (int i = 0; i < keys.Count; i++)
         {
-            switch (key)
+            switch (keys[i])
             {
                 case Key.Up: MoveCursor(-1); break;
                 case Key.Down: MoveCursor(+1); break;
@@ -79,7 +81,7 @@ public sealed class ClueList : Behaviour
         foreach (var child in list.Children.ToArray()) child.Destroy();
         _entries.Clear();
         KeyCursor = -1;
-        _shownRenders = board.renders;
+        _shownPuzzle = board.savePuzzle;
         AddGroup(AcrossHeading, across: true);
         AddGroup(DownHeading, across: false);
         _shownSolved = SolvedCount();

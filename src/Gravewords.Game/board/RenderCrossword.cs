@@ -64,8 +64,6 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
     public Dictionary<int, LetterTile> firstLetterObjects = new();
     public Dictionary<coordXY, LetterTile> letterFields = new();
     public int saveCurrentWord = -1;
-    /// <summary>How many times the board was built; the clue list rebuilds when it moves.</summary>
-    public int renders;
     /// <summary>The list of every clue beside the board; while it has the keys the board leaves Up, Down and Enter to it.</summary>
     public ClueList? clueList;
     public int currentTypePosition = -1;
@@ -119,7 +117,6 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         if (!ReferenceEquals(toRender, savePuzzle)) ForgetSelection();
         letterFields = new Dictionary<coordXY, LetterTile>();
         savePuzzle = toRender;
-        renders++;
         ClearTiles();
         CentreBoard(toRender);
 
