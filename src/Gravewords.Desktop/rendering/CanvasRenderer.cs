@@ -59,6 +59,7 @@ public sealed class CanvasRenderer
         DrawTree(scene.Backdrop, canvasSpace);
         DrawWorld(scene);
         DrawTree(scene.Canvas, canvasSpace);
+        if (scene.Input.FocusRing is { } focused) FocusRingRenderer.Draw(focused, canvasSpace);
         foreach (var (dropdown, alpha) in _openLists)
         {
             Colors.GroupAlpha = alpha;

@@ -11,12 +11,12 @@ namespace Gravewords.Desktop;
 /// </summary>
 public static class BoardTour
 {
-    private static readonly string Details = UiNames.PanelPath(Panel.StoryDetails);
-    private static readonly string Board = UiNames.PanelPath(Panel.Crossword);
+    private static readonly string Details = UiNames.PanelPath(ScreenNames.StoryDetails);
+    private static readonly string Board = UiNames.PanelPath(ScreenNames.Crossword);
 
     private static RenderCrossword Crossword => RenderCrossword.Instance!;
 
-    private static bool Showing(Panel panel) => PanelManager.Instance?.CurrentPanel == panel;
+    private static bool Showing(Scene scene, string screen) => GameScreens.Of(scene).Current?.Root.Name == screen;
 
     // The first free bundled story on the list.
     private static Node? FreeBundledStory(Scene _) =>
@@ -130,6 +130,6 @@ public static class BoardTour
         TourStep.Do("board-mana-for-solve", _ => TourGame.Data.ChangeMana(1000)),
         TourStep.Click("board-solved", $"{Board}/Solve"),
         TourStep.WaitSeconds("board-fading", 1.2f),
-        TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", _ => !Showing(Panel.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),
+        TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", s => !Showing(s, ScreenNames.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),
     ];
 }

@@ -53,10 +53,10 @@ public static class WideTour
         TourStep.ClickWhere("wide-story-details", "the first story of the grid", _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault()?.button),
         TourStep.Do("wide-reader", _ => ShowChapterText.Instance!.ShowText(0)),
         TourStep.Do("wide-story-list-again", _ => StorySelection.Instance.ShowStories()),
-        TourStep.Click("wide-merchant", UiNames.RowButton(Panel.StorySelection, UiNames.Merchant)),
-        TourStep.Do("wide-popup", _ => PanelManager.Instance.ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),
+        TourStep.Click("wide-merchant", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
+        TourStep.Do("wide-popup", s => GameScreens.Of(s).ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),
         TourStep.Click("wide-popup-closed", $"{UiNames.PopupDialogPath}/{UiNames.Okay}"),
-        TourStep.Click("wide-merchant-closed", $"{UiNames.PanelPath(Panel.Merchant)}/{UiNames.Back}"),
+        TourStep.Click("wide-merchant-closed", $"{UiNames.PanelPath(ScreenNames.Merchant)}/{UiNames.Back}"),
         ..Resize("wide-to-portrait", () => _portraitWindow, CanvasShape.Portrait),
     ];
 }

@@ -22,14 +22,8 @@ public class CameraZoom : Behaviour
     private const float SizeTolerance = 0.01f;
 
     // Designer values (components.json).
-    public float moveSpeed = 6f;
-    public float zoomSpeed = 6f;
-    public float letterWorldSize = 0.29f;
-    public float autoZoomFactor = 0.01f;
-    public float wheelZoomStep = 0.15f;
-    public float closestZoom = 1.2f;
-    /// <summary>The smallest a tile may be drawn while typing, in canvas units, for its letter to read well.</summary>
-    public float readableTileSize = 70f;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public CameraZoomSettings settings = null!;
 
     public Vector2 currentTarget;
     public float sizeTarget;
@@ -46,15 +40,15 @@ public class CameraZoom : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<CameraZoomSettings>(Platform.Assets);
         cam ??= Scene.Camera;
         standardZoom = BaseZoom;
         cam.Position = Vector2.Zero;
         cam.OrthographicSize = BaseZoom;
         // Ten letters left of the board's centre must be on the portrait canvas; a narrower view widens the standard size.
         var portrait = CanvasShapes.PortraitSize;
-        float screenX = -10 * letterWorldSize * portrait.Y / (2f * BaseZoom) + portrait.X / 2;
-        if (screenX < 0) standardZoom += -screenX * autoZoomFactor;
+        float screenX = -10 * settings.letterWorldSize * portrait.Y / (2f * BaseZoom) + portrait.X / 2;
+        if (screenX < 0) standardZoom += -screenX * settings.autoZoomFactor;
         _portraitStandardZoom = standardZoom;
         // The canvas may have taken its shape before the scene started.
         standardZoom = StandardZoomFor(BoardArea);
@@ -118,11 +112,11 @@ public class CameraZoom : Behaviour
     public void ShowWord(Rect word, Vector2 cursor, bool across, Rect area)
     {
         if (area.Size.X <= 0 || area.Size.Y <= 0) return;
-        float margin = letterWorldSize * WordMargin;
+        float margin = settings.letterWorldSize * WordMargin;
         var padded = new Rect(word.Center, word.Size + new Vector2(2 * margin, 2 * margin));
         float letterZoom = Scene.CanvasSize.Y / (2f * LetterZoom);
         float zoom = MathF.Min(letterZoom, MathF.Min(area.Size.X / padded.Size.X, area.Size.Y / padded.Size.Y));
-        float readable = readableTileSize / letterWorldSize;
+        float readable = settings.readableTileSize / settings.letterWorldSize;
         var centre = padded.Center;
         if (zoom < readable)
         {
@@ -161,9 +155,9 @@ public class CameraZoom : Behaviour
         }
         float dt = Scene.DeltaTime;
         if (Vector2.Distance(cam.Position, currentTarget) > PositionTolerance)
-            cam.Position = Vector2.Lerp(cam.Position, currentTarget, Math.Clamp(dt * moveSpeed, 0f, 1f));
+            cam.Position = Vector2.Lerp(cam.Position, currentTarget, Math.Clamp(dt * settings.moveSpeed, 0f, 1f));
         if (MathF.Abs(sizeTarget - cam.OrthographicSize) > SizeTolerance)
-            cam.OrthographicSize += (sizeTarget - cam.OrthographicSize) * Math.Clamp(dt * zoomSpeed, 0f, 1f);
+            cam.OrthographicSize += (sizeTarget - cam.OrthographicSize) * Math.Clamp(dt * settings.zoomSpeed, 0f, 1f);
     }
 
     /// <summary>
@@ -174,7 +168,7 @@ public class CameraZoom : Behaviour
     {
         if (steps == 0) return;
         float from = cam.OrthographicSize;
-        float to = Math.Clamp(from * MathF.Pow(1 - wheelZoomStep, steps), MathF.Min(closestZoom, standardZoom), standardZoom);
+        float to = Math.Clamp(from * MathF.Pow(1 - settings.wheelZoomStep, steps), MathF.Min(settings.closestZoom, standardZoom), standardZoom);
         if (to == from) return;
         // The point under the pointer keeps its place on the screen: its offset from the centre scales with the size.
         var position = worldUnderPointer + (cam.Position - worldUnderPointer) * (to / from);

@@ -38,7 +38,6 @@ public sealed class ClueList : Behaviour
         if (!ReferenceEquals(board.savePuzzle, _shownPuzzle)) Rebuild();
         else if (SolvedCount() != _shownSolved) RefreshMarks();
         if (board.saveCurrentWord != _shownSelected) ShowSelected();
-        HandleKeys();
     }
 
     /// <summary>Picks the entry's word exactly as a tap on the board picks it.</summary>
@@ -52,22 +51,20 @@ public sealed class ClueList : Behaviour
     /// <summary>Hands the keys back to the board (a tap on it).</summary>
     public void ReleaseKeys() => KeyCursor = -1;
 
-    private void HandleKeys()
+    /// <summary>Up, Down and Enter while the list has the keys; true when the key was the list's.</summary>
+    public bool TakeKey(Key key)
     {
-        if (KeyCursor < 0 || _entries.Count == 0) return;
-        if (Scene.Input.FocusedField is not null) return;
-        var keys = Scene.Input.Current.Keys;
-        for (int i = 0; i < keys.Count; i++)
+        if (!HasKeys || _entries.Count == 0) return false;
+        switch (key)
         {
-            switch (keys[i])
-            {
-                case Key.Up: MoveCursor(-1); break;
-                case Key.Down: MoveCursor(+1); break;
-                case Key.Enter: board.PickWord(_entries[KeyCursor].word); break;
-                case Key.Escape: KeyCursor = -1; break;
-            }
+            case Key.Up: MoveCursor(-1); break;
+            case Key.Down: MoveCursor(+1); break;
+            case Key.Enter: board.PickWord(_entries[KeyCursor].word); break;
+            case Key.Escape: KeyCursor = -1; break;
+            default: return false;
         }
-        if (KeyCursor >= 0) ShowSelected();
+        ShowSelected();
+        return true;
     }
 
     private void MoveCursor(int step)

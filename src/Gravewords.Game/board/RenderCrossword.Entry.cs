@@ -194,7 +194,7 @@ public partial class RenderCrossword
         CameraZoom.Instance?.ZoomOut();
         PauseTaps();
         if (RestBreakManager.Instance?.BreakIsReady() == true)
-            PanelManager.Instance.ShowPopup(true, "Need Healing?",
+            Screens.ShowPopup(true, "Need Healing?",
                 "You can get <sprite name=icon_sprite_1>" + Plain(Config.healthPerAd) + " back by watching a video.",
                 yes => RestBreakManager.Instance?.ShowRestBreak(yes));
     }

@@ -28,7 +28,7 @@ public partial class RenderCrossword
         int price = Config.hintManaCost;
         if (player.mana < price)
         {
-            PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, HintCostText + Plain(price));
+            Screens.ShowPopup(false, InsufficientManaTitle, HintCostText + Plain(price));
             return;
         }
         if (ChooseHintCell() is not { } cell) return;
@@ -55,7 +55,7 @@ public partial class RenderCrossword
         var player = Manager.data.player;
         if (player.mana < cost)
         {
-            PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, SolveCostText + Plain(cost));
+            Screens.ShowPopup(false, InsufficientManaTitle, SolveCostText + Plain(cost));
             return;
         }
         // The letters and the price change in one frame, so they land in one save.

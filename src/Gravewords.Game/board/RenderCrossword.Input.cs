@@ -18,7 +18,6 @@ public partial class RenderCrossword
     {
         ShowPause();
         if (xpCounting || blockAllInputs) return;
-        HandleKeys();
         if (blockLetterDelay > 0)
         {
             blockLetterDelay -= Scene.DeltaTime;
@@ -187,7 +186,7 @@ public partial class RenderCrossword
     /// <summary>A pick from the clue list: the word is selected (or, picked again, typed) as a tap on its start does.</summary>
     public void PickWord(int defIndex)
     {
-        if (!TapsAccepted() || OverlayOpen() || !firstLetterObjects.ContainsKey(defIndex)) return;
+        if (!TapsAccepted() || !firstLetterObjects.ContainsKey(defIndex)) return;
         ShowDefinition(defIndex);
     }
 
@@ -237,42 +236,6 @@ public partial class RenderCrossword
         definitionsText.Position = new Vector2(0, -height / 2);
         definitionsBox.NormalizedPosition = 1;
         definitionsBox.Layout();
-    }
-
-    // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; the arrows pick
-    // the nearest word start that way; Enter is the second tap on the selected word. The keys obey the same pauses
-    // as taps, and wait while a popup, the tutorial or the rewarded break is up.
-    private void HandleKeys()
-    {
-        var keys = Scene.Input.Current.Keys;
-        if (keys.Count == 0 || Scene.Input.FocusedField is not null) return;
-        bool listHasKeys = clueList?.HasKeys == true;
-        foreach (var key in keys)
-        {
-            if (listHasKeys && key is Key.Up or Key.Down or Key.Enter) continue;
-            if (!TapsAccepted() || OverlayOpen()) return;
-            switch (key)
-            {
-                case Key.Tab: SelectByKey(+1); break;
-                case Key.BackTab: SelectByKey(-1); break;
-                case Key.Left: SelectTowards(-1, 0); break;
-                case Key.Right: SelectTowards(+1, 0); break;
-                case Key.Up: SelectTowards(0, -1); break;
-                case Key.Down: SelectTowards(0, +1); break;
-                case Key.Enter when saveCurrentWord >= 0: ShowDefinition(saveCurrentWord); break;
-            }
-        }
-    }
-
-    private bool OverlayOpen()
-    {
-        if (tutorialPanel.ActiveInHierarchy) return true;
-        // The rewarded break covers the board as a popup does.
-        if (RewardedBreak.Instance?.IsRunning == true) return true;
-        var popups = PanelManager.Instance.popupParent;
-        foreach (var child in popups.Children)
-            if (child.Active && child.IsAlive) return true;
-        return false;
     }
 
     private void SelectByKey(int direction)

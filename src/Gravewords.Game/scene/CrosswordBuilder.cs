@@ -64,9 +64,11 @@ public static class CrosswordBuilder
 
     public static Node Build(Scene scene, Node panelArea, Node boardRoot, ScreenShapes? shapes = null)
     {
-        var panel = UiBuilder.Panel(panelArea, "Crossword", "", blockPointer: false);
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.Crossword, "", blockPointer: false);
         var board = scene.Add(new RenderCrossword(), panel);
-        var camera = scene.Add(new CameraZoom());
+        // The tiles are sized before the camera awakes, so it is given its values here.
+        var camera = scene.Add(new CameraZoom { settings = DesignerConfig.LoadSettings<CameraZoomSettings>(scene.Platform.Assets) });
+        board.boardRoot = boardRoot;
         BuildWorld(boardRoot, board, camera);
 
         var view = UiBuilder.WorldView(panel, UiNames.BoardView, 0, panel.RectSize.Y / 2 + ViewBottom);
@@ -86,7 +88,7 @@ public static class CrosswordBuilder
         BuildClueBox(panel, board);
         BuildButtons(panel, board);
         BuildEntryField(panel, board);
-        BuildTutorial(panel, board);
+        BuildTutorial(scene, panel, board);
         BuildClueList(scene, panel, board);
         shapes?.Arrange(Arrangement(panel, board, camera));
         return panel;
@@ -177,7 +179,7 @@ public static class CrosswordBuilder
         board.puzzleContainer = boardRoot.AddChild(new Node("Puzzle"));
         board.letterContainer = board.puzzleContainer.AddChild(new Node("Letters"));
         // Layout units of the tiles to world units: a tile's body is one letter wide.
-        float scale = camera.letterWorldSize / LetterTile.BodySize;
+        float scale = camera.settings.letterWorldSize / LetterTile.BodySize;
         board.letterContainer.Scale = new Vector2(scale, scale);
         board.correctWordParticles = board.letterContainer.AddChild(new ParticleEmitter("WordParticles")
         {
@@ -256,29 +258,18 @@ public static class CrosswordBuilder
 
     private static void BuildButtons(Node panel, RenderCrossword board)
     {
-        var hint = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
+        var hint = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, board.ShowHint,
             new Vector2(-ButtonsSpread, ButtonsY), ButtonSize, Theme.ButtonSecondary);
         board.hintBtn = hint;
         board.hintBtnText = hint.Label;
         board.hintParts = hint;
-        var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
+        var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, board.SolvePuzzle,
             new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
         board.solveBtn = solve;
         board.solveBtnText = solve.Label;
         board.solveParts = solve;
-        var back = UiBuilder.Button(panel, "Back", "Back", () => LeaveToDetails(board), BackPosition, BackSize, Theme.ButtonSecondary);
+        var back = UiBuilder.Button(panel, "Back", "Back", board.Back, BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
-    }
-
-    private static void LeaveToDetails(RenderCrossword board)
-    {
-        if (board.GameState.data.stories.Count == 0)
-        {
-            StorySelection.Instance.ShowStories();
-            return;
-        }
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
     }
 
     // The physical keyboard types into this field; it is never drawn and never takes the pointer.
@@ -295,12 +286,12 @@ public static class CrosswordBuilder
         board.enterField = field;
     }
 
-    private static void BuildTutorial(Node panel, RenderCrossword board)
+    private static void BuildTutorial(Scene scene, Node panel, RenderCrossword board)
     {
         var overlay = panel.AddChild(new Button("Tutorial") { Color = Theme.Dim, Active = false });
         overlay.Stretch();
         overlay.HoverTint = overlay.PressedTint = overlay.DisabledTint = Color.White;
-        overlay.Click += () => RenderCrossword.Instance?.CloseTutorial();
+        overlay.Click += board.CloseTutorial;
         var dialog = UiBuilder.Rect(overlay, "Dialog", Theme.Popup, new Vector2(0, 100), TutorialSize);
         Theme.StylePanel(dialog, raised: true);
         UiBuilder.Text(dialog, "Title", TutorialTitle, Theme.HeadingSize, new Vector2(0, TutorialSize.Y / 2 - 80),
@@ -310,5 +301,14 @@ public static class CrosswordBuilder
         UiBuilder.Text(dialog, "Close", TutorialClose, Theme.SmallSize,
             new Vector2(0, -TutorialSize.Y / 2 + 60), new Vector2(TutorialSize.X - 80, 60), color: Theme.TextMuted);
         board.tutorialPanel = overlay;
+        // A layer over the board: Enter, Space or Escape close it as a press does (once it takes presses), and no other key reaches the board.
+        scene.Input.AddLayer(new InputLayer(overlay, "tutorial")
+        {
+            OwnKeys = key =>
+            {
+                if (key is Key.Enter or Key.Space or Key.Escape) overlay.PerformClick();
+                return true;
+            },
+        });
     }
 }

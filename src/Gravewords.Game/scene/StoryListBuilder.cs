@@ -36,9 +36,9 @@ public static class StoryListBuilder
         public const float CardScale = 0.92f;
     }
 
-    public static Node Build(Scene scene, Node panelArea, ScreenShapes? shapes = null)
+    public static Node Build(Scene scene, Node panelArea, GameScreens screens, ScreenShapes? shapes = null)
     {
-        var list = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.StorySelection), "Stories");
+        var list = UiBuilder.Panel(panelArea, ScreenNames.StorySelection, "Stories");
         var selection = scene.Add(new StorySelection(), list);
         var entries = new ListLayout("Entries") { Spacing = Measures.EntryGap, Padding = Measures.EntryGap / 2 };
         var box = list.AddChild(new ScrollBox("StoryList", entries));
@@ -53,10 +53,10 @@ public static class StoryListBuilder
             Theme.BodySize, Measures.EmptyNoticePosition, Measures.EmptyNoticeSize, color: Theme.TextMuted);
 
         var row = UiBuilder.ButtonRow(list, Measures.RowSpacing);
-        UiBuilder.RowButton(row, UiNames.NewStory, "New Story", () => ChapterGenerator.Instance.GenerateNewStory(), Measures.RowButtonWidth);
+        UiBuilder.RowButton(row, UiNames.NewStory, "New Story", () => screens.CreateStory.GenerateNewStory(), Measures.RowButtonWidth);
         UiBuilder.RowButton(row, UiNames.Merchant, "Merchant", selection.OpenMerchant, Measures.RowButtonWidth,
             Theme.ButtonSecondary);
-        UiBuilder.RowButton(row, UiNames.Character, "Character", () => PanelManager.Instance.OpenCharacterChange(), Measures.RowButtonWidth,
+        UiBuilder.RowButton(row, UiNames.Character, "Character", screens.OpenCharacterChange, Measures.RowButtonWidth,
             Theme.ButtonSecondary);
         row.Arrange();
         shapes?.Arrange(Arrangement(box, entries));

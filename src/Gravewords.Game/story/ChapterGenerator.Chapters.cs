@@ -30,6 +30,7 @@ public partial class ChapterGenerator
     /// </summary>
     public void CutIntoChapters(string completeText)
     {
+        ReadStoryForContext(completeText);
         var chunk = new StringBuilder();
         int counter = 0;
         for (int p = 0; p < completeText.Length; p++)
@@ -38,7 +39,7 @@ public partial class ChapterGenerator
             chunk.Append(c == '\n' ? ' ' : c);
             if (IsSentenceEnd(c))
             {
-                if (counter >= charactersPerChapter)
+                if (counter >= settings.charactersPerChapter)
                 {
                     string chapterText = chunk.ToString();
                     currentStory.levelTexts.Add(chapterText);
@@ -63,7 +64,7 @@ public partial class ChapterGenerator
         if (generateFrom is null) return;
         if (generateFrom.text.Length > Config.maxStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
+            Screens.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
             return;
         }
         GameState.LoadAllDictionaries();

@@ -5,9 +5,6 @@ namespace Gravewords.Game;
 // Finishing a created story: the chapter check with its refund, the layout of every crossword, and storing it.
 public partial class ChapterGenerator
 {
-    /// <summary>Fewest chapters a created story may have.</summary>
-    public int minimumChapters = 3;
-
     public const string TooShortTitle = "Story too Short";
     public const string TooShortDescription = "The website you entered is too short to create a story. Please enter a different URL.";
 
@@ -18,15 +15,26 @@ public partial class ChapterGenerator
     public void PositionElements()
     {
         JoinWordlessChapters();
-        if (currentStory.levelTexts.Count < minimumChapters)
+        if (!Storable()) return;
+        LayOutPuzzles(Sources.Random, Platform.Log);
+        Store();
+    }
+
+    /// <summary>Whether the story made may be stored: enough chapters, and the price and the room still there; a refusal is shown.</summary>
+    private bool Storable()
+    {
+        if (currentStory.levelTexts.Count < settings.minimumChapters)
         {
-            Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
+            Screens.ShowPopup(false, TooShortTitle, TooShortDescription);
             ShowStoriesAfterCreation();
-            return;
+            return false;
         }
         // While a web page was on its way the player may have spent the mana or filled the library elsewhere.
-        if (!StillAllowed()) return;
-        LayOutPuzzles(Sources.Random, Platform.Log);
+        return StillAllowed();
+    }
+
+    private void Store()
+    {
         // The story and its price land in one save at the frame's end.
         GameState.data.stories.Add(currentStory);
         GameState.Changed(ChangeKind.Library);

@@ -121,11 +121,11 @@ public sealed class BoardGame : IDisposable
     /// <summary>Opens the current chapter's board with the details screen's Solve button, and waits out the first pause.</summary>
     public void OpenBoard(bool waitForTaps = true)
     {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        Game.Screens.Enter(Game.Screens.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         Game.Frames(1);
         Game.Click(StoryDetails.Instance.chapterBtns[2]);
-        Assert.Equal(Panel.Crossword, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(Game.Screens.Crossword, Game.Screens.Current);
         if (waitForTaps) Settle();
     }
 
@@ -190,7 +190,7 @@ public sealed class BoardGame : IDisposable
         Board.Render(Puzzle);
     }
 
-    public GeneralPopup? LastPopup() => PanelManager.Instance.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
+    public GeneralPopup? LastPopup() => Game.Screens.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
 
     public List<string> EventNames() => Events.Select(e => e.name + (e.parameters.Count > 0 ? ":" + string.Join(",", e.parameters.Values) : "")).ToList();
 

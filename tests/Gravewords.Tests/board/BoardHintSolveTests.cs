@@ -218,7 +218,7 @@ public sealed class BoardHintSolveTests : IDisposable
         _b.RevealAllBut();
         WaitOutTheFade();
         _b.Game.RunFor(3f);
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         _b.Game.State.currentStoryIndex = 1;
         _b.OpenBoard();

@@ -27,7 +27,7 @@ public sealed class BoardRenderTests : IDisposable
     {
         var story = _b.Game.State.stories[0];
         story.currentLevel = 1;
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
         _b.OpenBoard();
         Assert.Same(story.puzzles[1], Board.savePuzzle);
         Assert.Equal(LetterCells(), Board.allTiles.Count);

@@ -108,7 +108,7 @@ public sealed class BoardTapTests : IDisposable
     [Fact]
     public void ATapExactlyAtTheReachIsAMissAndJustInsideItIsAHit()
     {
-        var view = (WorldView)PanelManager.Instance.panels[(int)Panel.Crossword]!.Find(UiNames.BoardView)!;
+        var view = (WorldView)_b.Game.Screens.Crossword.Root.Find(UiNames.BoardView)!;
         Vector2? tapped = null;
         view.Tapped += p => tapped = p;
         var start = StartOf(2);
@@ -119,14 +119,14 @@ public sealed class BoardTapTests : IDisposable
         _b.TapWorld(near);
         _b.Game.RunFor(0.6f);
         float distance = Vector2.Distance(tapped!.Value, Board.firstLetterObjects[2].WorldPosition);
-        _b.Config.maxTapDistanceToLetter = distance;
+        _b.Game.Data.config = _b.Config with { maxTapDistanceToLetter = distance };
         Board.saveCurrentWord = -1;
         _b.TapWorld(near);
         Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Equal(RenderCrossword.DefinitionsHint, Board.definitionsText.Text);
 
         _b.Game.RunFor(0.6f);
-        _b.Config.maxTapDistanceToLetter = MathF.BitIncrement(distance);
+        _b.Game.Data.config = _b.Config with { maxTapDistanceToLetter = MathF.BitIncrement(distance) };
         _b.TapWorld(near);
         Assert.Equal(2, Board.saveCurrentWord);
     }
@@ -134,7 +134,7 @@ public sealed class BoardTapTests : IDisposable
     [Fact]
     public void TapsInTheFirstHalfSecondOnTheBoardDoNothing()
     {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
         _b.OpenBoard(waitForTaps: false);
         _b.TapCell(4, 0);
         Assert.Equal(-1, Board.saveCurrentWord);
@@ -212,7 +212,7 @@ public sealed class BoardTapTests : IDisposable
     [Fact]
     public void APressOnAPopupOverTheBoardNeverReachesIt()
     {
-        PanelManager.Instance.ShowPopup(false, "Notice", "Over the board");
+        _b.Game.Screens.ShowPopup(false, "Notice", "Over the board");
         _b.Game.Frames(1);
         _b.TapCell(4, 0);
         Assert.Equal(-1, Board.saveCurrentWord);

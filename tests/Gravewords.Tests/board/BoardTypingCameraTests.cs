@@ -39,7 +39,7 @@ public sealed class BoardTypingCameraTests : IDisposable
         _b.StartTyping(4, 2); // MASONRY, seven across
         _b.Settle();
         for (int x = 4; x <= 10; x++) Assert.True(InArea(x, 2), $"MASONRY's tile at ({x}, 2) is out of view");
-        Assert.True(OnCanvas(4, 2).Size.X >= Zoom.readableTileSize);
+        Assert.True(OnCanvas(4, 2).Size.X >= Zoom.settings.readableTileSize);
         // Never closer than the letter size.
         Assert.True(_b.Game.Scene.Camera.OrthographicSize >= CameraZoom.LetterZoom - 0.01f);
     }
@@ -56,7 +56,7 @@ public sealed class BoardTypingCameraTests : IDisposable
     public void AWordTooLongToReadWholeKeepsTheCursorInViewAsTypingMovesOn()
     {
         // Tiles must be drawn larger than MASONRY leaves room for.
-        Zoom.readableTileSize = 180;
+        Zoom.settings = Zoom.settings with { readableTileSize = 180 };
         _b.StartTyping(4, 2);
         foreach (char letter in "masonr")
         {

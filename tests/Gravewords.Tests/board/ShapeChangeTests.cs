@@ -17,7 +17,7 @@ public sealed class ShapeChangeTests : IDisposable
     private Scene Scene => _b.Game.Scene;
     private static RenderCrossword Board => BoardGame.Board;
     private static CameraZoom Camera => BoardGame.Camera;
-    private static Node BoardPanel => PanelManager.Instance.panels[(int)Gravewords.Game.Panel.Crossword];
+    private Node BoardPanel => GameScreens.Of(Scene).Crossword.Root;
 
     [Fact]
     public void TypingSelectionZoomAndAPopupLiveThroughTwoChanges()
@@ -26,7 +26,7 @@ public sealed class ShapeChangeTests : IDisposable
         _b.TypeEach("GH");
         var typed = Board.enterField.Text;
         int cursor = Board.currentTypePosition;
-        PanelManager.Instance.ShowPopup(false, "A notice", "Still here");
+        GameScreens.Of(Scene).ShowPopup(false, "A notice", "Still here");
         _b.Game.Frames(2);
         float share = Camera.sizeTarget / Camera.standardZoom;
 
@@ -86,7 +86,7 @@ public sealed class ShapeChangeTests : IDisposable
     [Fact]
     public void TheOtherScreensStandInAPortraitFrameInLandscapeAndComeBackWhole()
     {
-        var list = PanelManager.Instance.panels[(int)Gravewords.Game.Panel.Settings];
+        var list = GameScreens.Of(Scene).Settings.Root;
         var before = ScreenShapes.Layout.Of(list);
         Scene.SetShape(CanvasShape.Landscape);
         var rect = list.WorldRect;

@@ -74,7 +74,7 @@ public sealed class GameFixture : IDisposable
         get
         {
             Data.WaitForSaves();
-            return Path.Combine(DataDirectory, Data.saveFileName);
+            return Path.Combine(DataDirectory, Data.settings.saveFileName);
         }
     }
     public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
@@ -90,13 +90,21 @@ public sealed class GameFixture : IDisposable
     /// <summary>The one component of that kind in the scene running now.</summary>
     public T Get<T>() where T : Behaviour => Scene.Behaviours.OfType<T>().Single();
 
+    /// <summary>The game's screens and popups.</summary>
+    public GameScreens Screens => GameScreens.Of(Scene);
+
     /// <summary>Changes designer values of the game configuration for the next start.</summary>
-    public GameFixture WithConfig(Action<JsonObject> change)
+    public GameFixture WithConfig(Action<JsonObject> change) => WithDesignerFile(DesignerConfig.GameConfigPath, change);
+
+    /// <summary>Changes designer values of the components file (by section and key) for the next start.</summary>
+    public GameFixture WithComponentValues(Action<JsonObject> change) => WithDesignerFile(DesignerConfig.ComponentsPath, change);
+
+    private GameFixture WithDesignerFile(string path, Action<JsonObject> change)
     {
-        var json = (JsonObject)JsonNode.Parse(Assets.ReadText(DesignerConfig.GameConfigPath)!,
+        var json = (JsonObject)JsonNode.Parse(Assets.ReadText(path)!,
             documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         change(json);
-        Assets.Override(DesignerConfig.GameConfigPath, json.ToJsonString());
+        Assets.Override(path, json.ToJsonString());
         return this;
     }
 
@@ -113,6 +121,7 @@ public sealed class GameFixture : IDisposable
             Data.WaitForSaves();
             Get<AchievementsManager>().SendAllAtExit();
         }
+        if (Scene is not null) _unmarked.AddRange(Data.saver.Writer.TakeUnmarkedChanges());
         // Preferences outlive a restart, as the real store does.
         Platform = new TestPlatform
         {
@@ -128,6 +137,9 @@ public sealed class GameFixture : IDisposable
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
         Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer, SaveDisk);
         Data = Get<DataManager>();
+        // Every save of a game under test also walks the stories nobody marked changed, so that a change the game
+        // makes without marking its story (and so would not save) fails the test that made it.
+        Data.saver.Writer.CheckUnmarkedStories = true;
         Scene.Start();
         return Scene;
     }
@@ -166,9 +178,23 @@ public sealed class GameFixture : IDisposable
         Frames(2);
     }
 
+    private readonly List<string> _unmarked = new();
+
+    /// <summary>The stories that saves found changed without a mark since the last call (see Start).</summary>
+    public List<string> UnmarkedChanges()
+    {
+        Data.WaitForSaves();
+        _unmarked.AddRange(Data.saver.Writer.TakeUnmarkedChanges());
+        var found = new List<string>(_unmarked);
+        _unmarked.Clear();
+        return found;
+    }
+
     public void Dispose()
     {
+        var unmarked = Scene is null ? new List<string>() : UnmarkedChanges();
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
+        Assert.True(unmarked.Count == 0, "Saves found stories changed without a mark: " + string.Join(", ", unmarked));
     }
 }
