@@ -29,8 +29,17 @@ public static class WideTour
         TourStep.WaitSeconds(name + "-settled", 0.3f),
     ];
 
-    private static ClueEntry? ListedClue(int place) =>
-        Board.clueList?.Entries.Where(e => !e.Solved).Skip(place).FirstOrDefault();
+    // An unsolved clue other than the selected one, wholly in the list's view as it stands.
+    private static ClueEntry? ListedClue(int place)
+    {
+        if (Board.clueList is not { } list) return null;
+        var view = list.scroll.WorldRect;
+        return list.Entries.Where(e => !e.Solved && e.word != Board.saveCurrentWord && Within(e.button.WorldRect, view))
+            .Skip(place).FirstOrDefault();
+    }
+
+    private static bool Within(Rect inner, Rect outer) =>
+        inner.Left >= outer.Left && inner.Right <= outer.Right && inner.Bottom >= outer.Bottom && inner.Top <= outer.Top;
 
     private static int _picked = -1;
 
@@ -38,8 +47,8 @@ public static class WideTour
     [
         TourStep.Do("wide-window-noted", _ => _portraitWindow = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())),
         ..Resize("wide-board", () => (WideWidth, WideHeight), CanvasShape.Landscape),
-        TourStep.Do("wide-clue-to-pick", _ => _picked = ListedClue(2)?.word ?? -1),
-        TourStep.ClickWhere("wide-clue-picked", "the third unsolved clue of the list", _ => ListedClue(2)?.button),
+        TourStep.Do("wide-clue-to-pick", _ => _picked = ListedClue(1)?.word ?? -1),
+        TourStep.ClickWhere("wide-clue-picked", "the second unsolved clue in the list's view", _ => ListedClue(1)?.button),
         TourStep.WaitUntil("wide-clue-selected", "the picked clue's word is selected", _ => _picked >= 0 && Board.saveCurrentWord == _picked, 2),
         TourStep.Press("wide-clue-by-keys", Key.Down, Key.Down),
         TourStep.Press("wide-clue-by-enter", Key.Enter),
