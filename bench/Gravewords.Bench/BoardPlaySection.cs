@@ -44,6 +44,16 @@ public sealed class BoardPlaySection : IBenchSection
             ReportLetters(context, game, "a right letter, one story in the save", puzzle);
         }
 
+        using (var game = new HeadlessGame(context, new GameData(), BoardPuzzle(config)))
+        {
+            game.Scene.SetShape(CanvasShape.Landscape);
+            for (int i = 0; i < 60; i++) game.Scene.Tick();
+            int clues = game.Scene.Get<ClueList>().Entries.Count;
+            ReportIdle(context, game, $"landscape, {clues} clues listed: one idle frame");
+            ReportLetters(context, game, "landscape: a right letter", game.Puzzle);
+            ReportShapeChanges(context, game);
+        }
+
         var library = FullLibraryState.Build(config, 12, seed: 1);
         using (var game = new HeadlessGame(context, library, BoardPuzzle(config)))
             ReportLetters(context, game, $"a right letter, {library.stories.Count} stories x 12 chapters", game.Puzzle);
@@ -78,6 +88,51 @@ public sealed class BoardPlaySection : IBenchSection
         context.Line($"  {label,-44} median {median,8:F3} ms   (goal < 8 ms: {(median < 8 ? "met" : "NOT met")}; p99 {p99:F3} ms, {(p99 < 8 ? "also" : "not")} under it)");
         if (p99GoalMs is { } goal)
             context.Line($"    p99 over {samples.Length} letters {p99:F3} ms   goal p99 <= {goal:F0} ms: {(p99 <= goal ? "met" : "NOT met")}");
+    }
+
+    private const int IdleSamples = 2000;
+    private const int ShapeChanges = 40;
+
+    private static void ReportIdle(BenchContext context, HeadlessGame game, string label)
+    {
+        var samples = new double[IdleSamples];
+        var clock = new Stopwatch();
+        for (int i = 0; i < 200; i++) game.Scene.Tick();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < IdleSamples; i++)
+        {
+            clock.Restart();
+            game.Scene.Tick();
+            clock.Stop();
+            samples[i] = clock.Elapsed.TotalMilliseconds * 1000;
+        }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleSamples;
+        Array.Sort(samples);
+        double median = samples[samples.Length / 2];
+        context.Line($"  {label,-44} median {median,8:F1} us   (goal < 200 us: {(median < 200 ? "met" : "NOT met")}; {bytes:F1} B a frame, goal 0 B: {(bytes == 0 ? "met" : "NOT met")})");
+    }
+
+    // A live change of shape and the frame after it, back and forth, as a resize or F11 does.
+    private static void ReportShapeChanges(BenchContext context, HeadlessGame game)
+    {
+        var changes = new double[ShapeChanges];
+        var frames = new double[ShapeChanges];
+        var clock = new Stopwatch();
+        for (int i = 0; i < ShapeChanges; i++)
+        {
+            var shape = i % 2 == 0 ? CanvasShape.Portrait : CanvasShape.Landscape;
+            clock.Restart();
+            game.Scene.SetShape(shape);
+            clock.Stop();
+            changes[i] = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            game.Scene.Tick();
+            clock.Stop();
+            frames[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        double worstChange = changes.Max(), worstFrame = frames.Max();
+        context.Line($"  a live change of shape                       worst {worstChange,8:F3} ms   (goal < 50 ms: {(worstChange < 50 ? "met" : "NOT met")}); " +
+            $"worst frame after one {worstFrame:F3} ms (goal < 50 ms: {(worstFrame < 50 ? "met" : "NOT met")})");
     }
 
     private static int NextPlacedWord(CrosswordPuzzle puzzle, int from)
@@ -150,6 +205,8 @@ public sealed class BoardPlaySection : IBenchSection
         }
 
         public CrosswordPuzzle Puzzle { get; }
+
+        public Scene Scene => _scene;
 
         /// <summary>Hides the word's letters and opens typing on its first; returns the right letter.</summary>
         public char StartTypingAfresh(int word)

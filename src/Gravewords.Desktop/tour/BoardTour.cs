@@ -110,6 +110,7 @@ public static class BoardTour
         TourStep.ClickWhere("board-crossing-selected", "a tile where two words cross", Crossing),
         TourStep.ClickWhere("board-crossing-toggled", "the same crossing again", SameCrossing),
         TourStep.WaitSeconds("board-crossing-settled", 0.5f),
+        ..WideTour.MidBoard,
         TourStep.ClickWhere("board-clue-by-tap", "the start of the first word", FirstWordStart),
         TourStep.WaitSeconds("board-clue-settled", 0.5f),
         TourStep.Press("board-clue-by-tab", Key.Tab),

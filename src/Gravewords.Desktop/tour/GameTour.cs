@@ -87,5 +87,6 @@ public static class GameTour
         ..FrameTour.Steps,
         ..KeyboardTour.Steps,
         ..GamepadTour.Steps,
+        ..WideTour.AtTheEnd,
     ];
 }

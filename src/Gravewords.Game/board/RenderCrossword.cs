@@ -64,6 +64,8 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
     public Dictionary<int, LetterTile> firstLetterObjects = new();
     public Dictionary<coordXY, LetterTile> letterFields = new();
     public int saveCurrentWord = -1;
+    /// <summary>The list of every clue beside the board; while it has the keys the board leaves Up, Down and Enter to it.</summary>
+    public ClueList? clueList;
     public int currentTypePosition = -1;
     /// <summary>The cell of the selected word the next typed letter goes to; it walks shown letters too. -1 while not typing.</summary>
     public int typingCursor = -1;

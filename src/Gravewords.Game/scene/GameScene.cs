@@ -38,13 +38,16 @@ public static class GameScene
         panelArea.Size = new Vector2(0, -Theme.TopBarHeight);
         panelArea.Position = new Vector2(0, -Theme.TopBarHeight / 2);
 
+        var shapes = new ScreenShapes(scene);
         var screens = scene.Add(new GameScreens());
         var boardRoot = scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
         screens.popupParent = UiBuilder.Stretch(canvas, UiNames.Popups);
         screens.popupTemplate = PopupBuilder.Template(scene);
 
-        screens.StorySelection = Screen<StorySelection>(StoryListBuilder.Build(scene, panelArea, screens));
-        screens.Crossword = Screen<RenderCrossword>(CrosswordBuilder.Build(scene, panelArea, boardRoot));
+        var storyList = StoryListBuilder.Build(scene, panelArea, screens, shapes);
+        screens.StorySelection = Screen<StorySelection>(storyList);
+        var board = CrosswordBuilder.Build(scene, panelArea, boardRoot, shapes);
+        screens.Crossword = Screen<RenderCrossword>(board);
         CreateStoryBuilder.Build(scene, panelArea);
         screens.CreateStory = scene.Behaviours.OfType<ChapterGenerator>().Single();
         scene.Add(new GetTextFromURL());
@@ -81,9 +84,21 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
         HandOverTheState(scene, state);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
         return scene;
+    }
+
+    /// <summary>The portrait size of a screen under the top bar.</summary>
+    private static readonly Vector2 PortraitPanelSize = CanvasShapes.PortraitSize - new Vector2(0, Theme.TopBarHeight);
+
+    /// <summary>Screens without a landscape arrangement of their own keep their portrait one in a frame.</summary>
+    private static void FrameTheOtherScreens(ScreenShapes shapes, Node panelArea, RewardedBreak rest, params Node[] arranged)
+    {
+        foreach (var screen in panelArea.Children)
+            if (!arranged.Contains(screen)) shapes.Frame(screen, PortraitPanelSize);
+        shapes.Frame(rest.screen, CanvasShapes.PortraitSize);
     }
 
     /// <summary>Every component that reads or changes the state gets its one keeper.</summary>

@@ -58,8 +58,8 @@ public sealed class CameraZoomTests : IDisposable
     [Fact]
     public void TheStandardSizeStaysWhenTenLettersLeftOfTheCentreAreOnScreen()
     {
-        float tenLetters = 10 * Zoom.settings.letterWorldSize * (Scene.CanvasSize.Y / (2 * CameraZoom.BaseZoom));
-        Assert.True(tenLetters < Scene.CanvasSize.X / 2);
+        float tenLetters = 10 * Zoom.settings.letterWorldSize * (CanvasShapes.PortraitSize.Y / (2 * CameraZoom.BaseZoom));
+        Assert.True(tenLetters < CanvasShapes.PortraitSize.X / 2);
         Assert.Equal(CameraZoom.BaseZoom, Zoom.standardZoom);
     }
 
@@ -67,7 +67,7 @@ public sealed class CameraZoomTests : IDisposable
     public void AnEighteenByEighteenBoardFitsTheStandardViewAboveTheClueBox()
     {
         BoardGame.Board.Render(new CrosswordPuzzle(0, _b.Config.gridSizeX, _b.Config.gridSizeY, 0));
-        float halfWidth = Zoom.standardZoom * Scene.CanvasSize.X / Scene.CanvasSize.Y;
+        float halfWidth = Zoom.standardZoom * CanvasShapes.PortraitSize.X / CanvasShapes.PortraitSize.Y;
         var corners = new[] { BoardGame.Board.letterContainer.LocalToRoot(RenderCrossword.CellPosition(0, 0)),
             BoardGame.Board.letterContainer.LocalToRoot(RenderCrossword.CellPosition(_b.Config.gridSizeX - 1, _b.Config.gridSizeY - 1)) };
         float half = Zoom.settings.letterWorldSize / 2;
@@ -129,7 +129,7 @@ public sealed class CameraZoomTests : IDisposable
 
         _b.Game.Input.Drag(from, from + new Vector2(-5000, -5000), steps: 4);
         _b.Game.Frames(7);
-        float aspect = Scene.CanvasSize.X / Scene.CanvasSize.Y;
+        float aspect = CanvasShapes.PortraitSize.X / CanvasShapes.PortraitSize.Y;
         Assert.Equal((Zoom.standardZoom - 2f) * aspect, Cam.Position.X, 4);
         Assert.Equal(Zoom.standardZoom - 2f, Cam.Position.Y, 4);
     }

@@ -88,9 +88,9 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(1f, bar.Color.a);
         Assert.Equal(1f, bar.HierarchyAlpha);
         var box = bar.WorldRect;
-        Assert.Equal(-Scene.CanvasSize.X / 2, box.Left, 1);
-        Assert.Equal(Scene.CanvasSize.X / 2, box.Right, 1);
-        Assert.Equal(Scene.CanvasSize.Y / 2, box.Top, 1);
+        Assert.Equal(-CanvasShapes.PortraitSize.X / 2, box.Left, 1);
+        Assert.Equal(CanvasShapes.PortraitSize.X / 2, box.Right, 1);
+        Assert.Equal(CanvasShapes.PortraitSize.Y / 2, box.Top, 1);
         Assert.Equal(Theme.TopBarHeight, box.Size.Y, 1);
     }
 
