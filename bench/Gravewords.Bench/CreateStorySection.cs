@@ -16,7 +16,7 @@ public sealed class CreateStorySection : IBenchSection
     {
         using var game = new HeadlessGame(context, 29);
         game.Scene.Get<DataManager>().LoadAllDictionaries();
-        var generator = ChapterGenerator.Instance;
+        var generator = game.Scene.Get<ChapterGenerator>();
         string text = StoryBenchTexts.Make(1, StoryBench.TextLength);
         var data = game.Scene.Get<DataManager>().data;
         int seed = 0, chapters = 0;

@@ -12,6 +12,11 @@ namespace Gravewords.Game;
 /// </summary>
 public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AchievementsManager? achievements;
+    public AnalyticsManager? analytics;
+    public TopBarDisplay? topBar;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -20,7 +25,6 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
     public const string LossColorTag = "<color=#bb0000>";
 
-    public static AnimateCombat? Instance { get; private set; }
 
     public GameScreens Screens { get; set; } = null!;
 
@@ -98,7 +102,6 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<AnimateCombatSettings>(Platform.Assets);
     }
 
@@ -126,7 +129,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
         }
         _fighting = true;
         _combat++;
-        TopBarDisplay.Instance?.SetSettingsAvailable(false);
+        topBar?.SetSettingsAvailable(false);
         GenerateEnemy();
         combatLabel.Text = "";
         SetPortraits();
@@ -359,7 +362,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
     }
 
     private void TrackResult(string result) =>
-        AnalyticsManager.Instance?.TrackEvent("combat_result", new Dictionary<string, object>
+        analytics?.TrackEvent("combat_result", new Dictionary<string, object>
         {
             ["result"] = result,
             ["level"] = Player.playerLevel,
@@ -423,7 +426,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
         {
             manaRewardText.Text = ReceivedText + manaReward.ToString(CultureInfo.InvariantCulture);
             manaRewardText.Active = true;
-            TopBarDisplay.Instance?.ReleaseMana();
+            topBar?.ReleaseMana();
         }
         // The chest fades out over 0.6 s while the reward shows.
         yield return Stepped(20, 0.03f, step => chestImage.Color = Color.White.WithAlpha(1 - step / 20f));
@@ -443,7 +446,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
         stats.highscores ??= new long[3];
         stats.highscores[currentWord.wordType]++;
         player.stats = stats;
-        AchievementsManager.Instance?.UpdateHighscores(currentWord.wordType);
+        achievements?.UpdateHighscores(currentWord.wordType);
 
         var story = Data.GetCurrentStory();
         ItemData? newItem = null;
@@ -454,7 +457,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
             stats = player.stats;
             stats.completedStories++;
             player.stats = stats;
-            AchievementsManager.Instance?.UpdateCompletedStories();
+            achievements?.UpdateCompletedStories();
             chest = chestSprites[1];
         }
         else if (CombatRules.Percent(Random, settings.itemChance) || player.playerLevel == 2)
@@ -472,7 +475,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
         // bar shows the chest's mana once the chest is open.
         if (mana > 0)
         {
-            TopBarDisplay.Instance?.HoldBackMana(mana);
+            topBar?.HoldBackMana(mana);
             Data.ChangeMana(mana);
         }
         if (newItem is not null) Data.Changed(ChangeKind.Items);
@@ -546,12 +549,12 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
         combatLabel.Color = _labelColor;
         item.Active = false;
         manaRewardText.Active = false;
-        TopBarDisplay.Instance?.ReleaseMana();
+        topBar?.ReleaseMana();
         chestImage.Color = Color.White.WithAlpha(0);
         chestImage.Active = false;
         if (tapHint is not null) tapHint.Active = false;
         seenReward = false;
-        if (_fighting) TopBarDisplay.Instance?.SetSettingsAvailable(true);
+        if (_fighting) topBar?.SetSettingsAvailable(true);
         _fighting = false;
     }
 

@@ -14,7 +14,6 @@ public class AchievementsManager : Behaviour, IUsesGameState
 
     public const string SignInPreference = "gplay";
 
-    public static AchievementsManager? Instance { get; private set; }
 
     private IGameServices Services => Platform.GameServices;
 
@@ -31,7 +30,6 @@ public class AchievementsManager : Behaviour, IUsesGameState
     /// <summary>Reports waiting for their save.</summary>
     public int Held => _held.Count;
 
-    protected override void Awake() => Instance = this;
 
     protected override void Start()
     {

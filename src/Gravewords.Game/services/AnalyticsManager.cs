@@ -5,9 +5,7 @@ namespace Gravewords.Game;
 /// <summary>The game's one entry point to analytics: passes each event to the sink unchanged.</summary>
 public class AnalyticsManager : Behaviour
 {
-    public static AnalyticsManager? Instance { get; private set; }
 
-    protected override void Awake() => Instance = this;
 
     public void TrackEvent(string title, Dictionary<string, object> data)
     {

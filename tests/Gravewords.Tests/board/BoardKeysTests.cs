@@ -14,7 +14,7 @@ public sealed class BoardKeysTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private void Wait() => _b.Game.RunFor(0.6f);
 

@@ -13,7 +13,7 @@ public sealed class BoardRenderTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private int LetterCells()
     {

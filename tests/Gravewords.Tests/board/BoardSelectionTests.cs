@@ -23,7 +23,7 @@ public sealed class BoardSelectionTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private TextField? Focused => _b.Game.Scene.Input.FocusedField;
 

@@ -10,7 +10,7 @@ public sealed class BoardTutorialTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     [Fact]
     public void TheTutorialCoversTheBoardAndOnlyClosesAfterItsDelay()

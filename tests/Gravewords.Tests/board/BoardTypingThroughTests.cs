@@ -15,7 +15,7 @@ public sealed class BoardTypingThroughTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private int Steps(string step) => _b.Events.Count(e => e.name == "funnel" && (string)e.parameters["step"] == step);
 

@@ -23,7 +23,7 @@ public sealed class BoardUnderTheBreakTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     /// <summary>The last life goes on a wrong letter and the healing offer is taken: the break is running.</summary>
     private void TakeTheBreakAfterTheLastLife()
@@ -35,10 +35,10 @@ public sealed class BoardUnderTheBreakTests : IDisposable
         var offer = _b.LastPopup()!;
         Assert.Equal("Need Healing?", offer.popupTitle.Text);
         _b.Game.Click(offer.yesBtn);
-        Assert.True(RewardedBreak.Instance!.IsRunning);
+        Assert.True(_b.Game.Get<RewardedBreak>().IsRunning);
         // The wrong letter's pause ends while the break still runs.
         _b.Game.RunFor(3f);
-        Assert.True(RewardedBreak.Instance.IsRunning);
+        Assert.True(_b.Game.Get<RewardedBreak>().IsRunning);
         Assert.False(Board.blockAllInputs);
     }
 
@@ -63,8 +63,8 @@ public sealed class BoardUnderTheBreakTests : IDisposable
     public void AfterTheBreakTheKeysWorkAgainWithTheLifeItGave()
     {
         TakeTheBreakAfterTheLastLife();
-        _b.Game.RunFor(RewardedBreak.Instance!.settings.breakSeconds);
-        Assert.False(RewardedBreak.Instance.IsRunning);
+        _b.Game.RunFor(_b.Game.Get<RewardedBreak>().settings.breakSeconds);
+        Assert.False(_b.Game.Get<RewardedBreak>().IsRunning);
         Assert.Equal(_b.Config.healthPerAd, _b.Player.life);
 
         _b.Press(Key.Enter);

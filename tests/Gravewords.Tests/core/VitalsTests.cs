@@ -59,7 +59,7 @@ public sealed class VitalsTests : IDisposable
     public void EveryChangeSavesAndRefreshesTheTopBar()
     {
         var p = _game.State.player;
-        var top = TopBarDisplay.Instance!;
+        var top = _game.Get<TopBarDisplay>();
         File.Delete(_game.SavePath);
         _game.Data.ChangeMana(0);
         Assert.True(File.Exists(_game.SavePath));

@@ -24,7 +24,7 @@ public sealed class IdleFrameAllocationTests : IDisposable
             story.puzzles.Add(new CrosswordPuzzle(1, config.gridSizeX, config.gridSizeY, 1) { words = [new CrossWord { index = 1, word = "one", definition = "1" }] });
             _game.State.stories.Add(story);
         }
-        StorySelection.Instance.ShowStories();
+        _game.Get<StorySelection>().ShowStories();
         _game.Clock.DeltaTime = 1f / 60;
         _game.Frames(120);
         Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);

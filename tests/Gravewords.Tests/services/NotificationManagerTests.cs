@@ -82,7 +82,7 @@ public sealed class NotificationManagerTests : IDisposable
     {
         Start();
         Minimise(missing: 5, secondsSinceTick: 0);
-        NotificationManager.Instance!.UpdateNotifications();
+        _game.Get<NotificationManager>().UpdateNotifications();
         Assert.Equal(2, Notifications.Scheduled.Count);
     }
 }

@@ -124,7 +124,7 @@ public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
         Assert.Equal(expected, game.State.stories.Select(s => s.storyID));
         Assert.All(game.State.stories, s => Assert.Equal(s.levelTexts.Count, s.puzzles.Count));
         Assert.Equal(game.Screens.StorySelection, game.Screens.Current);
-        Assert.Equal(expected.Count, StorySelection.Instance.allStoryButtons.Count);
+        Assert.Equal(expected.Count, game.Get<StorySelection>().allStoryButtons.Count);
         Assert.Empty(game.Screens.popupParent.Children);
     }
 }

@@ -12,7 +12,7 @@ public sealed class StoryCreationTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static ChapterGenerator Generator => ChapterGenerator.Instance;
+    private ChapterGenerator Generator => _game.Get<ChapterGenerator>();
     private GameScreens Panels => _game.Screens;
     private int Mana => _game.State.player.mana;
     private int Cost => _game.Data.config.customStoryCost;
@@ -37,7 +37,7 @@ public sealed class StoryCreationTests : IDisposable
     /// <summary>The new story question answered with yes: the creation screen is up.</summary>
     private void OpenCreationScreen()
     {
-        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
+        _game.Click(_game.Get<StorySelection>().Node!.Find(UiNames.NewStory)!);
         _game.Click(LastPopup()!.yesBtn);
         Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
     }
@@ -61,7 +61,7 @@ public sealed class StoryCreationTests : IDisposable
     public void WithoutEnoughManaTheNewStoryButtonOnlyExplains()
     {
         StartOnStoryList(d => d.player.mana = 149);
-        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
+        _game.Click(_game.Get<StorySelection>().Node!.Find(UiNames.NewStory)!);
 
         var popup = LastPopup()!;
         Assert.Equal(("Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>150"),
@@ -86,7 +86,7 @@ public sealed class StoryCreationTests : IDisposable
     public void ConfirmingProposesATitleAndTheTwoSources()
     {
         StartOnStoryList();
-        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
+        _game.Click(_game.Get<StorySelection>().Node!.Find(UiNames.NewStory)!);
         var question = LastPopup()!;
         Assert.Equal("Do you want to create the story?", question.popupTitle.Text);
         Assert.Equal("<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. "

@@ -18,7 +18,7 @@ public sealed class BoardViewTests : IDisposable
         _game.RunFor(1f);
         // The first-time explanation would lie over the board; the camera stays where these tests put it.
         _game.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
-        CameraZoom.Instance!.Enabled = false;
+        _game.Get<CameraZoom>().Enabled = false;
         _game.Screens.Enter(_game.Screens.Crossword);
         _view = (WorldView)_game.Screens.Crossword.Root.Find(UiNames.BoardView)!;
         _view.Pressed += p => _events.Add($"press {Fmt(p)}");

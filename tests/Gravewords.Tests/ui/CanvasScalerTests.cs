@@ -16,7 +16,7 @@ public sealed class CanvasScalerTests : IDisposable
     private (CanvasScaler scaler, Node area, List<int> reads) StartWith(params SafeArea[] answers)
     {
         _game.Start();
-        var scaler = CanvasScaler.Instance!;
+        var scaler = _game.Get<CanvasScaler>();
         var reads = new List<int>();
         scaler.readSafeArea = () =>
         {
@@ -36,9 +36,9 @@ public sealed class CanvasScalerTests : IDisposable
     {
         _game.Start();
         _game.RunFor(0.5f);
-        var area = CanvasScaler.Instance!.toScale.Single();
+        var area = _game.Get<CanvasScaler>().toScale.Single();
         Assert.Equal((Vector2.Zero, Vector2.One), (area.AnchorMin, area.AnchorMax));
-        Assert.Equal(1, CanvasScaler.Instance.tries);
+        Assert.Equal(1, _game.Get<CanvasScaler>().tries);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class TopBarTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static TopBarDisplay Bar => TopBarDisplay.Instance!;
+    private TopBarDisplay Bar => _game.Get<TopBarDisplay>();
 
     private PlayerData Player => _game.State.player;
 

@@ -33,7 +33,7 @@ public sealed class WorldSpriteSizeTests : IDisposable
         var fit = new CanvasFit(windowWidth, windowHeight);
         var camera = _b.Game.Scene.Camera;
         camera.OrthographicSize = orthographicSize;
-        var marker = BoardGame.Board.firstLetterObjects[0].Marker;
+        var marker = _b.Board.firstLetterObjects[0].Marker;
         var (texWidth, texHeight) = (64, 64); // ui/arrow.png
 
         // On screen: the marker's corners through the camera onto the canvas, then into the window.
