@@ -70,7 +70,7 @@ public static class GameScene
         scene.Screens.Layer.AlsoFocus(topBar);
         scene.Add(new NotificationManager());
         ItemTooltipBuilder.Build(scene, canvas, topBar);
-        state.downloads = scene.Add(new DownloadStories());
+        state.checkForNewStories = scene.Add(new DownloadStories()).CheckForNewOnlineStories;
         scene.Add(state);
         Single<TopBarDisplay>(scene).Listen(changes);
         var storyList = Single<StorySelection>(scene);
@@ -108,7 +108,6 @@ public static class GameScene
         board.analytics = analytics;
         board.achievements = achievements;
         board.experience = experience;
-        board.cameraZoom = Single<CameraZoom>(scene);
         board.restBreaks = Single<RestBreakManager>(scene);
 
         screens.StorySelection.analytics = analytics;

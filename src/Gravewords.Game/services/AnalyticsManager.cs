@@ -3,7 +3,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The game's one entry point to analytics: passes each event to the sink unchanged.</summary>
-public class AnalyticsManager : Behaviour
+public class AnalyticsManager : Behaviour, IEventTracking
 {
 
 
