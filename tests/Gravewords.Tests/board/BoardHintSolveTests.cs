@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Hint and Solve with their prices, the completion fade with its achievement, "storycomplete" and the hand-over.</summary>
-[Collection("Scene")]
 public sealed class BoardHintSolveTests : IDisposable
 {
     // The board's draws are scripted where a test says so; anything else comes from a seeded source.

@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The desktop's keys and wheel on the board: Tab and Shift+Tab pick words, Enter types, the wheel scrolls the clue.</summary>
-[Collection("Scene")]
 public sealed class BoardKeysTests : IDisposable
 {
     private readonly BoardGame _b = new();

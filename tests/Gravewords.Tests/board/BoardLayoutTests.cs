@@ -5,7 +5,6 @@ using Gravewords.Tests.Ui;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The board's screen in its states, filled with the longest content, passes the layout check with the real fonts.</summary>
-[Collection("Scene")]
 public sealed class BoardLayoutTests : IDisposable
 {
     private readonly GameFixture _game = new();

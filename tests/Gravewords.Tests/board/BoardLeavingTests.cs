@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Leaving the board (by the top bar's Settings, or Back) stops its timed work; coming back is a fresh start.</summary>
-[Collection("Scene")]
 public sealed class BoardLeavingTests : IDisposable
 {
     private readonly BoardGame _b = new();

@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Building the board: one tile per letter cell, word starts, markers, letters, the count of hidden letters.</summary>
-[Collection("Scene")]
 public sealed class BoardRenderTests : IDisposable
 {
     private readonly BoardGame _b = new();

@@ -7,7 +7,6 @@ namespace Gravewords.Tests.Board;
 /// Which word a tap selects on any tile, how the selected word is shown tile by tile, and words that crossings or
 /// hints complete.
 /// </summary>
-[Collection("Scene")]
 public sealed class BoardSelectionTests : IDisposable
 {
     private const int Pewter = 0, Heart = 1, Ballad = 2;

@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Taps on the board: the nearest word start, first and second taps, the pauses, and presses the interface takes.</summary>
-[Collection("Scene")]
 public sealed class BoardTapTests : IDisposable
 {
     private readonly BoardGame _b = new();

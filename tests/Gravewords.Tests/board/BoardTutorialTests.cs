@@ -3,7 +3,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The first-time explanation over the board: shown until closed, its button live only after a moment.</summary>
-[Collection("Scene")]
 public sealed class BoardTutorialTests : IDisposable
 {
     private readonly BoardGame _b = new(tutorialSeen: false);

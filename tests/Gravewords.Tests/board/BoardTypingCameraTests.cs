@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>While a word is typed the camera shows all of it when its tiles can be read so, else the cursor's part.</summary>
-[Collection("Scene")]
 public sealed class BoardTypingCameraTests : IDisposable
 {
     private readonly BoardGame _b = new();

@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Typing on the board: right and wrong letters, pastes, word completion, life and the order of events.</summary>
-[Collection("Scene")]
 public sealed class BoardTypingTests : IDisposable
 {
     private readonly BoardGame _b = new();

@@ -6,7 +6,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The rewarded break taken from the board's healing offer covers the board; the board's keys wait beneath it.</summary>
-[Collection("Scene")]
 public sealed class BoardUnderTheBreakTests : IDisposable
 {
     private readonly BoardGame _b = new(d => d.player.life = 10);

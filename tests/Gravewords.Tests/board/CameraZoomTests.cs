@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The board camera: its targets, the easing's end, the standard size, and wheel zoom and drag within the board's view.</summary>
-[Collection("Scene")]
 public sealed class CameraZoomTests : IDisposable
 {
     private readonly BoardGame _b = new();

@@ -55,7 +55,6 @@ public sealed class MerchantClockTests
         Assert.Equal(expectedMinutes * Utility.TicksPerMinute, Merchant.PeriodTicks(Shipped.Config with { refreshTimeMinutes = minutes }));
 }
 
-[Collection("Scene")]
 public sealed class MerchantTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -9,7 +9,6 @@ namespace Gravewords.Tests.Core;
 /// merchant and the reminders follow the real time that passed, neither frozen nor paid for time that never was.
 /// The game's clock is the desktop's, read from a machine clock the test moves.
 /// </summary>
-[Collection("Scene")]
 public sealed class ClockChangeTests : IDisposable
 {
     private static readonly TimeSpan Played = TimeSpan.FromMinutes(10);

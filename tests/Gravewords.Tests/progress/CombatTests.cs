@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class CombatTests : IDisposable
 {
     // Wearing the three starting items (10 in every statistic) a Brute has 30 + 6 = 36 in each test.

@@ -3,7 +3,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class ExperienceTests : IDisposable
 {
     // The bundled experience table starts 0, 200, 500, 800, 1200; a solved chapter is worth 100.

@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class ReaderTests : IDisposable
 {
     private readonly AfterBoardGame _after = new();

@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests;
 
 /// <summary>The whole game idle on the story list changes its drawing only when the top bar's fills move, once a second.</summary>
-[Collection("Scene")]
 public sealed class IdleDrawingTests : IDisposable
 {
     private readonly GameFixture _game = new();

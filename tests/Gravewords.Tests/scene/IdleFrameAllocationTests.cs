@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests;
 
 /// <summary>An idle frame of the whole game, with a full story list under a resting pointer, allocates nothing.</summary>
-[Collection("Scene")]
 public sealed class IdleFrameAllocationTests : IDisposable
 {
     private readonly GameFixture _game = new();

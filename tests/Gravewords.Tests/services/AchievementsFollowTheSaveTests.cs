@@ -10,7 +10,6 @@ namespace Gravewords.Tests.Services;
 /// A step earned by a word is recorded only once the save holding the solved word is on disk: a game killed in
 /// between loses the step, and typing the word again after the restart counts it once.
 /// </summary>
-[Collection("Scene")]
 public sealed class AchievementsFollowTheSaveTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);

@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Services;
 
-[Collection("Scene")]
 public sealed class AchievementsManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();

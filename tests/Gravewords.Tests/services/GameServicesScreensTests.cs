@@ -6,7 +6,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Services;
 
 /// <summary>The game on the local game services: the pages opened from the settings and the toast.</summary>
-[Collection("Scene")]
 public sealed class GameServicesScreensTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -3,7 +3,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Services;
 
-[Collection("Scene")]
 public sealed class NotificationManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -6,7 +6,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Services;
 
 /// <summary>The healing offer's answer played on the desktop's rewarded break.</summary>
-[Collection("Scene")]
 public sealed class RewardedBreakTests : IDisposable
 {
     private readonly GameFixture _game = new() { AnalyticsToFile = false };
@@ -134,7 +133,6 @@ public sealed class RewardedBreakTests : IDisposable
 }
 
 /// <summary>The rules of the answer to the offer, on the scripted video.</summary>
-[Collection("Scene")]
 public sealed class RestBreakManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -178,7 +176,6 @@ public sealed class RestBreakManagerTests : IDisposable
 }
 
 /// <summary>From the board: the last life lost to a wrong letter, the offer, and the break sat out.</summary>
-[Collection("Scene")]
 public sealed class HealingFromTheBoardTests : IDisposable
 {
     private readonly Board.BoardGame _b = new();

@@ -12,7 +12,7 @@ namespace Gravewords.Tests.Story;
 /// Keeps the catalogue that ships with the game honest as its stories change: every story parses, every chapter
 /// is of a readable length, holds an enemy keyword and gets a full crossword of words from its own text.
 /// </summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
 {
     private const int MinChapters = 6, MaxChapters = 12, MinChapterLength = 600, MaxChapterLength = 1500;

@@ -7,7 +7,6 @@ namespace Gravewords.Tests.Story;
 /// The catalogue check and the story list while catalogue stories are still on their way, with every answer
 /// handed out by the test frame by frame.
 /// </summary>
-[Collection("Scene")]
 public sealed class CatalogueInFlightTests : IDisposable
 {
     private const string Catalogue = "http://hand.test/catalogue.txt";

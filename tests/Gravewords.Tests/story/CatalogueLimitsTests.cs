@@ -5,7 +5,7 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Story;
 
 /// <summary>Catalogues too long, too wide or faulty: the game reads what it safely can, keeps the good stories and never hangs on the loading screen.</summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed class CatalogueLimitsTests : IDisposable
 {
     private const string Header = "ID~Title~Author~Price~Text~Words~MinLevel";

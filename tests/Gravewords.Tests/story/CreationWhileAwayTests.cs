@@ -4,7 +4,7 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Story;
 
 /// <summary>A web story is on its way while the player leaves the loading screen and spends the mana elsewhere.</summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed class CreationWhileAwayTests : IDisposable
 {
     private const string Address = "http://slow.test/tale";

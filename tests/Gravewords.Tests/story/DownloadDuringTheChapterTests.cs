@@ -5,7 +5,6 @@ using Gravewords.Tests.Progress;
 namespace Gravewords.Tests.Story;
 
 /// <summary>A catalogue story that arrives while the player is in the screens after a solved chapter.</summary>
-[Collection("Scene")]
 public sealed class DownloadDuringTheChapterTests : IDisposable
 {
     private const string Catalogue = "http://hand.test/catalogue.txt";

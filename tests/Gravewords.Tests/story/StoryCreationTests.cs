@@ -5,7 +5,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Story;
 
-[Collection("Scene")]
 public sealed class StoryCreationTests : IDisposable
 {
     private readonly GameFixture _game = new();

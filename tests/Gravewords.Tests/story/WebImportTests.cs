@@ -6,7 +6,7 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Story;
 
 /// <summary>The web import through the real HTTP client against a server on 127.0.0.1.</summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed class WebImportTests : IDisposable
 {
     private readonly GameFixture _game = new() { Http = new NetHttp(TimeSpan.FromSeconds(10)) };

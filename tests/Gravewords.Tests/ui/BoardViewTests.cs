@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The Crossword panel hands presses over its board area to the world, in world units, at any window size.</summary>
-[Collection("Scene")]
 public sealed class BoardViewTests : IDisposable
 {
     private readonly GameFixture _game = new();

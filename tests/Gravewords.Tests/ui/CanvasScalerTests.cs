@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class CanvasScalerTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1080, 1920);

@@ -28,7 +28,6 @@ public static class FrameLayoutContent
 }
 
 /// <summary>The frame's layout screens really show what the check is to look at.</summary>
-[Collection("Scene")]
 public sealed class FrameLayoutContentTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -5,7 +5,6 @@ using Gravewords.Tests.Board;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The screens by keyboard: which layer takes a key, Escape on every screen, and where Tab goes.</summary>
-[Collection("Scene")]
 public sealed class KeyLayerScreenTests : IDisposable
 {
     private readonly BoardGame _b = new();

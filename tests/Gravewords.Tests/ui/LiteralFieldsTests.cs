@@ -9,7 +9,6 @@ namespace Gravewords.Tests.Ui;
 /// Titles, authors and the character's name hold the game's own tags: every label that shows one, on every screen
 /// that does, shows it as written, and the screens still pass the layout check.
 /// </summary>
-[Collection("Scene")]
 public sealed class LiteralFieldsTests : IDisposable
 {
     // Each at most 40 characters, as the catalogue and the creation screen allow; the name within maxNameLength.

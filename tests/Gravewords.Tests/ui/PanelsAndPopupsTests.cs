@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class PanelsAndPopupsTests : IDisposable
 {
     private readonly GameFixture _game = new() { AnalyticsToFile = true };

@@ -5,7 +5,6 @@ using static Gravewords.Tests.TestStories;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class StoryLibraryTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -3,7 +3,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class TopBarTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -10,7 +10,6 @@ namespace Gravewords.Tests.Desktop.rendering;
 /// Pictures drawn on the board are chosen by their size in window pixels, not in world units: the direction
 /// arrow and the life icon keep at least as many texels as they cover, at every zoom.
 /// </summary>
-[Collection("Scene")]
 public sealed class WorldSpriteSizeTests : IDisposable
 {
     private readonly BoardGame _b = new();
