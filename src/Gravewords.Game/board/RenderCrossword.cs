@@ -189,7 +189,12 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
             if (!xpCounting) StartCompletion();
             xpCounting = true;
         }
-        if (!anyVisible) puzzle.hintFree = true;
+        if (!anyVisible && !puzzle.hintFree)
+        {
+            puzzle.hintFree = true;
+            // Saved with the next save; the board asks for none of its own when it is only shown.
+            StoryChanges.MarkStoryOf(puzzle, Manager.data.stories);
+        }
         ShowSpendButtons();
     }
 

@@ -30,6 +30,7 @@ public partial class ChapterGenerator
     /// </summary>
     public void CutIntoChapters(string completeText)
     {
+        ReadStoryForContext(completeText);
         var chunk = new StringBuilder();
         int counter = 0;
         for (int p = 0; p < completeText.Length; p++)

@@ -258,6 +258,7 @@ public static class LayoutScreens
         var story = g.State.stories[g.State.currentStoryIndex];
         story.levelTexts[0] = story.levelTexts[^2] = LongChapter;
         story.currentLevel = story.puzzles.Count - 1;
+        StoryChanges.Mark(story);
         var reader = g.Get<ShowChapterText>();
         while (reader.FontSize < fontSize) reader.IncreaseFontSize();
         while (reader.FontSize > fontSize) reader.DecreaseFontSize();
