@@ -24,7 +24,7 @@ public static class GamepadTour
             && story.currentLevel < story.puzzles.Count)?.button;
 
     private static bool ChapterHandedOver(Scene scene) =>
-        !Showing(scene, Screens(scene).Crossword) || AnimateXP.Instance?.IsShowing == true;
+        !Showing(scene, Screens(scene).Crossword) || TourGame.Scene.Get<AnimateXP>()?.IsShowing == true;
 
     private static IEnumerable Wait(Scene scene, float seconds)
     {
@@ -111,7 +111,7 @@ public static class GamepadTour
                 ctx.Fail("the combat never went back to the details");
                 yield break;
             }
-            if (AnimateCombat.Instance?.tapHint is { ActiveInHierarchy: true }) ctx.Input.PressPad(PadButton.A);
+            if (TourGame.Scene.Get<AnimateCombat>()?.tapHint is { ActiveInHierarchy: true }) ctx.Input.PressPad(PadButton.A);
             foreach (var frame in Wait(scene, 0.25f)) yield return frame;
         }
     }
@@ -128,7 +128,7 @@ public static class GamepadTour
         TourStep.Script("pad-letter-row-walked", ctx => Pad(ctx, PadButton.Right)),
         TourStep.Script("pad-board-solved", SolveFromTheLetterRow),
         TourStep.WaitUntil("pad-experience", "the experience screen asks for a touch",
-            _ => AnimateXP.Instance?.tapHint is { ActiveInHierarchy: true }, 10),
+            _ => TourGame.Scene.Get<AnimateXP>()?.tapHint is { ActiveInHierarchy: true }, 10),
         TourStep.Script("pad-reader", ctx => Pad(ctx, PadButton.A, 0.5f)),
         TourStep.WaitUntil("pad-reader-shown", "the reader is shown", s => Showing(s, Screens(s).ChapterText)),
         TourStep.Script("pad-reader-continue", ctx => ShoulderTo(ctx, "the reader's Continue", _ => ctx.Find($"{Reader}/Continue"))),

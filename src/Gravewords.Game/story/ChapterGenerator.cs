@@ -11,10 +11,13 @@ namespace Gravewords.Game;
 /// </summary>
 public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+    public GetTextFromURL webText = null!;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static ChapterGenerator Instance { get; private set; } = null!;
 
     public const string GeneratingText = "Generating Story...";
     public const string TitlePrefix = "MyStory_";
@@ -39,7 +42,6 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<ChapterGeneratorSettings>(Platform.Assets);
     }
 
@@ -186,7 +188,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     public void StartURLCreationDelay()
     {
-        GetTextFromURL.Instance.GetText(_address);
+        webText.GetText(_address);
         GameState.WarmUpStoryMaking();
     }
 
