@@ -26,7 +26,7 @@ public class GameScreens : Behaviour, IUsesGameState
     public Node popupParent = null!;
 
     /// <summary>The scene's screens, for the host, the tour and the tests, which hold the scene and nothing else.</summary>
-    public static GameScreens Of(Scene scene) => scene.Get<GameScreens>();
+    public static GameScreens Of(Scene scene) => scene.Behaviours.OfType<GameScreens>().Single();
 
     /// <summary>Every screen, in the order they were built.</summary>
     public IEnumerable<IScreen> All =>
