@@ -9,7 +9,7 @@ namespace Gravewords.Game;
 /// The crossword board: builds the tiles of a chapter's puzzle in world space, counts the hidden letters and
 /// owns the board's selection, typing, hint and completion state (the other parts of this class).
 /// </summary>
-public partial class RenderCrossword : Behaviour, IUsesGameState
+public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
 {
     // The parts of the scene this one uses, handed over by the scene builder.
     public AchievementsManager? achievements;
@@ -34,7 +34,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
     public static readonly Vector2 GridOrigin = new(-380, -100);
 
     /// <summary>Word starts are grey with a white letter.</summary>
-    public static readonly Color WordStartColor = LetterTile.WordStartColor;
+    public static Color WordStartColor => LetterTile.WordStartColor;
 
     /// <summary>A grid cell, the key of the board's tiles.</summary>
     public readonly record struct coordXY(int posX, int posY);
@@ -344,6 +344,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         alreadySelected = false;
         zoomedIn = false;
         saveLastHighlight = null;
+        ClearCursorMark();
         selectedLetterText = null;
         saveLastFrame = null;
         cameraZoom?.ZoomOut();

@@ -115,7 +115,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         // The dictionaries and the senses load while the player reads the question and picks a text.
         GameState.WarmUpStoryMaking();
         Screens.ShowPopup(true, "Do you want to create the story?",
-            "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
+            "<color=" + Theme.Alert.ToHex()[..7] + ">**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
     }

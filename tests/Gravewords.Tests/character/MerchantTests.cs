@@ -177,6 +177,28 @@ public sealed class MerchantTests : IDisposable
     }
 
     [Fact]
+    public void AThirdUncommonItemBoughtAndPutOnUnlocksGraveGoods()
+    {
+        StartOnTheList(p =>
+        {
+            p.mana = 5000;
+            // Two uncommon items worn in places 0 and 1; the offer is the third.
+            foreach (var item in p.inventory.Where(i => i.itemID is 0 or 1)) item.rarity = 1;
+            p.merchantInventory[1].rarity = 1;
+            p.merchantInventory[1].itemSlot = ItemSlot.hand;
+        });
+        OpenMerchant();
+        var offer = Player.merchantInventory[1];
+        Press(Shop.merchantItems[1]);
+        _game.Click(Shop.buyBtn);
+        Assert.Contains(offer, Player.inventory);
+
+        _game.Data.SwapEquipment(Player.equippedItemIDs[2], offer.itemID);
+        _game.SendReports();
+        Assert.Contains(_game.Platform.GameServices.Progress, p => p.id == AchievementIds.achievement_rarity1_set);
+    }
+
+    [Fact]
     public void BuyingAddsTheOfferWithItsIdentifierAndANewOfferTakesTheNextIdentifier()
     {
         StartOnTheList(p => p.mana = 5000);

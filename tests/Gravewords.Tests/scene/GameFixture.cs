@@ -193,6 +193,8 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         var unmarked = Scene is null ? new List<string>() : UnmarkedChanges();
+        // The look is the whole game's; the next test starts in the standard one.
+        LookSwitch.Apply(null, Look.Standard, null);
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
         Assert.True(unmarked.Count == 0, "Saves found stories changed without a mark: " + string.Join(", ", unmarked));

@@ -88,7 +88,8 @@ public sealed class StoryCreationTests : IDisposable
         _game.Click(_game.Get<StorySelection>().Node!.Find(UiNames.NewStory)!);
         var question = LastPopup()!;
         Assert.Equal("Do you want to create the story?", question.popupTitle.Text);
-        Assert.Equal("<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. "
+        // The warning's red is the look's alert colour, a red that reads on the dialog.
+        Assert.Equal("<color=#ED6661>**WARNING**</color> This feature is experimental and might produce subpar results. "
             + "The creation costs <sprite name=icon_sprite_0>150. It will take a few moments to download and process its contents.",
             question.popupDescription.Text);
 

@@ -23,8 +23,12 @@ public static class FrameLayoutContent
         g.Get<FaqPage>().scrollBox.NormalizedPosition = 0f;
     }
 
-    public static void AchievementNotice(GameFixture g) =>
+    // Seen once it has faded in.
+    public static void AchievementNotice(GameFixture g)
+    {
         g.Get<AchievementToast>().Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);
+        g.RunFor(g.Get<AchievementToast>().settings.fadeSeconds + 0.1f);
+    }
 }
 
 /// <summary>The frame's layout screens really show what the check is to look at.</summary>
