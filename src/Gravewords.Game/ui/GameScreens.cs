@@ -1,6 +1,11 @@
 using Gravewords.Engine;
+using Gravewords.Game.Board;
+using Gravewords.Game.Character;
+using Gravewords.Game.Core;
+using Gravewords.Game.Progress;
+using Gravewords.Game.Story;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// The game's screens as objects, on the scene's screen stack, and the popups over them. A screen is entered with
