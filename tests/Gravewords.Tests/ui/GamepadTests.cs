@@ -5,6 +5,7 @@ using Gravewords.Tests.Board;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The gamepad through the input model: the focus ring, A, B, Start, the board's words and its letter row.</summary>
+[Collection("Look")]
 public sealed class GamepadTests : IDisposable
 {
     private readonly BoardGame _b = new();

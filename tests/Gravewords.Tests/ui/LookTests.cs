@@ -5,6 +5,7 @@ using Gravewords.Tests.Board;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The Look setting: kept in the preferences, and every open screen re-coloured at once.</summary>
+[Collection("Look")]
 public sealed class LookTests : IDisposable
 {
     private readonly BoardGame _b = new();
