@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The game's one visual theme: colours, sizes, fonts and the resource paths of the shared pictures.</summary>
 /// <remarks>
