@@ -61,6 +61,15 @@ public static class GameTour
         TourStep.Click("loading-web-page", $"{CreateStory}/WebAddress/Start"),
         TourStep.WaitUntil("web-story-listed", "the story from the web page is on the list",
             s => Showing(s, Panel.StorySelection) && CreatedStories() == 2, 30),
+        // A file: with no file chooser on the bus the path is typed, and its chapter headings cut the chapters.
+        TourStep.Do("mana-for-a-file", _ => TourGame.Data.ChangeMana(TourGame.Data.config.customStoryCost)),
+        TourStep.Click("new-story-for-a-file", ListButton(UiNames.NewStory)),
+        TourStep.Click("create-story-for-a-file", $"{Popup}/{UiNames.Yes}"),
+        TourStep.Click("file-path-screen", $"{CreateStory}/Choice/FromFile"),
+        TourStep.Do("file-path-typed", _ => ChapterGenerator.Instance.fileField.Text = TourStoryTexts.WriteTaleFile()),
+        TourStep.Click("loading-file", $"{CreateStory}/FilePath/Open"),
+        TourStep.WaitUntil("file-story-listed", "the story from the file is on the list",
+            s => Showing(s, Panel.StorySelection) && CreatedStories() == 3, 30),
         TourStep.ClickWhere("story-details", "the top entry of the story list",
             _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault()?.button),
         // Three chapters solved, so that there are chapters to step back through.

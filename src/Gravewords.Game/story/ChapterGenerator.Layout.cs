@@ -27,8 +27,13 @@ public partial class ChapterGenerator
         // While a web page was on its way the player may have spent the mana or filled the library elsewhere.
         if (!StillAllowed()) return;
         LayOutPuzzles(Sources.Random, Platform.Log);
-        // The story and its price land in one save at the frame's end.
-        GameState.data.stories.Add(currentStory);
+        StoreStory(currentStory);
+    }
+
+    /// <summary>Adds the laid-out story to the library and takes its price; both land in one save at the frame's end.</summary>
+    private void StoreStory(StoryData story)
+    {
+        GameState.data.stories.Add(story);
         GameState.Changed(ChangeKind.Library);
         GameState.ChangeMana(-Config.customStoryCost);
         ShowStoriesAfterCreation();

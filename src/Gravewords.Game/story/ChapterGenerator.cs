@@ -6,7 +6,7 @@ namespace Gravewords.Game;
 
 /// <summary>
 /// Creates the player's own stories: the price and library checks, the creation screen, the text from the
-/// clipboard or a web page, and, one frame after the loading screen is up, chapters, crosswords and layout.
+/// clipboard, a web page or a file (ChapterGenerator.Files), and, one frame after the loading screen is up, chapters, crosswords and layout.
 /// With a designer text in generateFrom the clipboard button runs the story file tool instead.
 /// </summary>
 public partial class ChapterGenerator : Behaviour, IUsesGameState
@@ -51,6 +51,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
 
     protected override void Update()
     {
+        TakeDroppedFiles();
         if (!createStory) return;
         createStory = false;
         CreateStory(saveStoryText);
@@ -99,15 +100,17 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     {
         if (!confirmed) return;
         Panels.ShowPanel(Panel.CreateStory);
-        storyTitle.Text = TitlePrefix + Plain(Random.Range(0, 9999));
+        storyTitle.Text = _proposedTitle = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
         fromURLPanel.Active = false;
+        fromFilePanel.Active = false;
     }
 
     public void CreateFromURL()
     {
         fromURLPanel.Active = true;
         choicePanel.Active = false;
+        fromFilePanel.Active = false;
         urlField.Text = "";
     }
 

@@ -15,7 +15,8 @@ public class StoryFileReaderTests
         StoryFileReader.ReadBytes(bytes, name, maxText);
 
     /// <summary>A two-chapter EPUB as a publisher makes one: mimetype first, a container, a package with a spine.</summary>
-    internal static byte[] Epub(string title = "The Crypt", bool encrypted = false, bool obfuscatedFont = false, bool withNav = true)
+    internal static byte[] Epub(string title = "The Crypt", bool encrypted = false, bool obfuscatedFont = false, bool withNav = true,
+        string first = FirstChapter, string second = SecondChapter)
     {
         using var stream = new MemoryStream();
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
@@ -53,10 +54,10 @@ public class StoryFileReaderTests
             Entry(zip, "OEBPS/text/one.xhtml", $"""
                 <?xml version="1.0" encoding="UTF-8"?>
                 <html xmlns="http://www.w3.org/1999/xhtml"><head><title>One</title><style>p {"{"} color: red {"}"}</style></head>
-                <body><h1>Chapter One</h1><p>{FirstChapter}</p><p>She held&nbsp;her breath &amp; waited.</p></body></html>
+                <body><h1>Chapter One</h1><p>{first}</p><p>She held&nbsp;her breath &amp; waited.</p></body></html>
                 """);
             Entry(zip, "OEBPS/text/two b.xhtml", $"""
-                <html xmlns="http://www.w3.org/1999/xhtml"><body><h2>Chapter Two</h2><p>{SecondChapter}</p></body></html>
+                <html xmlns="http://www.w3.org/1999/xhtml"><body><h2>Chapter Two</h2><p>{second}</p></body></html>
                 """);
         }
         return stream.ToArray();

@@ -1,0 +1,209 @@
+using System.Text;
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Tests.Story;
+
+/// <summary>A story from the player's own file, chosen, typed or dropped, through the creation screen.</summary>
+[Collection("Scene")]
+public sealed class FileImportTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+    private readonly DirectoryInfo _files = Directory.CreateTempSubdirectory("gravewords-files-");
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _files.Delete(recursive: true);
+    }
+
+    private static ChapterGenerator Generator => ChapterGenerator.Instance;
+    private static PanelManager Panels => PanelManager.Instance;
+    private int Mana => _game.State.player.mana;
+    private int Cost => _game.Data.config.customStoryCost;
+    private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
+
+    private void Start()
+    {
+        _game.Start();
+        _game.State.player.character.charName = "Mara";
+        _game.Data.SaveState();
+        _game.Start();
+        _game.RunFor(1f);
+        Generator.UseSources(new StorySources(new SeededRandom(5), w => "clue of " + w, 18, 18));
+        Generator.CreateStoryConfirmed(true);
+    }
+
+    private string File(string name, byte[] bytes)
+    {
+        string path = Path.Combine(_files.FullName, name);
+        System.IO.File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    /// <summary>Runs frames until the worker has answered and the loading screen is gone.</summary>
+    private void RunUntilCreated()
+    {
+        _game.RunFor(0.5f);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (Panels.saveLastPanel == Panel.Loading && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(5);
+            _game.Frames(1);
+        }
+        _game.Frames(2);
+    }
+
+    private void ChooseFile(string path)
+    {
+        _game.Platform.Files.Answer = new FileChoice(FileChoiceKind.Chosen, path);
+        _game.Click(Panels.panels[(int)Panel.CreateStory]!.Find("FromFile")!);
+        RunUntilCreated();
+    }
+
+    private static string Chapter(string seed, int length)
+    {
+        var text = new StringBuilder();
+        while (text.Length < length) text.Append(seed).Append(' ');
+        return text.ToString().TrimEnd();
+    }
+
+    private void AssertRefused(StoryFileNotice notice)
+    {
+        Assert.Equal((notice.Title, notice.Description), (LastPopup()!.popupTitle.Text, LastPopup()!.popupDescription.Text));
+        Assert.Equal(300, Mana);
+        Assert.Empty(_game.State.stories);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    [Fact]
+    public void AChosenEpubBecomesAStoryOfItsChaptersUnderItsOwnTitle()
+    {
+        Start();
+        string first = Chapter(StoryFileReaderTests.FirstChapter, 3000), second = Chapter(StoryFileReaderTests.SecondChapter, 1500);
+        ChooseFile(File("crypt.epub", StoryFileReaderTests.Epub(title: "The Crypt Below", first: first, second: second)));
+
+        var story = Assert.Single(_game.State.stories);
+        Assert.Equal(new[] { ChapterGenerator.ChooserTitle }, _game.Platform.Files.Titles);
+        Assert.Equal("The Crypt Below", story.storyName);
+        // The first chapter is longer than an author's chapter may stay: two parts; the second stays whole.
+        Assert.Equal(3, story.levelTexts.Count);
+        Assert.StartsWith("Chapter One<br><br>The lantern", story.levelTexts[0]);
+        Assert.StartsWith("Chapter Two<br><br>Something whispered", story.levelTexts[2]);
+        Assert.Equal(3, story.puzzles.Count);
+        Assert.All(story.puzzles, p => Assert.NotEmpty(p.words));
+        Assert.Equal(300 - Cost, Mana);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    [Fact]
+    public void ATitleThePlayerTypedStays()
+    {
+        Start();
+        Generator.storyTitle.Text = "My Own Name";
+        ChooseFile(File("crypt.epub", StoryFileReaderTests.Epub(first: Chapter(StoryFileReaderTests.FirstChapter, 3000),
+            second: Chapter(StoryFileReaderTests.SecondChapter, 1500))));
+        Assert.Equal("My Own Name", Assert.Single(_game.State.stories).storyName);
+    }
+
+    [Fact]
+    public void WithoutAChooserThePathIsTypedAndOpened()
+    {
+        Start();
+        string path = File("tale.md", Encoding.UTF8.GetBytes(string.Concat(new[] { "One", "Two", "Three" }.Select(n =>
+            $"## Chapter {n}\n\n{Chapter(StoryFileReaderTests.FirstChapter, 600)}\n\n"))));
+        _game.Click(Panels.panels[(int)Panel.CreateStory]!.Find("FromFile")!);
+
+        Assert.True(Generator.fromFilePanel.Active);
+        Assert.False(Generator.choicePanel.Active);
+        Generator.fileField.Text = "  \"" + path + "\" ";
+        _game.Click(Generator.fromFilePanel.Find("Open")!);
+        RunUntilCreated();
+
+        var story = Assert.Single(_game.State.stories);
+        Assert.Equal(new[] { "Chapter One", "Chapter Two", "Chapter Three" }, story.levelTexts.Select(t => t[..t.IndexOf('<')]));
+        Assert.Equal(300 - Cost, Mana);
+    }
+
+    [Fact]
+    public void NothingTypedAsksForAPath()
+    {
+        Start();
+        Generator.ShowFilePathEntry();
+        Generator.StartTypedFileCreation();
+        Assert.Equal(StoryFileNotice.NoPath.Title, LastPopup()!.popupTitle.Text);
+        Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
+    }
+
+    [Fact]
+    public void ACancelledChooserLeavesTheChoice()
+    {
+        Start();
+        _game.Platform.Files.Answer = new FileChoice(FileChoiceKind.Cancelled);
+        _game.Click(Panels.panels[(int)Panel.CreateStory]!.Find("FromFile")!);
+        _game.RunFor(1f);
+        Assert.True(Generator.choicePanel.Active);
+        Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
+        Assert.Empty(_game.State.stories);
+    }
+
+    [Fact]
+    public void AFileDroppedOnTheCreationScreenBecomesTheStory()
+    {
+        Start();
+        _game.Platform.Files.Dropped.Enqueue(File("tale.txt", Encoding.UTF8.GetBytes(StoryCreationTests.TaleOfLength(1500))));
+        RunUntilCreated();
+
+        var story = Assert.Single(_game.State.stories);
+        Assert.True(story.levelTexts.Count >= 3);
+        Assert.Equal(300 - Cost, Mana);
+    }
+
+    [Fact]
+    public void AFileDroppedElsewhereIsLeftAlone()
+    {
+        Start();
+        Generator.CloseCreation();
+        _game.Platform.Files.Dropped.Enqueue(File("tale.txt", Encoding.UTF8.GetBytes(Chapter(StoryFileReaderTests.FirstChapter, 1500))));
+        _game.RunFor(1f);
+        Assert.Empty(_game.State.stories);
+        Assert.Equal(300, Mana);
+        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+    }
+
+    public static TheoryData<string, byte[], string> RefusedFiles => new()
+    {
+        { "picture.png", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0x00, 0x00, 0x0D], nameof(StoryFileNotice.NotText) },
+        { "damaged.epub", StoryFileReaderTests.Epub()[..300], nameof(StoryFileNotice.Damaged) },
+        { "locked.epub", StoryFileReaderTests.Epub(encrypted: true), nameof(StoryFileNotice.Protected) },
+        { "huge.txt", Encoding.ASCII.GetBytes(new string('a', StoryFileReader.MaxTextCharacters + 1)), nameof(StoryFileNotice.TooLarge) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedFiles))]
+    public void AFileThatGivesNoStoryEndsInANoticeAndCostsNothing(string name, byte[] bytes, string notice)
+    {
+        Start();
+        ChooseFile(File(name, bytes));
+        AssertRefused((StoryFileNotice)typeof(StoryFileNotice).GetField(notice)!.GetValue(null)!);
+    }
+
+    [Fact]
+    public void AMissingFileEndsInANoticeAndCostsNothing()
+    {
+        Start();
+        ChooseFile(Path.Combine(_files.FullName, "gone.txt"));
+        AssertRefused(StoryFileNotice.Unreadable);
+    }
+
+    [Fact]
+    public void AShortFileIsTooShortAndCostsNothing()
+    {
+        Start();
+        ChooseFile(File("short.txt", Encoding.UTF8.GetBytes("Too short a tale.")));
+        Assert.Equal(ChapterGenerator.TooShortTitle, LastPopup()!.popupTitle.Text);
+        Assert.Contains("(17 of 1,000 characters)", LastPopup()!.popupDescription.Text);
+        Assert.Equal(300, Mana);
+        Assert.Empty(_game.State.stories);
+    }
+}
