@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs the whole test suite. On a fresh Debian machine it first installs what the
 # desktop smoke tests need (a virtual X server, software OpenGL and xdotool), the D-Bus daemon of the
-# reminder test and the speech program, when run as root.
+# reminder test, the speech program, and the Debian tools that the package checks use, when run as root.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -14,6 +14,11 @@ command -v espeak-ng >/dev/null 2>&1 || need+=(espeak-ng)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 # The reminder test starts a D-Bus daemon of its own.
 command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus-daemon)
+# The package checks build the release with package.sh (strip is in binutils) and run the Debian validators on it.
+command -v strip >/dev/null 2>&1 || need+=(binutils)
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
+command -v appstreamcli >/dev/null 2>&1 || need+=(appstream)
+command -v lintian >/dev/null 2>&1 || need+=(lintian)
 # The window library opens these X11 and OpenGL libraries at run time.
 for pkg in libgl1 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")

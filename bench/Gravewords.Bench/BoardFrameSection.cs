@@ -27,21 +27,21 @@ public sealed class BoardFrameSection : IBenchSection
             var scene = GameScene.Build(platform.Build(context.Assets), clock, new SeededRandom(3), input, measurer);
             scene.Start();
             scene.Get<DataManager>().data.player.character.charName = "Bench";
-            for (int i = 0; i < 600 && PanelManager.Instance.CurrentPanel != Panel.StorySelection; i++)
+            for (int i = 0; i < 600 && GameScreens.Of(scene).Current is not StorySelection; i++)
             {
                 Step(scene, clock);
                 Thread.Sleep(1);
             }
 
-            var panels = PanelManager.Instance;
-            panels.ShowPanel(Panel.Crossword);
-            var view = (WorldView)panels.panels[(int)Panel.Crossword]!.Find(UiNames.BoardView)!;
-            WorldTestGrid.Build(scene, panels.crossWord, view, GridSide);
+            var screens = GameScreens.Of(scene);
+            screens.Enter(screens.Crossword);
+            var view = (WorldView)screens.Crossword.Root.Find(UiNames.BoardView)!;
+            WorldTestGrid.Build(scene, screens.Crossword.boardRoot, view, GridSide);
             for (int i = 0; i < 120; i++) Step(scene, clock);
             // The pointer rests over the board, so every frame hit-tests down to the world view.
             input.Move(scene.Camera.WorldToScreen(System.Numerics.Vector2.Zero));
 
-            context.Heading($"board-frame: idle scene on {panels.CurrentPanel} with {GridSide * GridSide} test tiles, " +
+            context.Heading($"board-frame: idle scene on {screens.Current?.Root.Name} with {GridSide * GridSide} test tiles, " +
                 $"{CountNodes(scene.World)} world nodes, {CountNodes(scene.Canvas)} canvas nodes, {scene.Behaviours.Count} components");
             var timing = context.Measure(() =>
             {

@@ -129,8 +129,8 @@ public sealed class BoardPlaySection : IBenchSection
             state.player.mana = 1_000_000;
             _scene.Get<DataManager>().SaveState();
             for (int i = 0; i < 60; i++) _scene.Tick();
-            PanelManager.Instance.ShowPanel(Panel.Crossword);
-            RenderCrossword.Instance!.Render(puzzle);
+            var screens = GameScreens.Of(_scene);
+            screens.Enter(screens.Crossword, puzzle);
             for (int i = 0; i < 60; i++) _scene.Tick();
             Puzzle = puzzle;
         }

@@ -23,7 +23,7 @@ public sealed class FrameSection : IBenchSection
     public void Run(BenchContext context)
     {
         using var game = new HeadlessGame(context, 30);
-        context.Heading($"frame: {game.Scene.Get<DataManager>().data.stories.Count} stories on {PanelManager.Instance.CurrentPanel}, clock running");
+        context.Heading($"frame: {game.Scene.Get<DataManager>().data.stories.Count} stories on {GameScreens.Of(game.Scene).Current?.Root.Name}, clock running");
         Sample(context, game, "idle frames", saveEvery: 0);
         Sample(context, game, $"a save every {SaveEvery} frames", saveEvery: SaveEvery);
         ChangeFrames(context, game);

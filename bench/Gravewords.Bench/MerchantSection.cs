@@ -27,8 +27,8 @@ public sealed class MerchantSection : IBenchSection
         StorySelection.Instance.OpenMerchant();
         game.Frames(10);
         // The bench's catalogue address answers nothing; its notice (whose answer would try again) is put away unanswered.
-        for (int wait = 0; wait < 40 && PanelManager.Instance.popupParent.Children.Count == 0; wait++) game.Frames(30);
-        foreach (var popup in PanelManager.Instance.popupParent.Children.ToList()) popup.Destroy();
+        for (int wait = 0; wait < 40 && GameScreens.Of(game.Scene).popupParent.Children.Count == 0; wait++) game.Frames(30);
+        foreach (var popup in GameScreens.Of(game.Scene).popupParent.Children.ToList()) popup.Destroy();
         game.Frames(2);
         var tile = Inventory.Instance!.createdItems[0];
         game.Input.Move(tile.Node!.WorldRect.Center);

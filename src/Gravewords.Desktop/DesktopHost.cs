@@ -125,7 +125,8 @@ public sealed class DesktopHost : IDisposable
             using var host = building.GetAwaiter().GetResult();
             return host.Loop();
         }
-        catch (DirectoryNotFoundException e)
+        // A missing assets folder or broken designer data: a fault of the installation, said as it is.
+        catch (Exception e) when ((e is DirectoryNotFoundException or InvalidDataException) && !building.IsCompletedSuccessfully)
         {
             log.Write($"Start failed: {e}");
             Console.Error.WriteLine($"Gravewords: {e.Message}");
@@ -343,8 +344,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     // The first screen the player can use: the loading screen has given way to the story list or character creation.
-    private static bool IsInteractive() =>
-        PanelManager.Instance.CurrentPanel is Panel.StorySelection or Panel.CharacterCreation;
+    private bool IsInteractive() =>
+        GameScreens.Of(_scene).Current is StorySelection or CharacterCreation;
 
     private WindowFrameMeter? _meter;
 
@@ -361,7 +362,7 @@ public sealed class DesktopHost : IDisposable
     private void ReportStartUp()
     {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        string line = $"Start-up to the first interactive screen ({PanelManager.Instance.CurrentPanel}, {_scene.Get<DataManager>().data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
+        string line = $"Start-up to the first interactive screen ({GameScreens.Of(_scene).Current?.Root.Name}, {_scene.Get<DataManager>().data.stories.Count} stories): {since.TotalMilliseconds:F0} ms";
         _log.Write(line);
         Console.WriteLine(line);
         _startUpReported = true;

@@ -92,6 +92,8 @@ public sealed class RaylibInput(Viewport viewport, ILog log, Action fullScreen) 
     {
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Escape => Key.Escape,
+        // Space is typed text as well; as a key it presses what the focus ring is on.
+        KeyboardKey.Space when !ctrl => Key.Space,
         KeyboardKey.Home => Key.Home,
         KeyboardKey.End => Key.End,
         KeyboardKey.F11 => Key.FullScreen,

@@ -59,6 +59,7 @@ public sealed class CanvasRenderer
         DrawTree(scene.Backdrop, canvasSpace);
         DrawWorld(scene);
         DrawTree(scene.Canvas, canvasSpace);
+        if (scene.Input.FocusRing is { } focused) FocusRingRenderer.Draw(focused, canvasSpace);
         foreach (var (dropdown, alpha) in _openLists)
         {
             Colors.GroupAlpha = alpha;
@@ -90,7 +91,7 @@ public sealed class CanvasRenderer
     private void DrawWorld(Scene scene)
     {
         var cam = scene.Camera;
-        float zoom = _viewport.Area.Height / (2f * MathF.Max(1e-4f, cam.OrthographicSize));
+        float zoom = SpritePixels.WorldZoom(_viewport.Fit, cam.OrthographicSize);
         var camera = new Camera2D
         {
             Offset = _viewport.Centre,

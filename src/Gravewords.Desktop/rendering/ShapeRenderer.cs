@@ -15,13 +15,13 @@ public sealed class ShapeRenderer(SpriteCache sprites)
         if (color.a <= 0 && image.OutlineColor.a <= 0) return;
         var dest = space.ToDraw(rect);
         if (dest.Width <= 0 || dest.Height <= 0) return;
-        if (image.Sprite is { } path) DrawSprite(image, path, dest, color);
+        if (image.Sprite is { } path) DrawSprite(image, path, dest, space, color);
         else DrawPlain(image, dest, scale * space.Scale, space, color);
     }
 
-    private void DrawSprite(Image image, string path, Rectangle dest, Engine.Color color)
+    private void DrawSprite(Image image, string path, Rectangle dest, RenderSpace space, Engine.Color color)
     {
-        var texture = sprites.Get(path, dest.Width, dest.Height);
+        var texture = sprites.Get(path, SpritePixels.OnScreen(dest.Width, dest.Height, space.PixelsPerDrawUnit));
         var tex = texture ?? sprites.Placeholder;
         var source = new Rectangle(0, 0, tex.Width, tex.Height);
         if (image.PreserveAspect && texture is not null) dest = Fit(dest, tex.Width, tex.Height);

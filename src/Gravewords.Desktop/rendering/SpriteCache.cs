@@ -40,18 +40,20 @@ public sealed class SpriteCache : IDisposable
         return texture;
     }
 
-    /// <summary>The sprite's texture for drawing at the given pixel size: drawn at under half its size, a halved copy.</summary>
-    public Texture2D? Get(string path, float drawnWidth, float drawnHeight)
+    /// <summary>
+    /// The sprite's texture for drawing at the given size in device pixels (see SpritePixels): drawn at under half
+    /// its size, a halved copy.
+    /// </summary>
+    public Texture2D? Get(string path, System.Numerics.Vector2 pixels)
     {
         var texture = Get(path);
         if (texture is not Texture2D t) return null;
-        int halvings = SpriteHalving.Halvings(t.Width, t.Height, drawnWidth, drawnHeight);
+        int halvings = SpriteHalving.Halvings(t.Width, t.Height, pixels.X, pixels.Y);
         if (halvings == 0) return texture;
         if (!_reduced.TryGetValue((path, halvings), out var reduced))
             _reduced[(path, halvings)] = reduced = LoadHalved(path, t.Width >> halvings, t.Height >> halvings);
         return reduced ?? texture;
     }
-
 
     public Texture2D Placeholder => _placeholder ??= MakePlaceholder();
 

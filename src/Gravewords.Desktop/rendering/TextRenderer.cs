@@ -95,7 +95,7 @@ public sealed class TextRenderer(FontCache fonts, SpriteCache sprites)
         float w = g.Advance * scale.X, h = g.Size * scale.Y;
         float top = cellTop - (g.LineHeight * scale.Y - h) / 2;
         var cell = space.ToDraw(new Rect(new Vector2(cellLeft + w / 2, top - h / 2), new Vector2(w, h)));
-        var texture = sprites.Get(IconPath(name), cell.Width, cell.Height);
+        var texture = sprites.Get(IconPath(name), SpritePixels.OnScreen(cell.Width, cell.Height, space.PixelsPerDrawUnit));
         var tex = texture ?? sprites.Placeholder;
         var dest = texture is null ? cell : ShapeRenderer.Fit(cell, tex.Width, tex.Height);
         var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * Math.Clamp(alpha * g.Color.a * Colors.GroupAlpha, 0f, 1f)));

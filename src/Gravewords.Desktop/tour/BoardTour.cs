@@ -4,17 +4,19 @@ using Gravewords.Game;
 namespace Gravewords.Desktop;
 
 /// <summary>
-/// The board: a bundled story's chapter from the details screen to its hand-over, with a word picked by a tap and
-/// one by Tab, letters typed (one of them wrong), a hint, Solve for the rest, and the fade.
+/// The board: a bundled story's chapter from the details screen to its hand-over, with an across and a down word
+/// picked by taps on their middles, a crossing tapped twice, a word picked by a tap and one by Tab, letters typed
+/// (one of them wrong, and its pause), a whole word typed through a letter its crossing showed, a hint, Solve for
+/// the rest, and the fade.
 /// </summary>
 public static class BoardTour
 {
-    private static readonly string Details = UiNames.PanelPath(Panel.StoryDetails);
-    private static readonly string Board = UiNames.PanelPath(Panel.Crossword);
+    private static readonly string Details = UiNames.PanelPath(ScreenNames.StoryDetails);
+    private static readonly string Board = UiNames.PanelPath(ScreenNames.Crossword);
 
     private static RenderCrossword Crossword => RenderCrossword.Instance!;
 
-    private static bool Showing(Panel panel) => PanelManager.Instance?.CurrentPanel == panel;
+    private static bool Showing(Scene scene, string screen) => GameScreens.Of(scene).Current?.Root.Name == screen;
 
     // The first free bundled story on the list.
     private static Node? FreeBundledStory(Scene _) =>
@@ -40,8 +42,52 @@ public static class BoardTour
 
     private static string? NextLetter(Scene s) => RestOfWord(s) is { Length: > 0 } rest ? rest[..1] : null;
 
-    // A letter that the highlighted cell does not hold.
-    private static string? WrongLetter(Scene s) => NextLetter(s) is { } right ? (right == "q" ? "z" : "q") : null;
+    // A letter that neither the next hidden cell nor the cursor's shown cell holds.
+    private static string? WrongLetter(Scene s)
+    {
+        if (NextLetter(s) is not { } right || Selected()?.word is not { } word) return null;
+        string atCursor = char.ToLowerInvariant(word[Math.Max(0, Crossword.typingCursor)]).ToString();
+        return new[] { "q", "z", "x" }.First(c => c != right && c != atCursor);
+    }
+
+    private static IEnumerable<LetterTile> Tiles() => Crossword.allTiles.Where(t => t.IsAlive);
+
+    // A tile in the middle of a word, where no other word passes.
+    private static Node? MiddleOfWord(bool across) =>
+        Tiles().FirstOrDefault(t => t.StartsWord < 0 && !t.IsCrossing && (across ? t.AcrossWord : t.DownWord) >= 0);
+
+    private static LetterTile? _crossing;
+
+    // A tile where two words cross and neither starts.
+    private static Node? Crossing(Scene _) =>
+        _crossing = Tiles().FirstOrDefault(t => t.IsCrossing && t.StartsWord < 0);
+
+    private static Node? SameCrossing(Scene _) => _crossing is { IsAlive: true } ? _crossing : Crossing(_);
+
+    // An unsolved word that shows some of its letters (from a crossing just typed) but not all: its start tile.
+    private static Node? WordWithAShownLetter(Scene _)
+    {
+        var puzzle = Crossword.savePuzzle;
+        if (puzzle is null) return null;
+        bool Shown(CrossWord cw, int i)
+        {
+            var (x, y) = RenderCrossword.CellOf(cw, i);
+            return puzzle.visibleLetters[x, y];
+        }
+        var candidates = Crossword.firstLetterObjects
+            .Where(kv => puzzle.words[kv.Key] is { solved: false, word: { } w } cw
+                && Enumerable.Range(0, w.Length).Any(i => Shown(cw, i)) && Enumerable.Range(0, w.Length).Any(i => !Shown(cw, i)))
+            .ToList();
+        // Best a letter shown inside the word, so the typing walks through it.
+        var inside = candidates.FirstOrDefault(kv => puzzle.words[kv.Key] is var cw
+            && Enumerable.Range(1, cw.word!.Length - 2).Any(i => Shown(cw, i)));
+        return (inside.Value ?? candidates.FirstOrDefault().Value);
+    }
+
+    // The selected word, every letter of it, shown ones too, as a player who types the whole word would.
+    private static string? WholeWord(Scene _) => Crossword.typingCursor == 0 ? Selected()?.word?.ToLowerInvariant() : null;
+
+    private static int _lifeBefore;
 
     private static Node? FirstWordStart(Scene _) =>
         Crossword.firstLetterObjects.OrderBy(kv => kv.Key).Select(kv => kv.Value).FirstOrDefault();
@@ -54,6 +100,13 @@ public static class BoardTour
         TourStep.WaitSeconds("board-tutorial", 1f),
         TourStep.Click("board-idle", $"{Board}/Tutorial"),
         TourStep.WaitSeconds("board-ready", 0.5f),
+        TourStep.ClickWhere("board-across-selected", "a tile in the middle of an across word", _ => MiddleOfWord(across: true)),
+        TourStep.WaitSeconds("board-across-settled", 0.5f),
+        TourStep.ClickWhere("board-down-selected", "a tile in the middle of a down word", _ => MiddleOfWord(across: false)),
+        TourStep.WaitSeconds("board-down-settled", 0.5f),
+        TourStep.ClickWhere("board-crossing-selected", "a tile where two words cross", Crossing),
+        TourStep.ClickWhere("board-crossing-toggled", "the same crossing again", SameCrossing),
+        TourStep.WaitSeconds("board-crossing-settled", 0.5f),
         TourStep.ClickWhere("board-clue-by-tap", "the start of the first word", FirstWordStart),
         TourStep.WaitSeconds("board-clue-settled", 0.5f),
         TourStep.Press("board-clue-by-tab", Key.Tab),
@@ -61,13 +114,21 @@ public static class BoardTour
         TourStep.Press("board-typing", Key.Enter),
         TourStep.TypeWhere("board-right-letter", "the highlighted letter", NextLetter),
         TourStep.TypeWhere("board-wrong-letter", "a letter the highlighted cell does not hold", WrongLetter),
+        TourStep.WaitSeconds("board-wrong-letter-pause", 0.6f),
         TourStep.WaitUntil("board-typing-resumes", "the wrong-letter pause is over", _ => !Crossword.blockAllInputs),
         TourStep.TypeWhere("board-word-complete", "the rest of the word", RestOfWord),
         TourStep.WaitSeconds("board-word-settled", 0.6f),
+        TourStep.ClickWhere("board-through-selected", "the start of a word that shows a letter of its crossing", WordWithAShownLetter),
+        TourStep.Do("board-through-life", _ => _lifeBefore = TourGame.Data.data.player.life),
+        TourStep.Press("board-through-typing", Key.Enter),
+        TourStep.TypeWhere("board-typed-through", "the whole word, its shown letters too", WholeWord),
+        TourStep.WaitUntil("board-through-free", "the word is solved and no life was lost", _ =>
+            Crossword.saveCurrentWord == -1 && TourGame.Data.data.player.life == _lifeBefore, 2),
+        TourStep.WaitSeconds("board-through-settled", 0.6f),
         TourStep.Click("board-hint", $"{Board}/Hint"),
         TourStep.Do("board-mana-for-solve", _ => TourGame.Data.ChangeMana(1000)),
         TourStep.Click("board-solved", $"{Board}/Solve"),
         TourStep.WaitSeconds("board-fading", 1.2f),
-        TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", _ => !Showing(Panel.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),
+        TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", s => !Showing(s, ScreenNames.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),
     };
 }

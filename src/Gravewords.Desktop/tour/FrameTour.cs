@@ -43,7 +43,7 @@ public static class FrameTour
 
         // Out of life, the healing offer and the break sat out to the end.
         TourStep.Do("frame-out-of-life", _ => TourGame.Data.ChangeLife(-Player.life)),
-        TourStep.Do("frame-healing-offer", _ => PanelManager.Instance.ShowPopup(true, "Need Healing?",
+        TourStep.Do("frame-healing-offer", s => GameScreens.Of(s).ShowPopup(true, "Need Healing?",
             "You can get <sprite name=icon_sprite_1>" + TourGame.Data.config.healthPerAd + " back by watching a video.",
             RestBreakManager.Instance!.ShowRestBreak)),
         TourStep.Click("frame-break", $"{Popup}/Yes"),

@@ -22,7 +22,7 @@ public static class ReadTour
             if (popup.Node is { ActiveInHierarchy: true } && popup.okayBtn.ActiveInHierarchy) popup.Confirmed();
     }
 
-    private static bool Showing(Panel panel) => PanelManager.Instance?.CurrentPanel == panel;
+    private static bool Showing(Scene scene, string screen) => GameScreens.Of(scene).Current?.Root.Name == screen;
 
     private static DataManager Data => TourGame.Data;
 
@@ -102,7 +102,7 @@ public static class ReadTour
         TourStep.Click("combat-reward", Combat),
         TourStep.WaitSeconds("combat-reward-shown", 1.0f),
         TourStep.Click("combat-won-details", Combat),
-        TourStep.WaitUntil("details-after-win", "the story details are shown", _ => Showing(Panel.StoryDetails)),
+        TourStep.WaitUntil("details-after-win", "the story details are shown", s => Showing(s, ScreenNames.StoryDetails)),
         TourStep.Click("details-previous-chapter", $"{Details}/Chapters/Previous"),
         TourStep.Click("reader-re-read", $"{Details}/Chapters/Open"),
         TourStep.Click("details-after-re-read", $"{Reader}/Continue"),
@@ -112,6 +112,6 @@ public static class ReadTour
             _ => AnimateCombat.Instance?.statDisplay[1].Text.Contains(AnimateCombat.LossColorTag) == true, 20),
         TourStep.WaitSeconds("combat-lost-message", 0.5f),
         TourStep.Click("combat-withdraw", Combat),
-        TourStep.WaitUntil("details-after-loss", "the story details are shown", _ => Showing(Panel.StoryDetails), 5),
+        TourStep.WaitUntil("details-after-loss", "the story details are shown", s => Showing(s, ScreenNames.StoryDetails), 5),
     };
 }

@@ -58,6 +58,16 @@ public sealed class TourStep
 
     public static TourStep Press(string name, params Key[] keys) => new(name, ctx => Frames(() => ctx.Input.Press(keys)));
 
+    /// <summary>Presses Tab until the keyboard's focus ring is on the node at the path; fails after a round of the layer.</summary>
+    public static TourStep FocusOn(string name, string path) => new(name, ctx => TabTo(ctx, path, _ => ctx.Find(path)));
+
+    /// <summary>Presses Tab until the focus ring is on the first node that matches, as the description says.</summary>
+    public static TourStep FocusWhere(string name, string description, Func<Scene, Node?> find) =>
+        new(name, ctx => TabTo(ctx, description, find));
+
+    /// <summary>A step of its own frames: each item the body yields is one frame.</summary>
+    public static TourStep Script(string name, Func<TourContext, IEnumerable> body) => new(name, body);
+
     public static TourStep WaitFrames(string name, int frames) => new(name, _ => Idle(frames));
 
     public static TourStep WaitSeconds(string name, float seconds) => new(name, ctx => WaitFor(ctx, () => true, seconds, null));
@@ -85,6 +95,24 @@ public sealed class TourStep
         }
         ctx.Input.Click(ctx.CanvasPoint(node));
         yield return null;
+    }
+
+    private static IEnumerable TabTo(TourContext ctx, string what, Func<Scene, Node?> find)
+    {
+        const int MostTabs = 80;
+        for (int i = 0; i < MostTabs; i++)
+        {
+            var target = find(ctx.Scene);
+            if (target is null)
+            {
+                ctx.Fail($"no node {what}");
+                yield break;
+            }
+            if (ctx.Scene.Input.FocusRing == target) yield break;
+            ctx.Input.Press(Key.Tab);
+            yield return null;
+        }
+        ctx.Fail($"Tab never reached {what}");
     }
 
     private static IEnumerable HoverNode(TourContext ctx, string what, Node? node)

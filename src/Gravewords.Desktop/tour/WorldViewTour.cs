@@ -10,16 +10,16 @@ public static class WorldViewTour
     {
         TourStep.Do("world-test-grid", s =>
         {
-            var panel = PanelManager.Instance.panels[(int)Panel.Crossword]!;
-            // The view's place on the canvas is only known once its panel is shown.
-            PanelManager.Instance.ShowPanel(Panel.Crossword);
-            WorldTestGrid.Build(s, PanelManager.Instance.crossWord, (WorldView)panel.Find(UiNames.BoardView)!);
+            var board = GameScreens.Of(s).Crossword;
+            // The view's place on the canvas is only known once its screen is shown.
+            GameScreens.Of(s).Enter(board);
+            WorldTestGrid.Build(s, board.boardRoot, (WorldView)board.Root.Find(UiNames.BoardView)!);
         }),
         TourStep.Do("world-test-grid-zoomed", s => s.Camera.OrthographicSize /= 3),
-        TourStep.Do("world-test-grid-gone", _ =>
+        TourStep.Do("world-test-grid-gone", s =>
         {
-            PanelManager.Instance.crossWord.Find("TestGrid")?.Destroy();
-            StorySelection.Instance.ShowStories();
+            GameScreens.Of(s).Crossword.boardRoot.Find("TestGrid")?.Destroy();
+            GameScreens.Of(s).StorySelection.ShowStories();
         }),
     };
 }

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Gravewords.Engine;
 
 /// <summary>
-/// Keys the game reads. BackTab is Shift+Tab; ZoomIn and ZoomOut are Ctrl with plus or minus (or with the wheel); FullScreen is F11; SelectAll is Ctrl+A.
+/// Keys the game reads. BackTab is Shift+Tab; Space comes as a key as well as typed text; ZoomIn and ZoomOut are Ctrl with plus or minus (or with the wheel); FullScreen is F11; SelectAll is Ctrl+A.
 /// </summary>
-public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste, BackTab, ZoomIn, ZoomOut, FullScreen, SelectAll }
+public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste, BackTab, ZoomIn, ZoomOut, FullScreen, SelectAll, Space }
 
 /// <summary>What the player did since the last frame. Pointer positions are canvas units (origin at the centre, y up).</summary>
 public sealed class InputSnapshot

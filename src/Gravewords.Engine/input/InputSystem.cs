@@ -6,7 +6,9 @@ namespace Gravewords.Engine;
 /// Takes the frame's input snapshot and delivers it to the canvas: hover and press looks, clicks
 /// (press and release on the same element), toggles, drop-downs, text-field focus and typing, and
 /// wheel or drag scrolling. The topmost raycast target under the pointer takes the pointer; the event
-/// goes to its nearest interactive ancestor. What the UI does not take is left for the game in
+/// goes to its nearest interactive ancestor. Keys go to the top input layer (the layer drawn last among the
+/// shown ones): its own meanings first, then its focus ring (Tab, Shift+Tab, the arrows; Enter or Space presses),
+/// then Escape; a modal layer also takes every press. What the UI does not take is left for the game in
 /// Current and GameText.
 /// </summary>
 public sealed class InputSystem
@@ -27,6 +29,10 @@ public sealed class InputSystem
     private Node? _restingOn;
     private Vector2 _restAt;
     private readonly WorldViewInput _world;
+    private readonly List<InputLayer> _layers = new();
+    private readonly List<InputLayer> _byDrawOrder = new();
+    private InputLayer? _lastTop;
+    private Node? _lastTopRoot;
 
     internal InputSystem(Scene scene, IInputSource source)
     {
@@ -60,6 +66,35 @@ public sealed class InputSystem
     /// <summary>True when this frame's press or release went to the UI.</summary>
     public bool PointerTakenByUi { get; private set; }
 
+    /// <summary>The shown layer drawn last, which takes keys (and, when it blocks the pointer, presses) first.</summary>
+    public InputLayer? TopLayer => FindTop();
+
+    /// <summary>True once the keyboard moved or used the focus; a press of the pointer hides the ring again.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>The element the focus ring is drawn around, if the ring shows.</summary>
+    public Button? FocusRing =>
+        FocusVisible && FindTop(forFocus: true) is { Focus: { } b } && FocusOrder.CanFocus(b) ? b : null;
+
+    /// <summary>Adds a layer; it takes part while its root is shown and leaves when its root is destroyed.</summary>
+    public InputLayer AddLayer(InputLayer layer)
+    {
+        if (!_layers.Contains(layer)) _layers.Add(layer);
+        return layer;
+    }
+
+    public void RemoveLayer(InputLayer layer) => _layers.Remove(layer);
+
+    /// <summary>Hides the ring until the next key that moves it (a screen whose own keys mean something else, the board's Tab).</summary>
+    public void HideFocusRing() => FocusVisible = false;
+
+    /// <summary>Puts the focus ring on an element of the top layer and shows it.</summary>
+    public void FocusOn(Button element)
+    {
+        if (FindTop(forFocus: true) is not { } top || !top.Holds(element)) return;
+        SetFocus(top, element);
+    }
+
     public void Focus(TextField? field)
     {
         if (FocusedField == field) return;
@@ -85,13 +120,18 @@ public sealed class InputSystem
         catch (Exception e) { Contained("Ending the edit of a hidden field", e); }
         if (OpenDropdown is { } d && (!d.IsAlive || !d.ActiveInHierarchy)) CloseDropdown();
 
+        var top = FollowTopLayer();
         Hit = snap.Pointer is Vector2 p ? HitTest(_scene.Canvas, p) : null;
+        // Beneath a modal layer nothing takes the pointer.
+        if (top is { BlocksPointer: true } && Hit is not null && !top.Holds(Hit)) Hit = null;
+        if (snap.PointerPressed) FocusVisible = false;
         UpdateHover(snap);
         UpdateRest(snap);
 
         try
         {
             if (snap.PointerPressed && snap.Pointer is Vector2 pressAt) OnPress(pressAt);
+            if (snap.PointerPressed && top?.Pressed is { } pressed) pressed();
         }
         catch (Exception e) { Contained("A press", e); }
         try
@@ -142,7 +182,12 @@ public sealed class InputSystem
         _pressedBox = Hit is null ? null : Handler<ScrollBox>(Hit);
         if (FocusedField is not null && _pressed != FocusedField) Focus(null);
         if (Hit is not null) PointerTakenByUi = true;
-        if (_pressed is Button b) b.State = ButtonState.Pressed;
+        if (_pressed is Button b)
+        {
+            b.State = ButtonState.Pressed;
+            // The keyboard goes on from what the pointer pressed.
+            if (FindTop(forFocus: true) is { } top && top.Holds(b)) top.Focus = b;
+        }
         if (_pressed is null && _pressedBox is null && Hit is not null && Handler<WorldView>(Hit) is WorldView view)
             _world.Press(view, at);
     }
@@ -240,38 +285,227 @@ public sealed class InputSystem
 
     private void DeliverKeys(InputSnapshot snap)
     {
+        var keys = snap.Keys;
         if (FocusedField is { } field)
         {
             if (snap.Text.Length > 0) field.Type(snap.Text);
-            foreach (var k in snap.Keys)
-            {
-                switch (k)
-                {
-                    case Key.Backspace: field.Backspace(); break;
-                    case Key.Delete: field.Delete(); break;
-                    case Key.SelectAll: field.SelectAll(); break;
-                    case Key.Left:
-                    case Key.Right:
-                    case Key.Home:
-                    case Key.End:
-                        field.ClearSelection();
-                        break;
-                    case Key.Paste:
-                        if (_scene.Platform.Clipboard.GetText() is string clip)
-                            field.Paste(clip.Replace("\r", "").Replace('\n', ' '));
-                        break;
-                    case Key.Enter:
-                    case Key.Escape:
-                    case Key.Tab:
-                    case Key.BackTab:
-                        Focus(null);
-                        break;
-                }
-                if (FocusedField is null) break;
-            }
+            FieldKeys(field, keys, 0);
+            return;
+        }
+        if (OpenDropdown is { } open)
+        {
+            DropdownKeys(open, keys);
             return;
         }
         GameText = snap.Text;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            DeliverKey(keys[i]);
+            // A key that started typing (Enter on a field, or on the board) hands the rest of the frame to the field.
+            if (FocusedField is { } started)
+            {
+                FieldKeys(started, keys, i + 1);
+                return;
+            }
+        }
+        StartTypingOnFocusedField();
+    }
+
+    private void FieldKeys(TextField field, IReadOnlyList<Key> keys, int from)
+    {
+        for (int i = from; i < keys.Count; i++)
+        {
+            switch (keys[i])
+            {
+                case Key.Backspace: field.Backspace(); break;
+                case Key.Delete: field.Delete(); break;
+                case Key.SelectAll: field.SelectAll(); break;
+                case Key.Left:
+                case Key.Right:
+                case Key.Home:
+                case Key.End:
+                    field.ClearSelection();
+                    break;
+                case Key.Paste:
+                    if (_scene.Platform.Clipboard.GetText() is string clip)
+                        field.Paste(clip.Replace("\r", "").Replace('\n', ' '));
+                    break;
+                case Key.Enter:
+                case Key.Escape:
+                case Key.Tab:
+                case Key.BackTab:
+                    Focus(null);
+                    break;
+            }
+            if (FocusedField is null) break;
+        }
+    }
+
+    // The open list: the arrows step through the options, Enter, Space or Escape close it.
+    private void DropdownKeys(Dropdown open, IReadOnlyList<Key> keys)
+    {
+        foreach (var key in keys)
+        {
+            switch (key)
+            {
+                case Key.Up when open.Value > 0: open.Value--; break;
+                case Key.Down when open.Value < open.Options.Count - 1: open.Value++; break;
+                case Key.Enter:
+                case Key.Space:
+                case Key.Escape:
+                case Key.Tab:
+                case Key.BackTab:
+                    CloseDropdown();
+                    return;
+            }
+        }
+    }
+
+    // Letters typed while the ring is on a text field start its editing, as a click on it would.
+    private void StartTypingOnFocusedField()
+    {
+        if (GameText.Trim().Length == 0 || FocusRing is not TextField field || !field.Interactable) return;
+        Focus(field);
+        field.Type(GameText);
+        GameText = "";
+    }
+
+    // From the top layer down: a layer's own meaning, then its focus ring and Escape; only a layer that passes keys lets one go on.
+    private void DeliverKey(Key key)
+    {
+        SortShownLayers();
+        for (int i = _byDrawOrder.Count - 1; i >= 0; i--)
+        {
+            var layer = _byDrawOrder[i];
+            if (layer.OwnKeys is { } own && own(key)) return;
+            if (LayerKey(layer, key)) return;
+            if (!layer.PassesKeys) return;
+        }
+    }
+
+    private bool LayerKey(InputLayer layer, Key key)
+    {
+        if (key == Key.Escape)
+        {
+            if (layer.Escape is not { } escape) return false;
+            escape();
+            return true;
+        }
+        if (layer.PassesKeys) return false;
+        switch (key)
+        {
+            case Key.Tab: MoveFocus(layer, +1); return true;
+            case Key.BackTab: MoveFocus(layer, -1); return true;
+            case Key.Up: MoveFocus(layer, new Vector2(0, 1)); return true;
+            case Key.Down: MoveFocus(layer, new Vector2(0, -1)); return true;
+            case Key.Left: MoveFocus(layer, new Vector2(-1, 0)); return true;
+            case Key.Right: MoveFocus(layer, new Vector2(1, 0)); return true;
+            case Key.Enter:
+            case Key.Space:
+                PressFocused(layer);
+                return true;
+        }
+        return false;
+    }
+
+    private void MoveFocus(InputLayer layer, int step)
+    {
+        var elements = FocusOrder.Pressables(layer);
+        if (elements.Count == 0) return;
+        int at = layer.Focus is { } f ? elements.IndexOf(f) : -1;
+        if (at < 0)
+        {
+            SetFocus(layer, InitialFocus(layer, elements));
+            return;
+        }
+        SetFocus(layer, elements[((at + step) % elements.Count + elements.Count) % elements.Count]);
+    }
+
+    private void MoveFocus(InputLayer layer, Vector2 direction)
+    {
+        var elements = FocusOrder.Pressables(layer);
+        if (elements.Count == 0) return;
+        if (layer.Focus is not { } from || !elements.Contains(from))
+        {
+            SetFocus(layer, InitialFocus(layer, elements));
+            return;
+        }
+        if (FocusOrder.Nearest(elements, from, direction) is { } next) SetFocus(layer, next);
+        else FocusVisible = true;
+    }
+
+    private void PressFocused(InputLayer layer)
+    {
+        if (layer.Focus is not { } target || !FocusOrder.CanFocus(target))
+        {
+            var elements = FocusOrder.Pressables(layer);
+            if (elements.Count > 0) SetFocus(layer, InitialFocus(layer, elements));
+            return;
+        }
+        FocusVisible = true;
+        Activate(target);
+    }
+
+    private void SetFocus(InputLayer layer, Button? element)
+    {
+        layer.Focus = element;
+        FocusVisible = true;
+        if (element is not null) FocusOrder.Reveal(element);
+    }
+
+    private Button? InitialFocus(InputLayer layer, List<Button> elements)
+    {
+        try
+        {
+            if (layer.InitialFocus?.Invoke() is { } chosen && elements.Contains(chosen)) return chosen;
+        }
+        catch (Exception e) { Contained($"Choosing the first focus of {layer}", e); }
+        return elements.Count > 0 ? elements[0] : null;
+    }
+
+    // A layer coming up under the keyboard puts the ring on its first element; a focus that was hidden or left its screen moves there too.
+    private InputLayer? FollowTopLayer()
+    {
+        for (int i = _layers.Count - 1; i >= 0; i--)
+            if (!_layers[i].Root.IsAlive) _layers.RemoveAt(i);
+        var top = FindTop(forFocus: true);
+        bool changed = top != _lastTop || top?.Root != _lastTopRoot;
+        if (changed && top is not null && top.Root != _lastTopRoot && top == _lastTop) top.ForgetFocus();
+        _lastTop = top;
+        _lastTopRoot = top?.Root;
+        if (top is not null)
+        {
+            bool lost = top.Focus is { } f && !FocusOrder.CanFocus(f);
+            if (lost) top.ForgetFocus();
+            if (FocusVisible && (changed || lost) && top.Focus is null)
+            {
+                var elements = FocusOrder.Pressables(top);
+                if (elements.Count > 0) top.Focus = InitialFocus(top, elements);
+            }
+        }
+        return FindTop(forFocus: false);
+    }
+
+    // A plain scan for the shown layer drawn last; it runs every frame and must not allocate. The focus lives in the
+    // top layer that keeps its keys: one that passes them on (the tooltip) has no ring of its own.
+    private InputLayer? FindTop(bool forFocus = false)
+    {
+        InputLayer? top = null;
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            var layer = _layers[i];
+            if (!layer.Shown || (forFocus && layer.PassesKeys)) continue;
+            if (top is null || FocusOrder.DrawOrder(top.Root, layer.Root) <= 0) top = layer;
+        }
+        return top;
+    }
+
+    private void SortShownLayers()
+    {
+        _byDrawOrder.Clear();
+        foreach (var layer in _layers)
+            if (layer.Shown) _byDrawOrder.Add(layer);
+        _byDrawOrder.Sort((a, b) => FocusOrder.DrawOrder(a.Root, b.Root));
     }
 
     private void UpdateHover(InputSnapshot snap)

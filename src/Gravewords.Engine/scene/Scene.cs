@@ -39,6 +39,7 @@ public sealed class Scene
         World.AddChild(Camera);
         Input = new InputSystem(this, input);
         Log = platform.Log.Write;
+        Screens = new ScreenStack(Canvas, Input, Log);
     }
 
     public Platform Platform { get; }
@@ -46,6 +47,9 @@ public sealed class Scene
     public IRandom Random { get; }
     public ITextMeasurer TextMeasurer { get; }
     public InputSystem Input { get; }
+
+    /// <summary>The screens the player went through; the current one takes the keys no modal layer above it takes.</summary>
+    public ScreenStack Screens { get; }
 
     /// <summary>Root drawn first, beneath the world, in canvas units; it never takes the pointer.</summary>
     public Node Backdrop { get; }

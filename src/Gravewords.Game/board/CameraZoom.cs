@@ -22,12 +22,8 @@ public class CameraZoom : Behaviour
     private const float SizeTolerance = 0.01f;
 
     // Designer values (components.json).
-    public float moveSpeed = 6f;
-    public float zoomSpeed = 6f;
-    public float letterWorldSize = 0.29f;
-    public float autoZoomFactor = 0.01f;
-    public float wheelZoomStep = 0.15f;
-    public float closestZoom = 1.2f;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public CameraZoomSettings settings = null!;
 
     public Vector2 currentTarget;
     public float sizeTarget;
@@ -37,14 +33,14 @@ public class CameraZoom : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<CameraZoomSettings>(Platform.Assets);
         cam ??= Scene.Camera;
         standardZoom = BaseZoom;
         cam.Position = Vector2.Zero;
         cam.OrthographicSize = BaseZoom;
         // Ten letters left of the board's centre must be on screen; a narrower view widens the standard size.
-        float screenX = cam.WorldToScreen(new Vector2(-10 * letterWorldSize, 0)).X + Scene.CanvasSize.X / 2;
-        if (screenX < 0) standardZoom += -screenX * autoZoomFactor;
+        float screenX = cam.WorldToScreen(new Vector2(-10 * settings.letterWorldSize, 0)).X + Scene.CanvasSize.X / 2;
+        if (screenX < 0) standardZoom += -screenX * settings.autoZoomFactor;
         ZoomOut();
         JumpToTarget();
     }
@@ -63,6 +59,41 @@ public class CameraZoom : Behaviour
         sizeTarget = LetterZoom;
     }
 
+    /// <summary>
+    /// Aims at a word being typed, inside the board's area of the canvas: the whole word when it fits with its
+    /// tiles at a readable size (never closer than the letter size), otherwise that readable size along the word,
+    /// following the cursor cell and held back at the word's ends.
+    /// </summary>
+    public void ShowWord(Rect word, Vector2 cursor, bool across, Rect area)
+    {
+        if (area.Size.X <= 0 || area.Size.Y <= 0) return;
+        float margin = settings.letterWorldSize * WordMargin;
+        var padded = new Rect(word.Center, word.Size + new Vector2(2 * margin, 2 * margin));
+        float letterZoom = Scene.CanvasSize.Y / (2f * LetterZoom);
+        float zoom = MathF.Min(letterZoom, MathF.Min(area.Size.X / padded.Size.X, area.Size.Y / padded.Size.Y));
+        float readable = settings.readableTileSize / settings.letterWorldSize;
+        var centre = padded.Center;
+        if (zoom < readable)
+        {
+            zoom = MathF.Min(readable, letterZoom);
+            if (across) centre.X = Follow(cursor.X, padded.Left, padded.Right, area.Size.X / zoom);
+            else centre.Y = Follow(cursor.Y, padded.Bottom, padded.Top, area.Size.Y / zoom);
+        }
+        sizeTarget = Scene.CanvasSize.Y / (2f * zoom);
+        // The camera's view fills the canvas; the area's centre is where the word's centre must land.
+        currentTarget = centre - area.Center / zoom;
+    }
+
+    /// <summary>A view's centre along a word longer than the view: on the cursor, but never past the word's ends.</summary>
+    private static float Follow(float cursor, float low, float high, float viewLength)
+    {
+        float half = viewLength / 2;
+        return low + half > high - half ? (low + high) / 2 : Math.Clamp(cursor, low + half, high - half);
+    }
+
+    /// <summary>Tiles of room around a word that the camera shows it with.</summary>
+    private const float WordMargin = 0.6f;
+
     /// <summary>Puts the camera on its target at once.</summary>
     public void JumpToTarget()
     {
@@ -79,9 +110,9 @@ public class CameraZoom : Behaviour
         }
         float dt = Scene.DeltaTime;
         if (Vector2.Distance(cam.Position, currentTarget) > PositionTolerance)
-            cam.Position = Vector2.Lerp(cam.Position, currentTarget, Math.Clamp(dt * moveSpeed, 0f, 1f));
+            cam.Position = Vector2.Lerp(cam.Position, currentTarget, Math.Clamp(dt * settings.moveSpeed, 0f, 1f));
         if (MathF.Abs(sizeTarget - cam.OrthographicSize) > SizeTolerance)
-            cam.OrthographicSize += (sizeTarget - cam.OrthographicSize) * Math.Clamp(dt * zoomSpeed, 0f, 1f);
+            cam.OrthographicSize += (sizeTarget - cam.OrthographicSize) * Math.Clamp(dt * settings.zoomSpeed, 0f, 1f);
     }
 
     /// <summary>
@@ -92,7 +123,7 @@ public class CameraZoom : Behaviour
     {
         if (steps == 0) return;
         float from = cam.OrthographicSize;
-        float to = Math.Clamp(from * MathF.Pow(1 - wheelZoomStep, steps), MathF.Min(closestZoom, standardZoom), standardZoom);
+        float to = Math.Clamp(from * MathF.Pow(1 - settings.wheelZoomStep, steps), MathF.Min(settings.closestZoom, standardZoom), standardZoom);
         if (to == from) return;
         // The point under the pointer keeps its place on the screen: its offset from the centre scales with the size.
         var position = worldUnderPointer + (cam.Position - worldUnderPointer) * (to / from);

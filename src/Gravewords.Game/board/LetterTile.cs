@@ -67,6 +67,30 @@ public sealed class LetterTile : Node
     public Image Marker { get; }
     public Label Letter { get; }
 
+    /// <summary>The grid cell the tile stands for.</summary>
+    public int CellX { get; init; }
+    public int CellY { get; init; }
+
+    /// <summary>The across and the down word through the cell, by index in the puzzle's words; -1 for none.</summary>
+    public int AcrossWord { get; set; } = -1;
+    public int DownWord { get; set; } = -1;
+
+    /// <summary>The word that starts on this tile; -1 on every other tile.</summary>
+    public int StartsWord { get; set; } = -1;
+
+    /// <summary>Both an across and a down word pass through the cell.</summary>
+    public bool IsCrossing => AcrossWord >= 0 && DownWord >= 0;
+
+    /// <summary>The body's colour while nothing marks the tile: grey on a word start, the plain body colour elsewhere.</summary>
+    public Color RestingColor => StartsWord >= 0 ? WordStartColor : BodyColor;
+
+    /// <summary>Word starts are grey with a white letter.</summary>
+    public static readonly Color WordStartColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>Every tile of the selected word; its start a darker shade of the same.</summary>
+    public static readonly Color SelectedColor = new(0.98f, 0.87f, 0.58f);
+    public static readonly Color SelectedStartColor = new(0.66f, 0.52f, 0.27f);
+
     /// <summary>The frame's opacity: 1 while its word is selected, 0 otherwise.</summary>
     public float FrameAlpha
     {

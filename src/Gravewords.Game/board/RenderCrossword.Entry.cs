@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Gravewords.Engine;
 
 namespace Gravewords.Game;
@@ -13,33 +14,40 @@ public partial class RenderCrossword
     /// <summary>The letter just typed wrong.</summary>
     public static readonly Color WrongLetterColor = new(1f, 0.7f, 0.6f, 1f);
 
+    /// <summary>The deepest red of the wrong tile's pulse.</summary>
+    public static readonly Color WrongLetterPulseColor = new(0.93f, 0.42f, 0.36f, 1f);
+
     public const int WordParticles = 15;
     public const float ReadyDelaySeconds = 0.5f;
 
     private const int WrongLetterSteps = 40;
     private const int WrongLetterHoldSteps = 20;
     private const float StepSeconds = 0.03f;
-    private const float WrongLetterPauseSeconds = 1f;
+    private const float WrongLetterHoldSeconds = 1f;
     private const int ShakeMoves = 6;
+    private const float PulsesPerSecond = 1.5f;
 
-    /// <summary>Highlights the first hidden letter of the word and aims the camera at it; -1 when none is hidden.</summary>
+    /// <summary>How long input waits after a wrong letter: the letter's 40 steps and the second after them.</summary>
+    public const float WrongLetterPauseSeconds = WrongLetterSteps * StepSeconds + WrongLetterHoldSeconds;
+
+    // The pause after a wrong letter, as the player sees it: when it began and the tile judged.
+    private double _pauseStarted;
+    private LetterTile? _pausedTile;
+
+    /// <summary>
+    /// Marks the cell the next letter goes to (the typing cursor, never past the word's first hidden letter) and
+    /// aims the camera so the word can be read; returns the index of the first hidden letter, the one a guess is
+    /// judged against, or -1 when none is hidden (then nothing changes).
+    /// </summary>
     public int HighlightNextEmptyLetter(CrossWord cw, Color highlightColor)
     {
-        if (savePuzzle is null || string.IsNullOrEmpty(cw.word) || cw.posX < 0) return -1;
-        int index = -1;
-        for (int i = 0; i < cw.word.Length; i++)
-        {
-            var (x, y) = CellOf(cw, i);
-            if (!IsVisible(x, y))
-            {
-                index = i;
-                break;
-            }
-        }
-        if (index < 0) return -1;
+        if (savePuzzle is null || !IsPlaced(cw)) return -1;
+        int hidden = FirstHiddenLetter(cw);
+        if (hidden < 0) return -1;
+        typingCursor = Math.Clamp(typingCursor, 0, hidden);
 
         if (saveLastHighlight is { IsAlive: true } last) last.Color = saveLastColor;
-        var (cx, cy) = CellOf(cw, index);
+        var (cx, cy) = CellOf(cw, typingCursor);
         if (!letterFields.TryGetValue(new coordXY(cx, cy), out var tile)) return -1;
         saveLastHighlight = tile.Body;
         selectedLetterText = tile.Letter;
@@ -48,11 +56,28 @@ public partial class RenderCrossword
 
         zoomedIn = true;
         correctWordParticles.Position = tile.Position;
-        CameraZoom.Instance?.ZoomTowards(tile.WorldPosition);
-        return index;
+        ShowWordWhileTyping(cw, tile);
+        return hidden;
     }
 
-    /// <summary>The entry field changed: judge what was typed against the highlighted letter.</summary>
+    // The camera shows the word being typed, or as much of it about the cursor as reads well.
+    private void ShowWordWhileTyping(CrossWord cw, LetterTile cursor)
+    {
+        var camera = CameraZoom.Instance;
+        if (camera is null) return;
+        var (lastX, lastY) = CellOf(cw, cw.word!.Length - 1);
+        if (!letterFields.TryGetValue(new coordXY(cw.posX, cw.posY), out var first)
+            || !letterFields.TryGetValue(new coordXY(lastX, lastY), out var last)) return;
+        var a = first.WorldPosition;
+        var b = last.WorldPosition;
+        float tile = first.Body.WorldRect.Size.X;
+        var word = new Rect((a + b) / 2, new Vector2(MathF.Abs(b.X - a.X) + tile, MathF.Abs(b.Y - a.Y) + tile));
+        // Without a board area (a bare test scene), the whole canvas.
+        var area = boardView?.WorldRect ?? new Rect(Vector2.Zero, Scene.CanvasSize);
+        camera.ShowWord(word, cursor.WorldPosition, cw.horizontal, area);
+    }
+
+    /// <summary>The entry field changed: judge what was typed at the cursor.</summary>
     public void EnteringLetters()
     {
         if (blockInputEvent || blockAllInputs) return;
@@ -66,8 +91,22 @@ public partial class RenderCrossword
         }
         if (typed.Length == 0) return;
 
-        string expected = Upper(cw.word![currentTypePosition]);
-        if (typed.ToUpperInvariant() == expected) RightLetter(cw);
+        string upper = typed.ToUpperInvariant();
+        if (typingCursor < currentTypePosition && upper == Upper(cw.word![typingCursor]))
+        {
+            // The letter shown under the cursor: whoever types the whole word steps over it, free and untold.
+            // When it is also the next hidden letter, whoever types only the missing letters meant that one.
+            bool alsoTheHiddenOne = upper == Upper(cw.word[currentTypePosition]);
+            typingCursor++;
+            if (!alsoTheHiddenOne)
+            {
+                ClearEntryField();
+                currentTypePosition = HighlightNextEmptyLetter(cw, NextLetterColor);
+                return;
+            }
+            RightLetter(cw, typingCursor);
+        }
+        else if (upper == Upper(cw.word![currentTypePosition])) RightLetter(cw, currentTypePosition + 1);
         else WrongLetter(cw, typed);
 
         if (Manager.data.player.life < Config.lifeCostWrongLetter) StopForLackOfLife();
@@ -84,6 +123,7 @@ public partial class RenderCrossword
         }
         ClearEntryField();
         alreadySelected = false;
+        typingCursor = -1;
         if (savePuzzle is not null) Render(savePuzzle);
         zoomedIn = false;
         CameraZoom.Instance?.ZoomOut();
@@ -99,19 +139,37 @@ public partial class RenderCrossword
         return cw;
     }
 
-    private void RightLetter(CrossWord cw)
+    /// <summary>Opens typing on a word: the keyboard's focus, and the cursor on its first cell.</summary>
+    private void StartTyping(CrossWord cw)
+    {
+        Scene.Input.Focus(enterField);
+        typingCursor = 0;
+        currentTypePosition = HighlightNextEmptyLetter(cw, NextLetterColor);
+    }
+
+    // The guess was right: the hidden letter is shown, and the cursor goes on from where it stands next.
+    private void RightLetter(CrossWord cw, int cursorAfter)
     {
         var (x, y) = CellOf(cw, currentTypePosition);
         savePuzzle!.visibleLetters[x, y] = true;
         Render(savePuzzle);
+        typingCursor = cursorAfter;
         currentTypePosition = HighlightNextEmptyLetter(cw, NextLetterColor);
         if (currentTypePosition == -1) CompleteWord(cw);
         else BoardChanged(); // a right letter is kept even if the window closes now
+        CompleteWordsThrough(x, y);
         ClearEntryField();
     }
 
     private void WrongLetter(CrossWord cw, string typed)
     {
+        // A slip at a shown cell used that cell up, so a player typing the whole word goes on from the next one;
+        // the guess itself is judged, and shown, at the hidden letter.
+        int resumeAt = typingCursor < currentTypePosition ? typingCursor + 1 : currentTypePosition;
+        typingCursor = currentTypePosition;
+        currentTypePosition = HighlightNextEmptyLetter(cw, WrongLetterColor);
+        typingCursor = resumeAt;
+
         blockInputEvent = true;
         if (selectedLetterText is { IsAlive: true } letter) letter.Text = typed.ToUpperInvariant();
         enterField.Text = "";
@@ -121,7 +179,6 @@ public partial class RenderCrossword
         var player = Manager.data.player;
         Manager.ChangeLife(-Math.Min(Config.lifeCostWrongLetter, Math.Max(0, player.life)));
 
-        currentTypePosition = HighlightNextEmptyLetter(cw, WrongLetterColor);
         StartSequence(WrongLetterAnimation());
         blockAllInputs = true;
         StartSequence(ShakeCamEffect());
@@ -137,32 +194,79 @@ public partial class RenderCrossword
         CameraZoom.Instance?.ZoomOut();
         PauseTaps();
         if (RestBreakManager.Instance?.BreakIsReady() == true)
-            PanelManager.Instance.ShowPopup(true, "Need Healing?",
+            Screens.ShowPopup(true, "Need Healing?",
                 "You can get <sprite name=icon_sprite_1>" + Plain(Config.healthPerAd) + " back by watching a video.",
                 yes => RestBreakManager.Instance?.ShowRestBreak(yes));
     }
 
+    /// <summary>The selected word is complete: it counts as solved, typing ends and the board goes back to idle.</summary>
     private void CompleteWord(CrossWord cw)
     {
         cw.solved = true;
         savePuzzle!.wordsSolved++;
         Render(savePuzzle);
-        var games = AchievementsManager.Instance;
-        if (string.Equals(cw.word, "MASONRY", StringComparison.OrdinalIgnoreCase))
-            games?.UnlockAchievement(AchievementIds.achievement_masonry);
-        games?.IncrementAchievement(AchievementIds.achievement_solved_words_a, 1);
-        games?.IncrementAchievement(AchievementIds.achievement_solved_words_b, 1);
+        CountSolvedWord(cw);
         BoardChanged();
         CameraZoom.Instance?.ZoomOut();
         Scene.Input.Focus(null);
         alreadySelected = false;
         zoomedIn = false;
+        typingCursor = -1;
         PauseTaps();
         saveCurrentWord = -1;
-        if (saveLastFrame is not null) saveLastFrame.FrameAlpha = 0;
-        saveLastFrame = null;
+        ShowSelection();
         if (!Scene.ReduceMotion) correctWordParticles.Emit(WordParticles, Random);
         Track("funnel", "step", "solve word");
+    }
+
+    /// <summary>
+    /// Every other word through a cell just shown that has no hidden letter left is complete too, through its
+    /// crossings or a hint: it counts as solved, once, with its particles and events, where the letter came.
+    /// </summary>
+    private void CompleteWordsThrough(int x, int y)
+    {
+        if (savePuzzle is null || !letterFields.TryGetValue(new coordXY(x, y), out var tile)) return;
+        bool any = false;
+        foreach (int index in new[] { tile.AcrossWord, tile.DownWord })
+        {
+            if (index < 0) continue;
+            var cw = savePuzzle.words[index];
+            if (cw.solved || HasHiddenLetter(cw)) continue;
+            if (index == saveCurrentWord)
+            {
+                correctWordParticles.Position = tile.Position;
+                CompleteWord(cw);
+                continue;
+            }
+            cw.solved = true;
+            savePuzzle.wordsSolved++;
+            CountSolvedWord(cw);
+            correctWordParticles.Position = tile.Position;
+            if (!Scene.ReduceMotion) correctWordParticles.Emit(WordParticles, Random);
+            Track("funnel", "step", "solve word");
+            any = true;
+        }
+        if (any) BoardChanged();
+    }
+
+    /// <summary>The achievements a solved word moves on: the two counts, and its own for MASONRY.</summary>
+    private static void CountSolvedWord(CrossWord cw)
+    {
+        var games = AchievementsManager.Instance;
+        if (string.Equals(cw.word, "MASONRY", StringComparison.OrdinalIgnoreCase))
+            games?.UnlockAchievement(AchievementIds.achievement_masonry);
+        games?.IncrementAchievement(AchievementIds.achievement_solved_words_a, 1);
+        games?.IncrementAchievement(AchievementIds.achievement_solved_words_b, 1);
+    }
+
+    private int FirstHiddenLetter(CrossWord cw)
+    {
+        for (int i = 0; i < cw.word!.Length; i++)
+        {
+            var (x, y) = CellOf(cw, i);
+            if (!IsVisible(x, y)) return i;
+        }
+        return -1;
     }
 
     /// <summary>The life icon fades in over the wrong letter, which stays, then fades; then typing resumes there.</summary>
@@ -172,6 +276,7 @@ public partial class RenderCrossword
             lifeIcon.Position = body.Parent!.Position;
         lifeIcon.SetAsLastSibling();
         lifeIcon.Active = true;
+        BeginPauseShown();
         var baseColor = Color.Black;
         for (int i = 0; i < WrongLetterSteps; i++)
         {
@@ -181,18 +286,51 @@ public partial class RenderCrossword
             yield return Wait.Seconds(StepSeconds);
         }
         if (selectedLetterText is { IsAlive: true } wrong) wrong.Text = "";
-        yield return Wait.Seconds(WrongLetterPauseSeconds);
+        yield return Wait.Seconds(WrongLetterHoldSeconds);
 
         blockAllInputs = false;
         if (savePuzzle is not null && saveCurrentWord >= 0 && saveCurrentWord < savePuzzle.words.Length)
             currentTypePosition = HighlightNextEmptyLetter(savePuzzle.words[saveCurrentWord], NextLetterColor);
         ClearEntryField();
+        EndPauseShown();
         if (editingFinishedDuringBlock)
         {
             editingFinishedDuringBlock = false;
             FinishEditing();
         }
         lifeIcon.Active = false;
+    }
+
+    // While keys wait after a wrong letter, a bar on the judged tile drains over the pause and the tile pulses
+    // (the bar alone with reduced motion), so that keys dropped meanwhile are no surprise.
+    private void BeginPauseShown()
+    {
+        _pauseStarted = Scene.Time;
+        _pausedTile = saveLastHighlight is { IsAlive: true, Parent: LetterTile tile } ? tile : null;
+        if (_pausedTile is null) return;
+        pauseBar.Position = _pausedTile.Position + PauseBarOffset;
+        pauseFill.FillAmount = 1;
+        pauseBar.SetAsLastSibling();
+        pauseBar.Active = true;
+    }
+
+    /// <summary>Where the pause bar lies on its tile: along the bottom, inside the body.</summary>
+    public static readonly Vector2 PauseBarOffset = new(0, -LetterTile.BodySize / 2 + 15);
+
+    private void ShowPause()
+    {
+        if (!pauseBar.Active) return;
+        float elapsed = (float)(Scene.Time - _pauseStarted);
+        pauseFill.FillAmount = Math.Clamp(1 - elapsed / WrongLetterPauseSeconds, 0, 1);
+        if (_pausedTile is not { IsAlive: true } tile || Scene.ReduceMotion) return;
+        float beat = MathF.Abs(MathF.Sin(elapsed * MathF.PI * PulsesPerSecond));
+        tile.Body.Color = Color.Lerp(WrongLetterColor, WrongLetterPulseColor, beat);
+    }
+
+    private void EndPauseShown()
+    {
+        pauseBar.Active = false;
+        _pausedTile = null;
     }
 
     /// <summary>Shakes the board sideways in six quick moves, then puts it back.</summary>

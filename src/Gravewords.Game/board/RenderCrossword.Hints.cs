@@ -23,12 +23,12 @@ public partial class RenderCrossword
     {
         if (blockAllInputs || savePuzzle is null) return;
         // Nothing to reveal, or the board is already fading out: the hint costs nothing and does nothing.
-        if (xpCounting || countLettersLeft == 0) return;
+        if (NothingToSpendOn()) return;
         var player = Manager.data.player;
         int price = Config.hintManaCost;
         if (player.mana < price)
         {
-            PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, HintCostText + Plain(price));
+            Screens.ShowPopup(false, InsufficientManaTitle, HintCostText + Plain(price));
             return;
         }
         if (ChooseHintCell() is not { } cell) return;
@@ -39,19 +39,23 @@ public partial class RenderCrossword
         Manager.ChangeMana(-price);
         BoardChanged();
         Render(savePuzzle);
-        if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
         Track("manaspent", "item", "hint");
+        // Before the flash: completing a word rebuilds the board, and the flash belongs on the tile that stays.
+        CompleteWordsThrough(x, y);
+        if (letterFields.TryGetValue(new coordXY(x, y), out var tile)) StartSequence(AnimateHint(tile.Body));
     }
 
     /// <summary>The Solve button: every hidden letter at once, for the price of each.</summary>
     public void SolvePuzzle()
     {
         if (blockAllInputs || savePuzzle is null) return;
+        // As the hint: a finished or fading board has nothing to solve, and is neither charged, told nor saved.
+        if (NothingToSpendOn()) return;
         int cost = countLettersLeft * Config.hintManaCost;
         var player = Manager.data.player;
         if (player.mana < cost)
         {
-            PanelManager.Instance.ShowPopup(false, InsufficientManaTitle, SolveCostText + Plain(cost));
+            Screens.ShowPopup(false, InsufficientManaTitle, SolveCostText + Plain(cost));
             return;
         }
         // The letters and the price change in one frame, so they land in one save.
@@ -126,6 +130,7 @@ public partial class RenderCrossword
         if (saveLastHighlight is { IsAlive: true } body) body.Color = saveLastColor;
         saveLastHighlight = null;
         lifeIcon.Active = false;
+        EndPauseShown();
         solvedBG.Active = false;
         puzzleContainer.Position = BoardHome;
         ClearEntryField();

@@ -16,8 +16,8 @@ public partial class RenderCrossword
 
     protected override void Update()
     {
+        ShowPause();
         if (xpCounting || blockAllInputs) return;
-        HandleKeys();
         if (blockLetterDelay > 0)
         {
             blockLetterDelay -= Scene.DeltaTime;
@@ -32,19 +32,48 @@ public partial class RenderCrossword
         ResolveTap(worldPoint);
     }
 
-    /// <summary>The nearest word start within reach shows its clue; a miss shows the general hint.</summary>
+    /// <summary>The nearest tile within reach selects one of its words; a miss shows the general hint.</summary>
     public void ResolveTap(Vector2 worldPoint)
     {
-        int nearest = NearestWordStart(worldPoint, out float distance);
-        if (nearest >= 0 && distance < Config.maxTapDistanceToLetter)
+        var tile = NearestTile(worldPoint, out float distance);
+        if (tile is not null && distance < Config.maxTapDistanceToLetter)
         {
-            ShowDefinition(nearest);
+            TapTile(tile);
         }
         else
         {
             ShowDefinitionsHint();
             alreadySelected = false;
         }
+    }
+
+    /// <summary>
+    /// A tap on a tile. A word start answers for its word as it always has: the first tap selects it, the second
+    /// types. A tile of one word does the same for that word. Where two words cross, a tap selects the across word
+    /// unless that is the selected one, so tapping the same tile again switches between the two.
+    /// </summary>
+    public void TapTile(LetterTile tile)
+    {
+        if (tile.StartsWord >= 0) ShowDefinition(tile.StartsWord);
+        else if (tile.IsCrossing) ShowDefinition(saveCurrentWord == tile.AcrossWord ? tile.DownWord : tile.AcrossWord);
+        else ShowDefinition(tile.AcrossWord >= 0 ? tile.AcrossWord : tile.DownWord);
+    }
+
+    /// <summary>The tile nearest to the point; on a tie the one made first (word starts, in word order). Null on an empty board.</summary>
+    public LetterTile? NearestTile(Vector2 worldPoint, out float distance)
+    {
+        distance = float.MaxValue;
+        LetterTile? nearest = null;
+        foreach (var tile in allTiles)
+        {
+            float d = Vector2.Distance(worldPoint, tile.WorldPosition);
+            if (d < distance)
+            {
+                distance = d;
+                nearest = tile;
+            }
+        }
+        return nearest;
     }
 
     /// <summary>The word whose start tile is nearest to the point; on a tie the earlier word. -1 on an empty board.</summary>
@@ -64,12 +93,12 @@ public partial class RenderCrossword
         return nearest;
     }
 
-    /// <summary>A tap on the start of word defIndex: the first shows its clue and frame, the second starts typing.</summary>
+    /// <summary>A tap on word defIndex: the first shows its clue and marks its tiles, the second starts typing.</summary>
     public void ShowDefinition(int defIndex)
     {
         if (savePuzzle is null || defIndex < 0 || defIndex >= savePuzzle.words.Length) return;
         var cw = savePuzzle.words[defIndex];
-        SetClue(DefinitionPrefix + (cw.definition ?? ""));
+        SetClue(ClueText(cw));
         if (defIndex != saveCurrentWord)
         {
             SelectWord(defIndex);
@@ -81,8 +110,14 @@ public partial class RenderCrossword
         var player = Manager.data.player;
         if (!cw.solved && player.life >= Config.lifeCostWrongLetter)
         {
-            Scene.Input.Focus(enterField);
-            currentTypePosition = HighlightNextEmptyLetter(cw, NextLetterColor);
+            if (HasHiddenLetter(cw)) StartTyping(cw);
+            else if (firstLetterObjects.TryGetValue(defIndex, out var start))
+            {
+                // Its letters all came from crossing words and hints (a board saved before these counted): it is
+                // complete, and counts as such now.
+                correctWordParticles.Position = start.Position;
+                CompleteWord(cw);
+            }
         }
         else if (player.life < Config.lifeCostWrongLetter)
         {
@@ -152,11 +187,22 @@ public partial class RenderCrossword
 
     private void SelectWord(int defIndex)
     {
-        if (saveLastFrame is { IsAlive: true } last) last.FrameAlpha = 0;
-        saveLastFrame = null;
-        if (firstLetterObjects.TryGetValue(defIndex, out var tile)) ShowFrame(tile);
         saveCurrentWord = defIndex;
+        ShowSelection();
     }
+
+    /// <summary>The clue box's text for a word: its length and direction, then its definition.</summary>
+    public static string ClueText(CrossWord cw) =>
+        DefinitionHeading + " <color=" + ClueFactsColor + ">" + WordFacts(cw) + "</color>\n" + (cw.definition ?? "");
+
+    /// <summary>"11 letters, across".</summary>
+    public static string WordFacts(CrossWord cw)
+    {
+        int length = cw.word?.Length ?? 0;
+        return Plain(length) + (length == 1 ? " letter, " : " letters, ") + (cw.horizontal ? "across" : "down");
+    }
+
+    private static readonly string ClueFactsColor = Theme.TextMuted.ToHex()[..7];
 
     private void SetClue(string text)
     {
@@ -170,47 +216,57 @@ public partial class RenderCrossword
         definitionsBox.Layout();
     }
 
-    // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; Enter is the
-    // second tap on the selected word. The keys obey the same pauses as taps, and wait while a popup, the
-    // tutorial or the rewarded break is up.
-    private void HandleKeys()
-    {
-        var keys = Scene.Input.Current.Keys;
-        if (keys.Count == 0 || Scene.Input.FocusedField is not null) return;
-        foreach (var key in keys)
-        {
-            if (!TapsAccepted() || OverlayOpen()) return;
-            switch (key)
-            {
-                case Key.Tab: SelectByKey(+1); break;
-                case Key.BackTab: SelectByKey(-1); break;
-                case Key.Enter when saveCurrentWord >= 0: ShowDefinition(saveCurrentWord); break;
-            }
-        }
-    }
-
-    private bool OverlayOpen()
-    {
-        if (tutorialPanel.ActiveInHierarchy) return true;
-        // The rewarded break covers the board as a popup does.
-        if (RewardedBreak.Instance?.IsRunning == true) return true;
-        var popups = PanelManager.Instance.popupParent;
-        foreach (var child in popups.Children)
-            if (child.Active && child.IsAlive) return true;
-        return false;
-    }
-
     private void SelectByKey(int direction)
     {
         int next = NextWordToSolve(direction);
         if (next < 0) return;
         if (next == saveCurrentWord)
         {
-            SetClue(DefinitionPrefix + (savePuzzle!.words[next].definition ?? ""));
+            SetClue(ClueText(savePuzzle!.words[next]));
             ShowLowerDefinitionBoxBar();
             return;
         }
         ShowDefinition(next);
+    }
+
+    private void SelectTowards(int dx, int dy)
+    {
+        int next = WordStartTowards(dx, dy);
+        if (next >= 0) ShowDefinition(next);
+    }
+
+    /// <summary>
+    /// The word whose start is nearest that way on the grid (dx, dy one step in cells, y down) from the selected
+    /// word's start: among starts no further aside than ahead the nearest, else the nearest anywhere ahead. With
+    /// nothing selected, the first word in reading order. -1 when there is none that way.
+    /// </summary>
+    public int WordStartTowards(int dx, int dy)
+    {
+        if (savePuzzle is null) return -1;
+        if (SelectedWord() is not { } from)
+        {
+            var order = ReadingOrder();
+            return order.Count > 0 ? order[0] : -1;
+        }
+        int best = -1;
+        bool bestInCone = false;
+        int bestDistance = int.MaxValue;
+        foreach (var index in firstLetterObjects.Keys)
+        {
+            var cw = savePuzzle.words[index];
+            int ahead = (cw.posX - from.posX) * dx + (cw.posY - from.posY) * dy;
+            if (ahead <= 0) continue;
+            int aside = Math.Abs((cw.posX - from.posX) * dy) + Math.Abs((cw.posY - from.posY) * dx);
+            bool inCone = aside <= ahead;
+            int distance = ahead * ahead + aside * aside;
+            if ((inCone && !bestInCone) || (inCone == bestInCone && distance < bestDistance))
+            {
+                best = index;
+                bestInCone = inCone;
+                bestDistance = distance;
+            }
+        }
+        return best;
     }
 
     /// <summary>
@@ -246,14 +302,5 @@ public partial class RenderCrossword
         return order;
     }
 
-    private bool HasHiddenLetter(CrossWord cw)
-    {
-        if (string.IsNullOrEmpty(cw.word) || cw.posX < 0) return false;
-        for (int i = 0; i < cw.word.Length; i++)
-        {
-            var (x, y) = CellOf(cw, i);
-            if (!IsVisible(x, y)) return true;
-        }
-        return false;
-    }
+    private bool HasHiddenLetter(CrossWord cw) => IsPlaced(cw) && FirstHiddenLetter(cw) >= 0;
 }

@@ -19,21 +19,24 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
     /// <summary>The clue box's general hint.</summary>
     public const string DefinitionsHint = "Tap the first letter of a word to show its definition. Tap it again to enter your guess.";
 
-    public const string DefinitionPrefix = "<b>Definition:</b>\n";
+    public const string DefinitionHeading = "<b>Definition:</b>";
     public const string HintLabelPrefix = "Hint <sprite name=icon_sprite_0>";
     public const string SolveLabelPrefix = "Solve <sprite name=icon_sprite_0>";
+    public const string SolveLabelFinished = "Solve";
 
     /// <summary>Where cell (0, 0) sits in the letter container, in its layout units.</summary>
     public static readonly Vector2 GridOrigin = new(-380, -100);
 
     /// <summary>Word starts are grey with a white letter.</summary>
-    public static readonly Color WordStartColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public static readonly Color WordStartColor = LetterTile.WordStartColor;
 
     /// <summary>A grid cell, the key of the board's tiles.</summary>
     public readonly record struct coordXY(int posX, int posY);
 
     // Wired by the builder.
     public Node letterContainer = null!;
+    /// <summary>The canvas element over the board's area; the camera fits a word being typed into it.</summary>
+    public Node? boardView;
     public Label definitionsText = null!;
     public ScrollBox? definitionsBox;
     public TextField enterField = null!;
@@ -41,11 +44,15 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
     public Label? hintBtnText;
     public Button? solveBtn;
     public Label solveBtnText = null!;
+    public ButtonParts? hintParts, solveParts;
     public Image solvedBG = null!;
     public Node puzzleContainer = null!;
     public Button tutorialPanel = null!;
     public Node lowerBar = null!;
     public Image lifeIcon = null!;
+    /// <summary>The thin bar on the wrong tile while input waits: its track, and the part that drains.</summary>
+    public Image pauseBar = null!;
+    public Image pauseFill = null!;
     public ParticleEmitter correctWordParticles = null!;
 
     /// <summary>World y of the board's centre when the camera shows the whole board.</summary>
@@ -58,6 +65,8 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
     public Dictionary<coordXY, LetterTile> letterFields = new();
     public int saveCurrentWord = -1;
     public int currentTypePosition = -1;
+    /// <summary>The cell of the selected word the next typed letter goes to; it walks shown letters too. -1 while not typing.</summary>
+    public int typingCursor = -1;
     public bool alreadySelected;
     public bool zoomedIn;
     public bool puzzleReady;
@@ -113,32 +122,38 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         for (int i = 0; i < words.Length; i++)
         {
             var cw = words[i];
-            if (cw.posX == -1 || string.IsNullOrEmpty(cw.word)) continue;
+            if (!IsPlaced(cw)) continue;
             var tile = MakeTile(cw.posX, cw.posY);
             if (!cw.horizontal) tile.Marker.Rotation = -90;
-            if (IsVisible(cw.posX, cw.posY)) tile.Letter.Text = Upper(cw.word[0]);
+            if (IsVisible(cw.posX, cw.posY)) tile.Letter.Text = Upper(cw.word![0]);
+            tile.StartsWord = i;
             tile.Body.Color = WordStartColor;
             tile.Letter.Color = Color.White;
             firstLetterObjects[i] = tile;
             letterFields[new coordXY(cw.posX, cw.posY)] = tile;
         }
 
-        foreach (var cw in words)
+        for (int w = 0; w < words.Length; w++)
         {
-            if (cw.posX == -1 || string.IsNullOrEmpty(cw.word)) continue;
-            for (int i = 1; i < cw.word.Length; i++)
+            var cw = words[w];
+            if (!IsPlaced(cw)) continue;
+            for (int i = 0; i < cw.word!.Length; i++)
             {
                 var (x, y) = CellOf(cw, i);
                 var key = new coordXY(x, y);
-                if (letterFields.ContainsKey(key)) continue;
-                var tile = MakeTile(x, y);
-                tile.Marker.Active = false;
-                if (IsVisible(x, y)) tile.Letter.Text = Upper(cw.word[i]);
-                letterFields[key] = tile;
+                if (!letterFields.TryGetValue(key, out var tile))
+                {
+                    tile = MakeTile(x, y);
+                    tile.Marker.Active = false;
+                    if (IsVisible(x, y)) tile.Letter.Text = Upper(cw.word[i]);
+                    letterFields[key] = tile;
+                }
+                if (cw.horizontal) tile.AcrossWord = w;
+                else tile.DownWord = w;
             }
         }
 
-        ShowSelectedFrame();
+        ShowSelection();
         CountLettersLeft();
     }
 
@@ -164,11 +179,24 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         }
         else
         {
+            // A finished board shows no price: there is nothing left to buy.
+            solveBtnText.Text = SolveLabelFinished;
             if (!xpCounting) StartCompletion();
             xpCounting = true;
         }
         if (!anyVisible) puzzle.hintFree = true;
+        ShowSpendButtons();
     }
+
+    /// <summary>Hint and Solve read as off while there is nothing for them to do: the board is finished or fading.</summary>
+    private void ShowSpendButtons()
+    {
+        bool open = !NothingToSpendOn();
+        hintParts?.SetPressable(open);
+        solveParts?.SetPressable(open);
+    }
+
+    private bool NothingToSpendOn() => xpCounting || countLettersLeft == 0;
 
     /// <summary>Clears the selection state when the board is left.</summary>
     public void ResetPuzzle()
@@ -233,9 +261,11 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         return x >= 0 && y >= 0 && x < v.GetLength(0) && y < v.GetLength(1) && v[x, y];
     }
 
+    private static bool IsPlaced(CrossWord cw) => cw.posX != -1 && !string.IsNullOrEmpty(cw.word);
+
     private LetterTile MakeTile(int x, int y)
     {
-        var tile = _tileLayer!.AddChild(new LetterTile($"Tile{x}_{y}"));
+        var tile = _tileLayer!.AddChild(new LetterTile($"Tile{x}_{y}") { CellX = x, CellY = y });
         tile.Position = CellPosition(x, y);
         allTiles.Add(tile);
         return tile;
@@ -260,11 +290,24 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         letterContainer.Position = new Vector2(0, boardCentreY) - middle * letterContainer.Scale;
     }
 
-    // The selected word keeps its frame through rebuilds, so the player always sees what Enter would type into.
-    private void ShowSelectedFrame()
+    // The selected word keeps its marks through rebuilds, so the player always sees what Enter would type into:
+    // every tile of it tinted, and the frame on its start.
+    private void ShowSelection()
     {
+        foreach (var tile in allTiles)
+        {
+            tile.Body.Color = tile.RestingColor;
+            tile.FrameAlpha = 0;
+        }
         saveLastFrame = null;
-        if (saveCurrentWord >= 0 && firstLetterObjects.TryGetValue(saveCurrentWord, out var tile)) ShowFrame(tile);
+        if (SelectedWord() is not { } cw) return;
+        for (int i = 0; i < cw.word!.Length; i++)
+        {
+            var (x, y) = CellOf(cw, i);
+            if (letterFields.TryGetValue(new coordXY(x, y), out var tile))
+                tile.Body.Color = tile.StartsWord >= 0 ? LetterTile.SelectedStartColor : LetterTile.SelectedColor;
+        }
+        if (firstLetterObjects.TryGetValue(saveCurrentWord, out var start)) ShowFrame(start);
     }
 
     // Drawn after its neighbours, so that the frame lies over them on every side.
@@ -275,10 +318,19 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         saveLastFrame = tile;
     }
 
+    /// <summary>The selected word when it has tiles on the board; null otherwise.</summary>
+    private CrossWord? SelectedWord()
+    {
+        if (savePuzzle is null || saveCurrentWord < 0 || saveCurrentWord >= savePuzzle.words.Length) return null;
+        var cw = savePuzzle.words[saveCurrentWord];
+        return IsPlaced(cw) ? cw : null;
+    }
+
     private void ForgetSelection()
     {
         saveCurrentWord = -1;
         currentTypePosition = -1;
+        typingCursor = -1;
         alreadySelected = false;
         zoomedIn = false;
         saveLastHighlight = null;

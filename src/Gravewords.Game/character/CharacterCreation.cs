@@ -7,7 +7,7 @@ namespace Gravewords.Game;
 /// The character screen: the first creation of a new player's character (free), and later changes of name,
 /// class and portrait for mana.
 /// </summary>
-public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
+public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -46,9 +46,8 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     /// <summary>Under the name field: the rule ("3–16 characters"), or why the typed name is refused.</summary>
     public Label? nameRule;
 
-    /// <summary>The narrowest name plate the name is shown on (the combat's), in layout units at its bold size.</summary>
-    public float namePlateWidth = 420;
-    public float namePlateSize = 42;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public CharacterCreationSettings settings = null!;
 
     public const string TooWideText = "Too wide for the name plate";
     public const string TooShortText = "At least 3 letters";
@@ -75,7 +74,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<CharacterCreationSettings>(Platform.Assets);
     }
 
     private DataManager Manager => GameState;
@@ -83,7 +82,17 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     private GameConfig Config => Manager.config;
     private bool HasCharacter => !string.IsNullOrEmpty(Player.character?.charName);
 
-    public void PanelShown()
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => Node!;
+
+    /// <summary>Escape closes the screen as its Close button does; a new player has no way back before the first character.</summary>
+    public void Back()
+    {
+        if (closeButton.ActiveInHierarchy) CloseCharacterChange();
+    }
+
+    public void Entered()
     {
         if (_draftOpen)
         {
@@ -103,7 +112,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         RefreshPortraits();
     }
 
-    public void PanelLeft() => StopTimedWork();
+    public void Left() => StopTimedWork();
 
     public void LoadCharacter()
     {
@@ -181,7 +190,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
             TakeCharacter(name);
             _draftOpen = false;
             Manager.Changed(ChangeKind.Character);
-            StorySelection.Instance.ShowStories();
+            Screens.StorySelection.ShowStories();
             Track("charcreated", "class", Plain(currentChar.charClass));
             return;
         }
@@ -189,7 +198,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         int cost = Config.charChangeCost;
         if (Player.mana < cost)
         {
-            PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "Changing your character costs <sprite name=icon_sprite_0>" + Plain(cost));
+            Screens.ShowPopup(false, "Insufficient Mana", "Changing your character costs <sprite name=icon_sprite_0>" + Plain(cost));
             return;
         }
         // The character changes before the mana is taken, so a failure in between never charges for nothing.
@@ -197,7 +206,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
         Manager.Changed(ChangeKind.Character);
         _draftOpen = false;
         Manager.ChangeMana(-cost);
-        StorySelection.Instance.ShowStories();
+        Screens.StorySelection.ShowStories();
         Track("charcreated", "class", Plain(currentChar.charClass));
         Track("manaspent", "item", "charchange");
     }
@@ -205,7 +214,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     public void CloseCharacterChange()
     {
         _draftOpen = false;
-        StorySelection.Instance.ShowStories();
+        Screens.StorySelection.ShowStories();
         Inventory.Instance?.CloseInventory();
     }
 
@@ -250,7 +259,7 @@ public class CharacterCreation : Behaviour, IPanelScreen, IUsesGameState
     public bool NameAcceptable(string? name) => NameProblemOf(name) == NameProblem.None;
 
     private bool FitsNamePlate(string? name) =>
-        namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, namePlateSize) <= namePlateWidth;
+        settings.namePlateWidth <= 0 || CharacterName.Width(name, Scene.TextMeasurer, FontFace.Bold, settings.namePlateSize) <= settings.namePlateWidth;
 
     private void ShowPortrait(string sprite)
     {

@@ -37,20 +37,33 @@ public class ItemTooltip : Behaviour
     public FillItemTile? ShownFor { get; private set; }
 
     private FillItemTile? _previewed;
+    private FillItemTile? _dismissed;
 
     protected override void Awake() => Instance = this;
 
+    // The tile under the resting pointer, or at once the tile the keyboard's focus ring is on.
     protected override void Update()
     {
-        var tile = TileUnderPointer();
+        var pointed = TileOf(Scene.Input.Hit);
+        var focused = TileOf(Scene.Input.FocusRing);
+        var tile = focused ?? pointed;
         Preview(tile);
-        if (tile is not null && Scene.Input.HoverSeconds >= showDelay) Show(tile);
+        if (tile != _dismissed) _dismissed = null;
+        bool due = focused is not null || (pointed is not null && Scene.Input.HoverSeconds >= showDelay);
+        if (tile is not null && due && _dismissed is null) Show(tile);
         else Hide();
     }
 
-    private FillItemTile? TileUnderPointer()
+    /// <summary>Escape: the tooltip goes until the pointer or the focus moves to another tile.</summary>
+    public void Dismiss()
     {
-        for (var n = Scene.Input.Hit; n is not null; n = n.Parent)
+        _dismissed = ShownFor;
+        Hide();
+    }
+
+    private static FillItemTile? TileOf(Node? node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
             if (n.GetComponent<FillItemTile>() is { } tile)
                 return tile.myItem is { itemID: >= 0 } && n.ActiveInHierarchy ? tile : null;
         return null;

@@ -7,7 +7,7 @@ namespace Gravewords.Game;
 /// The merchant: three offers renewed for free once a period and earlier for mana, buying an offer and
 /// selling any owned item (worn ones included) for 35 % of its price.
 /// </summary>
-public class Merchant : Behaviour, IPanelScreen, IUsesGameState
+public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -40,7 +40,13 @@ public class Merchant : Behaviour, IPanelScreen, IUsesGameState
     /// <summary>One refresh period in ticks; a period under a minute is taken as one minute, so the catch-up always ends.</summary>
     public static long PeriodTicks(GameConfig config) => Math.Max(1, config.refreshTimeMinutes) * Utility.TicksPerMinute;
 
-    public void PanelShown()
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => Node!;
+
+    public void Back() => CloseMerchant();
+
+    public void Entered()
     {
         if (Inventory.Instance is { } inventory) inventory.merchantContext = true;
         refreshTimer.Text = NoCountdown;
@@ -50,7 +56,7 @@ public class Merchant : Behaviour, IPanelScreen, IUsesGameState
     }
 
     // Left by any way (Settings too), nothing stays chosen.
-    public void PanelLeft()
+    public void Left()
     {
         StopTimedWork();
         DeselectItem();
@@ -124,7 +130,7 @@ public class Merchant : Behaviour, IPanelScreen, IUsesGameState
         var player = Player;
         if (!freeRefresh && player.mana < cost)
         {
-            PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "Refreshing the merchant's offer costs <sprite name=icon_sprite_0>" + Plain(cost));
+            Screens.ShowPopup(false, "Insufficient Mana", "Refreshing the merchant's offer costs <sprite name=icon_sprite_0>" + Plain(cost));
             return;
         }
         // The offers change before any mana is taken, so a failure in between never charges for nothing.
@@ -206,7 +212,7 @@ public class Merchant : Behaviour, IPanelScreen, IUsesGameState
             ConfirmSell();
             return;
         }
-        PanelManager.Instance.ShowPopup(true, "Are you sure?", WornSaleQuestion(item), yes =>
+        Screens.ShowPopup(true, "Are you sure?", WornSaleQuestion(item), yes =>
         {
             if (yes && ReferenceEquals(saveSelectedItem, item)) ConfirmSell();
         });
@@ -251,7 +257,7 @@ public class Merchant : Behaviour, IPanelScreen, IUsesGameState
     public void CloseMerchant()
     {
         DeselectItem();
-        PanelManager.Instance.ShowPanel(Panel.StorySelection);
+        Screens.StorySelection.ShowStories();
         Inventory.Instance?.CloseInventory();
     }
 

@@ -7,14 +7,10 @@ namespace Gravewords.Game;
 // lists and a random source; the members here feed them the scene's assets, log and random.
 public partial class DataManager
 {
-    /// <summary>Texts of the three tables; when still null at load time they are read from the asset paths below.</summary>
+    /// <summary>Texts of the three tables; when still null at load time they are read from the designer's asset paths.</summary>
     public string? itemTemplates;
     public string? statKeyWords;
     public string? xpValuesInput;
-
-    public string itemTemplatesAsset = "tables/item_templates.txt";
-    public string statKeyWordsAsset = "tables/stat_keywords.txt";
-    public string xpValuesAsset = "tables/xp_values.txt";
 
     public List<ItemTemplate> allTemplates = new();
     public List<CombatWord> keywords = new();
@@ -25,19 +21,19 @@ public partial class DataManager
 
     public void LoadItemTemplates()
     {
-        itemTemplates ??= ReadTableAsset(itemTemplatesAsset);
+        itemTemplates ??= ReadTableAsset(settings.itemTemplatesAsset);
         allTemplates = ParseItemTemplates(itemTemplates, Log);
     }
 
     public void LoadStatKeywords()
     {
-        statKeyWords ??= ReadTableAsset(statKeyWordsAsset);
+        statKeyWords ??= ReadTableAsset(settings.statKeyWordsAsset);
         keywords = ParseStatKeywords(statKeyWords, Log);
     }
 
     public void LoadXPValues()
     {
-        xpValuesInput ??= ReadTableAsset(xpValuesAsset);
+        xpValuesInput ??= ReadTableAsset(settings.xpValuesAsset);
         xpValues = ParseXPValues(xpValuesInput, Log);
     }
 

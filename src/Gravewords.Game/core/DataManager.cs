@@ -10,7 +10,8 @@ namespace Gravewords.Game;
 public partial class DataManager : Behaviour
 {
     public GameData data = null!;
-    public string saveFileName = "gravewords.save";
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public DataManagerSettings settings = null!;
     public GameConfig config = null!;
     public bool eventActive;
 
@@ -32,20 +33,17 @@ public partial class DataManager : Behaviour
     /// <summary>The wall clock of the run, for the state's stamps.</summary>
     public long NowTicks => Clock.NowTicks;
 
-    /// <summary>With life full, a passing life period only moves its stamp; the stamp is written when the saved one is this old.</summary>
-    public int secondsFullLifeStampRewrite = 3600;
-
     // The life stamp of the last save, so a full life bar is not rewritten every period.
     private long _lifeTickSaved;
 
     private ILog Log => Platform.Log;
 
-    private string SavePath => Path.Combine(Platform.Storage.PersistentDataPath, saveFileName);
+    private string SavePath => Path.Combine(Platform.Storage.PersistentDataPath, settings.saveFileName);
 
     protected override void Awake()
     {
         config = DesignerConfig.LoadGameConfig(Platform.Assets);
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Log);
+        settings ??= DesignerConfig.LoadSettings<DataManagerSettings>(Platform.Assets);
         saver.Path = SavePath;
         saver.Saved += saved => { if (saved == data) _lifeTickSaved = saved.player.lastLifeTick; };
     }
@@ -55,7 +53,7 @@ public partial class DataManager : Behaviour
         LoadItemTemplates();
         LoadStatKeywords();
         LoadXPValues();
-        data = LoadData(saveFileName);
+        data = LoadData(settings.saveFileName);
         GameDataRepair.Repair(data, Log);
         data.player.stats.highscores ??= new long[3];
         if (data.player.stats.lastDayTimestamp == 0)
@@ -169,7 +167,7 @@ public partial class DataManager : Behaviour
     // life; only the stamp moves, and it is written when the saved one grows old (it also tells the day streak).
     private bool FullLifeStampCanWait(PlayerData player) =>
         player.life >= config.maxLife
-        && player.lastLifeTick - _lifeTickSaved < secondsFullLifeStampRewrite * (long)Utility.TicksPerSecond;
+        && player.lastLifeTick - _lifeTickSaved < settings.secondsFullLifeStampRewrite * (long)Utility.TicksPerSecond;
 
     /// <summary>The catch-up after an absence: the daily-play check, then whole life and mana periods.</summary>
     public void CheckEvents()

@@ -10,7 +10,7 @@ namespace Gravewords.Game;
 /// meet, the enemy's strength counts up, and a win pays an item or mana while a loss costs nothing. Every
 /// combat ends on the story details, with the overlay back in its rest state.
 /// </summary>
-public class AnimateCombat : Behaviour, IUsesGameState
+public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -21,6 +21,8 @@ public class AnimateCombat : Behaviour, IUsesGameState
     public const string LossColorTag = "<color=#bb0000>";
 
     public static AnimateCombat? Instance { get; private set; }
+
+    public GameScreens Screens { get; set; } = null!;
 
     // The chapter on screen and the flying word.
     public Label storyText = null!;
@@ -61,13 +63,8 @@ public class AnimateCombat : Behaviour, IUsesGameState
     public Label? tapHint;
     public bool seenReward;
 
-    /// <summary>The chance of an item from an ordinary win, in percent; otherwise mana from the purse, or in a few wins from the big purse.</summary>
-    public int itemChance = 30;
-    public int manaRewardMin = 15;
-    public int manaRewardMax = 29;
-    public int bigPurseChance = 5;
-    public int bigPurseMin = 50;
-    public int bigPurseMax = 69;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public AnimateCombatSettings settings = null!;
 
     public float nameSize = Theme.BodySize;
     public float smallestNameSize = 24;
@@ -102,7 +99,7 @@ public class AnimateCombat : Behaviour, IUsesGameState
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<AnimateCombatSettings>(Platform.Assets);
     }
 
     protected override void Start()
@@ -133,8 +130,31 @@ public class AnimateCombat : Behaviour, IUsesGameState
         GenerateEnemy();
         combatLabel.Text = "";
         SetPortraits();
-        Run(CombatIntro());
-        Run(MovePortraits());
+        StartSequence(Fight());
+    }
+
+    /// <summary>
+    /// The whole combat, one part after the other: the portraits come in while the word still flies, the count
+    /// decides, and the outcome plays. Leaving the combat stops it all.
+    /// </summary>
+    private IEnumerator Fight()
+    {
+        StartSequence(CombatIntro());
+        yield return MovePortraits();
+        yield return CountUp();
+        if (CombatRules.PlayerWins(playerStrength, enemyStrength))
+        {
+            TrackResult("won");
+            statDisplay[1].Text = CombatRules.EnemyFigure(enemyStrength);
+            yield return DeathAnimation();
+            yield return ShowReward();
+        }
+        else
+        {
+            yield return EnemyOvertakes();
+            TrackResult("lost");
+            yield return PlayerLostAnimation();
+        }
     }
 
     // The characters the reader shows, markup left out: where the keyword is looked for and found again on screen.
@@ -174,8 +194,11 @@ public class AnimateCombat : Behaviour, IUsesGameState
 
     private string EnemyName() => Utility.GetNameForPortrait(enemyPortrait);
 
-    /// <summary>The enemy word lifts out of the text and flies to its place over the portraits.</summary>
-    public IEnumerator CombatIntro()
+    /// <summary>
+    /// The enemy word lifts out of the text and flies to its place over the portraits: a still moment, a one-second
+    /// fade-in, two seconds of flight while it grows to 1.78 times its size, half a second settling.
+    /// </summary>
+    private IEnumerator CombatIntro()
     {
         combatPanel.Active = true;
         SetAlpha(combatLabel, 0);
@@ -187,36 +210,57 @@ public class AnimateCombat : Behaviour, IUsesGameState
         yield return Wait.Seconds(0.35f);
 
         var color = textColors[Math.Clamp(currentWord.wordType, 0, textColors.Length - 1)];
-        for (int i = 0; i <= 19; i++)
-        {
-            combatLabel.Color = color.WithAlpha(0.1f * i);
-            darkenBackground.Color = Color.Black.WithAlpha(0.04f * i);
-            if (shade is not null) shade.Color = shade.Color.WithAlpha(0.05f * i);
-            graveStones.Color = graveStonesTint.WithAlpha(0.05f * i);
-            yield return Wait.Seconds(0.05f);
-        }
+        yield return Stepped(FadeInSteps, FlightStepSeconds, step => FadeIn(color, step));
         combatLabel.Align = TextAlign.Center;
-        for (int i = 0; i <= 39; i++)
+        if (Scene.ReduceMotion)
         {
-            StepFlight(0.13f);
-            float s = Scene.ReduceMotion ? 1.78f : 1 + 0.02f * i;
-            combatText.Scale = new Vector2(s, s);
-            yield return Wait.Seconds(0.05f);
+            // The word stands where it lands at once; the flight's time still passes.
+            combatText.Position = combatTextTarget.Position;
+            combatLabel.Position = Vector2.Zero;
+            combatText.Scale = new Vector2(FlightEndScale, FlightEndScale);
+            yield return Wait.Seconds((FlightSteps + SettleSteps + 2) * FlightStepSeconds);
+            yield break;
         }
-        for (int i = 0; i <= 9; i++)
-        {
-            StepFlight(0.15f);
-            yield return Wait.Seconds(0.05f);
-        }
+        yield return Fly(FlightShare, FlightSteps, grow: true);
+        yield return Fly(SettleShare, SettleSteps, grow: false);
     }
 
-    // The word moves a share of the way to the target; its label a share of the way to the word's own centre.
-    private void StepFlight(float share)
+    // The fade-in's steps of 0.05 s: the word, the veil, the shade and the gravestones come up together.
+    private const int FadeInSteps = 19;
+    private const int FlightSteps = 39;
+    private const int SettleSteps = 9;
+    private const float FlightStepSeconds = 0.05f;
+    private const float FlightShare = 0.13f;
+    private const float SettleShare = 0.15f;
+    private const float FlightGrowth = 0.02f;
+    private const float FlightEndScale = 1 + FlightGrowth * FlightSteps;
+
+    private void FadeIn(Color color, float step)
     {
-        // With reduced motion the word is where it lands at once.
-        if (Scene.ReduceMotion) share = 1;
-        combatText.Position += (combatTextTarget.Position - combatText.Position) * share;
-        combatLabel.Position += (Vector2.Zero - combatLabel.Position) * share;
+        combatLabel.Color = color.WithAlpha(0.1f * step);
+        darkenBackground.Color = Color.Black.WithAlpha(0.04f * step);
+        if (shade is not null) shade.Color = shade.Color.WithAlpha(0.05f * step);
+        graveStones.Color = graveStonesTint.WithAlpha(0.05f * step);
+    }
+
+    /// <summary>
+    /// Every 0.05 s of flight the word covers a share of its remaining way to the target, and its label the same
+    /// share of the way to the word's centre; growing, the word gains 0.02 of its size a step.
+    /// </summary>
+    private IEnumerator Fly(float share, int lastStep, bool grow)
+    {
+        var from = combatText.Position;
+        var labelFrom = combatLabel.Position;
+        var target = combatTextTarget.Position;
+        float keep = 1 - share;
+        // Step n has made n + 1 moves, the first at once.
+        yield return Stepped(lastStep, FlightStepSeconds, step =>
+        {
+            float left = MathF.Pow(keep, step + 1);
+            combatText.Position = target + (from - target) * left;
+            combatLabel.Position = labelFrom * left;
+            if (grow) combatText.Scale = new Vector2(1 + FlightGrowth * step, 1 + FlightGrowth * step);
+        });
     }
 
     // The label's box just holds the word, so its left and centred alignments draw it in the same place.
@@ -256,25 +300,36 @@ public class AnimateCombat : Behaviour, IUsesGameState
         return combatText.Parent!.RootToLocal(point);
     }
 
-    /// <summary>The portraits slide in from the sides, then the count starts.</summary>
-    public IEnumerator MovePortraits()
+    /// <summary>After 2.5 s the portraits slide in from the sides, 40 units each 0.03 s; then the count starts.</summary>
+    private IEnumerator MovePortraits()
     {
         yield return Wait.Seconds(2.5f);
         foreach (var p in portraits) p.Node!.Active = true;
-        for (int i = 0; i <= 9; i++)
+        if (Scene.ReduceMotion)
         {
-            int step = Scene.ReduceMotion ? 9 : i;
-            SetX(portraits[0].Node!, -portraitRestX + 40 * step);
-            SetX(portraits[1].Node!, portraitRestX - 40 * step);
-            yield return Wait.Seconds(0.03f);
+            PlacePortraits(portraitRestX - 40 * SlideSteps);
+            yield return Wait.Seconds((SlideSteps + 1) * SlideStepSeconds);
         }
+        else yield return Stepped(SlideSteps, SlideStepSeconds, step => PlacePortraits(portraitRestX - 40 * step));
         TitleOf(currentWord.wordType).Active = true;
         flavourLine.Active = true;
-        Run(CountUp());
     }
 
-    /// <summary>The enemy's figure climbs to the weaker side's strength; then the outcome.</summary>
-    public IEnumerator CountUp()
+    private const int SlideSteps = 9;
+    private const float SlideStepSeconds = 0.03f;
+
+    // The player's portrait to the left at -x, the enemy's to the right at x.
+    private void PlacePortraits(float x)
+    {
+        SetX(portraits[0].Node!, -x);
+        SetX(portraits[1].Node!, x);
+    }
+
+    /// <summary>
+    /// The enemy's figure climbs to the weaker side's strength in 30 figures, each shown a tenth longer than the
+    /// one before. A count: its figures are its steps.
+    /// </summary>
+    private IEnumerator CountUp()
     {
         yield return Wait.Seconds(1);
         enemyStats.Active = true;
@@ -287,13 +342,11 @@ public class AnimateCombat : Behaviour, IUsesGameState
             yield return Wait.Seconds(delay);
             delay *= 1.1f;
         }
-        if (CombatRules.PlayerWins(playerStrength, enemyStrength))
-        {
-            TrackResult("won");
-            statDisplay[1].Text = CombatRules.EnemyFigure(enemyStrength);
-            Run(DeathAnimation());
-            yield break;
-        }
+    }
+
+    /// <summary>A stronger enemy: a second's pause at the player's figure, then eight figures of 0.2 s up to its own, in red.</summary>
+    private IEnumerator EnemyOvertakes()
+    {
         statDisplay[1].Text = CombatRules.EnemyFigure(playerStrength);
         yield return Wait.Seconds(1);
         for (int i = 0; i <= 7; i++)
@@ -303,8 +356,6 @@ public class AnimateCombat : Behaviour, IUsesGameState
             yield return Wait.Seconds(0.2f);
         }
         statDisplay[1].Text = " : " + LossColorTag + CombatRules.N0(enemyStrength);
-        TrackResult("lost");
-        Run(PlayerLostAnimation());
     }
 
     private void TrackResult(string result) =>
@@ -314,20 +365,18 @@ public class AnimateCombat : Behaviour, IUsesGameState
             ["level"] = Player.playerLevel,
         });
 
-    /// <summary>The defeated enemy fades into a pale veil; then the reward.</summary>
-    public IEnumerator DeathAnimation()
+    /// <summary>The defeated enemy fades into a pale veil over two seconds.</summary>
+    private IEnumerator DeathAnimation()
     {
-        for (int i = 0; i <= 39; i++)
+        yield return Stepped(39, 0.05f, step =>
         {
-            portraits[1].portraitImage.Color = Color.White.WithAlpha(1 - 0.025f * i);
-            deathBackground.Color = Color.White.WithAlpha(0.035f * i);
-            yield return Wait.Seconds(0.05f);
-        }
-        Run(ShowReward());
+            portraits[1].portraitImage.Color = Color.White.WithAlpha(1 - 0.025f * step);
+            deathBackground.Color = Color.White.WithAlpha(0.035f * step);
+        });
     }
 
     /// <summary>After a loss the player withdraws; nothing is lost and nothing is saved.</summary>
-    public IEnumerator PlayerLostAnimation()
+    private IEnumerator PlayerLostAnimation()
     {
         var title = TitleOf(currentWord.wordType);
         Color getColor = title.Color;
@@ -335,18 +384,15 @@ public class AnimateCombat : Behaviour, IUsesGameState
         flavourLine.Text = string.Format(CultureInfo.InvariantCulture, LostText, charNames[1].Text);
         yield return WaitForTouch(0);
         flavourLine.Active = false;
-        float titleAlpha = getColor.a;
-        float labelAlpha = getColor2.a;
-        for (int i = 0; i <= 19; i++)
+        // The portraits part 20 units a step of 0.05 s; the title and the word fade faster each step, by
+        // 0.03 times the step's number, so after step i they have lost 0.03 × (1 + … + i).
+        yield return Stepped(19, 0.05f, step =>
         {
-            SetX(portraits[0].Node!, -portraitMeetX - 20 * i);
-            SetX(portraits[1].Node!, portraitMeetX + 20 * i);
-            titleAlpha -= 0.03f * i;
-            labelAlpha -= 0.03f * i;
-            title.Color = getColor.WithAlpha(MathF.Max(0, titleAlpha));
-            combatLabel.Color = getColor2.WithAlpha(MathF.Max(0, labelAlpha));
-            yield return Wait.Seconds(0.05f);
-        }
+            PlacePortraits(portraitMeetX + 20 * step);
+            float lost = 0.03f * step * (step + 1) / 2;
+            title.Color = getColor.WithAlpha(MathF.Max(0, getColor.a - lost));
+            combatLabel.Color = getColor2.WithAlpha(MathF.Max(0, getColor2.a - lost));
+        });
         yield return Wait.Seconds(1.5f);
         Leave();
         // The colour it had before the fade, never the faded one.
@@ -354,7 +400,7 @@ public class AnimateCombat : Behaviour, IUsesGameState
     }
 
     /// <summary>The chest, the records, the item or mana, and the way back to the story details.</summary>
-    public IEnumerator ShowReward()
+    private IEnumerator ShowReward()
     {
         var player = Player;
         yield return Wait.Seconds(1.3f);
@@ -365,16 +411,7 @@ public class AnimateCombat : Behaviour, IUsesGameState
         chestImage.Sprite = chest;
         chestImage.Active = true;
         chestImage.Color = Color.White;
-        for (int i = 0; i <= 12; i++)
-        {
-            SetScale(chestImage, Scene.ReduceMotion ? 0.93f : 0.3f + 0.07f * i);
-            yield return Wait.Seconds(0.03f);
-        }
-        for (int i = 0; i <= 4; i++)
-        {
-            SetScale(chestImage, Scene.ReduceMotion ? 0.93f : 1.21f - 0.07f * i);
-            yield return Wait.Seconds(0.03f);
-        }
+        yield return RewardPop.Run(chestImage, Scene.ReduceMotion);
         yield return WaitForTouch(0.2f);
 
         if (newItem is not null)
@@ -388,11 +425,8 @@ public class AnimateCombat : Behaviour, IUsesGameState
             manaRewardText.Active = true;
             TopBarDisplay.Instance?.ReleaseMana();
         }
-        for (int i = 0; i <= 20; i++)
-        {
-            chestImage.Color = Color.White.WithAlpha(1 - i / 20f);
-            yield return Wait.Seconds(0.03f);
-        }
+        // The chest fades out over 0.6 s while the reward shows.
+        yield return Stepped(20, 0.03f, step => chestImage.Color = Color.White.WithAlpha(1 - step / 20f));
         if (newItem is not null) itemTile?.ShowDetailText(true);
         yield return WaitForTouch(0.2f);
 
@@ -423,7 +457,7 @@ public class AnimateCombat : Behaviour, IUsesGameState
             AchievementsManager.Instance?.UpdateCompletedStories();
             chest = chestSprites[1];
         }
-        else if (CombatRules.Percent(Random, itemChance) || player.playerLevel == 2)
+        else if (CombatRules.Percent(Random, settings.itemChance) || player.playerLevel == 2)
         {
             newItem = GiveItem(player, player.playerLevel);
         }
@@ -431,8 +465,8 @@ public class AnimateCombat : Behaviour, IUsesGameState
         int mana = 0;
         if (newItem is null)
         {
-            mana = Random.Range(manaRewardMin, manaRewardMax + 1);
-            if (CombatRules.Percent(Random, bigPurseChance)) mana = Random.Range(bigPurseMin, bigPurseMax + 1);
+            mana = Random.Range(settings.manaRewardMin, settings.manaRewardMax + 1);
+            if (CombatRules.Percent(Random, settings.bigPurseChance)) mana = Random.Range(settings.bigPurseMin, settings.bigPurseMax + 1);
         }
         // The records, the item or the mana and the completed story land in one save at the frame's end. The top
         // bar shows the chest's mana once the chest is open.
@@ -464,8 +498,16 @@ public class AnimateCombat : Behaviour, IUsesGameState
         if (tapHint is not null) tapHint.Active = false;
     }
 
-    // The combat's sequences run side by side; leaving the combat stops them all.
-    private void Run(IEnumerator steps) => StartSequence(steps);
+    /// <summary>
+    /// A tween over the steps 0 to <paramref name="lastStep"/> of an animation drawn in steps of
+    /// <paramref name="stepSeconds"/>: step 0 at once, the last one after lastStep steps and held for one more,
+    /// as the combat has always timed them.
+    /// </summary>
+    private static IEnumerator Stepped(int lastStep, float stepSeconds, Action<float> show)
+    {
+        yield return Tween.Float(0, lastStep, lastStep * stepSeconds, show);
+        yield return Wait.Seconds(stepSeconds);
+    }
 
     /// <summary>Back to the story details; everything the combat timed stops.</summary>
     private void Leave()
@@ -474,11 +516,7 @@ public class AnimateCombat : Behaviour, IUsesGameState
         ResetAnimation();
     }
 
-    private static void ShowStoryDetails()
-    {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
-        StoryDetails.Instance?.ShowDetails();
-    }
+    private void ShowStoryDetails() => Screens.EnterCurrentStory();
 
     /// <summary>The rest state from which the next combat starts.</summary>
     public void ResetAnimation()
@@ -517,19 +555,25 @@ public class AnimateCombat : Behaviour, IUsesGameState
         _fighting = false;
     }
 
-    /// <summary>Records a touch: a held pointer counts.</summary>
+    /// <summary>A press anywhere on the overlay, which is the top layer while it shows.</summary>
+    public void Touched() => seenReward = true;
+
+    /// <summary>The overlay's keys: Enter, Space or Escape count as a touch; no other key reaches the reader beneath.</summary>
+    public bool TakeKey(Key key)
+    {
+        if (key is Key.Enter or Key.Space or Key.Escape) Touched();
+        return true;
+    }
+
     protected override void Update()
     {
-        if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
         // A combat whose screen was left some other way stops at once.
-        if (_fighting && PanelManager.Instance.CurrentPanel != Panel.ChapterText) ResetAnimation();
+        if (_fighting && Screens.Current != Screens.ChapterText) ResetAnimation();
     }
 
     private Label TitleOf(int wordType) => statTitles[Math.Clamp(wordType, 0, statTitles.Length - 1)];
 
     private static void SetX(Node node, float x) => node.Position = new Vector2(x, node.Position.Y);
-
-    private static void SetScale(Node node, float s) => node.Scale = new Vector2(s, s);
 
     private static void SetAlpha(Label label, float a) => label.Color = label.Color.WithAlpha(a);
 

@@ -8,7 +8,7 @@ namespace Gravewords.Game;
 /// The experience screen after a solved chapter: the bar fills in 50 steps, each level gained shows its mana
 /// reward, and a tap goes on to the chapter reader. Everything the chapter earns is saved before anything is shown.
 /// </summary>
-public class AnimateXP : Behaviour, IUsesGameState
+public class AnimateXP : Behaviour, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -44,7 +44,9 @@ public class AnimateXP : Behaviour, IUsesGameState
     private float partEM;
     private Sequence? _animation;
     private Sequence? _manaReward;
-    private Panel _panelBeneath;
+    private IScreen? _screenBeneath;
+
+    public GameScreens Screens { get; set; } = null!;
 
     protected override void Awake() => Instance = this;
 
@@ -63,7 +65,7 @@ public class AnimateXP : Behaviour, IUsesGameState
         dm.StoryChanged(story);
         if (player.playerLevel >= dm.config.maxLevel)
         {
-            ShowChapterText.Instance?.ShowText(-1);
+            Screens.ChapterText.ShowText(-1);
             return;
         }
         int award = dm.config.xpPerLevel;
@@ -73,7 +75,7 @@ public class AnimateXP : Behaviour, IUsesGameState
         // The chapter, the experience, the restock and the rewards of every level gained land in one save at the frame's end.
         int rewards = PlayerData.LevelUpRewards(oldLevel, player.playerLevel);
         if (rewards > 0) dm.ChangeMana(rewards);
-        _panelBeneath = PanelManager.Instance.CurrentPanel;
+        _screenBeneath = Screens.Current;
         _animation = StartSequence(XPAnimation(award, oldLevel, startXP, player.playerLevel));
     }
 
@@ -121,7 +123,7 @@ public class AnimateXP : Behaviour, IUsesGameState
         if (tapHint is not null) tapHint.Active = true;
         yield return Wait.Until(() => seenReward);
         Close();
-        ShowChapterText.Instance?.ShowText(-1);
+        Screens.ChapterText.ShowText(-1);
     }
 
     /// <summary>The points the bar shows after step i of the fill: an even share of the award, rounded.</summary>
@@ -156,31 +158,28 @@ public class AnimateXP : Behaviour, IUsesGameState
         _manaReward = StartSequence(ShowManaReward());
     }
 
-    /// <summary>The reward line grows to 1.14, settles to 0.93, with sparkles meanwhile; with reduced motion it stands at 0.93.</summary>
-    public IEnumerator ShowManaReward()
+    /// <summary>The reward line comes forward (<see cref="RewardPop"/>), with sparkles meanwhile.</summary>
+    private IEnumerator ShowManaReward()
     {
         levelUpParticles.Rate = RewardParticleRate;
-        for (int i = 0; i <= 12; i++)
-        {
-            SetScale(manaRewardText, Scene.ReduceMotion ? 0.93f : 0.3f + 0.07f * i);
-            yield return Wait.Seconds(StepSeconds);
-        }
-        for (int i = 0; i <= 4; i++)
-        {
-            SetScale(manaRewardText, Scene.ReduceMotion ? 0.93f : 1.21f - 0.07f * i);
-            yield return Wait.Seconds(StepSeconds);
-        }
+        yield return RewardPop.Run(manaRewardText, Scene.ReduceMotion);
         levelUpParticles.Rate = 0;
     }
 
-    private static void SetScale(Node node, float s) => node.Scale = new System.Numerics.Vector2(s, s);
+    /// <summary>A press anywhere on the screen, which is the top layer while it shows.</summary>
+    public void Touched() => seenReward = true;
 
-    /// <summary>Records a touch: a held pointer counts.</summary>
+    /// <summary>Enter, Space or Escape count as a touch; no other key reaches the board beneath.</summary>
+    public bool TakeKey(Key key)
+    {
+        if (key is Key.Enter or Key.Space or Key.Escape) Touched();
+        return true;
+    }
+
     protected override void Update()
     {
-        if (!seenReward && Scene.Input.Current.PointerDown) seenReward = true;
         // Should the screen beneath be left some other way, the experience screen goes with it; what it shows is saved already.
-        if (IsShowing && PanelManager.Instance.CurrentPanel != _panelBeneath) Close();
+        if (IsShowing && Screens.Current != _screenBeneath) Close();
     }
 
     // Hides the screen and stops everything it timed, so nothing of it acts on the next screen.

@@ -8,7 +8,7 @@ namespace Gravewords.Game;
 /// reading aloud. After a solved chapter its button reads "Continue" and leads to the combat; re-reading a
 /// chapter from the story details it reads "Back".
 /// </summary>
-public class ShowChapterText : Behaviour, IUsesGameState
+public class ShowChapterText : Behaviour, IScreen<int>, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -28,7 +28,7 @@ public class ShowChapterText : Behaviour, IUsesGameState
 
     public static ShowChapterText? Instance { get; private set; }
 
-    /// <summary>The reader's panel; the reader notices when it is left.</summary>
+    /// <summary>The reader's panel.</summary>
     public Node panel = null!;
     public Label textDisplay = null!;
     public ScrollBox textScroll = null!;
@@ -47,7 +47,10 @@ public class ShowChapterText : Behaviour, IUsesGameState
     private float _rate = 1f;
     private float _pitch = 1f;
     private int _utterance;
-    private bool _wasShown;
+
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => panel;
 
     public int FontSize => _fontSize;
     public bool IsSpeaking => isSpeaking;
@@ -71,12 +74,13 @@ public class ShowChapterText : Behaviour, IUsesGameState
     }
 
     /// <summary>Opens the reader; −1 is the chapter just solved (which the experience screen has passed), any other value a solved chapter to re-read.</summary>
-    public void ShowText(int levelToShow = -1)
+    public void ShowText(int levelToShow = -1) => Screens.Enter(this, levelToShow);
+
+    public void Entered(int levelToShow)
     {
         textScroll.NormalizedPosition = 1f;
         continueStory = levelToShow == -1;
         continueBtnText.Text = continueStory ? ContinueText : BackText;
-        PanelManager.Instance.ShowPanel(Panel.ChapterText);
         var story = GameState.GetCurrentStory();
         if (levelToShow == -1) levelToShow = story.currentLevel - 1;
         if (levelToShow < 0 || levelToShow >= story.levelTexts.Count || levelToShow >= story.puzzles.Count)
@@ -92,8 +96,24 @@ public class ShowChapterText : Behaviour, IUsesGameState
         if (storyTitle is not null) storyTitle.Text = LiteralText.Escape(story.storyName);
         ApplyFontSize();
         textScroll.NormalizedPosition = 1f;
-        _wasShown = true;
     }
+
+    /// <summary>Escape: the leave button.</summary>
+    public void Back() => Continue();
+
+    /// <summary>Larger and smaller text (Ctrl + / Ctrl − / Ctrl with the wheel); the arrows and page keys scroll the page.</summary>
+    public bool TakeKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.ZoomIn: IncreaseFontSize(); return true;
+            case Key.ZoomOut: DecreaseFontSize(); return true;
+        }
+        return KeyScrolling.Scroll(textScroll, key);
+    }
+
+    // The reader times nothing of its own; leaving it ends the reading.
+    public void Left() => StopReading();
 
     /// <summary>The leave button: on to the combat after a solved chapter, back to the story details otherwise.</summary>
     public void Continue()
@@ -111,11 +131,7 @@ public class ShowChapterText : Behaviour, IUsesGameState
         }
     }
 
-    private static void ShowStoryDetails()
-    {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
-        StoryDetails.Instance?.ShowDetails();
-    }
+    private void ShowStoryDetails() => Screens.EnterCurrentStory();
 
     public void IncreaseFontSize()
     {
@@ -208,7 +224,7 @@ public class ShowChapterText : Behaviour, IUsesGameState
         // Said once a run: the cause rarely goes away while the game runs, and the log has every failure.
         if (!current || _failureTold) return;
         _failureTold = true;
-        PanelManager.Instance.ShowPopup(false, SpeechFailedTitle, SpeechFailedText);
+        Screens.ShowPopup(false, SpeechFailedTitle, SpeechFailedText);
     }
 
     public const string SpeechFailedTitle = "Cannot read aloud";
@@ -227,22 +243,4 @@ public class ShowChapterText : Behaviour, IUsesGameState
         isSpeaking = speaking;
         speakerImage.Sprite = speakerSprites[speaking ? 1 : 0];
     }
-
-    /// <summary>Larger and smaller text from the keyboard and wheel (Ctrl + / Ctrl − / Ctrl with the wheel); the reading stops when the reader is left.</summary>
-    protected override void Update()
-    {
-        bool shown = panel.ActiveInHierarchy;
-        if (_wasShown && !shown) Left();
-        _wasShown = shown;
-        if (!shown || AnimateCombat.Instance?.IsFighting == true) return;
-        var keys = Scene.Input.Current.Keys;
-        for (int i = 0; i < keys.Count; i++)
-        {
-            if (keys[i] == Key.ZoomIn) IncreaseFontSize();
-            else if (keys[i] == Key.ZoomOut) DecreaseFontSize();
-        }
-    }
-
-    // The reader times nothing of its own; leaving it ends the reading.
-    private void Left() => StopReading();
 }

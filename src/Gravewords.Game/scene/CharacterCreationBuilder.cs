@@ -12,7 +12,7 @@ public static class CharacterCreationBuilder
 
     public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, "CharacterCreation", "Your Character");
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.CharacterCreation, "Your Character");
         var screen = scene.Add(new CharacterCreation(), panel);
 
         BuildPortrait(panel, screen);

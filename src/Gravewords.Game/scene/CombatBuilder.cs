@@ -38,6 +38,7 @@ public static class CombatBuilder
 
         var overlay = UiBuilder.Stretch(parent, "Combat");
         combat.combatPanel = overlay;
+        scene.Input.AddLayer(new InputLayer(overlay, "combat") { Pressed = combat.Touched, OwnKeys = combat.TakeKey });
         combat.darkenBackground = UiBuilder.Blocker(overlay, "Darken", Color.Clear);
         combat.shade = UiBuilder.Rect(overlay, "Shade", Theme.BackgroundDeep.WithAlpha(0), new Vector2(0, ShadeY), ShadeSize, Theme.CornerRadius * 2);
         combat.graveStones = UiBuilder.Sprite(overlay, "GraveStones", Theme.Sprites.GraveStones, new Vector2(0, GravesY), GravesSize);

@@ -38,8 +38,9 @@ public static class CreateStoryBuilder
 
     public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.CreateStory), "New Story");
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.CreateStory, "New Story");
         var generator = scene.Add(new ChapterGenerator());
+        generator.panel = panel;
 
         UiBuilder.Text(panel, "TitleCaption", "Title", Theme.BodySize, new Vector2(0, Measures.TitleCaptionY), Measures.CaptionSize,
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);

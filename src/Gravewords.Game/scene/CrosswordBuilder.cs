@@ -24,21 +24,24 @@ public static class CrosswordBuilder
 
     // Tiles and effects in world units.
     private const float LifeIconSize = 80;
+    private static readonly Vector2 PauseBarSize = new(80, 12);
     private const float ParticleSpeed = 520;
 
     public const string TutorialTitle = "The Board";
     public const string TutorialText =
         "Each grey tile starts a word; its arrow shows the way the word runs.\n\n" +
-        "Tap a grey tile to read the word's definition. Tap it again to type your guess.\n\n" +
+        "Tap a tile to read its word's definition. Tap it again to type your guess; where two words cross, a tap switches between them.\n\n" +
         "A wrong letter costs <sprite name=icon_sprite_1> life. Hint and Solve reveal letters for <sprite name=icon_sprite_0> mana.\n\n" +
-        "At the keyboard: Tab picks the next word, Enter starts typing, Escape stops.";
+        "At the keyboard: Tab or the arrows pick a word, Enter starts typing, Escape stops.";
     public const string TutorialClose = "Tap to begin";
 
     public static Node Build(Scene scene, Node panelArea, Node boardRoot)
     {
-        var panel = UiBuilder.Panel(panelArea, "Crossword", "", blockPointer: false);
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.Crossword, "", blockPointer: false);
         var board = scene.Add(new RenderCrossword(), panel);
-        var camera = scene.Add(new CameraZoom());
+        // The tiles are sized before the camera awakes, so it is given its values here.
+        var camera = scene.Add(new CameraZoom { settings = DesignerConfig.LoadSettings<CameraZoomSettings>(scene.Platform.Assets) });
+        board.boardRoot = boardRoot;
         BuildWorld(boardRoot, board, camera);
 
         var view = UiBuilder.WorldView(panel, UiNames.BoardView, 0, panel.RectSize.Y / 2 + ViewBottom);
@@ -46,6 +49,7 @@ public static class CrosswordBuilder
         view.Wheel += (steps, p) => board.BoardWheel(steps, p);
         view.Dragged += (p, delta) => board.BoardDragged(p, delta);
         view.SetSiblingIndex(0);
+        board.boardView = view;
 
         board.solvedBG = panel.AddChild(new Image("SolvedBackground") { Color = Color.Clear, Active = false });
         board.solvedBG.AnchorMin = view.AnchorMin;
@@ -57,7 +61,7 @@ public static class CrosswordBuilder
         BuildClueBox(panel, board);
         BuildButtons(panel, board);
         BuildEntryField(panel, board);
-        BuildTutorial(panel, board);
+        BuildTutorial(scene, panel, board);
         return panel;
     }
 
@@ -66,7 +70,7 @@ public static class CrosswordBuilder
         board.puzzleContainer = boardRoot.AddChild(new Node("Puzzle"));
         board.letterContainer = board.puzzleContainer.AddChild(new Node("Letters"));
         // Layout units of the tiles to world units: a tile's body is one letter wide.
-        float scale = camera.letterWorldSize / LetterTile.BodySize;
+        float scale = camera.settings.letterWorldSize / LetterTile.BodySize;
         board.letterContainer.Scale = new Vector2(scale, scale);
         board.correctWordParticles = board.letterContainer.AddChild(new ParticleEmitter("WordParticles")
         {
@@ -86,6 +90,20 @@ public static class CrosswordBuilder
             Size = new Vector2(LifeIconSize, LifeIconSize),
             Color = Color.Clear,
             Active = false,
+        });
+        board.pauseBar = board.letterContainer.AddChild(new Image("PauseBar")
+        {
+            Color = new Color(0.25f, 0.05f, 0.05f, 0.25f),
+            CornerRadius = PauseBarSize.Y / 2,
+            Size = PauseBarSize,
+            Active = false,
+        });
+        board.pauseFill = board.pauseBar.AddChild(new Image("Fill")
+        {
+            Color = new Color(0.45f, 0.06f, 0.06f, 0.95f),
+            CornerRadius = PauseBarSize.Y / 2,
+            Size = PauseBarSize,
+            FillMethod = FillMethod.Horizontal,
         });
     }
 
@@ -131,27 +149,18 @@ public static class CrosswordBuilder
 
     private static void BuildButtons(Node panel, RenderCrossword board)
     {
-        var hint = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, () => RenderCrossword.Instance?.ShowHint(),
+        var hint = UiBuilder.Button(panel, "Hint", RenderCrossword.HintLabelPrefix, board.ShowHint,
             new Vector2(-ButtonsSpread, ButtonsY), ButtonSize, Theme.ButtonSecondary);
         board.hintBtn = hint;
         board.hintBtnText = hint.Label;
-        var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, () => RenderCrossword.Instance?.SolvePuzzle(),
+        board.hintParts = hint;
+        var solve = UiBuilder.Button(panel, "Solve", RenderCrossword.SolveLabelPrefix, board.SolvePuzzle,
             new Vector2(ButtonsSpread, ButtonsY), ButtonSize);
         board.solveBtn = solve;
         board.solveBtnText = solve.Label;
-        var back = UiBuilder.Button(panel, "Back", "Back", () => LeaveToDetails(board), BackPosition, BackSize, Theme.ButtonSecondary);
+        board.solveParts = solve;
+        var back = UiBuilder.Button(panel, "Back", "Back", board.Back, BackPosition, BackSize, Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 60);
-    }
-
-    private static void LeaveToDetails(RenderCrossword board)
-    {
-        if (board.GameState.data.stories.Count == 0)
-        {
-            StorySelection.Instance.ShowStories();
-            return;
-        }
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
     }
 
     // The physical keyboard types into this field; it is never drawn and never takes the pointer.
@@ -168,12 +177,12 @@ public static class CrosswordBuilder
         board.enterField = field;
     }
 
-    private static void BuildTutorial(Node panel, RenderCrossword board)
+    private static void BuildTutorial(Scene scene, Node panel, RenderCrossword board)
     {
         var overlay = panel.AddChild(new Button("Tutorial") { Color = Theme.Dim, Active = false });
         overlay.Stretch();
         overlay.HoverTint = overlay.PressedTint = overlay.DisabledTint = Color.White;
-        overlay.Click += () => RenderCrossword.Instance?.CloseTutorial();
+        overlay.Click += board.CloseTutorial;
         var dialog = UiBuilder.Rect(overlay, "Dialog", Theme.Popup, new Vector2(0, 100), TutorialSize);
         Theme.StylePanel(dialog, raised: true);
         UiBuilder.Text(dialog, "Title", TutorialTitle, Theme.HeadingSize, new Vector2(0, TutorialSize.Y / 2 - 80),
@@ -183,5 +192,14 @@ public static class CrosswordBuilder
         UiBuilder.Text(dialog, "Close", TutorialClose, Theme.SmallSize,
             new Vector2(0, -TutorialSize.Y / 2 + 60), new Vector2(TutorialSize.X - 80, 60), color: Theme.TextMuted);
         board.tutorialPanel = overlay;
+        // A layer over the board: Enter, Space or Escape close it as a press does (once it takes presses), and no other key reaches the board.
+        scene.Input.AddLayer(new InputLayer(overlay, "tutorial")
+        {
+            OwnKeys = key =>
+            {
+                if (key is Key.Enter or Key.Space or Key.Escape) overlay.PerformClick();
+                return true;
+            },
+        });
     }
 }

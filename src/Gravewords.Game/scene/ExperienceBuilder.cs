@@ -34,6 +34,7 @@ public static class ExperienceBuilder
 
         var xp = scene.Add(new AnimateXP());
         xp.xpPanel = overlay;
+        scene.Input.AddLayer(new InputLayer(overlay, "experience") { Pressed = xp.Touched, OwnKeys = xp.TakeKey });
         UiBuilder.Text(card, "Heading", "Experience", Theme.TitleSize, new Vector2(0, CardSize.Y / 2 - 80), new Vector2(800, 110),
             face: FontFace.Display, color: Theme.Title);
         xp.playerPortrait = PortraitViewBuilder.Build(scene, card, "Portrait", new Vector2(0, PortraitY), PortraitSize);

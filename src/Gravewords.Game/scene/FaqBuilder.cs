@@ -11,7 +11,7 @@ public static class FaqBuilder
 
     public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, "FAQ", "Questions");
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.FAQ, "Questions");
         var frame = UiBuilder.Rect(panel, "Frame", Theme.Panel, new Vector2(0, (ListTop + ListBottom) / 2),
             new Vector2(1000, ListTop - ListBottom + 40), Theme.CornerRadius);
         frame.OutlineWidth = Theme.OutlineWidth;

@@ -11,6 +11,8 @@ public static class GameScene
         SaveDisk? saveDisk = null)
     {
         var scene = new Scene(platform, clock, random, input, measurer);
+        // Every designer value comes from the files alone: a fault is logged, a missing value stops here.
+        DesignerConfig.Check(platform.Assets, platform.Log);
         var changes = new GameChanges();
         var saver = new GameSaver(new SaveWriter(saveDisk ?? new SaveDisk()), platform.Log, changes);
         // The save comes last in the frame, so it holds everything the frame changed.
@@ -36,24 +38,26 @@ public static class GameScene
         panelArea.Size = new Vector2(0, -Theme.TopBarHeight);
         panelArea.Position = new Vector2(0, -Theme.TopBarHeight / 2);
 
-        var panels = scene.Add(new PanelManager());
-        panels.crossWord = scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
-        panels.popupParent = UiBuilder.Stretch(canvas, UiNames.Popups);
-        panels.popupTemplate = PopupBuilder.Template(scene);
+        var screens = scene.Add(new GameScreens());
+        var boardRoot = scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
+        screens.popupParent = UiBuilder.Stretch(canvas, UiNames.Popups);
+        screens.popupTemplate = PopupBuilder.Template(scene);
 
-        panels.panels[(int)Panel.StorySelection] = StoryListBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Crossword] = CrosswordBuilder.Build(scene, panelArea, panels.crossWord);
-        panels.panels[(int)Panel.CreateStory] = CreateStoryBuilder.Build(scene, panelArea);
+        screens.StorySelection = Screen<StorySelection>(StoryListBuilder.Build(scene, panelArea, screens));
+        screens.Crossword = Screen<RenderCrossword>(CrosswordBuilder.Build(scene, panelArea, boardRoot));
+        CreateStoryBuilder.Build(scene, panelArea);
+        screens.CreateStory = scene.Behaviours.OfType<ChapterGenerator>().Single();
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.StoryDetails] = details;
-        panels.panels[(int)Panel.ChapterText] = ReaderBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Loading] = LoadingBuilder.Build(panelArea, panels);
+        screens.StoryDetails = Screen<StoryDetails>(details);
+        ReaderBuilder.Build(scene, panelArea);
+        screens.ChapterText = ShowChapterTextOf(scene);
+        screens.Loading = Screen<LoadingScreen>(LoadingBuilder.Build(scene, panelArea));
         var merchant = MerchantBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Merchant] = merchant.Panel;
-        panels.panels[(int)Panel.CharacterCreation] = CharacterCreationBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.Settings] = SettingsBuilder.Build(scene, panelArea);
-        panels.panels[(int)Panel.FAQ] = FaqBuilder.Build(scene, panelArea);
+        screens.Merchant = Screen<Merchant>(merchant.Panel);
+        screens.CharacterCreation = Screen<CharacterCreation>(CharacterCreationBuilder.Build(scene, panelArea));
+        screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea));
+        screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea));
 
         BuildAfterTheBoard(scene, panelArea);
 
@@ -61,22 +65,24 @@ public static class GameScene
         inventory.merchantStatText = merchant.Stats;
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea);
-        var topBar = TopBarBuilder.Build(scene, safeArea);
+        var topBar = TopBarBuilder.Build(scene, safeArea, screens);
+        // The top bar's buttons are reached by the keyboard on every screen, after the screen's own.
+        scene.Screens.Layer.AlsoFocus(topBar);
         scene.Add(new NotificationManager());
         ItemTooltipBuilder.Build(scene, canvas, topBar);
         state.downloads = scene.Add(new DownloadStories());
         scene.Add(state);
         Single<TopBarDisplay>(scene).Listen(changes);
         var storyList = Single<StorySelection>(scene);
-        storyList.panels = panels;
         storyList.Listen(changes);
 
         // Popups stay above the screens; the toast and the break above the popups.
-        panels.popupParent.SetAsLastSibling();
+        screens.popupParent.SetAsLastSibling();
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
         HandOverTheState(scene, state);
+        foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
         return scene;
     }
 
@@ -100,6 +106,9 @@ public static class GameScene
         CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene));
         ExperienceBuilder.Build(scene, panelArea);
     }
+
+    private static T Screen<T>(Node panel) where T : class => panel.GetComponent<T>()
+        ?? throw new InvalidOperationException($"The panel {panel.Name} has no {typeof(T).Name}.");
 
     private static T Single<T>(Scene scene) where T : Behaviour => scene.Behaviours.OfType<T>().Single();
 

@@ -28,8 +28,14 @@ public static class GameServicesBuilder
         view.rowWidth = 900;
         ScrollHint.Attach(view.list);
         view.refreshScrollHint = ScrollHint.Refresh;
+        // Over the settings: Escape closes the page, the arrows and page keys scroll its list.
+        scene.Input.AddLayer(new InputLayer(screen, "game services")
+        {
+            Escape = view.Close,
+            OwnKeys = key => KeyScrolling.Scroll(view.list, key),
+        });
 
-        var back = UiBuilder.Button(screen, "Back", "Back", () => GameServicesScreens.Instance?.Close(),
+        var back = UiBuilder.Button(screen, "Back", "Back", view.Close,
             new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
         return view;

@@ -18,6 +18,8 @@ public static class ItemTooltipBuilder
         var tooltip = scene.Add(new ItemTooltip(), layer);
         tooltip.panel = panel;
         tooltip.topBar = topBar;
+        // The tooltip takes Escape while it shows and lets every other key through to the screen beneath.
+        scene.Input.AddLayer(new InputLayer(panel, "tooltip") { BlocksPointer = false, PassesKeys = true, Escape = tooltip.Dismiss });
         tooltip.nameBand = UiBuilder.TopStrip(panel, new Image("NameBand") { CornerRadius = Theme.CornerRadius }, 96, 10);
         tooltip.nameBand.Size = new Vector2(-20, 96);
         tooltip.nameText = UiBuilder.Text(tooltip.nameBand, "Name", "", NameSize, Vector2.Zero, Vector2.Zero, face: FontFace.Bold, color: Color.White);

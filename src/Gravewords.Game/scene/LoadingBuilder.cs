@@ -20,9 +20,10 @@ public static class LoadingBuilder
         public static readonly Vector2 TextSize = new(960, 160);
     }
 
-    public static Node Build(Node panelArea, PanelManager panels)
+    public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.Loading), "");
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.Loading, "");
+        var screen = scene.Add(new LoadingScreen(), panel);
         var embers = panel.AddChild(new ParticleEmitter("Embers")
         {
             Rate = 14,
@@ -41,7 +42,7 @@ public static class LoadingBuilder
         UiBuilder.Sprite(panel, "Emblem", Theme.Sprites.Emblem, Measures.EmblemPosition, Measures.EmblemSize);
         UiBuilder.Text(panel, "GameName", "Gravewords", Measures.NameTextSize, Measures.NamePosition, Measures.NameSize,
             face: FontFace.Display, color: Theme.Title);
-        panels.loadingText = UiBuilder.Text(panel, "LoadingText", "", Theme.HeadingSize, Measures.TextPosition,
+        screen.loadingText = UiBuilder.Text(panel, "LoadingText", "", Theme.HeadingSize, Measures.TextPosition,
             Measures.TextSize, color: Theme.Text);
         return panel;
     }

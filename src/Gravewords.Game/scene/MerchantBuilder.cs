@@ -13,7 +13,7 @@ public static class MerchantBuilder
 
     public static Parts Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, "Merchant", "Merchant");
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.Merchant, "Merchant");
         var merchant = scene.Add(new Merchant(), panel);
 
         UiBuilder.Sprite(panel, "Portrait", Theme.Sprites.Merchant, new Vector2(-410, 600), new Vector2(170, 170));

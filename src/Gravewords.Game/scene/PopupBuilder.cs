@@ -39,6 +39,7 @@ public static class PopupBuilder
         popup.noBtn = UiBuilder.Button(dialog, UiNames.No, "No", popup.Cancelled, new Vector2(Measures.DecisionX, Measures.ButtonsY),
             Measures.DecisionSize, Theme.ButtonSecondary);
         popup.okayBtn = UiBuilder.Button(dialog, UiNames.Okay, "Okay", popup.Confirmed, new Vector2(0, Measures.ButtonsY), Measures.OkaySize);
+        scene.Input.AddLayer(new InputLayer(root, "popup") { Escape = popup.Dismiss, InitialFocus = popup.FirstFocus });
         return popup;
     }
 }

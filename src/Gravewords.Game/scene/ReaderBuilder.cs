@@ -22,7 +22,7 @@ public static class ReaderBuilder
 
     public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, "ChapterText", "");
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.ChapterText, "");
         var reader = scene.Add(new ShowChapterText());
         reader.panel = panel;
         reader.chapterTitle = UiBuilder.TitleLabel(panel, "ChapterTitle", "Chapter", TitleHeight, TitleTop);

@@ -25,9 +25,11 @@ public static class RewardedBreakBuilder
             color: Theme.Text);
         UiBuilder.Text(screen, "Early", "Closing early gives nothing.", Theme.SmallSize, new Vector2(0, -500), new Vector2(900, 60),
             color: Theme.TextMuted);
-        var close = UiBuilder.Button(screen, "Close", "Close", () => RewardedBreak.Instance?.CloseBreak(),
+        var close = UiBuilder.Button(screen, "Close", "Close", component.CloseBreak,
             new Vector2(0, -760), new Vector2(420, 120), Theme.ButtonSecondary);
         component.closeButton = close;
+        // Over everything while it runs: Escape closes it early, as Close does, and no key reaches what lies beneath.
+        scene.Input.AddLayer(new InputLayer(screen, "rest break") { Escape = component.CloseBreak });
         ButtonIcon.Add(close, Theme.Sprites.IconClose, 60);
         return component;
     }

@@ -20,7 +20,7 @@ public static class SettingsBuilder
 
     public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, "Settings", "Settings");
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.Settings, "Settings");
         var settings = scene.Add(new Settings(), panel);
 
         BuildMusic(panel, settings);

@@ -44,7 +44,7 @@ public static class StoryDetailsBuilder
 
     public static Node Build(Scene scene, Node panelArea)
     {
-        var panel = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.StoryDetails), "");
+        var panel = UiBuilder.Panel(panelArea, ScreenNames.StoryDetails, "");
         var details = scene.Add(new StoryDetails(), panel);
 
         details.storyTitle = UiBuilder.TitleLabel(panel, "StoryTitle", "", Measures.TitleHeight, Measures.TitleFromTop);

@@ -29,9 +29,9 @@ public static class StoryListBuilder
         public static readonly Vector2 BadgeSize = new(140, 140);
     }
 
-    public static Node Build(Scene scene, Node panelArea)
+    public static Node Build(Scene scene, Node panelArea, GameScreens screens)
     {
-        var list = UiBuilder.Panel(panelArea, UiNames.PanelName(Panel.StorySelection), "Stories");
+        var list = UiBuilder.Panel(panelArea, ScreenNames.StorySelection, "Stories");
         var selection = scene.Add(new StorySelection(), list);
         var entries = new ListLayout("Entries") { Spacing = Measures.EntryGap, Padding = Measures.EntryGap / 2 };
         var box = list.AddChild(new ScrollBox("StoryList", entries));
@@ -46,10 +46,10 @@ public static class StoryListBuilder
             Theme.BodySize, Measures.EmptyNoticePosition, Measures.EmptyNoticeSize, color: Theme.TextMuted);
 
         var row = UiBuilder.ButtonRow(list, Measures.RowSpacing);
-        UiBuilder.RowButton(row, UiNames.NewStory, "New Story", () => ChapterGenerator.Instance.GenerateNewStory(), Measures.RowButtonWidth);
+        UiBuilder.RowButton(row, UiNames.NewStory, "New Story", () => screens.CreateStory.GenerateNewStory(), Measures.RowButtonWidth);
         UiBuilder.RowButton(row, UiNames.Merchant, "Merchant", selection.OpenMerchant, Measures.RowButtonWidth,
             Theme.ButtonSecondary);
-        UiBuilder.RowButton(row, UiNames.Character, "Character", () => PanelManager.Instance.OpenCharacterChange(), Measures.RowButtonWidth,
+        UiBuilder.RowButton(row, UiNames.Character, "Character", screens.OpenCharacterChange, Measures.RowButtonWidth,
             Theme.ButtonSecondary);
         row.Arrange();
         return list;

@@ -10,7 +10,7 @@ public static class TopBarBuilder
     private const float SmallestFigureSize = 26;
 
     /// <summary>Builds the bar and returns its ground, which the item tooltip stays beneath.</summary>
-    public static Node Build(Scene scene, Node safeArea)
+    public static Node Build(Scene scene, Node safeArea, GameScreens screens)
     {
         var bar = UiBuilder.TopStrip(safeArea, new Image(UiNames.TopBar) { Color = Theme.TopBar, RaycastTarget = true }, Theme.TopBarHeight);
         var line = UiBuilder.Rect(bar, "Edge", Theme.PanelOutline, Vector2.Zero, new Vector2(0, 4));
@@ -29,7 +29,7 @@ public static class TopBarBuilder
         top.levelDisplay = UiBuilder.Text(level, "Value", "1", Theme.BodySize, Vector2.Zero, new Vector2(96, 96), face: FontFace.Bold, color: Theme.Experience);
         top.levelProgress = UiBuilder.Bar(bar, "LevelBar", Theme.Experience, new Vector2(230, -55), new Vector2(150, 18));
 
-        top.settingsButton = UiBuilder.IconButton(bar, "Settings", Theme.Sprites.IconSettings, () => PanelManager.Instance.OpenSettings(),
+        top.settingsButton = UiBuilder.IconButton(bar, "Settings", Theme.Sprites.IconSettings, screens.OpenSettings,
             new Vector2(450, 0), new Vector2(110, 100), 64);
         return bar;
     }

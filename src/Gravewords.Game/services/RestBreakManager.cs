@@ -13,25 +13,25 @@ public class RestBreakManager : Behaviour, IUsesGameState
 
     public static RestBreakManager? Instance { get; private set; }
 
-    public string gameId = "gravewords-desktop";
-    public string breakName = "rewardedVideo";
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public RestBreakManagerSettings settings = null!;
 
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<RestBreakManagerSettings>(Platform.Assets);
     }
 
-    protected override void Start() => Platform.RestBreak.Initialize(gameId);
+    protected override void Start() => Platform.RestBreak.Initialize(settings.gameId);
 
     /// <summary>True when a break can start now.</summary>
-    public bool BreakIsReady() => Platform.RestBreak.IsReady(breakName);
+    public bool BreakIsReady() => Platform.RestBreak.IsReady(settings.breakName);
 
     /// <summary>The answer to the healing offer: starts the break when the player said yes.</summary>
     public void ShowRestBreak(bool selectedYes)
     {
         if (!selectedYes) return;
-        if (BreakIsReady()) Platform.RestBreak.Show(breakName, Finished);
+        if (BreakIsReady()) Platform.RestBreak.Show(settings.breakName, Finished);
         else Platform.Log.Write(NotReadyLog);
     }
 

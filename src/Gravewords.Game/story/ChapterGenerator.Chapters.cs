@@ -23,9 +23,6 @@ public partial class ChapterGenerator
         currentMaxLevels = 0;
     }
 
-    /// <summary>An author's chapter longer than this many characters is cut into nearly equal parts at sentence ends.</summary>
-    public int longestAuthorChapter = 2400;
-
     /// <summary>
     /// Cuts the text into chapters, after every run of blank lines is made one paragraph break. A text with
     /// chapter headings or section breaks is cut at them (AuthorChapters); any other by length (ChaptersByLength).
@@ -33,7 +30,7 @@ public partial class ChapterGenerator
     public void CutIntoChapters(string completeText)
     {
         string text = ChapterHeadings.CollapseBlankLines(completeText);
-        var sections = ChapterHeadings.Sections(text, charactersPerChapter / 2);
+        var sections = ChapterHeadings.Sections(text, settings.charactersPerChapter / 2);
         if (sections is null) ChaptersByLength(text);
         else AuthorChapters(sections);
     }
@@ -45,7 +42,7 @@ public partial class ChapterGenerator
     /// </summary>
     public void ChaptersByLength(string text)
     {
-        var pieces = PiecesByLength(text, charactersPerChapter, out string tail);
+        var pieces = PiecesByLength(text, settings.charactersPerChapter, out string tail);
         foreach (string piece in pieces) AddChapter(piece);
         if (text.Length > 0 && IsSentenceEnd(text[^1]) && currentStory.levelTexts.Count > 0)
             currentStory.levelTexts[^1] += tail;
@@ -60,12 +57,12 @@ public partial class ChapterGenerator
     {
         foreach (string section in sections)
         {
-            if (section.Length <= longestAuthorChapter)
+            if (section.Length <= settings.longestAuthorChapter)
             {
                 AddChapter(section);
                 continue;
             }
-            int parts = (section.Length + longestAuthorChapter - 1) / longestAuthorChapter;
+            int parts = (section.Length + settings.longestAuthorChapter - 1) / settings.longestAuthorChapter;
             int least = section.Length / parts;
             var pieces = PiecesByLength(section, least, out string tail).Select(ChapterHeadings.TrimBreaks).ToList();
             tail = ChapterHeadings.TrimBreaks(tail);
@@ -119,7 +116,7 @@ public partial class ChapterGenerator
         if (generateFrom is null) return;
         if (generateFrom.text.Length > Config.maxStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
+            Screens.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. Please copy a shorter one.");
             return;
         }
         GameState.LoadAllDictionaries();

@@ -44,7 +44,7 @@ public partial class ChapterGenerator
         string? path = TypedPath(fileField.Text);
         if (path is null)
         {
-            Panels.ShowPopup(false, StoryFileNotice.NoPath.Title, StoryFileNotice.NoPath.Description);
+            Screens.ShowPopup(false, StoryFileNotice.NoPath.Title, StoryFileNotice.NoPath.Description);
             return;
         }
         StartFileCreation(path);
@@ -68,7 +68,7 @@ public partial class ChapterGenerator
     /// <summary>A file dropped on the window: on the creation screen it becomes the story, as if chosen.</summary>
     public void FileDropped(string path)
     {
-        if (Panels.CurrentPanel == Panel.CreateStory && FileInProgress is null) StartFileCreation(path);
+        if (Screens.Current == this && FileInProgress is null) StartFileCreation(path);
         else Platform.Log.Write("A file dropped outside the story creation screen was left alone.");
     }
 
@@ -76,14 +76,14 @@ public partial class ChapterGenerator
     {
         if (FileInProgress is not null) return;
         FileInProgress = path;
-        Panels.ShowLoading(GeneratingText);
+        Screens.ShowLoading(GeneratingText);
         StartSequence(CreateFromFileSteps(path));
     }
 
     private IEnumerator CreateFromFileSteps(string path)
     {
         // The loading screen is drawn before the work begins.
-        yield return Wait.Seconds(creationDelaySeconds);
+        yield return Wait.Seconds(settings.creationDelaySeconds);
         var builder = WorkerBuilder(Random.Range(0, int.MaxValue));
         string title = storyTitle.Text;
         bool proposed = title == _proposedTitle;
@@ -114,7 +114,7 @@ public partial class ChapterGenerator
         builder.BeginStory(titleProposed && file.Title is { } own ? FileTitle(own) : title);
         builder.CutIntoChapters(text);
         builder.JoinWordlessChapters();
-        if (builder.currentStory.levelTexts.Count < minimumChapters) return new FileStory(null, new StoryFileNotice(TooShortTitle, FileTooFewChapters));
+        if (builder.currentStory.levelTexts.Count < settings.minimumChapters) return new FileStory(null, new StoryFileNotice(TooShortTitle, FileTooFewChapters));
         builder.LayOutPuzzles(builder.Sources.Random, Platform.Log);
         return new FileStory(builder.currentStory, null);
     }
@@ -141,7 +141,7 @@ public partial class ChapterGenerator
     private void EndWithNotice(StoryFileNotice notice)
     {
         // The price is only taken when the story is stored, so nothing was charged.
-        Panels.ShowPopup(false, notice.Title, notice.Description);
+        Screens.ShowPopup(false, notice.Title, notice.Description);
         ShowStoriesAfterCreation();
     }
 

@@ -5,9 +5,6 @@ namespace Gravewords.Game;
 // Finishing a created story: the chapter check with its refund, the layout of every crossword, and storing it.
 public partial class ChapterGenerator
 {
-    /// <summary>Fewest chapters a created story may have.</summary>
-    public int minimumChapters = 3;
-
     public const string TooShortTitle = "Story too Short";
     public const string TooShortDescription = "The website you entered is too short to create a story. Please enter a different URL.";
 
@@ -18,9 +15,9 @@ public partial class ChapterGenerator
     public void PositionElements()
     {
         JoinWordlessChapters();
-        if (currentStory.levelTexts.Count < minimumChapters)
+        if (currentStory.levelTexts.Count < settings.minimumChapters)
         {
-            Panels.ShowPopup(false, TooShortTitle, TooShortDescription);
+            Screens.ShowPopup(false, TooShortTitle, TooShortDescription);
             ShowStoriesAfterCreation();
             return;
         }

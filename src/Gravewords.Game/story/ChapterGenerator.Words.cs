@@ -5,15 +5,6 @@ namespace Gravewords.Game;
 // Picking a chapter's crossword words from its own text, and their clues.
 public partial class ChapterGenerator
 {
-    /// <summary>In a hundred, the chance that a three-letter word becomes a candidate.</summary>
-    public int threeLetterChance = 10;
-
-    /// <summary>How much more of the chapter another sense must share than the most frequent one to take its place.</summary>
-    public float senseMargin = 0.6f;
-
-    /// <summary>How many of a chapter's words another sense must share to take the most frequent one's place.</summary>
-    public int senseMinimumShared = 2;
-
     // The text of the chapter whose words are being chosen: the senses are weighed against it.
     private string? _chapterText;
 
@@ -58,7 +49,7 @@ public partial class ChapterGenerator
     {
         if (candidates.Exists(c => string.Equals(c, word, StringComparison.OrdinalIgnoreCase))) return false;
         if (word.Length < 3) return false;
-        if (word.Length == 3 && Sources.Random.Range(0, 100) >= threeLetterChance) return false;
+        if (word.Length == 3 && Sources.Random.Range(0, 100) >= settings.threeLetterChance) return false;
         return chapter <= 0 || !isWordInLastPuzzle(word, chapter - 1);
     }
 
@@ -91,7 +82,7 @@ public partial class ChapterGenerator
         var clues = new List<string>();
         foreach (string word in allWords)
         {
-            if (selection.Count >= wordsPerCrossword) break;
+            if (selection.Count >= settings.wordsPerCrossword) break;
             string upper = word.ToUpperInvariant();
             if (selection.Exists(s => s.word!.ToUpperInvariant() == upper)) continue;
             if (!FitsTheGrid(word, sources.GridSizeX)) continue;

@@ -9,7 +9,7 @@ namespace Gravewords.Game;
 /// clipboard, a web page or a file (ChapterGenerator.Files), and, one frame after the loading screen is up, chapters, crosswords and layout.
 /// With a designer text in generateFrom the clipboard button runs the story file tool instead.
 /// </summary>
-public partial class ChapterGenerator : Behaviour, IUsesGameState
+public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -19,14 +19,8 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     public const string GeneratingText = "Generating Story...";
     public const string TitlePrefix = "MyStory_";
 
-    /// <summary>The least length of a chapter, in characters, before a sentence end may close it.</summary>
-    public int charactersPerChapter = 600;
-
-    /// <summary>The most words in one chapter's crossword; below 100, as word places encode crossings in hundreds.</summary>
-    public int wordsPerCrossword = 12;
-
-    /// <summary>Seconds between showing the loading screen and the heavy work, so that the screen is drawn first.</summary>
-    public float creationDelaySeconds = 0.3f;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public ChapterGeneratorSettings settings = null!;
 
     public StoryData currentStory = new();
     public TextField urlField = null!;
@@ -46,7 +40,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<ChapterGeneratorSettings>(Platform.Assets);
     }
 
     protected override void Update()
@@ -66,7 +60,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     // The senses are read the first time a created story needs them, not with the 26 dictionaries.
     private ClueChooser? SenseChooser()
     {
-        if (_chooser is null && GameState.GetSenses() is { } senses) _chooser = new ClueChooser(senses, senseMargin, senseMinimumShared);
+        if (_chooser is null && GameState.GetSenses() is { } senses) _chooser = new ClueChooser(senses, settings.senseMargin, settings.senseMinimumShared);
         return _chooser;
     }
 
@@ -75,7 +69,25 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
 
     private GameConfig Config => GameState.config;
     private PlayerData Player => GameState.data.player;
-    private static PanelManager Panels => PanelManager.Instance;
+    public GameScreens Screens { get; set; } = null!;
+
+    /// <summary>The new-story screen's panel.</summary>
+    public Node panel = null!;
+
+    public Node Root => panel;
+
+    /// <summary>Escape from the address or the file path goes back to the ways of making a story; from there, to the list.</summary>
+    public void Back()
+    {
+        if (fromURLPanel.ActiveInHierarchy || fromFilePanel.ActiveInHierarchy)
+        {
+            fromURLPanel.Active = false;
+            fromFilePanel.Active = false;
+            choicePanel.Active = true;
+            return;
+        }
+        CloseCreation();
+    }
 
     public void GenerateNewStory()
     {
@@ -90,7 +102,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
             ShowLibraryFull();
             return;
         }
-        Panels.ShowPopup(true, "Do you want to create the story?",
+        Screens.ShowPopup(true, "Do you want to create the story?",
             "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
@@ -99,7 +111,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
     public void CreateStoryConfirmed(bool confirmed)
     {
         if (!confirmed) return;
-        Panels.ShowPanel(Panel.CreateStory);
+        Screens.Enter(this);
         storyTitle.Text = _proposedTitle = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
         fromURLPanel.Active = false;
@@ -114,7 +126,7 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         urlField.Text = "";
     }
 
-    public void CloseCreation() => Panels.ShowPanel(Panel.StorySelection);
+    public void CloseCreation() => Screens.StorySelection.ShowStories();
 
     public void CreateFromClipboard()
     {
@@ -127,18 +139,18 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         int length = saveStoryText.Length;
         if (length < Config.minStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Short", "The text in your clipboard is too short to create a story. ("
+            Screens.ShowPopup(false, "Story too Short", "The text in your clipboard is too short to create a story. ("
                 + Grouped(length) + " of " + Grouped(Config.minStoryLength) + " characters) Please copy a longer one.");
             return;
         }
         if (length > Config.maxStoryLength)
         {
-            Panels.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. ("
+            Screens.ShowPopup(false, "Story too Long", "The text in your clipboard is too long to create a story. ("
                 + Grouped(length) + " of " + Grouped(Config.maxStoryLength) + " characters) Please copy a shorter one.");
             return;
         }
-        Panels.ShowLoading(GeneratingText);
-        Invoke(StartClipboardCreationDelay, creationDelaySeconds);
+        Screens.ShowLoading(GeneratingText);
+        Invoke(StartClipboardCreationDelay, settings.creationDelaySeconds);
     }
 
     public void StartClipboardCreationDelay()
@@ -152,12 +164,12 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
         string address = urlField.Text;
         if (address.Length < 5 || !address[..4].ToUpperInvariant().Equals("HTTP", StringComparison.Ordinal))
         {
-            Panels.ShowPopup(false, GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
+            Screens.ShowPopup(false, GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
             return;
         }
         _address = address;
-        Panels.ShowLoading(GeneratingText);
-        Invoke(StartURLCreationDelay, creationDelaySeconds);
+        Screens.ShowLoading(GeneratingText);
+        Invoke(StartURLCreationDelay, settings.creationDelaySeconds);
     }
 
     public void StartURLCreationDelay()
@@ -180,17 +192,17 @@ public partial class ChapterGenerator : Behaviour, IUsesGameState
 
     // The creation ends on the story list in place of the loading screen; a player who went elsewhere meanwhile
     // (a board, a combat) stays there, and a list on screen redraws itself from the library's change.
-    private static void ShowStoriesAfterCreation()
+    private void ShowStoriesAfterCreation()
     {
-        if (Panels.CurrentPanel == Panel.Loading) StorySelection.Instance.ShowStories();
+        if (Screens.Current == Screens.Loading) Screens.StorySelection.ShowStories();
     }
 
-    private static void ShowLibraryFull() =>
-        Panels.ShowPopup(false, "Story Limit reached",
+    private void ShowLibraryFull() =>
+        Screens.ShowPopup(false, "Story Limit reached",
             "You've reached the maximum number of stories. Please delete an old one and try again.");
 
     private void ShowInsufficientMana() =>
-        Panels.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
+        Screens.ShowPopup(false, "Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>" + Plain(Config.customStoryCost));
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -8,8 +8,10 @@ namespace Gravewords.Game;
 /// before is added to the library and fetched, its chapters cut and its crosswords laid out. The check ends
 /// on the story list, or on character creation while the player has no character.
 /// </summary>
-public class DownloadStories : Behaviour, IUsesGameState
+public class DownloadStories : Behaviour, IUsesScreens, IUsesGameState
 {
+    public GameScreens Screens { get; set; } = null!;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -22,27 +24,15 @@ public class DownloadStories : Behaviour, IUsesGameState
     public bool showStoriesMainthread;
     public bool showCharacterCreationMainthread;
 
-    /// <summary>Seconds of frame time after which a file that has not arrived counts as a network error.</summary>
-    public float timeoutSeconds = 30;
-
-    /// <summary>Largest catalogue or word file read, in characters.</summary>
-    public int maxTableCharacters = 2_000_000;
-
-    /// <summary>Most lines of a catalogue or word file read.</summary>
-    public int maxTableLines = 50_000;
-
-    /// <summary>Most stories read from one catalogue.</summary>
-    public int maxCatalogueStories = 100;
-
-    /// <summary>Longest catalogue title or author kept, ellipsis included.</summary>
-    public int maxTitleLength = 40;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public DownloadStoriesSettings settings = null!;
 
     private CatalogueLimits Limits => new()
     {
-        maxCharacters = maxTableCharacters,
-        maxLines = maxTableLines,
-        maxStories = maxCatalogueStories,
-        maxTitleLength = maxTitleLength,
+        maxCharacters = settings.maxTableCharacters,
+        maxLines = settings.maxTableLines,
+        maxStories = settings.maxCatalogueStories,
+        maxTitleLength = settings.maxTitleLength,
     };
 
     // Stories whose files are on their way; they are neither fetched twice nor taken for leftovers.
@@ -54,12 +44,12 @@ public class DownloadStories : Behaviour, IUsesGameState
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Log);
+        settings ??= DesignerConfig.LoadSettings<DownloadStoriesSettings>(Platform.Assets);
     }
 
     public void CheckForNewOnlineStories()
     {
-        PanelManager.Instance.ShowLoading(DownloadingText);
+        Screens.ShowLoading(DownloadingText);
         StartSequence(GetStoryDirectory());
     }
 
@@ -75,8 +65,8 @@ public class DownloadStories : Behaviour, IUsesGameState
         if (catalogue is not null)
         {
             var request = Get(catalogue.AbsoluteUri);
-            yield return RequestOutcome.AnsweredOrTimedOut(request, Scene, timeoutSeconds);
-            response = RequestOutcome.Of(request, timeoutSeconds);
+            yield return RequestOutcome.AnsweredOrTimedOut(request, Scene, settings.timeoutSeconds);
+            response = RequestOutcome.Of(request, settings.timeoutSeconds);
         }
 
         if (catalogue is null || !Arrived(response))
@@ -153,14 +143,14 @@ public class DownloadStories : Behaviour, IUsesGameState
     public IEnumerator FillStoryContents(string textURL, string wordURL, int storyID)
     {
         var text = Get(textURL);
-        yield return RequestOutcome.AnsweredOrTimedOut(text, Scene, timeoutSeconds);
-        var textResponse = RequestOutcome.Of(text, timeoutSeconds);
+        yield return RequestOutcome.AnsweredOrTimedOut(text, Scene, settings.timeoutSeconds);
+        var textResponse = RequestOutcome.Of(text, settings.timeoutSeconds);
         HttpResult? wordResponse = null;
         if (Arrived(textResponse))
         {
             var words = Get(wordURL);
-            yield return RequestOutcome.AnsweredOrTimedOut(words, Scene, timeoutSeconds);
-            wordResponse = RequestOutcome.Of(words, timeoutSeconds);
+            yield return RequestOutcome.AnsweredOrTimedOut(words, Scene, settings.timeoutSeconds);
+            wordResponse = RequestOutcome.Of(words, settings.timeoutSeconds);
         }
         _inFlight.Remove(storyID);
 
@@ -218,14 +208,14 @@ public class DownloadStories : Behaviour, IUsesGameState
         {
             showCharacterCreationMainthread = false;
             // Shown again, the screen would start afresh and drop what a new player has typed and chosen so far.
-            PanelManager.Instance.OpenCharacterChange();
+            Screens.OpenCharacterChange();
         }
     }
 
-    private static bool ChapterScreensRunning() =>
+    private bool ChapterScreensRunning() =>
         AnimateXP.Instance?.IsShowing == true
         || AnimateCombat.Instance?.IsFighting == true
-        || (PanelManager.Instance.CurrentPanel == Panel.ChapterText && ShowChapterText.Instance?.ContinueStory == true);
+        || (Screens.Current == Screens.ChapterText && Screens.ChapterText.ContinueStory);
 
     private void Navigate()
     {
@@ -236,7 +226,7 @@ public class DownloadStories : Behaviour, IUsesGameState
     }
 
     // The player has nothing to play yet: the loading screen stays, and the notice's okay checks again.
-    private void OfferRetry() => PanelManager.Instance.ShowPopup(false, DownloadErrorTitle, DownloadErrorText, RetryDownload);
+    private void OfferRetry() => Screens.ShowPopup(false, DownloadErrorTitle, DownloadErrorText, RetryDownload);
 
     private void GiveUp(StoryData story, string reason)
     {

@@ -8,25 +8,18 @@ namespace Gravewords.Game;
 /// Fetches a web page for a custom story and strips it to running text with paragraph breaks. A page that
 /// cannot be used is explained to the player and the creation price is given back.
 /// </summary>
-public class GetTextFromURL : Behaviour
+public class GetTextFromURL : Behaviour, IUsesScreens
 {
+    public GameScreens Screens { get; set; } = null!;
+
     public static GetTextFromURL Instance { get; private set; } = null!;
 
     public const string ErrorText = "error";
     public const string InvalidUrlTitle = "Invalid URL";
     public const string InvalidUrlDescription = "Unable to download the website you have specified. Please try a different URL.";
 
-    /// <summary>Most characters of page text a story is made from.</summary>
-    public int maxTextLength = 10000;
-
-    /// <summary>Fewest characters of page text a story is made from.</summary>
-    public int minTextLength = 50;
-
-    /// <summary>Most bytes of a response that are read; the rest is never downloaded.</summary>
-    public int maxResponseBytes = 4 * 1024 * 1024;
-
-    /// <summary>Seconds of frame time after which a fetch that has not answered counts as failed.</summary>
-    public float timeoutSeconds = 30;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public GetTextFromURLSettings settings = null!;
 
     private const string BreakMarker = "~BR~";
 
@@ -52,7 +45,7 @@ public class GetTextFromURL : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<GetTextFromURLSettings>(Platform.Assets);
     }
 
     public void GetText(string url) => StartSequence(FetchHTML(url));
@@ -60,15 +53,15 @@ public class GetTextFromURL : Behaviour
     /// <summary>Fetches the page, then hands its text to the story creation, or fails with a notice and a refund.</summary>
     public IEnumerator FetchHTML(string url)
     {
-        var request = Platform.Http.Get(url, maxResponseBytes);
-        yield return RequestOutcome.AnsweredOrTimedOut(request, Scene, timeoutSeconds);
+        var request = Platform.Http.Get(url, settings.maxResponseBytes);
+        yield return RequestOutcome.AnsweredOrTimedOut(request, Scene, settings.timeoutSeconds);
 
-        var result = RequestOutcome.Of(request, timeoutSeconds);
+        var result = RequestOutcome.Of(request, settings.timeoutSeconds);
         string? text = null;
         if (UsablePage(result))
         {
             // A page as large as the cap takes longer to convert than a frame may last.
-            var conversion = Task.Run(() => ConvertPage(result.Text!, result.Error == "truncated", maxTextLength));
+            var conversion = Task.Run(() => ConvertPage(result.Text!, result.Error == "truncated", settings.maxTextLength));
             yield return Wait.Until(() => conversion.IsCompleted);
             if (conversion.IsCompletedSuccessfully) text = conversion.Result;
             else Platform.Log.Write($"Web page {CatalogueAddress.ForLog(url)} could not be converted: {conversion.Exception?.GetBaseException().Message}");
@@ -78,7 +71,7 @@ public class GetTextFromURL : Behaviour
             Platform.Log.Write($"Web page {CatalogueAddress.ForLog(url)} is not usable: {(result.Success ? result.ContentType : result.Error)}");
             Fail(InvalidUrlTitle, InvalidUrlDescription);
         }
-        else if (text.Length < minTextLength)
+        else if (text.Length < settings.minTextLength)
             Fail(ChapterGenerator.TooShortTitle, ChapterGenerator.TooShortDescription);
         else
             ChapterGenerator.Instance.SetResultText(text);
@@ -129,6 +122,6 @@ public class GetTextFromURL : Behaviour
     {
         ChapterGenerator.Instance.SetResultText(ErrorText);
         // The price is only taken when the story is stored, so a failure has nothing to give back.
-        PanelManager.Instance.ShowPopup(false, title, description);
+        Screens.ShowPopup(false, title, description);
     }
 }

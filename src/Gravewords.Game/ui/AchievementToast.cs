@@ -12,8 +12,8 @@ public class AchievementToast : Behaviour
 
     public Node toast = null!;
     public Label nameText = null!;
-    public float showSeconds = 2.5f;
-    public float fadeSeconds = 0.25f;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public AchievementToastSettings settings = null!;
 
     private readonly Queue<string> _waiting = new();
     private bool _running;
@@ -21,7 +21,7 @@ public class AchievementToast : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<AchievementToastSettings>(Platform.Assets);
     }
 
     /// <summary>The names still to be shown after the current one.</summary>
@@ -44,9 +44,9 @@ public class AchievementToast : Behaviour
             toast.SetActive(true);
             // With reduced motion the notice simply appears and goes.
             if (Scene.ReduceMotion) toast.Alpha = 1f;
-            else yield return Tween.Alpha(toast, 1f, fadeSeconds, Ease.QuadOut);
-            yield return Wait.Seconds(showSeconds);
-            if (!Scene.ReduceMotion) yield return Tween.Alpha(toast, 0f, fadeSeconds, Ease.QuadIn);
+            else yield return Tween.Alpha(toast, 1f, settings.fadeSeconds, Ease.QuadOut);
+            yield return Wait.Seconds(settings.showSeconds);
+            if (!Scene.ReduceMotion) yield return Tween.Alpha(toast, 0f, settings.fadeSeconds, Ease.QuadIn);
             toast.SetActive(false);
         }
         _running = false;

@@ -6,7 +6,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The questions page: the designer's questions and answers, with the game's own values filled in.</summary>
-public class FaqPage : Behaviour, IPanelScreen, IUsesGameState
+public class FaqPage : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -24,10 +24,17 @@ public class FaqPage : Behaviour, IPanelScreen, IUsesGameState
 
     protected override void Awake() => Instance = this;
 
-    /// <summary>The page opens at its first question.</summary>
-    public void PanelShown() => scrollBox.NormalizedPosition = 1f;
+    public GameScreens Screens { get; set; } = null!;
 
-    public void PanelLeft() { }
+    public Node Root => Node!;
+
+    /// <summary>The page opens at its first question.</summary>
+    public void Entered() => scrollBox.NormalizedPosition = 1f;
+
+    public void Back() => Screens.Enter(Screens.Settings);
+
+    /// <summary>The page has nothing to press but Back: the arrows and page keys scroll it.</summary>
+    public bool TakeKey(Key key) => KeyScrolling.Scroll(scrollBox, key);
 
     protected override void Start()
     {

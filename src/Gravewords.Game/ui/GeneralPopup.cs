@@ -31,6 +31,16 @@ public class GeneralPopup : Behaviour
 
     public void Cancelled() => Answer(false);
 
+    /// <summary>Escape: a decision is answered no, a notice is taken as read.</summary>
+    public void Dismiss()
+    {
+        if (noBtn.Active) Cancelled();
+        else Confirmed();
+    }
+
+    /// <summary>Where the keyboard starts: No on a decision, so that Enter alone never agrees to a cost; Okay on a notice.</summary>
+    public Button FirstFocus() => noBtn.Active ? noBtn : okayBtn;
+
     // The okay button of a notice runs Confirmed; its only callback disregards the value.
     private void Answer(bool result)
     {

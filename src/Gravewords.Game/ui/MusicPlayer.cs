@@ -8,7 +8,7 @@ public class MusicPlayer : Behaviour
     /// <summary>0 means music on (also when missing), 1 music off.</summary>
     public const string SoundMutedPreference = "sound";
 
-    /// <summary>The music's loudness in steps, 0 to volumeSteps.</summary>
+    /// <summary>The music's loudness in steps, 0 to settings.volumeSteps.</summary>
     public const string VolumePreference = "musicvolume";
 
     private const string NextSongCall = nameof(NextSong);
@@ -18,9 +18,8 @@ public class MusicPlayer : Behaviour
     /// <summary>Song paths under assets/.</summary>
     public string[] allSongs = Theme.Songs;
     public int currentIndex;
-    public float gapSeconds = 3f;
-    public int volumeSteps = 10;
-    public int defaultVolume = 7;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public MusicPlayerSettings settings = null!;
 
     private readonly Dictionary<int, IMusic?> _loaded = new();
     private IMusic? _song;
@@ -37,12 +36,12 @@ public class MusicPlayer : Behaviour
 
     public bool MusicEnabled => Platform.Preferences.GetInt(SoundMutedPreference) == 0;
 
-    public int VolumeLevel => Math.Clamp(Platform.Preferences.GetInt(VolumePreference, defaultVolume), 0, volumeSteps);
+    public int VolumeLevel => Math.Clamp(Platform.Preferences.GetInt(VolumePreference, settings.defaultVolume), 0, settings.volumeSteps);
 
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<MusicPlayerSettings>(Platform.Assets);
         ApplyVolume();
     }
 
@@ -85,13 +84,13 @@ public class MusicPlayer : Behaviour
             _songRunning = true;
             Scene.RequestRedraw();
         }
-        ScheduleNext(left + gapSeconds);
+        ScheduleNext(left + settings.gapSeconds);
     }
 
     /// <summary>Sets the loudness in steps, keeps it as a preference and applies it at once.</summary>
     public void SetVolume(int level)
     {
-        Platform.Preferences.SetInt(VolumePreference, Math.Clamp(level, 0, volumeSteps));
+        Platform.Preferences.SetInt(VolumePreference, Math.Clamp(level, 0, settings.volumeSteps));
         ApplyVolume();
     }
 
@@ -120,7 +119,7 @@ public class MusicPlayer : Behaviour
         if (_song is null)
         {
             // A song that cannot be loaded is left out; the next one is tried after the gap.
-            ScheduleNext(gapSeconds);
+            ScheduleNext(settings.gapSeconds);
             return;
         }
         _song.Play();
@@ -128,7 +127,7 @@ public class MusicPlayer : Behaviour
         _songRunning = true;
         // A change of song is a change of state the window draws, as the settings show whether music plays.
         Scene.RequestRedraw();
-        ScheduleNext(_song.LengthSeconds + gapSeconds);
+        ScheduleNext(_song.LengthSeconds + settings.gapSeconds);
     }
 
     private IMusic? Load(int index)
@@ -154,5 +153,5 @@ public class MusicPlayer : Behaviour
         _songRunning = false;
     }
 
-    private void ApplyVolume() => Platform.Audio.Volume = volumeSteps > 0 ? VolumeLevel / (float)volumeSteps : 0f;
+    private void ApplyVolume() => Platform.Audio.Volume = settings.volumeSteps > 0 ? VolumeLevel / (float)settings.volumeSteps : 0f;
 }

@@ -20,14 +20,15 @@ public class RewardedBreak : Behaviour, IRewardedBreakView, IUsesGameState
     public Label rewardText = null!;
     public Image progress = null!;
     public Button closeButton = null!;
-    public float breakSeconds = 6f;
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public RewardedBreakSettings settings = null!;
 
     private Action<RewardedResult>? _onEnd;
 
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<RewardedBreakSettings>(Platform.Assets);
     }
 
     public bool IsRunning => _onEnd is not null;
@@ -39,7 +40,7 @@ public class RewardedBreak : Behaviour, IRewardedBreakView, IUsesGameState
     {
         if (IsRunning) return;
         _onEnd = onEnd;
-        Remaining = MathF.Max(0f, breakSeconds);
+        Remaining = MathF.Max(0f, settings.breakSeconds);
         int reward = GameState?.config.healthPerAd ?? 0;
         rewardText.Text = "Rest until the candle burns down and <sprite name=icon_sprite_1>" +
             reward.ToString(CultureInfo.InvariantCulture) + " comes back.";
@@ -63,7 +64,7 @@ public class RewardedBreak : Behaviour, IRewardedBreakView, IUsesGameState
     private void ShowTime()
     {
         countdownText.Text = ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture);
-        progress.FillAmount = breakSeconds > 0 ? Math.Clamp(1f - Remaining / breakSeconds, 0f, 1f) : 1f;
+        progress.FillAmount = settings.breakSeconds > 0 ? Math.Clamp(1f - Remaining / settings.breakSeconds, 0f, 1f) : 1f;
     }
 
     private void End(RewardedResult result)

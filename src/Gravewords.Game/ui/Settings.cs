@@ -3,7 +3,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The settings screen: music on or off and its loudness, reduced motion, the game-services screens, questions and the privacy policy.</summary>
-public class Settings : Behaviour, IPanelScreen, IUsesGameState
+public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -20,8 +20,8 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
     public Image volumeProgress = null!;
     public Label volumeDisplay = null!;
 
-    /// <summary>The privacy policy, a page under assets/.</summary>
-    public string privacyPolicyPage = "privacy/privacy.html";
+    /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
+    public SettingsScreenSettings settings = null!;
 
     public const string PageNotOpenedTitle = "Page not Opened";
     public const string PageNotOpenedText = "The privacy policy could not be opened in a browser. You can open its page yourself:";
@@ -29,14 +29,20 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
     protected override void Awake()
     {
         Instance = this;
-        DesignerConfig.ApplyComponentValues(this, Platform.Assets, Platform.Log);
+        settings ??= DesignerConfig.LoadSettings<SettingsScreenSettings>(Platform.Assets);
         Scene.ReduceMotion = Platform.Preferences.GetInt(ReduceMotionPreference) == 1;
     }
 
-    public void PanelShown() => OnShown();
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => Node!;
+
+    public void Entered() => OnShown();
 
     /// <summary>The game-services pages lie over the settings and go with them.</summary>
-    public void PanelLeft() => GameServicesScreens.Instance?.Close();
+    public void Left() => GameServicesScreens.Instance?.Close();
+
+    public void Back() => CloseSettings();
 
     /// <summary>Sets the controls from the stored preferences; their change notifications do nothing meanwhile.</summary>
     public void OnShown()
@@ -77,8 +83,8 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
     /// <summary>Back to the story list; a new player without a name yet goes back to character creation instead.</summary>
     public void CloseSettings()
     {
-        if (HasNamedCharacter()) StorySelection.Instance.ShowStories();
-        else PanelManager.Instance.ShowPanel(Panel.CharacterCreation);
+        if (HasNamedCharacter()) Screens.StorySelection.ShowStories();
+        else Screens.Enter(Screens.CharacterCreation);
     }
 
     /// <summary>Ends the game as closing its window does: the last save is written first.</summary>
@@ -86,15 +92,15 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
 
     public void OpenPrivacyPolicy()
     {
-        if (!Platform.Assets.Exists(privacyPolicyPage))
+        if (!Platform.Assets.Exists(settings.privacyPolicyPage))
         {
-            Platform.Log.Write($"Settings: the privacy policy {privacyPolicyPage} is missing from the assets.");
+            Platform.Log.Write($"Settings: the privacy policy {settings.privacyPolicyPage} is missing from the assets.");
             return;
         }
-        string file = Platform.Assets.FullPath(privacyPolicyPage);
+        string file = Platform.Assets.FullPath(settings.privacyPolicyPage);
         if (Platform.Browser.Open(new Uri(file).AbsoluteUri)) return;
         // Without a browser the player can still read the page where it lies.
-        PanelManager.Instance.ShowPopup(false, PageNotOpenedTitle, PageNotOpenedText + FileLine(file));
+        Screens.ShowPopup(false, PageNotOpenedTitle, PageNotOpenedText + FileLine(file));
     }
 
     // The path on a line of its own, in smaller type; a long one may wrap after any of its slashes.
@@ -102,9 +108,9 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
         "\n<size=" + ((int)Theme.SmallSize).ToString(System.Globalization.CultureInfo.InvariantCulture) + ">"
         + LiteralText.Escape(file).Replace("/", "/" + TextLayout.ZeroWidthBreak) + "</size>";
 
-    public void OpenFAQ() => PanelManager.Instance.ShowPanel(Panel.FAQ);
+    public void OpenFAQ() => Screens.Enter(Screens.FAQ);
 
-    public void BackFromFAQ() => PanelManager.Instance.ShowPanel(Panel.Settings);
+    public void BackFromFAQ() => Screens.FAQ.Back();
 
     public void OpenAchievements() => AchievementsManager.Instance?.ShowAchievements();
 
@@ -125,7 +131,7 @@ public class Settings : Behaviour, IPanelScreen, IUsesGameState
     {
         var music = MusicPlayer.Instance;
         if (music is null) return;
-        volumeProgress.FillAmount = music.volumeSteps > 0 ? music.VolumeLevel / (float)music.volumeSteps : 0f;
-        volumeDisplay.Text = (music.VolumeLevel * 100 / Math.Max(1, music.volumeSteps)) + " %";
+        volumeProgress.FillAmount = music.settings.volumeSteps > 0 ? music.VolumeLevel / (float)music.settings.volumeSteps : 0f;
+        volumeDisplay.Text = (music.VolumeLevel * 100 / Math.Max(1, music.settings.volumeSteps)) + " %";
     }
 }

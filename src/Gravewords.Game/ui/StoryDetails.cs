@@ -4,7 +4,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>One story: step through its chapters, solve the current one or re-read a solved one, and delete a story of your own.</summary>
-public class StoryDetails : Behaviour, IPanelScreen, IUsesGameState
+public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -30,7 +30,33 @@ public class StoryDetails : Behaviour, IPanelScreen, IUsesGameState
     /// <summary>The three equipment places as item tiles; an empty place shows an empty tile.</summary>
     public FillItemTile[] equippedItems = new FillItemTile[3];
 
+    public GameScreens Screens { get; set; } = null!;
+
     protected override void Awake() => Instance = this;
+
+    public Node Root => Node!;
+
+    /// <summary>Shows the story, which becomes the current one; a story no longer in the library shows the current one.</summary>
+    public void Entered(StoryData story)
+    {
+        int index = Manager.data.stories.IndexOf(story);
+        if (index >= 0) Manager.data.currentStoryIndex = index;
+        Entered();
+        ShowDetails();
+    }
+
+    /// <summary>The statistics panel shows with the screen.</summary>
+    public void Entered() => Inventory.Instance?.ShowStatPanel(true);
+
+    public void Back() => CloseDetails();
+
+    /// <summary>Escape while a place of the equipment is chosen ends the choice before it leaves the screen.</summary>
+    public bool TakeKey(Key key)
+    {
+        if (key != Key.Escape || Inventory.Instance is not { firstItemClicked: true } inventory) return false;
+        inventory.CloseInventory();
+        return true;
+    }
 
     private DataManager Manager => GameState;
     private StoryData Story => Manager.GetCurrentStory();
@@ -94,10 +120,12 @@ public class StoryDetails : Behaviour, IPanelScreen, IUsesGameState
         Inventory.Instance?.CloseInventory();
     }
 
-    public void PanelShown() { }
-
     // Left by any way (a chapter, Settings, the character screen), no selection stays behind.
-    public void PanelLeft() => Inventory.Instance?.CloseInventory();
+    public void Left()
+    {
+        Inventory.Instance?.ShowStatPanel(false);
+        Inventory.Instance?.CloseInventory();
+    }
 
     public void NextChapter()
     {
@@ -117,19 +145,17 @@ public class StoryDetails : Behaviour, IPanelScreen, IUsesGameState
         var story = Story;
         if (chapterSelected == story.currentLevel)
         {
-            PanelManager.Instance.ShowPanel(Panel.Crossword);
-            RenderCrossword.Instance?.Render(story.puzzles[story.currentLevel]);
+            Screens.Enter(Screens.Crossword, story.puzzles[story.currentLevel]);
             AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "load crossword" });
         }
         else
         {
-            PanelManager.Instance.ShowPanel(Panel.ChapterText);
-            ShowChapterText.Instance?.ShowText(chapterSelected);
+            Screens.Enter(Screens.ChapterText, chapterSelected);
         }
     }
 
     public void DeleteStory() =>
-        PanelManager.Instance.ShowPopup(true, "Delete the story?",
+        Screens.ShowPopup(true, "Delete the story?",
             "Once you delete a story, it's gone forever and all your progress on it will be lost.", ConfirmDelete);
 
     public void ConfirmDelete(bool confirmed)

@@ -4,7 +4,7 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The story list: one entry per story, unfinished ones first, and the purchase of priced stories.</summary>
-public class StorySelection : Behaviour, IUsesGameState
+public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -20,21 +20,25 @@ public class StorySelection : Behaviour, IUsesGameState
     public StoryData? saveStory;
     public int saveStoryIndex;
 
-    /// <summary>Tells whether the list is on screen; set by the scene builder.</summary>
-    public PanelManager panels = null!;
-
     /// <summary>Shown in place of the list while the library is empty.</summary>
     public Node? emptyNotice;
 
+    public GameScreens Screens { get; set; } = null!;
+
     protected override void Awake() => Instance = this;
+
+    public Node Root => Node!;
+
+    /// <summary>The list is the first screen; going to it starts the way back afresh, and Escape on it does nothing.</summary>
+    public bool IsHome => true;
+
+    public void Entered() => RebuildList();
+
+    public void Back() { }
 
     private GameData Data => GameState.data;
 
-    public void ShowStories()
-    {
-        PanelManager.Instance.ShowPanel(Panel.StorySelection);
-        RebuildList();
-    }
+    public void ShowStories() => Screens.Enter(this);
 
     /// <summary>Redraws the list whenever the library changes.</summary>
     public void Listen(GameChanges changes) => changes.Changed += change =>
@@ -45,7 +49,7 @@ public class StorySelection : Behaviour, IUsesGameState
     /// <summary>Rebuilds the list at once when it is on screen, so that no entry offers a story that has left the library.</summary>
     public void RebuildIfShown()
     {
-        if (panels.CurrentPanel == Panel.StorySelection) RebuildList();
+        if (Screens.Current == this) RebuildList();
     }
 
     private void RebuildList()
@@ -91,7 +95,7 @@ public class StorySelection : Behaviour, IUsesGameState
             if (Data.player.mana < saveStory.price)
                 ShowTooExpensive(saveStory);
             else
-                PanelManager.Instance.ShowPopup(true, "Do you want to buy the story?", "This story costs <sprite name=icon_sprite_0>"
+                Screens.ShowPopup(true, "Do you want to buy the story?", "This story costs <sprite name=icon_sprite_0>"
                     + price + " and contains " + Plain(saveStory.puzzles.Count) + " chapters.", StoryBought);
             return;
         }
@@ -121,27 +125,15 @@ public class StorySelection : Behaviour, IUsesGameState
         GameState.Changed(ChangeKind.Library);
         AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "story_id" + Plain(saveStory.storyID) });
         ShowStories();
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
+        Screens.Enter(Screens.StoryDetails, saveStory);
     }
 
-    private static void ShowTooExpensive(StoryData story) =>
-        PanelManager.Instance.ShowPopup(false, "Insufficient Mana", "This story costs <sprite name=icon_sprite_0>" + Plain(story.price));
+    private void ShowTooExpensive(StoryData story) =>
+        Screens.ShowPopup(false, "Insufficient Mana", "This story costs <sprite name=icon_sprite_0>" + Plain(story.price));
 
-    public void BackToSelection()
-    {
-        PanelManager.Instance.ShowPanel(Panel.StorySelection);
-        ShowStories();
-    }
+    public void OpenMerchant() => Screens.Enter(Screens.Merchant);
 
-    public void OpenMerchant() => PanelManager.Instance.ShowPanel(Panel.Merchant);
-
-    private void OpenDetails(int storyIndex)
-    {
-        Data.currentStoryIndex = storyIndex;
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
-    }
+    private void OpenDetails(int storyIndex) => Screens.Enter(Screens.StoryDetails, Data.stories[storyIndex]);
 
     private void LayOutEntries()
     {

@@ -48,6 +48,12 @@ public static class Theme
     public static readonly Color Charisma = new(0.72f, 0.36f, 0.78f);
     public static readonly Color[] StatColors = { Strength, Wisdom, Charisma };
 
+    // The keyboard's focus ring: a pale candle-gold line on a dark halo, paler than the gold of a chosen toggle or tile,
+    // so it reads on light buttons and on the dark ground alike.
+    public static readonly Color FocusRing = new(1f, 0.91f, 0.66f);
+    public static readonly Color FocusHalo = new(0.02f, 0.01f, 0.01f, 0.75f);
+    public const float FocusRingGap = 9, FocusRingWidth = 6, FocusHaloWidth = 4;
+
     // Markings the game's rules name: the selection frame, a refused slot, a locked story.
     public static readonly Color Selected = new(0f, 0.8f, 0.1f);
     public static readonly Color Refused = new(1f, 0f, 0f);

@@ -2,7 +2,7 @@ namespace Gravewords.Game;
 
 /// <summary>
 /// Names of the nodes that tests and the tour look for, shared with the builders that make them, and the paths
-/// under the canvas that lead to them. A panel's node carries its Panel's name.
+/// under the canvas that lead to them. A screen's node carries its name from ScreenNames.
 /// </summary>
 public static class UiNames
 {
@@ -34,14 +34,11 @@ public static class UiNames
     /// <summary>The world view on the Crossword panel that takes the board's presses.</summary>
     public const string BoardView = "BoardView";
 
-    /// <summary>The name of a panel's node.</summary>
-    public static string PanelName(Panel panel) => panel.ToString();
+    /// <summary>A screen's path under the canvas, e.g. "SafeArea/Panels/StoryDetails".</summary>
+    public static string PanelPath(string screen) => $"{SafeArea}/{Panels}/{screen}";
 
-    /// <summary>A panel's path under the canvas, e.g. "SafeArea/Panels/StoryDetails".</summary>
-    public static string PanelPath(Panel panel) => $"{SafeArea}/{Panels}/{PanelName(panel)}";
-
-    /// <summary>A button of a panel's bottom row, e.g. "SafeArea/Panels/StoryDetails/Buttons/Back".</summary>
-    public static string RowButton(Panel panel, string button) => $"{PanelPath(panel)}/{ButtonRow}/{button}";
+    /// <summary>A button of a screen's bottom row, e.g. "SafeArea/Panels/StoryDetails/Buttons/Back".</summary>
+    public static string RowButton(string screen, string button) => $"{PanelPath(screen)}/{ButtonRow}/{button}";
 
     /// <summary>The top bar, under the canvas.</summary>
     public const string TopBarPath = SafeArea + "/" + TopBar;

@@ -156,7 +156,7 @@ public sealed class ClueReportCommand : IToolCommand
             data.LoadAllDictionaries();
             var generator = ChapterGenerator.Instance;
             var senses = withSenses ? data.GetSenses() : null;
-            var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.senseMargin, generator.senseMinimumShared);
+            var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.settings.senseMargin, generator.settings.senseMinimumShared);
             var choices = new Dictionary<(int, string), ClueChoice>();
             generator.UseSources(new StorySources(new SeededRandom(seed), data.GetWordDefinition,
                 data.config.gridSizeX, data.config.gridSizeY, () => chooser, (chapter, c) => choices[(chapter, c.Word)] = c));

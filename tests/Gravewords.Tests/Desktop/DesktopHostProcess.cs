@@ -65,7 +65,8 @@ public static class DesktopHostProcess
         return Run(start);
     }
 
-    private static Result Run(ProcessStartInfo start)
+    /// <summary>Runs a prepared process to its end with its output read; the test fails when it outlasts the timeout.</summary>
+    public static Result Run(ProcessStartInfo start)
     {
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;

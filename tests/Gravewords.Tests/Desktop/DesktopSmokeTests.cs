@@ -122,7 +122,7 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     /// <summary>A drawn frame has many colours (text edges, panels) and no single colour covers nearly all of it.</summary>
-    private static void AssertNotBlank(PngImage image)
+    internal static void AssertNotBlank(PngImage image)
     {
         var counts = image.Pixels.GroupBy(p => p).Select(g => g.Count()).OrderByDescending(n => n).ToArray();
         Assert.True(counts.Length > 32, $"only {counts.Length} distinct colours");

@@ -76,6 +76,37 @@ public sealed class BoardGame : IDisposable
         return puzzle;
     }
 
+    /// <summary>A puzzle of the given words, laid where they are said to start, for a board of a test's own.</summary>
+    public static CrosswordPuzzle PuzzleOf(int width, int height, params (string word, int x, int y, bool across)[] words)
+    {
+        var puzzle = new CrosswordPuzzle(words.Length, width, height, 0);
+        for (int i = 0; i < words.Length; i++)
+        {
+            var (word, x, y, across) = words[i];
+            Place(puzzle, i, word, x, y, across, "Clue for " + word);
+        }
+        return puzzle;
+    }
+
+    /// <summary>
+    /// A board with a crossing that starts neither word, and a double letter (7 × 7):
+    /// <code>
+    ///   . H . . . .     0 PEWTER across from (0,1)
+    ///   P E W T E R     1 HEART down from (1,0), crossing PEWTER's E at (1,1)
+    ///   . A . . . .     2 BALLAD across from (0,6)
+    ///   . R . . . .
+    ///   . T . . . .
+    ///   . . . . . .
+    ///   B A L L A D
+    /// </code>
+    /// </summary>
+    public static CrosswordPuzzle PewterPuzzle() =>
+        PuzzleOf(7, 7, ("PEWTER", 0, 1, true), ("HEART", 1, 0, false), ("BALLAD", 0, 6, true));
+
+    /// <summary>The game with the first story's current chapter replaced by this puzzle.</summary>
+    public static BoardGame With(CrosswordPuzzle puzzle, IRandom? random = null) =>
+        new(state => state.stories[0].puzzles[0] = puzzle, random);
+
     private static void Place(CrosswordPuzzle p, int index, string word, int x, int y, bool across, string clue)
     {
         p.words[index] = new CrossWord { index = index, word = word, posX = x, posY = y, horizontal = across, definition = clue };
@@ -90,16 +121,19 @@ public sealed class BoardGame : IDisposable
     /// <summary>Opens the current chapter's board with the details screen's Solve button, and waits out the first pause.</summary>
     public void OpenBoard(bool waitForTaps = true)
     {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        Game.Screens.Enter(Game.Screens.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         Game.Frames(1);
         Game.Click(StoryDetails.Instance.chapterBtns[2]);
-        Assert.Equal(Panel.Crossword, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(Game.Screens.Crossword, Game.Screens.Current);
         if (waitForTaps) Settle();
     }
 
     /// <summary>Long enough for the 0.5 s pause and for the camera to reach its target.</summary>
     public void Settle() => Game.RunFor(1.5f);
+
+    /// <summary>The clue box's text for a word: its length and direction in the muted colour, then its definition.</summary>
+    public static string Clue(string facts, string definition) => $"<b>Definition:</b> <color=#9E9485>{facts}</color>\n{definition}";
 
     public LetterTile Tile(int x, int y) => Board.letterFields[new RenderCrossword.coordXY(x, y)];
 
@@ -118,6 +152,12 @@ public sealed class BoardGame : IDisposable
         Game.Frames(1);
         TapCell(x, y);
         Game.Frames(1);
+    }
+
+    /// <summary>Types the text a letter a frame.</summary>
+    public void TypeEach(string text)
+    {
+        foreach (char c in text) Type(c.ToString());
     }
 
     /// <summary>Types the text in one frame, as one key press each.</summary>
@@ -150,9 +190,16 @@ public sealed class BoardGame : IDisposable
         Board.Render(Puzzle);
     }
 
-    public GeneralPopup? LastPopup() => PanelManager.Instance.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
+    public GeneralPopup? LastPopup() => Game.Screens.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
 
     public List<string> EventNames() => Events.Select(e => e.name + (e.parameters.Count > 0 ? ":" + string.Join(",", e.parameters.Values) : "")).ToList();
+
+    /// <summary>When the save file was last written and how long it is, once every save under way is on disk.</summary>
+    public (DateTime written, long length) SaveStamp()
+    {
+        var file = new FileInfo(Game.SavePath); // the path once every save under way is on disk
+        return (file.LastWriteTimeUtc, file.Length);
+    }
 
     /// <summary>The save on disk, as the next start would read it.</summary>
     public GameData SavedState()

@@ -128,17 +128,28 @@ public sealed class BoardHintSolveTests : IDisposable
     }
 
     [Fact]
-    public void AHintOnTheSelectedWordsLastCellDoesNotSolveIt()
+    public void AHintOnTheSelectedWordsLastCellSolvesItOnceAndEndsTheSelection()
     {
         _b.Reveal((4, 0), (4, 1), (4, 2));
         _b.TapCell(4, 0);
         _random.Ints(4, 3);
         PressHint();
-        Assert.False(_b.Puzzle.words[2].solved);
-        _b.Game.RunFor(0.6f);
-        _b.TapCell(4, 0);
-        Assert.Same(Board.enterField, _b.Game.Scene.Input.FocusedField);
-        Assert.Equal(-1, Board.currentTypePosition);
+        Assert.True(_b.Puzzle.words[2].solved);
+        Assert.Equal(1, _b.Puzzle.wordsSolved);
+        Assert.Equal(-1, Board.saveCurrentWord);
+        Assert.Equal(1, _b.Events.Count(e => e.name == "funnel" && (string)e.parameters["step"] == "solve word"));
+        _b.Game.SendReports();
+        Assert.Equal(2, _b.Services.Increments.Count);
+        Assert.True(_b.SavedState().stories[0].puzzles[0].words[2].solved);
+        // The hinted tile still flashes, and takes back the colour of an unselected tile.
+        var body = _b.Tile(4, 3).Body;
+        Assert.Contains(Enumerable.Range(0, 10).Select(_ => { _b.Game.Frames(1); return body.Color; }), c => c != LetterTile.BodyColor);
+        _b.Game.RunFor(1f);
+        Assert.Equal(LetterTile.BodyColor, body.Color);
+        // A tap on it now only shows its clue.
+        _b.StartTyping(4, 0);
+        Assert.Null(_b.Game.Scene.Input.FocusedField);
+        Assert.Equal(1, _b.Puzzle.wordsSolved);
     }
 
     [Fact]
@@ -171,16 +182,50 @@ public sealed class BoardHintSolveTests : IDisposable
         Assert.Equal(7, Board.countLettersLeft);
     }
 
-    [Fact]
-    public void SolveDuringTheCompletionCostsNothingAndStartsNothingMore()
+    public enum Moment { DuringTheFade, AfterTheFade }
+
+    [Theory]
+    [InlineData(Moment.DuringTheFade)]
+    [InlineData(Moment.AfterTheFade)]
+    public void OnAFinishedBoardHintAndSolveAreOffAndChargeTellAndSaveNothing(Moment moment)
     {
         _b.RevealAllBut();
+        if (moment == Moment.AfterTheFade) WaitOutTheFade();
+        else _b.Game.RunFor(1f);
         int mana = _b.Player.mana;
+        var saved = _b.SaveStamp();
+
+        Assert.False(Board.hintBtn.Interactable);
+        Assert.False(Board.solveBtn!.Interactable);
+        Assert.Equal(RenderCrossword.SolveLabelFinished, Board.solveBtnText.Text);
+        PressHint();
         PressSolve();
+        // Called straight, past the buttons, they still do nothing.
+        Board.ShowHint();
+        Board.SolvePuzzle();
+
         Assert.Equal(mana, _b.Player.mana);
-        Assert.Equal("solve", _b.Events.Single(e => e.name == "manaspent").parameters["item"]);
+        Assert.Equal(0, Count("manaspent"));
+        Assert.Equal(saved, _b.SaveStamp());
+        // Nothing more starts either: the chapter is handed over once.
         WaitOutTheFade();
         Assert.Equal(1, Count("storycomplete"));
+    }
+
+    [Fact]
+    public void HintAndSolveAreOnAgainOnTheNextBoard()
+    {
+        _b.RevealAllBut();
+        WaitOutTheFade();
+        _b.Game.RunFor(3f);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
+        StoryDetails.Instance.ShowDetails();
+        _b.Game.State.currentStoryIndex = 1;
+        _b.OpenBoard();
+        Assert.True(Board.countLettersLeft > 0);
+        Assert.True(Board.hintBtn.Interactable);
+        Assert.True(Board.solveBtn!.Interactable);
+        Assert.StartsWith(RenderCrossword.SolveLabelPrefix, Board.solveBtnText.Text);
     }
 
     [Fact]

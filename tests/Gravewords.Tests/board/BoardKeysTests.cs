@@ -31,9 +31,39 @@ public sealed class BoardKeysTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 4, 0 }, seen);
         _b.Press(Key.BackTab);
         Assert.Equal(4, Board.saveCurrentWord);
-        Assert.Equal("<b>Definition:</b>\nStonework", Board.definitionsText.Text);
+        Assert.Equal(BoardGame.Clue("7 letters, across", "Stonework"), Board.definitionsText.Text);
         Assert.Equal(1f, Board.firstLetterObjects[4].FrameAlpha);
         Assert.Null(_b.Game.Scene.Input.FocusedField);
+    }
+
+    [Theory]
+    // Word starts: GHOST (0,0), HAUNT (1,0), TOMB (4,0), MASONRY (4,2).
+    [InlineData(-1, Key.Right, 0)] // nothing selected: the first word
+    [InlineData(0, Key.Right, 1)]
+    [InlineData(1, Key.Right, 2)]
+    [InlineData(2, Key.Right, 2)] // nothing further right: the selection stays
+    [InlineData(2, Key.Down, 4)]
+    [InlineData(4, Key.Up, 2)]
+    [InlineData(2, Key.Left, 1)]
+    [InlineData(4, Key.Left, 1)] // nothing in line: the nearest start that way
+    [InlineData(0, Key.Up, 0)]
+    public void ArrowsMoveTheSelectionToTheNearestWordStartThatWay(int from, Key key, int expected)
+    {
+        if (from >= 0) Board.ShowDefinition(from);
+        _b.Press(key);
+        Assert.Equal(expected, Board.saveCurrentWord);
+        Assert.Equal(1f, Board.firstLetterObjects[expected].FrameAlpha);
+        Assert.Null(_b.Game.Scene.Input.FocusedField);
+    }
+
+    [Fact]
+    public void ArrowsWhileTypingMoveNoSelection()
+    {
+        _b.Press(Key.Tab);
+        _b.Press(Key.Enter);
+        _b.Press(Key.Right);
+        Assert.Equal(0, Board.saveCurrentWord);
+        Assert.Same(Board.enterField, _b.Game.Scene.Input.FocusedField);
     }
 
     [Fact]
@@ -71,12 +101,12 @@ public sealed class BoardKeysTests : IDisposable
     [Fact]
     public void KeysWaitForTheSamePausesAsTaps()
     {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
         _b.OpenBoard(waitForTaps: false);
         _b.Press(Key.Tab);
         Assert.Equal(-1, Board.saveCurrentWord);
         Wait();
-        PanelManager.Instance.ShowPopup(false, "Notice", "Over the board");
+        _b.Game.Screens.ShowPopup(false, "Notice", "Over the board");
         _b.Game.Frames(1);
         _b.Press(Key.Tab);
         Assert.Equal(-1, Board.saveCurrentWord);

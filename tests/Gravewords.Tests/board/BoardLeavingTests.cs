@@ -22,7 +22,7 @@ public sealed class BoardLeavingTests : IDisposable
     private void LeaveBySettings()
     {
         _b.Game.Click(SettingsButton);
-        Assert.Equal(Panel.Settings, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_b.Game.Screens.Settings, _b.Game.Screens.Current);
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class BoardLeavingTests : IDisposable
         Assert.False(Board.xpCounting);
         _b.Game.RunFor(4f);
         Assert.Equal(0, Count("storycomplete"));
-        Assert.Equal(Panel.Settings, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_b.Game.Screens.Settings, _b.Game.Screens.Current);
 
         _b.OpenBoard(waitForTaps: false);
         _b.Game.RunFor(4f);
@@ -112,8 +112,8 @@ public sealed class BoardLeavingTests : IDisposable
     [Fact]
     public void TheBoardsBackButtonLeadsToTheStoryDetails()
     {
-        _b.Game.Click(PanelManager.Instance.panels[(int)Panel.Crossword]!.FindChild("Back")!);
-        Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
+        _b.Game.Click(_b.Game.Screens.Crossword.Root.FindChild("Back")!);
+        Assert.Equal(_b.Game.Screens.StoryDetails, _b.Game.Screens.Current);
         Assert.Equal("The Cold Kitchen", StoryDetails.Instance.storyTitle.Text);
     }
 

@@ -27,7 +27,7 @@ public sealed class BoardRenderTests : IDisposable
     {
         var story = _b.Game.State.stories[0];
         story.currentLevel = 1;
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
         _b.OpenBoard();
         Assert.Same(story.puzzles[1], Board.savePuzzle);
         Assert.Equal(LetterCells(), Board.allTiles.Count);
@@ -84,12 +84,12 @@ public sealed class BoardRenderTests : IDisposable
     }
 
     [Fact]
-    public void TheSolvePriceFollowsTheHiddenLettersAndStaysOnceNoneIsLeft()
+    public void TheSolvePriceFollowsTheHiddenLettersAndGoesOnceNoneIsLeft()
     {
         _b.RevealAllBut((0, 0), (2, 0));
         Assert.Equal("Solve <sprite name=icon_sprite_0>10", Board.solveBtnText.Text);
         _b.RevealAllBut();
-        Assert.Equal("Solve <sprite name=icon_sprite_0>10", Board.solveBtnText.Text);
+        Assert.Equal("Solve", Board.solveBtnText.Text);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class BoardTapTests : IDisposable
     public void AFirstTapShowsTheCluesAndFramesTheWordWithoutTyping()
     {
         _b.TapCell(4, 0);
-        Assert.Equal("<b>Definition:</b>\nA grave with a roof", Board.definitionsText.Text);
+        Assert.Equal(BoardGame.Clue("4 letters, down", "A grave with a roof"), Board.definitionsText.Text);
         Assert.Equal(2, Board.saveCurrentWord);
         Assert.Equal(1f, Board.firstLetterObjects[2].FrameAlpha);
         Assert.Equal(0f, Board.firstLetterObjects[0].FrameAlpha);
@@ -37,7 +37,7 @@ public sealed class BoardTapTests : IDisposable
     {
         _b.TapCell(0, 0);
         Assert.Equal(0, Board.saveCurrentWord);
-        Assert.Equal("<b>Definition:</b>\nA restless spirit", Board.definitionsText.Text);
+        Assert.Equal(BoardGame.Clue("5 letters, across", "A restless spirit"), Board.definitionsText.Text);
         Assert.Null(_b.Game.Scene.Input.FocusedField);
     }
 
@@ -52,7 +52,7 @@ public sealed class BoardTapTests : IDisposable
     }
 
     [Fact]
-    public void ASecondTapOpensTypingOnTheFirstHiddenLetterAndZoomsOnIt()
+    public void ASecondTapOpensTypingOnTheFirstHiddenLetterAndShowsTheWholeWord()
     {
         _b.Reveal((4, 2));
         _b.TapCell(4, 0);
@@ -61,9 +61,7 @@ public sealed class BoardTapTests : IDisposable
         Assert.Equal(0, Board.currentTypePosition);
         Assert.True(Board.zoomedIn);
         Assert.Equal(RenderCrossword.NextLetterColor, _b.Tile(4, 0).Body.Color);
-        var at = _b.Tile(4, 0).WorldPosition;
-        Assert.Equal(new Vector2(at.X, at.Y - 0.5f), BoardGame.Camera.currentTarget);
-        Assert.Equal(1.5f, BoardGame.Camera.sizeTarget);
+        Assert.True(BoardGame.Camera.sizeTarget < BoardGame.Camera.standardZoom);
     }
 
     [Fact]
@@ -73,7 +71,7 @@ public sealed class BoardTapTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 4 }, Board.firstLetterObjects.Keys.ToArray());
         _b.TapCell(4, 2);
         Assert.Equal(4, Board.saveCurrentWord);
-        Assert.Equal("<b>Definition:</b>\nStonework", Board.definitionsText.Text);
+        Assert.Equal(BoardGame.Clue("7 letters, across", "Stonework"), Board.definitionsText.Text);
     }
 
     [Fact]
@@ -110,24 +108,25 @@ public sealed class BoardTapTests : IDisposable
     [Fact]
     public void ATapExactlyAtTheReachIsAMissAndJustInsideItIsAHit()
     {
-        var view = (WorldView)PanelManager.Instance.panels[(int)Panel.Crossword]!.Find(UiNames.BoardView)!;
+        var view = (WorldView)_b.Game.Screens.Crossword.Root.Find(UiNames.BoardView)!;
         Vector2? tapped = null;
         view.Tapped += p => tapped = p;
         var start = StartOf(2);
-        var near = start + new Vector2(0, -0.2f);
+        var near = start + new Vector2(0.2f, 0); // towards the empty cell right of TOMB's start
+
 
         // Measure the world point the input model delivers, then set the reach to exactly that distance.
         _b.TapWorld(near);
         _b.Game.RunFor(0.6f);
         float distance = Vector2.Distance(tapped!.Value, Board.firstLetterObjects[2].WorldPosition);
-        _b.Config.maxTapDistanceToLetter = distance;
+        _b.Game.Data.config = _b.Config with { maxTapDistanceToLetter = distance };
         Board.saveCurrentWord = -1;
         _b.TapWorld(near);
         Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Equal(RenderCrossword.DefinitionsHint, Board.definitionsText.Text);
 
         _b.Game.RunFor(0.6f);
-        _b.Config.maxTapDistanceToLetter = MathF.BitIncrement(distance);
+        _b.Game.Data.config = _b.Config with { maxTapDistanceToLetter = MathF.BitIncrement(distance) };
         _b.TapWorld(near);
         Assert.Equal(2, Board.saveCurrentWord);
     }
@@ -135,7 +134,7 @@ public sealed class BoardTapTests : IDisposable
     [Fact]
     public void TapsInTheFirstHalfSecondOnTheBoardDoNothing()
     {
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
         _b.OpenBoard(waitForTaps: false);
         _b.TapCell(4, 0);
         Assert.Equal(-1, Board.saveCurrentWord);
@@ -213,7 +212,7 @@ public sealed class BoardTapTests : IDisposable
     [Fact]
     public void APressOnAPopupOverTheBoardNeverReachesIt()
     {
-        PanelManager.Instance.ShowPopup(false, "Notice", "Over the board");
+        _b.Game.Screens.ShowPopup(false, "Notice", "Over the board");
         _b.Game.Frames(1);
         _b.TapCell(4, 0);
         Assert.Equal(-1, Board.saveCurrentWord);

@@ -43,7 +43,7 @@ public sealed class BoardTutorialTests : IDisposable
         _b.OpenBoard(waitForTaps: false);
         _b.Game.RunFor(1f);
         _b.Game.Click(Board.tutorialPanel);
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
         _b.OpenBoard();
         Assert.False(Board.tutorialPanel.ActiveInHierarchy);
         _b.TapWorld(Board.firstLetterObjects[4].WorldPosition + new System.Numerics.Vector2(3, -1.5f));

@@ -77,6 +77,37 @@ public sealed class BoardTypingTests : IDisposable
         Assert.True(_b.Visible(0, 0));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePauseAfterAWrongLetterShowsABarThatDrainsAndATileThatPulses(bool reduceMotion)
+    {
+        _b.Game.Scene.ReduceMotion = reduceMotion;
+        _b.StartTyping(0, 0);
+        _b.Type("x");
+        var bar = Board.pauseBar;
+        var body = _b.Tile(0, 0).Body;
+        Assert.True(bar.Active);
+        Assert.Equal(_b.Tile(0, 0).Position + RenderCrossword.PauseBarOffset, bar.Position);
+
+        var fills = new List<float>();
+        var colours = new HashSet<Color>();
+        while (Board.blockAllInputs)
+        {
+            _b.Game.Frames(1);
+            fills.Add(Board.pauseFill.FillAmount);
+            colours.Add(body.Color);
+        }
+        // It drains steadily over the whole pause and is gone when keys count again.
+        Assert.Equal(fills.OrderByDescending(f => f), fills);
+        Assert.InRange(fills[fills.Count / 2], 0.35f, 0.65f);
+        Assert.True(fills[^2] < 0.05f);
+        Assert.False(bar.Active);
+        if (reduceMotion) Assert.Equal(new[] { RenderCrossword.WrongLetterColor, RenderCrossword.NextLetterColor }, colours.ToArray());
+        else Assert.True(colours.Count > 10, "the wrong tile pulses");
+        Assert.Equal(RenderCrossword.NextLetterColor, body.Color);
+    }
+
     [Fact]
     public void HintAndSolveAreIgnoredDuringTheWrongLetterPause()
     {
@@ -155,7 +186,7 @@ public sealed class BoardTypingTests : IDisposable
         _b.TapCell(4, 0);
         _b.TapCell(4, 0);
         Assert.Null(Focused);
-        Assert.Equal("<b>Definition:</b>\nA grave with a roof", Board.definitionsText.Text);
+        Assert.Equal(BoardGame.Clue("4 letters, down", "A grave with a roof"), Board.definitionsText.Text);
     }
 
     [Theory]
@@ -170,6 +201,7 @@ public sealed class BoardTypingTests : IDisposable
         _b.Type("y");
         _b.Game.SendReports();
         Assert.Contains(_b.Services.Progress, p => p.id == AchievementIds.achievement_masonry && p.percent == 100);
+        _b.Game.SendReports();
         Assert.Equal(2, _b.Services.Increments.Count);
     }
 
@@ -187,19 +219,26 @@ public sealed class BoardTypingTests : IDisposable
     }
 
     [Fact]
-    public void ALetterWithNothingHighlightedIsIgnoredAndTheFieldCleared()
+    public void AWordWhoseLettersAllCameFromElsewhereIsCompletedByItsSecondTap()
     {
-        // HAUNT has all its letters from elsewhere, yet is not solved: typing opens on it with nothing to type.
+        // HAUNT's letters all shown, yet not solved: a board saved before such words counted.
         _b.Reveal((1, 0), (1, 1), (1, 2), (1, 3), (1, 4));
-        _b.StartTyping(1, 0);
-        Assert.Same(Board.enterField, Focused);
-        Assert.Equal(-1, Board.currentTypePosition);
         int life = _b.Player.life;
         _b.Events.Clear();
-        _b.Type("x");
+        _b.StartTyping(1, 0);
+        Assert.True(_b.Puzzle.words[1].solved);
+        Assert.Equal(1, _b.Puzzle.wordsSolved);
+        Assert.Null(Focused);
+        Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Equal(life, _b.Player.life);
-        Assert.Equal("", Board.enterField.Text);
-        Assert.Empty(_b.Events);
+        Assert.Equal(new[] { "funnel:solve word" }, _b.EventNames());
+        _b.Game.SendReports();
+        Assert.Equal(2, _b.Services.Increments.Count);
+        // Counted once: it is solved now, and a tap on it only shows its clue.
+        _b.Game.RunFor(0.6f);
+        _b.StartTyping(1, 0);
+        Assert.Single(_b.EventNames());
+        Assert.Equal(1, _b.Puzzle.wordsSolved);
     }
 
     [Fact]
@@ -323,7 +362,8 @@ public sealed class BoardTypingTests : IDisposable
         _b.StartTyping(0, 0);
         _b.Game.Frames(1);
         Assert.Equal(BoardGame.Camera.currentTarget, _b.Game.Scene.Camera.Position);
-        Assert.Equal(1.5f, _b.Game.Scene.Camera.OrthographicSize);
+        Assert.Equal(BoardGame.Camera.sizeTarget, _b.Game.Scene.Camera.OrthographicSize);
+        Assert.True(BoardGame.Camera.sizeTarget < BoardGame.Camera.standardZoom);
         _b.Type("x");
         for (int i = 0; i < 30; i++)
         {

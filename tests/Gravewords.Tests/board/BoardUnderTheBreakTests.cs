@@ -63,7 +63,7 @@ public sealed class BoardUnderTheBreakTests : IDisposable
     public void AfterTheBreakTheKeysWorkAgainWithTheLifeItGave()
     {
         TakeTheBreakAfterTheLastLife();
-        _b.Game.RunFor(RewardedBreak.Instance!.breakSeconds);
+        _b.Game.RunFor(RewardedBreak.Instance!.settings.breakSeconds);
         Assert.False(RewardedBreak.Instance.IsRunning);
         Assert.Equal(_b.Config.healthPerAd, _b.Player.life);
 

@@ -41,7 +41,7 @@ public sealed class CameraZoomTests : IDisposable
         Zoom.ZoomTowards(new Vector2(1, 1));
         var before = Cam.Position;
         _b.Game.Frames(1);
-        float t = Math.Clamp(_b.Game.Clock.DeltaTime * Zoom.moveSpeed, 0, 1);
+        float t = Math.Clamp(_b.Game.Clock.DeltaTime * Zoom.settings.moveSpeed, 0, 1);
         var expected = Vector2.Lerp(before, new Vector2(1, 0.5f), t);
         Assert.True(Vector2.Distance(expected, Cam.Position) < 1e-5f);
 
@@ -58,7 +58,7 @@ public sealed class CameraZoomTests : IDisposable
     [Fact]
     public void TheStandardSizeStaysWhenTenLettersLeftOfTheCentreAreOnScreen()
     {
-        float tenLetters = 10 * Zoom.letterWorldSize * (Scene.CanvasSize.Y / (2 * CameraZoom.BaseZoom));
+        float tenLetters = 10 * Zoom.settings.letterWorldSize * (Scene.CanvasSize.Y / (2 * CameraZoom.BaseZoom));
         Assert.True(tenLetters < Scene.CanvasSize.X / 2);
         Assert.Equal(CameraZoom.BaseZoom, Zoom.standardZoom);
     }
@@ -70,7 +70,7 @@ public sealed class CameraZoomTests : IDisposable
         float halfWidth = Zoom.standardZoom * Scene.CanvasSize.X / Scene.CanvasSize.Y;
         var corners = new[] { BoardGame.Board.letterContainer.LocalToRoot(RenderCrossword.CellPosition(0, 0)),
             BoardGame.Board.letterContainer.LocalToRoot(RenderCrossword.CellPosition(_b.Config.gridSizeX - 1, _b.Config.gridSizeY - 1)) };
-        float half = Zoom.letterWorldSize / 2;
+        float half = Zoom.settings.letterWorldSize / 2;
         var clueTop = Cam.ScreenToWorld(new Vector2(0, BoardGame.Board.definitionsBox!.Parent!.WorldRect.Top)).Y;
         var barBottom = Cam.ScreenToWorld(new Vector2(0, TopBarDisplay.Instance!.Node!.WorldRect.Bottom)).Y;
         foreach (var c in corners)
@@ -114,7 +114,7 @@ public sealed class CameraZoomTests : IDisposable
     {
         _b.Game.Input.Scroll(_b.CanvasOf(_b.Tile(4, 2).WorldPosition), 60);
         _b.Game.Frames(1);
-        Assert.Equal(Zoom.closestZoom, Cam.OrthographicSize, 4);
+        Assert.Equal(Zoom.settings.closestZoom, Cam.OrthographicSize, 4);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class CharacterCreationTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static CharacterCreation Screen => CharacterCreation.Instance!;
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
     private PlayerData Player => _game.State.player;
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
 
@@ -23,7 +23,7 @@ public sealed class CharacterCreationTests : IDisposable
     {
         _game.Start();
         _game.RunFor(1f);
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
     }
 
     /// <summary>A player with a character, who opens the character screen from the story list.</summary>
@@ -35,9 +35,9 @@ public sealed class CharacterCreationTests : IDisposable
         _game.Data.SaveState();
         _game.Start();
         _game.RunFor(1f);
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
-        _game.Click(Panels.panels[(int)Panel.StorySelection]!.Find("Character")!);
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
+        _game.Click(_game.Screens.StorySelection.Root.Find("Character")!);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
     }
 
     private void TypeName(string text)
@@ -74,7 +74,7 @@ public sealed class CharacterCreationTests : IDisposable
         Assert.Equal("Portrait: Witcher", Screen.portraitName!.Text);
         Create();
 
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal("Mara", Player.character.charName);
         Assert.Equal(1, Player.character.charClass);
         Assert.Equal("portraits/stat1/14", Player.character.portraitSprite);
@@ -85,7 +85,7 @@ public sealed class CharacterCreationTests : IDisposable
         // It is in the save: a restart lands on the story list with the same character.
         _game.Start();
         _game.RunFor(1f);
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal("portraits/stat1/14", Player.character.portraitSprite);
     }
 
@@ -114,7 +114,7 @@ public sealed class CharacterCreationTests : IDisposable
         // The label says so too, so an unpressable button does not look like a working one.
         Assert.Equal(pressable, Screen.createButtonText.Color == Theme.ButtonText);
         Create();
-        Assert.Equal(pressable ? Panel.StorySelection : Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(pressable ? _game.Screens.StorySelection : _game.Screens.CharacterCreation, _game.Screens.Current);
         if (pressable) Assert.Equal(typed.Trim(), Player.character.charName);
     }
 
@@ -161,9 +161,9 @@ public sealed class CharacterCreationTests : IDisposable
         var portrait = Screen.createdPortraits[3];
         _game.Click(portrait.Node!);
         _game.Click(_game.Scene.Canvas.Find("TopBar")!.Find("Settings")!);
-        Assert.Equal(Panel.Settings, Panels.CurrentPanel);
-        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
+        _game.Click(_game.Screens.Settings.Root.Find("Close")!);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
 
         Assert.Equal("Mara", Screen.nameField.Text);
         Assert.Equal(1, Screen.classSelection.Value);
@@ -177,7 +177,7 @@ public sealed class CharacterCreationTests : IDisposable
     public void ANameTooWideForTheNarrowestNamePlateIsRefusedAndSaidSo()
     {
         StartNew();
-        Screen.namePlateWidth = CharacterName.Width("Mara Thorne", GameFixture.Measurer, FontFace.Bold, Screen.namePlateSize);
+        Screen.settings = Screen.settings with { namePlateWidth = CharacterName.Width("Mara Thorne", GameFixture.Measurer, FontFace.Bold, Screen.settings.namePlateSize) };
         TypeName("Mara Thorne");
         Assert.True(Screen.createBtn.Interactable);
         Assert.Equal("3\u201316 characters", Screen.nameRule!.Text);
@@ -186,7 +186,7 @@ public sealed class CharacterCreationTests : IDisposable
         Assert.False(Screen.createBtn.Interactable);
         Assert.Equal(CharacterCreation.TooWideText, Screen.nameRule.Text);
         Create();
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
     }
 
     [Theory]
@@ -201,7 +201,7 @@ public sealed class CharacterCreationTests : IDisposable
         Assert.Equal(accepted, Screen.createBtn.Interactable);
         Assert.Equal(accepted, Screen.nameRule!.Text != CharacterCreation.CannotShowText);
         Create();
-        Assert.Equal(accepted ? Panel.StorySelection : Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(accepted ? _game.Screens.StorySelection : _game.Screens.CharacterCreation, _game.Screens.Current);
     }
 
     [Fact]
@@ -234,12 +234,12 @@ public sealed class CharacterCreationTests : IDisposable
         Create();
         _game.RunFor(1.0f);
         Create();
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
         Assert.True(string.IsNullOrEmpty(Player.character.charName));
 
         _game.RunFor(0.3f);
         Create();
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal(1, Player.character.charClass);
     }
 
@@ -257,7 +257,7 @@ public sealed class CharacterCreationTests : IDisposable
         TypeName("bel");
         Create();
 
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal("Marabel", Player.character.charName);
         Assert.Equal(2, Player.character.charClass);
         Assert.Equal("portraits/stat2/7", Player.character.portraitSprite);
@@ -280,7 +280,7 @@ public sealed class CharacterCreationTests : IDisposable
         var popup = LastPopup()!;
         Assert.Equal("Insufficient Mana", popup.popupTitle.Text);
         Assert.Equal("Changing your character costs <sprite name=icon_sprite_0>100", popup.popupDescription.Text);
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
         Assert.Equal("Mara", Player.character.charName);
         Assert.Equal(1, Player.character.charClass);
         Assert.Equal("portraits/stat1/3", Player.character.portraitSprite);
@@ -297,14 +297,14 @@ public sealed class CharacterCreationTests : IDisposable
         Inventory.Instance!.firstItemClicked = true;
         _game.Click(Screen.closeButton);
 
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal("Mara", Player.character.charName);
         Assert.Equal(1, Player.character.charClass);
         Assert.Equal(500, Player.mana);
         Assert.False(Inventory.Instance.firstItemClicked);
 
         // Shown again, the screen starts from the saved character, not from what was left behind.
-        _game.Click(Panels.panels[(int)Panel.StorySelection]!.Find("Character")!);
+        _game.Click(_game.Screens.StorySelection.Root.Find("Character")!);
         Assert.Equal("Mara", Screen.nameField.Text);
         Assert.Equal(1, Screen.classSelection.Value);
         Assert.Equal("portraits/stat1/3", Screen.currentChar.portraitSprite);
@@ -317,9 +317,9 @@ public sealed class CharacterCreationTests : IDisposable
         StartNew();
         TypeName("Ma");
         _game.Click(_game.Scene.Canvas.Find("TopBar")!.Find("Settings")!);
-        Assert.Equal(Panel.Settings, Panels.CurrentPanel);
-        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
+        _game.Click(_game.Screens.Settings.Root.Find("Close")!);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
         Assert.True(string.IsNullOrEmpty(Player.character.charName));
         Assert.False(Screen.closeButton.Active);
         Assert.Equal(CharacterCreation.CreateText, Screen.createButtonText.Text);
@@ -328,8 +328,8 @@ public sealed class CharacterCreationTests : IDisposable
         TypeName("Mara");
         Create();
         _game.Click(_game.Scene.Canvas.Find("TopBar")!.Find("Settings")!);
-        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        _game.Click(_game.Screens.Settings.Root.Find("Close")!);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]
@@ -338,7 +338,7 @@ public sealed class CharacterCreationTests : IDisposable
         StartWithCharacter(0, "portraits/stat0/1", mana: 500);
         Create();
         var saved = Player.character;
-        _game.Click(Panels.panels[(int)Panel.StorySelection]!.Find("Character")!);
+        _game.Click(_game.Screens.StorySelection.Root.Find("Character")!);
         ChooseClass(2);
         Assert.NotSame(saved, Screen.currentChar);
         Assert.Equal(0, Player.character.charClass);

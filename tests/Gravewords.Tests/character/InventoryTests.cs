@@ -12,7 +12,7 @@ public sealed class InventoryTests : IDisposable
 
     private static Inventory Inv => Inventory.Instance!;
     private static StoryDetails Details => StoryDetails.Instance;
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
     private PlayerData Player => _game.State.player;
 
     private static ItemData Item(int id, ItemSlot slot, int strength = 10, int wisdom = 10, int charisma = 10, int rarity = 0) => new()
@@ -51,7 +51,7 @@ public sealed class InventoryTests : IDisposable
         _game.Start();
         _game.RunFor(1f);
         _game.Click(StorySelection.Instance.EntriesInOrder().First().button);
-        Assert.Equal(Panel.StoryDetails, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.StoryDetails, _game.Screens.Current);
     }
 
     private FillItemTile Worn(int place) => Details.equippedItems[place];
@@ -233,10 +233,10 @@ public sealed class InventoryTests : IDisposable
         Assert.False(Inv.firstItemClicked);
         Assert.False(Inv.viewPort.Active);
 
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _game.Screens.Enter(_game.Screens.StoryDetails);
         Details.ShowDetails();
         Press(Worn(0));
-        PanelManager.Instance.OpenSettings();
+        _game.Screens.OpenSettings();
         Assert.False(Inv.firstItemClicked);
         Assert.Null(Inv.saveFirstItem);
     }

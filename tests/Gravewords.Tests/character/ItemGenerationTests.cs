@@ -5,7 +5,7 @@ namespace Gravewords.Tests.Character;
 
 public class ItemGenerationTests
 {
-    private static readonly GameConfig Config = new() { startAttributes = 10 };
+    private static readonly GameConfig Config = Shipped.Config with { startAttributes = 10 };
 
     // Three templates per pair; the template draw picks the main statistic by its index.
     private static readonly List<ItemTemplate> Templates =

@@ -52,7 +52,7 @@ public sealed class MerchantClockTests
     [InlineData(0, 1)]
     [InlineData(-5, 1)]
     public void APeriodIsTheConfiguredMinutesAndNeverLessThanOne(int minutes, long expectedMinutes) =>
-        Assert.Equal(expectedMinutes * Utility.TicksPerMinute, Merchant.PeriodTicks(new GameConfig { refreshTimeMinutes = minutes }));
+        Assert.Equal(expectedMinutes * Utility.TicksPerMinute, Merchant.PeriodTicks(Shipped.Config with { refreshTimeMinutes = minutes }));
 }
 
 [Collection("Scene")]
@@ -64,7 +64,7 @@ public sealed class MerchantTests : IDisposable
 
     private static Merchant Shop => Merchant.Instance!;
     private static Inventory Inv => Inventory.Instance!;
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
     private PlayerData Player => _game.State.player;
     private GameConfig Config => _game.Data.config;
     private long Period => Config.refreshTimeMinutes * Utility.TicksPerMinute;
@@ -82,13 +82,13 @@ public sealed class MerchantTests : IDisposable
         _game.Data.SaveState();
         _game.Start();
         _game.RunFor(1f);
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     private void OpenMerchant()
     {
-        _game.Click(Panels.panels[(int)Panel.StorySelection]!.Find("Merchant")!);
-        Assert.Equal(Panel.Merchant, Panels.CurrentPanel);
+        _game.Click(_game.Screens.StorySelection.Root.Find("Merchant")!);
+        Assert.Equal(_game.Screens.Merchant, _game.Screens.Current);
     }
 
     private void Press(FillItemTile tile) => _game.Click(tile.myButton);
@@ -392,7 +392,7 @@ public sealed class MerchantTests : IDisposable
         long stamp = Player.merchantRefreshTimestamp;
         int next = Player.maxItemID;
         Press(Shop.merchantItems[0]);
-        _game.Click(Panels.panels[(int)Panel.Merchant]!.Find("Refresh")!);
+        _game.Click(_game.Screens.Merchant.Root.Find("Refresh")!);
 
         Assert.Equal(new[] { next, next + 1, next + 2 }, Player.merchantInventory.Select(o => o.itemID));
         Assert.Equal(100 - Config.refreshMerchantCost, Player.mana);
@@ -447,7 +447,7 @@ public sealed class MerchantTests : IDisposable
         Press(Shop.merchantItems[0]);
         random.Fail = true;
         _game.Click(Shop.buyBtn);
-        _game.Click(Panels.panels[(int)Panel.Merchant]!.Find("Refresh")!);
+        _game.Click(_game.Screens.Merchant.Root.Find("Refresh")!);
 
         Assert.Equal(5000, Player.mana);
         Assert.Equal(items, Player.inventory.Count);
@@ -463,7 +463,7 @@ public sealed class MerchantTests : IDisposable
         StartOnTheList(p => p.mana = 5000);
         OpenMerchant();
         Press(Shop.merchantItems[0]);
-        PanelManager.Instance.OpenSettings();
+        _game.Screens.OpenSettings();
         Assert.Null(Inv.saveFirstItem);
         Assert.Null(Shop.saveSelectedItem);
         Assert.False(Shop.buyBtn.Interactable);

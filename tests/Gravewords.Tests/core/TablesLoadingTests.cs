@@ -28,10 +28,12 @@ public sealed class TablesLoadingTests : IDisposable
     [Fact]
     public void TheTablesComeFromTheDesignersAssetPaths()
     {
-        _game.Assets
-            .Override(DesignerConfig.ComponentsPath,
-                """{ "DataManager": { "itemTemplatesAsset": "tables/test_items.txt", "xpValuesAsset": "tables/none.txt" } }""")
-            .Override("tables/test_items.txt", "h\nA~0~0~0~a\nB~1~0~0~b\nC~2~0~0~c\nD~0~1~0~d\nE~1~1~0~e\nF~2~1~0~f");
+        _game.WithComponentValues(c =>
+        {
+            c["DataManager"]!["itemTemplatesAsset"] = "tables/test_items.txt";
+            c["DataManager"]!["xpValuesAsset"] = "tables/none.txt";
+        });
+        _game.Assets.Override("tables/test_items.txt", "h\nA~0~0~0~a\nB~1~0~0~b\nC~2~0~0~c\nD~0~1~0~d\nE~1~1~0~e\nF~2~1~0~f");
         _game.Start();
 
         Assert.Equal("ABCDEF", string.Concat(_game.Data.allTemplates.Select(t => t.itemName)));

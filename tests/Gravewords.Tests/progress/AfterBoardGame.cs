@@ -68,6 +68,6 @@ public sealed class AfterBoardGame : IDisposable
     /// <summary>The state as a fresh start reads it from the save file.</summary>
     public GameData Saved()
     {
-        return Game.Data.LoadData(Game.Data.saveFileName);
+        return Game.Data.LoadData(Game.Data.settings.saveFileName);
     }
 }

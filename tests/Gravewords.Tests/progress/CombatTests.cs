@@ -50,7 +50,7 @@ public sealed class CombatTests : IDisposable
 
     private void RunToReward() => _after.RunUntil(() => Combat.tapHint!.Active && Combat.chestImage.Color.a == 0, 5, "the reward waits for a touch");
 
-    private Panel Current => PanelManager.Instance.CurrentPanel;
+    private IScreen? Current => _after.Game.Screens.Current;
 
     [Fact]
     public void AWinAtLevelOnePaysManaRecordsTheHighscoreAndReturnsToTheDetails()
@@ -91,7 +91,7 @@ public sealed class CombatTests : IDisposable
 
         _after.Tap();
         _after.Game.Frames(2);
-        Assert.Equal(Panel.StoryDetails, Current);
+        Assert.Equal(_after.Game.Screens.StoryDetails, Current);
         Assert.False(Combat.IsFighting);
         Assert.Equal(120, Player.mana);
         Assert.Equal(120, _after.Saved().player.mana);
@@ -108,7 +108,7 @@ public sealed class CombatTests : IDisposable
         _after.Restart();
         Assert.Equal(160, Player.mana);
         Assert.Equal(1, Player.stats.highscores![0]);
-        Assert.Equal(Panel.StorySelection, Current);
+        Assert.Equal(_after.Game.Screens.StorySelection, Current);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class CombatTests : IDisposable
         Assert.False(Combat.manaRewardText.Active);
         _after.Tap();
         _after.Game.Frames(2);
-        Assert.Equal(Panel.StoryDetails, Current);
+        Assert.Equal(_after.Game.Screens.StoryDetails, Current);
         Assert.Equal(100, Player.mana);
     }
 
@@ -156,7 +156,7 @@ public sealed class CombatTests : IDisposable
         _after.Tap();
         _after.Game.Frames(2);
         Assert.Equal(100, Player.mana);
-        Assert.Equal(Panel.StoryDetails, Current);
+        Assert.Equal(_after.Game.Screens.StoryDetails, Current);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class CombatTests : IDisposable
         RunToReward();
         _after.Tap();
         _after.Game.Frames(3);
-        Assert.Equal(Panel.StoryDetails, Current);
+        Assert.Equal(_after.Game.Screens.StoryDetails, Current);
         Assert.False(Combat.IsFighting);
     }
 
@@ -191,7 +191,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal("You've lost to the Thief and narrowly escape unharmed.", Combat.flavourLine.Text);
 
         _after.Tap();
-        _after.RunUntil(() => Current == Panel.StoryDetails, 5, "the player withdraws to the details");
+        _after.RunUntil(() => Current == _after.Game.Screens.StoryDetails, 5, "the player withdraws to the details");
         var after = _after.Saved();
         Assert.Equal(before.player.mana, after.player.mana);
         Assert.Equal(before.player.inventory.Count, after.player.inventory.Count);
@@ -216,7 +216,7 @@ public sealed class CombatTests : IDisposable
             RunToOutcome();
             _after.RunUntil(() => Combat.tapHint!.Active, 2, "the loss waits for a touch");
             _after.Tap();
-            _after.RunUntil(() => Current == Panel.StoryDetails, 5, "the player withdraws");
+            _after.RunUntil(() => Current == _after.Game.Screens.StoryDetails, 5, "the player withdraws");
             Assert.Equal(built, title.Color);
             _after.Game.Platform.Analytics.Events.Clear();
         }
@@ -265,7 +265,7 @@ public sealed class CombatTests : IDisposable
         }
         RunToChest();
         Assert.False(Combat.manaRewardText.Active);
-        Assert.Equal(Panel.ChapterText, Current);
+        Assert.Equal(_after.Game.Screens.ChapterText, Current);
     }
 
     [Fact]
@@ -338,7 +338,7 @@ public sealed class CombatTests : IDisposable
     {
         OpenReader(1, currentLevel: 2);
         PressContinue();
-        Assert.Equal(Panel.StoryDetails, Current);
+        Assert.Equal(_after.Game.Screens.StoryDetails, Current);
         Assert.False(Combat.IsFighting);
         Assert.Empty(_after.Events("combat_result"));
     }
@@ -370,7 +370,7 @@ public sealed class CombatTests : IDisposable
         OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
         PressContinue();
         _after.Game.RunFor(3f);
-        PanelManager.Instance.ShowPanel(Panel.StorySelection);
+        _after.Game.Screens.Enter(_after.Game.Screens.StorySelection);
         _after.Game.Frames(1);
         Assert.False(Combat.IsFighting);
         Assert.False(Combat.combatPanel.Active);
@@ -380,9 +380,29 @@ public sealed class CombatTests : IDisposable
             _after.Tap();
             _after.Game.RunFor(2f);
         }
-        Assert.Equal(Panel.StorySelection, Current);
+        Assert.Equal(_after.Game.Screens.StorySelection, Current);
         Assert.Empty(_after.Events("combat_result"));
         Assert.Equal(100, Player.mana);
+    }
+
+    [Fact]
+    public void ThePartsOfTheCombatComeAtTheirTimes()
+    {
+        OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
+        PressContinue();
+        // The portraits come in at 2.5 s and meet 0.27 s later, while the word still flies.
+        _after.Game.RunFor(2.45f);
+        Assert.False(Combat.portraits[1].Node!.ActiveInHierarchy);
+        _after.Game.RunFor(0.1f);
+        Assert.InRange(Combat.portraits[1].Node!.Position.X, 171, 529);
+        _after.Game.RunFor(0.25f);
+        Assert.Equal((-170f, 170f), (Combat.portraits[0].Node!.Position.X, Combat.portraits[1].Node!.Position.X));
+        Assert.InRange(Combat.combatText.Scale.X, 1.01f, 1.77f);
+        // The count starts a second after they met; by then the word has grown to its size (0.35 + 1 + 1.95 s).
+        Assert.False(Combat.enemyStats.Active);
+        _after.Game.RunFor(1.05f);
+        Assert.True(Combat.enemyStats.Active);
+        Assert.Equal(1.78f, Combat.combatText.Scale.X, 3);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class ExperienceTests : IDisposable
 
     private void SolveTheBoard()
     {
-        PanelManager.Instance.ShowPanel(Panel.Crossword);
+        _after.Game.Screens.Enter(_after.Game.Screens.Crossword);
         Xp.AddXP();
     }
 
@@ -184,11 +184,11 @@ public sealed class ExperienceTests : IDisposable
         _after.Tap();
         RunTheFill();
         Assert.True(Xp.xpPanel.ActiveInHierarchy);
-        Assert.Equal(Panel.Crossword, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.Crossword, _after.Game.Screens.Current);
         _after.Tap();
         _after.Game.Frames(2);
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
-        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
         Assert.True(ShowChapterText.Instance!.ContinueStory);
         Assert.Equal(1, ShowChapterText.Instance.ChapterShown);
     }
@@ -230,7 +230,7 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(2, _after.Story.currentLevel);
 
         // The chapter is behind the player: the details open the next one, never the solved one again.
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         Assert.Equal(2, StoryDetails.Instance.chapterSelected);
         Assert.Equal(StoryDetails.SolveText, StoryDetails.Instance.chapterBtns[2].Label.Text);
@@ -255,7 +255,7 @@ public sealed class ExperienceTests : IDisposable
         StartAt(1, 0, more: d => { max = _after.Game.Data.config.maxLevel; d.player.playerLevel = max; d.player.experience = 14100; });
         SolveTheBoard();
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
-        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
         Assert.Equal(14100, Player.experience);
         Assert.Equal(max, Player.playerLevel);
         Assert.Equal(2, _after.Saved().stories[0].currentLevel);
@@ -306,14 +306,14 @@ public sealed class ExperienceTests : IDisposable
         StartAt(1, 190);
         SolveTheBoard();
         _after.Game.RunFor(0.3f);
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
         _after.Game.Frames(1);
         Assert.False(Xp.IsShowing);
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
         Assert.Equal(0, Xp.levelUpParticles.Rate);
         _after.Game.RunFor(3f);
         _after.Tap();
-        Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.StoryDetails, _after.Game.Screens.Current);
         Assert.True(TopBarDisplay.Instance!.settingsButton!.Interactable);
     }
 
@@ -335,15 +335,16 @@ public sealed class ExperienceTests : IDisposable
         SolveTheBoard();
         _after.RunUntil(() => Xp.levelText.Text == "3", 3, "the second level-up");
         var scales = new List<float>();
-        for (int frame = 0; frame < 26; frame++)
+        // The frames of the line's growth: 13 steps of 0.03 s.
+        for (int frame = 0; frame < 23; frame++)
         {
             scales.Add(Xp.manaRewardText.Scale.X);
             _after.Game.Frames(1);
         }
         Assert.Equal(0.3f, scales[0], 3);
-        // Growing only, to 1.14, as one line alone does.
+        // Growing only, past 1.14, as one line alone does.
         for (int i = 1; i < scales.Count; i++) Assert.True(scales[i] >= scales[i - 1] - 1e-4f, $"frame {i}: {scales[i - 1]} then {scales[i]}");
-        Assert.Equal(1.14f, scales[^1], 2);
+        Assert.InRange(scales[^1], 1.14f, RewardPop.PeakScale);
         Assert.Equal(AnimateXP.ReceivedText + "55", Xp.manaRewardText.Text);
     }
 }

@@ -30,7 +30,7 @@ public sealed class ReaderTests : IDisposable
     private void OpenFromDetails(int chapter)
     {
         _after.StartWith(Story(), 2);
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         while (StoryDetails.Instance.chapterSelected > chapter) _after.Click(StoryDetails.Instance.chapterBtns[0]);
         _after.Click(StoryDetails.Instance.chapterBtns[2]);
@@ -40,7 +40,7 @@ public sealed class ReaderTests : IDisposable
     public void AfterASolvedChapterTheReaderShowsItWithContinueAndChangesNoProgressAgain()
     {
         OpenAfterSolve();
-        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
         Assert.Equal(ShowChapterText.ContinueText, Reader.continueBtnText.Text);
         Assert.Equal(1, Reader.ChapterShown);
         Assert.Contains("Nobody came.", Reader.textDisplay.Text);
@@ -53,12 +53,12 @@ public sealed class ReaderTests : IDisposable
     public void ReReadingFromTheDetailsShowsBackAndReturnsThere()
     {
         OpenFromDetails(0);
-        Assert.Equal(Panel.ChapterText, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
         Assert.Equal(ShowChapterText.BackText, Reader.continueBtnText.Text);
         Assert.False(Reader.ContinueStory);
         Assert.Contains("The lantern swung.", Reader.textDisplay.Text);
         _after.Click(Button("Continue"));
-        Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.StoryDetails, _after.Game.Screens.Current);
         Assert.Equal(2, _after.Story.currentLevel);
         Assert.DoesNotContain(_after.Events("funnel"), e => (string)e["step"] == "start combat");
     }
@@ -68,7 +68,7 @@ public sealed class ReaderTests : IDisposable
     {
         OpenAfterSolve();
         _after.Click(Button("Continue"));
-        Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.StoryDetails, _after.Game.Screens.Current);
         Assert.False(AnimateCombat.Instance!.IsFighting);
         Assert.Single(_after.Events("funnel"), e => (string)e["step"] == "start combat");
     }
@@ -141,7 +141,7 @@ public sealed class ReaderTests : IDisposable
         Assert.Equal(38, Reader.FontSize);
 
         // Elsewhere the keys leave the reader's size alone.
-        PanelManager.Instance.ShowPanel(Panel.StoryDetails);
+        _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
         _after.Game.Input.Press(Key.ZoomIn);
         _after.Game.Frames(1);
         Assert.Equal(38, Reader.FontSize);
@@ -190,7 +190,7 @@ public sealed class ReaderTests : IDisposable
         Assert.Equal(Theme.Sprites.Speaker[0], Reader.speakerImage.Sprite);
         Assert.Contains(_after.Game.Platform.Log.Lines, l => l.Contains("no speech program"));
         // The player is told in plain words, once.
-        var notices = PanelManager.Instance.popupParent.Children;
+        var notices = _after.Game.Screens.popupParent.Children;
         var notice = Assert.Single(notices).GetComponent<GeneralPopup>()!;
         Assert.Equal("Reading aloud needs espeak-ng and a sound device.", notice.popupDescription.Text);
         _after.Click(notice.okayBtn);
@@ -243,10 +243,10 @@ public sealed class ReaderTests : IDisposable
         Assert.False(Reader.IsSpeaking);
 
         // Any other way out too.
-        PanelManager.Instance.ShowPanel(Panel.ChapterText);
+        _after.Game.Screens.Enter(_after.Game.Screens.ChapterText);
         Reader.ShowText(0);
         _after.Click(Button("Speaker"));
-        PanelManager.Instance.OpenSettings();
+        _after.Game.Screens.OpenSettings();
         _after.Game.Frames(1);
         Assert.False(Speech.IsSpeaking);
         Assert.Equal(Theme.Sprites.Speaker[0], Reader.speakerImage.Sprite);

@@ -74,7 +74,7 @@ public sealed class GameFixture : IDisposable
         get
         {
             Data.WaitForSaves();
-            return Path.Combine(DataDirectory, Data.saveFileName);
+            return Path.Combine(DataDirectory, Data.settings.saveFileName);
         }
     }
     public string AnalyticsPath => Path.Combine(DataDirectory, "analytics.jsonl");
@@ -90,13 +90,21 @@ public sealed class GameFixture : IDisposable
     /// <summary>The one component of that kind in the scene running now.</summary>
     public T Get<T>() where T : Behaviour => Scene.Behaviours.OfType<T>().Single();
 
+    /// <summary>The game's screens and popups.</summary>
+    public GameScreens Screens => GameScreens.Of(Scene);
+
     /// <summary>Changes designer values of the game configuration for the next start.</summary>
-    public GameFixture WithConfig(Action<JsonObject> change)
+    public GameFixture WithConfig(Action<JsonObject> change) => WithDesignerFile(DesignerConfig.GameConfigPath, change);
+
+    /// <summary>Changes designer values of the components file (by section and key) for the next start.</summary>
+    public GameFixture WithComponentValues(Action<JsonObject> change) => WithDesignerFile(DesignerConfig.ComponentsPath, change);
+
+    private GameFixture WithDesignerFile(string path, Action<JsonObject> change)
     {
-        var json = (JsonObject)JsonNode.Parse(Assets.ReadText(DesignerConfig.GameConfigPath)!,
+        var json = (JsonObject)JsonNode.Parse(Assets.ReadText(path)!,
             documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         change(json);
-        Assets.Override(DesignerConfig.GameConfigPath, json.ToJsonString());
+        Assets.Override(path, json.ToJsonString());
         return this;
     }
 

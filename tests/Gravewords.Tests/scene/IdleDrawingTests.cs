@@ -17,7 +17,7 @@ public sealed class IdleDrawingTests : IDisposable
         StorySelection.Instance.ShowStories();
         _game.Clock.DeltaTime = 1f / 60;
         _game.Frames(180);
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     public void Dispose() => _game.Dispose();

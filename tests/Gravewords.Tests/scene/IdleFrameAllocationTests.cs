@@ -27,7 +27,7 @@ public sealed class IdleFrameAllocationTests : IDisposable
         StorySelection.Instance.ShowStories();
         _game.Clock.DeltaTime = 1f / 60;
         _game.Frames(120);
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         // The pointer rests over the list, so every frame hit-tests the canvas.
         _game.Input.Move(new Vector2(540, 900));
         _game.Frames(60);

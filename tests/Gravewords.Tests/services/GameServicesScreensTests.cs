@@ -29,7 +29,7 @@ public sealed class GameServicesScreensTests : IDisposable
 
     private static AchievementToast Toast => AchievementToast.Instance!;
 
-    private Node SettingsButton(string name) => PanelManager.Instance.panels[(int)Panel.Settings]!.Find(name)!;
+    private Node SettingsButton(string name) => _game.Screens.Settings.Root.Find(name)!;
 
     private void OpenSettings()
     {
@@ -63,7 +63,7 @@ public sealed class GameServicesScreensTests : IDisposable
 
         _game.Click(Screens.screen.Find("Back")!);
         Assert.False(Screens.IsShown);
-        Assert.Equal(Panel.Settings, PanelManager.Instance.saveLastPanel);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class GameServicesScreensTests : IDisposable
         OpenSettings();
         _game.Click(SettingsButton("Leaderboards"));
         Assert.True(Screens.IsShown);
-        PanelManager.Instance.ShowPanel(Panel.StorySelection);
+        _game.Screens.Enter(_game.Screens.StorySelection);
         Assert.False(Screens.IsShown);
     }
 
@@ -102,10 +102,10 @@ public sealed class GameServicesScreensTests : IDisposable
         Assert.Equal(1, Toast.Waiting);
 
         Assert.True(Toast.toast.Alpha < 1f, "the notice fades in");
-        _game.RunFor(Toast.fadeSeconds + 0.05f);
+        _game.RunFor(Toast.settings.fadeSeconds + 0.05f);
         Assert.Equal(1f, Toast.toast.Alpha);
 
-        float each = Toast.showSeconds + 2 * Toast.fadeSeconds;
+        float each = Toast.settings.showSeconds + 2 * Toast.settings.fadeSeconds;
         _game.RunFor(each);
         Assert.Equal("Masonry", Toast.nameText.Text);
         _game.RunFor(each + 0.1f);

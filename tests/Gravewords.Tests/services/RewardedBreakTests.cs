@@ -48,7 +48,7 @@ public sealed class RewardedBreakTests : IDisposable
         OutOfLife();
         Ads.ShowRestBreak(false);
         Assert.False(Rest.screen.Active);
-        _game.RunFor(Rest.breakSeconds + 1);
+        _game.RunFor(Rest.settings.breakSeconds + 1);
         Assert.Equal(0, Player.life);
         Assert.Equal(0, AdsWatched);
     }
@@ -57,16 +57,16 @@ public sealed class RewardedBreakTests : IDisposable
     public void SittingTheBreakOutRestoresLifeAndTellsAnalytics()
     {
         OutOfLife();
-        var popup = PanelManager.Instance.ShowPopup(true, "Need Healing?", "", Ads.ShowRestBreak);
+        var popup = _game.Screens.ShowPopup(true, "Need Healing?", "", Ads.ShowRestBreak);
         _game.Click(popup.yesBtn);
         Assert.True(Rest.screen.ActiveInHierarchy);
-        Assert.Equal(((int)Math.Ceiling(Rest.breakSeconds)).ToString(), Rest.countdownText.Text);
+        Assert.Equal(((int)Math.Ceiling(Rest.settings.breakSeconds)).ToString(), Rest.countdownText.Text);
 
-        _game.RunFor(Rest.breakSeconds / 2);
+        _game.RunFor(Rest.settings.breakSeconds / 2);
         Assert.Equal(0, Player.life);
         Assert.InRange(Rest.progress.FillAmount, 0.4f, 0.6f);
 
-        _game.RunFor(Rest.breakSeconds / 2 + 0.1f);
+        _game.RunFor(Rest.settings.breakSeconds / 2 + 0.1f);
         Assert.False(Rest.screen.Active);
         Assert.Equal(_game.Data.config.healthPerAd, Player.life);
         Assert.Equal(1, AdsWatched);
@@ -80,7 +80,7 @@ public sealed class RewardedBreakTests : IDisposable
         _game.Frames(2);
         OutOfLife();
         Ads.ShowRestBreak(true);
-        _game.RunFor(Rest.breakSeconds + 0.2f);
+        _game.RunFor(Rest.settings.breakSeconds + 0.2f);
         Assert.Equal(_game.Data.config.maxLife, Player.life);
         Assert.Equal(1, AdsWatched);
     }
@@ -94,7 +94,7 @@ public sealed class RewardedBreakTests : IDisposable
         _game.Click(Rest.closeButton);
         Assert.False(Rest.IsRunning);
         Assert.False(Rest.screen.Active);
-        _game.RunFor(Rest.breakSeconds);
+        _game.RunFor(Rest.settings.breakSeconds);
         Assert.Equal(0, Player.life);
         Assert.Equal(0, AdsWatched);
         Assert.True(Ads.BreakIsReady());
@@ -108,7 +108,7 @@ public sealed class RewardedBreakTests : IDisposable
         _game.RunFor(1f);
         float left = Rest.Remaining;
         _game.Scene.SetPaused(true);
-        _game.RunFor(Rest.breakSeconds * 3);
+        _game.RunFor(Rest.settings.breakSeconds * 3);
         Assert.True(Rest.IsRunning);
         Assert.Equal(left, Rest.Remaining);
 
@@ -122,13 +122,13 @@ public sealed class RewardedBreakTests : IDisposable
     public void TheBreakCoversEverythingAndTakesThePointer()
     {
         OutOfLife();
-        PanelManager.Instance.ShowPopup(false, "Older popup");
+        _game.Screens.ShowPopup(false, "Older popup");
         Ads.ShowRestBreak(true);
         var canvas = _game.Scene.Canvas;
         Assert.Same(Rest.screen, canvas.Children[^1]);
         // A click on the top bar's settings button lands on the break instead.
         _game.Click(TopBarDisplay.Instance!.settingsButton!);
-        Assert.NotEqual(Panel.Settings, PanelManager.Instance.saveLastPanel);
+        Assert.NotEqual(_game.Screens.Settings, _game.Screens.Current);
         Assert.True(Rest.IsRunning);
     }
 }
@@ -148,7 +148,7 @@ public sealed class RestBreakManagerTests : IDisposable
     [Fact]
     public void TheServiceIsInitialisedAtStartWithTheGamesIdentifier()
     {
-        Assert.Equal(RestBreakManager.Instance!.gameId, Video.Initialized);
+        Assert.Equal(RestBreakManager.Instance!.settings.gameId, Video.Initialized);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public sealed class HealingFromTheBoardTests : IDisposable
 
         _b.Game.Click(accept ? offer.yesBtn : offer.noBtn);
         Assert.Equal(accept, RewardedBreak.Instance!.IsRunning);
-        _b.Game.RunFor(RewardedBreak.Instance.breakSeconds + 0.2f);
+        _b.Game.RunFor(RewardedBreak.Instance.settings.breakSeconds + 0.2f);
         Assert.False(RewardedBreak.Instance.IsRunning);
         Assert.Equal(accept ? _b.Config.healthPerAd : 0, _b.Player.life);
         Assert.Equal(accept ? 1 : 0, _b.Events.Count(e => e.name == "adwatched"));

@@ -32,12 +32,7 @@ public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
     }
 
     /// <summary>The designer's words per crossword; created stories get this many, so ours get at least as many.</summary>
-    private static int WordsPerCrossword()
-    {
-        var components = JsonNode.Parse(Assets.ReadText(DesignerConfig.ComponentsPath)!,
-            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        return components?["ChapterGenerator"]?["wordsPerCrossword"]?.GetValue<int>() ?? 12;
-    }
+    private static int WordsPerCrossword() => DesignerConfig.LoadSettings<ChapterGeneratorSettings>(Assets).wordsPerCrossword;
 
     private static string Plain(string chapter) => chapter.Replace(StoryTextReader.LineBreak, "\n");
 
@@ -128,8 +123,8 @@ public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
 
         Assert.Equal(expected, game.State.stories.Select(s => s.storyID));
         Assert.All(game.State.stories, s => Assert.Equal(s.levelTexts.Count, s.puzzles.Count));
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(game.Screens.StorySelection, game.Screens.Current);
         Assert.Equal(expected.Count, StorySelection.Instance.allStoryButtons.Count);
-        Assert.Empty(PanelManager.Instance.popupParent.Children);
+        Assert.Empty(game.Screens.popupParent.Children);
     }
 }

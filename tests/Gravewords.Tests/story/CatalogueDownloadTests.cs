@@ -54,31 +54,31 @@ public sealed class CatalogueDownloadTests : IDisposable
 
     private void GiveCharacter() => SeedState(d => d.player.character.charName = "Mara");
 
-    private Panel CurrentPanel => PanelManager.Instance.CurrentPanel;
+    private IScreen? CurrentPanel => _game.Screens.Current;
 
     private List<GeneralPopup> Popups =>
-        PanelManager.Instance.popupParent.Children.Select(n => n.GetComponent<GeneralPopup>()!).ToList();
+        _game.Screens.popupParent.Children.Select(n => n.GetComponent<GeneralPopup>()!).ToList();
 
     private void WaitUntilSettled() =>
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel != Panel.Loading || Popups.Count > 0, "the catalogue check to end");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel != _game.Screens.Loading || Popups.Count > 0, "the catalogue check to end");
 
     private void WaitUntilDownloaded(params int[] ids) =>
         CatalogueTestServer.RunUntil(_game, () => ids.All(_game.State.downloadedStoryIDs.Contains), $"stories {string.Join(", ", ids)}");
 
-    private GameData SavedState() => _game.Data.LoadData(_game.Data.saveFileName);
+    private GameData SavedState() => _game.Data.LoadData(_game.Data.settings.saveFileName);
 
     [Theory]
-    [InlineData(false, Panel.CharacterCreation)]
-    [InlineData(true, Panel.StorySelection)]
-    public void ACatalogueWithOnlyItsHeaderAddsNothingAndEndsTheCheck(bool hasCharacter, Panel expected)
+    [InlineData(false, ScreenNames.CharacterCreation)]
+    [InlineData(true, ScreenNames.StorySelection)]
+    public void ACatalogueWithOnlyItsHeaderAddsNothingAndEndsTheCheck(bool hasCharacter, string expected)
     {
         if (hasCharacter) GiveCharacter();
         _game.Start();
-        Assert.Equal(Panel.Loading, CurrentPanel);
+        Assert.Equal(_game.Screens.Loading, CurrentPanel);
 
         WaitUntilSettled();
 
-        Assert.Equal(expected, CurrentPanel);
+        Assert.Equal(expected, CurrentPanel?.Root.Name);
         Assert.Empty(_game.State.stories);
         Assert.Empty(Popups);
     }
@@ -96,7 +96,7 @@ public sealed class CatalogueDownloadTests : IDisposable
         Assert.Empty(_game.State.stories);
         Assert.Equal(0, _server.CountOf("cat/stories/old.txt"));
         Assert.Equal(0, _server.CountOf("cat/words/old.txt"));
-        Assert.Equal(Panel.CharacterCreation, CurrentPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, CurrentPanel);
     }
 
     [Fact]
@@ -114,15 +114,15 @@ public sealed class CatalogueDownloadTests : IDisposable
 
         // Both entries stand in the library at once, in catalogue order; the second is still on its way.
         Assert.Equal(new[] { 11, 12 }, _game.State.stories.Select(s => s.storyID));
-        Assert.Equal(Panel.StorySelection, CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, CurrentPanel);
         Assert.Empty(_game.State.stories[1].puzzles);
 
-        PanelManager.Instance.ShowPanel(Panel.Settings);
+        _game.Screens.Enter(_game.Screens.Settings);
         _server.Release("cat/words/fields.txt");
         WaitUntilDownloaded(12);
         _game.Frames(1);
 
-        Assert.Equal(Panel.StorySelection, CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, CurrentPanel);
         var first = _game.State.stories[0];
         var second = _game.State.stories[1];
         Assert.Equal(("The Drowned Bell", "The Gravewords Team", 250, 0), (first.storyName, first.storyAuthor, first.price, first.minLevel));
@@ -180,14 +180,14 @@ public sealed class CatalogueDownloadTests : IDisposable
         Assert.Equal("Unable to download crossword puzzles. Please make sure you're connected to the internet.", notice.popupDescription.Text);
         Assert.True(notice.okayBtn.Active);
         _game.RunFor(2f);
-        Assert.Equal(Panel.Loading, CurrentPanel);
+        Assert.Equal(_game.Screens.Loading, CurrentPanel);
         Assert.Empty(_game.State.stories);
 
         // Still failing: the retry ends on the notice again.
         _game.Click(notice.okayBtn);
         CatalogueTestServer.RunUntil(_game, () => Popups.Count == 1 && Popups[0] != notice, "the second notice");
         notice = Popups[0];
-        Assert.Equal(Panel.Loading, CurrentPanel);
+        Assert.Equal(_game.Screens.Loading, CurrentPanel);
 
         if (serverDown) _server.Start();
         PublishCatalogue(Line(5, "Second Try", "try"));
@@ -197,7 +197,7 @@ public sealed class CatalogueDownloadTests : IDisposable
         _game.Frames(1);
 
         Assert.Empty(Popups);
-        Assert.Equal(Panel.CharacterCreation, CurrentPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, CurrentPanel);
         Assert.Equal("Second Try", _game.State.stories.Single().storyName);
     }
 
@@ -215,7 +215,7 @@ public sealed class CatalogueDownloadTests : IDisposable
         _game.Start();
         WaitUntilSettled();
 
-        Assert.Equal(Panel.StorySelection, CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, CurrentPanel);
         Assert.Empty(Popups);
         Assert.Equal("Kept", _game.State.stories.Single().storyName);
     }

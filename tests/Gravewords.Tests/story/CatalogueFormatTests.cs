@@ -155,7 +155,7 @@ public sealed class CatalogueFormatTests
     public void StoryContentsSkipAWordAsWideAsTheGridSinceNoAcrossWordReachesTheLastColumn()
     {
         var log = new MemoryLog();
-        var config = new GameConfig { gridSizeX = 6, gridSizeY = 6 };
+        var config = Shipped.Config with { gridSizeX = 6, gridSizeY = 6 };
         bool built = StoryContents.TryBuild("One.", "Level~Word~Definition\n0~ghosts~Spirits\n0~crypt~A vault\n1~~", config,
             new SeededRandom(1), log, "Story 9", out _, out var puzzles);
 
@@ -169,7 +169,7 @@ public sealed class CatalogueFormatTests
     public void StoryContentsRefuseAWordFileWithFewerChaptersThanTheText()
     {
         var log = new MemoryLog();
-        var config = new GameConfig { gridSizeX = 18, gridSizeY = 18 };
+        var config = Shipped.Config with { gridSizeX = 18, gridSizeY = 18 };
         bool built = StoryContents.TryBuild("One.°Two.", "Level~Word~Definition\n0~ghost~A spirit\n1~~", config, new SeededRandom(1), log,
             "Story 9", out _, out var puzzles);
 

@@ -54,8 +54,8 @@ public sealed class CatalogueInFlightTests : IDisposable
 
     private void RunUntilListShown()
     {
-        for (int f = 0; f < 10 && PanelManager.Instance.CurrentPanel != Panel.StorySelection; f++) _game.Frames(1);
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);
+        for (int f = 0; f < 10 && _game.Screens.Current != _game.Screens.StorySelection; f++) _game.Frames(1);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     private void RunUntilOpen(string url)
@@ -68,8 +68,8 @@ public sealed class CatalogueInFlightTests : IDisposable
 
     private static ShowStoryButton Entry(string title) => Entries().Single(e => e.storyTitle.Text == title);
 
-    private static List<GeneralPopup> Popups =>
-        PanelManager.Instance.popupParent.Children.Select(n => n.GetComponent<GeneralPopup>()!).ToList();
+    private List<GeneralPopup> Popups =>
+        _game.Screens.popupParent.Children.Select(n => n.GetComponent<GeneralPopup>()!).ToList();
 
     [Theory]
     [InlineData(0, "Chapter 1/2")]
@@ -90,7 +90,7 @@ public sealed class CatalogueInFlightTests : IDisposable
         _game.Click(coming.button);
         coming.StorySelected();
         Assert.Empty(Popups);
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal(500, _game.State.player.mana);
 
         // Its puzzles arrive: the list is built again and the entry opens like any other.
@@ -99,7 +99,7 @@ public sealed class CatalogueInFlightTests : IDisposable
         coming = Entry("Coming");
         Assert.Equal((arrived, true), (coming.currentLevelDisplay.Text, coming.button.Interactable));
         _game.Click(coming.button);
-        if (price == 0) Assert.Equal(Panel.StoryDetails, PanelManager.Instance.CurrentPanel);
+        if (price == 0) Assert.Equal(_game.Screens.StoryDetails, _game.Screens.Current);
         else Assert.EndsWith(" and contains 2 chapters.", Assert.Single(Popups).popupDescription.Text);
     }
 
@@ -124,12 +124,12 @@ public sealed class CatalogueInFlightTests : IDisposable
         // Taps that reach entries of the list before: their indices now name another story or none.
         foreach (var stale in before) stale.StorySelected();
         Assert.Empty(Popups);
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
 
         // The list the ended download asks for comes in the next frame; then a tap opens the story tapped.
         _game.Frames(1);
         _game.Click(Entry("Ready").button);
-        Assert.Equal((Panel.StoryDetails, "Ready"), (PanelManager.Instance.CurrentPanel, StoryDetails.Instance.storyTitle.Text));
+        Assert.Equal((_game.Screens.StoryDetails, "Ready"), (_game.Screens.Current, StoryDetails.Instance.storyTitle.Text));
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class CatalogueInFlightTests : IDisposable
         var priced = Assert.Single(_game.State.stories);
         Assert.True(priced.purchased);
         Assert.Equal((250, 0), (_game.State.player.mana, _game.State.currentStoryIndex));
-        Assert.Equal((Panel.StoryDetails, "Priced"), (PanelManager.Instance.CurrentPanel, StoryDetails.Instance.storyTitle.Text));
+        Assert.Equal((_game.Screens.StoryDetails, "Priced"), (_game.Screens.Current, StoryDetails.Instance.storyTitle.Text));
     }
 
     [Theory]
@@ -164,17 +164,17 @@ public sealed class CatalogueInFlightTests : IDisposable
         if (stalled != Catalogue) PublishCatalogue((1, "Slow", 0));
         if (stalled != TextUrl("Slow")) _http.Serve(TextUrl("Slow"), Text);
         _game.Start();
-        float limit = DownloadStories.Instance!.timeoutSeconds;
+        float limit = DownloadStories.Instance!.settings.timeoutSeconds;
         Assert.InRange(limit, 1, 120);
 
         _game.RunFor(limit - 1);
         Assert.True(_http.IsOpen(stalled));
-        Assert.Equal(Panel.Loading, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         Assert.Empty(Popups);
 
         _game.RunFor(1.5f);
         Assert.Equal(DownloadStories.DownloadErrorTitle, Assert.Single(Popups).popupTitle.Text);
-        Assert.Equal(Panel.Loading, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         Assert.Empty(_game.State.stories);
     }
 
@@ -189,22 +189,22 @@ public sealed class CatalogueInFlightTests : IDisposable
         _http.Fail(TextUrl("First"));
         _game.Frames(2);
         // The other story may still come: no empty library, no notice yet.
-        Assert.Equal(Panel.Loading, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         Assert.Empty(Popups);
 
         _http.Fail(TextUrl("Second"));
         _game.Frames(2);
         var notice = Assert.Single(Popups);
         Assert.Equal((DownloadStories.DownloadErrorTitle, DownloadStories.DownloadErrorText), (notice.popupTitle.Text, notice.popupDescription.Text));
-        Assert.Equal(Panel.Loading, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         Assert.Empty(_game.State.stories);
 
         Publish("First");
         Publish("Second");
         _game.Click(notice.okayBtn);
-        for (int f = 0; f < 10 && PanelManager.Instance.CurrentPanel == Panel.Loading; f++) _game.Frames(1);
+        for (int f = 0; f < 10 && _game.Screens.Current == _game.Screens.Loading; f++) _game.Frames(1);
         Assert.Equal(new[] { 1, 2 }, _game.State.downloadedStoryIDs);
-        Assert.Equal(Panel.CharacterCreation, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
         Assert.Empty(Popups);
     }
 }

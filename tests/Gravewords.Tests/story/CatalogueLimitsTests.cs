@@ -49,13 +49,13 @@ public sealed class CatalogueLimitsTests : IDisposable
 
     private void PublishCatalogue(IEnumerable<string> lines) => _server.Serve(CataloguePath, string.Join("\n", lines.Prepend(Header)));
 
-    private Panel CurrentPanel => PanelManager.Instance.CurrentPanel;
+    private IScreen? CurrentPanel => _game.Screens.Current;
 
     /// <summary>A first start on the empty catalogue makes the character; the files are published for the second.</summary>
     private void StartWithCharacter(Action publish)
     {
         _game.Start();
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel != Panel.Loading, "the first check");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel != _game.Screens.Loading, "the first check");
         _game.State.player.character.charName = "Mara";
         _game.Data.SaveState();
         publish();
@@ -63,7 +63,7 @@ public sealed class CatalogueLimitsTests : IDisposable
     }
 
     private void WaitForList() =>
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == Panel.StorySelection && !_game.State.stories.Any(s => s.puzzles.Count == 0), "the story list");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == _game.Screens.StorySelection && !_game.State.stories.Any(s => s.puzzles.Count == 0), "the story list");
 
     [Fact]
     public void VeryLongTitlesAndAuthorsAreCutWithAnEllipsisWhenRead()
@@ -78,7 +78,7 @@ public sealed class CatalogueLimitsTests : IDisposable
         });
         WaitForList();
 
-        var limit = DownloadStories.Instance!.maxTitleLength;
+        var limit = DownloadStories.Instance!.settings.maxTitleLength;
         var story = _game.State.stories.Single(s => s.storyID == 1);
         Assert.Equal(title[..(limit - 1)].TrimEnd() + "\u2026", story.storyName);
         Assert.Equal(new string('A', limit - 1) + "\u2026", story.storyAuthor);
@@ -135,13 +135,13 @@ public sealed class CatalogueLimitsTests : IDisposable
         });
         WaitForList();
 
-        int limit = DownloadStories.Instance!.maxCatalogueStories;
+        int limit = DownloadStories.Instance!.settings.maxCatalogueStories;
         Assert.Equal([1, 2], _game.State.downloadedStoryIDs.Order());
         Assert.Equal(2, _game.State.stories.Count);
         Assert.Single(_game.Platform.Log.Lines, l => l.Contains($"more than {limit} stories"));
         Assert.True(_server.Requests.Count(r => r.Contains("missing")) <= limit);
         // Nothing without chapters reached the save.
-        Assert.All(_game.Data.LoadData(_game.Data.saveFileName).stories, s => Assert.NotEmpty(s.puzzles));
+        Assert.All(_game.Data.LoadData(_game.Data.settings.saveFileName).stories, s => Assert.NotEmpty(s.puzzles));
     }
 
     [Fact]
@@ -149,10 +149,10 @@ public sealed class CatalogueLimitsTests : IDisposable
     {
         StartWithCharacter(() =>
         {
-            var lines = Enumerable.Range(0, DownloadStories.Instance?.maxTableLines ?? 50_000).Select(i => Line(i, "T", "t"));
+            var lines = Enumerable.Range(0, DownloadStories.Instance?.settings.maxTableLines ?? 50_000).Select(i => Line(i, "T", "t"));
             PublishCatalogue(lines);
         });
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == Panel.StorySelection, "the story list");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == _game.Screens.StorySelection, "the story list");
 
         Assert.Empty(_game.State.stories);
         Assert.Contains(_game.Platform.Log.Lines, l => l.StartsWith("The catalogue refused"));
@@ -181,9 +181,9 @@ public sealed class CatalogueLimitsTests : IDisposable
     {
         _throwFor = "catalogue.txt";
         _game.Start();
-        CatalogueTestServer.RunUntil(_game, () => PanelManager.Instance.popupParent.Children.Count > 0, "the notice");
+        CatalogueTestServer.RunUntil(_game, () => _game.Screens.popupParent.Children.Count > 0, "the notice");
 
-        var popup = PanelManager.Instance.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
+        var popup = _game.Screens.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
         Assert.Equal(DownloadStories.DownloadErrorTitle, popup.popupTitle.Text);
 
         // Okay retries; with the client mended the check ends.
@@ -191,7 +191,7 @@ public sealed class CatalogueLimitsTests : IDisposable
         Publish("good");
         PublishCatalogue([Line(7, "Good", "good")]);
         popup.okayBtn.PerformClick();
-        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == Panel.CharacterCreation, "character creation");
+        CatalogueTestServer.RunUntil(_game, () => CurrentPanel == _game.Screens.CharacterCreation, "character creation");
         Assert.Equal([7], _game.State.downloadedStoryIDs);
     }
 }

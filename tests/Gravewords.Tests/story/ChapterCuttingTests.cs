@@ -9,7 +9,7 @@ public class ChapterCuttingTests
     /// (two answers of a crossword never share one).</summary>
     private static ChapterGenerator Generator(int charactersPerChapter)
     {
-        var generator = new ChapterGenerator { charactersPerChapter = charactersPerChapter, wordsPerCrossword = 12 };
+        var generator = new ChapterGenerator { settings = Shipped.Settings<ChapterGeneratorSettings>() with { charactersPerChapter = charactersPerChapter, wordsPerCrossword = 12 } };
         generator.UseSources(new StorySources(new ScriptedRandom { Fallback = new SeededRandom(1) }, w => "clue of " + w, 18, 18));
         generator.BeginStory("Test");
         return generator;

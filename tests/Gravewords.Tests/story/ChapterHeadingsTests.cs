@@ -11,7 +11,10 @@ public class ChapterHeadingsTests
     {
         var generator = new ChapterGenerator
         {
-            charactersPerChapter = charactersPerChapter, longestAuthorChapter = longestAuthorChapter, wordsPerCrossword = 12,
+            settings = Shipped.Settings<ChapterGeneratorSettings>() with
+            {
+                charactersPerChapter = charactersPerChapter, longestAuthorChapter = longestAuthorChapter, wordsPerCrossword = 12,
+            },
         };
         generator.UseSources(new StorySources(new ScriptedRandom { Fallback = new SeededRandom(1) }, w => "clue of " + w, 18, 18));
         generator.BeginStory("Test");

@@ -17,7 +17,7 @@ public sealed class CreationWhileAwayTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static ChapterGenerator Generator => ChapterGenerator.Instance;
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
     private PlayerData Player => _game.State.player;
     private int Cost => _game.Data.config.customStoryCost;
 
@@ -38,16 +38,16 @@ public sealed class CreationWhileAwayTests : IDisposable
         Generator.urlField.Text = address;
         Generator.StartURLCreation();
         _game.RunFor(0.5f);
-        Assert.Equal(Panel.Loading, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         Assert.True(_http.IsOpen(address));
     }
 
     private void LeaveThroughSettings()
     {
         _game.Click(TopBarDisplay.Instance!.settingsButton!);
-        Assert.Equal(Panel.Settings, Panels.CurrentPanel);
-        _game.Click(Panels.panels[(int)Panel.Settings]!.Find("Close")!);
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
+        _game.Click(_game.Screens.Settings.Root.Find("Close")!);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     /// <summary>Through Settings to the story list and the merchant, where paid refreshes take mana below the story's price.</summary>
@@ -56,7 +56,7 @@ public sealed class CreationWhileAwayTests : IDisposable
         LeaveThroughSettings();
         StorySelection.Instance.OpenMerchant();
         _game.Frames(1);
-        var refresh = Panels.panels[(int)Panel.Merchant]!.Find("Refresh")!;
+        var refresh = _game.Screens.Merchant.Root.Find("Refresh")!;
         while (Player.mana >= Cost) _game.Click(refresh);
     }
 
@@ -93,7 +93,7 @@ public sealed class CreationWhileAwayTests : IDisposable
         Assert.Equal("Insufficient Mana", popup.popupTitle.Text);
         Assert.Equal("Creating a custom story costs <sprite name=icon_sprite_0>" + Cost, popup.popupDescription.Text);
         // The player went on to the merchant meanwhile and stays there.
-        Assert.Equal(Panel.Merchant, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.Merchant, _game.Screens.Current);
         _game.Start();
         Assert.Equal(manaBefore, Player.mana);
         Assert.Empty(_game.State.stories);
@@ -143,7 +143,7 @@ public sealed class CreationWhileAwayTests : IDisposable
 
         Assert.Single(_game.State.stories);
         Assert.Equal(300 - Cost, Player.mana);
-        Assert.Equal(Panel.Merchant, Panels.CurrentPanel);
+        Assert.Equal(_game.Screens.Merchant, _game.Screens.Current);
         StorySelection.Instance.ShowStories();
         Assert.Single(StorySelection.Instance.EntriesInOrder());
     }

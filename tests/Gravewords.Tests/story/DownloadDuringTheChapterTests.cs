@@ -22,7 +22,7 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
 
     private static string TextUrl(string file) => $"http://hand.test/stories/{file}.txt";
     private static string WordUrl(string file) => $"http://hand.test/words/{file}.txt";
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _after.Game.Screens;
 
     /// <summary>A story of the player's own at its first chapter; the catalogue has one story at once and one still on its way.</summary>
     private void StartWithOneStoryOnItsWay()
@@ -37,7 +37,7 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
         _after.StartWith(own, 0, d => d.player.mana = 100);
         _after.Game.CatalogueUrl = Catalogue;
         _after.Restart();
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.StorySelection, _after.Game.Screens.Current);
         Assert.True(_http.IsOpen(TextUrl("Coming")));
         _after.Game.State.currentStoryIndex = _after.Game.State.stories.FindIndex(s => s.storyName == "The Lantern");
     }
@@ -52,7 +52,7 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
     public void AStoryArrivingOnTheExperienceScreenWaitsUntilTheCombatIsOver()
     {
         StartWithOneStoryOnItsWay();
-        Panels.ShowPanel(Panel.Crossword);
+        _after.Game.Screens.Enter(_after.Game.Screens.Crossword);
         AnimateXP.Instance!.AddXP();
         Arrive();
         Assert.True(AnimateXP.Instance.IsShowing);
@@ -61,10 +61,10 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
         _after.Game.RunFor(2.5f);
         _after.Tap();
         _after.Game.Frames(2);
-        Assert.Equal(Panel.ChapterText, Panels.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
         Assert.True(ShowChapterText.Instance!.ContinueStory);
         _after.Game.RunFor(1f);
-        Assert.Equal(Panel.ChapterText, Panels.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
 
         _after.Click(ShowChapterText.Instance.panel.Find("Continue")!);
         Assert.True(AnimateCombat.Instance!.IsFighting);
@@ -78,7 +78,7 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
         Assert.NotEmpty(_after.Events("combat_result"));
         // The list the arrival asked for comes once the chapter's screens are over, with the new story in it.
         _after.Game.Frames(2);
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.StorySelection, _after.Game.Screens.Current);
         Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.storyTitle.Text == "Coming");
     }
 
@@ -86,10 +86,10 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
     public void AStoryArrivingWhileTheListIsLeftForTheDetailsStillShowsTheList()
     {
         StartWithOneStoryOnItsWay();
-        Panels.ShowPanel(Panel.StoryDetails);
+        _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
         StoryDetails.Instance.ShowDetails();
         Arrive();
-        Assert.Equal(Panel.StorySelection, Panels.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.StorySelection, _after.Game.Screens.Current);
         Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.storyTitle.Text == "Coming");
     }
 
@@ -102,7 +102,7 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
         game.CatalogueUrl = Catalogue;
         game.Start();
         game.RunFor(0.5f);
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.CharacterCreation, _after.Game.Screens.Current);
         var screen = CharacterCreation.Instance!;
         game.Click(screen.nameField);
         game.Input.Type("Mara");
@@ -112,7 +112,7 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
 
         Arrive();
 
-        Assert.Equal(Panel.CharacterCreation, Panels.CurrentPanel);
+        Assert.Equal(_after.Game.Screens.CharacterCreation, _after.Game.Screens.Current);
         Assert.Equal("Mara", screen.nameField.Text);
         Assert.Equal(portrait, screen.currentChar.portraitSprite);
         Assert.Contains(game.State.downloadedStoryIDs, id => id == 2);

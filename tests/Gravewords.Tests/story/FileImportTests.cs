@@ -18,7 +18,7 @@ public sealed class FileImportTests : IDisposable
     }
 
     private static ChapterGenerator Generator => ChapterGenerator.Instance;
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
     private int Mana => _game.State.player.mana;
     private int Cost => _game.Data.config.customStoryCost;
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
@@ -46,7 +46,7 @@ public sealed class FileImportTests : IDisposable
     {
         _game.RunFor(0.5f);
         var until = DateTime.UtcNow.AddSeconds(20);
-        while (Panels.saveLastPanel == Panel.Loading && DateTime.UtcNow < until)
+        while (_game.Screens.Current == _game.Screens.Loading && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);
             _game.Frames(1);
@@ -57,7 +57,7 @@ public sealed class FileImportTests : IDisposable
     private void ChooseFile(string path)
     {
         _game.Platform.Files.Answer = new FileChoice(FileChoiceKind.Chosen, path);
-        _game.Click(Panels.panels[(int)Panel.CreateStory]!.Find("FromFile")!);
+        _game.Click(_game.Screens.CreateStory.Root.Find("FromFile")!);
         RunUntilCreated();
     }
 
@@ -73,7 +73,7 @@ public sealed class FileImportTests : IDisposable
         Assert.Equal((notice.Title, notice.Description), (LastPopup()!.popupTitle.Text, LastPopup()!.popupDescription.Text));
         Assert.Equal(300, Mana);
         Assert.Empty(_game.State.stories);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class FileImportTests : IDisposable
         Assert.Equal(3, story.puzzles.Count);
         Assert.All(story.puzzles, p => Assert.NotEmpty(p.words));
         Assert.Equal(300 - Cost, Mana);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class FileImportTests : IDisposable
         Start();
         string path = File("tale.md", Encoding.UTF8.GetBytes(string.Concat(new[] { "One", "Two", "Three" }.Select(n =>
             $"## Chapter {n}\n\n{Chapter(StoryFileReaderTests.FirstChapter, 600)}\n\n"))));
-        _game.Click(Panels.panels[(int)Panel.CreateStory]!.Find("FromFile")!);
+        _game.Click(_game.Screens.CreateStory.Root.Find("FromFile")!);
 
         Assert.True(Generator.fromFilePanel.Active);
         Assert.False(Generator.choicePanel.Active);
@@ -132,7 +132,7 @@ public sealed class FileImportTests : IDisposable
         Generator.ShowFilePathEntry();
         Generator.StartTypedFileCreation();
         Assert.Equal(StoryFileNotice.NoPath.Title, LastPopup()!.popupTitle.Text);
-        Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
     }
 
     [Fact]
@@ -140,10 +140,10 @@ public sealed class FileImportTests : IDisposable
     {
         Start();
         _game.Platform.Files.Answer = new FileChoice(FileChoiceKind.Cancelled);
-        _game.Click(Panels.panels[(int)Panel.CreateStory]!.Find("FromFile")!);
+        _game.Click(_game.Screens.CreateStory.Root.Find("FromFile")!);
         _game.RunFor(1f);
         Assert.True(Generator.choicePanel.Active);
-        Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
         Assert.Empty(_game.State.stories);
     }
 
@@ -168,7 +168,7 @@ public sealed class FileImportTests : IDisposable
         _game.RunFor(1f);
         Assert.Empty(_game.State.stories);
         Assert.Equal(300, Mana);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     public static TheoryData<string, byte[], string> RefusedFiles => new()

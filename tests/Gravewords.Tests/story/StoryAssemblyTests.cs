@@ -11,7 +11,7 @@ public class StoryAssemblyTests
 
     private static ChapterGenerator WithChapters(params (string text, string[] words)[] chapters)
     {
-        var generator = new ChapterGenerator();
+        var generator = new ChapterGenerator { settings = Shipped.Settings<ChapterGeneratorSettings>() };
         generator.BeginStory("T");
         for (int i = 0; i < chapters.Length; i++)
         {

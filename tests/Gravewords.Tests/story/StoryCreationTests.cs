@@ -13,7 +13,7 @@ public sealed class StoryCreationTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static ChapterGenerator Generator => ChapterGenerator.Instance;
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
     private int Mana => _game.State.player.mana;
     private int Cost => _game.Data.config.customStoryCost;
 
@@ -26,20 +26,20 @@ public sealed class StoryCreationTests : IDisposable
         _game.Data.SaveState();
         _game.Start();
         _game.RunFor(1f);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Generator.UseSources(new StorySources(new SeededRandom(11), w => "clue of " + w, 18, 18));
     }
 
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
 
-    private Button CreationButton(string name) => (Button)Panels.panels[(int)Panel.CreateStory]!.Find(name)!;
+    private Button CreationButton(string name) => (Button)_game.Screens.CreateStory.Root.Find(name)!;
 
     /// <summary>The new story question answered with yes: the creation screen is up.</summary>
     private void OpenCreationScreen()
     {
         _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
         _game.Click(LastPopup()!.yesBtn);
-        Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
     }
 
     /// <summary>A story text of our own: short sentences, so that chapters close often.</summary>
@@ -94,7 +94,7 @@ public sealed class StoryCreationTests : IDisposable
             question.popupDescription.Text);
 
         _game.Click(question.noBtn);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
 
         OpenCreationScreen();
         var match = Regex.Match(Generator.storyTitle.Text, "^MyStory_([0-9]+)$");
@@ -109,7 +109,7 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Equal("", Generator.urlField.Text);
 
         _game.Click(CreationButton(UiNames.Close));
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal(300, Mana);
     }
 
@@ -126,8 +126,8 @@ public sealed class StoryCreationTests : IDisposable
         _game.Platform.Clipboard.Text = TaleOfLength(3000);
 
         _game.Click(CreationButton("FromClipboard"));
-        Assert.Equal(Panel.Loading, Panels.saveLastPanel);
-        Assert.Equal(ChapterGenerator.GeneratingText, Panels.loadingText.Text);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
+        Assert.Equal(ChapterGenerator.GeneratingText, Panels.Loading.loadingText.Text);
 
         // Nothing is charged or built before the delay has passed, and the price is taken with the stored story.
         _game.RunFor(0.25f);
@@ -146,7 +146,7 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Equal(story.levelTexts.Count, story.puzzles.Count);
         Assert.Equal(Enumerable.Range(0, story.puzzles.Count), story.puzzles.Select(p => p.chapterID));
         Assert.All(story.puzzles, p => Assert.Equal((0, 0, true), (p.words[0].posX, p.words[0].posY, p.words[0].horizontal)));
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal("customstory", _game.Platform.Analytics.Events.Last(e => e.name == "manaspent").parameters["item"]);
 
         // It was saved: a restart finds it.
@@ -168,7 +168,7 @@ public sealed class StoryCreationTests : IDisposable
         {
             _game.Frames(1);
             // What a restart at this moment would find.
-            var onDisk = _game.Data.LoadData(_game.Data.saveFileName);
+            var onDisk = _game.Data.LoadData(_game.Data.settings.saveFileName);
             seen.Add((onDisk.player.mana, onDisk.stories.Count));
         }
 
@@ -190,11 +190,11 @@ public sealed class StoryCreationTests : IDisposable
 
         if (title is null)
         {
-            Assert.Equal(Panel.Loading, Panels.saveLastPanel);
+            Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
             return;
         }
         Assert.Equal((title, description), (LastPopup()!.popupTitle.Text, LastPopup()!.popupDescription.Text));
-        Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
         _game.RunFor(1f);
         Assert.Equal(300, Mana);
     }
@@ -216,7 +216,7 @@ public sealed class StoryCreationTests : IDisposable
     public void TooFewChaptersAreRefusedWithTheCostGivenBack()
     {
         StartOnStoryList();
-        Generator.charactersPerChapter = 900;
+        Generator.settings = Generator.settings with { charactersPerChapter = 900 };
         OpenCreationScreen();
         _game.Platform.Clipboard.Text = TaleOfLength(2000); // two chapters of at least 900 characters
         _game.Click(CreationButton("FromClipboard"));
@@ -226,7 +226,7 @@ public sealed class StoryCreationTests : IDisposable
             (LastPopup()!.popupTitle.Text, LastPopup()!.popupDescription.Text));
         Assert.Equal(300, Mana);
         Assert.Empty(_game.State.stories);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.DoesNotContain(_game.Platform.Analytics.Events, e => e.name == "manaspent");
     }
 
@@ -263,7 +263,7 @@ public sealed class StoryCreationTests : IDisposable
 
         if (accepted)
         {
-            Assert.Equal(Panel.Loading, Panels.saveLastPanel);
+            Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
             return;
         }
         Assert.Equal((GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription),
@@ -294,7 +294,7 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Equal(3, Generator.currentStory.levelTexts.Count);
         Assert.Empty(_game.State.stories);
         Assert.Equal(300, Mana);
-        Assert.Equal(Panel.CreateStory, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
     }
 
     [Theory]

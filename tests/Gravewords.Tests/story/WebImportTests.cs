@@ -19,7 +19,7 @@ public sealed class WebImportTests : IDisposable
     }
 
     private static ChapterGenerator Generator => ChapterGenerator.Instance;
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
     private int Mana => _game.State.player.mana;
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
 
@@ -44,7 +44,7 @@ public sealed class WebImportTests : IDisposable
         _game.RunFor(0.5f);
         // The answer arrives on another thread; the game polls it once per frame.
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (Panels.saveLastPanel == Panel.Loading && DateTime.UtcNow < until)
+        while (_game.Screens.Current == _game.Screens.Loading && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);
             _game.Frames(1);
@@ -57,7 +57,7 @@ public sealed class WebImportTests : IDisposable
         Assert.Equal((title, description), (LastPopup()!.popupTitle.Text, LastPopup()!.popupDescription.Text));
         Assert.Equal(300, Mana);
         Assert.Empty(_game.State.stories);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     private static string Page(string body) =>
@@ -81,7 +81,7 @@ public sealed class WebImportTests : IDisposable
         Assert.DoesNotContain("aside", all);
         Assert.DoesNotContain("Ignored", all);
         Assert.Equal(300 - _game.Data.config.customStoryCost, Mana);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Theory]
@@ -182,8 +182,8 @@ public sealed class WebImportTests : IDisposable
         Generator.CreateStoryConfirmed(true);
         Generator.urlField.Text = _server.Url("/silent");
         Generator.StartURLCreation();
-        _game.RunFor(GetTextFromURL.Instance.timeoutSeconds - 1);
-        Assert.Equal(Panel.Loading, Panels.saveLastPanel);
+        _game.RunFor(GetTextFromURL.Instance.settings.timeoutSeconds - 1);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         _game.RunFor(1.5f);
         AssertRefused(GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
     }
@@ -197,7 +197,7 @@ public sealed class WebImportTests : IDisposable
         Generator.urlField.Text = _server.Url("/silent");
         Generator.StartURLCreation();
         _game.RunFor(3f);
-        Assert.Equal(Panel.Loading, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         Assert.Equal(300, Mana);
 
         // The window closes while the page is still on its way; the next start finds the mana untouched.
@@ -212,11 +212,11 @@ public sealed class WebImportTests : IDisposable
         const long total = 200L * 1024 * 1024;
         _server.EndlessPage("/huge", total);
         Start();
-        GetTextFromURL.Instance.maxResponseBytes = 256 * 1024;
+        GetTextFromURL.Instance.settings = GetTextFromURL.Instance.settings with { maxResponseBytes = 256 * 1024 };
         CreateFrom(_server.Url("/huge"));
 
         var story = Assert.Single(_game.State.stories);
-        Assert.True(string.Concat(story.levelTexts).Length <= GetTextFromURL.Instance.maxTextLength);
+        Assert.True(string.Concat(story.levelTexts).Length <= GetTextFromURL.Instance.settings.maxTextLength);
         Assert.True(_server.StreamedBytes < total / 4, $"{_server.StreamedBytes} bytes were sent");
     }
 }

@@ -9,7 +9,7 @@ public class WordSelectionTests
 
     private ChapterGenerator Generator(IRandom random, Func<string, string>? definitions = null, int wordsPerCrossword = 12, int grid = 18)
     {
-        var generator = new ChapterGenerator { wordsPerCrossword = wordsPerCrossword };
+        var generator = new ChapterGenerator { settings = Shipped.Settings<ChapterGeneratorSettings>() with { wordsPerCrossword = wordsPerCrossword } };
         definitions ??= w => "clue of " + w;
         generator.UseSources(new StorySources(random, w => { _lookedUp.Add(w); return definitions(w); }, grid, grid));
         generator.BeginStory("Test");

@@ -19,8 +19,8 @@ public sealed class BoardViewTests : IDisposable
         // The first-time explanation would lie over the board; the camera stays where these tests put it.
         _game.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
         CameraZoom.Instance!.Enabled = false;
-        PanelManager.Instance.ShowPanel(Panel.Crossword);
-        _view = (WorldView)PanelManager.Instance.panels[(int)Panel.Crossword]!.Find(UiNames.BoardView)!;
+        _game.Screens.Enter(_game.Screens.Crossword);
+        _view = (WorldView)_game.Screens.Crossword.Root.Find(UiNames.BoardView)!;
         _view.Pressed += p => _events.Add($"press {Fmt(p)}");
         _view.Tapped += p => _events.Add($"tap {Fmt(p)}");
         _view.Dragged += (p, d) => _events.Add($"drag by {Fmt(d)}");
@@ -60,7 +60,7 @@ public sealed class BoardViewTests : IDisposable
     [Fact]
     public void APopupAboveTheBoardTakesThePressAndTheWheel()
     {
-        PanelManager.Instance.ShowPopup(false, "Notice", "Over the board");
+        _game.Screens.ShowPopup(false, "Notice", "Over the board");
         _game.Frames(1);
         _game.Click(Vector2.Zero);
         _game.Input.Scroll(Vector2.Zero, 1);
@@ -71,10 +71,10 @@ public sealed class BoardViewTests : IDisposable
     [Fact]
     public void TheBackButtonTakesItsPressAndNothingLandsOnTheBoard()
     {
-        var back = PanelManager.Instance.panels[(int)Panel.Crossword]!.Find(UiNames.Back)!;
+        var back = _game.Screens.Crossword.Root.Find(UiNames.Back)!;
         _game.Click(back);
         Assert.Empty(_events);
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.CurrentPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class BoardViewTests : IDisposable
     [InlineData(1200, 800)]
     public void ATapOnATileOfTheTestGridLandsInsideThatTile(int w, int h)
     {
-        var grid = WorldTestGrid.Build(_game.Scene, PanelManager.Instance.crossWord, _view);
+        var grid = WorldTestGrid.Build(_game.Scene, _game.Screens.Crossword.boardRoot, _view);
         var fit = new CanvasFit(w, h);
         var taps = new List<Vector2>();
         _view.Tapped += taps.Add;
@@ -116,7 +116,7 @@ public sealed class BoardViewTests : IDisposable
     [Fact]
     public void OnlyTheBoardPanelLetsThePointerThrough()
     {
-        var withoutBlocker = PanelManager.Instance.panels.Where(p => p is not null && p.FindChild("Background") is null).ToList();
-        Assert.Equal(new[] { PanelManager.Instance.panels[(int)Panel.Crossword] }, withoutBlocker);
+        var withoutBlocker = _game.Screens.All.Select(s => s.Root).Where(p => p.FindChild("Background") is null).ToList();
+        Assert.Equal(new[] { _game.Screens.Crossword.Root }, withoutBlocker);
     }
 }

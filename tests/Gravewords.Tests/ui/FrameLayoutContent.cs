@@ -17,9 +17,9 @@ public static class FrameLayoutContent
         return services.Achievements();
     }
 
-    public static void QuestionsAtTheEnd(GameFixture _)
+    public static void QuestionsAtTheEnd(GameFixture g)
     {
-        PanelManager.Instance.ShowPanel(Panel.FAQ);
+        g.Screens.Enter(g.Screens.FAQ);
         FaqPage.Instance!.scrollBox.NormalizedPosition = 0f;
     }
 

@@ -27,9 +27,8 @@ public static class LayoutScreens
         // Sixteen of the widest letter, as long as a character name may be (maxNameLength).
         public const string CharacterName = "WWWWWWWWWWWWWWWW";
         public const string Address = "https://stories.example.org/the-drowned-congregation-of-saltham-marsh-and-other-tales.html";
+        public const string FilePath = "/home/wilhelmina/Documents/Books/The Drowned Congregation of Saltham Marsh and Other Tales.epub";
     }
-
-    private static PanelManager Panels => PanelManager.Instance;
 
     /// <summary>The screens by name: what brings each up in a started game.</summary>
     public static readonly IReadOnlyDictionary<string, Action<GameFixture>> Screens = new Dictionary<string, Action<GameFixture>>
@@ -64,8 +63,21 @@ public static class LayoutScreens
             ChapterGenerator.Instance.CreateFromURL();
             ChapterGenerator.Instance.urlField.Text = Longest.Address;
         },
-        ["loading"] = _ => Panels.ShowLoading(DownloadStories.DownloadingText),
-        ["loading, generating"] = _ => Panels.ShowLoading(ChapterGenerator.GeneratingText),
+        ["loading"] = g => g.Screens.ShowLoading(DownloadStories.DownloadingText),
+        ["loading, generating"] = g => g.Screens.ShowLoading(ChapterGenerator.GeneratingText),
+        ["create story, file path"] = _ =>
+        {
+            ChapterGenerator.Instance.CreateStoryConfirmed(true);
+            ChapterGenerator.Instance.ShowFilePathEntry();
+            ChapterGenerator.Instance.fileField.Text = Longest.FilePath;
+        },
+        ["popup, file too large"] = g => FileNotice(g, StoryFileNotice.TooLarge),
+        ["popup, protected book"] = g => FileNotice(g, StoryFileNotice.Protected),
+        ["popup, not a story file"] = g => FileNotice(g, StoryFileNotice.NotText),
+        ["popup, file not readable"] = g => FileNotice(g, StoryFileNotice.Unreadable),
+        ["popup, damaged book"] = g => FileNotice(g, StoryFileNotice.Damaged),
+        ["popup, no file named"] = g => FileNotice(g, StoryFileNotice.NoPath),
+        ["popup, file of too few chapters"] = g => g.Screens.ShowPopup(false, ChapterGenerator.TooShortTitle, ChapterGenerator.FileTooFewChapters),
         ["popup, create story"] = _ => ChapterGenerator.Instance.GenerateNewStory(),
         ["popup, buy story"] = g => StorySelection.Instance.StorySelected(IndexOf(g, Longest.CatalogueTitle), null),
         ["popup, delete story"] = g =>
@@ -78,14 +90,29 @@ public static class LayoutScreens
             g.Platform.Clipboard.SetText(new string('a', Longest.Mana));
             ChapterGenerator.Instance.CreateFromClipboard();
         },
-        ["popup, download error"] = _ => Panels.ShowPopup(false, DownloadStories.DownloadErrorTitle, DownloadStories.DownloadErrorText),
+        ["popup, download error"] = g => g.Screens.ShowPopup(false, DownloadStories.DownloadErrorTitle, DownloadStories.DownloadErrorText),
         ["popup, story limit"] = g =>
         {
             while (g.State.stories.Count < g.Data.config.maxNumberOfStories) g.State.stories.Add(OneWordChapters("Filler", 3, 0));
             ChapterGenerator.Instance.GenerateNewStory();
         },
-        ["crossword"] = _ => Panels.ShowPanel(Panel.Crossword),
-        ["chapter text"] = _ => Panels.ShowPanel(Panel.ChapterText),
+        ["crossword"] = g => g.Screens.Enter(g.Screens.Crossword),
+        ["crossword, the longest word selected with a long clue"] = g =>
+        {
+            var puzzle = Board.BoardGame.PuzzleOf(18, 18, ("ACCOMPLISHMENTSOFT", 0, 0, true));
+            puzzle.words[0].definition = string.Join(" ", Enumerable.Repeat("A long and winding clue about a restless spirit.", 8));
+            g.Screens.Enter(g.Screens.Crossword);
+            RenderCrossword.Instance!.Render(puzzle);
+            RenderCrossword.Instance.ShowDefinition(0);
+        },
+        ["crossword, finished"] = g =>
+        {
+            var puzzle = Board.BoardGame.PuzzleOf(18, 18, ("GHOST", 0, 0, true));
+            for (int x = 0; x < 5; x++) puzzle.visibleLetters[x, 0] = true;
+            g.Screens.Enter(g.Screens.Crossword);
+            RenderCrossword.Instance!.Render(puzzle);
+        },
+        ["chapter text"] = g => g.Screens.Enter(g.Screens.ChapterText),
         ["chapter text, after a solved chapter, largest text"] = g => OpenReader(g, -1, ShowChapterText.MaxFontSize),
         ["chapter text, re-read, smallest text"] = g => OpenReader(g, 0, ShowChapterText.MinFontSize),
         ["experience, level-up"] = g =>
@@ -94,7 +121,7 @@ public static class LayoutScreens
             g.State.player.experience = g.Data.GetXPForLevel(g.Data.config.maxLevel) - 1;
             // The level's reward lands on the most mana the top bar is made to show.
             g.State.player.mana = Longest.Mana - PlayerData.LevelUpReward(g.Data.config.maxLevel - 1);
-            Panels.ShowPanel(Panel.Crossword);
+            g.Screens.Enter(g.Screens.Crossword);
             AnimateXP.Instance!.AddXP();
             g.RunFor(2.5f);
         },
@@ -106,21 +133,21 @@ public static class LayoutScreens
             g.RunFor(1.5f);
         },
         ["combat, lost"] = g => Fight(g, g.Data.config.maxLevel, 14f),
-        ["merchant"] = _ => Panels.ShowPanel(Panel.Merchant),
-        ["character creation"] = _ => Panels.ShowPanel(Panel.CharacterCreation),
-        ["character creation, the longest class description"] = _ =>
+        ["merchant"] = g => g.Screens.Enter(g.Screens.Merchant),
+        ["character creation"] = g => g.Screens.Enter(g.Screens.CharacterCreation),
+        ["character creation, the longest class description"] = g =>
         {
-            Panels.ShowPanel(Panel.CharacterCreation);
+            g.Screens.Enter(g.Screens.CharacterCreation);
             CharacterCreation.Instance!.ChangeClass(2);
         },
         ["character creation, the longest refusal under the name"] = g =>
         {
-            Panels.ShowPanel(Panel.CharacterCreation);
+            g.Screens.Enter(g.Screens.CharacterCreation);
             CharacterCreation.Instance!.nameField.Text = "\U0001F480\U0001F480\U0001F480";
         },
-        ["character creation, the longest portrait caption"] = _ =>
+        ["character creation, the longest portrait caption"] = g =>
         {
-            Panels.ShowPanel(Panel.CharacterCreation);
+            g.Screens.Enter(g.Screens.CharacterCreation);
             CharacterCreation.Instance!.ChangeClass(1);
             CharacterCreation.Instance!.PortraitSelected(Utility.PortraitPath(1, 1)); // "Fortune Teller"
         },
@@ -128,31 +155,31 @@ public static class LayoutScreens
         {
             g.State.player.character.charName = Longest.CharacterName;
             StorySelection.Instance.ShowStories();
-            Panels.OpenCharacterChange();
+            g.Screens.OpenCharacterChange();
         },
         ["merchant, the dearest offer chosen"] = g =>
         {
             g.State.player.merchantInventory[0].itemPrice = Longest.Price;
-            Panels.ShowPanel(Panel.Merchant);
+            g.Screens.Enter(g.Screens.Merchant);
             g.Click(Merchant.Instance!.merchantItems[0].myButton);
         },
         ["merchant, a worn item to sell"] = g =>
         {
-            Panels.ShowPanel(Panel.Merchant);
+            g.Screens.Enter(g.Screens.Merchant);
             g.Click(Inventory.Instance!.createdItems[0].myButton);
         },
         ["merchant, a worn item's sale asked"] = g =>
         {
             var worn = g.State.player.inventory.MaxBy(i => i.itemName!.Length)!;
             g.State.player.equippedItemIDs[(int)worn.itemSlot] = worn.itemID;
-            Panels.ShowPanel(Panel.Merchant);
+            g.Screens.Enter(g.Screens.Merchant);
             g.Click(Inventory.Instance!.createdItems.First(t => t.myItem == worn).myButton);
             g.Click(Merchant.Instance!.sellBtn);
         },
         ["merchant, less than a minute to new offers"] = g =>
         {
             g.State.player.merchantRefreshTimestamp = g.Clock.NowTicks + 30 * Utility.TicksPerSecond;
-            Panels.ShowPanel(Panel.Merchant);
+            g.Screens.Enter(g.Screens.Merchant);
             g.RunFor(1.1f);
         },
         ["merchant, a bag past the space"] = g =>
@@ -160,11 +187,11 @@ public static class LayoutScreens
             var player = g.State.player;
             while (player.inventory.Count < g.Data.config.maxInventorySpace + 6)
                 player.inventory.Add(g.Data.NewItem(player.playerLevel, player.maxItemID++, merchant: false));
-            Panels.ShowPanel(Panel.Merchant);
+            g.Screens.Enter(g.Screens.Merchant);
         },
         ["merchant, tooltip of the longest name"] = g =>
         {
-            Panels.ShowPanel(Panel.Merchant);
+            g.Screens.Enter(g.Screens.Merchant);
             var tile = Inventory.Instance!.createdItems.MaxBy(t => t.myItem!.itemName!.Length)!;
             g.Input.Move(tile.Node!.WorldRect.Center);
             g.RunFor(1f);
@@ -176,22 +203,24 @@ public static class LayoutScreens
             g.Input.Move(Inventory.Instance!.createdItems[0].Node!.WorldRect.Center);
             g.RunFor(1f);
         },
-        ["settings"] = _ => Panels.ShowPanel(Panel.Settings),
-        ["popup, reading aloud failed"] = _ =>
-            Panels.ShowPopup(false, ShowChapterText.SpeechFailedTitle, ShowChapterText.SpeechFailedText),
+        ["settings"] = g => g.Screens.Enter(g.Screens.Settings),
+        ["popup, reading aloud failed"] = g =>
+            g.Screens.ShowPopup(false, ShowChapterText.SpeechFailedTitle, ShowChapterText.SpeechFailedText),
         ["popup, privacy policy not opened"] = g =>
         {
-            Panels.ShowPanel(Panel.Settings);
+            g.Screens.Enter(g.Screens.Settings);
             g.Platform.Browser.CanOpen = false;
             Settings.Instance!.OpenPrivacyPolicy();
         },
-        ["questions"] = _ => Panels.ShowPanel(Panel.FAQ),
+        ["questions"] = g => g.Screens.Enter(g.Screens.FAQ),
         ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
         ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
         ["leaderboards"] = g => GameServicesScreens.Instance!.ShowLeaderboards(Leaderboards(g)),
         ["rewarded break"] = _ => RewardedBreak.Instance!.Run(_ => { }),
         ["achievement notice"] = FrameLayoutContent.AchievementNotice,
     };
+
+    private static void FileNotice(GameFixture game, StoryFileNotice notice) => game.Screens.ShowPopup(false, notice.Title, notice.Description);
 
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
 

@@ -28,7 +28,7 @@ public sealed class LiteralFieldsTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
 
     public static TheoryData<string, string[]> Screens() => new()
     {
@@ -64,7 +64,7 @@ public sealed class LiteralFieldsTests : IDisposable
                 _game.RunFor(8f);
                 break;
             case "experience":
-                Panels.ShowPanel(Panel.Crossword);
+                _game.Screens.Enter(_game.Screens.Crossword);
                 AnimateXP.Instance!.AddXP();
                 _game.RunFor(2.5f);
                 break;

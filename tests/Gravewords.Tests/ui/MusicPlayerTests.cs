@@ -177,8 +177,8 @@ public sealed class MusicPlayerTests
     {
         _random.Ints(1);
         Start();
-        Assert.Equal(_music.defaultVolume / (float)_music.volumeSteps, _audio.Volume, 3);
-        _music.SetVolume(_music.volumeSteps + 5);
+        Assert.Equal(_music.settings.defaultVolume / (float)_music.settings.volumeSteps, _audio.Volume, 3);
+        _music.SetVolume(_music.settings.volumeSteps + 5);
         Assert.Equal(1f, _audio.Volume);
         _music.SetVolume(3);
         Assert.Equal(3, _platform.Preferences.GetInt(MusicPlayer.VolumePreference));

@@ -13,22 +13,21 @@ public sealed class PanelsAndPopupsTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
 
-    private static Node PanelNode(Panel p) => Panels.panels[(int)p]!;
+    private static Node PanelNode(IScreen screen) => screen.Root;
 
-    private List<Panel> VisiblePanels() =>
-        Enum.GetValues<Panel>().Where(p => p != Panel.NONE && Panels.panels[(int)p] is { Active: true }).ToList();
+    private List<IScreen> VisiblePanels() => Panels.All.Where(s => s.Root.Active).ToList();
 
     [Fact]
     public void StartUpShowsTheLoadingScreenThenCharacterCreationForAPlayerWithoutCharacter()
     {
-        Assert.Equal(new[] { Panel.Loading }, VisiblePanels());
+        Assert.Equal(new[] { _game.Screens.Loading }, VisiblePanels());
         _game.Frames(1);
-        Assert.Equal(DownloadStories.DownloadingText, Panels.loadingText.Text);
+        Assert.Equal(DownloadStories.DownloadingText, Panels.Loading.loadingText.Text);
 
         _game.Frames(1);
-        Assert.Equal(new[] { Panel.CharacterCreation }, VisiblePanels());
+        Assert.Equal(new[] { _game.Screens.CharacterCreation }, VisiblePanels());
     }
 
     [Fact]
@@ -38,29 +37,29 @@ public sealed class PanelsAndPopupsTests : IDisposable
         _game.Data.SaveState();
         _game.Start();
         _game.RunFor(1f);
-        Assert.Equal(new[] { Panel.StorySelection }, VisiblePanels());
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(new[] { _game.Screens.StorySelection }, VisiblePanels());
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]
     public void LeavingTheBoardForTheDetailsHidesTheBoardAndShowsTheStatPanel()
     {
-        Panels.ShowPanel(Panel.Crossword);
-        Assert.True(Panels.crossWord.Active);
+        _game.Screens.Enter(_game.Screens.Crossword);
+        Assert.True(_game.Screens.Crossword.boardRoot.Active);
         Assert.Equal(RenderCrossword.DefinitionsHint, RenderCrossword.Instance!.definitionsText.Text);
 
-        Panels.ShowPanel(Panel.StoryDetails);
-        Assert.False(Panels.crossWord.Active);
-        Assert.False(PanelNode(Panel.Crossword).Active);
+        _game.Screens.Enter(_game.Screens.StoryDetails);
+        Assert.False(_game.Screens.Crossword.boardRoot.Active);
+        Assert.False(PanelNode(_game.Screens.Crossword).Active);
         Assert.True(Inventory.Instance!.statPanel!.Active);
-        Assert.Equal(new[] { Panel.StoryDetails }, VisiblePanels());
+        Assert.Equal(new[] { _game.Screens.StoryDetails }, VisiblePanels());
 
-        Panels.ShowPanel(Panel.StoryDetails);
+        _game.Screens.Enter(_game.Screens.StoryDetails);
         Assert.True(Inventory.Instance.statPanel.Active);
         var p = _game.State.player;
         Assert.Equal($"<sprite name=icon_sprite_2>: {p.GetStat(0)}   <sprite name=icon_sprite_3>: {p.GetStat(1)}   <sprite name=icon_sprite_4>: {p.GetStat(2)}",
             Inventory.Instance.statText!.Text);
-        Panels.ShowPanel(Panel.Settings);
+        _game.Screens.Enter(_game.Screens.Settings);
         Assert.False(Inventory.Instance.statPanel.Active);
     }
 
@@ -70,18 +69,18 @@ public sealed class PanelsAndPopupsTests : IDisposable
         _game.RunFor(1f);
         Panels.ShowLoading("Generating Story...");
         _game.RunFor(30f);
-        Assert.Equal(new[] { Panel.Loading }, VisiblePanels());
-        Assert.Equal("Generating Story...", Panels.loadingText.Text);
+        Assert.Equal(new[] { _game.Screens.Loading }, VisiblePanels());
+        Assert.Equal("Generating Story...", Panels.Loading.loadingText.Text);
     }
 
     [Fact]
     public void OpenCharacterChangeDoesNothingWhileTheCharacterScreenIsShown()
     {
-        Panels.ShowPanel(Panel.Settings);
+        _game.Screens.Enter(_game.Screens.Settings);
         Panels.OpenCharacterChange();
-        Assert.Equal(Panel.CharacterCreation, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
         Panels.OpenCharacterChange();
-        Assert.Equal(new[] { Panel.CharacterCreation }, VisiblePanels());
+        Assert.Equal(new[] { _game.Screens.CharacterCreation }, VisiblePanels());
     }
 
     [Theory]
@@ -112,15 +111,15 @@ public sealed class PanelsAndPopupsTests : IDisposable
         _game.RunFor(1f);
         // A named character, so that closing the settings leads to the story list.
         _game.State.player.character.charName = "Mara";
-        Panels.ShowPanel(Panel.Settings);
+        _game.Screens.Enter(_game.Screens.Settings);
         var older = Panels.ShowPopup(false, "First");
         var newer = Panels.ShowPopup(true, "Second");
         Assert.Equal(new[] { older.Node!, newer.Node! }, Panels.popupParent.Children);
 
         // The settings panel's close button lies under the popups' dim layer.
-        var back = PanelNode(Panel.Settings).Find(UiNames.Close)!;
+        var back = PanelNode(_game.Screens.Settings).Find(UiNames.Close)!;
         _game.Click(back);
-        Assert.Equal(Panel.Settings, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
 
         _game.Click(newer.noBtn);
         Assert.Single(Panels.popupParent.Children);
@@ -129,7 +128,7 @@ public sealed class PanelsAndPopupsTests : IDisposable
         Assert.Empty(Panels.popupParent.Children);
 
         _game.Click(back);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]

@@ -79,27 +79,35 @@ public sealed class StoryListAloneTests
         var data = new GameData();
         data.player.playerLevel = 1;
         data.stories.Add(new StoryData { storyID = 1, storyName = "The Drowned Bell", purchased = true });
-        var panel = StoryListBuilder.Build(screen.Scene, screen.Scene.Canvas);
+        var screens = screen.Scene.Add(new GameScreens());
+        var panel = StoryListBuilder.Build(screen.Scene, screen.Scene.Canvas, screens);
         var list = panel.GetComponent<StorySelection>()!;
-        var panels = new PanelManager { saveLastPanel = Panel.StorySelection };
         list.GameState = screen.State(data);
-        list.panels = panels;
+        list.Screens = screens;
         list.Listen(screen.Changes);
         screen.Scene.Start();
+        screen.Scene.Screens.Enter(list);
 
         screen.Changes.Raise(ChangeKind.Library);
         Assert.Equal(["The Drowned Bell"], list.EntriesInOrder().Select(e => e.storyTitle.Text));
 
         data.stories.Add(new StoryData { storyID = 2, storyName = "Salt Lanterns", purchased = true });
-        panels.saveLastPanel = Panel.Merchant;
-        screen.Changes.Raise(ChangeKind.Library);
-        Assert.Single(list.EntriesInOrder());
-
-        panels.saveLastPanel = Panel.StorySelection;
         screen.Changes.Raise(ChangeKind.Mana);
         Assert.Single(list.EntriesInOrder());
         screen.Changes.Raise(ChangeKind.Library);
         Assert.Equal(2, list.EntriesInOrder().Count());
+
+        screen.Scene.Screens.Enter(new Elsewhere(screen.Scene.Canvas.AddChild(new Node("Elsewhere"))));
+        data.stories.Add(new StoryData { storyID = 3, storyName = "The Tithe Barn", purchased = true });
+        screen.Changes.Raise(ChangeKind.Library);
+        Assert.Equal(2, list.EntriesInOrder().Count());
         Assert.Empty(screen.Log.Lines);
     }
+}
+
+/// <summary>Some other screen, for a list that is not shown.</summary>
+internal sealed class Elsewhere(Node root) : IScreen
+{
+    public Node Root { get; } = root;
+    public void Back() { }
 }

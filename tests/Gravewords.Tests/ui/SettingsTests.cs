@@ -17,7 +17,7 @@ public sealed class SettingsTests : IDisposable
 
     private MemoryPreferences Prefs => _game.Platform.Preferences;
 
-    private Node Find(string name) => PanelManager.Instance.panels[(int)Panel.Settings]!.Find(name)!;
+    private Node Find(string name) => _game.Screens.Settings.Root.Find(name)!;
 
     private FakeMusic? Playing => _game.Platform.Audio.Loaded.SingleOrDefault(m => m.IsPlaying);
 
@@ -25,7 +25,7 @@ public sealed class SettingsTests : IDisposable
     {
         _game.Frames(2);
         _game.Click(TopBarDisplay.Instance!.settingsButton!);
-        Assert.Equal(Panel.Settings, PanelManager.Instance.saveLastPanel);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
     }
 
     private void Name(string name)
@@ -96,10 +96,10 @@ public sealed class SettingsTests : IDisposable
         _game.Click(Find("VolumeDown"));
         _game.Click(Find("VolumeDown"));
         Assert.Equal(before - 2, Prefs.GetInt(MusicPlayer.VolumePreference));
-        Assert.Equal((before - 2) / (float)music.volumeSteps, _game.Platform.Audio.Volume, 3);
-        Assert.Equal((before - 2) / (float)music.volumeSteps, Screen.volumeProgress.FillAmount, 3);
-        for (int i = 0; i < music.volumeSteps + 2; i++) _game.Click(Find("VolumeUp"));
-        Assert.Equal(music.volumeSteps, Prefs.GetInt(MusicPlayer.VolumePreference));
+        Assert.Equal((before - 2) / (float)music.settings.volumeSteps, _game.Platform.Audio.Volume, 3);
+        Assert.Equal((before - 2) / (float)music.settings.volumeSteps, Screen.volumeProgress.FillAmount, 3);
+        for (int i = 0; i < music.settings.volumeSteps + 2; i++) _game.Click(Find("VolumeUp"));
+        Assert.Equal(music.settings.volumeSteps, Prefs.GetInt(MusicPlayer.VolumePreference));
         Assert.Equal("100 %", Screen.volumeDisplay.Text);
     }
 
@@ -128,7 +128,7 @@ public sealed class SettingsTests : IDisposable
         Name("Mara");
         OpenSettings();
         _game.Click(Find("Close"));
-        Assert.Equal(Panel.StorySelection, PanelManager.Instance.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]
@@ -136,15 +136,15 @@ public sealed class SettingsTests : IDisposable
     {
         OpenSettings();
         _game.Click(Find("Close"));
-        Assert.Equal(Panel.CharacterCreation, PanelManager.Instance.saveLastPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
 
         OpenSettings();
         _game.Click(Find("Questions"));
-        Assert.Equal(Panel.FAQ, PanelManager.Instance.saveLastPanel);
-        _game.Click(PanelManager.Instance.panels[(int)Panel.FAQ]!.Find("Back")!);
-        Assert.Equal(Panel.Settings, PanelManager.Instance.saveLastPanel);
+        Assert.Equal(_game.Screens.FAQ, _game.Screens.Current);
+        _game.Click(_game.Screens.FAQ.Root.Find("Back")!);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
         _game.Click(Find("Close"));
-        Assert.Equal(Panel.CharacterCreation, PanelManager.Instance.saveLastPanel);
+        Assert.Equal(_game.Screens.CharacterCreation, _game.Screens.Current);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class SettingsTests : IDisposable
         string url = Assert.Single(_game.Platform.Browser.Opened);
         var uri = new Uri(url);
         Assert.True(uri.IsFile);
-        Assert.Equal(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.privacyPolicyPage)), uri.LocalPath);
+        Assert.Equal(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.settings.privacyPolicyPage)), uri.LocalPath);
         Assert.Contains("privacy policy", File.ReadAllText(uri.LocalPath));
     }
 
@@ -167,7 +167,7 @@ public sealed class SettingsTests : IDisposable
         _game.Platform.Browser.CanOpen = browserOpens;
         OpenSettings();
         _game.Click(Find("PrivacyPolicy"));
-        var popup = PanelManager.Instance.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
+        var popup = _game.Screens.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
         if (browserOpens)
         {
             Assert.Null(popup);
@@ -176,14 +176,14 @@ public sealed class SettingsTests : IDisposable
         Assert.NotNull(popup);
         Assert.Equal(Settings.PageNotOpenedTitle, popup.popupTitle.Text);
         // The path is shown whole, with invisible places to wrap after its slashes.
-        Assert.Contains(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.privacyPolicyPage)),
+        Assert.Contains(Path.GetFullPath(GameFixture.RealAssets.FullPath(Screen.settings.privacyPolicyPage)),
             popup.popupDescription.Text.Replace(TextLayout.ZeroWidthBreak.ToString(), ""));
         Assert.True(popup.okayBtn.ActiveInHierarchy);
         Assert.False(popup.yesBtn.ActiveInHierarchy);
         _game.Click(popup.okayBtn);
         _game.Frames(1);
-        Assert.Empty(PanelManager.Instance.popupParent.Children);
-        Assert.Equal(Panel.Settings, PanelManager.Instance.CurrentPanel);
+        Assert.Empty(_game.Screens.popupParent.Children);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class SettingsTests : IDisposable
         Assert.True(faq.scrollBox.ContentHeight > faq.scrollBox.RectSize.Y);
 
         // Scrolled down and left, the page opens again at its first question.
-        PanelManager.Instance.ShowPanel(Panel.FAQ);
+        _game.Screens.Enter(_game.Screens.FAQ);
         faq.scrollBox.NormalizedPosition = 0f;
         Screen.BackFromFAQ();
         Screen.OpenFAQ();

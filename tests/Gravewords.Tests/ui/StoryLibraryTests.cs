@@ -12,7 +12,7 @@ public sealed class StoryLibraryTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static PanelManager Panels => PanelManager.Instance;
+    private GameScreens Panels => _game.Screens;
     private static StoryDetails Details => StoryDetails.Instance;
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
 
@@ -27,7 +27,7 @@ public sealed class StoryLibraryTests : IDisposable
         _game.Data.SaveState();
         _game.Start();
         _game.RunFor(1f);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     private static List<ShowStoryButton> Entries() => StorySelection.Instance.EntriesInOrder().ToList();
@@ -90,7 +90,7 @@ public sealed class StoryLibraryTests : IDisposable
             Assert.Equal(Theme.Locked, entry.storyTitle.Color);
             Assert.Equal(Theme.Locked, entry.frameImage.Color);
             _game.Click(entry.button);
-            Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+            Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
             Assert.Empty(Panels.popupParent.Children);
         }
     }
@@ -127,7 +127,7 @@ public sealed class StoryLibraryTests : IDisposable
         Assert.True(story.purchased);
         Assert.Equal(0, _game.State.player.mana);
         Assert.Equal(1, _game.State.currentStoryIndex);
-        Assert.Equal(Panel.StoryDetails, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StoryDetails, _game.Screens.Current);
         Assert.Equal("Priced", Details.storyTitle.Text);
         var spent = _game.Platform.Analytics.Events.Single(e => e.name == "manaspent");
         Assert.Equal(new Dictionary<string, object> { ["item"] = "story_id12" }, spent.parameters);
@@ -145,7 +145,7 @@ public sealed class StoryLibraryTests : IDisposable
         _game.Click(LastPopup()!.noBtn);
         Assert.False(_game.State.stories[0].purchased);
         Assert.Equal(900, _game.State.player.mana);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Theory]
@@ -159,7 +159,7 @@ public sealed class StoryLibraryTests : IDisposable
         StartWith(OneWordChapters("Tale", chapters, level, id: 2, author: "E. Vane"));
         _game.Click(Entry("Tale").button);
 
-        Assert.Equal(Panel.StoryDetails, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StoryDetails, _game.Screens.Current);
         Assert.Equal(display, Details.chapterDisplay.Text);
         Assert.Equal(label, Details.chapterBtns[2].Label.Text);
         Assert.Equal((previous, next), (ChapterButton(0).Interactable, ChapterButton(1).Interactable));
@@ -194,15 +194,15 @@ public sealed class StoryLibraryTests : IDisposable
         StartWith(OneWordChapters("Tale", 5, 2));
         _game.Click(Entry("Tale").button);
         _game.Click(ChapterButton(2));
-        Assert.Equal(Panel.Crossword, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.Crossword, _game.Screens.Current);
         Assert.Equal(new Dictionary<string, object> { ["step"] = "load crossword" },
             _game.Platform.Analytics.Events.Last(e => e.name == "funnel").parameters);
 
         Details.ShowDetails();
-        Panels.ShowPanel(Panel.StoryDetails);
+        _game.Screens.Enter(_game.Screens.StoryDetails);
         _game.Click(ChapterButton(0));
         _game.Click(ChapterButton(2));
-        Assert.Equal(Panel.ChapterText, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.ChapterText, _game.Screens.Current);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class StoryLibraryTests : IDisposable
         _game.Click(LastPopup()!.yesBtn);
         Assert.Equal(new[] { "Theirs" }, _game.State.stories.Select(s => s.storyName));
         Assert.Equal(0, _game.State.currentStoryIndex);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal(new[] { "Theirs" }, Entries().Select(e => e.storyTitle.Text));
 
         _game.Start();
@@ -236,8 +236,8 @@ public sealed class StoryLibraryTests : IDisposable
     {
         StartWith(OneWordChapters("Tale", 3, 0));
         _game.Click(Entry("Tale").button);
-        _game.Click(Panels.panels[(int)Panel.StoryDetails]!.Find(UiNames.Back)!);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        _game.Click(_game.Screens.StoryDetails.Root.Find(UiNames.Back)!);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]
@@ -256,7 +256,7 @@ public sealed class StoryLibraryTests : IDisposable
         Assert.False(delete.ActiveInHierarchy);
         Assert.Equal(0f, back.WorldRect.Center.X, 3);
         _game.Click(back);
-        Assert.Equal(Panel.StorySelection, Panels.saveLastPanel);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
     [Fact]

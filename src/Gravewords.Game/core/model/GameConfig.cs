@@ -2,33 +2,33 @@ using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>The designer's configuration, read from assets/config/game.json; never changed by the code.</summary>
-public class GameConfig
+/// <summary>The designer's configuration, read from assets/config/game.json, where each of its values lives; a test changes one with <c>config with { ... }</c>.</summary>
+public sealed record GameConfig
 {
-    public int maxLife;
-    public int lifeCostWrongLetter;
-    public int secondsLifeRefresh;
-    public int secondsManaRefresh;
-    public int maxManaRefresh;
-    public int hintManaCost;
-    public int startMana;
-    public int startAttributes;
-    public string storyDirectoryURL = "";
-    public int gridSizeX;
-    public int gridSizeY;
-    public int customStoryCost;
-    public int maxStoryLength;
-    public int minStoryLength;
-    public float maxTapDistanceToLetter;
-    public int maxNumberOfStories;
-    public int maxInventorySpace;
-    public Color[] rarityColors = Array.Empty<Color>();
-    public int refreshMerchantCost;
-    public int refreshTimeMinutes;
-    public int portraitNumber;
-    public int charChangeCost;
-    public int maxNameLength;
-    public int xpPerLevel;
-    public int maxLevel;
-    public int healthPerAd;
+    public required int maxLife { get; init; }
+    public required int lifeCostWrongLetter { get; init; }
+    public required int secondsLifeRefresh { get; init; }
+    public required int secondsManaRefresh { get; init; }
+    public required int maxManaRefresh { get; init; }
+    public required int hintManaCost { get; init; }
+    public required int startMana { get; init; }
+    public required int startAttributes { get; init; }
+    public required string storyDirectoryURL { get; init; }
+    public required int gridSizeX { get; init; }
+    public required int gridSizeY { get; init; }
+    public required int customStoryCost { get; init; }
+    public required int maxStoryLength { get; init; }
+    public required int minStoryLength { get; init; }
+    public required float maxTapDistanceToLetter { get; init; }
+    public required int maxNumberOfStories { get; init; }
+    public required int maxInventorySpace { get; init; }
+    public required Color[] rarityColors { get; init; }
+    public required int refreshMerchantCost { get; init; }
+    public required int refreshTimeMinutes { get; init; }
+    public required int portraitNumber { get; init; }
+    public required int charChangeCost { get; init; }
+    public required int maxNameLength { get; init; }
+    public required int xpPerLevel { get; init; }
+    public required int maxLevel { get; init; }
+    public required int healthPerAd { get; init; }
 }

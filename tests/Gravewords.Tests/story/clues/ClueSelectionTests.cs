@@ -13,7 +13,7 @@ public sealed class ClueSelectionTests
 
     private static ChapterGenerator Generator(ClueChooser? chooser, Func<string, string>? definitions = null, int words = 40)
     {
-        var generator = new ChapterGenerator { wordsPerCrossword = words, threeLetterChance = 100 };
+        var generator = new ChapterGenerator { settings = Shipped.Settings<ChapterGeneratorSettings>() with { wordsPerCrossword = words, threeLetterChance = 100 } };
         generator.UseSources(new StorySources(new SeededRandom(4), definitions ?? (w => "clue of " + w), 18, 18, () => chooser));
         generator.BeginStory("Test");
         return generator;
@@ -72,7 +72,7 @@ public sealed class ClueSelectionTests
     public void ACreatedStorysCluesAreInTheAnswersForm()
     {
         var generator = Generator(RealSenses.Chooser(), words: 12);
-        generator.charactersPerChapter = 200;
+        generator.settings = generator.settings with { charactersPerChapter = 200 };
         generator.CutIntoChapters(File.ReadAllText(Path.Combine(ToolTexts, "the_sexton.txt")).Replace("\n", " "));
         var selected = generator.currentStory.puzzles.SelectMany(p => p.words).ToList();
 

@@ -1,0 +1,35 @@
+namespace Gravewords.Engine;
+
+/// <summary>
+/// A full-screen page of the interface on the screen stack. It is shown by entering it and hidden by leaving it;
+/// leaving is the one path that ends its selections and timed work.
+/// </summary>
+public interface IScreen
+{
+    /// <summary>The screen's node; the stack shows and hides it.</summary>
+    Node Root { get; }
+
+    /// <summary>After the screen was shown by an entry without arguments.</summary>
+    void Entered() { }
+
+    /// <summary>After the screen was hidden: stop what it timed and put its selections back.</summary>
+    void Left() { }
+
+    /// <summary>Escape and the screen's Back button: back one screen, or nothing where there is no way back.</summary>
+    void Back();
+
+    /// <summary>The screen's own meaning of a key, before its focus ring moves; true when taken.</summary>
+    bool TakeKey(Key key) => false;
+
+    /// <summary>The first screen: entering it starts the stack afresh.</summary>
+    bool IsHome => false;
+
+    /// <summary>A screen that only waits (the loading screen): the next screen takes its place instead of going above it.</summary>
+    bool IsPassing => false;
+}
+
+/// <summary>A screen entered with what it shows (the details screen with its story, the board with its puzzle).</summary>
+public interface IScreen<in TArg> : IScreen
+{
+    void Entered(TArg arg);
+}

@@ -1,0 +1,74 @@
+using Gravewords.Engine;
+
+namespace Gravewords.Game;
+
+// The board as a screen: entered with its puzzle, left through the stack (which stops its timed work and hides the
+// board in the world), and its own meanings of Tab, Shift+Tab and Enter while it is the top layer.
+public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
+{
+    /// <summary>The board's tiles in the world; shown while the board is the screen.</summary>
+    public Node boardRoot = null!;
+
+    public GameScreens Screens { get; set; } = null!;
+
+    public Node Root => Node!;
+
+    /// <summary>Entered without a puzzle, the board shows the one it holds.</summary>
+    public void Entered() => ShowBoard();
+
+    public void Entered(CrosswordPuzzle puzzle)
+    {
+        ShowBoard();
+        Render(puzzle);
+    }
+
+    // The board's keys are its own (words, typing, back): no focus ring shows on it.
+    private void ShowBoard()
+    {
+        Scene.Input.HideFocusRing();
+        ShowDefinitionsHint();
+        boardRoot.Active = true;
+    }
+
+    // The board's sequences and delayed calls must not go on acting on whatever comes next.
+    public void Left()
+    {
+        LeaveBoard();
+        boardRoot.Active = false;
+    }
+
+    /// <summary>The Back button and Escape (once typing has ended): the story's details, or the list once no story is left.</summary>
+    public void Back()
+    {
+        if (Manager.data.stories.Count == 0) Screens.StorySelection.ShowStories();
+        else Screens.EnterCurrentStory();
+    }
+
+    // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; the arrows pick
+    // the nearest word start that way; Enter is the second tap on the selected word. The keys obey the same pauses
+    // as taps; the board keeps them while it waits, and gets them only while no popup, tutorial or break is over it.
+    public bool TakeKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Tab: return Select(() => SelectByKey(+1));
+            case Key.BackTab: return Select(() => SelectByKey(-1));
+            case Key.Left: return Select(() => SelectTowards(-1, 0));
+            case Key.Right: return Select(() => SelectTowards(+1, 0));
+            case Key.Up: return Select(() => SelectTowards(0, -1));
+            case Key.Down: return Select(() => SelectTowards(0, +1));
+            case Key.Enter:
+                if (KeysAccepted() && saveCurrentWord >= 0) ShowDefinition(saveCurrentWord);
+                return true;
+        }
+        return false;
+    }
+
+    private bool Select(Action pick)
+    {
+        if (KeysAccepted()) pick();
+        return true;
+    }
+
+    private bool KeysAccepted() => !xpCounting && !blockAllInputs && TapsAccepted();
+}

@@ -1,0 +1,12 @@
+namespace Gravewords.Game;
+
+/// <summary>The achievement toast's designer values, from its section of components.json.</summary>
+public sealed record AchievementToastSettings : IComponentSettings
+{
+    public static string Section => nameof(AchievementToast);
+
+    /// <summary>How long one unlock stands.</summary>
+    public required float showSeconds { get; init; }
+    /// <summary>How long it takes to fade in, and again to fade out.</summary>
+    public required float fadeSeconds { get; init; }
+}

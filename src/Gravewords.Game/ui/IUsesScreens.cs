@@ -1,0 +1,7 @@
+namespace Gravewords.Game;
+
+/// <summary>A component that moves between screens or opens popups; the scene hands it the screens when it is built.</summary>
+public interface IUsesScreens
+{
+    GameScreens Screens { set; }
+}
