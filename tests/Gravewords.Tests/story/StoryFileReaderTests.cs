@@ -14,60 +14,14 @@ public class StoryFileReaderTests
     private static StoryFileResult Read(byte[] bytes, string name, int maxText = StoryFileReader.MaxTextCharacters) =>
         StoryFileReader.ReadBytes(bytes, name, maxText);
 
-    /// <summary>A two-chapter EPUB as a publisher makes one: mimetype first, a container, a package with a spine.</summary>
-    internal static byte[] Epub(string title = "The Crypt", bool encrypted = false, bool obfuscatedFont = false, bool withNav = true,
-        string first = FirstChapter, string second = SecondChapter)
-    {
-        using var stream = new MemoryStream();
-        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+    /// <summary>A two-chapter EPUB, its first chapter under an h1 with entities, its second under an h2.</summary>
+    internal static byte[] Epub(string title = "The Crypt", bool encrypted = false, bool obfuscatedFont = false,
+        string first = FirstChapter, string second = SecondChapter) =>
+        EpubFixture.Make(title, new[]
         {
-            Entry(zip, "mimetype", "application/epub+zip", CompressionLevel.NoCompression);
-            Entry(zip, "META-INF/container.xml", """
-                <?xml version="1.0"?>
-                <container version="1.0" xmlns="urn:oasis:names:tc:opendocument:xmlns:container">
-                  <rootfiles><rootfile full-path="OEBPS/content.opf" media-type="application/oebps-package+xml"/></rootfiles>
-                </container>
-                """);
-            if (encrypted || obfuscatedFont)
-                Entry(zip, "META-INF/encryption.xml", $"""
-                    <encryption xmlns="urn:oasis:names:tc:opendocument:xmlns:container" xmlns:enc="http://www.w3.org/2001/04/xmlenc#">
-                      <enc:EncryptedData>
-                        <enc:EncryptionMethod Algorithm="{(encrypted ? "http://www.w3.org/2001/04/xmlenc#aes128-cbc" : "http://www.idpf.org/2008/embedding")}"/>
-                        <enc:CipherData><enc:CipherReference URI="{(encrypted ? "OEBPS/text/one.xhtml" : "OEBPS/font.otf")}"/></enc:CipherData>
-                      </enc:EncryptedData>
-                    </encryption>
-                    """);
-            Entry(zip, "OEBPS/content.opf", $"""
-                <?xml version="1.0" encoding="UTF-8"?>
-                <package xmlns="http://www.idpf.org/2007/opf" version="3.0" unique-identifier="id">
-                  <metadata xmlns:dc="http://purl.org/dc/elements/1.1/"><dc:title>{title}</dc:title></metadata>
-                  <manifest>
-                    <item id="nav" href="nav.xhtml" media-type="application/xhtml+xml" properties="nav"/>
-                    <item id="c2" href="text/two%20b.xhtml" media-type="application/xhtml+xml"/>
-                    <item id="c1" href="text/one.xhtml" media-type="application/xhtml+xml"/>
-                    <item id="cover" href="cover.jpg" media-type="image/jpeg"/>
-                  </manifest>
-                  <spine>{(withNav ? "<itemref idref=\"nav\"/>" : "")}<itemref idref="cover"/><itemref idref="c1"/><itemref idref="c2"/></spine>
-                </package>
-                """);
-            Entry(zip, "OEBPS/nav.xhtml", "<html><body><nav><ol><li>Chapter One</li><li>Chapter Two</li></ol></nav></body></html>");
-            Entry(zip, "OEBPS/text/one.xhtml", $"""
-                <?xml version="1.0" encoding="UTF-8"?>
-                <html xmlns="http://www.w3.org/1999/xhtml"><head><title>One</title><style>p {"{"} color: red {"}"}</style></head>
-                <body><h1>Chapter One</h1><p>{first}</p><p>She held&nbsp;her breath &amp; waited.</p></body></html>
-                """);
-            Entry(zip, "OEBPS/text/two b.xhtml", $"""
-                <html xmlns="http://www.w3.org/1999/xhtml"><body><h2>Chapter Two</h2><p>{second}</p></body></html>
-                """);
-        }
-        return stream.ToArray();
-    }
-
-    private static void Entry(ZipArchive zip, string name, string text, CompressionLevel level = CompressionLevel.Optimal)
-    {
-        using var writer = new StreamWriter(zip.CreateEntry(name, level).Open(), new UTF8Encoding(false));
-        writer.Write(text);
-    }
+            $"<h1>Chapter One</h1><p>{first}</p><p>She held&nbsp;her breath &amp; waited.</p>",
+            $"<h2>Chapter Two</h2><p>{second}</p>",
+        }, encrypted, obfuscatedFont);
 
     [Fact]
     public void AnEpubGivesItsSpineChaptersInOrderEachAChapterOfItsOwn()
@@ -119,7 +73,8 @@ public class StoryFileReaderTests
     public void AZipThatIsNoBookIsRefused()
     {
         using var stream = new MemoryStream();
-        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true)) Entry(zip, "word/document.xml", "<w/>");
+        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+        using (var writer = new StreamWriter(zip.CreateEntry("word/document.xml").Open())) writer.Write("<w/>");
         Assert.Equal(StoryFileNotice.NotText, Read(stream.ToArray(), "letter.docx").Notice);
     }
 
