@@ -47,11 +47,15 @@ public sealed class CreateStorySection : IBenchSection
         context.Heading($"createstory: {StoryBench.TextLength:N0} characters into {chapters} chapters, stored as the 30th story");
         context.Report("CreateStory + save + list rebuild", timing);
         context.Line($"  goal: under {GoalMilliseconds} ms: {(timing.Median < GoalMilliseconds ? "met" : "NOT met")}");
-        RunBook(context, game, generator, data);
+        RunBook(context);
     }
 
-    private static void RunBook(BenchContext context, HeadlessGame game, ChapterGenerator generator, GameData data)
+    // A game of its own, whose creation chooses clues by sense as the player's does; the first run also loads the dictionaries.
+    private static void RunBook(BenchContext context)
     {
+        using var game = new HeadlessGame(context, 29);
+        var generator = ChapterGenerator.Instance;
+        var data = game.Scene.Get<DataManager>().data;
         string path = Path.Combine(Path.GetTempPath(), $"gravewords-bench-{Guid.NewGuid():N}.epub");
         File.WriteAllBytes(path, Book());
         try
@@ -63,7 +67,6 @@ public sealed class CreateStorySection : IBenchSection
             {
                 if (data.stories.Count > 29) data.stories.RemoveAt(data.stories.Count - 1);
                 data.player.mana = 10_000;
-                generator.UseSources(new StorySources(new SeededRandom(run + 1), game.Scene.Get<DataManager>().GetWordDefinition, 18, 18));
                 generator.CreateStoryConfirmed(true);
                 var (wall, frame) = CreateFromFile(game, generator, path);
                 walls.Add(wall);
@@ -72,7 +75,8 @@ public sealed class CreateStorySection : IBenchSection
             }
             walls.Sort();
             context.Heading($"createstory: a 300-page EPUB ({BookChapters} chapters of {ChapterCharacters:N0} characters) into {chapters} chapters, at 60 frames a second");
-            context.Line($"  from the press to the story on the list: median {walls[BookRuns / 2]:F2} s (min {walls[0]:F2}, max {walls[^1]:F2})");
+            context.Line($"  from the press to the story on the list (the 0.3 s before the work starts included): median {walls[BookRuns / 2]:F2} s "
+                + $"(min {walls[0]:F2}, max {walls[^1]:F2}; the first run loads the dictionaries)");
             context.Line($"  goal: under {BookGoalSeconds} s: {(walls[^1] < BookGoalSeconds ? "met" : walls[BookRuns / 2] < BookGoalSeconds ? "met at the median only" : "NOT met")}");
             context.Line($"  longest frame meanwhile: {longest.Max():F2} ms (runs: {string.Join(", ", longest.Select(l => l.ToString("F2")))})");
             context.Line($"  goal: no frame over {FrameMilliseconds:F1} ms: {(longest.Max() <= FrameMilliseconds ? "met" : "NOT met")}");
