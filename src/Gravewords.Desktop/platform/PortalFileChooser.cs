@@ -39,11 +39,11 @@ public sealed class PortalFileChooser : IDisposable
         {
             var rule = new MatchRule { Type = MessageType.Signal, Interface = RequestInterface, Member = "Response", Path = requestPath };
             using var listening = await connection.AddMatchAsync(rule, static (Message m, object? _) => ReadResponse(m),
-                (Exception? e, FileChoice choice, object? _, object? _) =>
+                (Notification<FileChoice> signal) =>
                 {
-                    if (e is null) answer.TrySetResult(choice);
-                    else answer.TrySetException(e);
-                }, null, null, false, ObserverFlags.None).ConfigureAwait(false);
+                    // Without a value the bus went away before the answer: no chooser after all.
+                    answer.TrySetResult(signal.HasValue ? signal.Value : new FileChoice(FileChoiceKind.Unavailable));
+                }, false, ObserverFlags.None, null).ConfigureAwait(false);
             await connection.CallMethodAsync(OpenFileMessage(connection, title, token)).ConfigureAwait(false);
             return (await answer.Task.ConfigureAwait(false), null);
         }
