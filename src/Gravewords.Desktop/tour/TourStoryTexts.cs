@@ -40,7 +40,7 @@ public static class TourStoryTexts
     /// <summary>Writes the Markdown tale to a file of its own and gives its path.</summary>
     public static string WriteTaleFile()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"gravewords-tour-{Environment.ProcessId}.md");
+        string path = Path.Combine(Path.GetTempPath(), $"gravewords-tour-{Environment.ProcessId}-the-crypt-below.md");
         File.WriteAllText(path, TaleMarkdown());
         return path;
     }

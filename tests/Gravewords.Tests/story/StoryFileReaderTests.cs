@@ -110,7 +110,7 @@ public class StoryFileReaderTests
             + "![a picture](well.png)\n\n---\n\n> \"Who is there?\" she_asked.\n\n## Chapter Two\n\n- Nothing answered.\n";
         var result = Read(Encoding.UTF8.GetBytes(markdown), "well.md");
 
-        Assert.Equal("well", result.Title);
+        Assert.Equal("The Well", result.Title);
         Assert.Equal(string.Join(Break, "# The Well", "# Chapter One", "She looked down the well, and saw the water shine.",
             "\"Who is there?\" she_asked.", "## Chapter Two", "Nothing answered."), result.Text);
     }
@@ -148,6 +148,10 @@ public class StoryFileReaderTests
         Assert.Equal("CHAPTER I" + Break + "The night was cold and the wind was high." + Break + "She walked on alone.",
             Read(Encoding.UTF8.GetBytes(text), "night.txt").Text);
     }
+
+    [Fact]
+    public void AMarkdownFileWithoutATitleHeadingIsNamedAfterItself() =>
+        Assert.Equal("notes", Read(Encoding.UTF8.GetBytes("Some words first.\n\n# A heading later\n\nMore."), "notes.md").Title);
 
     [Fact]
     public void ATextWithoutBlankLinesKeepsEachLineAParagraph() =>

@@ -65,6 +65,13 @@ public static partial class MarkdownText
         return string.Join('\n', result);
     }
 
+    /// <summary>The document's title when its first line is a top-level heading, as Markdown writers give one; else null.</summary>
+    public static string? TitleOf(string plainLines)
+    {
+        string first = plainLines.TrimStart().Split('\n', 2)[0].Trim();
+        return first.StartsWith("# ", StringComparison.Ordinal) && ChapterHeadings.HeadingOf(first) is { } title ? title : null;
+    }
+
     private static string Inline(string line)
     {
         string text = Picture().Replace(line, "");

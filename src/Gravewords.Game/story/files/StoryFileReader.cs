@@ -55,7 +55,12 @@ public static class StoryFileReader
         else
         {
             if (text.Length > maxTextCharacters) return StoryFileResult.Refused(StoryFileNotice.TooLarge);
-            story = PlainTextShape.ToStoryText(MarkdownNames.Contains(extension) ? MarkdownText.ToPlainLines(text) : text);
+            if (MarkdownNames.Contains(extension))
+            {
+                text = MarkdownText.ToPlainLines(text);
+                title = MarkdownText.TitleOf(text) ?? title;
+            }
+            story = PlainTextShape.ToStoryText(text);
         }
         return story.Length > maxTextCharacters ? StoryFileResult.Refused(StoryFileNotice.TooLarge) : StoryFileResult.Read(story, title);
     }
