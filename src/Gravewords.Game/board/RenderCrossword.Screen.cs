@@ -47,17 +47,30 @@ public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
     // Tab and Shift+Tab pick the next or previous word with a hidden letter, as a first tap would; the arrows pick
     // the nearest word start that way; Enter is the second tap on the selected word. The keys obey the same pauses
     // as taps; the board keeps them while it waits, and gets them only while no popup, tutorial or break is over it.
+    // Down past the lowest word puts the focus ring on Hint, beneath the board; while the ring is on a button the
+    // arrows, Enter and Space are the ring's, and Tab comes back to the words.
     public bool TakeKey(Key key)
     {
+        bool onButtons = Scene.Input.FocusRing is not null;
         switch (key)
         {
-            case Key.Tab: return Select(() => SelectByKey(+1));
-            case Key.BackTab: return Select(() => SelectByKey(-1));
-            case Key.Left: return Select(() => SelectTowards(-1, 0));
-            case Key.Right: return Select(() => SelectTowards(+1, 0));
-            case Key.Up: return Select(() => SelectTowards(0, -1));
-            case Key.Down: return Select(() => SelectTowards(0, +1));
-            case Key.Enter:
+            case Key.Tab:
+                Scene.Input.HideFocusRing();
+                return Select(() => SelectByKey(+1));
+            case Key.BackTab:
+                Scene.Input.HideFocusRing();
+                return Select(() => SelectByKey(-1));
+            case Key.Left when !onButtons: return Select(() => SelectTowards(-1, 0));
+            case Key.Right when !onButtons: return Select(() => SelectTowards(+1, 0));
+            case Key.Up when !onButtons: return Select(() => SelectTowards(0, -1));
+            case Key.Down when !onButtons:
+                if (saveCurrentWord >= 0 && WordStartTowards(0, +1) < 0)
+                {
+                    Scene.Input.FocusOn(hintBtn);
+                    return true;
+                }
+                return Select(() => SelectTowards(0, +1));
+            case Key.Enter when !onButtons:
                 if (KeysAccepted() && saveCurrentWord >= 0) ShowDefinition(saveCurrentWord);
                 return true;
         }

@@ -67,6 +67,40 @@ public sealed class BoardKeysTests : IDisposable
     }
 
     [Fact]
+    public void DownPastTheLowestWordReachesTheButtonsBeneathAndTabComesBackToTheWords()
+    {
+        _b.Press(Key.Tab);
+        int guard = 0;
+        while (Board.WordStartTowards(0, +1) >= 0 && guard++ < 20) _b.Press(Key.Down);
+        int lowest = Board.saveCurrentWord;
+        _b.Press(Key.Down);
+        Assert.Same(Board.hintBtn, _b.Game.Scene.Input.FocusRing);
+        Assert.Equal(lowest, Board.saveCurrentWord);
+
+        // On the buttons the arrows move the ring, not the selection.
+        _b.Press(Key.Right);
+        Assert.NotSame(Board.hintBtn, _b.Game.Scene.Input.FocusRing);
+        Assert.Equal(lowest, Board.saveCurrentWord);
+
+        _b.Press(Key.Tab);
+        Assert.Null(_b.Game.Scene.Input.FocusRing);
+        Assert.NotEqual(lowest, Board.saveCurrentWord);
+    }
+
+    [Fact]
+    public void EnterOnHintReachedByKeysBuysAHint()
+    {
+        int mana = _b.Game.State.player.mana;
+        _b.Press(Key.Tab);
+        int guard = 0;
+        while (Board.WordStartTowards(0, +1) >= 0 && guard++ < 20) _b.Press(Key.Down);
+        _b.Press(Key.Down);
+        _b.Press(Key.Enter);
+        _b.Game.RunFor(1f);
+        Assert.Equal(mana - _b.Game.Data.config.hintManaCost, _b.Game.State.player.mana);
+    }
+
+    [Fact]
     public void TabSkipsWordsWithNothingHidden()
     {
         _b.Reveal((1, 0), (1, 1), (1, 2), (1, 3), (1, 4));
