@@ -65,11 +65,21 @@ public partial class ChapterGenerator
         return path;
     }
 
-    /// <summary>A file dropped on the window: on the creation screen it becomes the story, as if chosen.</summary>
+    // A file dropped on the story list, waiting for the answer to the new-story question.
+    private string? _droppedOnList;
+
+    /// <summary>
+    /// A file dropped on the window: on the creation screen it becomes the story, as if chosen; on the story list
+    /// it asks the new-story question first, and a yes makes it the story. Elsewhere it is left alone.
+    /// </summary>
     public void FileDropped(string path)
     {
-        if (Screens.Current == this && FileInProgress is null) StartFileCreation(path);
-        else Platform.Log.Write("A file dropped outside the story creation screen was left alone.");
+        if (FileInProgress is null && Screens.Current == this) StartFileCreation(path);
+        else if (FileInProgress is null && Screens.Current == Screens.StorySelection)
+        {
+            if (AskToCreate()) _droppedOnList = path;
+        }
+        else Platform.Log.Write("A file dropped outside the story list and the creation screen was left alone.");
     }
 
     public void StartFileCreation(string path)

@@ -89,33 +89,41 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         CloseCreation();
     }
 
-    public void GenerateNewStory()
+    public void GenerateNewStory() => AskToCreate();
+
+    // The new-story checks, then the question; true when the question was asked.
+    private bool AskToCreate()
     {
+        _droppedOnList = null;
         int cost = Config.customStoryCost;
         if (Player.mana < cost)
         {
             ShowInsufficientMana();
-            return;
+            return false;
         }
         if (GameState.data.stories.Count >= Config.maxNumberOfStories)
         {
             ShowLibraryFull();
-            return;
+            return false;
         }
         Screens.ShowPopup(true, "Do you want to create the story?",
             "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
+        return true;
     }
 
     public void CreateStoryConfirmed(bool confirmed)
     {
+        string? dropped = _droppedOnList;
+        _droppedOnList = null;
         if (!confirmed) return;
         Screens.Enter(this);
         storyTitle.Text = _proposedTitle = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
         fromURLPanel.Active = false;
         fromFilePanel.Active = false;
+        if (dropped is not null) StartFileCreation(dropped);
     }
 
     public void CreateFromURL()

@@ -159,16 +159,61 @@ public sealed class FileImportTests : IDisposable
         Assert.Equal(300 - Cost, Mana);
     }
 
-    [Fact]
-    public void AFileDroppedElsewhereIsLeftAlone()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFileDroppedOnTheStoryListAsksTheNewStoryQuestionFirst(bool yes)
     {
         Start();
         Generator.CloseCreation();
-        _game.Platform.Files.Dropped.Enqueue(File("tale.txt", Encoding.UTF8.GetBytes(Chapter(StoryFileReaderTests.FirstChapter, 1500))));
+        _game.Platform.Files.Dropped.Enqueue(File("tale.txt", Encoding.UTF8.GetBytes(StoryCreationTests.TaleOfLength(1500))));
+        _game.Frames(2);
+        var question = LastPopup()!;
+        Assert.Equal("Do you want to create the story?", question.popupTitle.Text);
+        Assert.Empty(_game.State.stories);
+
+        _game.Click(yes ? question.yesBtn : question.noBtn);
+        RunUntilCreated();
+        Assert.Equal(yes ? 1 : 0, _game.State.stories.Count);
+        Assert.Equal(yes ? 300 - Cost : 300, Mana);
+        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
+        if (yes) Assert.Equal("tale", _game.State.stories[0].storyName);
+
+        // A no forgets the file: the next new story asks for its source again.
+        Generator.GenerateNewStory();
+        _game.Click(LastPopup()!.yesBtn);
+        _game.RunFor(1f);
+        Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
+        Assert.Equal(yes ? 1 : 0, _game.State.stories.Count);
+    }
+
+    [Fact]
+    public void AFileDroppedOnTheStoryListWithoutTheManaOnlyExplains()
+    {
+        Start();
+        Generator.CloseCreation();
+        _game.State.player.mana = 10;
+        _game.Platform.Files.Dropped.Enqueue(File("tale.txt", Encoding.UTF8.GetBytes(StoryCreationTests.TaleOfLength(1500))));
+        _game.Frames(2);
+        Assert.Equal("Insufficient Mana", LastPopup()!.popupTitle.Text);
+        _game.State.player.mana = 300;
+        Generator.GenerateNewStory();
+        _game.Click(LastPopup()!.yesBtn);
+        _game.RunFor(1f);
+        Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
+        Assert.Empty(_game.State.stories);
+    }
+
+    [Fact]
+    public void AFileDroppedOnAnotherScreenIsLeftAlone()
+    {
+        Start();
+        _game.Screens.Enter(_game.Screens.Settings);
+        _game.Platform.Files.Dropped.Enqueue(File("tale.txt", Encoding.UTF8.GetBytes(StoryCreationTests.TaleOfLength(1500))));
         _game.RunFor(1f);
         Assert.Empty(_game.State.stories);
         Assert.Equal(300, Mana);
-        Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
+        Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
     }
 
     public static TheoryData<string, byte[], string> RefusedFiles => new()
