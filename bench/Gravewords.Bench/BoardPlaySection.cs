@@ -47,9 +47,16 @@ public sealed class BoardPlaySection : IBenchSection
         var library = FullLibraryState.Build(config, 12, seed: 1);
         using (var game = new HeadlessGame(context, library, BoardPuzzle(config)))
             ReportLetters(context, game, $"a right letter, {library.stories.Count} stories x 12 chapters", game.Puzzle);
+
+        // The largest library, the board in one of its longest stories, so the save writes a story of that size anew.
+        var largest = FullLibraryState.Largest(config, 300, seed: 2);
+        var played = largest.stories[0];
+        largest.stories.RemoveAt(0);
+        using (var game = new HeadlessGame(context, largest, BoardPuzzle(config), played))
+            ReportLetters(context, game, $"a right letter, largest library ({largest.stories.Sum(s => s.puzzles.Count) + played.puzzles.Count + 1:N0} chapters)", game.Puzzle, p99GoalMs: 4);
     }
 
-    private static void ReportLetters(BenchContext context, HeadlessGame game, string label, CrosswordPuzzle puzzle)
+    private static void ReportLetters(BenchContext context, HeadlessGame game, string label, CrosswordPuzzle puzzle, double? p99GoalMs = null)
     {
         var samples = new double[LetterSamples];
         var clock = new Stopwatch();
@@ -69,6 +76,8 @@ public sealed class BoardPlaySection : IBenchSection
         Array.Sort(samples);
         double median = samples[samples.Length / 2], p99 = samples[(int)(samples.Length * 0.99)];
         context.Line($"  {label,-44} median {median,8:F3} ms   (goal < 8 ms: {(median < 8 ? "met" : "NOT met")}; p99 {p99:F3} ms, {(p99 < 8 ? "also" : "not")} under it)");
+        if (p99GoalMs is { } goal)
+            context.Line($"    p99 over {samples.Length} letters {p99:F3} ms   goal p99 <= {goal:F0} ms: {(p99 <= goal ? "met" : "NOT met")}");
     }
 
     private static int NextPlacedWord(CrosswordPuzzle puzzle, int from)
@@ -107,7 +116,7 @@ public sealed class BoardPlaySection : IBenchSection
         private readonly ManualClock _clock = new(new DateTime(2026, 12, 1, 9, 0, 0).Ticks);
         private readonly Scene _scene;
 
-        public HeadlessGame(BenchContext context, GameData data, CrosswordPuzzle puzzle)
+        public HeadlessGame(BenchContext context, GameData data, CrosswordPuzzle puzzle, StoryData? chaptersAfter = null)
         {
             Directory.CreateDirectory(_dir);
             // A catalogue without stories, so that only the bench's own stories are in the library.
@@ -123,6 +132,11 @@ public sealed class BoardPlaySection : IBenchSection
             var story = new StoryData { storyID = 1, storyName = "Bench" };
             story.puzzles.Add(puzzle);
             story.levelTexts.Add("Bench.");
+            if (chaptersAfter is not null)
+            {
+                story.puzzles.AddRange(chaptersAfter.puzzles);
+                story.levelTexts.AddRange(chaptersAfter.levelTexts);
+            }
             state.stories.Insert(0, story);
             state.currentStoryIndex = 0;
             state.player.character.charName = "Bench";

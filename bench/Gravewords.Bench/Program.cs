@@ -11,6 +11,8 @@ internal static class Program
     {
         if (args is [ColdSection.ChildOption, var coldFile]) return ColdSection.RunChild(coldFile, warmUpFirst: false);
         if (args is [ColdSection.ChildOption, var warmedFile, ColdSection.WarmUpOption]) return ColdSection.RunChild(warmedFile, warmUpFirst: true);
+        if (args is [CreateStorySection.ChildOption]) return CreateStorySection.RunChild(warmUp: false);
+        if (args is [CreateStorySection.ChildOption, CreateStorySection.WarmUpOption]) return CreateStorySection.RunChild(warmUp: true);
         var sections = FindSections();
         int runs = 31, warmups = 5;
         var wanted = new List<string>();

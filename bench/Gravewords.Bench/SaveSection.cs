@@ -70,7 +70,11 @@ public sealed class SaveSection : IBenchSection
         var clock = new Stopwatch();
         for (int i = 0; i < samples.Length; i++)
         {
-            foreach (var story in data.stories) story.currentLevel ^= 1;
+            foreach (var story in data.stories)
+            {
+                story.currentLevel ^= 1;
+                StoryChanges.Mark(story);
+            }
             clock.Restart();
             writer.Save(path, data, log);
             clock.Stop();
@@ -80,6 +84,9 @@ public sealed class SaveSection : IBenchSection
         Array.Sort(samples);
         context.Line($"    for scale: every story changed before each save  p50 {BenchContext.Percentile(samples, 0.5),6:F2} ms  max {samples[^1],6:F2} ms");
     }
+
+    private const int SavesMeasured = 1000;
+    private const double OneStorySaveGoalMs = 0.5;
 
     /// <summary>What a save costs its caller (the frame), over saves that come faster than the disk takes them.</summary>
     private static void MainThreadCost(BenchContext context, GameData data)
@@ -91,16 +98,26 @@ public sealed class SaveSection : IBenchSection
             var writer = new SaveWriter(new SaveDisk());
             var log = new MemoryLog();
             string path = Path.Combine(folder, "gravewords.save");
-            for (int i = 0; i < context.Warmups; i++) writer.Save(path, data, log);
+            // Enough saves first for the just-in-time compiler to finish with the save's code, which the game as
+            // played runs compiled ahead of time.
+            int warmups = Math.Max(context.Warmups, 200);
+            for (int i = 0; i < warmups; i++)
+            {
+                StoryChanges.Mark(data.stories[i % data.stories.Count]);
+                writer.Save(path, data, log);
+            }
             writer.WaitForWrites();
-            var samples = new double[Math.Max(context.Runs, 60)];
+            int rebuiltBefore = writer.StoriesRebuilt;
+            var samples = new double[Math.Max(context.Runs, SavesMeasured)];
             var clock = new Stopwatch();
-            // As on the board: each save follows a letter shown in the story being played.
-            var played = data.stories[data.stories.Count / 2].puzzles[0].visibleLetters;
+            // As on the board: each save follows a letter shown in the story being played, which the board marks.
+            var playedStory = data.stories[data.stories.Count / 2];
+            var played = playedStory.puzzles[0].visibleLetters;
             for (int i = 0; i < samples.Length; i++)
             {
                 data.player.mana++;
                 played[i % played.GetLength(0), 0] ^= true;
+                StoryChanges.Mark(playedStory);
                 clock.Restart();
                 writer.Save(path, data, log);
                 clock.Stop();
@@ -110,8 +127,8 @@ public sealed class SaveSection : IBenchSection
             writer.WaitForWrites();
             Array.Sort(samples);
             double p50 = BenchContext.Percentile(samples, 0.5), p99 = BenchContext.Percentile(samples, 0.99);
-            context.Line($"  main thread per save (a save every frame)         p50 {p50,6:F2} ms  p99 {p99,6:F2} ms   goal p99 <= 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}   ({writer.Written} of {samples.Length + context.Warmups} written, newest first; {log.Lines.Count} log lines)");
-            context.Line($"    one story changed before each save, as on the board; {writer.StoriesRebuilt - data.stories.Count} stories written anew after the first save");
+            context.Line($"  main thread per save, one story changed           p50 {p50,6:F2} ms  p90 {BenchContext.Percentile(samples, 0.9),6:F2} ms  p99 {p99,6:F2} ms  max {samples[^1],6:F2} ms   goal p99 <= {OneStorySaveGoalMs} ms: {(p99 <= OneStorySaveGoalMs ? "met" : "NOT met")}   ({samples.Length} saves a frame apart; {writer.Written} of {samples.Length + warmups} written, newest first; {log.Lines.Count} log lines)");
+            context.Line($"    one story changed before each save, as on the board; {writer.StoriesRebuilt - rebuiltBefore} stories written anew in those saves");
             EveryStoryChanged(context, writer, path, data, log);
             var write = context.Measure(() => SaveFile.Write(path, data, log));
             context.Report("  for scale: the whole write on one thread", write);

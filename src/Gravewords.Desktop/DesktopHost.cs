@@ -103,8 +103,11 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Gravewords: the game window could not be opened: {noDisplay}.");
             return ExitCodes.Failed;
         }
+        if (options.MeasureTrivialWindow) return RunTrivialWindow(options, log);
         // The save's code is compiled on a core of its own before the scene, built meanwhile, reads the save.
         SaveWarmUp.Start(log);
+        // What story creation needs loads on a worker thread, so that no frame waits for it.
+        DataManager.WarmUpOnWorker = true;
         // The scene is built while the window opens; nothing in it needs the window until the first frame.
         var building = Task.Run(() =>
         {
@@ -142,6 +145,20 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunTrivialWindow(HostOptions options, FileLog log)
+    {
+        if (!OpenWindow(options, log)) return ExitCodes.Failed;
+        try
+        {
+            foreach (var line in TrivialWindow.Run(TargetFps)) Console.WriteLine(line);
+            return ExitCodes.Done;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
         }
     }
 
@@ -199,7 +216,8 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Raylib.SetWindowMinSize(HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
-        Raylib.SetTargetFPS(TargetFps);
+        // The loop keeps its own pace (FramePacer), also for the frames it does not draw.
+        Raylib.SetTargetFPS(0);
         // Escape belongs to the game (it ends text entry), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
@@ -245,7 +263,6 @@ public sealed class DesktopHost : IDisposable
         using var front = FrontRequests.Listen(_dataPath, () => _mainThread.Post(ComeToFront), _log);
         _platform.QuitRequest.ListenForSignals();
         int frame = 0;
-        _frameClock.Start();
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequest.Requested)
         {
             _mainThread.RunPending(_log.Write);
@@ -256,7 +273,7 @@ public sealed class DesktopHost : IDisposable
                 Thread.Sleep(MinimisedSleepMs);
                 continue;
             }
-            double frameStart = _frameClock.Elapsed.TotalSeconds;
+            double frameStart = _pacer.Now;
             _meter?.BeginFrame();
             _window.Update();
             bool layoutChanged = UpdateViewport();
@@ -275,7 +292,7 @@ public sealed class DesktopHost : IDisposable
             {
                 // Nothing on screen moved: the window keeps showing the last frame, and only the input is read.
                 Raylib.PollInputEvents();
-                WaitForNextFrame(frameStart);
+                _pacer.WaitForNextFrame(frameStart, precise: false);
                 continue;
             }
             _lastDrawn = frameStart;
@@ -290,17 +307,19 @@ public sealed class DesktopHost : IDisposable
                 return saved ? ExitCodes.Done : ExitCodes.Failed;
             }
             if (_tour?.ScreenshotRequest is { } tourShot) _tour.ScreenshotSaved(Screenshot.Save(tourShot, _log));
-            _meter?.EndFrame(interval);
             Raylib.EndDrawing();
+            // The frame's own work ends once it is drawn and presented.
+            _meter?.EndFrame(interval);
             if (_tour is { Finished: true }) return TourResult(_tour);
             if (_options.Measure && !_startUpReported && IsInteractive())
             {
                 ReportStartUp();
-                if (_options.MeasureIdle) _idle = new IdleMeter();
+                if (_options.MeasureIdle) _idle = new IdleMeter(_scene.Get<DataManager>());
                 else if (!_options.MeasureFrames) return ExitCodes.Done;
                 else _meter = new WindowFrameMeter(_scene.Get<DataManager>());
             }
             if (_meter is { Done: true }) return ReportFrames(_meter.Report());
+            _pacer.WaitForNextFrame(frameStart, precise: true);
         }
         _window.Save();
         _log.Write(_platform.QuitRequest.By is { } by ? $"Ended by {by}." : "Window closed.");
@@ -315,7 +334,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowFocused();
     }
 
-    private readonly System.Diagnostics.Stopwatch _frameClock = new();
+    private readonly FramePacer _pacer = new(TargetFps);
     private double _lastFrameStart;
     private double _lastDrawn = double.NegativeInfinity;
     private bool _focused = true;
@@ -335,13 +354,6 @@ public sealed class DesktopHost : IDisposable
     }
 
     private const double RedrawAtLeastEverySeconds = 1.0;
-
-    // Frames that draw nothing keep the drawn ones' pace, so that a press is read as soon as a drawn frame would read it.
-    private void WaitForNextFrame(double frameStart)
-    {
-        double left = frameStart + 1.0 / TargetFps - _frameClock.Elapsed.TotalSeconds;
-        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
 
     // The first screen the player can use: the loading screen has given way to the story list or character creation.
     private bool IsInteractive() =>

@@ -33,6 +33,9 @@ public sealed class HostOptions
 
     /// <summary>With Measure: then leave the game idle and print the processor time it took over ten seconds.</summary>
     public bool MeasureIdle { get; private set; }
+
+    /// <summary>Instead of the game: a window that draws almost nothing, whose frame intervals the benchmark sets beside the game's.</summary>
+    public bool MeasureTrivialWindow { get; private set; }
     /// <summary>True when --window set the size.</summary>
     public bool WindowGiven { get; private set; }
 
@@ -58,6 +61,9 @@ public sealed class HostOptions
                                 falling in) and print their times and allocations before quitting
           --measure-idle        like --measure, then leave the game idle for ten seconds and print
                                 the processor time it used and the frames it drew
+          --measure-trivial-window
+                                instead of the game, open a window that draws almost nothing and
+                                print its frame intervals: the yardstick for the game's
           --help                show this help
 
         In the game, F11 switches full screen on and off.
@@ -88,6 +94,7 @@ public sealed class HostOptions
                 "--measure" => o.SetMeasure(),
                 "--measure-frames" => o.SetMeasureFrames(),
                 "--measure-idle" => o.SetMeasureIdle(),
+                "--measure-trivial-window" => o.SetMeasureTrivialWindow(),
                 "--data-dir" => Value() is { } dir ? o.SetDataDir(dir) : Missing(arg, "a directory"),
                 "--catalogue" => Value() is { } url ? o.SetCatalogue(url) : Missing(arg, "a URL"),
                 "--seed" => Value() is { } seed ? o.SetSeed(seed) : Missing(arg, "a whole number"),
@@ -129,6 +136,12 @@ public sealed class HostOptions
     {
         Measure = true;
         MeasureIdle = true;
+        return null;
+    }
+
+    private string? SetMeasureTrivialWindow()
+    {
+        MeasureTrivialWindow = true;
         return null;
     }
 

@@ -4,10 +4,11 @@ namespace Gravewords.Desktop;
 
 /// <summary>
 /// The --measure-idle figure: the processor time of the whole game process (every thread, software OpenGL's
-/// included) over ten seconds of nothing happening on the first screen, after two seconds to settle, with the
-/// frames run and the frames drawn in that time.
+/// included) over ten seconds of nothing happening on the first screen, with the frames run and the frames drawn in
+/// that time. It starts once the story warm-up, which the game runs by itself a few seconds after start-up, is done,
+/// and two seconds have passed.
 /// </summary>
-public sealed class IdleMeter
+public sealed class IdleMeter(Gravewords.Game.DataManager state)
 {
     public const double SettleSeconds = 2;
     public const double MeasuredSeconds = 10;
@@ -24,7 +25,8 @@ public sealed class IdleMeter
     public void FrameRan()
     {
         double now = _wall.Elapsed.TotalSeconds;
-        if (!_measuring && now >= SettleSeconds)
+        if (!_measuring && !state.StoryMakingReady) _wall.Restart();
+        else if (!_measuring && now >= SettleSeconds)
         {
             _measuring = true;
             _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;

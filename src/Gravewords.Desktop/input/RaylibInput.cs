@@ -6,7 +6,7 @@ using Key = Gravewords.Engine.Key;
 
 namespace Gravewords.Desktop;
 
-/// <summary>The mouse and the physical keyboard, as one input snapshot per frame in canvas units.</summary>
+/// <summary>The mouse, the physical keyboard and a gamepad, as one input snapshot per frame in canvas units.</summary>
 /// <remarks>
 /// Key presses come from the window library's queue of presses rather than its per-frame key state, and
 /// the X server's own count of button presses fills in clicks the library missed, so a press released
@@ -31,6 +31,8 @@ public sealed class RaylibInput(Viewport viewport, ILog log, Action fullScreen) 
     // The last snapshot, handed out again while nothing changes, so an idle frame allocates nothing.
     private InputSnapshot _last = InputSnapshot.Empty;
     private readonly List<Key> _keys = new();
+    private readonly List<PadButton> _pad = new();
+    private readonly RaylibGamepad _gamepad = new();
 
     public InputSnapshot Poll()
     {
@@ -47,10 +49,13 @@ public sealed class RaylibInput(Viewport viewport, ILog log, Action fullScreen) 
             wheel = 0;
         }
 
+        _pad.Clear();
+        _gamepad.Read(_pad);
+
         Vector2? pointer = Raylib.IsCursorOnScreen() ? viewport.ScreenToCanvas(Raylib.GetMousePosition()) : null;
         var button = ReadButton();
         string text = TypedText();
-        if (keys.Count == 0 && text.Length == 0 && _last.Keys.Count == 0 && _last.Text.Length == 0 && _last.Pointer == pointer
+        if (keys.Count == 0 && text.Length == 0 && _pad.Count == 0 && _last.Pad.Count == 0 && _last.Keys.Count == 0 && _last.Text.Length == 0 && _last.Pointer == pointer
             && _last.PointerDown == button.Down && _last.PointerPressed == button.Pressed
             && _last.PointerReleased == button.Released && _last.Wheel == wheel)
             return _last;
@@ -63,6 +68,7 @@ public sealed class RaylibInput(Viewport viewport, ILog log, Action fullScreen) 
             Wheel = wheel,
             Text = text,
             Keys = keys.Count == 0 ? Array.Empty<Key>() : keys.ToArray(),
+            Pad = _pad.Count == 0 ? Array.Empty<PadButton>() : _pad.ToArray(),
         };
         return _last;
     }

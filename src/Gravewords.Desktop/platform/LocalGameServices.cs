@@ -58,9 +58,12 @@ public sealed class LocalGameServices : IGameServices, IShownInGame<IGameService
         if (!_changed) return;
         _changed = false;
         if (!_mayWrite) return;
-        var snapshot = _record.Copy();
-        _writer.Write(() => JsonSerializer.Serialize(snapshot, WriteOptions));
+        WriteSnapshot(_record.Copy());
     }
+
+    // Apart from EndFrame, so that the closure's captured copy is made only when there is something to write:
+    // captured in EndFrame itself, it was allocated at every call, also in the frames that return at once.
+    private void WriteSnapshot(Record snapshot) => _writer.Write(() => JsonSerializer.Serialize(snapshot, WriteOptions));
 
     /// <summary>Hands over the last changes and waits until they are on disk: at exit.</summary>
     public void Flush()

@@ -6,7 +6,7 @@ namespace Gravewords.Desktop;
 /// <summary>
 /// The board: a bundled story's chapter from the details screen to its hand-over, with an across and a down word
 /// picked by taps on their middles, a crossing tapped twice, a word picked by a tap and one by Tab, letters typed
-/// (one of them wrong, and its pause), a whole word typed through a letter its crossing showed, a hint, Solve for
+/// (one of them wrong, and its pause; both in each look), a whole word typed through a letter its crossing showed, a hint, Solve for
 /// the rest, and the fade.
 /// </summary>
 public static class BoardTour
@@ -26,16 +26,19 @@ public static class BoardTour
     private static CrossWord? Selected() =>
         Crossword.savePuzzle is { } p && Crossword.saveCurrentWord >= 0 ? p.words[Crossword.saveCurrentWord] : null;
 
-    // The letters of the selected word still to type, from the highlighted one on.
-    private static string? RestOfWord(Scene _)
+    private static string? RestOfWord(Scene _) => RestOfWord(Crossword);
+
+    /// <summary>The letters of the board's selected word still to type, from the highlighted one on.</summary>
+    internal static string? RestOfWord(RenderCrossword board)
     {
-        var cw = Selected();
-        if (cw?.word is null || Crossword.currentTypePosition < 0) return null;
+        if (board.savePuzzle is not { } puzzle || board.saveCurrentWord < 0 || board.currentTypePosition < 0) return null;
+        var cw = puzzle.words[board.saveCurrentWord];
+        if (cw.word is null) return null;
         var sb = new System.Text.StringBuilder();
-        for (int i = Crossword.currentTypePosition; i < cw.word.Length; i++)
+        for (int i = board.currentTypePosition; i < cw.word.Length; i++)
         {
             var (x, y) = RenderCrossword.CellOf(cw, i);
-            if (!Crossword.savePuzzle!.visibleLetters[x, y]) sb.Append(char.ToLowerInvariant(cw.word[i]));
+            if (!puzzle.visibleLetters[x, y]) sb.Append(char.ToLowerInvariant(cw.word[i]));
         }
         return sb.ToString();
     }
@@ -92,8 +95,8 @@ public static class BoardTour
     private static Node? FirstWordStart(Scene _) =>
         Crossword.firstLetterObjects.OrderBy(kv => kv.Key).Select(kv => kv.Value).FirstOrDefault();
 
-    public static IReadOnlyList<TourStep> Steps { get; } = new[]
-    {
+    public static IReadOnlyList<TourStep> Steps { get; } =
+    [
         TourStep.Do("board-story-list", _ => StorySelection.Instance.ShowStories()),
         TourStep.ClickWhere("board-story-details", "a free bundled story on the list", FreeBundledStory),
         TourStep.Click("board-open", $"{Details}/Chapters/Open"),
@@ -113,7 +116,9 @@ public static class BoardTour
         TourStep.WaitSeconds("board-tab-settled", 0.5f),
         TourStep.Press("board-typing", Key.Enter),
         TourStep.TypeWhere("board-right-letter", "the highlighted letter", NextLetter),
+        ..LookTour.InEachLook("board-right-letter"),
         TourStep.TypeWhere("board-wrong-letter", "a letter the highlighted cell does not hold", WrongLetter),
+        ..LookTour.InEachLook("board-wrong-letter"),
         TourStep.WaitSeconds("board-wrong-letter-pause", 0.6f),
         TourStep.WaitUntil("board-typing-resumes", "the wrong-letter pause is over", _ => !Crossword.blockAllInputs),
         TourStep.TypeWhere("board-word-complete", "the rest of the word", RestOfWord),
@@ -130,5 +135,5 @@ public static class BoardTour
         TourStep.Click("board-solved", $"{Board}/Solve"),
         TourStep.WaitSeconds("board-fading", 1.2f),
         TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", s => !Showing(s, ScreenNames.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),
-    };
+    ];
 }

@@ -62,25 +62,10 @@ public static class KeyboardTour
             foreach (var frame in Wait(scene, 0.7f)) yield return frame;
             ctx.Input.Press(Key.Enter);
             foreach (var frame in Wait(scene, 0.3f)) yield return frame;
-            if (RestOfWord(board) is { Length: > 0 } rest) ctx.Input.Type(rest);
+            if (BoardTour.RestOfWord(board) is { Length: > 0 } rest) ctx.Input.Type(rest);
             foreach (var frame in Wait(scene, 0.8f)) yield return frame;
         }
         if (!ChapterHandedOver(scene)) ctx.Fail("the chapter was not solved by typing");
-    }
-
-    // The letters of the selected word still hidden, from the highlighted one on.
-    private static string? RestOfWord(RenderCrossword board)
-    {
-        if (board.savePuzzle is not { } puzzle || board.saveCurrentWord < 0 || board.currentTypePosition < 0) return null;
-        var cw = puzzle.words[board.saveCurrentWord];
-        if (cw.word is null) return null;
-        var sb = new System.Text.StringBuilder();
-        for (int i = board.currentTypePosition; i < cw.word.Length; i++)
-        {
-            var (x, y) = RenderCrossword.CellOf(cw, i);
-            if (!puzzle.visibleLetters[x, y]) sb.Append(char.ToLowerInvariant(cw.word[i]));
-        }
-        return sb.ToString();
     }
 
     // Enter whenever an overlay asks for a touch, until the combat has gone back to the story's details.
@@ -130,7 +115,7 @@ public static class KeyboardTour
         TourStep.Press("keys-board-word", Key.Tab),
         TourStep.WaitSeconds("keys-board-word-settled", 0.6f),
         TourStep.Press("keys-board-typing", Key.Enter),
-        TourStep.TypeWhere("keys-board-word-typed", "the rest of the selected word", s => RestOfWord(Screens(s).Crossword)),
+        TourStep.TypeWhere("keys-board-word-typed", "the rest of the selected word", s => BoardTour.RestOfWord(Screens(s).Crossword)),
         TourStep.Script("keys-board-solved", SolveByTyping),
         TourStep.WaitUntil("keys-experience", "the experience screen asks for a touch",
             _ => AnimateXP.Instance?.tapHint is { ActiveInHierarchy: true }, 10),
@@ -142,7 +127,9 @@ public static class KeyboardTour
         TourStep.Press("keys-combat", Key.Enter),
         TourStep.Script("keys-combat-done", TouchThroughTheCombat),
 
-        // The ring came along onto the details; on an item it shows the item's tooltip, which the first Escape closes.
+        // On an item the ring shows the item's tooltip, which the first Escape closes.
+        TourStep.FocusWhere("keys-item-tooltip", "the first equipped item",
+            s => Screens(s).StoryDetails.equippedItems.FirstOrDefault()?.myButton),
         TourStep.Press("keys-tooltip-closed", Key.Escape),
         TourStep.Press("keys-back-to-list", Key.Escape),
         TourStep.FocusOn("keys-merchant-button", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),

@@ -68,8 +68,8 @@ public static class ReadTour
         for (int i = 0; i < times; i++) action();
     }
 
-    public static IReadOnlyList<TourStep> Steps { get; } = new[]
-    {
+    public static IReadOnlyList<TourStep> Steps { get; } =
+    [
         // The board's solved chapter: its experience screen, then its reader.
         TourStep.WaitUntil("experience-after-board", "the bar has filled", _ => AnimateXP.Instance?.tapHint?.ActiveInHierarchy == true, 6),
         TourStep.Click("reader-after-board", Experience),
@@ -79,6 +79,7 @@ public static class ReadTour
         TourStep.WaitSeconds("experience-level-up", 1.2f),
         TourStep.WaitSeconds("experience-full", 1.0f),
         TourStep.Click("reader-after-solve", Experience),
+        ..LookTour.InEachLook("reader"),
         TourStep.Click("reader-text-larger", $"{Reader}/Larger"),
         TourStep.Click("reader-text-largest", $"{Reader}/Larger"),
         TourStep.Press("reader-text-smaller-by-key", Key.ZoomOut),
@@ -113,5 +114,5 @@ public static class ReadTour
         TourStep.WaitSeconds("combat-lost-message", 0.5f),
         TourStep.Click("combat-withdraw", Combat),
         TourStep.WaitUntil("details-after-loss", "the story details are shown", s => Showing(s, ScreenNames.StoryDetails), 5),
-    };
+    ];
 }

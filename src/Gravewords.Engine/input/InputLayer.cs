@@ -32,6 +32,9 @@ public sealed class InputLayer
     /// <summary>The layer's own meanings of keys, asked first; true when the key was taken.</summary>
     public Func<Key, bool>? OwnKeys { get; set; }
 
+    /// <summary>The layer's own meanings of gamepad buttons, asked before they count as keys; true when taken.</summary>
+    public Func<PadButton, bool>? OwnPad { get; set; }
+
     /// <summary>Escape: close the layer, or go back one screen.</summary>
     public Action? Escape { get; set; }
 

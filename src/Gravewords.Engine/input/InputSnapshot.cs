@@ -7,6 +7,12 @@ namespace Gravewords.Engine;
 /// </summary>
 public enum Key { Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Paste, BackTab, ZoomIn, ZoomOut, FullScreen, SelectAll, Space }
 
+/// <summary>
+/// Gamepad buttons the game reads, each as it goes down (the left stick pushed past half way counts as the D-pad).
+/// A is the lower face button, B the right one; the shoulders are the front buttons above the triggers.
+/// </summary>
+public enum PadButton { Up, Down, Left, Right, A, B, Start, LeftShoulder, RightShoulder }
+
 /// <summary>What the player did since the last frame. Pointer positions are canvas units (origin at the centre, y up).</summary>
 public sealed class InputSnapshot
 {
@@ -31,6 +37,9 @@ public sealed class InputSnapshot
     public string Text { get; init; } = "";
 
     public IReadOnlyList<Key> Keys { get; init; } = Array.Empty<Key>();
+
+    /// <summary>Gamepad buttons that went down this frame, in order.</summary>
+    public IReadOnlyList<PadButton> Pad { get; init; } = Array.Empty<PadButton>();
 }
 
 /// <summary>Delivers one snapshot per frame: the desktop's mouse and keyboard, or a test script.</summary>

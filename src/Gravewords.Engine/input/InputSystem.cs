@@ -72,6 +72,12 @@ public sealed class InputSystem
     /// <summary>True once the keyboard moved or used the focus; a press of the pointer hides the ring again.</summary>
     public bool FocusVisible { get; private set; }
 
+    /// <summary>True while the gamepad was the last thing used: a press of the pointer, a key or typing ends it.</summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>Start on the gamepad while no layer lies over the screens (the game opens its settings).</summary>
+    public Action? PadStart { get; set; }
+
     /// <summary>The element the focus ring is drawn around, if the ring shows.</summary>
     public Button? FocusRing =>
         FocusVisible && FindTop(forFocus: true) is { Focus: { } b } && FocusOrder.CanFocus(b) ? b : null;
@@ -147,6 +153,11 @@ public sealed class InputSystem
             DeliverKeys(snap);
         }
         catch (Exception e) { Contained("Typing", e); }
+        try
+        {
+            DeliverPad(snap);
+        }
+        catch (Exception e) { Contained("The gamepad", e); }
         if (snap.Pointer is Vector2 last) _lastPointer = last;
     }
 
@@ -282,6 +293,44 @@ public sealed class InputSystem
         if (OpenDropdown is not null) OpenDropdown.Expanded = false;
         OpenDropdown = null;
     }
+
+    // The gamepad: the top layer's own meaning first, then Start, then each button as the key it stands for, so
+    // that the focus ring, fields, open lists and layers take it as they take the keyboard.
+    private void DeliverPad(InputSnapshot snap)
+    {
+        var pad = snap.Pad;
+        if (pad.Count == 0)
+        {
+            if (snap.PointerPressed || snap.Keys.Count > 0 || snap.Text.Length > 0) PadInUse = false;
+            return;
+        }
+        PadInUse = true;
+        for (int i = 0; i < pad.Count; i++)
+        {
+            // A tooltip passes the gamepad on, as it passes keys.
+            var top = FindTop(forFocus: true);
+            if (top?.OwnPad is { } own && own(pad[i])) continue;
+            if (pad[i] == PadButton.Start)
+            {
+                if (top == _scene.Screens.Layer) PadStart?.Invoke();
+                continue;
+            }
+            DeliverKeys(new InputSnapshot { Pointer = snap.Pointer, Keys = new[] { KeyOf(pad[i]) } });
+        }
+    }
+
+    /// <summary>The key a gamepad button stands for: the D-pad the arrows, A Enter, B Escape, the shoulders Shift+Tab and Tab.</summary>
+    public static Key KeyOf(PadButton button) => button switch
+    {
+        PadButton.Up => Key.Up,
+        PadButton.Down => Key.Down,
+        PadButton.Left => Key.Left,
+        PadButton.Right => Key.Right,
+        PadButton.A => Key.Enter,
+        PadButton.B => Key.Escape,
+        PadButton.LeftShoulder => Key.BackTab,
+        _ => Key.Tab,
+    };
 
     private void DeliverKeys(InputSnapshot snap)
     {

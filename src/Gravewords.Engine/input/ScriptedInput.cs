@@ -56,6 +56,12 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    public ScriptedInput PressPad(params PadButton[] buttons)
+    {
+        _frames.Enqueue(new InputSnapshot { Pointer = _pointer, Pad = buttons });
+        return this;
+    }
+
     public ScriptedInput Scroll(Vector2 at, float notches)
     {
         _frames.Enqueue(new InputSnapshot { Pointer = at, Wheel = notches });

@@ -21,6 +21,9 @@ public interface IScreen
     /// <summary>The screen's own meaning of a key, before its focus ring moves; true when taken.</summary>
     bool TakeKey(Key key) => false;
 
+    /// <summary>The screen's own meaning of a gamepad button, before it counts as a key; true when taken.</summary>
+    bool TakePad(PadButton button) => false;
+
     /// <summary>The first screen: entering it starts the stack afresh.</summary>
     bool IsHome => false;
 

@@ -18,6 +18,7 @@ public sealed class ScreenStack
         {
             BlocksPointer = false,
             OwnKeys = key => Current?.TakeKey(key) == true,
+            OwnPad = button => Current?.TakePad(button) == true,
             Escape = () => Current?.Back(),
         });
     }

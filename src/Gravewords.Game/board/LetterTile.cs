@@ -3,7 +3,7 @@ using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>One letter cell of the board: a frame around word starts, the body square, the direction marker and the letter.</summary>
+/// <summary>One letter cell of the board: a frame around word starts, the body square, the direction marker, the letter, and the typing cursor's marks.</summary>
 public sealed class LetterTile : Node
 {
     // The tile's look in the letter container's layout units; the board's pitch is the body's width plus 2.
@@ -14,13 +14,17 @@ public sealed class LetterTile : Node
     public const float CornerRadius = 10;
     public const float LetterSize = 72;
     public const float MarkerSize = 34;
+    public const float CaretWidth = 56;
+    public const float CaretHeight = 7;
+    public const float CrossArm = 30;
+    public const float CrossThickness = 6;
 
     /// <summary>Body and letter colours of an ordinary cell; word starts are grey with a white letter.</summary>
-    public static readonly Color BodyColor = new(0.86f, 0.82f, 0.72f);
-    public static readonly Color LetterColor = new(0.10f, 0.07f, 0.07f);
-    public static readonly Color FrameColor = new(0.95f, 0.74f, 0.30f);
-    public static readonly Color EdgeColor = new(0.16f, 0.12f, 0.11f);
-    public static readonly Color MarkerColor = new(0.12f, 0.10f, 0.10f);
+    public static Color BodyColor => Theme.Current.TileBody;
+    public static Color LetterColor => Theme.Current.TileLetter;
+    public static Color FrameColor => Theme.Current.TileFrame;
+    public static Color EdgeColor => Theme.Current.TileEdge;
+    public static Color MarkerColor => Theme.Current.TileMarker;
 
     public LetterTile(string name = "Tile") : base(name)
     {
@@ -60,12 +64,47 @@ public sealed class LetterTile : Node
             Wrap = false,
             Size = new Vector2(BodySize, BodySize),
         });
+        // The cursor's cell and a wrong letter are told by a mark as well as by the body's colour.
+        Caret = AddChild(new Image("Caret")
+        {
+            Color = LetterColor,
+            CornerRadius = CaretHeight / 2,
+            Size = new Vector2(CaretWidth, CaretHeight),
+            Position = new Vector2(0, -BodySize / 2 + 12),
+            Active = false,
+        });
+        WrongMark = AddChild(new Node("WrongMark")
+        {
+            Size = new Vector2(CrossArm, CrossArm),
+            Position = new Vector2(-BodySize / 2 + CrossArm / 2 + 6, -BodySize / 2 + CrossArm / 2 + 6),
+            Active = false,
+        });
+        foreach (float turn in new[] { 45f, -45f })
+            WrongMark.AddChild(new Image("Bar")
+            {
+                Color = LetterColor,
+                Size = new Vector2(CrossArm, CrossThickness),
+                Rotation = turn,
+            });
     }
 
     public Image Body { get; }
     public Image Frame { get; }
     public Image Marker { get; }
     public Label Letter { get; }
+
+    /// <summary>The bar under the letter of the cell the next letter goes to.</summary>
+    public Image Caret { get; }
+
+    /// <summary>The small cross on the cell of a letter just typed wrong.</summary>
+    public Node WrongMark { get; }
+
+    /// <summary>Shows the cursor's mark on this cell: the bar, or the cross after a wrong letter; none when not the cursor.</summary>
+    public void ShowCursor(bool cursor, bool wrong = false)
+    {
+        Caret.Active = cursor && !wrong;
+        WrongMark.Active = cursor && wrong;
+    }
 
     /// <summary>The grid cell the tile stands for.</summary>
     public int CellX { get; init; }
@@ -85,11 +124,11 @@ public sealed class LetterTile : Node
     public Color RestingColor => StartsWord >= 0 ? WordStartColor : BodyColor;
 
     /// <summary>Word starts are grey with a white letter.</summary>
-    public static readonly Color WordStartColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public static Color WordStartColor => Theme.Current.WordStart;
 
     /// <summary>Every tile of the selected word; its start a darker shade of the same.</summary>
-    public static readonly Color SelectedColor = new(0.98f, 0.87f, 0.58f);
-    public static readonly Color SelectedStartColor = new(0.66f, 0.52f, 0.27f);
+    public static Color SelectedColor => Theme.Current.TileSelected;
+    public static Color SelectedStartColor => Theme.Current.TileSelectedStart;
 
     /// <summary>The frame's opacity: 1 while its word is selected, 0 otherwise.</summary>
     public float FrameAlpha

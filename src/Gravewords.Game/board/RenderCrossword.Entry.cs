@@ -9,13 +9,13 @@ namespace Gravewords.Game;
 public partial class RenderCrossword
 {
     /// <summary>The letter to type next.</summary>
-    public static readonly Color NextLetterColor = new(0.7f, 1f, 0.6f, 1f);
+    public static Color NextLetterColor => Theme.Current.NextLetter;
 
     /// <summary>The letter just typed wrong.</summary>
-    public static readonly Color WrongLetterColor = new(1f, 0.7f, 0.6f, 1f);
+    public static Color WrongLetterColor => Theme.Current.WrongLetter;
 
     /// <summary>The deepest red of the wrong tile's pulse.</summary>
-    public static readonly Color WrongLetterPulseColor = new(0.93f, 0.42f, 0.36f, 1f);
+    public static Color WrongLetterPulseColor => Theme.Current.WrongLetterPulse;
 
     public const int WordParticles = 15;
     public const float ReadyDelaySeconds = 0.5f;
@@ -34,12 +34,24 @@ public partial class RenderCrossword
     private double _pauseStarted;
     private LetterTile? _pausedTile;
 
+    // The tile that shows the cursor's mark.
+    private LetterTile? _cursorTile;
+
+    private void ClearCursorMark()
+    {
+        _cursorTile?.ShowCursor(false);
+        _cursorTile = null;
+    }
+
+    /// <summary>The colour the cursor's cell goes back to follows the look.</summary>
+    public void Recolour(Func<Color, Color> map) => saveLastColor = map(saveLastColor);
+
     /// <summary>
     /// Marks the cell the next letter goes to (the typing cursor, never past the word's first hidden letter) and
     /// aims the camera so the word can be read; returns the index of the first hidden letter, the one a guess is
     /// judged against, or -1 when none is hidden (then nothing changes).
     /// </summary>
-    public int HighlightNextEmptyLetter(CrossWord cw, Color highlightColor)
+    public int HighlightNextEmptyLetter(CrossWord cw, Color highlightColor, bool wrong = false)
     {
         if (savePuzzle is null || !IsPlaced(cw)) return -1;
         int hidden = FirstHiddenLetter(cw);
@@ -47,8 +59,11 @@ public partial class RenderCrossword
         typingCursor = Math.Clamp(typingCursor, 0, hidden);
 
         if (saveLastHighlight is { IsAlive: true } last) last.Color = saveLastColor;
+        _cursorTile?.ShowCursor(false);
         var (cx, cy) = CellOf(cw, typingCursor);
         if (!letterFields.TryGetValue(new coordXY(cx, cy), out var tile)) return -1;
+        _cursorTile = tile;
+        tile.ShowCursor(true, wrong);
         saveLastHighlight = tile.Body;
         selectedLetterText = tile.Letter;
         saveLastColor = tile.Body.Color;
@@ -167,7 +182,7 @@ public partial class RenderCrossword
         // the guess itself is judged, and shown, at the hidden letter.
         int resumeAt = typingCursor < currentTypePosition ? typingCursor + 1 : currentTypePosition;
         typingCursor = currentTypePosition;
-        currentTypePosition = HighlightNextEmptyLetter(cw, WrongLetterColor);
+        currentTypePosition = HighlightNextEmptyLetter(cw, WrongLetterColor, wrong: true);
         typingCursor = resumeAt;
 
         blockInputEvent = true;

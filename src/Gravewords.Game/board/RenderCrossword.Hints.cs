@@ -129,6 +129,7 @@ public partial class RenderCrossword
         ResetPuzzle();
         if (saveLastHighlight is { IsAlive: true } body) body.Color = saveLastColor;
         saveLastHighlight = null;
+        ClearCursorMark();
         lifeIcon.Active = false;
         EndPauseShown();
         solvedBG.Active = false;

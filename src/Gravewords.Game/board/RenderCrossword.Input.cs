@@ -202,7 +202,7 @@ public partial class RenderCrossword
         return Plain(length) + (length == 1 ? " letter, " : " letters, ") + (cw.horizontal ? "across" : "down");
     }
 
-    private static readonly string ClueFactsColor = Theme.TextMuted.ToHex()[..7];
+    private static string ClueFactsColor => Theme.TextMuted.ToHex()[..7];
 
     private void SetClue(string text)
     {

@@ -77,6 +77,35 @@ public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
         return false;
     }
 
+    /// <summary>True while the entry field takes the letters typed.</summary>
+    public bool IsTyping => Scene.Input.FocusedField == enterField;
+
+    /// <summary>The letter row a gamepad types with; set by the scene builder.</summary>
+    public LetterRow? letterRow;
+
+    // While typing, the D-pad walks the letter row, A types its letter and the shoulders go on to the previous or
+    // next word; B ends typing as Escape does. Otherwise the buttons count as the keys they stand for.
+    public bool TakePad(PadButton button)
+    {
+        if (!IsTyping || letterRow is null) return false;
+        switch (button)
+        {
+            case PadButton.Left: letterRow.Move(-1, 0); return true;
+            case PadButton.Right: letterRow.Move(+1, 0); return true;
+            case PadButton.Up: letterRow.Move(0, -1); return true;
+            case PadButton.Down: letterRow.Move(0, +1); return true;
+            case PadButton.A:
+                // As if typed: the same rules, costs and saves as a key.
+                if (!blockAllInputs) enterField.Text += char.ToLowerInvariant(letterRow.ChosenLetter);
+                return true;
+            case PadButton.LeftShoulder:
+            case PadButton.RightShoulder:
+                Scene.Input.Focus(null);
+                return TakeKey(button == PadButton.RightShoulder ? Key.Tab : Key.BackTab);
+        }
+        return false;
+    }
+
     private bool Select(Action pick)
     {
         if (KeysAccepted()) pick();

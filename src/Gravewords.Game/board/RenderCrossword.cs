@@ -9,7 +9,7 @@ namespace Gravewords.Game;
 /// The crossword board: builds the tiles of a chapter's puzzle in world space, counts the hidden letters and
 /// owns the board's selection, typing, hint and completion state (the other parts of this class).
 /// </summary>
-public partial class RenderCrossword : Behaviour, IUsesGameState
+public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -28,7 +28,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
     public static readonly Vector2 GridOrigin = new(-380, -100);
 
     /// <summary>Word starts are grey with a white letter.</summary>
-    public static readonly Color WordStartColor = LetterTile.WordStartColor;
+    public static Color WordStartColor => LetterTile.WordStartColor;
 
     /// <summary>A grid cell, the key of the board's tiles.</summary>
     public readonly record struct coordXY(int posX, int posY);
@@ -184,7 +184,12 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
             if (!xpCounting) StartCompletion();
             xpCounting = true;
         }
-        if (!anyVisible) puzzle.hintFree = true;
+        if (!anyVisible && !puzzle.hintFree)
+        {
+            puzzle.hintFree = true;
+            // Saved with the next save; the board asks for none of its own when it is only shown.
+            StoryChanges.MarkStoryOf(puzzle, Manager.data.stories);
+        }
         ShowSpendButtons();
     }
 
@@ -334,6 +339,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState
         alreadySelected = false;
         zoomedIn = false;
         saveLastHighlight = null;
+        ClearCursorMark();
         selectedLetterText = null;
         saveLastFrame = null;
         CameraZoom.Instance?.ZoomOut();

@@ -234,7 +234,7 @@ public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameStat
         // An empty field is not yet a mistake: it shows the rule.
         bool empty = CharacterName.Clean(nameField.Text).Length == 0;
         nameRule.Text = empty || problem == NameProblem.None ? RuleText() : ProblemText(problem);
-        nameRule.Color = empty || problem == NameProblem.None ? Theme.TextMuted : Theme.Title;
+        nameRule.Color = empty || problem == NameProblem.None ? Theme.TextMuted : Theme.Alert;
     }
 
     private string RuleText() => Plain(CharacterName.MinVisibleCharacters) + "\u2013" + Plain(Config.maxNameLength) + " characters";

@@ -31,6 +31,10 @@ public class FillItemTile : Behaviour, IUsesGameState
     public string equippedSprite = Theme.Sprites.ItemTileEquipped;
     public string emptySprite = Theme.Sprites.EmptyPlace;
     public Label equippedLabel = null!;
+
+    /// <summary>One mark per rarity step (one for common, three for rare), so that rarity is not told by colour alone.</summary>
+    public Image[] rarityMarks = Array.Empty<Image>();
+    public const float RarityMarkPitch = 24;
     public ItemData? myItem;
 
     // Parts are wired by the scene builder; a tile built with only some of them (an icon alone, say) draws those.
@@ -56,6 +60,7 @@ public class FillItemTile : Behaviour, IUsesGameState
         // An empty place stands in the equipped row, so it counts as equipped.
         tilePicture?.Sprite = equippedSprite;
         itemBackground?.Color = Color.Black;
+        ShowRarity(-1);
         itemSlotIcon?.Color = Color.White.WithAlpha(0);
         itemDetailText?.Text = "";
         itemNameText?.Text = "";
@@ -75,10 +80,24 @@ public class FillItemTile : Behaviour, IUsesGameState
         itemSlotIcon?.Sprite = Theme.Sprites.SlotIcon((int)toFill.itemSlot);
         itemSlotIcon?.Color = Color.White;
         itemBackground?.Color = RarityColor(toFill.rarity);
+        ShowRarity(toFill.rarity);
         itemDetailText?.Text = DetailText(toFill);
         itemNameText?.Text = toFill.itemName ?? "";
         if (itemNameText is not null) fitName?.Invoke(itemNameText);
     }
+
+    private void ShowRarity(int rarity)
+    {
+        // The shown marks stand centred in their row.
+        for (int i = 0; i < rarityMarks.Length; i++)
+        {
+            rarityMarks[i].Active = i <= rarity;
+            rarityMarks[i].Position = new System.Numerics.Vector2((i - rarity / 2f) * RarityMarkPitch, 0);
+        }
+    }
+
+    /// <summary>How many rarity marks the tile shows.</summary>
+    public int RarityMarksShown => rarityMarks.Count(m => m.Active);
 
     /// <summary>The attribute lines of the detail panel, in plain decimal.</summary>
     public static string DetailText(ItemData item) =>
@@ -135,7 +154,7 @@ public class FillItemTile : Behaviour, IUsesGameState
 
     private Color RarityColor(int rarity)
     {
-        var colors = GameState?.config?.rarityColors;
+        var colors = LookSwitch.RarityColors(Theme.Current, GameState?.config?.rarityColors);
         return colors is not null && rarity >= 0 && rarity < colors.Length ? colors[rarity] : Theme.BarBack;
     }
 

@@ -286,8 +286,8 @@ public class Inventory : Behaviour, IUsesGameState
         + "   <sprite name=icon_sprite_3>: " + N0(player.GetStat(1)) + Change(delta, 1)
         + "   <sprite name=icon_sprite_4>: " + N0(player.GetStat(2)) + Change(delta, 2);
 
-    public const string GainColor = "#6FD86F";
-    public const string LossColor = "#E85A4F";
+    public static string GainColor => Theme.Current.Gain.ToHex()[..7];
+    public static string LossColor => Theme.Current.Loss.ToHex()[..7];
 
     private static string Change(int[]? delta, int stat)
     {
@@ -295,7 +295,7 @@ public class Inventory : Behaviour, IUsesGameState
         int d = delta[stat];
         if (d > 0) return " <color=" + GainColor + ">+" + N0(d) + "</color>";
         if (d < 0) return " <color=" + LossColor + ">\u2212" + N0(-(long)d) + "</color>";
-        return " <color=#9A948A>\u00B10</color>";
+        return " <color=" + Theme.Current.Unchanged.ToHex()[..7] + ">\u00B10</color>";
     }
 
     private static ItemData? WornOfKind(PlayerData player, ItemSlot kind)

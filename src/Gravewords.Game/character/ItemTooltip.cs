@@ -16,6 +16,9 @@ public class ItemTooltip : Behaviour
 
     public static readonly string[] KindNames = { "Chest", "Feet", "Hand", "Head", "Jewelry" };
 
+    /// <summary>The rarities by number, written before the kind: the name band's colour is never all that tells them.</summary>
+    public static readonly string[] RarityNames = { "Common", "Uncommon", "Rare" };
+
     public Image panel = null!;
     public Image nameBand = null!;
     public Label nameText = null!;
@@ -41,11 +44,12 @@ public class ItemTooltip : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    // The tile under the resting pointer, or at once the tile the keyboard's focus ring is on.
+    // The tile under the resting pointer; while the keyboard is in use, at once the tile its focus ring is on, and
+    // never the one the idle pointer happens to rest on.
     protected override void Update()
     {
-        var pointed = TileOf(Scene.Input.Hit);
         var focused = TileOf(Scene.Input.FocusRing);
+        var pointed = Scene.Input.FocusVisible ? null : TileOf(Scene.Input.Hit);
         var tile = focused ?? pointed;
         Preview(tile);
         if (tile != _dismissed) _dismissed = null;
@@ -108,10 +112,11 @@ public class ItemTooltip : Behaviour
     {
         int kind = (int)item.itemSlot;
         string kindName = kind >= 0 && kind < KindNames.Length ? KindNames[kind] : "";
+        if (item.rarity >= 0 && item.rarity < RarityNames.Length) kindName = (RarityNames[item.rarity] + " " + kindName).TrimEnd();
         string money = onSale
             ? "Price <sprite name=icon_sprite_0>" + N0(item.itemPrice)
             : "Sells for <sprite name=icon_sprite_0>" + N0(Merchant.SaleValue(item));
-        return "<color=#A39C90>" + kindName + "</color>\n"
+        return "<color=" + Theme.TextMuted.ToHex()[..7] + ">" + kindName + "</color>\n"
             + "<sprite name=icon_sprite_2> Strength " + N0(item.attributes[0]) + "\n"
             + "<sprite name=icon_sprite_3> Wisdom " + N0(item.attributes[1]) + "\n"
             + "<sprite name=icon_sprite_4> Charisma " + N0(item.attributes[2]) + "\n"

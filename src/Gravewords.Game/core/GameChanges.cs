@@ -35,5 +35,10 @@ public sealed class GameChanges
 
     public void Raise(ChangeKind kind) => Changed?.Invoke(new GameChange(kind));
 
-    public void StoryChanged(StoryData story) => Changed?.Invoke(GameChange.OfStory(story));
+    /// <summary>A story's saved fields changed: the next save writes its part anew (StoryChanges), and the listeners hear of it.</summary>
+    public void StoryChanged(StoryData story)
+    {
+        StoryChanges.Mark(story);
+        Changed?.Invoke(GameChange.OfStory(story));
+    }
 }

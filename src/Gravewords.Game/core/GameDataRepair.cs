@@ -25,6 +25,7 @@ public static class GameDataRepair
             if (clamped == story.currentLevel) continue;
             log.Write($"Save repair: story '{story.storyName}' was at chapter {story.currentLevel} of {story.puzzles.Count}; set to {clamped}.");
             story.currentLevel = clamped;
+            StoryChanges.Mark(story);
             repairs++;
         }
         var player = data.player;

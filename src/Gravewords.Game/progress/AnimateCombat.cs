@@ -10,7 +10,7 @@ namespace Gravewords.Game;
 /// meet, the enemy's strength counts up, and a win pays an item or mana while a loss costs nothing. Every
 /// combat ends on the story details, with the overlay back in its rest state.
 /// </summary>
-public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
+public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColours
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
@@ -18,7 +18,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
     public const string DefeatedText = "You've defeated the {0} and loot the belongings.";
     public const string LostText = "You've lost to the {0} and narrowly escape unharmed.";
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
-    public const string LossColorTag = "<color=#bb0000>";
+    public static string LossColorTag => "<color=" + Theme.Current.CombatLoss.ToHex()[..7] + ">";
 
     public static AnimateCombat? Instance { get; private set; }
 
@@ -53,6 +53,9 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState
     public Image deathBackground = null!;
     public Label[] statTitles = new Label[3];
     public Color[] textColors = Theme.StatColors;
+
+    /// <summary>The words' colours follow the look.</summary>
+    public void Recolour(Func<Color, Color> map) => textColors = textColors.Select(map).ToArray();
 
     // The reward.
     public Image chestImage = null!;

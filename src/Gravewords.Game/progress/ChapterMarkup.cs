@@ -8,8 +8,9 @@ namespace Gravewords.Game;
 /// </summary>
 public static class ChapterMarkup
 {
-    public const string AnswerColorTag = "<color=#AAAAFF>";
-    public const string CloseColorTag = "</color>";
+    // Bold as well as coloured, so that an answer stands out without its colour.
+    public static string AnswerColorTag => "<b><color=" + Theme.Current.Answer.ToHex()[..7] + ">";
+    public const string CloseColorTag = "</color></b>";
 
     // Before the answer / after it: a space before with a space or a mark after, or a mark before with a space after.
     private static readonly (string before, string after)[] Neighbours =

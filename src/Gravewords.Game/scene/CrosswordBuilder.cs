@@ -61,6 +61,7 @@ public static class CrosswordBuilder
         BuildClueBox(panel, board);
         BuildButtons(panel, board);
         BuildEntryField(panel, board);
+        BuildLetterRow(scene, panel, board);
         BuildTutorial(scene, panel, board);
         return panel;
     }
@@ -175,6 +176,33 @@ public static class CrosswordBuilder
             Size = Vector2.Zero,
         });
         board.enterField = field;
+    }
+
+    // Two rows of thirteen letters along the foot of the board's area, on a panel of their own.
+    private static void BuildLetterRow(Scene scene, Node panel, RenderCrossword board)
+    {
+        const float cell = 76, gap = 4, inset = 10;
+        var size = new Vector2(LetterRow.PerRow * (cell + gap) - gap + 2 * inset, 2 * (cell + gap) - gap + 2 * inset);
+        var row = UiBuilder.Rect(panel, "LetterRow", Theme.Panel, new Vector2(0, ViewBottom + size.Y / 2 + 8), size, Theme.CornerRadius);
+        row.OutlineWidth = Theme.OutlineWidth;
+        row.OutlineColor = Theme.PanelOutline;
+        row.Active = false;
+        // On the panel, which is active while the board shows, so that it can show and hide its row.
+        var letters = scene.Add(new LetterRow { board = board, row = row }, panel);
+        letters.cells = new Image[LetterRow.Letters.Length];
+        for (int i = 0; i < LetterRow.Letters.Length; i++)
+        {
+            int r = i / LetterRow.PerRow, c = i % LetterRow.PerRow;
+            var at = new Vector2(-size.X / 2 + inset + cell / 2 + c * (cell + gap), size.Y / 2 - inset - cell / 2 - r * (cell + gap));
+            var key = UiBuilder.Rect(row, "Letter" + LetterRow.Letters[i], Theme.ButtonSecondary, at, new Vector2(cell, cell), 10);
+            key.OutlineWidth = Theme.OutlineWidth;
+            key.OutlineColor = Theme.PanelOutline;
+            UiBuilder.Text(key, "Label", LetterRow.Letters[i].ToString(), Theme.ButtonTextSize, Vector2.Zero, new Vector2(cell, cell),
+                TextAlign.Center, FontFace.Bold, Theme.ButtonText).VerticalAlign = VerticalAlign.Middle;
+            letters.cells[i] = key;
+        }
+        letters.Choose(0);
+        board.letterRow = letters;
     }
 
     private static void BuildTutorial(Scene scene, Node panel, RenderCrossword board)

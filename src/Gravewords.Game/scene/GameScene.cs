@@ -72,9 +72,9 @@ public static class GameScene
         ItemTooltipBuilder.Build(scene, canvas, topBar);
         state.downloads = scene.Add(new DownloadStories());
         scene.Add(state);
+        scene.Add(new StoryWarmUp());
         Single<TopBarDisplay>(scene).Listen(changes);
-        var storyList = Single<StorySelection>(scene);
-        storyList.Listen(changes);
+        screens.StorySelection.Listen(changes);
 
         // Popups stay above the screens; the toast and the break above the popups.
         screens.popupParent.SetAsLastSibling();

@@ -51,12 +51,34 @@ public static class ItemTileBuilder
             new Vector2(-size.X / 2 + corner / 2 + 16, size.Y / 2 - corner / 2 - 16), new Vector2(corner, corner));
         float labelWidth = size.X - corner - 56;
         tile.equippedLabel = UiBuilder.Text(root, "Label", FillItemTile.EquippedText, 24,
-            new Vector2(size.X / 2 - 20 - labelWidth / 2, size.Y / 2 - 36), new Vector2(labelWidth, 36), TextAlign.Right, FontFace.Bold, Theme.Experience);
+            new Vector2(size.X / 2 - 20 - labelWidth / 2, size.Y / 2 - 36), new Vector2(labelWidth, 36), TextAlign.Right, FontFace.Bold, Theme.Current.ItemLabel);
         tile.equippedLabel.Active = false;
         tile.itemNameText = UiBuilder.Text(root, "Name", "", NameSize, new Vector2(0, -size.Y / 2 + 50), new Vector2(size.X - 28, 70),
             face: FontFace.Bold, color: Theme.Text);
         tile.fitName = label => TextFit.ShrinkToFit(label, NameSize, 18);
+        BuildRarityMarks(root, tile, size);
 
         return tile;
+    }
+
+    // Small diamonds between the icon and the name, one per rarity step, in the name's colour with a dark edge.
+    private static void BuildRarityMarks(Node root, FillItemTile tile, Vector2 size)
+    {
+        const float mark = 13, pitch = FillItemTile.RarityMarkPitch;
+        int count = ItemTooltip.RarityNames.Length;
+        var row = root.AddChild(new Node("Rarity") { Position = new Vector2(0, -size.Y / 2 + 96), Size = new Vector2(pitch * count, mark * 1.5f) });
+        tile.rarityMarks = new Image[count];
+        for (int i = 0; i < count; i++)
+        {
+            tile.rarityMarks[i] = row.AddChild(new Image("Mark" + i)
+            {
+                Color = Theme.Text,
+                OutlineWidth = 2,
+                OutlineColor = Theme.BarBack,
+                Rotation = 45,
+                Size = new Vector2(mark, mark),
+                Active = false,
+            });
+        }
     }
 }

@@ -14,6 +14,7 @@ public static class SettingsBuilder
     private const float FaqY = -100;
     private const float PrivacyY = -250;
     private const float QuitY = -400;
+    private const float LookY = -570;
     private const float CloseY = -780;
     private static readonly Vector2 WideButton = new(640, 120);
     private static readonly Vector2 HalfButton = new(430, 120);
@@ -26,6 +27,7 @@ public static class SettingsBuilder
         BuildMusic(panel, settings);
         BuildVolume(panel, settings);
         BuildReduceMotion(panel, settings);
+        BuildLook(panel, settings);
 
         var achievements = UiBuilder.Button(panel, "Achievements", "Achievements", () => Settings.Instance?.OpenAchievements(),
             new Vector2(-235, ServicesY), HalfButton, Theme.ButtonSecondary, Theme.SmallSize + 4);
@@ -85,6 +87,26 @@ public static class SettingsBuilder
             TextAlign.Left, FontFace.Bold, Theme.ButtonText);
         toggle.ValueChanged += on => Settings.Instance?.SetReduceMotion(on);
         settings.reduceMotionToggle = toggle;
+    }
+
+    private static void BuildLook(Node panel, Settings settings)
+    {
+        Caption(panel, "LookCaption", "Look", LookY);
+        var looks = panel.AddChild(new Dropdown("Look")
+        {
+            FontSize = Theme.BodySize,
+            TextColor = Theme.Text,
+            ListColor = Theme.PanelRaised,
+            Color = Theme.ButtonSecondary,
+            CornerRadius = Theme.CornerRadius,
+            OutlineWidth = Theme.OutlineWidth,
+            OutlineColor = Theme.PanelOutline,
+        });
+        looks.Options.AddRange(Settings.LookNames);
+        looks.Position = new Vector2(190, LookY);
+        looks.Size = new Vector2(520, 100);
+        looks.ValueChanged += choice => Settings.Instance?.SetLook(choice);
+        settings.lookSelection = looks;
     }
 
     private static void Caption(Node panel, string name, string text, float y) =>

@@ -19,7 +19,7 @@ public static class TopBarBuilder
 
         var top = scene.Add(new TopBarDisplay(), bar);
         (top.manaDisplay, top.manaProgress) = Vital(bar, "Mana", "icons/icon_sprite_0", Theme.Mana, -355);
-        (top.lifeDisplay, top.lifeProgress) = Vital(bar, "Life", "icons/icon_sprite_1", Theme.Life, -25);
+        (top.lifeDisplay, top.lifeProgress) = Vital(bar, "Life", "icons/icon_sprite_1", Theme.Life, -25, Theme.Alert);
         top.manaDisplay.Wrap = false;
         top.fitMana = label => TextFit.ShrinkToOneLine(label, Theme.BodySize, SmallestFigureSize);
 
@@ -34,14 +34,15 @@ public static class TopBarBuilder
         return bar;
     }
 
-    private static (Label text, Image fill) Vital(Node bar, string name, string icon, Color color, float x)
+    // The figure takes the bar's colour unless that is too dark to read on the bar's ground.
+    private static (Label text, Image fill) Vital(Node bar, string name, string icon, Color color, float x, Color? textColor = null)
     {
         var group = bar.AddChild(new Node(name));
         group.Position = new Vector2(x, 0);
         group.Size = new Vector2(300, 130);
         UiBuilder.Sprite(group, "Icon", icon, new Vector2(-108, 14), new Vector2(64, 64));
         var text = UiBuilder.Text(group, "Value", "0", Theme.BodySize, new Vector2(50, 14), new Vector2(210, 70),
-            TextAlign.Left, FontFace.Bold, color);
+            TextAlign.Left, FontFace.Bold, textColor ?? color);
         var fill = UiBuilder.Bar(group, "Bar", color, new Vector2(0, -45), new Vector2(280, 18));
         return (text, fill);
     }

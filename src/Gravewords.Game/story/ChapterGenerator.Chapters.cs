@@ -30,6 +30,7 @@ public partial class ChapterGenerator
     public void CutIntoChapters(string completeText)
     {
         string text = ChapterHeadings.CollapseBlankLines(completeText);
+        ReadStoryForContext(text);
         var sections = ChapterHeadings.Sections(text, settings.charactersPerChapter / 2);
         if (sections is null) ChaptersByLength(text);
         else AuthorChapters(sections);

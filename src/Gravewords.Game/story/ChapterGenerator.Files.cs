@@ -94,10 +94,10 @@ public partial class ChapterGenerator
     {
         // The loading screen is drawn before the work begins.
         yield return Wait.Seconds(settings.creationDelaySeconds);
-        var builder = WorkerBuilder(Random.Range(0, int.MaxValue));
+        int seed = Random.Range(0, int.MaxValue);
         string title = storyTitle.Text;
         bool proposed = title == _proposedTitle;
-        var work = Task.Run(() => BuildFromFile(path, builder, title, proposed));
+        var work = Task.Run(() => BuildFromFile(path, seed, title, proposed));
         yield return Wait.Until(() => work.IsCompleted);
         FileInProgress = null;
         if (!work.IsCompletedSuccessfully)
@@ -106,13 +106,18 @@ public partial class ChapterGenerator
             EndWithNotice(StoryFileNotice.Unreadable);
         }
         else if (work.Result.Notice is { } notice) EndWithNotice(notice);
-        else if (StillAllowed()) StoreStory(work.Result.Story!);
+        else if (StillAllowed())
+        {
+            currentStory = work.Result.Story!;
+            currentMaxLevels = currentStory.puzzles.Count;
+            Store();
+        }
     }
 
     private sealed record FileStory(StoryData? Story, StoryFileNotice? Notice);
 
-    // On the worker: the file read, the chapters cut with their words, and the crosswords laid out.
-    private FileStory BuildFromFile(string path, ChapterGenerator builder, string title, bool titleProposed)
+    // On the worker: the file read, then the story made (cut, words, layout); a file that gives too little is refused.
+    private FileStory BuildFromFile(string path, int seed, string title, bool titleProposed)
     {
         var file = StoryFileReader.Read(path);
         if (file.Notice is { } notice) return new FileStory(null, notice);
@@ -121,12 +126,10 @@ public partial class ChapterGenerator
             return new FileStory(null, new StoryFileNotice(TooShortTitle, "The text of this file is too short to create a story. ("
                 + Grouped(text.Length) + " of " + Grouped(Config.minStoryLength) + " characters) Please choose a longer one."));
         GameState.LoadAllDictionaries();
-        builder.BeginStory(titleProposed && file.Title is { } own ? FileTitle(own) : title);
-        builder.CutIntoChapters(text);
-        builder.JoinWordlessChapters();
-        if (builder.currentStory.levelTexts.Count < settings.minimumChapters) return new FileStory(null, new StoryFileNotice(TooShortTitle, FileTooFewChapters));
-        builder.LayOutPuzzles(builder.Sources.Random, Platform.Log);
-        return new FileStory(builder.currentStory, null);
+        var story = WorkerMaker(seed).Make(titleProposed && file.Title is { } own ? FileTitle(own) : title, text);
+        return story.levelTexts.Count < settings.minimumChapters
+            ? new FileStory(null, new StoryFileNotice(TooShortTitle, FileTooFewChapters))
+            : new FileStory(story, null);
     }
 
     /// <summary>A book's own title as a story title: one line, within the title field's limit.</summary>
@@ -139,14 +142,6 @@ public partial class ChapterGenerator
 
     /// <summary>Most characters of a story title, as the title field takes them.</summary>
     public const int TitleLimit = 40;
-
-    // A copy of this generator's settings and sources with a random source of its own, for one worker's story.
-    private ChapterGenerator WorkerBuilder(int seed)
-    {
-        var builder = (ChapterGenerator)MemberwiseClone();
-        builder.UseSources(Sources with { Random = new SeededRandom(seed) });
-        return builder;
-    }
 
     private void EndWithNotice(StoryFileNotice notice)
     {

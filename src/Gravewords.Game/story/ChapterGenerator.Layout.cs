@@ -15,22 +15,28 @@ public partial class ChapterGenerator
     public void PositionElements()
     {
         JoinWordlessChapters();
+        if (!Storable()) return;
+        LayOutPuzzles(Sources.Random, Platform.Log);
+        Store();
+    }
+
+    /// <summary>Whether the story made may be stored: enough chapters, and the price and the room still there; a refusal is shown.</summary>
+    private bool Storable()
+    {
         if (currentStory.levelTexts.Count < settings.minimumChapters)
         {
             Screens.ShowPopup(false, TooShortTitle, TooShortDescription);
             ShowStoriesAfterCreation();
-            return;
+            return false;
         }
         // While a web page was on its way the player may have spent the mana or filled the library elsewhere.
-        if (!StillAllowed()) return;
-        LayOutPuzzles(Sources.Random, Platform.Log);
-        StoreStory(currentStory);
+        return StillAllowed();
     }
 
-    /// <summary>Adds the laid-out story to the library and takes its price; both land in one save at the frame's end.</summary>
-    private void StoreStory(StoryData story)
+    private void Store()
     {
-        GameState.data.stories.Add(story);
+        // The story and its price land in one save at the frame's end.
+        GameState.data.stories.Add(currentStory);
         GameState.Changed(ChangeKind.Library);
         GameState.ChangeMana(-Config.customStoryCost);
         ShowStoriesAfterCreation();

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Gravewords.Game;
 
 // Picking a chapter's crossword words from its own text, and their clues.
@@ -11,6 +9,11 @@ public partial class ChapterGenerator
     /// <summary>Collects the chapter's candidate words, shuffles them and selects those with a clue.</summary>
     public void GenerateCrosswordPuzzle(string fromText, int chapter)
     {
+        if (_prepareInto is not null)
+        {
+            PrepareChapter(fromText, chapter);
+            return;
+        }
         var candidates = new List<string>();
         foreach (string word in WordsOfChapter(fromText))
             if (IsNewCandidate(word, candidates, chapter)) candidates.Add(word);
@@ -27,22 +30,10 @@ public partial class ChapterGenerator
     }
 
     /// <summary>
-    /// A chapter's words as crossword candidates see them, in text order: a word ends at a space, full stop,
-    /// exclamation or question mark, commas, full stops and semicolons never join one, and only its letters count.
-    /// Text after the last word end is not read.
+    /// A chapter's words as crossword candidates see them, in text order: runs of letters, ended by anything else
+    /// (markup tags, line breaks, dashes, apostrophes, punctuation); see StoryTokens.
     /// </summary>
-    public static IEnumerable<string> WordsOfChapter(string text)
-    {
-        var current = new StringBuilder();
-        foreach (char c in text)
-        {
-            if (c is not (',' or '.' or ';')) current.Append(c);
-            if (c is not (' ' or '.' or '!' or '?')) continue;
-            string word = LettersOnly(current);
-            current.Clear();
-            yield return word;
-        }
-    }
+    public static IEnumerable<string> WordsOfChapter(string text) => StoryTokens.Words(text);
 
     // The tests in this order, stopping at the first that fails; only a three-letter word draws.
     private bool IsNewCandidate(string word, List<string> candidates, int chapter)
@@ -71,27 +62,45 @@ public partial class ChapterGenerator
     /// <summary>
     /// Takes words in the given order, each once and only with a clue, up to wordsPerCrossword, and appends the
     /// chapter's crossword to the story. A word the grid cannot take is left out here, so layout never meets one;
-    /// so is a word whose every clue is already another answer's in this crossword.
+    /// so is a word whose every clue is already another answer's in this crossword. With senses, a word whose sense
+    /// stays doubtful, or whose clue an earlier chapter of the story already has, waits until the words with a
+    /// confident new clue are used up, and then fills the crossword only up to doubtfulWordsUpTo words.
     /// </summary>
     public void SetDefinitions(List<string> allWords, int chapter)
     {
         var sources = Sources;
         var chooser = sources.Clues?.Invoke();
-        var chapterLemmas = chooser?.ContextOf(_chapterText ?? string.Join(' ', allWords));
+        string chapterText = _chapterText ?? string.Join(' ', allWords);
+        var neighbours = NeighbourTexts(chapter);
+        var chapterClues = chooser is null ? null
+            : PreparedClues(chapter, chapterText) ?? new ChapterClues(chooser, sources.Tagger?.Invoke(), chapterText, neighbours);
+        var storyClues = StoryClues();
         var selection = new List<CrossWord>();
         var clues = new List<string>();
+        var waiting = new List<string>();
         foreach (string word in allWords)
         {
             if (selection.Count >= settings.wordsPerCrossword) break;
             string upper = word.ToUpperInvariant();
             if (selection.Exists(s => s.word!.ToUpperInvariant() == upper)) continue;
             if (!FitsTheGrid(word, sources.GridSizeX)) continue;
-            string definition = chooser is null
-                ? sources.DefinitionOf(upper) ?? ""
-                : ChooseBySense(chooser, word, chapterLemmas!, clues, chapter, sources);
+            if (chapterClues is not null)
+            {
+                var choice = chapterClues.Choose(word, selection, out _);
+                if (choice is null) continue;
+                if (!choice.IsConfident || storyClues.Contains(choice.Clue)) waiting.Add(word);
+                else Select(word, choice.Clue, choice);
+                continue;
+            }
+            string definition = sources.DefinitionOf(upper) ?? "";
             if (definition.Length == 0 || clues.Contains(definition, StringComparer.OrdinalIgnoreCase)) continue;
-            clues.Add(definition);
-            selection.Add(new CrossWord { index = selection.Count + 1, word = word, definition = definition });
+            Select(word, definition, null);
+        }
+        foreach (string word in waiting)
+        {
+            if (selection.Count >= Math.Min(settings.wordsPerCrossword, settings.doubtfulWordsUpTo)) break;
+            var choice = chapterClues!.Choose(word, selection, out _);
+            if (choice is not null) Select(word, choice.Clue, choice);
         }
 
         var puzzle = new CrosswordPuzzle(selection.Count, sources.GridSizeX, sources.GridSizeY, chapter)
@@ -100,15 +109,50 @@ public partial class ChapterGenerator
         };
         currentStory.puzzles.Add(puzzle);
         if (generateFrom is not null) GameState.SaveStoryToFile(currentStory);
+
+        void Select(string word, string definition, ClueChoice? choice)
+        {
+            clues.Add(definition);
+            storyClues.Add(definition);
+            selection.Add(new CrossWord { index = selection.Count + 1, word = word, definition = definition });
+            if (choice is not null) sources.ClueChosen?.Invoke(chapter, choice);
+        }
     }
 
-    private static string ChooseBySense(ClueChooser chooser, string word, HashSet<int> chapterLemmas, List<string> clues,
-        int chapter, StorySources sources)
+    // The clues of the story's crosswords so far, which a later chapter repeats only when nothing else serves.
+    private HashSet<string> StoryClues()
     {
-        var choice = chooser.Choose(word, chapterLemmas, clues);
-        if (choice is null) return "";
-        sources.ClueChosen?.Invoke(chapter, choice);
-        return choice.Clue;
+        var clues = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var puzzle in currentStory.puzzles)
+            foreach (var w in puzzle.words)
+                if (!string.IsNullOrEmpty(w.definition)) clues.Add(w.definition);
+        return clues;
+    }
+
+    // The whole text a story is being cut from, so that a chapter's senses can be weighed against its neighbours.
+    private string? _storyText;
+    private int _storyCursor;
+
+    /// <summary>Tells the clue choice the whole text the chapters are about to be cut from.</summary>
+    public void ReadStoryForContext(string completeText)
+    {
+        _storyText = completeText;
+        _storyCursor = 0;
+    }
+
+    // The chapter before this one, and the text after it about as long as a chapter.
+    private List<string> NeighbourTexts(int chapter)
+    {
+        var texts = new List<string>();
+        if (chapter > 0 && chapter - 1 < currentStory.levelTexts.Count) texts.Add(currentStory.levelTexts[chapter - 1]);
+        if (_storyText is null || _chapterText is null || _chapterText.Length == 0) return texts;
+        string tail = _chapterText.Length > 40 ? _chapterText[^40..] : _chapterText;
+        int at = _storyCursor <= _storyText.Length ? _storyText.IndexOf(tail, _storyCursor, StringComparison.Ordinal) : -1;
+        if (at < 0) return texts;
+        _storyCursor = at + tail.Length;
+        int length = Math.Min(Math.Max(_chapterText.Length, settings.charactersPerChapter), _storyText.Length - _storyCursor);
+        if (length > 0) texts.Add(_storyText.Substring(_storyCursor, length));
+        return texts;
     }
 
     /// <summary>
@@ -117,14 +161,6 @@ public partial class ChapterGenerator
     /// </summary>
     public static bool FitsTheGrid(string word, int gridSizeX) =>
         word.Length <= gridSizeX - 1 && !word.Contains(CrosswordPuzzle.EmptyCell);
-
-    private static string LettersOnly(StringBuilder text)
-    {
-        var letters = new StringBuilder(text.Length);
-        for (int i = 0; i < text.Length; i++)
-            if (char.IsLetter(text[i])) letters.Append(text[i]);
-        return letters.ToString();
-    }
 
     /// <summary>A uniform random order (Fisher–Yates from the end).</summary>
     private void Shuffle(List<string> words)

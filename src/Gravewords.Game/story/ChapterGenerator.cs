@@ -46,14 +46,17 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
     protected override void Update()
     {
         TakeDroppedFiles();
+        if (_making is { IsCompleted: true }) StoreMadeStory();
         if (!createStory) return;
         createStory = false;
-        CreateStory(saveStoryText);
+        if (DataManager.WarmUpOnWorker) MakeOnWorker(saveStoryText);
+        else CreateStory(saveStoryText);
     }
 
     /// <summary>The sources in use: the scene's random, the dictionaries and the configured grid, unless others were given.</summary>
     public StorySources Sources => _sources ??= new StorySources(
-        Random, word => GameState.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser);
+        Random, word => GameState.GetWordDefinition(word), Config.gridSizeX, Config.gridSizeY, SenseChooser,
+        Tagger: () => GameState.GetTagger());
 
     private ClueChooser? _chooser;
 
@@ -64,8 +67,15 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         return _chooser;
     }
 
+    // The senses and the tagger take about 0.1 s to read: a worker reads them while the loading screen is up, so
+    // that the creation's frame does not (it would wait for the worker only if it were still reading).
+    private void ReadCluesMeanwhile() => _ = GameState.ReadCluesAsync();
+
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
+
+    /// <summary>Goes back to the game's own sources (the scene's random, the dictionaries, the senses and the tagger).</summary>
+    public void UseGameSources() => _sources = null;
 
     private GameConfig Config => GameState.config;
     private PlayerData Player => GameState.data.player;
@@ -106,8 +116,10 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             ShowLibraryFull();
             return false;
         }
+        // The dictionaries and the senses load while the player reads the question and picks a text.
+        GameState.WarmUpStoryMaking();
         Screens.ShowPopup(true, "Do you want to create the story?",
-            "<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
+            "<color=" + Theme.Alert.ToHex()[..7] + ">**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
         return true;
@@ -118,6 +130,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         string? dropped = _droppedOnList;
         _droppedOnList = null;
         if (!confirmed) return;
+        GameState.WarmUpStoryMaking();
         Screens.Enter(this);
         storyTitle.Text = _proposedTitle = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
@@ -158,14 +171,12 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             return;
         }
         Screens.ShowLoading(GeneratingText);
+        ReadCluesMeanwhile();
+        PrepareCluesMeanwhile(saveStoryText);
         Invoke(StartClipboardCreationDelay, settings.creationDelaySeconds);
     }
 
-    public void StartClipboardCreationDelay()
-    {
-        GameState.LoadAllDictionaries();
-        createStory = true;
-    }
+    public void StartClipboardCreationDelay() => CreateWhenReady();
 
     public void StartURLCreation()
     {
@@ -177,13 +188,14 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         }
         _address = address;
         Screens.ShowLoading(GeneratingText);
+        ReadCluesMeanwhile();
         Invoke(StartURLCreationDelay, settings.creationDelaySeconds);
     }
 
     public void StartURLCreationDelay()
     {
         GetTextFromURL.Instance.GetText(_address);
-        GameState.LoadAllDictionaries();
+        GameState.WarmUpStoryMaking();
     }
 
     /// <summary>The web import's answer: the page text, or "error" after it has told the player and refunded.</summary>
@@ -195,6 +207,29 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             return;
         }
         saveStoryText = toSet;
+        PrepareCluesMeanwhile(toSet);
+        CreateWhenReady();
+    }
+
+    /// <summary>
+    /// The story is made once the dictionaries and senses are in; until then the loading screen stays and every
+    /// frame goes on, none of them waiting for the warm-up.
+    /// </summary>
+    private void CreateWhenReady()
+    {
+        var data = GameState;
+        data.WarmUpStoryMaking();
+        if (data.StoryMakingReady)
+        {
+            createStory = true;
+            return;
+        }
+        StartSequence(WaitForStoryMaking(data));
+    }
+
+    private System.Collections.IEnumerator WaitForStoryMaking(DataManager data)
+    {
+        while (!data.StoryMakingReady) yield return null;
         createStory = true;
     }
 

@@ -17,6 +17,8 @@ public sealed record ChapterGeneratorSettings : IComponentSettings
     public required float senseMargin { get; init; }
     /// <summary>The least number of the chapter's words another sense must share to give the clue.</summary>
     public required int senseMinimumShared { get; init; }
+    /// <summary>A word whose sense stays doubtful, or whose clue an earlier chapter already has, is asked only while the crossword has fewer words than this.</summary>
+    public required int doubtfulWordsUpTo { get; init; }
     /// <summary>A story with fewer chapters is refused, with the price given back.</summary>
     public required int minimumChapters { get; init; }
     /// <summary>Seconds between showing the loading screen and the heavy work, so that the screen is drawn first.</summary>

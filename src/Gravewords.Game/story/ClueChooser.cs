@@ -1,45 +1,173 @@
+using System.Collections.Concurrent;
+
 namespace Gravewords.Game;
 
-/// <summary>One sense a word could take its clue from, with its overlap with the chapter: the weighted score and
-/// how many of the chapter's lemmas it shares.</summary>
-public sealed record ClueCandidate(int Sense, ClueForm Form, string Base, string Clue, float Score, int Shared);
+/// <summary>One sense a word could take its clue from, with its overlap with the chapter and its neighbours: the
+/// weighted score and how many of their lemmas it shares; and its word class and WordNet tag count.</summary>
+public sealed record ClueCandidate(int Sense, ClueForm Form, string Base, string Clue, float Score, int Shared,
+    WordClass Class = WordClass.Noun, int TagCount = 0);
 
-/// <summary>The clue chosen for a word, the sense it came from (0 is the most frequent usable one) and the others it beat.</summary>
-public sealed record ClueChoice(string Word, ClueCandidate Chosen, int Rank, IReadOnlyList<ClueCandidate> Others)
+/// <summary>Why a chosen sense can be trusted, or that it cannot.</summary>
+public enum ClueConfidence : byte
+{
+    /// <summary>The only usable sense of the word's part of speech.</summary>
+    Single,
+    /// <summary>WordNet's tag counts make it far the commonest.</summary>
+    Frequent,
+    /// <summary>The chapter speaks of it clearly more than of any other sense.</summary>
+    Context,
+    /// <summary>None of these: another sense might be meant.</summary>
+    Doubtful,
+}
+
+/// <summary>The clue chosen for a word, the sense it came from (0 is the most frequent usable one), the others it
+/// beat, and how sure the choice is.</summary>
+public sealed record ClueChoice(string Word, ClueCandidate Chosen, int Rank, IReadOnlyList<ClueCandidate> Others,
+    ClueConfidence Confidence = ClueConfidence.Doubtful)
 {
     public string Clue => Chosen.Clue;
+
+    public bool IsConfident => Confidence != ClueConfidence.Doubtful;
+}
+
+/// <summary>What a chapter offers the choice of a sense: its own lemmas, and those of the chapters beside it
+/// (not in it), which count for half.</summary>
+public sealed record SenseContext(HashSet<int> Chapter, HashSet<int> Neighbours)
+{
+    public static SenseContext Of(HashSet<int> chapter) => new(chapter, new HashSet<int>());
 }
 
 /// <summary>
-/// Chooses a word's clue among its senses by the simplified Lesk method: each sense scores the rarity-weighted
-/// lemmas its gloss, synonyms and examples share with the chapter. The most frequent sense holds unless another
-/// beats it by the margin and shares at least minimumShared of the chapter's lemmas. Clues that only name blanks, clues already in the puzzle, and for a word written in
-/// lower case the senses that name a person or place, are passed over.
+/// Chooses a word's clue among its senses: only senses of the part of speech the tagger gave the word in its
+/// chapter; among them the most frequent (WordNet's tag counts) holds unless another beats it by the margin in the
+/// simplified Lesk overlap with the chapter and its neighbours and shares at least minimumShared of their lemmas.
+/// Clues that give the answer away or say nothing beside a blank, clues already in the puzzle, and for a word written
+/// in lower case the senses that name a person or place, are passed over.
 /// </summary>
 public sealed class ClueChooser(SenseDictionary senses, float margin, int minimumShared = 1)
 {
+    /// <summary>The commonest sense is "far the commonest" when tagged at least this often and this many times as often as the next.</summary>
+    public const int FrequentAtLeast = 3;
+    public const float FrequentFactor = 3f;
+
+    /// <summary>How much a lemma of a neighbouring chapter counts beside one of the chapter itself.</summary>
+    public const float NeighbourWeight = 0.5f;
+
     public SenseDictionary Senses { get; } = senses;
+
+    // The lemmas of the words clues are checked against, read once per word: a story asks the same words often.
+    // A worker may prepare a story's clues while the frame reads them, so the cache takes both.
+    private readonly ConcurrentDictionary<string, HashSet<int>> _lemmas = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The lemma ids a word stands for (see SenseDictionary.LemmasOf), remembered; the sets are only read.</summary>
+    public HashSet<int> LemmasOf(string word)
+    {
+        if (_lemmas.TryGetValue(word, out var ids)) return ids;
+        if (_lemmas.Count > 50_000) _lemmas.Clear();
+        return _lemmas[word] = Senses.LemmasOf(word);
+    }
 
     /// <summary>The chapter's lemmas, to be given to Choose for each of its words.</summary>
     public HashSet<int> ContextOf(string chapterText) => Senses.ContextOf(chapterText);
 
-    /// <summary>The clue for a word of a chapter, or null when none of its senses gives one that can be used.</summary>
-    public ClueChoice? Choose(string word, HashSet<int> chapter, IReadOnlyCollection<string> cluesInPuzzle)
+    /// <summary>The chapter's lemmas and those of its neighbours' texts that the chapter lacks.</summary>
+    public SenseContext ContextOf(string chapterText, IEnumerable<string> neighbourTexts)
     {
-        var candidates = Candidates(word, chapter, cluesInPuzzle);
+        var chapter = Senses.ContextOf(chapterText);
+        var neighbours = new HashSet<int>();
+        foreach (string text in neighbourTexts) neighbours.UnionWith(Senses.ContextOf(text));
+        neighbours.ExceptWith(chapter);
+        return new SenseContext(chapter, neighbours);
+    }
+
+    /// <summary>The clue for a word of a chapter, or null when none of its senses gives one that can be used.</summary>
+    public ClueChoice? Choose(string word, HashSet<int> chapter, IReadOnlyCollection<string> cluesInPuzzle) =>
+        Choose(word, SenseContext.Of(chapter), cluesInPuzzle, tag: null);
+
+    /// <summary>The clue for a word tagged `tag` in its chapter (null: any part of speech), or null; `refuse` passes
+    /// over clues the crossword cannot take.</summary>
+    public ClueChoice? Choose(string word, SenseContext context, IReadOnlyCollection<string> cluesInPuzzle, string? tag,
+        Func<string, bool>? refuse = null) =>
+        ChooseAmong(word, tag, Candidates(word, context, cluesInPuzzle, tag), cluesInPuzzle, refuse);
+
+    /// <summary>The choice among a word's candidates (as Candidates gives them), those already in the puzzle or refused
+    /// left out.</summary>
+    public ClueChoice? ChooseAmong(string word, string? tag, IReadOnlyList<ClueCandidate> all, IReadOnlyCollection<string> cluesInPuzzle,
+        Func<string, bool>? refuse = null)
+    {
+        var candidates = all.Where(c => !Holds(cluesInPuzzle, c.Clue) && refuse?.Invoke(c.Clue) != true).ToList();
         if (candidates.Count == 0) return null;
+        int usual = Usual(candidates);
+        if (usual > 0)
+        {
+            var first = candidates[usual];
+            candidates.RemoveAt(usual);
+            candidates.Insert(0, first);
+        }
         int best = 0;
         for (int i = 1; i < candidates.Count; i++)
             if (candidates[i].Score > candidates[best].Score && candidates[i].Shared >= minimumShared) best = i;
         if (candidates[best].Score < candidates[0].Score + margin) best = 0;
         var others = candidates.Where((_, i) => i != best).OrderByDescending(c => c.Score).ToList();
-        return new ClueChoice(word, candidates[best], best, others);
+        return new ClueChoice(word, candidates[best], best, others, ConfidenceOf(word, tag, candidates, best));
+    }
+
+    // The sense a reader takes without context: the first (the most frequent), unless its gloss opens with a field
+    // label and another as frequent does not ("(physics) opposition to magnetic flux" is not what "reluctance" says first).
+    private static int Usual(List<ClueCandidate> candidates)
+    {
+        if (!candidates[0].Clue.StartsWith('(')) return 0;
+        int plain = candidates.FindIndex(c => c.TagCount == candidates[0].TagCount && !c.Clue.StartsWith('('));
+        return plain < 0 ? 0 : plain;
+    }
+
+    // Rivals are all the word's senses its tag allows, also those whose clue was refused: a word whose only usable
+    // clue is one of several senses is not "single".
+    private ClueConfidence ConfidenceOf(string word, string? tag, List<ClueCandidate> candidates, int best)
+    {
+        var chosen = candidates[best];
+        var rivals = RivalSenses(word, tag, chosen.Sense);
+        if (rivals.Count == 0) return ClueConfidence.Single;
+        float rivalScore = candidates.Where((c, i) => i != best && c.Sense != chosen.Sense).Select(c => c.Score).DefaultIfEmpty(0).Max();
+        // Sure by the chapter only when it speaks of this sense clearly more than of every other one.
+        if (chosen.Shared >= minimumShared && chosen.Score >= rivalScore + margin) return ClueConfidence.Context;
+        int rivalCount = rivals.Max(Senses.TagCountOf);
+        if (chosen.TagCount >= FrequentAtLeast && chosen.TagCount >= FrequentFactor * rivalCount) return ClueConfidence.Frequent;
+        return ClueConfidence.Doubtful;
+    }
+
+    private List<int> RivalSenses(string word, string? tag, int chosen)
+    {
+        bool capitalised = word.Length > 0 && char.IsUpper(word[0]);
+        var rivals = new List<int>();
+        var chosenClass = Senses.ClassOf(chosen);
+        foreach (var reading in Senses.ReadingsOf(word))
+        {
+            for (int k = 0; k < reading.Senses.Length; k++)
+            {
+                int id = reading.Senses[k];
+                if (id == chosen || rivals.Contains(id) || (reading.ProperNames[k] && !capitalised)) continue;
+                var wordClass = Senses.ClassOf(id);
+                if (tag is null || (TagAllows(tag, word, wordClass) && FormFits(tag, reading.Form, wordClass, word))) rivals.Add(id);
+            }
+            // An inflected form may keep fewer senses than its base has ("feelings"): the base's count too.
+            if (reading.Form == ClueForm.Base) continue;
+            foreach (var own in Senses.ReadingsOf(Senses.LemmaAt(reading.BaseLemma)))
+                if (own.Form == ClueForm.Base)
+                    foreach (int id in own.Senses)
+                        if (id != chosen && !rivals.Contains(id) && Senses.ClassOf(id) == chosenClass) rivals.Add(id);
+        }
+        return rivals;
     }
 
     /// <summary>The usable senses of a word in their stored order (most frequent first), each clue once.</summary>
-    public List<ClueCandidate> Candidates(string word, HashSet<int> chapter, IReadOnlyCollection<string> cluesInPuzzle)
+    public List<ClueCandidate> Candidates(string word, HashSet<int> chapter, IReadOnlyCollection<string> cluesInPuzzle) =>
+        Candidates(word, SenseContext.Of(chapter), cluesInPuzzle, tag: null);
+
+    /// <summary>The usable senses of a word that its tag allows (all when it is null), most frequent first, each clue once.</summary>
+    public List<ClueCandidate> Candidates(string word, SenseContext context, IReadOnlyCollection<string> cluesInPuzzle, string? tag)
     {
-        var own = Senses.LemmasOf(word);
+        var own = LemmasOf(word);
         bool capitalised = word.Length > 0 && char.IsUpper(word[0]);
         var result = new List<ClueCandidate>();
         foreach (var reading in Senses.ReadingsOf(word))
@@ -49,15 +177,59 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
             {
                 if (reading.ProperNames[k] && !capitalised) continue;
                 int id = reading.Senses[k];
+                var wordClass = Senses.ClassOf(id);
+                if (tag is not null && (!TagAllows(tag, word, wordClass) || !FormFits(tag, reading.Form, wordClass, word))) continue;
                 string? text = Senses.ClueOf(id, reading.Form);
                 if (text is null) continue;
                 string clue = ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord);
-                if (ClueText.IsBlankOnly(clue) || Holds(cluesInPuzzle, clue) || result.Exists(c => c.Clue == clue)) continue;
-                var (score, shared) = Senses.Overlap(id, chapter, own);
-                result.Add(new ClueCandidate(id, reading.Form, baseWord, clue, score, shared));
+                if (ClueText.IsBlankOnly(clue) || ClueText.TooFewWordsBesideBlank(clue) || ClueText.GivesAway(clue, word, baseWord, LemmasOf)
+                    || Holds(cluesInPuzzle, clue) || result.Exists(c => c.Clue == clue)) continue;
+                var (score, shared) = Senses.Overlap(id, context.Chapter, own);
+                var (near, nearShared) = context.Neighbours.Count == 0 ? (0f, 0) : Senses.Overlap(id, context.Neighbours, own);
+                result.Add(new ClueCandidate(id, reading.Form, baseWord, clue, score + NeighbourWeight * near, shared + nearShared,
+                    wordClass, Senses.TagCountOf(id)));
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// Whether a word the tagger gave `tag` may take a sense of the class: nouns for NN*, verbs for VB*, adjectives for
+    /// JJ*, adverbs for RB*, adjectives and nouns for numbers (CD); a participle (VBN, VBG) also its adjective
+    /// ("frightened"; a simple past, VBD, is a verb: "I repeated my question"), and an adjective in -ed,
+    /// -en or -ing also its verb. Other tags (prepositions, particles, determiners) take none.
+    /// </summary>
+    public static bool TagAllows(string tag, string word, WordClass wordClass)
+    {
+        var tagged = WordClasses.Of(tag);
+        if (tagged == wordClass) return true;
+        // A number word ("four", "twelve") is WordNet's adjective or noun.
+        if (tag == "CD") return wordClass is WordClass.Adjective or WordClass.Noun;
+        bool participle = word.EndsWith("ed", StringComparison.OrdinalIgnoreCase) || word.EndsWith("en", StringComparison.OrdinalIgnoreCase)
+                          || word.EndsWith("ing", StringComparison.OrdinalIgnoreCase);
+        if (tag is "VBN" or "VBG" && wordClass == WordClass.Adjective) return true;
+        return tagged == WordClass.Adjective && wordClass == WordClass.Verb && participle;
+    }
+
+    /// <summary>
+    /// Whether a reading's form is the one the tag asks of a verb or noun sense: a past or participle for VBD and VBN,
+    /// the -ing form for VBG, the third person for VBZ, the base for VB and VBP; a plural for NNS (or the base of a
+    /// word that has no plural reading, as "trousers"), the base for NN. Adjectives and adverbs are not asked.
+    /// </summary>
+    public bool FormFits(string tag, ClueForm form, WordClass wordClass, string word)
+    {
+        if (wordClass == WordClass.Verb && WordClasses.Of(tag) == WordClass.Verb)
+            return tag switch
+            {
+                "VBD" or "VBN" => form is ClueForm.Past or ClueForm.PastParticiple,
+                "VBG" => form == ClueForm.PresentParticiple,
+                "VBZ" => form == ClueForm.ThirdPerson,
+                _ => form == ClueForm.Base,
+            };
+        if (wordClass == WordClass.Noun && tag is "NNS")
+            return form == ClueForm.Plural || (form == ClueForm.Base && !Senses.ReadingsOf(word).Any(r => r.Form == ClueForm.Plural));
+        if (wordClass == WordClass.Noun && tag is "NN") return form == ClueForm.Base;
+        return true;
     }
 
     private static bool Holds(IReadOnlyCollection<string> clues, string clue)

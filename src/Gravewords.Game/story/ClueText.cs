@@ -14,6 +14,7 @@ public static class ClueText
         "a", "an", "the", "to", "or", "and", "of", "in", "on", "be", "is", "are", "was", "been", "being", "become",
         "becomes", "became", "becoming", "cause", "causes", "caused", "causing", "make", "makes", "made", "making",
         "get", "gets", "got", "getting", "something", "someone", "somebody", "one", "it", "as", "not", "more", "most",
+        "being", "characteristic", "thing", "things", "person", "people", "certain", "quality", "state", "by", "with",
     };
 
     /// <summary>The text with every whole-word occurrence of word (case ignored) replaced by the blank.</summary>
@@ -42,5 +43,59 @@ public static class ClueText
         foreach (string word in SenseDictionary.WordsOf(clue))
             if (!EmptyWords.Contains(word)) return false;
         return true;
+    }
+
+    /// <summary>The fewest words a clue with a blank must keep beside it ("put into a ___" says too little).</summary>
+    public const int WordsBesideBlank = 3;
+
+    /// <summary>True when a clue holds a blank and fewer than three other words that say something (articles,
+    /// "to", "of" and the like not counted).</summary>
+    public static bool TooFewWordsBesideBlank(string clue)
+    {
+        if (!clue.Contains(Blank, StringComparison.Ordinal)) return false;
+        return SenseDictionary.WordsOf(clue).Count(w => w.Length > 1 && !EmptyWords.Contains(w)) < WordsBesideBlank;
+    }
+
+    /// <summary>
+    /// True when a clue gives its answer away: it holds a word of the answer's stem ("chained": "bound with chains",
+    /// "nodded": "expressed by nodding"), that is a word that shares a base with the answer, or begins with the
+    /// answer's base (four letters or more, a final e or y left off), or is the start of it (as "head" of "headstone",
+    /// "red" of "redness"), or shares its first five letters ("visits" beside "visitor").
+    /// </summary>
+    public static bool GivesAway(string clue, string answer, string baseWord, SenseDictionary? senses) =>
+        GivesAway(clue, answer, baseWord, senses is null ? null : senses.LemmasOf);
+
+    /// <summary>As above, with the lemmas of a word from a cache.</summary>
+    public static bool GivesAway(string clue, string answer, string baseWord, Func<string, HashSet<int>>? lemmasOf)
+    {
+        var senses = lemmasOf;
+        string stem = Stem(baseWord.Length > 0 ? baseWord : answer);
+        HashSet<int>? answerLemmas = null;
+        foreach (string word in SenseDictionary.WordsOf(clue))
+        {
+            if (word.Equals(answer, StringComparison.OrdinalIgnoreCase) || word.Equals(baseWord, StringComparison.OrdinalIgnoreCase)) return true;
+            if (stem.Length >= 4 && word.StartsWith(stem, StringComparison.OrdinalIgnoreCase)) return true;
+            if (word.Length >= 3 && !EmptyWords.Contains(word) && baseWord.StartsWith(word, StringComparison.OrdinalIgnoreCase)) return true;
+            // "visitor": "someone who visits".
+            if (CommonStart(word, baseWord) >= 5) return true;
+            if (senses is null || word.Length < 3) continue;
+            answerLemmas ??= senses(answer);
+            foreach (int id in senses(word))
+                if (answerLemmas.Contains(id)) return true;
+        }
+        return false;
+    }
+
+    private static int CommonStart(string a, string b)
+    {
+        int n = 0;
+        while (n < a.Length && n < b.Length && char.ToLowerInvariant(a[n]) == char.ToLowerInvariant(b[n])) n++;
+        return n;
+    }
+
+    private static string Stem(string word)
+    {
+        string lower = word.ToLowerInvariant();
+        return lower.Length > 4 && lower[^1] is 'e' or 'y' ? lower[..^1] : lower;
     }
 }

@@ -1,6 +1,6 @@
 namespace Gravewords.Game;
 
-// The 26 per-letter definition dictionaries: loaded when the first story is created, kept for the run.
+// The 26 per-letter definition dictionaries: loaded before the first story is created, kept for the run.
 public partial class DataManager
 {
     public Dictionary<string, string>?[] allDicts = new Dictionary<string, string>?[26];
@@ -9,27 +9,44 @@ public partial class DataManager
     private const string DictionaryAssetFolder = "dictionary/";
     private const string DictionaryAssetExtension = ".bytes";
 
+    /// <summary>The 26 files as read and decoded off the game's state: a map or null, and why not, per letter.</summary>
+    internal sealed record DictionaryFiles(Dictionary<string, string>?[] Maps, bool[] Missing, string?[] Errors);
+
     /// <summary>
-    /// Loads the 26 maps unless they are loaded already. The files are read here and decoded side by side on
-    /// worker threads (pure work, no game state), then stored in letter order; the call returns when all are in.
-    /// A missing or damaged file leaves its letter with an empty map and a log line.
+    /// Loads the 26 maps unless they are loaded already. The files are read and decoded side by side on worker
+    /// threads (pure work, no game state), then stored in letter order; the call returns when all are in. A story
+    /// warm-up on its way is waited for instead. A missing or damaged file leaves its letter with an empty map and a log line.
     /// </summary>
     public void LoadAllDictionaries()
     {
         if (dictsLoaded) return;
+        if (WaitForWarmUp()) return;
+        StoreDictionaries(ReadDictionaries(Platform.Assets));
+    }
+
+    /// <summary>
+    /// Reads and decodes the 26 files; safe on any thread. The warm-up, which runs while the window draws, decodes
+    /// on fewer cores, so that software OpenGL's threads keep theirs.
+    /// </summary>
+    internal static DictionaryFiles ReadDictionaries(Gravewords.Engine.IAssets assets, int maxCores = -1)
+    {
         var files = new byte[]?[26];
         for (int i = 0; i < 26; i++)
-            files[i] = Platform.Assets.ReadBytes(DictionaryAssetPath(LetterAt(i)));
+            files[i] = assets.ReadBytes(DictionaryAssetPath(LetterAt(i)));
 
         var maps = new Dictionary<string, string>?[26];
         var errors = new string?[26];
-        Parallel.For(0, 26, i =>
+        Parallel.For(0, 26, new ParallelOptions { MaxDegreeOfParallelism = maxCores }, i =>
         {
             if (files[i] is { } bytes) maps[i] = DictionaryFileReader.Read(bytes, out errors[i]);
         });
+        return new DictionaryFiles(maps, files.Select(f => f is null).ToArray(), errors);
+    }
 
+    private void StoreDictionaries(DictionaryFiles read)
+    {
         for (int i = 0; i < 26; i++)
-            allDicts[i] = maps[i] ?? EmptyDictionaryWithLog(LetterAt(i), files[i] is null ? null : errors[i]);
+            allDicts[i] = read.Maps[i] ?? EmptyDictionaryWithLog(LetterAt(i), read.Missing[i] ? null : read.Errors[i]);
         Log.Write("Definitions loaded!");
         dictsLoaded = true;
     }
@@ -50,12 +67,14 @@ public partial class DataManager
     }
 
     /// <summary>The definition of an upper-case word, or the empty text when there is none or the maps are not loaded.</summary>
-    public string GetWordDefinition(string word)
+    public string GetWordDefinition(string word) => DefinitionIn(allDicts, word);
+
+    internal static string DefinitionIn(Dictionary<string, string>?[] maps, string word)
     {
         if (string.IsNullOrEmpty(word)) return "";
         char first = word[0];
         if (first < 'A' || first > 'Z') return "";
-        var map = allDicts[first - 'A'];
+        var map = maps[first - 'A'];
         return map is not null && map.TryGetValue(word, out string? definition) ? definition : "";
     }
 

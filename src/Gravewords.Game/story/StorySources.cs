@@ -5,7 +5,8 @@ namespace Gravewords.Game;
 /// <summary>
 /// What story creation draws on besides its own fields: chance, clues and the grid size of new crosswords.
 /// Clues, when given and not null, chooses each clue by the chapter's sense; otherwise DefinitionOf gives a
-/// word's one clue. ClueChosen hears every clue chosen by sense, with its chapter.
+/// word's one clue. ClueChosen hears every clue chosen by sense, with its chapter. Tagger, when given, tags each
+/// chapter so that a word takes only senses of its part of speech there.
 /// </summary>
 public sealed record StorySources(
     IRandom Random,
@@ -13,4 +14,5 @@ public sealed record StorySources(
     int GridSizeX,
     int GridSizeY,
     Func<ClueChooser?>? Clues = null,
-    Action<int, ClueChoice>? ClueChosen = null);
+    Action<int, ClueChoice>? ClueChosen = null,
+    Func<PartOfSpeechTagger?>? Tagger = null);

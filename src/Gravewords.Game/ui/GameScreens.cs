@@ -25,8 +25,11 @@ public class GameScreens : Behaviour, IUsesGameState
     public Prefab<GeneralPopup> popupTemplate = null!;
     public Node popupParent = null!;
 
+    // Start on a gamepad opens the settings, as the top bar's button does.
+    protected override void Awake() => Scene.Input.PadStart = OpenSettings;
+
     /// <summary>The scene's screens, for the host, the tour and the tests, which hold the scene and nothing else.</summary>
-    public static GameScreens Of(Scene scene) => scene.Behaviours.OfType<GameScreens>().Single();
+    public static GameScreens Of(Scene scene) => scene.Get<GameScreens>();
 
     /// <summary>Every screen, in the order they were built.</summary>
     public IEnumerable<IScreen> All =>

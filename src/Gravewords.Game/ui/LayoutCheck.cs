@@ -6,9 +6,10 @@ namespace Gravewords.Game;
 
 /// <summary>
 /// Looks over what a scene shows now and reports layout faults, one line each: a text larger than its box at its
-/// size (too wide, or too tall once wrapped), two pressable elements that overlap, and a drawn element that lies
-/// partly off the canvas. Only what is shown counts: inactive, faded-out and clipped-away nodes are left out, and so
-/// are buttons wholly covered by a later element that takes the pointer (a popup's dimmed blocker).
+/// size (too wide, or too tall once wrapped), two pressable elements that overlap, a drawn element that lies
+/// partly off the canvas, and a text that does not stand out from what it is drawn on in the look in force. Only
+/// what is shown counts: inactive, faded-out and clipped-away nodes are left out, and so are buttons wholly covered
+/// by a later element that takes the pointer (a popup's dimmed blocker).
 /// </summary>
 public static class LayoutCheck
 {
@@ -17,8 +18,11 @@ public static class LayoutCheck
 
     private sealed record Shown(Node Node, Rect Visible, int Order);
 
-    /// <summary>Every fault of the canvas and the backdrop, measured with the scene's measurer unless one is given.</summary>
-    public static IReadOnlyList<string> Problems(Scene scene, ITextMeasurer? measurer = null)
+    /// <summary>
+    /// Every fault of the canvas and the backdrop, measured with the scene's measurer unless one is given; the
+    /// contrast is held to the look in force unless another look's rule is asked for.
+    /// </summary>
+    public static IReadOnlyList<string> Problems(Scene scene, ITextMeasurer? measurer = null, Look? rule = null)
     {
         measurer ??= scene.TextMeasurer;
         var problems = new List<string>();
@@ -34,7 +38,85 @@ public static class LayoutCheck
             }
             CheckOverlaps(shown, problems);
         }
+        CheckContrast(scene, rule ?? Theme.Look, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// Each text's colours (its own and its colour tags') against the plain fills drawn beneath its middle, after
+    /// group alpha, over the backdrop's colour; the board's letters against their tiles. Pictures count as not
+    /// there, so a text on a picture is judged on what lies under the picture.
+    /// </summary>
+    private static void CheckContrast(Scene scene, Look look, List<string> problems)
+    {
+        var backdrop = new List<Shown>();
+        Collect(scene.Backdrop, scene.Backdrop.WorldRect, scene.Backdrop.WorldScale, null, backdrop);
+        var ground = GroundAt(backdrop, Vector2.Zero, int.MaxValue, Theme.Background);
+        foreach (var (root, unitsToCanvas) in new[] { (scene.Canvas, 1f), (scene.World, scene.Camera.Zoom) })
+        {
+            var shown = new List<Shown>();
+            Collect(root, root.WorldRect, root.WorldScale, null, shown);
+            foreach (var s in shown)
+                foreach (var (text, colour, size) in TextsOf(s.Node))
+                {
+                    // An inactive control needs no contrast: its faded text says that it cannot be pressed.
+                    if (InDisabledButton(s.Node)) continue;
+                    if (colour.a <= 0) continue;
+                    float alpha = s.Node.HierarchyAlpha;
+                    var under = GroundAt(shown, s.Visible.Center, s.Order + (s.Node is Button ? 1 : 0), ground);
+                    var seen = ColourContrast.Over(colour.WithAlpha(colour.a * alpha), under);
+                    float canvasSize = size * s.Node.WorldScale.Y * unitsToCanvas;
+                    float needs = ColourContrast.Required(look, canvasSize >= ColourContrast.LargeTextSize);
+                    float ratio = ColourContrast.Ratio(seen, under);
+                    if (ratio + 0.005f < needs)
+                        problems.Add($"low contrast: {PathOf(s.Node)} at size {F(canvasSize)} is {ratio.ToString("0.00", CultureInfo.InvariantCulture)}:1 " +
+                            $"({colour.ToHex()} on {under.ToHex()}), needs {F(needs)}:1 in {look}: \"{Short(text)}\"");
+                }
+        }
+    }
+
+    private static bool InDisabledButton(Node n)
+    {
+        for (var x = n; x is not null; x = x.Parent)
+            if (x is Button { Interactable: false }) return true;
+        return false;
+    }
+
+    /// <summary>The texts a node draws, each with its colour and size: a label's runs by colour, a field's text or placeholder, a drop-down's choice.</summary>
+    private static IEnumerable<(string text, Color colour, float size)> TextsOf(Node n)
+    {
+        switch (n)
+        {
+            case Label { Text.Length: > 0 } label:
+                foreach (var span in RichText.Parse(label.Text))
+                    if (span.Kind == RichSpanKind.Text && !string.IsNullOrWhiteSpace(span.Text))
+                        yield return (span.Text, span.Style.Color ?? label.Color, span.Style.Size ?? label.FontSize);
+                break;
+            case TextField field when field.Text.Length > 0:
+                yield return (field.Text, field.TextColor, field.FontSize);
+                break;
+            case TextField field when field.Placeholder.Length > 0:
+                yield return (field.Placeholder, field.PlaceholderColor, field.FontSize);
+                break;
+            case Dropdown { SelectedText: { Length: > 0 } choice } dropdown:
+                yield return (choice, dropdown.TextColor, dropdown.FontSize);
+                break;
+        }
+    }
+
+    /// <summary>The opaque colour seen at a point: every plain fill drawn before the given order that covers it, over the ground.</summary>
+    private static Color GroundAt(List<Shown> shown, Vector2 point, int before, Color ground)
+    {
+        foreach (var s in shown)
+        {
+            if (s.Order >= before) break;
+            if (s.Node is not Image { Sprite: null } image || !s.Visible.Contains(point)) continue;
+            if (image.FillMethod != FillMethod.None && image.FillAmount < 1) continue;
+            var fill = image is Button button ? button.CurrentColor : image.Color;
+            if (fill.a <= 0) continue;
+            ground = ColourContrast.Over(fill.WithAlpha(fill.a * image.HierarchyAlpha), ground);
+        }
+        return ground;
     }
 
     private static void Collect(Node n, Rect rect, Vector2 scale, Rect? clip, List<Shown> into)

@@ -2,7 +2,7 @@ using Gravewords.Engine;
 
 namespace Gravewords.Game;
 
-/// <summary>The settings screen: music on or off and its loudness, reduced motion, the game-services screens, questions and the privacy policy.</summary>
+/// <summary>The settings screen: music on or off and its loudness, reduced motion, the look, the game-services screens, questions and the privacy policy.</summary>
 public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
@@ -10,6 +10,12 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     /// <summary>1 while the player asked for reduced motion.</summary>
     public const string ReduceMotionPreference = "reducemotion";
+
+    /// <summary>The look by number (<see cref="Look"/>); none kept means the standard look.</summary>
+    public const string LookPreference = "look";
+
+    /// <summary>The looks' names, in the order of <see cref="Look"/>.</summary>
+    public static readonly string[] LookNames = { "Standard", "Colour-blind safe", "High contrast" };
 
     public static Settings? Instance { get; private set; }
 
@@ -19,6 +25,7 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
     public Toggle reduceMotionToggle = null!;
     public Image volumeProgress = null!;
     public Label volumeDisplay = null!;
+    public Dropdown lookSelection = null!;
 
     /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
     public SettingsScreenSettings settings = null!;
@@ -31,6 +38,7 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
         Instance = this;
         settings ??= DesignerConfig.LoadSettings<SettingsScreenSettings>(Platform.Assets);
         Scene.ReduceMotion = Platform.Preferences.GetInt(ReduceMotionPreference) == 1;
+        ApplyLook(KeptLook());
     }
 
     public GameScreens Screens { get; set; } = null!;
@@ -51,6 +59,7 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
         if (Platform.Preferences.GetInt(MusicPlayer.SoundMutedPreference) != 0) musicToggles[1].IsOn = true;
         else musicToggles[0].IsOn = true;
         reduceMotionToggle.IsOn = Scene.ReduceMotion;
+        lookSelection.SetValue((int)Theme.Look, notify: false);
         ShowVolume();
         inputBlocked = false;
     }
@@ -75,6 +84,22 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
         Platform.Preferences.SetInt(ReduceMotionPreference, reduce ? 1 : 0);
         Scene.ReduceMotion = reduce;
     }
+
+    /// <summary>Keeps the chosen look and re-colours every screen at once.</summary>
+    public void SetLook(int choice)
+    {
+        if (inputBlocked || !Enum.IsDefined(typeof(Look), choice)) return;
+        Platform.Preferences.SetInt(LookPreference, choice);
+        ApplyLook((Look)choice);
+    }
+
+    private Look KeptLook()
+    {
+        int kept = Platform.Preferences.GetInt(LookPreference);
+        return Enum.IsDefined(typeof(Look), kept) ? (Look)kept : Look.Standard;
+    }
+
+    private void ApplyLook(Look look) => LookSwitch.Apply(Scene, look, GameState?.config?.rarityColors);
 
     public void VolumeUp() => ChangeVolume(+1);
 

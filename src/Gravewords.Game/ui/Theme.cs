@@ -7,46 +7,52 @@ namespace Gravewords.Game;
 /// The look is candle-lit night: blue-black grounds, bone-coloured text, dried-blood red for action and
 /// tarnished brass for edges. The picture tool (assets-pictures) paints the sprites from these same colours,
 /// so a change here and a rebuild of the pictures keep screens and sprites in one palette.
-/// Item rarity colours are designer values and live in assets/config/game.json (rarityColors).
+/// Item rarity colours are designer values and live in assets/config/game.json (rarityColors); the other looks
+/// bring their own (<see cref="Palettes"/>).
 /// </remarks>
 public static class Theme
 {
+    /// <summary>The look's colours; the standard look until the preferences say otherwise.</summary>
+    public static Palette Current { get; private set; } = Palettes.Standard;
+
+    /// <summary>The look in force.</summary>
+    public static Look Look { get; private set; } = Look.Standard;
+
     // Grounds and frames.
-    public static readonly Color Background = new(0.055f, 0.05f, 0.065f);
-    public static readonly Color BackgroundDeep = new(0.025f, 0.022f, 0.032f);
-    public static readonly Color Panel = new(0.11f, 0.10f, 0.12f, 0.97f);
-    // The top bar hides the board beneath it wholly, even zoomed or panned under it.
-    public static readonly Color TopBar = new(0.11f, 0.10f, 0.12f);
-    public static readonly Color PanelRaised = new(0.16f, 0.14f, 0.16f, 0.98f);
-    public static readonly Color PanelOutline = new(0.42f, 0.33f, 0.24f);
-    public static readonly Color PanelOutlineBright = new(0.72f, 0.57f, 0.33f);
-    public static readonly Color Popup = new(0.13f, 0.11f, 0.12f, 0.99f);
-    public static readonly Color Dim = new(0, 0, 0, 0.6f);
+    public static Color Background => Current.Background;
+    public static Color BackgroundDeep => Current.BackgroundDeep;
+    public static Color Panel => Current.Panel;
+    public static Color TopBar => Current.TopBar;
+    public static Color PanelRaised => Current.PanelRaised;
+    public static Color PanelOutline => Current.PanelOutline;
+    public static Color PanelOutlineBright => Current.PanelOutlineBright;
+    public static Color Popup => Current.Popup;
+    public static Color Dim => Current.Dim;
 
     // Text.
-    public static readonly Color Text = new(0.90f, 0.87f, 0.80f);
-    public static readonly Color TextMuted = new(0.62f, 0.58f, 0.52f);
-    public static readonly Color TextOnLight = new(0.10f, 0.08f, 0.08f);
-    public static readonly Color Title = new(0.80f, 0.16f, 0.14f);
-    public static readonly Color Link = new(0.55f, 0.72f, 0.85f);
+    public static Color Text => Current.Text;
+    public static Color TextMuted => Current.TextMuted;
+    public static Color TextOnLight => Current.TextOnLight;
+    public static Color Title => Current.Title;
+    public static Color Link => Current.Link;
+    public static Color Alert => Current.Alert;
 
     // Buttons: a primary action in dried blood, secondary ones in slate; states are tints of that colour.
-    public static readonly Color Button = new(0.30f, 0.11f, 0.10f);
-    public static readonly Color ButtonSecondary = new(0.22f, 0.21f, 0.24f);
-    public static readonly Color ButtonText = new(0.95f, 0.92f, 0.86f);
+    public static Color Button => Current.Button;
+    public static Color ButtonSecondary => Current.ButtonSecondary;
+    public static Color ButtonText => Current.ButtonText;
     public static readonly Color ButtonHoverTint = new(1.25f, 1.2f, 1.15f);
     public static readonly Color ButtonPressedTint = new(0.75f, 0.72f, 0.72f);
     public static readonly Color ButtonDisabledTint = new(0.55f, 0.55f, 0.58f, 0.65f);
 
     // Vitals and the three statistics (0 Strength, 1 Wisdom, 2 Charisma; also the classes Brute, Savant, Charmer).
-    public static readonly Color Mana = new(0.30f, 0.55f, 0.95f);
-    public static readonly Color Life = new(0.80f, 0.15f, 0.16f);
-    public static readonly Color Experience = new(0.85f, 0.68f, 0.25f);
-    public static readonly Color BarBack = new(0.05f, 0.05f, 0.06f, 0.9f);
-    public static readonly Color Strength = new(0.86f, 0.38f, 0.16f);
-    public static readonly Color Wisdom = new(0.22f, 0.68f, 0.60f);
-    public static readonly Color Charisma = new(0.72f, 0.36f, 0.78f);
-    public static readonly Color[] StatColors = { Strength, Wisdom, Charisma };
+    public static Color Mana => Current.Mana;
+    public static Color Life => Current.Life;
+    public static Color Experience => Current.Experience;
+    public static Color BarBack => Current.BarBack;
+    public static Color Strength => Current.Strength;
+    public static Color Wisdom => Current.Wisdom;
+    public static Color Charisma => Current.Charisma;
 
     // The keyboard's focus ring: a pale candle-gold line on a dark halo, paler than the gold of a chosen toggle or tile,
     // so it reads on light buttons and on the dark ground alike.
@@ -55,9 +61,17 @@ public static class Theme
     public const float FocusRingGap = 9, FocusRingWidth = 6, FocusHaloWidth = 4;
 
     // Markings the game's rules name: the selection frame, a refused slot, a locked story.
-    public static readonly Color Selected = new(0f, 0.8f, 0.1f);
-    public static readonly Color Refused = new(1f, 0f, 0f);
-    public static readonly Color Locked = new(0.6f, 0.6f, 0.6f);
+    public static Color Selected => Current.Selected;
+    public static Color Refused => Current.Refused;
+    public static Color Locked => Current.Locked;
+    public static Color[] StatColors => new[] { Strength, Wisdom, Charisma };
+
+    /// <summary>Puts a look in force; the caller re-colours what is open (<see cref="LookSwitch"/>).</summary>
+    internal static void SetLook(Look look)
+    {
+        Look = look;
+        Current = Palettes.Of(look);
+    }
 
     public const float TitleSize = 72;
     public const float HeadingSize = 56;

@@ -5,12 +5,14 @@ namespace Gravewords.Tools;
 public static class DefinitionRules
 {
     /// <summary>
-    /// True when the builder drops the definition: an "of " that starts fewer than 4 characters after the first
-    /// ")" (or anywhere before it). Without a ")" this drops definitions that begin with "of " or have it within
-    /// their first three characters, such as "of or relating to the sea" and "(nautical) of a ship".
+    /// True when the builder drops the definition: one that begins with "(" or "of", and has an "of " that starts
+    /// fewer than 4 characters after the first ")" (or anywhere before it): "of or relating to the sea", "(nautical)
+    /// of a ship". A definition that begins otherwise keeps its later "of" and brackets ("a large natural stream of
+    /// water (larger than a creek)").
     /// </summary>
     public static bool IsDroppedByOfRule(string definition)
     {
+        if (!definition.StartsWith('(') && !definition.StartsWith("of", StringComparison.Ordinal)) return false;
         int of = definition.IndexOf("of ", StringComparison.Ordinal);
         if (of < 0) return false;
         int closing = definition.IndexOf(')');

@@ -15,7 +15,8 @@ public sealed class GlossInflector(WordNetDatabase db)
     // without an article whose head has such a plural names something that can be counted (benches, not cutleries).
     private readonly HashSet<string> _attested = AttestedWords(db);
 
-    private static HashSet<string> AttestedWords(WordNetDatabase db)
+    /// <summary>Every lemma of the database and every word its glosses and examples use.</summary>
+    public static HashSet<string> AttestedWords(WordNetDatabase db)
     {
         var words = new HashSet<string>(db.Senses.Keys, StringComparer.Ordinal);
         foreach (var sense in db.Senses.Values.SelectMany(s => s))
@@ -42,7 +43,7 @@ public sealed class GlossInflector(WordNetDatabase db)
 
     private static readonly HashSet<string> RelativePronouns = new(StringComparer.Ordinal) { "that", "which", "who" };
 
-    private static readonly string[] PluralOpenings = { "any of various ", "any of several ", "any of numerous ", "any of many " };
+    private static readonly string[] PluralOpenings = { "any of various ", "any of several ", "any of numerous ", "any of many ", "either of two " };
 
     /// <summary>The clue in the answer's form, or null when the gloss cannot be put into it safely.</summary>
     public string? Inflect(string clue, ClueForm form) => form switch
@@ -78,7 +79,7 @@ public sealed class GlossInflector(WordNetDatabase db)
         {
             tokens[at] = Replace(tokens[at], Inflector.VerbForm(Core(tokens[at]), form, Irregular(WordNetPos.Verb, Core(tokens[at]))));
             inflected.Add(at);
-            int next = NextCoordinated(tokens, at, IsVerb);
+            int next = NextCoordinated(tokens, at, w => IsVerb(w) && !Particles.Contains(w));
             if (next < 0) next = LaterCoordinatedVerb(tokens, at + 1, first);
             if (next < 0) break;
             at = next;
@@ -99,6 +100,12 @@ public sealed class GlossInflector(WordNetDatabase db)
         }
         return false;
     }
+
+    /// <summary>Adverbs of place that WordNet also lists as verbs ("to down a drink"), never a gloss's second verb.</summary>
+    private static readonly HashSet<string> Particles = new(StringComparer.Ordinal)
+    {
+        "up", "down", "out", "off", "back", "forth", "over", "in", "on", "away", "round", "around", "about", "through", "by",
+    };
 
     /// <summary>Verbs that are also nouns but in a gloss, after "and" or "or" and before more words, are verbs.</summary>
     private static readonly HashSet<string> CommonVerbs = new(StringComparer.Ordinal)
@@ -125,7 +132,10 @@ public sealed class GlossInflector(WordNetDatabase db)
             // "to hold or take": the second verb shares the first one's "to" and stays as it is.
             if (j >= 3 && tokens[j - 3] == "to" && tokens[j - 1] is "and" or "or") continue;
             string candidate = Core(tokens[j]);
-            if (!IsVerb(candidate) || candidate.Length != tokens[j].TrimEnd(',', ';').Length) continue;
+            if (!IsVerb(candidate) || Particles.Contains(candidate) || candidate.Length != tokens[j].TrimEnd(',', ';').Length) continue;
+            // "bring forth or yield": a verb alone at the end, joined to a verb phrase that ends in no noun.
+            bool endsVerbPhrase = j + 1 == tokens.Length && tokens[j - 1] is "and" or "or" && j >= 2
+                                  && !IsNounOrPlural(Core(tokens[j - 2])) && !IsAdjective(Core(tokens[j - 2]));
             bool alsoOther = IsNoun(candidate) || IsAdjective(candidate);
             bool objectFollows = j + 1 < tokens.Length && ObjectOpenings.Contains(tokens[j + 1]);
             bool parallel = j + 1 < tokens.Length && firstVerb + 1 < tokens.Length && Core(tokens[j + 1]) == Core(tokens[firstVerb + 1]);
@@ -136,7 +146,7 @@ public sealed class GlossInflector(WordNetDatabase db)
             // The commonest verbs, which are nouns too (make, go, put), are verbs here unless they end the part.
             bool commonVerb = CommonVerbs.Contains(candidate) && j + 1 < tokens.Length && tokens[j].Length == candidate.Length
                               && tokens[j + 1] is not ("or" or "and");
-            if (!alsoOther || objectFollows || parallel || takesObject || commonVerb) return j;
+            if (!alsoOther || objectFollows || parallel || takesObject || commonVerb || endsVerbPhrase) return j;
         }
         return -1;
     }
@@ -159,8 +169,12 @@ public sealed class GlossInflector(WordNetDatabase db)
     }
 
     // A pronoun that speaks of the one thing or person the gloss defines ("tearing it", "humbles himself").
+    // "its" and "itself" take the plural with the head ("greater than its thickness" → "their thickness").
     private static bool SpeaksOfItself(string part) =>
-        part.Split(' ').Any(t => Core(t) is "it" or "its" or "itself" or "he" or "him" or "his" or "himself" or "she" or "her" or "herself");
+        part.Split(' ').Any(t => Core(t) is "it" or "he" or "him" or "his" or "himself" or "she" or "her" or "herself");
+
+    private static string TheirForIts(string part) =>
+        string.Join(' ', part.Split(' ').Select(t => Core(t) switch { "its" => Replace(t, "their"), "itself" => Replace(t, "themselves"), _ => t }));
 
     private static bool StartsANounPhrase(string part) =>
         part.Split(' ')[0] is "a" or "an" or "the" or "someone" or "somebody" or "one" or "something" or "anything"
@@ -170,7 +184,7 @@ public sealed class GlossInflector(WordNetDatabase db)
     {
         if (SpeaksOfItself(clue)) return null;
         foreach (string opening in PluralOpenings)
-            if (clue.StartsWith(opening, StringComparison.Ordinal)) return clue["any of ".Length..];
+            if (clue.StartsWith(opening, StringComparison.Ordinal)) return TheirForIts(clue[(opening.IndexOf(" of ", StringComparison.Ordinal) + 4)..]);
         var tokens = clue.Split(' ').ToList();
         int article = SkipLabels(tokens.ToArray());
         if (article >= tokens.Count) return null;
@@ -188,7 +202,7 @@ public sealed class GlossInflector(WordNetDatabase db)
         // Only "a" or "an" says the head can be counted; otherwise its plural must be one English uses, and
         // without any article a head that is also an adjective after a noun ("flower common in ...") is not trusted.
         if (!indefinite && !_attested.Contains(plural)) return null;
-        if (!hasArticle && IsAdjective(noun) && head > article && IsNoun(Core(tokens[head - 1]))) return null;
+        if (!hasArticle && IsMainlyAdjective(noun) && head > article && IsNoun(Core(tokens[head - 1]))) return null;
         tokens[head] = Replace(tokens[head], plural);
         int after = PluralCoordinatedNoun(tokens, head);
         int relative = AfterAside(tokens, after + 1);
@@ -197,7 +211,16 @@ public sealed class GlossInflector(WordNetDatabase db)
         if (relative < tokens.Count && RelativePronouns.Contains(tokens[relative]) && !AgreeRelativeClause(tokens, relative + 1))
             return null;
         if (!AgreeFartherClauses(tokens, relative + 1)) return null;
-        return string.Join(' ', tokens);
+        return TheirForIts(string.Join(' ', tokens));
+    }
+
+    // A word WordNet tags as an adjective more often than as a noun ("common", not "chicken" or "joint").
+    private bool IsMainlyAdjective(string word)
+    {
+        if (!db.Senses.TryGetValue(word, out var senses)) return false;
+        int adjective = senses.Where(s => s.Pos == WordNetPos.Adjective).Sum(s => s.TagCount + 1);
+        int noun = senses.Where(s => s.Pos == WordNetPos.Noun).Sum(s => s.TagCount + 1);
+        return adjective > 0 && adjective >= noun;
     }
 
     // "a tall biennial or perennial having ..." → "tall biennials or perennials having ...": a noun joined to the
@@ -324,9 +347,39 @@ public sealed class GlossInflector(WordNetDatabase db)
             if (depth > 0 || !RelativePronouns.Contains(Core(tokens[i]))) continue;
             int verb = Core(tokens[i + 1]).EndsWith("ly", StringComparison.Ordinal) ? i + 2 : i + 1;
             if (verb >= tokens.Count || PluralVerb(Core(tokens[verb])) is not { } plural || plural == Core(tokens[verb])) continue;
-            if (Core(tokens[i]) != "who" || NamesAnotherPerson(tokens, from, i)) return false;
-            if (!AgreeRelativeClause(tokens, i + 1)) return false;
+            // "a piece of furniture that provides": after a noun without an article (a mass noun) the clause
+            // speaks of the head, as "who" does.
+            bool ofTheHead = Core(tokens[i]) == "who" ? !NamesAnotherPerson(tokens, from, i) : AfterBareNoun(tokens, i);
+            if (!ofTheHead) return false;
+            if (Core(tokens[i]) != "who" && !AgreeLaterVerbs(tokens, i + 1)) return false;
+            if (Core(tokens[i]) == "who" && !AgreeRelativeClause(tokens, i + 1)) return false;
         }
+        return true;
+    }
+
+    private static readonly HashSet<string> Determiners = new(StringComparer.Ordinal)
+    {
+        "a", "an", "the", "its", "his", "her", "their", "this", "that", "one's", "another", "each", "every",
+    };
+
+    // The word before the pronoun is a noun, and the word before that no determiner: "of furniture that", "of wood or metal that".
+    private bool AfterBareNoun(List<string> tokens, int pronoun)
+    {
+        if (pronoun < 2 || tokens[pronoun - 1] != Core(tokens[pronoun - 1])) return false;
+        string noun = Core(tokens[pronoun - 1]);
+        if (!IsNoun(noun) || IsPluralAlready(noun)) return false;
+        string before = Core(tokens[pronoun - 2]);
+        return !Determiners.Contains(before) && (before is "of" or "or" or "and" || IsAdjective(before));
+    }
+
+    // The relative clause's verbs agree with the plural head: the first after the pronoun, and "is", "has", "was"
+    // joined to it later by "and" or "or" ("that contains a pane and is built into a wall").
+    private bool AgreeLaterVerbs(List<string> tokens, int from)
+    {
+        if (!AgreeRelativeClause(tokens, from)) return false;
+        for (int j = from + 1; j + 1 < tokens.Count && !tokens[j - 1].EndsWith(';'); j++)
+            if (tokens[j] is "and" or "or" && Core(tokens[j + 1]) is "is" or "has" or "was")
+                tokens[j + 1] = Replace(tokens[j + 1], PluralVerb(Core(tokens[j + 1]))!);
         return true;
     }
 

@@ -16,6 +16,13 @@ public static class Inflector
         "burn", "dive", "dream", "dwell", "kneel", "lean", "leap", "learn", "light", "smell", "spell", "spill", "spoil",
     };
 
+    /// <summary>Verbs whose past and participle are the verb itself, which the exception lists leave out (read, not readed).</summary>
+    private static readonly HashSet<string> PastIsTheVerbItself = new(StringComparer.Ordinal)
+    {
+        "read", "spread", "thrust", "burst", "cast", "cost", "hurt", "broadcast", "forecast", "shed", "split", "quit", "bet",
+        "bid", "rid", "slit", "spit", "upset", "put", "set", "cut", "let", "hit", "shut", "beat",
+    };
+
     /// <summary>
     /// Plural forms: the irregular ones when the list has any; a compound of "man" whose first part is a word
     /// (fisherman, not talisman) takes "men"; otherwise the regular plural.
@@ -28,8 +35,11 @@ public static class Inflector
         return new[] { RegularS(noun, consonantOGetsEs: false) };
     }
 
-    /// <summary>Third person -s, past and -ing forms; each regular form yields to an irregular one of its kind.</summary>
-    public static IEnumerable<string> VerbForms(string verb, IReadOnlyList<string>? irregular)
+    /// <summary>
+    /// Third person -s, past and -ing forms; each regular form yields to an irregular one of its kind, unless
+    /// keepRegularPast says English uses the regular past too (worked beside wrought, hanged beside hung).
+    /// </summary>
+    public static IEnumerable<string> VerbForms(string verb, IReadOnlyList<string>? irregular, Func<string, bool>? keepRegularPast = null)
     {
         var forms = new List<string>();
         bool hasS = false, hasPast = false, hasIng = false;
@@ -41,7 +51,7 @@ public static class Inflector
             else hasPast = true;
         }
         if (!hasS) forms.Add(RegularS(verb, consonantOGetsEs: true));
-        if (!hasPast || VerbsWithBothPasts.Contains(verb)) forms.Add(RegularPast(verb));
+        if (!hasPast || VerbsWithBothPasts.Contains(verb) || keepRegularPast?.Invoke(RegularPast(verb)) == true) forms.Add(RegularPast(verb));
         if (!hasIng) forms.Add(RegularIng(verb));
         return forms;
     }
@@ -72,16 +82,23 @@ public static class Inflector
     /// Every form of a verb an answer can take, with the form it is: a past that is also the participle counts
     /// as the past; a listed participle distinct from the past (taken, fallen, begun) as the participle.
     /// </summary>
-    public static IEnumerable<(string form, ClueForm kind)> VerbFormsWithKinds(string verb, IReadOnlyList<string>? listed)
+    public static IEnumerable<(string form, ClueForm kind)> VerbFormsWithKinds(string verb, IReadOnlyList<string>? listed,
+        Func<string, bool>? keepRegularPast = null)
     {
         var irregular = CurrentForms(verb, listed);
         var pasts = IrregularPasts(verb, irregular);
-        var forms = VerbForms(verb, irregular).ToList();
+        var forms = VerbForms(verb, irregular, keepRegularPast).ToList();
         // A list with the doubled -ing form but no past (setting, cutting) means a past like the verb itself.
         if (PastIsTheVerb(verb, irregular, pasts)) forms.Remove(RegularPast(verb));
         // A list that gives only the participle (shown, mown) leaves the regular past to the rule.
         if (OnlyParticipleListed(pasts) && !forms.Contains(RegularPast(verb))) forms.Add(RegularPast(verb));
         string? participle = pasts.Count >= 2 ? Participle(pasts) : OnlyParticipleListed(pasts) ? pasts[0] : null;
+        // "read", "cut": the past is spelt as the verb.
+        if (PastIsTheVerbItself.Contains(verb))
+        {
+            forms.Remove(RegularPast(verb));
+            yield return (verb, ClueForm.Past);
+        }
         foreach (string form in forms)
         {
             if (verb == "be" && FormsOfBe.ContainsValue(form)) continue;
@@ -112,6 +129,7 @@ public static class Inflector
             case ClueForm.PresentParticiple:
                 return irregular?.FirstOrDefault(f => f.EndsWith("ing", StringComparison.Ordinal)) ?? RegularIng(verb);
             case ClueForm.Past or ClueForm.PastParticiple:
+                if (PastIsTheVerbItself.Contains(verb)) return verb;
                 var pasts = IrregularPasts(verb, irregular);
                 if (PastIsTheVerb(verb, irregular, pasts)) return verb;
                 if (pasts.Count == 0 || VerbsWithBothPasts.Contains(verb)) return RegularPast(verb);

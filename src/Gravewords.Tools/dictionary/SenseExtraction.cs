@@ -4,7 +4,7 @@ using Gravewords.Game;
 namespace Gravewords.Tools;
 
 /// <summary>A sense as the sense file holds it: its signature's lemma ids and its clue in each form it serves.</summary>
-public sealed record SenseRecord(int[] Signature, List<(ClueForm form, string clue)> Clues);
+public sealed record SenseRecord(int[] Signature, List<(ClueForm form, string clue)> Clues, WordClass Class = WordClass.Noun, int TagCount = 0);
 
 /// <summary>One reading of a word: the form it is of a base lemma, and the ids of the senses it may take a clue
 /// from, each with whether it names something proper.</summary>
@@ -13,8 +13,10 @@ public sealed record ReadingRecord(ClueForm Form, int BaseLemma, List<(int id, b
 /// <summary>A word of the sense file and its readings, the likeliest first.</summary>
 public sealed record WordRecord(string Word, List<ReadingRecord> Readings);
 
-/// <summary>What the sense file holds: lemmas (ordinal order), senses, and words (ordinal order).</summary>
-public sealed record SenseTable(List<string> Lemmas, List<SenseRecord> Senses, List<WordRecord> Words);
+/// <summary>What the sense file holds: lemmas (ordinal order), senses, words (ordinal order), and WordNet's phrases
+/// ("drawing room", "at length"; ordinal order), whose words a story never asks alone.</summary>
+public sealed record SenseTable(List<string> Lemmas, List<SenseRecord> Senses, List<WordRecord> Words, List<string>? Phrases = null,
+    List<string>? NounPhrases = null);
 
 /// <summary>
 /// Chooses, for every single-word lemma and inflected form, the senses a story may take its clue from, most
@@ -46,7 +48,7 @@ public static class SenseExtraction
         var lemmaIds = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < lemmas.Count; i++) lemmaIds[lemmas[i]] = i;
 
-        var readings = CollectReadings(db, lemmas);
+        var readings = CollectReadings(db, lemmas, RegularPastsInUse(db, lemmas));
         var inflector = new GlossInflector(db);
         var senseIds = new Dictionary<(WordNetPos, long), int>();
         var senses = new List<SenseRecord>();
@@ -62,20 +64,33 @@ public static class SenseExtraction
             foreach (var reading in Order(word, readings[word]))
             {
                 var ids = new List<(int, bool)>();
+                // Per part of speech, the tag count of a leading sense whose gloss could not take this form.
+                var refusedLeaders = new Dictionary<WordNetPos, int>();
+                var led = new HashSet<WordNetPos>();
                 foreach (var sense in reading.Senses)
                 {
-                    if (kept >= maxSensesPerWord) break;
+                    // Past the cap a reading still keeps its first two senses ("read" as a past beside "read").
+                    if (kept >= maxSensesPerWord && ids.Count >= 2) break;
                     var key = (sense.Pos, sense.Offset);
                     if (!baseClues.TryGetValue(key, out string? baseClue))
                         baseClues[key] = baseClue = BaseClue(sense, maxClueLength);
                     if (baseClue is null) continue;
+                    bool leader = led.Add(sense.Pos);
+                    // "nights" must not lead with "periods of ignorance" because "the time after sunset" has no plural
+                    // that reads well: a sense far rarer than the refused leader gives no clue in this form.
+                    if (refusedLeaders.TryGetValue(sense.Pos, out int leaderCount) && RareBeside(sense.TagCount, leaderCount)) continue;
                     if (!senseIds.TryGetValue(key, out int id))
                     {
                         senseIds[key] = id = senses.Count;
-                        senses.Add(new SenseRecord(Array.Empty<int>(), new List<(ClueForm, string)>()));
+                        senses.Add(new SenseRecord(Array.Empty<int>(), new List<(ClueForm, string)>(), ClassOf(sense.Pos), sense.TagCount));
                         synsetOf.Add(sense);
                     }
-                    if (ids.Exists(x => x.Item1 == id) || !HasClue(senses[id], reading.Form, baseClue, inflector)) continue;
+                    if (ids.Exists(x => x.Item1 == id)) continue;
+                    if (!HasClue(senses[id], reading.Form, baseClue, inflector))
+                    {
+                        if (leader) refusedLeaders[sense.Pos] = sense.TagCount;
+                        continue;
+                    }
                     ids.Add((id, sense.IsProperName));
                     kept++;
                 }
@@ -87,7 +102,40 @@ public static class SenseExtraction
         var basesOf = readings.ToDictionary(r => r.Key, r => r.Value.Select(x => lemmaIds[x.Base]).Distinct().ToArray(), StringComparer.Ordinal);
         for (int i = 0; i < senses.Count; i++)
             senses[i] = senses[i] with { Signature = Signature(synsetOf[i], lemmaIds, basesOf) };
-        return new SenseTable(lemmas, senses, words);
+        return new SenseTable(lemmas, senses, words, Phrases(db, nouns: false), Phrases(db, nouns: true));
+    }
+
+    /// <summary>A sense counts as far rarer than another when it was tagged less than half as often (and the other at all).</summary>
+    public static bool RareBeside(int tagCount, int leaderCount) => leaderCount > 0 && 2 * tagCount < leaderCount;
+
+    public static WordClass ClassOf(WordNetPos pos) => pos switch
+    {
+        WordNetPos.Noun => WordClass.Noun,
+        WordNetPos.Verb => WordClass.Verb,
+        WordNetPos.Adjective => WordClass.Adjective,
+        _ => WordClass.Adverb,
+    };
+
+    private static readonly Regex PhraseShape = new("^[a-z]+(?:_[a-z]+){1,2}$", RegexOptions.CultureInvariant);
+
+    /// <summary>WordNet's lemmas of two or three words of letters, in ordinal order: those with only noun senses
+    /// ("drawing room"), or those with others ("at length", "come in").</summary>
+    public static List<string> Phrases(WordNetDatabase db, bool nouns) =>
+        db.Senses.Where(p => PhraseShape.IsMatch(p.Key) && p.Value.TrueForAll(s => s.Pos == WordNetPos.Noun) == nouns)
+            .Select(p => p.Key.Replace('_', ' ')).OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    /// <summary>
+    /// A regular past that English uses beside an irregular one (worked, hanged, shined, waked): a word WordNet's
+    /// glosses or examples use that is neither a lemma nor a regular form of another lemma (not "seed", not "singed").
+    /// </summary>
+    private static Func<string, bool> RegularPastsInUse(WordNetDatabase db, List<string> lemmas)
+    {
+        var attested = GlossInflector.AttestedWords(db);
+        var otherForms = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string lemma in lemmas)
+            if (db.Senses[lemma].Exists(s => s.Pos == WordNetPos.Verb) && !db.Exceptions[WordNetPos.Verb].ContainsKey(lemma))
+                foreach (string form in Inflector.VerbForms(lemma, null)) otherForms.Add(form);
+        return past => attested.Contains(past) && !db.Senses.ContainsKey(past) && !otherForms.Contains(past);
     }
 
     /// <summary>
@@ -114,7 +162,7 @@ public static class SenseExtraction
     }
 
     // Every reading of every spelling: each lemma as itself, and its plural, verb forms and grades.
-    private static Dictionary<string, List<Reading>> CollectReadings(WordNetDatabase db, List<string> lemmas)
+    private static Dictionary<string, List<Reading>> CollectReadings(WordNetDatabase db, List<string> lemmas, Func<string, bool> keepRegularPast)
     {
         var result = new Dictionary<string, List<Reading>>(StringComparer.Ordinal);
         void Add(string word, Reading reading)
@@ -144,7 +192,7 @@ public static class SenseExtraction
                             if (plural != lemma) Add(plural, new Reading(ClueForm.Plural, lemma, ofPos));
                         break;
                     case WordNetPos.Verb:
-                        foreach (var (form, kind) in Inflector.VerbFormsWithKinds(lemma, irregular))
+                        foreach (var (form, kind) in Inflector.VerbFormsWithKinds(lemma, irregular, keepRegularPast))
                             Add(form, new Reading(kind, lemma, ofPos));
                         break;
                     case WordNetPos.Adjective:

@@ -16,6 +16,8 @@ public static class SenseFileWriter
         Varint(raw, (uint)table.Senses.Count);
         foreach (var sense in table.Senses)
         {
+            raw.WriteByte((byte)sense.Class);
+            Varint(raw, (uint)sense.TagCount);
             Varint(raw, (uint)sense.Signature.Length);
             int previous = 0;
             for (int k = 0; k < sense.Signature.Length; k++)
@@ -43,6 +45,8 @@ public static class SenseFileWriter
                 foreach (var (id, proper) in reading.Senses) Varint(raw, (uint)(2 * id + (proper ? 1 : 0)));
             }
         });
+        WriteWords(raw, table.Phrases ?? new List<string>(), _ => { });
+        WriteWords(raw, table.NounPhrases ?? new List<string>(), _ => { });
 
         var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))

@@ -16,12 +16,20 @@ public static class UsageNotes
 
     private static readonly Regex DescribesUsage = new(
         @"^(?:used |usage |a (?:word|term|quantifier|determiner|pronoun|conjunction|preposition|function word|particle|"
-        + @"suffix|prefix|contraction) )|\b(?:function word|used for emphasis|intensifier|quantifier|determiner|interjection|expletive)\b",
+        + @"suffix|prefix|contraction) )|\b(?:function word|used for emphasis|intensifiers?|quantifiers?|determiners?|interjections?|expletives?|"
+        + @"nonstandard|dialectal|variant (?:of|for)|combining form|interchangeable with|in the (?:expression|phrase)|use of the word)\b",
+        RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+
+    /// <summary>A "; " part that only says how the word is used ("used mostly in the imperative", "often used as ...").</summary>
+    private static readonly Regex UsagePart = new(
+        @"^(?:(?:often|usually|sometimes|also|mostly|chiefly|especially|frequently)\s+)?used\b",
         RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
 
     /// <summary>The clue without its usage asides, or null when it describes usage or nothing is left.</summary>
     public static string? Clean(string clue)
     {
+        var parts = clue.Split("; ");
+        if (parts.Length > 1) clue = string.Join("; ", parts.Where((p, i) => i == 0 || !UsagePart.IsMatch(p.Trim())));
         string cleaned = UsageAside.Replace(clue, "").Trim();
         cleaned = Regex.Replace(cleaned, @"\s{2,}", " ");
         cleaned = Regex.Replace(cleaned, @"\s+([;,])", "$1").TrimEnd(';', ',', ' ').TrimStart(';', ',', ' ');

@@ -6,9 +6,11 @@ using Gravewords.Game;
 namespace Gravewords.Tools;
 
 /// <summary>
-/// `clue-report TEXT... [--seed N] [--without-senses] [--compare K]`: creates a story from each text as a player
-/// would (pasted, cut into chapters) and prints every selected word with its clue, the form the clue was put
-/// into, the sense chosen and its score against the runners-up; then the shares a designer judges clues by.
+/// `clue-report TEXT... [--seed N] [--without-senses] [--compare K] [--sample N]`: creates a story from each text as
+/// a player would (pasted, cut into chapters) and prints every selected word with its clue, the form the clue was
+/// put into, the sense chosen, its confidence and its score against the runners-up; then a summary per text: words
+/// offered, clued, skipped by cause, and the confidence of the chosen senses. --sample N draws N of the selected
+/// clues in a fixed way (by the seed) for judging by hand, each with the sentence its word stands in.
 /// </summary>
 public sealed class ClueReportCommand : IToolCommand
 {
@@ -17,7 +19,7 @@ public sealed class ClueReportCommand : IToolCommand
     public string Summary => "story texts -> every selected word with its clue, form, sense and score";
 
     private const string Usage = """
-        Usage: clue-report TEXT_FILE... [--seed N] [--without-senses] [--compare K] [--margin M]
+        Usage: clue-report TEXT_FILE... [--seed N] [--without-senses] [--compare K] [--margin M] [--sample N]
                clue-report --word WORD [--word WORD ...]
 
           TEXT_FILE          a story text, read as the player's pasted text (° is read as a space)
@@ -26,6 +28,8 @@ public sealed class ClueReportCommand : IToolCommand
           --compare K        also print, for the first K words chosen without senses, the clue they get with them
           --margin M         how much more another sense must share with the chapter than the most frequent one
                              (default: the game's own senseMargin)
+          --sample N         after the report, N selected clues of all texts drawn by the seed, for judging
+          --tags TEXT_FILE   print the text's tokens with the tagger's tags
           --word WORD        print every reading and clue the senses give WORD, most frequent first
         """;
 
@@ -36,6 +40,16 @@ public sealed class ClueReportCommand : IToolCommand
     {
         public int Selected, InForm, OtherSense, Offered, OfferedWithClue, OfferedContent, ContentWithClue;
 
+        /// <summary>Offered content words without a clue by cause; the grammar words; words the old splitter glued; doubtful clues.</summary>
+        public int[] Skipped = new int[Enum.GetValues<ClueSkip>().Length];
+        public int Grammar, Glued, OfferedDoubtful;
+
+        /// <summary>Some of the skipped words of each cause.</summary>
+        public Dictionary<ClueSkip, SortedSet<string>> SkippedWords { get; } = new();
+
+        /// <summary>The selected clues by the confidence of their sense.</summary>
+        public int[] Confidence = new int[Enum.GetValues<ClueConfidence>().Length];
+
         /// <summary>Words other than grammar words that the one-clue dictionary has a clue for and the senses do not.</summary>
         public SortedSet<string> Lost { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -44,6 +58,14 @@ public sealed class ClueReportCommand : IToolCommand
             Selected += other.Selected; InForm += other.InForm; OtherSense += other.OtherSense;
             Offered += other.Offered; OfferedWithClue += other.OfferedWithClue;
             OfferedContent += other.OfferedContent; ContentWithClue += other.ContentWithClue;
+            Grammar += other.Grammar; Glued += other.Glued; OfferedDoubtful += other.OfferedDoubtful;
+            for (int i = 0; i < Skipped.Length; i++) Skipped[i] += other.Skipped[i];
+            for (int i = 0; i < Confidence.Length; i++) Confidence[i] += other.Confidence[i];
+            foreach (var (skip, words) in other.SkippedWords)
+            {
+                if (!SkippedWords.TryGetValue(skip, out var some)) SkippedWords[skip] = some = new SortedSet<string>(StringComparer.OrdinalIgnoreCase);
+                some.UnionWith(words);
+            }
             Lost.UnionWith(other.Lost);
         }
     }
@@ -55,7 +77,7 @@ public sealed class ClueReportCommand : IToolCommand
     public int Run(string[] args)
     {
         var files = new List<string>();
-        int seed = 1, compare = 0;
+        int seed = 1, compare = 0, sample = 0;
         float? margin = null;
         var explain = new List<string>();
         bool withSenses = true;
@@ -66,8 +88,10 @@ public sealed class ClueReportCommand : IToolCommand
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seed): i++; break;
                 case "--compare" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out compare): i++; break;
                 case "--margin" when i + 1 < args.Length && float.TryParse(args[i + 1], CultureInfo.InvariantCulture, out float m): margin = m; i++; break;
+                case "--sample" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out sample): i++; break;
                 case "--without-senses": withSenses = false; break;
                 case "--word" when i + 1 < args.Length: explain.Add(args[++i]); break;
+                case "--tags" when i + 1 < args.Length: return PrintTags(args[++i]);
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal) || !File.Exists(args[i]))
                     {
@@ -87,14 +111,35 @@ public sealed class ClueReportCommand : IToolCommand
         }
 
         var total = new Figures();
+        var drawn = new List<(string file, string word, string clue, string sentence)>();
         foreach (string file in files)
         {
-            var figures = ReportText(file, seed, withSenses, margin);
+            var figures = ReportText(file, seed, withSenses, margin, drawn);
             total.Add(figures);
             if (compare > 0 && file == files[0]) PrintComparison(file, seed, compare, margin);
         }
         if (files.Count > 1) PrintFigures("all texts", total);
+        if (sample > 0) PrintSample(drawn, sample, seed);
         return 0;
+    }
+
+    private static int PrintTags(string file)
+    {
+        var scratch = Directory.CreateTempSubdirectory("gravewords-clue-report-");
+        try
+        {
+            HeadlessGame.Start(scratch.FullName, 1);
+            var tagger = HeadlessGame.Data.GetTagger();
+            if (tagger is null) return 1;
+            var tokens = StoryTokens.Tokens(File.ReadAllText(file));
+            var tags = tagger.Tag(tokens);
+            Console.WriteLine(string.Join(' ', tokens.Select((t, i) => t.Text + "/" + tags[i])));
+            return 0;
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
     }
 
     private static int Explain(List<string> words)
@@ -121,7 +166,8 @@ public sealed class ClueReportCommand : IToolCommand
         }
     }
 
-    private static Figures ReportText(string file, int seed, bool withSenses, float? margin)
+    private static Figures ReportText(string file, int seed, bool withSenses, float? margin,
+        List<(string file, string word, string clue, string sentence)> drawn)
     {
         var reported = CreateStory(File.ReadAllText(file), seed, withSenses, margin);
         var senses = HeadlessGame.Data.GetSenses();
@@ -137,9 +183,11 @@ public sealed class ClueReportCommand : IToolCommand
                 figures.Selected++;
                 if (IsInForm(senses, word.word!, word.definition!)) figures.InForm++;
                 if (choice is { Rank: > 0 }) figures.OtherSense++;
+                if (choice is not null) figures.Confidence[(int)choice.Confidence]++;
+                drawn.Add((Path.GetFileName(file), word.word!, word.definition!, SentenceOf(story.levelTexts[chapter], word.word!)));
                 Console.WriteLine($"{chapter,3}  {word.word,-14} {Describe(choice)}  {word.definition}");
             }
-            CountOffered(figures, story.levelTexts[chapter], reported, withSenses);
+            CountOffered(figures, story, chapter, reported, withSenses);
         }
         PrintFigures(Path.GetFileName(file), figures);
         return figures;
@@ -159,7 +207,8 @@ public sealed class ClueReportCommand : IToolCommand
             var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.settings.senseMargin, generator.settings.senseMinimumShared);
             var choices = new Dictionary<(int, string), ClueChoice>();
             generator.UseSources(new StorySources(new SeededRandom(seed), data.GetWordDefinition,
-                data.config.gridSizeX, data.config.gridSizeY, () => chooser, (chapter, c) => choices[(chapter, c.Word)] = c));
+                data.config.gridSizeX, data.config.gridSizeY, () => chooser, (chapter, c) => choices[(chapter, c.Word)] = c,
+                Tagger: () => data.GetTagger()));
             generator.BeginStory("Report");
             var clock = System.Diagnostics.Stopwatch.StartNew();
             generator.CutIntoChapters(LineBreak.Replace(text.Replace(ChapterGenerator.ChapterSeparator, ' '), "<br><br>"));
@@ -183,37 +232,92 @@ public sealed class ClueReportCommand : IToolCommand
         return chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()).Exists(c => c.Clue == clue);
     }
 
-    private static void CountOffered(Figures figures, string chapterText, ReportedStory reported, bool withSenses)
+    private static void CountOffered(Figures figures, StoryData story, int chapter, ReportedStory reported, bool withSenses)
     {
         var data = HeadlessGame.Data;
         var gridX = data.config.gridSizeX;
-        var context = reported.Chooser?.ContextOf(chapterText);
+        string chapterText = story.levelTexts[chapter];
+        var neighbours = new[] { chapter - 1, chapter + 1 }.Where(k => k >= 0 && k < story.levelTexts.Count).Select(k => story.levelTexts[k]);
+        var clues = reported.Chooser is null ? null : new ChapterClues(reported.Chooser, data.GetTagger(), chapterText, neighbours);
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var tokens = new HashSet<string>(StoryTokens.Words(chapterText), StringComparer.OrdinalIgnoreCase);
+        figures.Glued += OldSplitterWords(chapterText).Where(w => w.Length >= 3 && !tokens.Contains(w)).Distinct(StringComparer.OrdinalIgnoreCase).Count();
         foreach (string word in ChapterGenerator.WordsOfChapter(chapterText))
         {
             if (word.Length < 3 || !ChapterGenerator.FitsTheGrid(word, gridX) || !seen.Add(word)) continue;
-            bool hasClue = withSenses && reported.Chooser is not null
-                ? reported.Chooser.Choose(word, context!, Array.Empty<string>()) is not null
+            ClueSkip skip = ClueSkip.None;
+            ClueChoice? choice = null;
+            bool hasClue = clues is not null
+                ? (choice = clues.Choose(word, Array.Empty<CrossWord>(), out skip)) is not null
                 : data.GetWordDefinition(word.ToUpperInvariant()).Length > 0;
             figures.Offered++;
             if (hasClue) figures.OfferedWithClue++;
-            if (GrammarWords.Contains(word)) continue;
+            if (GrammarWords.Contains(word.ToLowerInvariant()))
+            {
+                figures.Grammar++;
+                continue;
+            }
             figures.OfferedContent++;
             if (hasClue) figures.ContentWithClue++;
-            else if (withSenses && data.GetWordDefinition(word.ToUpperInvariant()).Length > 0) figures.Lost.Add(word.ToLowerInvariant());
+            if (choice is { IsConfident: false }) figures.OfferedDoubtful++;
+            if (!hasClue && clues is not null)
+            {
+                figures.Skipped[(int)skip]++;
+                if (!figures.SkippedWords.TryGetValue(skip, out var some)) figures.SkippedWords[skip] = some = new SortedSet<string>(StringComparer.OrdinalIgnoreCase);
+                some.Add(word);
+            }
+            if (!hasClue && withSenses && data.GetWordDefinition(word.ToUpperInvariant()).Length > 0) figures.Lost.Add(word.ToLowerInvariant());
         }
+    }
+
+    /// <summary>The words as the splitter before tags, dashes and apostrophes ended words took them, to count the glue it made.</summary>
+    public static IEnumerable<string> OldSplitterWords(string text)
+    {
+        var current = new System.Text.StringBuilder();
+        foreach (char c in text)
+        {
+            if (c is not (',' or '.' or ';')) current.Append(c);
+            if (c is not (' ' or '.' or '!' or '?')) continue;
+            yield return new string(current.ToString().Where(char.IsLetter).ToArray());
+            current.Clear();
+        }
+    }
+
+    // The sentence of the chapter the word first stands in, without markup, for judging its clue.
+    private static string SentenceOf(string chapterText, string word)
+    {
+        string plain = Regex.Replace(chapterText, "<[^<>]{1,80}>", " ");
+        foreach (string sentence in Regex.Split(plain, @"(?<=[.!?])\s+"))
+            if (Regex.IsMatch(sentence, $@"\b{Regex.Escape(word)}\b")) return Regex.Replace(sentence, @"\s+", " ").Trim();
+        return "";
+    }
+
+    private static void PrintSample(List<(string file, string word, string clue, string sentence)> drawn, int count, int seed)
+    {
+        var random = new SeededRandom(seed);
+        var order = drawn.ToList();
+        for (int i = order.Count - 1; i > 0; i--)
+        {
+            int j = random.Range(0, i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+        Console.WriteLine($"== sample of {Math.Min(count, order.Count)} clues (seed {seed})");
+        int n = 0;
+        foreach (var (file, word, clue, sentence) in order.Take(count))
+            Console.WriteLine($"{++n,3}. {word.ToUpperInvariant()}: {clue}\n     [{file}] {sentence}");
+        Console.WriteLine();
     }
 
     private static string Describe(ClueChoice? choice)
     {
-        if (choice is null) return "[one clue]".PadRight(44);
+        if (choice is null) return "[one clue]".PadRight(54);
         var c = choice.Chosen;
         string form = c.Form == ClueForm.Base ? "own entry" : $"{FormName(c.Form)} of {c.Base}";
         string rivals = choice.Others.Count == 0
             ? "alone"
             : "vs " + string.Join(" ", choice.Others.Take(2).Select(o => o.Score.ToString("0.00", CultureInfo.InvariantCulture)));
         string sense = choice.Rank == 0 ? "first sense" : $"sense {choice.Rank + 1}";
-        return $"[{form}; {sense} of {choice.Others.Count + 1}; {c.Score.ToString("0.00", CultureInfo.InvariantCulture)} {rivals}]".PadRight(44);
+        return $"[{form}; {sense} of {choice.Others.Count + 1}; {choice.Confidence.ToString().ToLowerInvariant()}; {c.Score.ToString("0.00", CultureInfo.InvariantCulture)} {rivals}]".PadRight(54);
     }
 
     private static string FormName(ClueForm form) => form switch
@@ -233,6 +337,15 @@ public sealed class ClueReportCommand : IToolCommand
         Console.WriteLine($"-- {name}: {f.Selected} words selected; clue in the answer's form {Share(f.InForm, f.Selected)}; "
             + $"from a sense other than the most frequent {Share(f.OtherSense, f.Selected)}; offered words with a clue "
             + $"{Share(f.OfferedWithClue, f.Offered)} (grammar words left out: {Share(f.ContentWithClue, f.OfferedContent)})");
+        int content = f.OfferedContent;
+        Console.WriteLine($"   offered {f.Offered} words ({f.Grammar} grammar words, {content} content words); content words clued "
+            + $"{Share(f.ContentWithClue, content)}, of them with a doubtful sense {f.OfferedDoubtful}; glued words the old splitter made: {f.Glued}");
+        Console.WriteLine("   content words skipped: " + string.Join(", ", Enum.GetValues<ClueSkip>().Where(s => s != ClueSkip.None)
+            .Select(s => $"{s} {f.Skipped[(int)s]}")));
+        foreach (var (skip, words) in f.SkippedWords.OrderBy(p => p.Key))
+            Console.WriteLine($"     {skip}: {string.Join(", ", words.Take(40))}{(words.Count > 40 ? ", ..." : "")}");
+        Console.WriteLine("   selected clues by confidence: " + string.Join(", ", Enum.GetValues<ClueConfidence>()
+            .Select(c => $"{c} {f.Confidence[(int)c]}")));
         if (f.Lost.Count > 0) Console.WriteLine($"   with a clue only in the one-clue dictionary: {string.Join(", ", f.Lost)}");
         Console.WriteLine();
     }

@@ -30,6 +30,25 @@ public sealed class ItemTileTests : IDisposable
         attributes = new[] { 12, 30, 7 },
     };
 
+    // Rarity is told by marks and a word as well as by the colour behind the item.
+    [Theory]
+    [InlineData(0, "Common Jewelry")]
+    [InlineData(1, "Uncommon Jewelry")]
+    [InlineData(2, "Rare Jewelry")]
+    public void RarityShowsAsMarksOnTheTileAndAWordInTheTooltip(int rarity, string kindLine)
+    {
+        var tile = NewTile();
+        tile.FillItem(Item(40, rarity), true);
+        Assert.Equal(rarity + 1, tile.RarityMarksShown);
+        // The marks stand centred under the icon.
+        var shown = tile.rarityMarks.Where(m => m.Active).ToList();
+        Assert.Equal(0, shown.Average(m => m.Position.X), 3);
+        Assert.Contains(">" + kindLine + "</color>\n", ItemTooltip.Describe(Item(40, rarity), onSale: false));
+
+        tile.FillItem(new ItemData { itemID = -1, itemSlot = ItemSlot.head }, false);
+        Assert.Equal(0, tile.RarityMarksShown);
+    }
+
     [Fact]
     public void AnUnwornItemShowsItsIconNameSlotColourAndAttributeLines()
     {

@@ -5,7 +5,8 @@ namespace Gravewords.Tests.Progress;
 
 public sealed class ChapterMarkupTests
 {
-    private static string C(string w) => "<color=#AAAAFF>" + w + "</color>";
+    // Bold as well as coloured: an answer never stands out by its colour alone.
+    private static string C(string w) => "<b><color=#AAAAFF>" + w + "</color></b>";
 
     public static TheoryData<string, string[], string> Colouring => new()
     {
@@ -43,9 +44,9 @@ public sealed class ChapterMarkupTests
         string markup = ChapterMarkup.Build(story, new[] { "ghost", "wolf" });
 
         var spans = RichText.Parse(markup);
-        // No size, bold or sprite reached the reader; the line breaks did, and so did the colour.
+        // No size, bold or sprite of the story reached the reader; the line breaks did, and so did the answers' colour and bold.
         Assert.All(spans, s => Assert.Null(s.Style.Size));
-        Assert.All(spans, s => Assert.False(s.Style.Bold));
+        Assert.All(spans, s => Assert.Equal(s.Style.Color is not null, s.Style.Bold));
         Assert.DoesNotContain(spans, s => s.Kind == RichSpanKind.Sprite);
         Assert.Equal(3, spans.Count(s => s.Kind == RichSpanKind.LineBreak));
         var coloured = spans.Where(s => s.Style.Color is not null).Select(s => s.Text).ToList();

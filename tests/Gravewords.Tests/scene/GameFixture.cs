@@ -121,6 +121,7 @@ public sealed class GameFixture : IDisposable
             Data.WaitForSaves();
             Get<AchievementsManager>().SendAllAtExit();
         }
+        if (Scene is not null) _unmarked.AddRange(Data.saver.Writer.TakeUnmarkedChanges());
         // Preferences outlive a restart, as the real store does.
         Platform = new TestPlatform
         {
@@ -136,6 +137,9 @@ public sealed class GameFixture : IDisposable
         IAnalyticsSink? sink = AnalyticsToFile ? new JsonLinesAnalytics(AnalyticsPath, () => new DateTime(Clock.NowTicks)) : null;
         Scene = GameScene.Build(Platform.Build(Assets, sink, CatalogueUrl), Clock, Random, Input, TextMeasurer, SaveDisk);
         Data = Get<DataManager>();
+        // Every save of a game under test also walks the stories nobody marked changed, so that a change the game
+        // makes without marking its story (and so would not save) fails the test that made it.
+        Data.saver.Writer.CheckUnmarkedStories = true;
         Scene.Start();
         return Scene;
     }
@@ -174,9 +178,25 @@ public sealed class GameFixture : IDisposable
         Frames(2);
     }
 
+    private readonly List<string> _unmarked = new();
+
+    /// <summary>The stories that saves found changed without a mark since the last call (see Start).</summary>
+    public List<string> UnmarkedChanges()
+    {
+        Data.WaitForSaves();
+        _unmarked.AddRange(Data.saver.Writer.TakeUnmarkedChanges());
+        var found = new List<string>(_unmarked);
+        _unmarked.Clear();
+        return found;
+    }
+
     public void Dispose()
     {
+        var unmarked = Scene is null ? new List<string>() : UnmarkedChanges();
+        // The look is the whole game's; the next test starts in the standard one.
+        LookSwitch.Apply(null, Look.Standard, null);
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
+        Assert.True(unmarked.Count == 0, "Saves found stories changed without a mark: " + string.Join(", ", unmarked));
     }
 }

@@ -89,7 +89,8 @@ public sealed class StoryCreationTests : IDisposable
         _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
         var question = LastPopup()!;
         Assert.Equal("Do you want to create the story?", question.popupTitle.Text);
-        Assert.Equal("<color=#ff0000>**WARNING**</color> This feature is experimental and might produce subpar results. "
+        // The warning's red is the look's alert colour, a red that reads on the dialog.
+        Assert.Equal("<color=#ED6661>**WARNING**</color> This feature is experimental and might produce subpar results. "
             + "The creation costs <sprite name=icon_sprite_0>150. It will take a few moments to download and process its contents.",
             question.popupDescription.Text);
 
@@ -130,7 +131,7 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Equal(ChapterGenerator.GeneratingText, Panels.Loading.loadingText.Text);
 
         // Nothing is charged or built before the delay has passed, and the price is taken with the stored story.
-        _game.RunFor(0.25f);
+        _game.RunFor(Generator.settings.creationDelaySeconds / 2);
         int frames = 0;
         while (!Generator.createStory && frames++ < 30) _game.Frames(1);
         Assert.True(Generator.createStory);
@@ -229,6 +230,25 @@ public sealed class StoryCreationTests : IDisposable
         Assert.Contains("(520 of 1,000 characters)", LastPopup()!.popupDescription.Text);
         Assert.Equal(3, Regex.Matches(Generator.saveStoryText, "<br><br>").Count);
         Assert.DoesNotContain('\n', Generator.saveStoryText);
+    }
+
+    [Fact]
+    public void AHardWrappedPasteKeepsItsBreaksInTheChapterTextsAndGluesNoWords()
+    {
+        StartOnStoryList();
+        OpenCreationScreen();
+        // Wrapped inside sentences, as a book's text file is: every line break falls between two words.
+        string wrapped = Regex.Replace(TaleOfLength(3000), @"(\S+) (\S+) (\S+) ", "$1 $2 $3\n");
+        _game.Platform.Clipboard.Text = wrapped;
+        _game.Click(CreationButton("FromClipboard"));
+        _game.RunFor(1f);
+
+        var story = _game.State.stories.Single();
+        Assert.All(story.levelTexts.Take(story.levelTexts.Count - 1), t => Assert.Contains("<br><br>", t));
+        var tale = new HashSet<string>(StoryTokens.Words(TaleOfLength(3000)), StringComparer.OrdinalIgnoreCase);
+        var answers = story.puzzles.SelectMany(p => p.words).Select(w => w.word!).ToList();
+        Assert.NotEmpty(answers);
+        Assert.All(answers, a => Assert.Contains(a, tale));
     }
 
     [Fact]

@@ -22,32 +22,37 @@ public class WordSelectionTests
     private static string[] Words(CrosswordPuzzle puzzle) => puzzle.words.Select(w => w.word!).ToArray();
 
     [Theory]
-    // The cat's hat sat.: The, hat and sat each draw; cats (apostrophe gone) never does. 9 is in, 10 is out.
-    [InlineData(9, 9, 9, new[] { "The", "cats", "hat", "sat" })]
-    [InlineData(10, 10, 99, new[] { "cats" })]
-    [InlineData(0, 50, 3, new[] { "The", "cats", "sat" })]
+    // The ghoul's hat sat.: The, hat and sat each draw; ghoul ("'s" split off) never does. 9 is in, 10 is out.
+    [InlineData(9, 9, 9, new[] { "The", "ghoul", "hat", "sat" })]
+    [InlineData(10, 10, 99, new[] { "ghoul" })]
+    [InlineData(0, 50, 3, new[] { "The", "ghoul", "sat" })]
     public void ThreeLetterWordsNeedTheirOwnTenInAHundredDraw(int theDraw, int hatDraw, int satDraw, string[] expected)
     {
         var random = new ScriptedRandom().Ints(theDraw, hatDraw, satDraw).Ints(KeepOrder(expected.Length));
         var generator = Generator(random);
-        generator.GenerateCrosswordPuzzle("The cat's hat sat.", 0);
+        generator.GenerateCrosswordPuzzle("The ghoul's hat sat.", 0);
 
         Assert.Equal(expected, Words(generator.currentStory.puzzles.Single()));
         Assert.Equal(0, random.RemainingInts);
     }
 
     [Theory]
-    [InlineData("well-known 1984 dark, cold.", new[] { "wellknown", "dark", "cold" })]
-    // A word glued to a paragraph break keeps the tag's letters.
-    [InlineData("cold.<br><br>Night fell.", new[] { "cold", "brbrNight", "fell" })]
+    [InlineData("well-known 1984 dark, cold.", new[] { "well", "known", "dark", "cold" })]
+    // A paragraph break, a colour tag and a hard line break end words; the tags' letters are never read.
+    [InlineData("cold.<br><br>Night fell<color=#ff0000>slowly</color>\nover\r\nmoors", new[] { "cold", "Night", "fell", "slowly", "over", "moors" })]
     // Case is ignored when a word comes again; the first spelling stays.
     [InlineData("Night night NIGHT ends!", new[] { "Night", "ends" })]
-    // Only a space, full stop, exclamation or question mark ends a word: the last word here is lost,
-    // and a semicolon glues two words together.
-    [InlineData("dark night;deep woods", new[] { "dark", "nightdeep" })]
+    // Every mark ends a word, and the last word counts without a full stop after it.
+    [InlineData("dark night;deep woods", new[] { "dark", "night", "deep", "woods" })]
+    // Dashes of every length and apostrophes: "n't" and "'s" are split off as English does.
+    [InlineData("settled\u2014but wouldn't\u2013couldn't; Harker's door's-end ghoul\u2019s", new[] { "settled", "but", "would", "could", "Harker", "door", "end", "ghoul" })]
+    [InlineData("She can't; they won't. o'clock", new[] { "She", "can", "they", "will", "clock" })]
     public void CandidatesAreTheLettersOfEachWordInTextOrder(string text, string[] expected)
     {
-        var generator = Generator(new ScriptedRandom().Ints(KeepOrder(expected.Length)));
+        text = System.Text.RegularExpressions.Regex.Unescape(text);
+        // Every three-letter word draws 0, which lets it in.
+        int threes = expected.Count(w => w.Length == 3);
+        var generator = Generator(new ScriptedRandom().Ints(new int[threes]).Ints(KeepOrder(expected.Length)));
         generator.GenerateCrosswordPuzzle(text, 0);
         Assert.Equal(expected, Words(generator.currentStory.puzzles.Single()));
     }

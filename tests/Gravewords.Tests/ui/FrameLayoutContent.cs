@@ -23,8 +23,12 @@ public static class FrameLayoutContent
         FaqPage.Instance!.scrollBox.NormalizedPosition = 0f;
     }
 
-    public static void AchievementNotice(GameFixture g) =>
+    // Seen once it has faded in.
+    public static void AchievementNotice(GameFixture g)
+    {
         AchievementToast.Instance!.Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);
+        g.RunFor(AchievementToast.Instance.settings.fadeSeconds + 0.1f);
+    }
 }
 
 /// <summary>The frame's layout screens really show what the check is to look at.</summary>

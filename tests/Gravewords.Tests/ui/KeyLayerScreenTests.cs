@@ -164,6 +164,22 @@ public sealed class KeyLayerScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheRingOnAnItemShowsItsTooltipAtOnceAndTheFirstEscapeClosesIt()
+    {
+        Open(ScreenNames.StoryDetails);
+        var tile = Screens.StoryDetails.equippedItems[0];
+        Game.Scene.Input.FocusOn(tile.myButton);
+        Game.Frames(1);
+        Assert.Same(tile, ItemTooltip.Instance!.ShownFor);
+
+        Press(Key.Escape);
+        Assert.Null(ItemTooltip.Instance.ShownFor);
+        Assert.Same(Screens.StoryDetails, Screens.Current);
+        Press(Key.Escape);
+        Assert.Same(Screens.StorySelection, Screens.Current);
+    }
+
+    [Fact]
     public void EscapeOnTheStoryListAsksNothingAndDoesNothing()
     {
         Screens.StorySelection.ShowStories();
@@ -213,7 +229,7 @@ public sealed class KeyLayerScreenTests : IDisposable
         Assert.Equal(new[]
         {
             "MusicOn", "MusicOff", "VolumeDown", "VolumeUp", "ReduceMotion", "Achievements", "Leaderboards", "Questions",
-            "PrivacyPolicy", "Quit", "Close", UiNames.Settings,
+            "PrivacyPolicy", "Quit", "Look", "Close", UiNames.Settings,
         }, TabOrder());
     }
 

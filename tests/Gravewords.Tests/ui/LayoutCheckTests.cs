@@ -119,3 +119,110 @@ public sealed class LayoutCheckTests
         Assert.Empty(Problems);
     }
 }
+
+/// <summary>The contrast rule of the layout check on small hand-made screens.</summary>
+public sealed class LayoutContrastTests
+{
+    private readonly Scene _scene;
+
+    public LayoutContrastTests()
+    {
+        var platform = new TestPlatform { DataDirectory = Path.GetTempPath() };
+        _scene = new Scene(platform.Build(GameFixture.RealAssets), new ManualClock(), new SeededRandom(1), new ScriptedInput(), GameFixture.Measurer);
+    }
+
+    // About 3.6 : 1 on the standard panel: enough for large text, too little for small text.
+    private static readonly Color Faint = new(0.45f, 0.43f, 0.40f);
+
+    private Image Panel(Node? parent = null)
+    {
+        var panel = (parent ?? _scene.Canvas).AddChild(new Image("Panel") { Color = Palettes.Standard.Panel });
+        panel.Size = new Vector2(900, 900);
+        return panel;
+    }
+
+    private Label Text(Node parent, string text, float size, Color colour)
+    {
+        var label = parent.AddChild(new Label("Text") { Text = text, FontSize = size, Color = colour });
+        label.Size = new Vector2(800, 200);
+        return label;
+    }
+
+    private IReadOnlyList<string> Problems(Look look = Look.Standard) => LayoutCheck.Problems(_scene, rule: look);
+
+    [Fact]
+    public void SmallFaintTextOnAPanelIsReportedWithItsRatioAndItsGround()
+    {
+        Text(Panel(), "3–16 characters", 34, Faint);
+        var problem = Assert.Single(Problems());
+        Assert.StartsWith("low contrast: Canvas/Panel/Text at size 34 is 3.", problem);
+        Assert.Contains("needs 4.5:1 in Standard", problem);
+        Assert.Contains("on " + ColourContrast.Over(Palettes.Standard.Panel, Palettes.Standard.Background).ToHex(), problem);
+    }
+
+    [Theory]
+    [InlineData(47f, Look.Standard, 1)]
+    [InlineData(48f, Look.Standard, 0)]
+    [InlineData(48f, Look.ColourBlindSafe, 0)]
+    [InlineData(72f, Look.HighContrast, 1)]
+    public void LargeTextNeedsThreeToOneAndHighContrastSevenAtAnySize(float size, Look look, int problems)
+    {
+        Text(Panel(), "Chapter", size, Faint);
+        Assert.Equal(problems, Problems(look).Count);
+    }
+
+    [Fact]
+    public void GroupAlphaFadesTheTextTowardsItsGround()
+    {
+        var group = _scene.Canvas.AddChild(new Node("Faded") { Alpha = 0.35f, Size = new Vector2(900, 900) });
+        Text(group, "Bone white, faded", 34, Palettes.Standard.Text);
+        Assert.StartsWith("low contrast: Canvas/Faded/Text", Assert.Single(Problems()));
+        group.Alpha = 1;
+        Assert.Empty(Problems());
+    }
+
+    [Fact]
+    public void TheGroundIsWhatIsDrawnBeneathAndAButtonIsItsOwnTextsGround()
+    {
+        // Dark text reads on a light button, not on the dark panel beside it.
+        var panel = Panel();
+        var button = panel.AddChild(new Button("Light") { Color = Palettes.Standard.TileBody });
+        button.Size = new Vector2(400, 120);
+        Text(button, "Press", 46, Palettes.Standard.TextOnLight).Size = new Vector2(380, 100);
+        Assert.Empty(Problems());
+        var beside = Text(panel, "Beside", 46, Palettes.Standard.TextOnLight);
+        beside.Position = new Vector2(0, 300);
+        Assert.StartsWith("low contrast: Canvas/Panel/Text", Assert.Single(Problems()));
+    }
+
+    [Fact]
+    public void AColourTagIsJudgedOnItsOwn()
+    {
+        Text(Panel(), "Strength 12 <color=#403830>+3</color>", 34, Palettes.Standard.Text);
+        var problem = Assert.Single(Problems());
+        Assert.EndsWith("\"+3\"", problem);
+    }
+
+    [Fact]
+    public void TheBoardsLettersAreJudgedOnTheirTiles()
+    {
+        var body = _scene.World.AddChild(new Image("Body") { Color = Palettes.Standard.TileBody, Size = new Vector2(100, 100) });
+        var letter = _scene.World.AddChild(new Label("Letter") { Text = "G", FontSize = 72, Color = Color.White, Size = new Vector2(100, 100) });
+        Assert.StartsWith("low contrast: World/Letter", Assert.Single(Problems()));
+        letter.Color = Palettes.Standard.TileLetter;
+        Assert.Empty(Problems());
+        body.Color = Palettes.Standard.WordStart;
+        Assert.Single(Problems(Look.HighContrast));
+    }
+
+    [Fact]
+    public void AButtonThatCannotBePressedNeedsNoContrast()
+    {
+        var button = Panel().AddChild(new Button("Create") { Color = Palettes.Standard.Button });
+        button.Size = new Vector2(400, 120);
+        Text(button, "Create", 46, Palettes.Standard.ButtonText.WithAlpha(0.3f)).Size = new Vector2(380, 100);
+        Assert.Single(Problems());
+        button.Interactable = false;
+        Assert.Empty(Problems());
+    }
+}

@@ -105,6 +105,17 @@ public static class LayoutScreens
             RenderCrossword.Instance!.Render(puzzle);
             RenderCrossword.Instance.ShowDefinition(0);
         },
+        ["crossword, typing from the gamepad"] = g =>
+        {
+            g.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
+            g.Screens.Enter(g.Screens.Crossword);
+            RenderCrossword.Instance!.Render(Board.BoardGame.PuzzleOf(18, 18, ("ACCOMPLISHMENTSOFT", 0, 0, true)));
+            g.RunFor(1f);
+            g.Input.PressPad(PadButton.RightShoulder);
+            g.Frames(2);
+            g.Input.PressPad(PadButton.A);
+            g.Frames(2);
+        },
         ["crossword, finished"] = g =>
         {
             var puzzle = Board.BoardGame.PuzzleOf(18, 18, ("GHOST", 0, 0, true));
@@ -224,6 +235,12 @@ public static class LayoutScreens
 
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
 
+    /// <summary>Every screen in the looks besides the standard one, which the whole check already covers.</summary>
+    public static IEnumerable<object[]> NamesInOtherLooks =>
+        from look in new[] { Look.ColourBlindSafe, Look.HighContrast }
+        from k in Screens.Keys
+        select new object[] { k, look };
+
     /// <summary>
     /// Starts the game as a player at the highest figures, wearing the items of the longest names the tables give,
     /// with a library of the longest entries: a priced catalogue story, a level-locked one, one in progress, a
@@ -274,6 +291,7 @@ public static class LayoutScreens
         var story = g.State.stories[g.State.currentStoryIndex];
         story.levelTexts[0] = story.levelTexts[^2] = LongChapter;
         story.currentLevel = story.puzzles.Count - 1;
+        StoryChanges.Mark(story);
         var reader = ShowChapterText.Instance!;
         while (reader.FontSize < fontSize) reader.IncreaseFontSize();
         while (reader.FontSize > fontSize) reader.DecreaseFontSize();
@@ -336,6 +354,19 @@ public sealed class LayoutScreenTests : IDisposable
         Assert.True(problems.Count == 0, $"{screen}:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>The look is chosen as a player does, on a started game, before the screen comes up.</summary>
+    [Theory]
+    [MemberData(nameof(LayoutScreens.NamesInOtherLooks), MemberType = typeof(LayoutScreens))]
+    public void EveryScreenIsReadableInTheOtherLooks(string screen, Look look)
+    {
+        LayoutScreens.StartFilled(_game);
+        Settings.Instance!.SetLook((int)look);
+        Assert.Equal(look, Theme.Look);
+        LayoutScreens.Show(_game, screen);
+        var problems = LayoutCheck.Problems(_game.Scene).Where(p => p.StartsWith("low contrast", StringComparison.Ordinal)).ToList();
+        Assert.True(problems.Count == 0, $"{screen} in {look}:\n" + string.Join("\n", problems));
+    }
+
     [Fact]
     public void TheFilledGameReallyShowsTheLongestContent()
     {
@@ -382,6 +413,15 @@ public sealed class LayoutScreenTests : IDisposable
         Assert.Equal("Buy <sprite name=icon_sprite_0>999,999", Merchant.Instance!.buyText.Text);
         LayoutScreens.Show(_game, "story details, an item compared");
         Assert.Contains("<color=", Inventory.Instance!.statSumDisplay.Text);
+    }
+
+    [Fact]
+    public void TheGamepadsBoardOfTheCheckShowsTheLetterRow()
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, "crossword, typing from the gamepad");
+        Assert.True(RenderCrossword.Instance!.IsTyping);
+        Assert.True(RenderCrossword.Instance.letterRow!.IsShown);
     }
 
     [Fact]

@@ -168,7 +168,7 @@ internal sealed class SaveStreamReader
                 return ReadPrimitive((NrbfPrimitiveType)ReadByte());
             case NrbfRecordType.BinaryLibrary:
                 if (!_libraries.Add(ReadInt32())) throw new InvalidDataException("A library is defined twice.");
-                if (!AssemblyNameInfo.TryParse(ReadString(), out _)) throw new InvalidDataException("A library name is malformed.");
+                CheckLibraryName(ReadString());
                 return Value.Null;
             case NrbfRecordType.ArraySinglePrimitive:
             {
@@ -224,7 +224,7 @@ internal sealed class SaveStreamReader
         var primitives = new NrbfPrimitiveType[count];
         for (int i = 0; i < count; i++) primitives[i] = ReadTypeInfo(types[i]);
         if (withLibrary) ReadLibraryReference();
-        return new ClassMeta { Name = name, BareName = TypeNameOf(name).Name, Members = members, Types = types, Primitives = primitives };
+        return new ClassMeta { Name = name, BareName = BareTypeName(name), Members = members, Types = types, Primitives = primitives };
     }
 
     /// <summary>Reads the additional type information of a binary type; the primitive kind where there is one.</summary>
@@ -238,10 +238,10 @@ internal sealed class SaveStreamReader
                 if (!IsValuePrimitive(primitive)) throw new InvalidDataException($"Unknown primitive type {(int)primitive}.");
                 return primitive;
             case NrbfBinaryType.SystemClass:
-                TypeNameOf(ReadString());
+                BareTypeName(ReadString());
                 return NrbfPrimitiveType.None;
             case NrbfBinaryType.Class:
-                TypeNameOf(ReadString());
+                BareTypeName(ReadString());
                 ReadLibraryReference();
                 return NrbfPrimitiveType.None;
             case NrbfBinaryType.String:
@@ -476,6 +476,28 @@ internal sealed class SaveStreamReader
 
     private static TypeName TypeNameOf(string name) =>
         TypeName.TryParse(name, out var parsed) ? parsed : throw new InvalidDataException($"The type name {name} is malformed.");
+
+    // The same few type and library names stand in every save: each is parsed once a process, which is most of what
+    // reading a small save costs. A stream of ever new names is still parsed, just not remembered past a bound.
+    private const int NamesRemembered = 256;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> ParsedTypeNames = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> ParsedLibraries = new(StringComparer.Ordinal);
+
+    /// <summary>The type's name without namespace; throws when the name is malformed.</summary>
+    private static string BareTypeName(string name)
+    {
+        if (ParsedTypeNames.TryGetValue(name, out var bare)) return bare;
+        bare = TypeNameOf(name).Name;
+        if (ParsedTypeNames.Count < NamesRemembered) ParsedTypeNames.TryAdd(name, bare);
+        return bare;
+    }
+
+    private static void CheckLibraryName(string name)
+    {
+        if (ParsedLibraries.ContainsKey(name)) return;
+        if (!AssemblyNameInfo.TryParse(name, out _)) throw new InvalidDataException("A library name is malformed.");
+        if (ParsedLibraries.Count < NamesRemembered) ParsedLibraries.TryAdd(name, true);
+    }
 
     private static InvalidDataException Truncated() => new("The stream ends before its end record.");
 

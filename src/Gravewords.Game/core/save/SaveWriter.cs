@@ -5,7 +5,7 @@ namespace Gravewords.Game;
 
 /// <summary>
 /// Saves without holding the frame: the caller's thread walks the player into a reused buffer and writes anew
-/// only the stories that changed since the last save (StoryParts), texts left unencoded; a background worker
+/// only the stories marked changed since the last save (StoryChanges, StoryParts), texts left unencoded; a background worker
 /// puts the parts together, encodes the texts in their places and the whole as Base64, writes a temporary file,
 /// flushes it and renames it over the old save.
 /// While the worker is busy only the newest waiting state is kept, so a burst of saves writes the last one.
@@ -57,6 +57,27 @@ public sealed class SaveWriter : IThreadPoolWorkItem
 
     /// <summary>Stories written anew by saves since the writer was made; an unchanged story costs none.</summary>
     public int StoriesRebuilt => _parts.Rebuilt;
+
+    /// <summary>
+    /// For the tests: every save also compares each unmarked story with what its part was written from, writes a
+    /// story that changed without a mark anew and names it in <see cref="TakeUnmarkedChanges"/>.
+    /// </summary>
+    public bool CheckUnmarkedStories
+    {
+        get { lock (_captureGate) return _parts.CheckUnmarked; }
+        set { lock (_captureGate) _parts.CheckUnmarked = value; }
+    }
+
+    /// <summary>The stories found changed without a mark since the last call, by name.</summary>
+    public List<string> TakeUnmarkedChanges()
+    {
+        lock (_captureGate)
+        {
+            var found = new List<string>(_parts.UnmarkedChanges);
+            _parts.UnmarkedChanges.Clear();
+            return found;
+        }
+    }
 
     /// <summary>
     /// Captures the state for writing to the path; false when the state would not be readable again (nothing is

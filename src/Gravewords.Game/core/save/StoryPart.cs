@@ -7,11 +7,15 @@ namespace Gravewords.Game;
 /// </summary>
 internal sealed class StoryPart
 {
-    public StoryPart(NrbfWriter records, StoryTrail trail)
+    public StoryPart(NrbfWriter records, long marks, StoryTrail? trail)
     {
         Records = records;
+        Marks = marks;
         Trail = trail;
     }
+
+    /// <summary>How often the story had been marked changed when the part was written (StoryChanges).</summary>
+    public long Marks { get; }
 
     /// <summary>The records, texts deferred and every id's place kept.</summary>
     public NrbfWriter Records { get; }
@@ -19,8 +23,8 @@ internal sealed class StoryPart
     /// <summary>How many ids the part uses, from 1.</summary>
     public int IdCount => Records.LastId;
 
-    /// <summary>What the records were written from (main thread only).</summary>
-    public StoryTrail Trail { get; }
+    /// <summary>What the records were written from, kept only while unmarked changes are looked for (main thread only).</summary>
+    public StoryTrail? Trail { get; }
 
     // Main thread only: the round of saves that last found the part current, and the last that placed it.
     internal int SeenInRound;

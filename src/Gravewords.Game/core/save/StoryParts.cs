@@ -1,11 +1,13 @@
 namespace Gravewords.Game;
 
 /// <summary>
-/// The saved parts of the library's stories, kept from save to save on the main thread. A save walks each story
-/// once to see whether it still stands as its part was written from, and writes anew only the stories that
-/// changed: on the board that is the one story being played, so a save of even the largest library costs the
-/// frame little. A story found changed is checked, as the whole state is before a full write, before its part
-/// replaces the old one.
+/// The saved parts of the library's stories, kept from save to save on the main thread. A save writes anew only
+/// the stories marked changed since their part was written (StoryChanges) and the stories new to the list: on the
+/// board that is the one story being played, so a save of even the largest library costs the frame little, and
+/// the stories left alone are not looked at. A story written anew is checked, as the whole state is before a full
+/// write, before its part replaces the old one.
+/// With <see cref="CheckUnmarked"/> (the tests) each part also keeps a trail of what it was written from, and a
+/// story that changed without a mark is written anew and reported in <see cref="UnmarkedChanges"/>.
 /// </summary>
 internal sealed class StoryParts
 {
@@ -30,6 +32,12 @@ internal sealed class StoryParts
     /// <summary>Stories whose part was written anew since the parts were made (for the benchmark and the tests).</summary>
     public int Rebuilt { get; private set; }
 
+    /// <summary>Also walks every unmarked story against what its part was written from, to find changes made without a mark.</summary>
+    public bool CheckUnmarked { get; set; }
+
+    /// <summary>With CheckUnmarked: the stories found changed without a mark, by name, in the order found.</summary>
+    public List<string> UnmarkedChanges { get; } = new();
+
     /// <summary>
     /// Brings every story's part up to date and forgets the parts of stories no longer in the list; returns what
     /// keeps a story from being saved, or null.
@@ -44,11 +52,12 @@ internal sealed class StoryParts
             if (story is null) return $"story {i}: the story is missing";
             _parts.TryGetValue(story, out var part);
             if (part is not null && part.SeenInRound == _round) continue;
-            if (part is null || !part.Trail.Matches(story))
+            long marks = StoryChanges.Of(story);
+            if (part is null || part.Marks != marks || ChangedUnmarked(story, part))
             {
                 if (SaveGraphCheck.StoryProblem(story) is { } problem) return $"story {i}: {problem}";
                 var old = part;
-                part = Build(story, old);
+                part = Build(story, old, marks);
                 _parts[story] = part;
                 if (old is not null) Retire(old);
             }
@@ -62,16 +71,27 @@ internal sealed class StoryParts
     /// <summary>The part of a story of the list as of the last Update.</summary>
     public StoryPart PartOf(StoryData story) => _parts[story];
 
-    private StoryPart Build(StoryData story, StoryPart? old)
+    private bool ChangedUnmarked(StoryData story, StoryPart part)
+    {
+        if (!CheckUnmarked || part.Trail is null || part.Trail.Matches(story)) return false;
+        UnmarkedChanges.Add(story.storyName ?? "(no name)");
+        return true;
+    }
+
+    private StoryPart Build(StoryData story, StoryPart? old, long marks)
     {
         // The old part may still be on its way to the disk, so its records are left alone; its trail is only
         // ever read here and can be written over.
         var records = Reusable() ?? new NrbfWriter(old?.Records.Length ?? 4096) { DeferTexts = true, RecordIds = true };
-        var trail = old?.Trail ?? new StoryTrail();
         _graph.WriteStoryPart(story, records);
-        trail.Record(story);
+        StoryTrail? trail = null;
+        if (CheckUnmarked)
+        {
+            trail = old?.Trail ?? new StoryTrail();
+            trail.Record(story);
+        }
         Rebuilt++;
-        return new StoryPart(records, trail);
+        return new StoryPart(records, marks, trail);
     }
 
     private void ForgetStale()

@@ -2,6 +2,10 @@ using System.Text;
 
 namespace Gravewords.Game;
 
+/// <summary>What a run of words is to WordNet: no phrase, a noun phrase ("drawing room"), or another phrase
+/// ("at length", "come in").</summary>
+public enum PhraseKind : byte { None, Noun, Other }
+
 /// <summary>One way a word can be read: as a form of a base lemma, with the senses of that lemma that fit the form,
 /// and for each whether it names something proper (a person, a place), which only a capitalised word can mean.</summary>
 public sealed record SenseReading(ClueForm Form, int BaseLemma, int[] Senses, bool[] ProperNames);
@@ -31,11 +35,16 @@ public sealed class SenseDictionary
     private readonly WordTable _words;
     private readonly int[] _senseOffsets;
     private readonly int[] _wordOffsets;
+    private readonly WordTable _phrases;
+    private readonly WordTable _nounPhrases;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    internal SenseDictionary(byte[] bytes, WordTable lemmas, int[] senseOffsets, int[] holders, WordTable words, int[] wordOffsets)
+    internal SenseDictionary(byte[] bytes, WordTable lemmas, int[] senseOffsets, int[] holders, WordTable words, int[] wordOffsets,
+        WordTable phrases, WordTable nounPhrases)
     {
+        _phrases = phrases;
+        _nounPhrases = nounPhrases;
         _bytes = bytes;
         _lemmas = lemmas;
         _senseOffsets = senseOffsets;
@@ -50,6 +59,24 @@ public sealed class SenseDictionary
 
     public int WordCount => _words.Count;
 
+    public int PhraseCount => _phrases.Count + _nounPhrases.Count;
+
+    /// <summary>Whether WordNet has the phrase (lower case, words joined by one space) as a lemma of its own, and
+    /// whether only as a noun.</summary>
+    public PhraseKind KindOfPhrase(string phrase) =>
+        _phrases.Find(phrase, spaces: true) >= 0 ? PhraseKind.Other
+        : _nounPhrases.Find(phrase, spaces: true) >= 0 ? PhraseKind.Noun : PhraseKind.None;
+
+    /// <summary>The word class of a sense.</summary>
+    public WordClass ClassOf(int id) => (WordClass)_bytes[_senseOffsets[id]];
+
+    /// <summary>How often a sense was tagged in WordNet's sense-tagged texts.</summary>
+    public int TagCountOf(int id)
+    {
+        var cursor = new SenseCursor(_bytes, _senseOffsets[id] + 1);
+        return cursor.Varint();
+    }
+
     /// <summary>Per lemma, how much sharing it says: the square of ln(senses / senses that hold it) over ln(senses),
     /// so 0 to 1, and a word common to many senses counts for little.</summary>
     public float[] Weights { get; }
@@ -63,7 +90,7 @@ public sealed class SenseDictionary
     /// <summary>The sense with the given id, decoded from the file.</summary>
     public SenseEntry SenseAt(int id)
     {
-        var cursor = new SenseCursor(_bytes, _senseOffsets[id]);
+        var cursor = SignatureCursor(id);
         var signature = new int[cursor.Varint()];
         int previous = 0;
         for (int k = 0; k < signature.Length; k++)
@@ -82,7 +109,7 @@ public sealed class SenseDictionary
     /// <summary>A sense's clue in one form, or null; only that clue is decoded.</summary>
     public string? ClueOf(int id, ClueForm form)
     {
-        var cursor = new SenseCursor(_bytes, _senseOffsets[id]);
+        var cursor = SignatureCursor(id);
         int signature = cursor.Varint();
         for (int k = 0; k < signature; k++) cursor.Varint();
         int clues = cursor.Varint();
@@ -102,7 +129,7 @@ public sealed class SenseDictionary
     /// </summary>
     public (float score, int shared) Overlap(int id, HashSet<int> lemmas, HashSet<int> except)
     {
-        var cursor = new SenseCursor(_bytes, _senseOffsets[id]);
+        var cursor = SignatureCursor(id);
         int count = cursor.Varint();
         int lemma = 0, shared = 0;
         float score = 0;
@@ -114,6 +141,14 @@ public sealed class SenseDictionary
             shared++;
         }
         return (score, shared);
+    }
+
+    // A cursor at a sense's signature, past its word class and tag count.
+    private SenseCursor SignatureCursor(int id)
+    {
+        var cursor = new SenseCursor(_bytes, _senseOffsets[id] + 1);
+        cursor.Varint();
+        return cursor;
     }
 
     /// <summary>The readings of a word (case ignored), most likely first; empty when the word gets no clue.</summary>
@@ -147,7 +182,7 @@ public sealed class SenseDictionary
     public HashSet<int> ContextOf(string text)
     {
         var ids = new HashSet<int>();
-        foreach (string word in WordsOf(text)) AddLemmasOf(word, ids);
+        foreach (string word in StoryTokens.Words(text)) AddLemmasOf(word, ids);
         return ids;
     }
 
@@ -214,13 +249,18 @@ public sealed class SenseDictionary
 
         public ReadOnlySpan<char> SpanAt(int index) => text.AsSpan(starts[index], starts[index + 1] - starts[index]);
 
-        public int Find(string word)
+        public int Find(string word, bool spaces = false)
         {
             if (word.Length == 0 || word.Length > 64) return -1;
             Span<char> lower = stackalloc char[word.Length];
             for (int i = 0; i < word.Length; i++)
             {
                 char c = word[i];
+                if (spaces && c == ' ')
+                {
+                    lower[i] = c;
+                    continue;
+                }
                 if (!char.IsAsciiLetter(c)) return -1;
                 lower[i] = (char)(c | 0x20);
             }

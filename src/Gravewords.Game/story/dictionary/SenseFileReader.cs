@@ -63,12 +63,16 @@ internal static class SenseFileReader
             CheckSense(ref cursor, holders);
         }
         var words = cursor.Words(out int[] wordOffsets, lemmas.Count, senseCount);
-        if (!cursor.AtEnd) throw new InvalidDataException("bytes follow the last word");
-        return new SenseDictionary(bytes, lemmas, senseOffsets, holders, words, wordOffsets);
+        var phrases = cursor.Words(out _, spaces: true);
+        var nounPhrases = cursor.Words(out _, spaces: true);
+        if (!cursor.AtEnd) throw new InvalidDataException("bytes follow the last phrase");
+        return new SenseDictionary(bytes, lemmas, senseOffsets, holders, words, wordOffsets, phrases, nounPhrases);
     }
 
     private static void CheckSense(ref Cursor cursor, int[] holders)
     {
+        if (cursor.Byte() >= (byte)WordClass.Other) throw new InvalidDataException("a sense has an unknown word class");
+        cursor.Varint();
         int count = cursor.Count();
         long id = -1;
         for (int k = 0; k < count; k++)
@@ -116,6 +120,12 @@ internal static class SenseFileReader
             return (int)n;
         }
 
+        public byte Byte()
+        {
+            if (At >= _bytes.Length) throw new InvalidDataException("it ends inside a sense");
+            return _bytes[At++];
+        }
+
         public ClueForm Form()
         {
             if (At >= _bytes.Length) throw new InvalidDataException("it ends inside a form");
@@ -135,7 +145,7 @@ internal static class SenseFileReader
         /// A count, then front-coded lower-case words in ordinal order, each followed by its record (readings,
         /// checked against the lemma and sense counts) when senseCount is given; the words go into one table.
         /// </summary>
-        public SenseDictionary.WordTable Words(out int[] offsets, int lemmaCount = 0, int senseCount = -1)
+        public SenseDictionary.WordTable Words(out int[] offsets, int lemmaCount = 0, int senseCount = -1, bool spaces = false)
         {
             int count = Count();
             offsets = new int[count];
@@ -152,7 +162,8 @@ internal static class SenseFileReader
                 Array.Copy(text, previousStart, text, length, shared);
                 for (int k = 0; k < suffix.Length; k++)
                 {
-                    if (suffix[k] is < (byte)'a' or > (byte)'z') throw new InvalidDataException("a word holds a character other than a to z");
+                    if (suffix[k] is < (byte)'a' or > (byte)'z' && !(spaces && suffix[k] == (byte)' '))
+                        throw new InvalidDataException("a word holds a character other than a to z");
                     text[length + shared + k] = (char)suffix[k];
                 }
                 int wordLength = shared + suffix.Length;

@@ -5,8 +5,9 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Core.Save;
 
 /// <summary>
-/// The background writer keeps each story's records from save to save and writes anew only the stories that
-/// changed: whatever changes, the file must still hold exactly the state, and BinaryFormatter must read it.
+/// The background writer keeps each story's records from save to save and writes anew only the stories marked
+/// changed (and those new to the list): whatever changes, once marked, the file must still hold exactly the state,
+/// and BinaryFormatter must read it. The writers here also look for changes made without a mark, and none may be found.
 /// </summary>
 public class SaveWriterPartsTests
 {
@@ -83,7 +84,7 @@ public class SaveWriterPartsTests
     {
         using var folder = new TempFolder();
         string path = folder.File("gravewords.save");
-        var writer = new SaveWriter(new SaveDisk());
+        var writer = Writer(new SaveDisk());
         var state = SaveSamples.Rich();
         Save(writer, path, state);
         int first = writer.StoriesRebuilt;
@@ -92,6 +93,7 @@ public class SaveWriterPartsTests
         Save(writer, path, state);
         int afterMana = writer.StoriesRebuilt;
         state.stories[1].puzzles[0].visibleLetters[1, 1] = true;
+        StoryChanges.Mark(state.stories[1]);
         Save(writer, path, state);
 
         Assert.Equal(3, first);
@@ -101,11 +103,74 @@ public class SaveWriterPartsTests
     }
 
     [Fact]
-    public void StoriesAddedRemovedMovedAndListedTwiceAreSavedAsTheListStands()
+    public void AStoryChangedWithoutAMarkIsNotLookedAtNorWrittenAgain()
     {
         using var folder = new TempFolder();
         string path = folder.File("gravewords.save");
         var writer = new SaveWriter(new SaveDisk());
+        var state = SaveSamples.Rich();
+        Save(writer, path, state);
+        var asSaved = SaveWriterTests.Copy(state);
+        int rebuilt = writer.StoriesRebuilt;
+
+        state.stories[1].puzzles[0].visibleLetters[2, 2] = true;
+        state.stories[1].currentLevel++;
+        state.player.mana += 5;
+        Save(writer, path, state);
+
+        Assert.Equal(rebuilt, writer.StoriesRebuilt);
+        var loaded = SaveWriterTests.Load(path);
+        Assert.Equal(state.player.mana, loaded.player.mana);
+        GraphAssert.Equal(asSaved.stories[1], loaded.stories[1]);
+
+        StoryChanges.Mark(state.stories[1]);
+        Save(writer, path, state);
+        Assert.Equal(rebuilt + 1, writer.StoriesRebuilt);
+        GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
+    }
+
+    [Fact]
+    public void TheLookForUnmarkedChangesNamesTheStoryAndStillWritesIt()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = new SaveWriter(new SaveDisk()) { CheckUnmarkedStories = true };
+        var state = SaveSamples.Rich();
+        Save(writer, path, state);
+
+        state.stories[1].puzzles[0].wordsSolved++;
+        Save(writer, path, state);
+
+        Assert.Equal([state.stories[1].storyName], writer.TakeUnmarkedChanges());
+        GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
+        Assert.Empty(writer.TakeUnmarkedChanges());
+    }
+
+    [Fact]
+    public void MarkingThePuzzleMarksTheStoryThatHoldsIt()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = Writer(new SaveDisk());
+        var state = SaveSamples.Rich();
+        Save(writer, path, state);
+        int rebuilt = writer.StoriesRebuilt;
+
+        var puzzle = state.stories[1].puzzles[^1];
+        puzzle.visibleLetters[0, 0] = !puzzle.visibleLetters[0, 0];
+        StoryChanges.MarkStoryOf(puzzle, state.stories);
+        Save(writer, path, state);
+
+        Assert.Equal(rebuilt + 1, writer.StoriesRebuilt);
+        GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
+    }
+
+    [Fact]
+    public void StoriesAddedRemovedMovedAndListedTwiceAreSavedAsTheListStands()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("gravewords.save");
+        var writer = Writer(new SaveDisk());
         var state = SaveSamples.Rich();
         Save(writer, path, state);
 
@@ -126,13 +191,14 @@ public class SaveWriterPartsTests
     {
         using var folder = new TempFolder();
         string path = folder.File("gravewords.save");
-        var writer = new SaveWriter(new SaveDisk());
+        var writer = Writer(new SaveDisk());
         var state = SaveSamples.Rich();
         // The same clue in two stories, and a story that grows, so the parts after it move to other ids.
         state.stories[1].puzzles[0].words[0].definition = state.stories[0].puzzles[0].words[0].definition;
         Save(writer, path, state);
         state.stories[0].puzzles.Add(SaveSamples.Puzzle(2, 4, 3, hintFree: false));
         state.stories[0].levelTexts.Add("A third chapter.");
+        StoryChanges.Mark(state.stories[0]);
         Save(writer, path, state);
 
         byte[] nrbf = Convert.FromBase64String(File.ReadAllText(path));
@@ -146,7 +212,7 @@ public class SaveWriterPartsTests
     {
         using var folder = new TempFolder();
         string path = folder.File("gravewords.save");
-        var writer = new SaveWriter(new SaveDisk());
+        var writer = Writer(new SaveDisk());
         var log = new MemoryLog();
         var state = SaveSamples.Rich();
         Save(writer, path, state);
@@ -154,6 +220,7 @@ public class SaveWriterPartsTests
 
         state.player.mana = 1;
         state.stories[2].puzzles.Add(new CrosswordPuzzle(2, 4, 3, 0) { visibleLetters = null! });
+        StoryChanges.Mark(state.stories[2]);
 
         Assert.False(writer.Save(path, state, log));
         Assert.True(writer.WaitForWrites(20_000));
@@ -161,6 +228,7 @@ public class SaveWriterPartsTests
         GraphAssert.Equal(before, SaveWriterTests.Load(path));
 
         state.stories[2].puzzles.RemoveAt(0);
+        StoryChanges.Mark(state.stories[2]);
         Save(writer, path, state);
         GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
     }
@@ -183,7 +251,7 @@ public class SaveWriterPartsTests
         using var folder = new TempFolder();
         string path = folder.File("gravewords.save");
         var disk = new RecordingDisk();
-        var writer = new SaveWriter(disk);
+        var writer = Writer(disk);
         var log = new MemoryLog();
         var state = SaveSamples.Rich();
         var saved = new List<GameData>();
@@ -193,6 +261,7 @@ public class SaveWriterPartsTests
             story.puzzles[0].visibleLetters[i % 4, i % 3] ^= true;
             story.puzzles[0].wordsSolved = i;
             if (i % 5 == 0) story.levelTexts.Add($"Chapter added in save {i}");
+            StoryChanges.Mark(story);
             state.player.mana = i;
             saved.Add(SaveWriterTests.Copy(state));
             Assert.True(writer.Save(path, state, log));
@@ -207,6 +276,7 @@ public class SaveWriterPartsTests
             GraphAssert.Equal(saved[written.player.mana], written);
         }
         GraphAssert.Equal(saved[^1], SaveWriterTests.Load(path));
+        Assert.Empty(writer.TakeUnmarkedChanges());
     }
 
     [Fact]
@@ -221,9 +291,11 @@ public class SaveWriterPartsTests
         parts.OldestRoundInUse = parts.Round;
 
         story.currentLevel++;
+        StoryChanges.Mark(story);
         Assert.Null(parts.Update(stories));
         var second = parts.PartOf(story).Records;
         story.currentLevel++;
+        StoryChanges.Mark(story);
         Assert.Null(parts.Update(stories));
         var third = parts.PartOf(story).Records;
         Assert.Equal(3, new HashSet<NrbfWriter>([first, second, third]).Count);
@@ -231,24 +303,36 @@ public class SaveWriterPartsTests
         // That write has ended and the second round's capture is the oldest that may still be written.
         parts.OldestRoundInUse = parts.Round - 1;
         story.currentLevel++;
+        StoryChanges.Mark(story);
         Assert.Null(parts.Update(stories));
 
         Assert.Same(first, parts.PartOf(story).Records);
     }
 
-    /// <summary>Changes as play makes them, and a few it does not, drawn at random between saves.</summary>
+    /// <summary>Changes as play makes them, and a few it does not, drawn at random between saves; each marks the story it changes, as the game does.</summary>
     private static readonly Action<GameData, Gravewords.Engine.IRandom>[] PlayLikeChanges =
     [
-        (s, r) => Pick(s, r)?.puzzles.FirstOrDefault()?.visibleLetters.SetValue(true, r.Range(0, 4), r.Range(0, 3)),
-        (s, r) => { if (Pick(s, r)?.puzzles.FirstOrDefault() is { } p) p.wordsSolved++; },
-        (s, r) => { if (Pick(s, r) is { } story) story.currentLevel = r.Range(0, 3); },
+        (s, r) => Change(Pick(s, r), story => story.puzzles.FirstOrDefault()?.visibleLetters.SetValue(true, r.Range(0, 4), r.Range(0, 3))),
+        (s, r) => Change(Pick(s, r), story => { if (story.puzzles.FirstOrDefault() is { } p) p.wordsSolved++; }),
+        (s, r) => Change(Pick(s, r), story => story.currentLevel = r.Range(0, 3)),
         (s, r) => s.stories.Add(new StoryData { storyName = $"Arrived {r.Range(0, 1000)}", levelTexts = { "Fog." }, puzzles = { SaveSamples.Puzzle(0, 4, 3, hintFree: true) } }),
         (s, r) => { if (s.stories.Count > 1) s.stories.RemoveAt(r.Range(0, s.stories.Count)); },
         (s, r) => { if (s.stories.Count > 1) (s.stories[0], s.stories[^1]) = (s.stories[^1], s.stories[0]); },
-        (s, r) => Pick(s, r)?.levelTexts.Add($"Chapter {r.Range(0, 1000)}"),
-        (s, r) => { if (Pick(s, r) is { puzzles.Count: > 0 } story) story.puzzles[0] = SaveSamples.Puzzle(0, 4, 3, hintFree: r.Range(0, 2) == 0); },
+        (s, r) => Change(Pick(s, r), story => story.levelTexts.Add($"Chapter {r.Range(0, 1000)}")),
+        (s, r) => Change(Pick(s, r), story => { if (story.puzzles.Count > 0) story.puzzles[0] = SaveSamples.Puzzle(0, 4, 3, hintFree: r.Range(0, 2) == 0); }),
+        (s, r) => Change(Pick(s, r), story => story.purchased = !story.purchased),
         (s, r) => s.player.mana = r.Range(0, 10_000),
     ];
+
+    private static void Change(StoryData? story, Action<StoryData> change)
+    {
+        if (story is null) return;
+        change(story);
+        StoryChanges.Mark(story);
+    }
+
+    /// <summary>A writer that also walks every unmarked story, so that a change the tests forgot to mark fails them.</summary>
+    private static SaveWriter Writer(SaveDisk disk) => new(disk) { CheckUnmarkedStories = true };
 
     private static StoryData? Pick(GameData state, Gravewords.Engine.IRandom random) =>
         state.stories.Count == 0 ? null : state.stories[random.Range(0, state.stories.Count)];
@@ -261,7 +345,7 @@ public class SaveWriterPartsTests
     {
         using var folder = new TempFolder();
         string path = folder.File("gravewords.save");
-        var writer = new SaveWriter(new SaveDisk());
+        var writer = Writer(new SaveDisk());
         var random = new Gravewords.Engine.SeededRandom(seed);
         var state = SaveSamples.Rich();
         var log = new MemoryLog();
@@ -269,24 +353,26 @@ public class SaveWriterPartsTests
         {
             PlayLikeChanges[random.Range(0, PlayLikeChanges.Length)](state, random);
             Assert.True(writer.Save(path, state, log));
-            // Now and then the disk catches up, and the file must be this very state.
-            if (step % 7 != 0) continue;
+            // After every save the file, once the disk catches up, must be this very state.
             Assert.True(writer.WaitForWrites((int)Patience.TotalMilliseconds));
             GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
         }
         Assert.Empty(log.Lines);
+        Assert.Empty(writer.TakeUnmarkedChanges());
     }
 
     private static void AssertChangeReachesTheFile(Action<StoryData> change)
     {
         using var folder = new TempFolder();
         string path = folder.File("gravewords.save");
-        var writer = new SaveWriter(new SaveDisk());
+        var writer = Writer(new SaveDisk());
         var state = SaveSamples.Rich();
         Save(writer, path, state);
 
         change(state.stories[0]);
+        StoryChanges.Mark(state.stories[0]);
         Save(writer, path, state);
+        Assert.Empty(writer.TakeUnmarkedChanges());
 
         GraphAssert.Equal(SaveWriterTests.Copy(state), SaveWriterTests.Load(path));
     }

@@ -12,19 +12,20 @@ public sealed class GlossInflectionTests : IDisposable
     {
         _wordNet
             .Words("v", "express descend inhale perceive move cause pass lose be take carry address give direct cover form "
-                + "work mark stand sleep have noise sound place go set conclude crumble build hold design")
+                + "work mark stand sleep have noise sound place go set conclude crumble build hold design bring yield read up down provide")
             .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card cards game fall word power noise "
                 + "sound place odor sense extremity limb life question answer attribute bench back church structure jaw part day time sunset "
-                + "attire play flower sweet spring officer charge mark go take hold give offensive cause")
+                + "attire play flower sweet spring officer charge mark go take hold give offensive cause yield down partition thickness "
+                + "piece furniture place fold tissue")
             .Sense("n", "pew", "benches in a church")
             // Plurals that WordNet's own glosses use, so that English is known to count these things.
-            .Sense("n", "plural", "times parts extremities elevations buildings stones coverings days officers marks")
-            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose sweet")
+            .Sense("n", "plural", "times parts extremities elevations buildings stones coverings days officers marks partitions pieces")
+            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose sweet architectural fleshy down")
             .Exception("verb", "took", "take").Exception("verb", "taken", "take").Exception("verb", "lost", "lose")
             .Exception("verb", "was", "be").Exception("verb", "been", "be").Exception("verb", "is", "be")
             .Exception("verb", "addrest", "address").Exception("verb", "gave", "give").Exception("verb", "given", "give")
             .Exception("verb", "went", "go").Exception("verb", "gone", "go").Exception("verb", "stood", "stand").Exception("verb", "setting", "set")
-            .Exception("noun", "men", "man")
+            .Exception("noun", "men", "man").Exception("verb", "brought", "bring")
             .Exception("adj", "worse", "bad").Exception("adj", "worst", "bad");
         _inflector = new GlossInflector(_wordNet.Load());
         // "benches" is in a gloss above, so English counts benches; no gloss speaks of cutleries.
@@ -37,6 +38,12 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("express in words", ClueForm.Past, "expressed in words")]
     [InlineData("express in words", ClueForm.ThirdPerson, "expresses in words")]
     [InlineData("carry a load", ClueForm.ThirdPerson, "carries a load")]
+    [InlineData("bring forth or yield", ClueForm.Past, "brought forth or yielded")]
+    [InlineData("move up and down", ClueForm.Past, "moved up and down")]
+    [InlineData("read aloud", ClueForm.Past, "read aloud")]
+    [InlineData("an architectural partition with a height greater than its thickness", ClueForm.Plural, "architectural partitions with a height greater than their thickness")]
+    [InlineData("a piece of furniture that provides a place to sleep", ClueForm.Plural, "pieces of furniture that provide a place to sleep")]
+    [InlineData("either of two fleshy folds of tissue", ClueForm.Plural, "two fleshy folds of tissue")]
     [InlineData("descend in free fall", ClueForm.PresentParticiple, "descending in free fall")]
     [InlineData("inhale the odor of; perceive by the olfactory sense", ClueForm.Past, "inhaled the odor of; perceived by the olfactory sense")]
     [InlineData("move or cause to move", ClueForm.Past, "moved or caused to move")]
@@ -116,7 +123,7 @@ public sealed class GlossInflectionTests : IDisposable
     // A singular clause farther on may speak of the head: "layers of the crust that is believed to drift".
     [InlineData("a stone of the building that is said to stand", ClueForm.Plural)]
     [InlineData("a person or thing that is a stone", ClueForm.Plural)]
-    [InlineData("a stone that marks its grave", ClueForm.Plural)]
+    [InlineData("a stone that marks his grave", ClueForm.Plural)]
     [InlineData("an officer who stands beside another man who is in charge", ClueForm.Plural)]
     // A comparative of a gloss that does not start with an adjective.
     [InlineData("having great depth", ClueForm.Comparative)]
@@ -137,8 +144,9 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("show", "shown", "shown:PastParticiple shows:ThirdPerson showed:Past showing:PresentParticiple")]
     [InlineData("address", "addrest", "addresses:ThirdPerson addressed:Past addressing:PresentParticiple")]
     [InlineData("whisper", "", "whispers:ThirdPerson whispered:Past whispering:PresentParticiple")]
-    // A doubled -ing form without a past: the past is the verb itself, not "seted".
-    [InlineData("set", "setting", "setting:PresentParticiple sets:ThirdPerson")]
+    // A doubled -ing form without a past: the past is the verb itself, not "seted"; so for read (not "readed").
+    [InlineData("set", "setting", "set:Past setting:PresentParticiple sets:ThirdPerson")]
+    [InlineData("read", "", "read:Past reads:ThirdPerson reading:PresentParticiple")]
     [InlineData("die", "dying", "dying:PresentParticiple dies:ThirdPerson died:Past")]
     public void AnAnswersVerbFormIsKnownForWhatItIs(string verb, string listed, string expected)
     {

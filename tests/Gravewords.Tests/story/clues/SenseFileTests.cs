@@ -71,7 +71,8 @@ public sealed class SenseFileTests
     public void TheRealFileIsCompactAndHoldsWordsInTheirForms()
     {
         byte[] file = GameFixture.RealAssets.ReadBytes(SenseFileShape.AssetPath)!;
-        Assert.True(file.Length <= 5 * 1024 * 1024, $"the sense file is {file.Length:N0} bytes");
+        // About 5.5 MB since it holds each sense's word class and tag count and WordNet's phrases.
+        Assert.True(file.Length <= 6 * 1024 * 1024, $"the sense file is {file.Length:N0} bytes");
         var senses = RealSenses.Dictionary;
         Assert.True(senses.WordCount > 100_000);
         foreach (var (word, form) in new[] { ("told", ClueForm.Past), ("taken", ClueForm.PastParticiple), ("showed", ClueForm.Past),

@@ -9,11 +9,13 @@ public sealed class SerializeDictionaryTests
     [InlineData("of or relating to the sea", null)]
     [InlineData("(nautical) of a ship", null)] // "of " starts 2 characters after ")"
     [InlineData("a small boat (dinghy) made of wood", "a small boat (dinghy) made of wood")] // 7 after ")"
-    [InlineData("a boat of wood (small)", null)] // "of " before the first ")"
+    [InlineData("a boat of wood (small)", "a boat of wood (small)")] // the rule asks only definitions that begin with "(" or "of"
+    [InlineData("of wood (a boat)", null)] // begins with "of", before the first ")"
     [InlineData("(sea) abof oak", "(sea) abof oak")] // exactly 4 after ")": kept
     [InlineData("(sea) aof oak", null)] // 3 after ")": dropped
-    [InlineData("roof over a house", null)] // the "of " inside "roof" counts
-    [InlineData("a roof over a house", "a roof over a house")] // ... but only near the start
+    [InlineData("roof over a house", "roof over a house")] // the "of " inside "roof" no longer counts
+    [InlineData("a large natural stream of water (larger than a creek)", "a large natural stream of water (larger than a creek)")]
+    [InlineData("a roof over a house", "a roof over a house")]
     [InlineData("to go; as in walking", "to go")]
     [InlineData("to go; also; as in walking; as in running", "to go; also")]
     [InlineData("a boat; asleep at sea", "a boat")] // "; as" is cut even inside a word

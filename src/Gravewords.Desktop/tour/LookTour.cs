@@ -1,0 +1,14 @@
+using Gravewords.Game;
+
+namespace Gravewords.Desktop;
+
+/// <summary>The screen as it stands, in each look: colour-blind safe, high contrast, then back to the standard look.</summary>
+public static class LookTour
+{
+    public static TourStep[] InEachLook(string name) =>
+    [
+        TourStep.Do(name + "-colour-blind-safe", _ => Settings.Instance?.SetLook((int)Look.ColourBlindSafe)),
+        TourStep.Do(name + "-high-contrast", _ => Settings.Instance?.SetLook((int)Look.HighContrast)),
+        TourStep.Do(name + "-standard-again", _ => Settings.Instance?.SetLook((int)Look.Standard)),
+    ];
+}

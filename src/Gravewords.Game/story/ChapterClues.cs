@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+
+namespace Gravewords.Game;
+
+/// <summary>Why a chapter's word got no clue, or None when it got one.</summary>
+public enum ClueSkip : byte
+{
+    None,
+    /// <summary>Every use of the word is inside one of WordNet's phrases ("drawing room").</summary>
+    Phrase,
+    /// <summary>The dictionary has no sense for the word.</summary>
+    NoEntry,
+    /// <summary>The word has senses, but none of the part of speech it has in the chapter.</summary>
+    WrongPartOfSpeech,
+    /// <summary>Every clue of the right part of speech was refused (it gives the answer away, says too little, is taken).</summary>
+    RefusedClue,
+    /// <summary>The clue would hold another answer of the crossword, or another answer's clue holds this word.</summary>
+    OtherAnswer,
+}
+
+/// <summary>
+/// The clue choice for the words of one chapter: each word's part of speech and phrases from ChapterWords, the
+/// chapter's lemmas and its neighbours' for the Lesk overlap, and the crossword's other answers, which no clue may
+/// hold. Built once per chapter.
+/// </summary>
+public sealed class ChapterClues
+{
+    private readonly ClueChooser _chooser;
+    private readonly ChapterWords _words;
+    private readonly SenseContext _context;
+    // Each word's candidates for its tag here, before the crossword's own refusals: prepared once, read often.
+    private readonly ConcurrentDictionary<string, List<ClueCandidate>> _candidates = new(StringComparer.OrdinalIgnoreCase);
+
+    public ChapterClues(ClueChooser chooser, PartOfSpeechTagger? tagger, string chapterText, IEnumerable<string> neighbourTexts)
+    {
+        _chooser = chooser;
+        _words = ChapterWords.Build(chapterText, tagger, chooser.Senses);
+        _context = chooser.ContextOf(chapterText, neighbourTexts);
+    }
+
+    public ChapterWords Words => _words;
+
+    /// <summary>Works out a word's candidates ahead of the choice (on a worker, while the loading screen is up).</summary>
+    public void Prepare(string word) => CandidatesOf(word);
+
+    private List<ClueCandidate> CandidatesOf(string word) =>
+        _candidates.GetOrAdd(word, w => _chooser.Candidates(w, _context, Array.Empty<string>(), _words.Of(w).Tag));
+
+    /// <summary>The clue for a word beside the answers already chosen (and their clues); null with the reason when there is none.</summary>
+    public ClueChoice? Choose(string word, IReadOnlyList<CrossWord> chosen, out ClueSkip skip)
+    {
+        var use = _words.Of(word);
+        skip = ClueSkip.None;
+        if (use.OnlyInPhrases)
+        {
+            skip = ClueSkip.Phrase;
+            return null;
+        }
+        var senses = _chooser.Senses;
+        if (senses.ReadingsOf(word).Count == 0)
+        {
+            skip = ClueSkip.NoEntry;
+            return null;
+        }
+        foreach (var other in chosen)
+            if (ClueText.GivesAway(other.definition ?? "", word, word, _chooser.LemmasOf))
+            {
+                skip = ClueSkip.OtherAnswer;
+                return null;
+            }
+        var taken = chosen.Select(c => c.definition ?? "").ToList();
+        var choice = _chooser.ChooseAmong(word, use.Tag, CandidatesOf(word), taken, clue => HoldsAnotherAnswer(clue, chosen));
+        if (choice is null)
+            skip = use.Tag is not null && CandidatesOf(word).Count == 0
+                   && _chooser.Candidates(word, _context, Array.Empty<string>(), null).Count > 0
+                ? ClueSkip.WrongPartOfSpeech
+                : ClueSkip.RefusedClue;
+        return choice;
+    }
+
+    // A clue that would hold another answer of the crossword is passed over like a taken one.
+    private bool HoldsAnotherAnswer(string clue, IReadOnlyList<CrossWord> chosen)
+    {
+        foreach (var other in chosen)
+            if (ClueText.GivesAway(clue, other.word!, other.word!, _chooser.LemmasOf)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,136 @@
+namespace Gravewords.Game;
+
+/// <summary>How a word is used in its chapter: its commonest tag there, and whether every use of it is inside a
+/// phrase of WordNet's own ("drawing room", "at length"), where it means nothing alone.</summary>
+public sealed record WordUse(string? Tag, bool OnlyInPhrases);
+
+/// <summary>
+/// The words of one chapter as the clues need them: each word's part of speech from the tagger, read in its
+/// sentences, and the words that stand only inside WordNet phrases. Built once per chapter.
+/// </summary>
+public sealed class ChapterWords
+{
+    private readonly Dictionary<string, WordUse> _uses;
+
+    private ChapterWords(Dictionary<string, WordUse> uses) => _uses = uses;
+
+    public static readonly ChapterWords Empty = new(new Dictionary<string, WordUse>());
+
+    /// <summary>How the word (case ignored) is used; unknown words have no tag and stand alone.</summary>
+    public WordUse Of(string word) => _uses.TryGetValue(word, out var use) ? use : new WordUse(null, false);
+
+    public static ChapterWords Build(string text, PartOfSpeechTagger? tagger, SenseDictionary? senses)
+    {
+        var tokens = StoryTokens.Tokens(text);
+        var tags = tagger?.Tag(tokens);
+        var inPhrase = senses is null ? new bool[tokens.Count] : PhraseMembers(tokens, senses, tags);
+        var tagCounts = new Dictionary<string, Dictionary<string, int>>(StringComparer.OrdinalIgnoreCase);
+        var alone = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].Kind != StoryTokenKind.Word) continue;
+            string word = tokens[i].Text;
+            if (!tagCounts.TryGetValue(word, out var counts)) tagCounts[word] = counts = new Dictionary<string, int>();
+            if (inPhrase[i]) continue;
+            alone.Add(word);
+            if (tags is not null)
+            {
+                string tag = AfterHave(tokens, i) && tags[i] == "VBN" ? "VBD" : tags[i];
+                counts[tag] = counts.GetValueOrDefault(tag) + 1;
+            }
+        }
+        var uses = new Dictionary<string, WordUse>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (word, counts) in tagCounts)
+            uses[word] = new WordUse(counts.Count == 0 ? null : Commonest(counts), !alone.Contains(word));
+        return new ChapterWords(uses);
+    }
+
+    // "had touched", "have never given": a participle after "have" is the verb's, never its adjective; it counts
+    // as a past, which asks the same forms.
+    private static bool AfterHave(List<StoryToken> tokens, int i)
+    {
+        for (int k = i - 1, words = 0; k >= 0 && words < 3; k--)
+        {
+            if (tokens[k].Kind != StoryTokenKind.Word) return false;
+            string w = tokens[k].Text.ToLowerInvariant();
+            if (w is "have" or "has" or "had" or "having") return true;
+            if (w is not ("not" or "never" or "just" or "already" or "ever" or "only" or "he" or "she" or "it" or "they" or "i" or "we" or "you")) return false;
+            words++;
+        }
+        return false;
+    }
+
+    // The commonest tag; on a tie the one met first.
+    private static string Commonest(Dictionary<string, int> counts)
+    {
+        string best = "";
+        int most = 0;
+        foreach (var (tag, n) in counts)
+            if (n > most) (best, most) = (tag, n);
+        return best;
+    }
+
+    /// <summary>
+    /// Which tokens belong to a phrase of two or three words that WordNet has as one lemma, each word matched as
+    /// written or by its base ("drawing rooms", "came in"); a hyphen between the words is allowed. Of a noun phrase
+    /// only the words before its head count: "room" of "drawing room" is still a room, "drawing" is no drawing. A
+    /// phrase that would end in a preposition, by the tags, is none: "stood in the door" is not "stand in".
+    /// </summary>
+    public static bool[] PhraseMembers(List<StoryToken> tokens, SenseDictionary senses, string[]? tags = null)
+    {
+        var member = new bool[tokens.Count];
+        var forms = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        List<string> FormsAt(int i)
+        {
+            string lower = tokens[i].Text.ToLowerInvariant();
+            if (forms.TryGetValue(lower, out var list)) return list;
+            list = new List<string> { lower };
+            foreach (int id in senses.LemmasOf(lower))
+            {
+                string lemma = senses.LemmaAt(id);
+                if (!list.Contains(lemma)) list.Add(lemma);
+            }
+            return forms[lower] = list;
+        }
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].Kind != StoryTokenKind.Word) continue;
+            var words = new List<int> { i };
+            for (int j = i + 1; j < tokens.Count && words.Count < 3; j++)
+            {
+                if (tokens[j].Kind == StoryTokenKind.Word) words.Add(j);
+                else if (!(tokens[j].Kind == StoryTokenKind.Punctuation && tokens[j].Text == "-" && j + 1 < tokens.Count
+                           && tokens[j + 1].Kind == StoryTokenKind.Word)) break;
+            }
+            for (int length = words.Count; length >= 2; length--)
+            {
+                var kind = Matches(words.Take(length).Select(FormsAt).ToList(), senses);
+                if (kind == PhraseKind.Other && tags is not null && tags[words[length - 1]] == "IN") kind = PhraseKind.None;
+                if (kind == PhraseKind.None) continue;
+                foreach (int k in words.Take(kind == PhraseKind.Noun ? length - 1 : length)) member[k] = true;
+                break;
+            }
+        }
+        return member;
+    }
+
+    private static PhraseKind Matches(List<List<string>> forms, SenseDictionary senses)
+    {
+        foreach (string a in forms[0])
+            foreach (string b in forms[1])
+            {
+                if (forms.Count == 2)
+                {
+                    var kind = senses.KindOfPhrase(a + " " + b);
+                    if (kind != PhraseKind.None) return kind;
+                    continue;
+                }
+                foreach (string c in forms[2])
+                {
+                    var kind = senses.KindOfPhrase(a + " " + b + " " + c);
+                    if (kind != PhraseKind.None) return kind;
+                }
+            }
+        return PhraseKind.None;
+    }
+}
