@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Gravewords.Engine;
 using Gravewords.Game;
+using Gravewords.Tests.Story;
 
 namespace Gravewords.Bench;
 
@@ -9,7 +11,8 @@ namespace Gravewords.Bench;
 /// CreateStory end to end as the player meets it: cut, select with the sense chooser, lay out, store, save, and the
 /// story list rebuilt; warm, and as the first of a new process. The first of a process runs in child processes of
 /// this benchmark: once as before the warm-up (data read on the press), once as the game now does it (the warm-up on
-/// a worker thread while frames go on, then the press through the clipboard button and the loading screen).
+/// a worker thread while frames go on, then the press through the clipboard button and the loading screen). Last, a
+/// 300-page EPUB from the file's press to the story on the list, frame by frame at 60 frames a second.
 /// </summary>
 public sealed class CreateStorySection : IBenchSection
 {
@@ -21,6 +24,12 @@ public sealed class CreateStorySection : IBenchSection
     private const double ReadyGoalMs = 300;
     private const int TextLength = 20_000;
     private const int ChildRuns = 7;
+    private const double BookGoalSeconds = 2;
+
+    // 300 pages of about 2,000 characters, in 30 chapters.
+    private const int BookChapters = 30;
+    private const int ChapterCharacters = 20_000;
+    private const int BookRuns = 3;
 
     public string Name => "createstory";
 
@@ -30,6 +39,7 @@ public sealed class CreateStorySection : IBenchSection
     {
         context.Heading($"createstory: {TextLength:N0} characters with the sense chooser, stored as the 30th story");
         Warm(context);
+        RunBook(context);
         var before = ChildRunsOf(warmUp: false);
         var now = ChildRunsOf(warmUp: true);
         if (before.Count == 0 || now.Count == 0)
@@ -167,5 +177,84 @@ public sealed class CreateStorySection : IBenchSection
         double ready = sincePress.Elapsed.TotalMilliseconds;
         Console.WriteLine(string.Join(' ', new[] { longest, ready, longestWarmUpFrame, warmUpMs }.Select(v => v.ToString("F2", CultureInfo.InvariantCulture))));
         return 0;
+    }
+
+    // A game of its own, as the desktop runs it: the warm-up on a worker from the new-story question on, the file
+    // pressed at once, the story made on the file's worker; the first run waits for the warm-up.
+    private static void RunBook(BenchContext context)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"gravewords-bench-{Guid.NewGuid():N}.epub");
+        File.WriteAllBytes(path, Book());
+        bool wasOnWorker = DataManager.WarmUpOnWorker;
+        DataManager.WarmUpOnWorker = true;
+        try
+        {
+            using var game = new HeadlessGame(context, 29);
+            var generator = game.Scene.Get<ChapterGenerator>();
+            var data = game.Scene.Get<DataManager>().data;
+            var walls = new List<double>();
+            var longest = new List<double>();
+            int chapters = 0;
+            for (int run = 0; run < BookRuns; run++)
+            {
+                if (data.stories.Count > 29) data.stories.RemoveAt(data.stories.Count - 1);
+                data.player.mana = 10_000;
+                var (wall, frame) = CreateFromFile(game, generator, path);
+                walls.Add(wall);
+                longest.Add(frame);
+                chapters = data.stories.Count > 29 ? data.stories[^1].levelTexts.Count : 0;
+            }
+            walls.Sort();
+            context.Heading($"createstory: a 300-page EPUB ({BookChapters} chapters of {ChapterCharacters:N0} characters) into {chapters} chapters, at 60 frames a second");
+            context.Line($"  from the press to the story on the list (the 0.3 s before the work starts included): median {walls[BookRuns / 2]:F2} s "
+                + $"(min {walls[0]:F2}, max {walls[^1]:F2}; the first run waits for the warm-up)");
+            context.Line($"  goal: under {BookGoalSeconds} s: {Verdict(walls[^1] < BookGoalSeconds, walls[BookRuns / 2] < BookGoalSeconds)}");
+            context.Line($"  longest frame meanwhile: {longest.Max():F2} ms (runs: {string.Join(", ", longest.Select(l => l.ToString("F2", CultureInfo.InvariantCulture)))})");
+            context.Line($"  goal: no frame over {FrameGoalMs:F1} ms: {(longest.Max() <= FrameGoalMs ? "met" : "NOT met")}");
+        }
+        finally
+        {
+            DataManager.WarmUpOnWorker = wasOnWorker;
+            File.Delete(path);
+        }
+    }
+
+    // The question answered, then the file pressed; frames as the window runs them, each given the rest of its
+    // 16.7 ms. Gives the wall time from the press to the stored story and the longest frame's own work.
+    private static (double WallSeconds, double LongestFrameMs) CreateFromFile(HeadlessGame game, ChapterGenerator generator, string path)
+    {
+        var frame = new Stopwatch();
+        double longest = 0;
+        void Frame()
+        {
+            frame.Restart();
+            game.Frames(1);
+            frame.Stop();
+            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            double rest = FrameGoalMs - frame.Elapsed.TotalMilliseconds;
+            if (rest > 0) Thread.Sleep(TimeSpan.FromMilliseconds(rest));
+        }
+        generator.GenerateNewStory();
+        generator.CreateStoryConfirmed(true);
+        Frame();
+        var wall = Stopwatch.StartNew();
+        generator.StartFileCreation(path);
+        while (generator.FileInProgress is not null && wall.Elapsed.TotalSeconds < 60) Frame();
+        // The frame that stored the story ran last; the one after it saves nothing new.
+        Frame();
+        return (wall.Elapsed.TotalSeconds, longest);
+    }
+
+    private static byte[] Book()
+    {
+        var chapters = new List<string>();
+        for (int c = 0; c < BookChapters; c++)
+        {
+            var body = new StringBuilder($"<h2>Chapter {c + 1}</h2>");
+            string text = StoryBenchTexts.Make(c + 1, ChapterCharacters);
+            for (int p = 0; p < text.Length; p += 800) body.Append("<p>").Append(text, p, Math.Min(800, text.Length - p)).Append("</p>\n");
+            chapters.Add(body.ToString());
+        }
+        return EpubFixture.Make("A Book of Three Hundred Pages", chapters);
     }
 }

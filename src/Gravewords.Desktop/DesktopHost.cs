@@ -280,6 +280,7 @@ public sealed class DesktopHost : IDisposable
             float interval = (float)(frameStart - _lastFrameStart);
             _lastFrameStart = frameStart;
             _clock.SetFrameTime(interval);
+            if (Raylib.IsFileDropped()) _platform.Files.AddDropped(Raylib.GetDroppedFiles());
             _tour?.BeforeTick();
             _scene.Tick();
             _platform.EndFrame();

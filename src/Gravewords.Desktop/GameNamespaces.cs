@@ -10,5 +10,6 @@ global using Gravewords.Game.Scenes;
 global using Gravewords.Game.Services;
 global using Gravewords.Game.Story;
 global using Gravewords.Game.Story.Dictionary;
+global using Gravewords.Game.Story.Files;
 global using Gravewords.Game.Story.Tagging;
 global using Gravewords.Game.Ui;

@@ -25,6 +25,7 @@ public sealed class DesktopPlatform : IDisposable
         // Reminders an earlier run left on screen go now; the game is in front.
         _ = Notifications.WithdrawLeftoversAsync();
         var services = GameServices = new LocalGameServices(dirs.DataPath, Assets, log);
+        Files = new DesktopFiles(new PortalFileChooser(), mainThread, log);
         Platform = new Platform
         {
             Assets = Assets,
@@ -32,6 +33,7 @@ public sealed class DesktopPlatform : IDisposable
             Preferences = new JsonFilePreferences(dirs.PreferencesPath, log),
             Http = _http,
             Clipboard = new RaylibClipboard(),
+            Files = Files,
             Browser = new XdgBrowser(Assets.Root, log),
             Speech = Speech,
             Audio = Audio,
@@ -52,6 +54,7 @@ public sealed class DesktopPlatform : IDisposable
     public RaylibAudio Audio { get; }
     public DbusNotifications Notifications { get; }
     public LocalGameServices GameServices { get; }
+    public DesktopFiles Files { get; }
     public QuitRequest QuitRequest { get; } = new();
 
     /// <summary>After each frame: the files the frame changed go to their background writers.</summary>
@@ -64,6 +67,7 @@ public sealed class DesktopPlatform : IDisposable
         Speech.Dispose();
         Audio.Dispose();
         Notifications.Dispose();
+        Files.Dispose();
         _http.Dispose();
     }
 }

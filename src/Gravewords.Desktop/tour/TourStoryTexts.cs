@@ -22,4 +22,26 @@ public static class TourStoryTexts
             + string.Concat(paragraphs.Select(p => "<p>" + p + " (a tale for the tour)</p>\n"))
             + "</body></html>";
     }
+
+    /// <summary>The tale as a Markdown file with three chapter headings, as a player's own file brings it.</summary>
+    public static string TaleMarkdown()
+    {
+        var paragraphs = Tale.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] headings = { "## Chapter One", "## Chapter Two", "## Chapter Three" };
+        var text = new System.Text.StringBuilder("# The Crypt Below\n\n");
+        for (int i = 0; i < paragraphs.Length; i++)
+        {
+            if (i % 3 == 0 && i / 3 < headings.Length) text.Append(headings[i / 3]).Append("\n\n");
+            text.Append(paragraphs[i]).Append("\n\n");
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Writes the Markdown tale to a file of its own and gives its path.</summary>
+    public static string WriteTaleFile()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"gravewords-tour-{Environment.ProcessId}-the-crypt-below.md");
+        File.WriteAllText(path, TaleMarkdown());
+        return path;
+    }
 }

@@ -20,6 +20,9 @@ public sealed class Platform
     /// <summary>Ends the game the way closing its window does; a platform without one ignores it.</summary>
     public IQuit Quit { get; init; } = NoQuit.Instance;
 
+    /// <summary>The player's own files: a chooser and drops; none where the platform has neither.</summary>
+    public IFilePicker Files { get; init; } = NoFilePicker.Instance;
+
     /// <summary>Optional override of the catalogue address (the command line's --catalogue).</summary>
     public string? CatalogueUrl { get; init; }
 }

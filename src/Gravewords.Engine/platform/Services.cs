@@ -133,3 +133,28 @@ public interface ILog
 {
     void Write(string line);
 }
+
+public enum FileChoiceKind { Chosen, Cancelled, Unavailable }
+
+/// <summary>The answer of a file chooser: a path, the player's cancel, or no chooser on this desktop.</summary>
+public readonly record struct FileChoice(FileChoiceKind Kind, string? Path = null);
+
+/// <summary>Where the player's own files come from: the system's file chooser and files dropped on the window.</summary>
+public interface IFilePicker
+{
+    /// <summary>Opens the system's file chooser; onResult runs once, on the main thread.</summary>
+    void Choose(string title, Action<FileChoice> onResult);
+
+    /// <summary>The oldest file dropped on the window and not yet taken, or null.</summary>
+    string? TakeDropped();
+}
+
+/// <summary>Where there is no file chooser and nothing can be dropped: the game asks for a typed path.</summary>
+public sealed class NoFilePicker : IFilePicker
+{
+    public static readonly NoFilePicker Instance = new();
+
+    public void Choose(string title, Action<FileChoice> onResult) => onResult(new FileChoice(FileChoiceKind.Unavailable));
+
+    public string? TakeDropped() => null;
+}

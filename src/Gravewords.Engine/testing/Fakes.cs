@@ -23,6 +23,22 @@ public sealed class FakeClipboard : IClipboard
     public void SetText(string text) => Text = text;
 }
 
+/// <summary>A file chooser that answers as the test says (no chooser unless told), and files dropped by the test.</summary>
+public sealed class FakeFilePicker : IFilePicker
+{
+    public FileChoice Answer { get; set; } = new(FileChoiceKind.Unavailable);
+    public List<string> Titles { get; } = new();
+    public Queue<string> Dropped { get; } = new();
+
+    public void Choose(string title, Action<FileChoice> onResult)
+    {
+        Titles.Add(title);
+        onResult(Answer);
+    }
+
+    public string? TakeDropped() => Dropped.Count > 0 ? Dropped.Dequeue() : null;
+}
+
 /// <summary>Records opened addresses.</summary>
 public sealed class FakeBrowser : IBrowser
 {

@@ -6,6 +6,7 @@ public sealed class TestPlatform
     public required string DataDirectory { get; init; }
     public MemoryPreferences Preferences { get; init; } = new();
     public FakeClipboard Clipboard { get; } = new();
+    public FakeFilePicker Files { get; } = new();
     public FakeBrowser Browser { get; } = new();
     public FakeSpeech Speech { get; } = new();
     public FakeAudio Audio { get; } = new();
@@ -29,6 +30,7 @@ public sealed class TestPlatform
         Preferences = Preferences,
         Http = Http,
         Clipboard = Clipboard,
+        Files = Files,
         Browser = Browser,
         Speech = Speech,
         Audio = Audio,

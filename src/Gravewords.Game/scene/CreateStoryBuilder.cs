@@ -5,14 +5,15 @@ using Gravewords.Game.Ui;
 
 namespace Gravewords.Game.Scenes;
 
-/// <summary>The story creation screen: the title field, the clipboard or web page choice, and the address entry.</summary>
+/// <summary>The story creation screen: the title field, the clipboard, web page or file choice, the address and path entries.</summary>
 public static class CreateStoryBuilder
 {
     // The screen's measures, in layout units.
     private static class Measures
     {
-        public const int TitleLimit = 40;
+        public const int TitleLimit = ChapterGenerator.TitleLimit;
         public const int AddressLimit = 2000;
+        public const int PathLimit = 4096;
         public static readonly Vector2 CaptionSize = new(900, 60);
         public static readonly Vector2 FieldSize = new(900, 110);
         public const float TitleCaptionY = 600, TitleFieldY = 510;
@@ -20,13 +21,13 @@ public static class CreateStoryBuilder
         // The choice of source: the question, then each source's button with its hint below it.
         public static readonly Vector2 QuestionPosition = new(0, 330);
         public static readonly Vector2 QuestionSize = new(960, 100);
-        public const float ClipboardY = 110, WebPageY = -230;
-        public static readonly Vector2 SourceSize = new(780, 150);
+        public const float ClipboardY = 150, WebPageY = -100, FileY = -350;
+        public static readonly Vector2 SourceSize = new(780, 140);
         public const float SourceIconSize = 96;
-        public const float SourceHintBelow = 120;
+        public const float SourceHintBelow = 112;
         public static readonly Vector2 SourceHintSize = new(900, 70);
 
-        // The web address entry.
+        // The web address and file path entries.
         public const float AddressCaptionY = 340, AddressFieldY = 250;
         public static readonly Vector2 AddressHintPosition = new(0, 110);
         public static readonly Vector2 AddressHintSize = new(900, 120);
@@ -50,6 +51,7 @@ public static class CreateStoryBuilder
 
         generator.choicePanel = BuildChoice(panel, generator);
         generator.fromURLPanel = BuildAddress(panel, generator);
+        generator.fromFilePanel = BuildFilePath(panel, generator);
 
         var row = UiBuilder.ButtonRow(panel, 0);
         ButtonIcon.Add(UiBuilder.RowButton(row, UiNames.Close, "Close", () => generator.CloseCreation(), Measures.CloseWidth,
@@ -67,6 +69,8 @@ public static class CreateStoryBuilder
             () => generator.CreateFromClipboard(), Measures.ClipboardY);
         Source(choice, "FromURL", "From a Web Page", Theme.Sprites.IconWeb, "Type the address of a page that tells a story.",
             () => generator.CreateFromURL(), Measures.WebPageY);
+        Source(choice, "FromFile", "From a File", Theme.Sprites.IconRead, "A text, Markdown, web page or EPUB file; or drop one here.",
+            () => generator.CreateFromFile(), Measures.FileY);
         return choice;
     }
 
@@ -83,6 +87,21 @@ public static class CreateStoryBuilder
         UiBuilder.Button(address, "Start", "Start", () => generator.StartURLCreation(),
             Measures.StartPosition, Measures.StartSize);
         return address;
+    }
+
+    private static Node BuildFilePath(Node panel, ChapterGenerator generator)
+    {
+        var entry = UiBuilder.Stretch(panel, "FilePath");
+        entry.Active = false;
+        UiBuilder.Text(entry, "Caption", "File path", Theme.BodySize, new Vector2(0, Measures.AddressCaptionY), Measures.CaptionSize,
+            TextAlign.Left, FontFace.Bold, Theme.TextMuted);
+        generator.fileField = Field(entry, "Path", new Vector2(0, Measures.AddressFieldY), "/home/you/Books/story.epub");
+        generator.fileField.CharacterLimit = Measures.PathLimit;
+        UiBuilder.Text(entry, "Hint", "Type where the file is: a text, Markdown, web page or EPUB file. You can also drop it on this window.",
+            Theme.SmallSize, Measures.AddressHintPosition, Measures.AddressHintSize, color: Theme.TextMuted);
+        UiBuilder.Button(entry, "Open", "Open", () => generator.StartTypedFileCreation(),
+            Measures.StartPosition, Measures.StartSize);
+        return entry;
     }
 
     private static void Source(Node parent, string name, string title, string icon, string hint, Action onClick, float y)

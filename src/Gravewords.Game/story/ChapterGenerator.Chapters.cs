@@ -25,36 +25,89 @@ public partial class ChapterGenerator
     }
 
     /// <summary>
+    /// Cuts the text into chapters, after every run of blank lines is made one paragraph break. A text with
+    /// chapter headings or section breaks is cut at them (AuthorChapters); any other by length (ChaptersByLength).
+    /// </summary>
+    public void CutIntoChapters(string completeText)
+    {
+        string text = ChapterHeadings.CollapseBlankLines(completeText);
+        ReadStoryForContext(text);
+        var sections = ChapterHeadings.Sections(text, settings.charactersPerChapter / 2);
+        if (sections is null) ChaptersByLength(text);
+        else AuthorChapters(sections);
+    }
+
+    /// <summary>
     /// Closes a chapter at the first sentence end once it has charactersPerChapter characters. The space after a
     /// closing sentence end belongs to no chapter. Text after the last chapter is kept only when the text itself
     /// ends with a sentence end; it then joins the last chapter's text (not its crossword).
     /// </summary>
-    public void CutIntoChapters(string completeText)
+    public void ChaptersByLength(string text)
     {
-        ReadStoryForContext(completeText);
+        var pieces = PiecesByLength(text, settings.charactersPerChapter, out string tail);
+        foreach (string piece in pieces) AddChapter(piece);
+        if (text.Length > 0 && IsSentenceEnd(text[^1]) && currentStory.levelTexts.Count > 0)
+            currentStory.levelTexts[^1] += tail;
+    }
+
+    /// <summary>
+    /// One chapter per section, its heading first; a section longer than longestAuthorChapter is cut into as few
+    /// nearly equal parts as keep each within it, by the same rule as ChaptersByLength with the part's length as
+    /// the least. What is left after the last sentence end joins the section's last chapter, so no text is lost.
+    /// </summary>
+    public void AuthorChapters(List<string> sections)
+    {
+        foreach (string section in sections)
+        {
+            if (section.Length <= settings.longestAuthorChapter)
+            {
+                AddChapter(section);
+                continue;
+            }
+            int parts = (section.Length + settings.longestAuthorChapter - 1) / settings.longestAuthorChapter;
+            int least = section.Length / parts;
+            var pieces = PiecesByLength(section, least, out string tail).Select(ChapterHeadings.TrimBreaks).ToList();
+            tail = ChapterHeadings.TrimBreaks(tail);
+            if (tail.Length > 0)
+            {
+                if (pieces.Count == 0 || tail.Length >= least / 2) pieces.Add(tail);
+                else pieces[^1] += " " + tail;
+            }
+            foreach (string piece in pieces) AddChapter(piece);
+        }
+    }
+
+    private void AddChapter(string chapterText)
+    {
+        currentStory.levelTexts.Add(chapterText);
+        GenerateCrosswordPuzzle(chapterText, currentMaxLevels);
+        currentMaxLevels++;
+    }
+
+    /// <summary>
+    /// The text cut at the first sentence end after at least least characters (line feeds as spaces), the space
+    /// after each cut skipped; tail is what follows the last cut.
+    /// </summary>
+    public static List<string> PiecesByLength(string text, int least, out string tail)
+    {
+        var pieces = new List<string>();
         var chunk = new StringBuilder();
         int counter = 0;
-        for (int p = 0; p < completeText.Length; p++)
+        for (int p = 0; p < text.Length; p++)
         {
-            char c = completeText[p];
+            char c = text[p];
             chunk.Append(c == '\n' ? ' ' : c);
-            if (IsSentenceEnd(c))
+            if (IsSentenceEnd(c) && counter >= least)
             {
-                if (counter >= settings.charactersPerChapter)
-                {
-                    string chapterText = chunk.ToString();
-                    currentStory.levelTexts.Add(chapterText);
-                    GenerateCrosswordPuzzle(chapterText, currentMaxLevels);
-                    currentMaxLevels++;
-                    if (p + 1 < completeText.Length && completeText[p + 1] == ' ') p++;
-                    chunk.Clear();
-                    counter = 0;
-                }
-                if (p == completeText.Length - 1 && currentStory.levelTexts.Count > 0)
-                    currentStory.levelTexts[^1] += chunk.ToString();
+                pieces.Add(chunk.ToString());
+                if (p + 1 < text.Length && text[p + 1] == ' ') p++;
+                chunk.Clear();
+                counter = 0;
             }
             counter++;
         }
+        tail = chunk.ToString();
+        return pieces;
     }
 
     private static bool IsSentenceEnd(char c) => c is '.' or '?' or '!';

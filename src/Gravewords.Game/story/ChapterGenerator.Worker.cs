@@ -15,19 +15,32 @@ public partial class ChapterGenerator
     private void MakeOnWorker(string completeText)
     {
         string title = storyTitle.Text;
-        var sources = Sources with { Random = new SeededRandom(Random.Range(0, int.MaxValue)) };
-        // The sense table is taken over here, on the frame's thread; the worker only reads it.
+        var maker = WorkerMaker(Random.Range(0, int.MaxValue));
+        _making = Task.Run(() => maker.Make(title, completeText));
+    }
+
+    /// <summary>
+    /// A maker of the same settings and sources with a random source of its own, for one story made on a worker.
+    /// The sense table is taken over where this is called (the clipboard's on the frame's thread, a file's on its
+    /// worker, as its reading takes longer than the warm-up); the making only reads it.
+    /// </summary>
+    private ChapterGenerator WorkerMaker(int seed)
+    {
+        var sources = Sources with { Random = new SeededRandom(seed) };
         var chooser = SenseChooser();
         var maker = new ChapterGenerator { settings = settings };
         maker.UseSources(sources with { Clues = sources.Clues is null ? null : () => chooser });
-        _making = Task.Run(() =>
-        {
-            maker.BeginStory(title);
-            maker.CutIntoChapters(completeText);
-            maker.JoinWordlessChapters();
-            maker.LayOutPuzzles(sources.Random, null);
-            return maker.currentStory;
-        });
+        return maker;
+    }
+
+    /// <summary>Cuts, chooses the words and clues, and lays out a story of the text, without storing it.</summary>
+    private StoryData Make(string title, string completeText)
+    {
+        BeginStory(title);
+        CutIntoChapters(completeText);
+        JoinWordlessChapters();
+        LayOutPuzzles(Sources.Random, null);
+        return currentStory;
     }
 
     private void StoreMadeStory()

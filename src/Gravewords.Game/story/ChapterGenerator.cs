@@ -10,7 +10,7 @@ namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Creates the player's own stories: the price and library checks, the creation screen, the text from the
-/// clipboard or a web page, and, one frame after the loading screen is up, chapters, crosswords and layout.
+/// clipboard, a web page or a file (ChapterGenerator.Files), and, one frame after the loading screen is up, chapters, crosswords and layout.
 /// With a designer text in generateFrom the clipboard button runs the story file tool instead.
 /// </summary>
 public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesGameState
@@ -51,6 +51,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     protected override void Update()
     {
+        TakeDroppedFiles();
         if (_making is { IsCompleted: true }) StoreMadeStory();
         if (!createStory) return;
         createStory = false;
@@ -95,30 +96,35 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     public Node Root => panel;
 
-    /// <summary>Escape from the address goes back to the two ways of making a story; from there, to the list.</summary>
+    /// <summary>Escape from the address or the file path goes back to the ways of making a story; from there, to the list.</summary>
     public void Back()
     {
-        if (fromURLPanel.ActiveInHierarchy)
+        if (fromURLPanel.ActiveInHierarchy || fromFilePanel.ActiveInHierarchy)
         {
             fromURLPanel.Active = false;
+            fromFilePanel.Active = false;
             choicePanel.Active = true;
             return;
         }
         CloseCreation();
     }
 
-    public void GenerateNewStory()
+    public void GenerateNewStory() => AskToCreate();
+
+    // The new-story checks, then the question; true when the question was asked.
+    private bool AskToCreate()
     {
+        _droppedOnList = null;
         int cost = Config.customStoryCost;
         if (Player.mana < cost)
         {
             ShowInsufficientMana();
-            return;
+            return false;
         }
         if (GameState.data.stories.Count >= Config.maxNumberOfStories)
         {
             ShowLibraryFull();
-            return;
+            return false;
         }
         // The dictionaries and the senses load while the player reads the question and picks a text.
         GameState.WarmUpStoryMaking();
@@ -126,22 +132,28 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
             "<color=" + Theme.Alert.ToHex()[..7] + ">**WARNING**</color> This feature is experimental and might produce subpar results. The creation costs <sprite name=icon_sprite_0>"
             + Plain(cost) + ". It will take a few moments to download and process its contents.",
             CreateStoryConfirmed);
+        return true;
     }
 
     public void CreateStoryConfirmed(bool confirmed)
     {
+        string? dropped = _droppedOnList;
+        _droppedOnList = null;
         if (!confirmed) return;
         GameState.WarmUpStoryMaking();
         Screens.Enter(this);
-        storyTitle.Text = TitlePrefix + Plain(Random.Range(0, 9999));
+        storyTitle.Text = _proposedTitle = TitlePrefix + Plain(Random.Range(0, 9999));
         choicePanel.Active = true;
         fromURLPanel.Active = false;
+        fromFilePanel.Active = false;
+        if (dropped is not null) StartFileCreation(dropped);
     }
 
     public void CreateFromURL()
     {
         fromURLPanel.Active = true;
         choicePanel.Active = false;
+        fromFilePanel.Active = false;
         urlField.Text = "";
     }
 

@@ -9,6 +9,8 @@ public sealed record ChapterGeneratorSettings : IComponentSettings
 
     /// <summary>The least length of a chapter, in characters, before a sentence end may close it.</summary>
     public required int charactersPerChapter { get; init; }
+    /// <summary>An author's chapter (cut at its heading) longer than this many characters is cut into nearly equal parts at sentence ends.</summary>
+    public required int longestAuthorChapter { get; init; }
     /// <summary>The most words in one chapter's crossword; below 100, as word places encode crossings in hundreds.</summary>
     public required int wordsPerCrossword { get; init; }
     /// <summary>The chance, in percent, that a three-letter word is considered at all.</summary>

@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The list of every clue beside the board in landscape: grouping, lengths, solved marks, and picks by click and keys.</summary>
-[Collection("Scene")]
 public sealed class ClueListTests : IDisposable
 {
     private const int Ghost = 0, Haunt = 1, Tomb = 2, Masonry = 4;

@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>A live change of the canvas's shape on the board keeps the selection, the typing, the zoom and an open popup.</summary>
-[Collection("Scene")]
 public sealed class ShapeChangeTests : IDisposable
 {
     private readonly BoardGame _b = new();

@@ -157,6 +157,25 @@ public sealed class StoryCreationTests : IDisposable
     }
 
     [Fact]
+    public void APastedTextWithChapterHeadingsBecomesItsChaptersWithoutBlankGaps()
+    {
+        StartOnStoryList();
+        OpenCreationScreen();
+        // As a player copies it from an editor: a title, runs of blank lines, three headed chapters.
+        _game.Platform.Clipboard.Text = "The Crypt\r\n\r\n\r\n\r\nChapter One\r\n\r\n" + TaleOfLength(900) + "\r\n\r\n\r\nChapter Two\r\n\r\n"
+            + TaleOfLength(800) + "\r\n\r\nChapter Three\r\n\r\n" + TaleOfLength(1000) + "\r\n";
+
+        _game.Click(CreationButton("FromClipboard"));
+        _game.RunFor(1f);
+
+        var story = Assert.Single(_game.State.stories);
+        Assert.Equal(new[] { "The Crypt<br><br>Chapter One", "Chapter Two", "Chapter Three" },
+            story.levelTexts.Select(t => t[..t.IndexOf("<br><br>T", StringComparison.Ordinal)]));
+        Assert.All(story.levelTexts, t => Assert.DoesNotContain("<br><br><br>", t));
+        Assert.Equal(300 - Cost, Mana);
+    }
+
+    [Fact]
     public void EverySaveOfACreationHoldsEitherTheFullPriceAndNoStoryOrTheStoryAndThePriceTaken()
     {
         StartOnStoryList();

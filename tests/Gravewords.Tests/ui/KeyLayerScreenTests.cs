@@ -191,17 +191,33 @@ public sealed class KeyLayerScreenTests : IDisposable
         Assert.Single(Screens.Current == null ? Array.Empty<IScreen>() : Game.Scene.Screens.Entered);
     }
 
-    [Fact]
-    public void EscapeFromTheWebAddressGoesBackToTheTwoWaysFirst()
+    [Theory]
+    [InlineData("web address")]
+    [InlineData("file path")]
+    public void EscapeFromTheWebAddressOrTheFilePathGoesBackToTheWaysFirst(string entry)
     {
         Open(ScreenNames.CreateStory);
-        Screens.CreateStory.CreateFromURL();
+        if (entry == "web address") Screens.CreateStory.CreateFromURL();
+        else Screens.CreateStory.ShowFilePathEntry();
 
         Press(Key.Escape);
         Assert.Same(Screens.CreateStory, Screens.Current);
         Assert.True(Screens.CreateStory.choicePanel.Active);
         Press(Key.Escape);
         Assert.Same(Screens.StorySelection, Screens.Current);
+    }
+
+    [Fact]
+    public void TabReachesEveryWayToMakeAStoryAndEnterOnTheFileAsksForItsPathWithoutAChooser()
+    {
+        Open(ScreenNames.CreateStory);
+        var order = TabOrder();
+        Assert.Equal(new[] { "FromClipboard", "FromURL", "FromFile", UiNames.Close }, order.Where(n => n.StartsWith("From") || n == UiNames.Close));
+
+        while (Ring() != "FromFile") Press(Key.Tab);
+        Press(Key.Enter);
+        Assert.True(Screens.CreateStory.fromFilePanel.ActiveInHierarchy);
+        Assert.Contains("Open", TabOrder());
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public static class LayoutScreens
         // Sixteen of the widest letter, as long as a character name may be (maxNameLength).
         public const string CharacterName = "WWWWWWWWWWWWWWWW";
         public const string Address = "https://stories.example.org/the-drowned-congregation-of-saltham-marsh-and-other-tales.html";
+        public const string FilePath = "/home/wilhelmina/Documents/Books/The Drowned Congregation of Saltham Marsh and Other Tales.epub";
     }
 
     /// <summary>The screens by name: what brings each up in a started game.</summary>
@@ -64,6 +65,19 @@ public static class LayoutScreens
         },
         ["loading"] = g => g.Screens.ShowLoading(DownloadStories.DownloadingText),
         ["loading, generating"] = g => g.Screens.ShowLoading(ChapterGenerator.GeneratingText),
+        ["create story, file path"] = g =>
+        {
+            g.Get<ChapterGenerator>().CreateStoryConfirmed(true);
+            g.Get<ChapterGenerator>().ShowFilePathEntry();
+            g.Get<ChapterGenerator>().fileField.Text = Longest.FilePath;
+        },
+        ["popup, file too large"] = g => FileNotice(g, StoryFileNotice.TooLarge),
+        ["popup, protected book"] = g => FileNotice(g, StoryFileNotice.Protected),
+        ["popup, not a story file"] = g => FileNotice(g, StoryFileNotice.NotText),
+        ["popup, file not readable"] = g => FileNotice(g, StoryFileNotice.Unreadable),
+        ["popup, damaged book"] = g => FileNotice(g, StoryFileNotice.Damaged),
+        ["popup, no file named"] = g => FileNotice(g, StoryFileNotice.NoPath),
+        ["popup, file of too few chapters"] = g => g.Screens.ShowPopup(false, ChapterGenerator.TooShortTitle, ChapterGenerator.FileTooFewChapters),
         ["popup, create story"] = g => g.Get<ChapterGenerator>().GenerateNewStory(),
         ["popup, buy story"] = g => g.Get<StorySelection>().StorySelected(IndexOf(g, Longest.CatalogueTitle), null),
         ["popup, delete story"] = g =>
@@ -216,6 +230,8 @@ public static class LayoutScreens
         ["rewarded break"] = g => g.Get<RewardedBreak>().Run(_ => { }),
         ["achievement notice"] = FrameLayoutContent.AchievementNotice,
     };
+
+    private static void FileNotice(GameFixture game, StoryFileNotice notice) => game.Screens.ShowPopup(false, notice.Title, notice.Description);
 
     public static IEnumerable<object[]> Names => Screens.Keys.Select(k => new object[] { k });
 

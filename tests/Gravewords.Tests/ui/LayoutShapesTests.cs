@@ -8,7 +8,6 @@ namespace Gravewords.Tests.Ui;
 /// no shown text drawn smaller in the window's pixels than nine tenths of what today's portrait canvas, letterboxed
 /// into the same window, gives it: the wide shape never reads worse than the strip it replaces.
 /// </summary>
-[Collection("Scene")]
 public sealed class LayoutShapesTests : IDisposable
 {
     /// <summary>The share of its letterboxed portrait size that a text may lose in the window's shape.</summary>
