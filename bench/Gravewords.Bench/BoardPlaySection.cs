@@ -34,7 +34,7 @@ public sealed class BoardPlaySection : IBenchSection
 
         using (var game = new HeadlessGame(context, new GameData(), puzzle))
         {
-            var board = RenderCrossword.Instance!;
+            var board = game.Scene.Get<RenderCrossword>();
             var render = context.Measure(() =>
             {
                 for (int i = 0; i < RendersPerSample; i++) board.Render(puzzle);
@@ -42,6 +42,16 @@ public sealed class BoardPlaySection : IBenchSection
             double perRender = render.Median / RendersPerSample;
             context.Line($"  Render, full rebuild                         median {perRender,8:F3} ms   (goal < 0.5 ms: {(perRender < 0.5 ? "met" : "NOT met")})");
             ReportLetters(context, game, "a right letter, one story in the save", puzzle);
+        }
+
+        using (var game = new HeadlessGame(context, new GameData(), BoardPuzzle(config)))
+        {
+            game.Scene.SetShape(CanvasShape.Landscape);
+            for (int i = 0; i < 60; i++) game.Scene.Tick();
+            int clues = game.Scene.Get<ClueList>().Entries.Count;
+            ReportIdle(context, game, $"landscape, {clues} clues listed: one idle frame");
+            ReportLetters(context, game, "landscape: a right letter", game.Puzzle);
+            ReportShapeChanges(context, game);
         }
 
         var library = FullLibraryState.Build(config, 12, seed: 1);
@@ -80,6 +90,51 @@ public sealed class BoardPlaySection : IBenchSection
             context.Line($"    p99 over {samples.Length} letters {p99:F3} ms   goal p99 <= {goal:F0} ms: {(p99 <= goal ? "met" : "NOT met")}");
     }
 
+    private const int IdleSamples = 2000;
+    private const int ShapeChanges = 40;
+
+    private static void ReportIdle(BenchContext context, HeadlessGame game, string label)
+    {
+        var samples = new double[IdleSamples];
+        var clock = new Stopwatch();
+        for (int i = 0; i < 200; i++) game.Scene.Tick();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < IdleSamples; i++)
+        {
+            clock.Restart();
+            game.Scene.Tick();
+            clock.Stop();
+            samples[i] = clock.Elapsed.TotalMilliseconds * 1000;
+        }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleSamples;
+        Array.Sort(samples);
+        double median = samples[samples.Length / 2];
+        context.Line($"  {label,-44} median {median,8:F1} us   (goal < 200 us: {(median < 200 ? "met" : "NOT met")}; {bytes:F1} B a frame, goal 0 B: {(bytes == 0 ? "met" : "NOT met")})");
+    }
+
+    // A live change of shape and the frame after it, back and forth, as a resize or F11 does.
+    private static void ReportShapeChanges(BenchContext context, HeadlessGame game)
+    {
+        var changes = new double[ShapeChanges];
+        var frames = new double[ShapeChanges];
+        var clock = new Stopwatch();
+        for (int i = 0; i < ShapeChanges; i++)
+        {
+            var shape = i % 2 == 0 ? CanvasShape.Portrait : CanvasShape.Landscape;
+            clock.Restart();
+            game.Scene.SetShape(shape);
+            clock.Stop();
+            changes[i] = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            game.Scene.Tick();
+            clock.Stop();
+            frames[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        double worstChange = changes.Max(), worstFrame = frames.Max();
+        context.Line($"  a live change of shape                       worst {worstChange,8:F3} ms   (goal < 50 ms: {(worstChange < 50 ? "met" : "NOT met")}); " +
+            $"worst frame after one {worstFrame:F3} ms (goal < 50 ms: {(worstFrame < 50 ? "met" : "NOT met")})");
+    }
+
     private static int NextPlacedWord(CrosswordPuzzle puzzle, int from)
     {
         for (int step = 1; step <= puzzle.words.Length; step++)
@@ -115,6 +170,8 @@ public sealed class BoardPlaySection : IBenchSection
         private readonly ScriptedInput _input = new();
         private readonly ManualClock _clock = new(new DateTime(2026, 12, 1, 9, 0, 0).Ticks);
         private readonly Scene _scene;
+
+        public Scene Scene => _scene;
 
         public HeadlessGame(BenchContext context, GameData data, CrosswordPuzzle puzzle, StoryData? chaptersAfter = null)
         {
@@ -160,7 +217,7 @@ public sealed class BoardPlaySection : IBenchSection
                 var (x, y) = RenderCrossword.CellOf(cw, i);
                 Puzzle.visibleLetters[x, y] = false;
             }
-            var board = RenderCrossword.Instance!;
+            var board = _scene.Get<RenderCrossword>();
             board.Render(Puzzle);
             board.ShowDefinition(word);
             board.ShowDefinition(word);

@@ -394,13 +394,17 @@ public sealed class DesktopHost : IDisposable
         return minimised;
     }
 
-    /// <summary>Fits the canvas into the window; true when the window's size or density changed.</summary>
+    /// <summary>
+    /// Gives the canvas the window's shape and fits it into the window; true when the window's size, density or
+    /// shape changed, so the frame is drawn anew.
+    /// </summary>
     private bool UpdateViewport()
     {
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         float density = screenW > 0 ? Raylib.GetRenderWidth() / (float)screenW : 1f;
         bool changed = screenW != _viewport.ScreenWidth || screenH != _viewport.ScreenHeight || density != _viewport.Density;
-        _viewport.Update(screenW, screenH, density);
+        if (changed) _scene.SetShape(CanvasShapes.For(screenW, screenH));
+        _viewport.Update(screenW, screenH, density, _scene.CanvasSize);
         return changed;
     }
 

@@ -92,16 +92,17 @@ public sealed class CanvasRenderer
     {
         var cam = scene.Camera;
         float zoom = SpritePixels.WorldZoom(_viewport.Fit, cam.OrthographicSize);
+        var viewCentre = _viewport.CanvasToScreen(cam.ViewCentre);
         var camera = new Camera2D
         {
-            Offset = _viewport.Centre,
+            Offset = viewCentre,
             // World space is y up; Raylib's is y down.
             Target = new Vector2(cam.Position.X, -cam.Position.Y),
             Rotation = 0,
             Zoom = zoom,
         };
         Raylib.BeginMode2D(camera);
-        DrawTree(scene.World, RenderSpace.ForWorld(_viewport, cam.Position, zoom));
+        DrawTree(scene.World, RenderSpace.ForWorld(_viewport, viewCentre, cam.Position, zoom));
         Raylib.EndMode2D();
     }
 

@@ -14,9 +14,9 @@ public readonly record struct RenderSpace(Vector2 Origin, float Scale, Vector2 S
     /// <summary>The canvas: draw units are screen units, and text snaps to whole device pixels.</summary>
     public static RenderSpace ForCanvas(Viewport v) => new(v.Centre, v.Scale, v.Centre, v.Scale, v.Density, true);
 
-    /// <summary>World space under a camera of this position and zoom (screen units per world unit).</summary>
-    public static RenderSpace ForWorld(Viewport v, Vector2 cameraPosition, float zoom) =>
-        new(Vector2.Zero, 1f, v.Centre + new Vector2(-cameraPosition.X, cameraPosition.Y) * zoom, zoom, v.Density, false);
+    /// <summary>World space under a camera of this position and zoom (screen units per world unit), drawn at viewCentre.</summary>
+    public static RenderSpace ForWorld(Viewport v, Vector2 viewCentre, Vector2 cameraPosition, float zoom) =>
+        new(Vector2.Zero, 1f, viewCentre + new Vector2(-cameraPosition.X, cameraPosition.Y) * zoom, zoom, v.Density, false);
 
     /// <summary>Device pixels per draw unit.</summary>
     public float PixelsPerDrawUnit => ScreenScale / Scale * Density;

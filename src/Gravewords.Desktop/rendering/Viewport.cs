@@ -10,7 +10,7 @@ namespace Gravewords.Desktop;
 /// </summary>
 public sealed class Viewport
 {
-    public CanvasFit Fit { get; private set; } = new(Scene.CanvasSize.X, Scene.CanvasSize.Y);
+    public CanvasFit Fit { get; private set; } = new(CanvasShapes.PortraitSize.X, CanvasShapes.PortraitSize.Y);
 
     public float ScreenWidth => Fit.WindowWidth;
     public float ScreenHeight => Fit.WindowHeight;
@@ -25,7 +25,8 @@ public sealed class Viewport
     /// <summary>The canvas rectangle in screen coordinates.</summary>
     public Rectangle Area => new(Fit.Left, Fit.Top, Fit.Width, Fit.Height);
 
-    public void Update(float screenWidth, float screenHeight, float density) => Fit = new CanvasFit(screenWidth, screenHeight, density);
+    public void Update(float screenWidth, float screenHeight, float density, Vector2 canvasSize) =>
+        Fit = new CanvasFit(screenWidth, screenHeight, density, canvasSize);
 
     /// <summary>A window point to canvas units (origin at the canvas centre, y up).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => Fit.WindowToCanvas(screen);

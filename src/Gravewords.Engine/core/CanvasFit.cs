@@ -3,18 +3,18 @@ using System.Numerics;
 namespace Gravewords.Engine;
 
 /// <summary>
-/// Where the portrait canvas sits in a window of a given size: as large as fits, centred, with bars on the free
+/// Where the canvas (portrait unless another size is given) sits in a window of a given size: as large as fits, centred, with bars on the free
 /// sides, its corner on a whole device pixel. Window points are y down with the origin at the window's top left;
 /// canvas points are layout units, y up, with the origin at the canvas centre.
 /// </summary>
 public readonly struct CanvasFit
 {
-    public CanvasFit(float windowWidth, float windowHeight, float density = 1f)
+    public CanvasFit(float windowWidth, float windowHeight, float density = 1f, Vector2? canvasSize = null)
     {
         WindowWidth = MathF.Max(1, windowWidth);
         WindowHeight = MathF.Max(1, windowHeight);
         Density = density > 0 && float.IsFinite(density) ? density : 1f;
-        var canvas = Scene.CanvasSize;
+        var canvas = canvasSize ?? CanvasShapes.PortraitSize;
         Scale = MathF.Min(WindowWidth / canvas.X, WindowHeight / canvas.Y);
         Width = canvas.X * Scale;
         Height = canvas.Y * Scale;

@@ -29,12 +29,19 @@ public class ListLayout : Node
     /// <summary>Puts the run of children in the middle of the list's length when it is shorter.</summary>
     public bool Centred { get; set; }
 
+    /// <summary>
+    /// A vertical list of more than one column places its children in rows of that many, side by side, each row as
+    /// tall as its tallest child and each column as wide as the widest child, the columns centred across the list.
+    /// </summary>
+    public int Columns { get; set; } = 1;
+
     /// <summary>The size the children take with spacing and padding, as of the last Arrange.</summary>
     public Vector2 ContentSize { get; private set; }
 
     /// <summary>Places the shown children and returns the content size.</summary>
     public Vector2 Arrange()
     {
+        if (Columns > 1 && Axis == LayoutAxis.Vertical) return ArrangeInColumns();
         bool vertical = Axis == LayoutAxis.Vertical;
         float length = 0, across = 0;
         int shown = 0;
@@ -62,6 +69,41 @@ public class ListLayout : Node
             float size = vertical ? child.Size.Y : child.Size.X;
             Place(child, at + size / 2, vertical);
             at += size + Spacing;
+        }
+        return ContentSize;
+    }
+
+    private Vector2 ArrangeInColumns()
+    {
+        var shown = new List<Node>();
+        float width = 0;
+        foreach (var child in Children)
+        {
+            if (!child.Active) continue;
+            shown.Add(child);
+            width = MathF.Max(width, child.Size.X);
+        }
+        int columns = Math.Min(Columns, Math.Max(1, shown.Count));
+        float rowWidth = columns * width + (columns - 1) * Spacing;
+        float at = Padding;
+        for (int first = 0; first < shown.Count; first += Columns)
+        {
+            float height = 0;
+            for (int i = first; i < Math.Min(first + Columns, shown.Count); i++) height = MathF.Max(height, shown[i].Size.Y);
+            for (int i = first; i < Math.Min(first + Columns, shown.Count); i++)
+            {
+                var child = shown[i];
+                child.AnchorMin = child.AnchorMax = new Vector2(0.5f, 1);
+                child.Position = new Vector2(-rowWidth / 2 + (i - first) * (width + Spacing) + width / 2, -(at + height / 2));
+            }
+            at += height + Spacing;
+        }
+        float length = shown.Count == 0 ? 2 * Padding : at - Spacing + Padding;
+        ContentSize = new Vector2(rowWidth + 2 * Padding, length);
+        if (Parent is ScrollBox box && box.Content == this)
+        {
+            box.ContentHeight = ContentSize.Y;
+            box.Layout();
         }
         return ContentSize;
     }

@@ -13,8 +13,6 @@ namespace Gravewords.Engine;
 /// </summary>
 public sealed class Scene
 {
-    /// <summary>The portrait reference canvas, in layout units.</summary>
-    public static readonly Vector2 CanvasSize = new(1080, 1920);
 
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _added = new();
@@ -29,9 +27,9 @@ public sealed class Scene
         Clock = clock;
         Random = random;
         TextMeasurer = measurer;
-        Backdrop = new Node("Backdrop") { Size = CanvasSize };
+        Backdrop = new Node("Backdrop") { Size = CanvasShapes.PortraitSize };
         Backdrop.AttachToScene(this);
-        Canvas = new Node("Canvas") { Size = CanvasSize };
+        Canvas = new Node("Canvas") { Size = CanvasShapes.PortraitSize };
         Canvas.AttachToScene(this);
         World = new Node("World");
         World.AttachToScene(this);
@@ -54,8 +52,34 @@ public sealed class Scene
     /// <summary>Root drawn first, beneath the world, in canvas units; it never takes the pointer.</summary>
     public Node Backdrop { get; }
 
-    /// <summary>Root of the user interface, 1080 × 1920 layout units, y up, origin at its centre.</summary>
+    /// <summary>Root of the user interface, the shape's reference size in layout units, y up, origin at its centre.</summary>
     public Node Canvas { get; }
+
+    /// <summary>The canvas's shape; portrait until the window asks for another.</summary>
+    public CanvasShape Shape { get; private set; } = CanvasShape.Portrait;
+
+    /// <summary>The canvas size in layout units: 1080 × 1920 in portrait, 1920 × 1080 in landscape.</summary>
+    public Vector2 CanvasSize => Canvas.Size;
+
+    /// <summary>Raised after the canvas took another shape, so that screens arrange their nodes for it.</summary>
+    public event Action<CanvasShape>? ShapeChanged;
+
+    /// <summary>
+    /// Gives the canvas another shape. The node trees stay as they are (an open popup, typed text, a running
+    /// sequence); only the screens that listen move and size their nodes. A failing listener is logged.
+    /// </summary>
+    public void SetShape(CanvasShape shape)
+    {
+        if (shape == Shape) return;
+        Shape = shape;
+        Canvas.Size = Backdrop.Size = CanvasShapes.SizeOf(shape);
+        if (ShapeChanged is null) return;
+        foreach (var listener in ShapeChanged.GetInvocationList())
+        {
+            try { ((Action<CanvasShape>)listener)(shape); }
+            catch (Exception e) { Log?.Invoke($"A screen failed to take the {shape} shape: {e}"); }
+        }
+    }
 
     /// <summary>Root of world space (the board), drawn through Camera beneath the canvas.</summary>
     public Node World { get; }

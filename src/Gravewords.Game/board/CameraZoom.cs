@@ -9,7 +9,6 @@ namespace Gravewords.Game;
 /// </summary>
 public class CameraZoom : Behaviour
 {
-    public static CameraZoom? Instance { get; private set; }
 
     /// <summary>The size (half the visible height, world units) that shows the whole board before any widening.</summary>
     public const float BaseZoom = 5.25f;
@@ -30,25 +29,69 @@ public class CameraZoom : Behaviour
     public float standardZoom;
     public Camera2D cam = null!;
 
+    /// <summary>The whole-board view's size on the portrait canvas, where the board spans the canvas's width.</summary>
+    private float _portraitStandardZoom;
+    /// <summary>The canvas rectangle the board is shown in when it stands beside other things; null: the whole canvas.</summary>
+    private Rect? _boardArea;
+    /// <summary>The world point the whole-board view centres on: the origin, unless the board has an area of its own.</summary>
+    private Vector2 _wholeBoardCentre;
+
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<CameraZoomSettings>(Platform.Assets);
         cam ??= Scene.Camera;
         standardZoom = BaseZoom;
         cam.Position = Vector2.Zero;
         cam.OrthographicSize = BaseZoom;
-        // Ten letters left of the board's centre must be on screen; a narrower view widens the standard size.
-        float screenX = cam.WorldToScreen(new Vector2(-10 * settings.letterWorldSize, 0)).X + Scene.CanvasSize.X / 2;
+        // Ten letters left of the board's centre must be on the portrait canvas; a narrower view widens the standard size.
+        var portrait = CanvasShapes.PortraitSize;
+        float screenX = -10 * settings.letterWorldSize * portrait.Y / (2f * BaseZoom) + portrait.X / 2;
         if (screenX < 0) standardZoom += -screenX * settings.autoZoomFactor;
+        _portraitStandardZoom = standardZoom;
+        // The canvas may have taken its shape before the scene started.
+        standardZoom = StandardZoomFor(BoardArea);
+        cam.OrthographicSize = standardZoom;
+        cam.ViewCentre = _boardArea?.Center ?? Vector2.Zero;
         ZoomOut();
         JumpToTarget();
+    }
+
+    /// <summary>The canvas rectangle the whole board is shown in.</summary>
+    public Rect BoardArea => _boardArea ?? new Rect(Vector2.Zero, Scene.CanvasSize);
+
+    /// <summary>
+    /// Shows the board in a rectangle of the canvas (null: the whole canvas, as on the portrait canvas), the board's
+    /// middle (a world point) on the rectangle's centre. The
+    /// whole-board view is fitted to it, and a closer view keeps its share of that view and its centre, so a
+    /// change of the canvas's shape keeps the player's zoom and place.
+    /// </summary>
+    public void SetBoardArea(Rect? area, Vector2 boardMiddle = default)
+    {
+        _boardArea = area;
+        _wholeBoardCentre = area is null ? Vector2.Zero : boardMiddle;
+        if (_portraitStandardZoom <= 0) return; // before Awake, which fits the view to it
+        cam.ViewCentre = area?.Center ?? Vector2.Zero;
+        float before = standardZoom;
+        standardZoom = StandardZoomFor(BoardArea);
+        float ratio = before > 0 ? standardZoom / before : 1f;
+        cam.OrthographicSize *= ratio;
+        sizeTarget *= ratio;
+        cam.Position = ClampInsideBoardView(cam.Position, cam.OrthographicSize);
+        currentTarget = ClampInsideBoardView(currentTarget, sizeTarget);
+    }
+
+    // The board spans the portrait canvas's width at the standard view; elsewhere it spans the area's shorter side.
+    private float StandardZoomFor(Rect area)
+    {
+        if (_boardArea is null && Scene.CanvasSize == CanvasShapes.PortraitSize) return _portraitStandardZoom;
+        float span = MathF.Min(area.Size.X, area.Size.Y) / CanvasShapes.PortraitSize.X;
+        return _portraitStandardZoom * (Scene.CanvasSize.Y / CanvasShapes.PortraitSize.Y) / MathF.Max(span, 0.01f);
     }
 
     /// <summary>Aims at the whole board.</summary>
     public void ZoomOut()
     {
-        currentTarget = Vector2.Zero;
+        currentTarget = _wholeBoardCentre;
         sizeTarget = standardZoom;
     }
 
@@ -80,8 +123,8 @@ public class CameraZoom : Behaviour
             else centre.Y = Follow(cursor.Y, padded.Bottom, padded.Top, area.Size.Y / zoom);
         }
         sizeTarget = Scene.CanvasSize.Y / (2f * zoom);
-        // The camera's view fills the canvas; the area's centre is where the word's centre must land.
-        currentTarget = centre - area.Center / zoom;
+        // The camera's position lands on its view centre; the area's centre is where the word's centre must land.
+        currentTarget = centre - (area.Center - cam.ViewCentre) / zoom;
     }
 
     /// <summary>A view's centre along a word longer than the view: on the cursor, but never past the word's ends.</summary>
@@ -145,9 +188,13 @@ public class CameraZoom : Behaviour
     /// <summary>The centre nearest to the given one whose view of that size lies inside the whole-board view.</summary>
     public Vector2 ClampInsideBoardView(Vector2 centre, float size)
     {
-        float aspect = Scene.CanvasSize.X / Scene.CanvasSize.Y;
-        float spareY = standardZoom - size;
-        float spareX = (standardZoom - size) * aspect;
-        return new Vector2(Math.Clamp(centre.X, -spareX, spareX), Math.Clamp(centre.Y, -spareY, spareY));
+        // Half the area's height in world units is its share of the canvas's height times the size.
+        var area = BoardArea;
+        float share = area.Size.Y / Scene.CanvasSize.Y;
+        float aspect = area.Size.X / area.Size.Y;
+        float spareY = (standardZoom - size) * share;
+        float spareX = (standardZoom - size) * share * aspect;
+        var c = _wholeBoardCentre;
+        return new Vector2(Math.Clamp(centre.X, c.X - spareX, c.X + spareX), Math.Clamp(centre.Y, c.Y - spareY, c.Y + spareY));
     }
 }

@@ -29,6 +29,7 @@ public partial class RenderCrossword
     public void BoardTapped(Vector2 worldPoint)
     {
         if (!TapsAccepted()) return;
+        clueList?.ReleaseKeys();
         ResolveTap(worldPoint);
     }
 
@@ -172,14 +173,29 @@ public partial class RenderCrossword
     public void BoardWheel(float steps, Vector2 worldPoint)
     {
         if (xpCounting || savePuzzle is null) return;
-        CameraZoom.Instance?.WheelZoom(steps, worldPoint);
+        cameraZoom?.WheelZoom(steps, worldPoint);
     }
 
     /// <summary>A drag over the board pans it.</summary>
     public void BoardDragged(Vector2 worldPoint, Vector2 worldDelta)
     {
         if (xpCounting || savePuzzle is null) return;
-        CameraZoom.Instance?.Pan(worldDelta);
+        cameraZoom?.Pan(worldDelta);
+    }
+
+    /// <summary>A pick from the clue list: the word is selected (or, picked again, typed) as a tap on its start does.</summary>
+    public void PickWord(int defIndex)
+    {
+        if (!TapsAccepted() || !firstLetterObjects.ContainsKey(defIndex)) return;
+        ShowDefinition(defIndex);
+    }
+
+    /// <summary>The placed words of one direction in reading order (by row, then column).</summary>
+    public List<int> PlacedWordsInReadingOrder(bool across)
+    {
+        var order = savePuzzle is null ? new List<int>() : ReadingOrder();
+        order.RemoveAll(i => savePuzzle!.words[i].horizontal != across);
+        return order;
     }
 
     private bool TapsAccepted() =>
@@ -207,6 +223,12 @@ public partial class RenderCrossword
     private void SetClue(string text)
     {
         definitionsText.Text = text;
+        FitClue();
+    }
+
+    /// <summary>Sizes the clue box's text to its wrapped height at the box's width (again after the box changed size).</summary>
+    public void FitClue()
+    {
         if (definitionsBox is null) return;
         float height = definitionsText.PreferredHeight;
         definitionsBox.ContentHeight = height;

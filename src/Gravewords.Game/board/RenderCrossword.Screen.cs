@@ -51,6 +51,8 @@ public partial class RenderCrossword : IScreen<CrosswordPuzzle>, IUsesScreens
     // arrows, Enter and Space are the ring's, and Tab comes back to the words.
     public bool TakeKey(Key key)
     {
+        // After a click on the clue list, Up, Down and Enter are the list's until a tap on the board.
+        if (clueList?.TakeKey(key) == true) return true;
         bool onButtons = Scene.Input.FocusRing is not null;
         switch (key)
         {

@@ -11,10 +11,16 @@ namespace Gravewords.Game;
 /// </summary>
 public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AchievementsManager? achievements;
+    public AnalyticsManager? analytics;
+    public AnimateXP? experience;
+    public CameraZoom? cameraZoom;
+    public RestBreakManager? restBreaks;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static RenderCrossword? Instance { get; private set; }
 
     /// <summary>The clue box's general hint.</summary>
     public const string DefinitionsHint = "Tap the first letter of a word to show its definition. Tap it again to enter your guess.";
@@ -64,6 +70,8 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
     public Dictionary<int, LetterTile> firstLetterObjects = new();
     public Dictionary<coordXY, LetterTile> letterFields = new();
     public int saveCurrentWord = -1;
+    /// <summary>The list of every clue beside the board; while it has the keys the board leaves Up, Down and Enter to it.</summary>
+    public ClueList? clueList;
     public int currentTypePosition = -1;
     /// <summary>The cell of the selected word the next typed letter goes to; it walks shown letters too. -1 while not typing.</summary>
     public int typingCursor = -1;
@@ -90,7 +98,6 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
     private void BoardChanged() => Manager.StoryChanged(Manager.GetCurrentStory());
     private GameConfig Config => Manager.config;
 
-    protected override void Awake() => Instance = this;
 
     protected override void Start()
     {
@@ -342,8 +349,8 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
         ClearCursorMark();
         selectedLetterText = null;
         saveLastFrame = null;
-        CameraZoom.Instance?.ZoomOut();
-        CameraZoom.Instance?.JumpToTarget();
+        cameraZoom?.ZoomOut();
+        cameraZoom?.JumpToTarget();
     }
 
     private static string Upper(char c) => char.ToUpperInvariant(c).ToString();

@@ -22,6 +22,33 @@ public static class CrosswordBuilder
     private static readonly Vector2 BackSize = new(420, 110);
     private static readonly Vector2 TutorialSize = new(940, 1000);
 
+    // The landscape arrangement, in the panel's units (1920 × 930): the board on the left at the full height, and
+    // beside it a column with the selected clue, the list of every clue, Hint and Solve, and Back.
+    private static class Wide
+    {
+        public static readonly Vector2 ViewPosition = new(-430, 0);
+        public static readonly Vector2 ViewSize = new(1060, 930);
+        public static readonly Vector2 ColumnPosition = new(530, 0);
+        public static readonly Vector2 ColumnSize = new(860, 930);
+        public const float ColumnX = 530;
+        public static readonly Vector2 ClueSize = new(800, 230);
+        public const float ClueY = 335;
+        public static readonly Vector2 ListSize = new(800, 450);
+        public const float ListY = -15;
+        public const float ButtonsY = -305;
+        public const float ButtonsSpread = 205;
+        public static readonly Vector2 ButtonSize = new(390, 100);
+        public const float BackY = -413;
+        public static readonly Vector2 BackSize = new(360, 100);
+        public const float TutorialScale = 0.85f;
+    }
+
+    // The clue list's entries, in its own units.
+    private const float ListSpacing = 8;
+    private const float EntryWidth = 770;
+    private const float HeadingHeight = 64;
+    private const float AnswerHeight = 48;
+
     // Tiles and effects in world units.
     private const float LifeIconSize = 80;
     private static readonly Vector2 PauseBarSize = new(80, 12);
@@ -35,12 +62,13 @@ public static class CrosswordBuilder
         "At the keyboard: Tab or the arrows pick a word, Enter starts typing, Escape stops.";
     public const string TutorialClose = "Tap to begin";
 
-    public static Node Build(Scene scene, Node panelArea, Node boardRoot)
+    public static Node Build(Scene scene, Node panelArea, Node boardRoot, ScreenShapes? shapes = null)
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.Crossword, "", blockPointer: false);
         var board = scene.Add(new RenderCrossword(), panel);
         // The tiles are sized before the camera awakes, so it is given its values here.
         var camera = scene.Add(new CameraZoom { settings = DesignerConfig.LoadSettings<CameraZoomSettings>(scene.Platform.Assets) });
+        board.cameraZoom = camera;
         board.boardRoot = boardRoot;
         BuildWorld(boardRoot, board, camera);
 
@@ -63,7 +91,89 @@ public static class CrosswordBuilder
         BuildEntryField(panel, board);
         BuildLetterRow(scene, panel, board);
         BuildTutorial(scene, panel, board);
+        BuildClueList(scene, panel, board);
+        shapes?.Arrange(Arrangement(panel, board, camera));
         return panel;
+    }
+
+    private static void BuildClueList(Scene scene, Node panel, RenderCrossword board)
+    {
+        var entries = new ListLayout("Clues") { Spacing = ListSpacing, Padding = ListSpacing };
+        var scroll = panel.AddChild(new ScrollBox(UiNames.ClueList, entries) { WheelStep = 90, Active = false });
+        // Beneath the tutorial, as the clue box is.
+        scroll.SetSiblingIndex(panel.FindChild("ClueBox")!.GetSiblingIndex() + 1);
+        var list = scene.Add(new ClueList(), scroll);
+        list.board = board;
+        list.scroll = scroll;
+        list.list = entries;
+        list.headingTemplate = new Prefab<Label>(parent => UiBuilder.Text(parent, "Heading", "", Theme.BodySize, Vector2.Zero,
+            new Vector2(EntryWidth, HeadingHeight), TextAlign.Left, FontFace.Bold, Theme.Title));
+        list.entryTemplate = new Prefab<ClueEntry>(parent => ClueEntryNode(scene, parent));
+        board.clueList = list;
+    }
+
+    private static ClueEntry ClueEntryNode(Scene scene, Node parent)
+    {
+        var button = parent.AddChild(new Button("Clue") { Color = Theme.Panel, CornerRadius = Theme.CornerRadius / 2,
+            OutlineColor = Theme.PanelOutlineBright, Size = new Vector2(EntryWidth, 80) });
+        var entry = scene.Add(new ClueEntry(), button);
+        entry.button = button;
+        entry.clue = UiBuilder.Text(button, "Text", "", Theme.SmallSize, Vector2.Zero, new Vector2(EntryWidth, 40),
+            TextAlign.Left, valign: VerticalAlign.Top);
+        entry.strikes = button.AddChild(new Node("Strikes"));
+        entry.answer = UiBuilder.Text(button, "Answer", "", Theme.SmallSize, Vector2.Zero, new Vector2(EntryWidth - 2 * entry.padding, AnswerHeight),
+            TextAlign.Left, FontFace.Bold, Theme.Selected);
+        return entry;
+    }
+
+    /// <summary>Moves the screen's nodes between the portrait layout they were built with and the landscape one.</summary>
+    private static Action<CanvasShape> Arrangement(Node panel, RenderCrossword board, CameraZoom camera)
+    {
+        var view = panel.FindChild(UiNames.BoardView)!;
+        var solved = panel.FindChild("SolvedBackground")!;
+        var ground = panel.FindChild("LowerPanel")!;
+        var edge = ground.FindChild("Edge")!;
+        var clue = panel.FindChild("ClueBox")!;
+        var bar = panel.FindChild("LowerBar")!;
+        var hint = panel.FindChild("Hint")!;
+        var solve = panel.FindChild("Solve")!;
+        var back = panel.FindChild("Back")!;
+        var dialog = panel.FindChild("Tutorial")!.FindChild("Dialog")!;
+        var list = panel.FindChild(UiNames.ClueList)!;
+        var portrait = new[] { view, solved, ground, edge, clue, bar, hint, solve, back, dialog }
+            .Select(n => (node: n, layout: ScreenShapes.Layout.Of(n))).ToArray();
+        return shape =>
+        {
+            foreach (var (node, layout) in portrait) layout.ApplyTo(node);
+            list.Active = shape == CanvasShape.Landscape;
+            if (shape != CanvasShape.Landscape)
+            {
+                camera.SetBoardArea(null);
+                board.FitClue();
+                return;
+            }
+            Place(view, Wide.ViewPosition, Wide.ViewSize);
+            Place(solved, Wide.ViewPosition, Wide.ViewSize);
+            Place(ground, Wide.ColumnPosition, Wide.ColumnSize);
+            Place(edge, new Vector2(-Wide.ColumnSize.X / 2 + Theme.OutlineWidth / 2, 0), new Vector2(Theme.OutlineWidth, Wide.ColumnSize.Y));
+            Place(clue, new Vector2(Wide.ColumnX, Wide.ClueY), Wide.ClueSize);
+            bar.Position = new Vector2(Wide.ColumnX, Wide.ClueY - Wide.ClueSize.Y / 2 - 14);
+            Place(list, new Vector2(Wide.ColumnX, Wide.ListY), Wide.ListSize);
+            Place(hint, new Vector2(Wide.ColumnX - Wide.ButtonsSpread, Wide.ButtonsY), Wide.ButtonSize);
+            Place(solve, new Vector2(Wide.ColumnX + Wide.ButtonsSpread, Wide.ButtonsY), Wide.ButtonSize);
+            Place(back, new Vector2(Wide.ColumnX, Wide.BackY), Wide.BackSize);
+            dialog.Position = Vector2.Zero;
+            dialog.Scale = new Vector2(Wide.TutorialScale);
+            camera.SetBoardArea(view.WorldRect, new Vector2(0, board.boardCentreY));
+            board.FitClue();
+        };
+    }
+
+    private static void Place(Node node, Vector2 position, Vector2 size)
+    {
+        node.AnchorMin = node.AnchorMax = new Vector2(0.5f);
+        node.Position = position;
+        node.Size = size;
     }
 
     private static void BuildWorld(Node boardRoot, RenderCrossword board, CameraZoom camera)

@@ -38,13 +38,16 @@ public static class GameScene
         panelArea.Size = new Vector2(0, -Theme.TopBarHeight);
         panelArea.Position = new Vector2(0, -Theme.TopBarHeight / 2);
 
+        var shapes = new ScreenShapes(scene);
         var screens = scene.Add(new GameScreens());
         var boardRoot = scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
         screens.popupParent = UiBuilder.Stretch(canvas, UiNames.Popups);
         screens.popupTemplate = PopupBuilder.Template(scene);
 
-        screens.StorySelection = Screen<StorySelection>(StoryListBuilder.Build(scene, panelArea, screens));
-        screens.Crossword = Screen<RenderCrossword>(CrosswordBuilder.Build(scene, panelArea, boardRoot));
+        var storyList = StoryListBuilder.Build(scene, panelArea, screens, shapes);
+        screens.StorySelection = Screen<StorySelection>(storyList);
+        var board = CrosswordBuilder.Build(scene, panelArea, boardRoot, shapes);
+        screens.Crossword = Screen<RenderCrossword>(board);
         CreateStoryBuilder.Build(scene, panelArea);
         screens.CreateStory = scene.Behaviours.OfType<ChapterGenerator>().Single();
         scene.Add(new GetTextFromURL());
@@ -57,7 +60,7 @@ public static class GameScene
         screens.Merchant = Screen<Merchant>(merchant.Panel);
         screens.CharacterCreation = Screen<CharacterCreation>(CharacterCreationBuilder.Build(scene, panelArea));
         screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea));
-        screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea));
+        screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea, screens.Settings));
 
         BuildAfterTheBoard(scene, panelArea);
 
@@ -70,7 +73,7 @@ public static class GameScene
         scene.Screens.Layer.AlsoFocus(topBar);
         scene.Add(new NotificationManager());
         ItemTooltipBuilder.Build(scene, canvas, topBar);
-        state.downloads = scene.Add(new DownloadStories());
+        state.checkForNewStories = scene.Add(new DownloadStories()).CheckForNewOnlineStories;
         scene.Add(state);
         scene.Add(new StoryWarmUp());
         Single<TopBarDisplay>(scene).Listen(changes);
@@ -81,9 +84,22 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
         HandOverTheState(scene, state);
+        HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
         return scene;
+    }
+
+    /// <summary>The portrait size of a screen under the top bar.</summary>
+    private static readonly Vector2 PortraitPanelSize = CanvasShapes.PortraitSize - new Vector2(0, Theme.TopBarHeight);
+
+    /// <summary>Screens without a landscape arrangement of their own keep their portrait one in a frame.</summary>
+    private static void FrameTheOtherScreens(ScreenShapes shapes, Node panelArea, RewardedBreak rest, params Node[] arranged)
+    {
+        foreach (var screen in panelArea.Children)
+            if (!arranged.Contains(screen)) shapes.Frame(screen, PortraitPanelSize);
+        shapes.Frame(rest.screen, CanvasShapes.PortraitSize);
     }
 
     /// <summary>Every component that reads or changes the state gets its one keeper.</summary>
@@ -91,6 +107,59 @@ public static class GameScene
     {
         foreach (var behaviour in scene.Behaviours)
             if (behaviour is IUsesGameState user) user.GameState = state;
+    }
+
+    /// <summary>Every component gets the parts of the scene it calls, so none reaches another through a class-wide static.</summary>
+    private static void HandOverTheParts(Scene scene, GameScreens screens)
+    {
+        var analytics = Single<AnalyticsManager>(scene);
+        var achievements = Single<AchievementsManager>(scene);
+        var topBar = Single<TopBarDisplay>(scene);
+        var inventory = Single<Inventory>(scene);
+        var experience = Single<AnimateXP>(scene);
+        var combat = Single<AnimateCombat>(scene);
+
+        var board = screens.Crossword;
+        board.analytics = analytics;
+        board.achievements = achievements;
+        board.experience = experience;
+        board.restBreaks = Single<RestBreakManager>(scene);
+
+        screens.StorySelection.analytics = analytics;
+        screens.StoryDetails.analytics = analytics;
+        screens.StoryDetails.inventory = inventory;
+        screens.StoryDetails.storyList = screens.StorySelection;
+
+        screens.Settings.achievements = achievements;
+        screens.Settings.music = Single<MusicPlayer>(scene);
+        screens.Settings.servicesScreens = Single<GameServicesScreens>(scene);
+        Single<GameServicesScreens>(scene).toast = Single<AchievementToast>(scene);
+        Single<RestBreakManager>(scene).analytics = analytics;
+
+        screens.CreateStory.analytics = analytics;
+        screens.CreateStory.webText = Single<GetTextFromURL>(scene);
+        Single<GetTextFromURL>(scene).chapterGenerator = screens.CreateStory;
+        var downloads = Single<DownloadStories>(scene);
+        downloads.storyList = screens.StorySelection;
+        downloads.experience = experience;
+        downloads.combat = combat;
+
+        screens.ChapterText.analytics = analytics;
+        screens.ChapterText.combat = combat;
+        combat.analytics = analytics;
+        combat.achievements = achievements;
+        combat.topBar = topBar;
+        experience.analytics = analytics;
+        experience.topBar = topBar;
+
+        screens.Merchant.analytics = analytics;
+        screens.Merchant.inventory = inventory;
+        screens.CharacterCreation.analytics = analytics;
+        screens.CharacterCreation.inventory = inventory;
+        inventory.merchant = screens.Merchant;
+        inventory.storyDetails = screens.StoryDetails;
+        Single<ItemTooltip>(scene).inventory = inventory;
+        foreach (var tile in scene.Behaviours.OfType<FillItemTile>()) tile.inventory = inventory;
     }
 
     /// <summary>Services that show themselves through the game's own screens get those screens.</summary>

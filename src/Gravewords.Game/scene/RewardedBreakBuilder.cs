@@ -11,7 +11,9 @@ public static class RewardedBreakBuilder
         var screen = UiBuilder.Stretch(canvas, "RewardedBreak");
         screen.Active = false;
         UiBuilder.Blocker(screen, "Shade", Theme.BackgroundDeep);
-        UiBuilder.Sprite(screen, "Vignette", Theme.Sprites.Vignette, Vector2.Zero, Scene.CanvasSize).PreserveAspect = false;
+        var vignette = UiBuilder.Sprite(screen, "Vignette", Theme.Sprites.Vignette, Vector2.Zero, Vector2.Zero);
+        vignette.PreserveAspect = false;
+        vignette.Stretch();
 
         var component = scene.Add(new RewardedBreak());
         component.screen = screen;

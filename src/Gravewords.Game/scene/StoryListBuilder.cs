@@ -29,7 +29,14 @@ public static class StoryListBuilder
         public static readonly Vector2 BadgeSize = new(140, 140);
     }
 
-    public static Node Build(Scene scene, Node panelArea, GameScreens screens)
+    // The landscape arrangement: the list spread over the width in two columns of cards, a little smaller.
+    private static class Wide
+    {
+        public const int Columns = 2;
+        public const float CardScale = 0.92f;
+    }
+
+    public static Node Build(Scene scene, Node panelArea, GameScreens screens, ScreenShapes? shapes = null)
     {
         var list = UiBuilder.Panel(panelArea, ScreenNames.StorySelection, "Stories");
         var selection = scene.Add(new StorySelection(), list);
@@ -52,7 +59,30 @@ public static class StoryListBuilder
         UiBuilder.RowButton(row, UiNames.Character, "Character", screens.OpenCharacterChange, Measures.RowButtonWidth,
             Theme.ButtonSecondary);
         row.Arrange();
+        shapes?.Arrange(Arrangement(box, entries));
         return list;
+    }
+
+    /// <summary>Portrait: one column at the panel's width, as built. Landscape: two columns of cards over the width.</summary>
+    private static Action<CanvasShape> Arrangement(ScrollBox box, ListLayout entries)
+    {
+        var portrait = ScreenShapes.Layout.Of(box);
+        return shape =>
+        {
+            portrait.ApplyTo(box);
+            entries.Columns = 1;
+            if (shape == CanvasShape.Landscape)
+            {
+                // Scaled about its centre, the box keeps its place: its own units grow by the inverse of the scale.
+                var area = box.Parent!.RectSize;
+                float k = Wide.CardScale;
+                box.Scale = new Vector2(k, k);
+                box.Size = (area + Measures.ListInset) / k - area;
+                box.Position = Measures.ListOffset;
+                entries.Columns = Wide.Columns;
+            }
+            entries.Arrange();
+        };
     }
 
     private static ShowStoryButton Entry(Scene scene, Node parent)

@@ -8,8 +8,10 @@ public static class ToastBuilder
 {
     public static AchievementToast Build(Scene scene, Node canvas)
     {
-        var toast = UiBuilder.Rect(canvas, "Toast", Theme.Popup, new Vector2(0, 960 - Theme.TopBarHeight - 100), new Vector2(820, 150),
+        // Held to the canvas's top edge, so it stays below the top bar in either shape.
+        var toast = UiBuilder.Rect(canvas, "Toast", Theme.Popup, new Vector2(0, -Theme.TopBarHeight - 100), new Vector2(820, 150),
             Theme.CornerRadius * 1.5f);
+        toast.AnchorMin = toast.AnchorMax = new Vector2(0.5f, 1);
         toast.OutlineWidth = Theme.OutlineWidth;
         toast.OutlineColor = Theme.Experience;
         toast.Active = false;

@@ -12,17 +12,15 @@ public class CanvasScaler : Behaviour
     private const float MinWidth = 200;
     private const float MinHeight = 300;
 
-    public static CanvasScaler? Instance { get; private set; }
 
     public List<Node> toScale = new();
 
     /// <summary>The screen size and its safe area, in the same units; the canvas itself unless replaced.</summary>
-    public Func<(Vector2 screen, SafeArea area)> readSafeArea = () => (Scene.CanvasSize, new SafeArea(0, 0, Scene.CanvasSize.X, Scene.CanvasSize.Y));
+    public Func<(Vector2 screen, SafeArea area)> readSafeArea = () => (CanvasShapes.PortraitSize, new SafeArea(0, 0, CanvasShapes.PortraitSize.X, CanvasShapes.PortraitSize.Y));
 
     /// <summary>How many reads the last fitting took.</summary>
     public int tries;
 
-    protected override void Awake() => Instance = this;
 
     protected override void Start() => Fit();
 

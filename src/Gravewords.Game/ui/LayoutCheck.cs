@@ -26,7 +26,7 @@ public static class LayoutCheck
     {
         measurer ??= scene.TextMeasurer;
         var problems = new List<string>();
-        var canvas = new Rect(Vector2.Zero, Scene.CanvasSize);
+        var canvas = new Rect(Vector2.Zero, scene.CanvasSize);
         foreach (var root in new[] { scene.Backdrop, scene.Canvas })
         {
             var shown = new List<Shown>();

@@ -36,7 +36,7 @@ public sealed class LayoutCheckTests
         Text("A longer sentence that wraps over a few lines in its box.", new Vector2(400, 300));
         Add(new Button("Left"), new Vector2(-200, -600), new Vector2(300, 100));
         Add(new Button("Right"), new Vector2(200, -600), new Vector2(300, 100));
-        Add(new Image("Backdrop") { Color = Color.White }, Vector2.Zero, Scene.CanvasSize);
+        Add(new Image("Backdrop") { Color = Color.White }, Vector2.Zero, CanvasShapes.PortraitSize);
         Assert.Empty(Problems);
     }
 
@@ -87,7 +87,7 @@ public sealed class LayoutCheckTests
     {
         Add(new Button("A"), new Vector2(0, 0), new Vector2(300, 100));
         Add(new Button("B"), new Vector2(100, 0), new Vector2(300, 100));
-        var popup = Add(new Image("Dim") { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = true }, Vector2.Zero, Scene.CanvasSize);
+        var popup = Add(new Image("Dim") { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = true }, Vector2.Zero, CanvasShapes.PortraitSize);
         Assert.Empty(Problems);
 
         Add(new Button("Yes"), new Vector2(-100, -300), new Vector2(300, 100), popup);

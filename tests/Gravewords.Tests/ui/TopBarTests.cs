@@ -3,7 +3,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class TopBarTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -12,7 +11,7 @@ public sealed class TopBarTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static TopBarDisplay Bar => TopBarDisplay.Instance!;
+    private TopBarDisplay Bar => _game.Get<TopBarDisplay>();
 
     private PlayerData Player => _game.State.player;
 
@@ -88,9 +87,9 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(1f, bar.Color.a);
         Assert.Equal(1f, bar.HierarchyAlpha);
         var box = bar.WorldRect;
-        Assert.Equal(-Scene.CanvasSize.X / 2, box.Left, 1);
-        Assert.Equal(Scene.CanvasSize.X / 2, box.Right, 1);
-        Assert.Equal(Scene.CanvasSize.Y / 2, box.Top, 1);
+        Assert.Equal(-CanvasShapes.PortraitSize.X / 2, box.Left, 1);
+        Assert.Equal(CanvasShapes.PortraitSize.X / 2, box.Right, 1);
+        Assert.Equal(CanvasShapes.PortraitSize.Y / 2, box.Top, 1);
         Assert.Equal(Theme.TopBarHeight, box.Size.Y, 1);
     }
 
