@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The story list screen and its entry template: framed entries with title, author, progress, badge and chains.</summary>
 public static class StoryListBuilder
@@ -59,12 +60,12 @@ public static class StoryListBuilder
         UiBuilder.RowButton(row, UiNames.Character, "Character", screens.OpenCharacterChange, Measures.RowButtonWidth,
             Theme.ButtonSecondary);
         row.Arrange();
-        shapes?.Arrange(Arrangement(box, entries));
+        shapes?.Arrange(Arrangement(box, entries, row));
         return list;
     }
 
     /// <summary>Portrait: one column at the panel's width, as built. Landscape: two columns of cards over the width.</summary>
-    private static Action<CanvasShape> Arrangement(ScrollBox box, ListLayout entries)
+    private static Action<CanvasShape> Arrangement(ScrollBox box, ListLayout entries, ListLayout row)
     {
         var portrait = ScreenShapes.Layout.Of(box);
         return shape =>
@@ -82,6 +83,8 @@ public static class StoryListBuilder
                 entries.Columns = Wide.Columns;
             }
             entries.Arrange();
+            // The row along the foot is centred again in the new width.
+            row.Arrange();
         };
     }
 

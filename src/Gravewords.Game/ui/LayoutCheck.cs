@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// Looks over what a scene shows now and reports layout faults, one line each: a text larger than its box at its
@@ -52,7 +52,10 @@ public static class LayoutCheck
         var backdrop = new List<Shown>();
         Collect(scene.Backdrop, scene.Backdrop.WorldRect, scene.Backdrop.WorldScale, null, backdrop);
         var ground = GroundAt(backdrop, Vector2.Zero, int.MaxValue, Theme.Background);
-        foreach (var (root, unitsToCanvas) in new[] { (scene.Canvas, 1f), (scene.World, scene.Camera.Zoom) })
+        // Sizes are weighed in portrait canvas units, which the large-text size is given in: a landscape canvas
+        // unit is drawn larger in a window of the same height.
+        float toPortraitUnits = CanvasShapes.PortraitSize.Y / scene.CanvasSize.Y;
+        foreach (var (root, unitsToCanvas) in new[] { (scene.Canvas, toPortraitUnits), (scene.World, scene.Camera.Zoom * toPortraitUnits) })
         {
             var shown = new List<Shown>();
             Collect(root, root.WorldRect, root.WorldScale, null, shown);

@@ -96,6 +96,22 @@ public sealed class ShapeChangeTests : IDisposable
         Assert.Equal(before, ScreenShapes.Layout.Of(list));
     }
 
+    [Fact]
+    public void TheStoryListInLandscapeStandsInTwoColumnsOfCardsWithItsButtonsInTheMiddle()
+    {
+        Scene.SetShape(CanvasShape.Landscape);
+        _b.Game.Get<StorySelection>().ShowStories();
+        _b.Game.Frames(2);
+        var cards = _b.Game.Get<StorySelection>().EntriesInOrder().Select(e => e.button.WorldRect).ToList();
+        Assert.Equal(2, cards.Count);
+        Assert.Equal(cards[0].Center.Y, cards[1].Center.Y, 1);
+        Assert.True(cards[0].Right < cards[1].Left);
+        var row = GameScreens.Of(Scene).StorySelection.Root.FindChild(UiNames.ButtonRow)!;
+        var buttons = row.Children.Where(c => c.Active).Select(c => c.WorldRect).ToList();
+        Assert.Equal(0, (buttons.Min(r => r.Left) + buttons.Max(r => r.Right)) / 2, 1);
+        Assert.Empty(LayoutCheck.Problems(Scene));
+    }
+
     private static Dictionary<string, ScreenShapes.Layout> Layouts(Node panel) =>
         panel.Children.Where(c => c.Name != UiNames.ClueList).GroupBy(c => c.Name)
             .ToDictionary(g => g.Key, g => ScreenShapes.Layout.Of(g.First()));
