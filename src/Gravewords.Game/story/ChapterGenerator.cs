@@ -55,7 +55,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
         if (_making is { IsCompleted: true }) StoreMadeStory();
         if (!createStory) return;
         createStory = false;
-        if (DataManager.WarmUpOnWorker) MakeOnWorker(saveStoryText);
+        if (GameState.OffFrame) MakeOnWorker(saveStoryText);
         else CreateStory(saveStoryText);
     }
 

@@ -12,6 +12,9 @@ public partial class DataManager
     /// </summary>
     public static bool WarmUpOnWorker { get; set; }
 
+    /// <summary>This game's choice, taken from <see cref="WarmUpOnWorker"/> when it is made; a test may set its own.</summary>
+    public bool OffFrame { get; set; } = WarmUpOnWorker;
+
     private Task<(DictionaryFiles Dictionaries, SenseFile Senses)>? _warmUp;
 
     private const int WarmUpCores = 2;
@@ -26,8 +29,8 @@ public partial class DataManager
         if ((dictsLoaded && _sensesTried) || _warmUp is not null) return;
         var assets = Platform.Assets;
         var grid = (config.gridSizeX, config.gridSizeY);
-        _warmUp = WarmUpOnWorker ? Task.Run(() => WarmUpWork(assets, grid)) : Task.FromResult(WarmUpWork(assets, grid));
-        if (!WarmUpOnWorker) AdoptWarmUp();
+        _warmUp = OffFrame ? Task.Run(() => WarmUpWork(assets, grid)) : Task.FromResult(WarmUpWork(assets, grid));
+        if (!OffFrame) AdoptWarmUp();
     }
 
     /// <summary>True once the dictionaries and senses are in place; takes them over from a finished warm-up (main thread).</summary>

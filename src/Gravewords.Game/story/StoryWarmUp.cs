@@ -22,7 +22,7 @@ public sealed class StoryWarmUp : Behaviour, IUsesGameState, IUsesScreens
 
     protected override void Update()
     {
-        if (_started || !DataManager.WarmUpOnWorker || Scene.Time < idleSecondsBeforeWarmUp) return;
+        if (_started || !GameState.OffFrame || Scene.Time < idleSecondsBeforeWarmUp) return;
         if (Screens.Current is LoadingScreen) return;
         _started = true;
         GameState.WarmUpStoryMaking();

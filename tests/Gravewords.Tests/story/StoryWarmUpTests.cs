@@ -17,12 +17,13 @@ public sealed class StoryWarmUpTests : IDisposable
 
     public StoryWarmUpTests()
     {
-        DataManager.WarmUpOnWorker = true;
         _game.Assets.Hold("dictionary/Q.bytes", _disk);
         _game.Start();
         _game.State.player.character.charName = "Mara";
         _game.Data.SaveState();
         _game.Start();
+        // This game only: the others running beside it keep the one-thread path.
+        _game.Data.OffFrame = true;
         _game.Clock.DeltaTime = 1f / 60;
         _game.RunFor(1f);
         Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
@@ -31,7 +32,6 @@ public sealed class StoryWarmUpTests : IDisposable
     public void Dispose()
     {
         _disk.Set();
-        DataManager.WarmUpOnWorker = false;
         _game.Dispose();
     }
 
