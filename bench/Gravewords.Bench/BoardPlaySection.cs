@@ -34,7 +34,7 @@ public sealed class BoardPlaySection : IBenchSection
 
         using (var game = new HeadlessGame(context, new GameData(), puzzle))
         {
-            var board = RenderCrossword.Instance!;
+            var board = game.Scene.Get<RenderCrossword>();
             var render = context.Measure(() =>
             {
                 for (int i = 0; i < RendersPerSample; i++) board.Render(puzzle);
@@ -171,6 +171,8 @@ public sealed class BoardPlaySection : IBenchSection
         private readonly ManualClock _clock = new(new DateTime(2026, 12, 1, 9, 0, 0).Ticks);
         private readonly Scene _scene;
 
+        public Scene Scene => _scene;
+
         public HeadlessGame(BenchContext context, GameData data, CrosswordPuzzle puzzle, StoryData? chaptersAfter = null)
         {
             Directory.CreateDirectory(_dir);
@@ -206,8 +208,6 @@ public sealed class BoardPlaySection : IBenchSection
 
         public CrosswordPuzzle Puzzle { get; }
 
-        public Scene Scene => _scene;
-
         /// <summary>Hides the word's letters and opens typing on its first; returns the right letter.</summary>
         public char StartTypingAfresh(int word)
         {
@@ -217,7 +217,7 @@ public sealed class BoardPlaySection : IBenchSection
                 var (x, y) = RenderCrossword.CellOf(cw, i);
                 Puzzle.visibleLetters[x, y] = false;
             }
-            var board = RenderCrossword.Instance!;
+            var board = _scene.Get<RenderCrossword>();
             board.Render(Puzzle);
             board.ShowDefinition(word);
             board.ShowDefinition(word);

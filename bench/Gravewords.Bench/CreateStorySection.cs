@@ -59,7 +59,7 @@ public sealed class CreateStorySection : IBenchSection
         using var game = new HeadlessGame(context, 29);
         var state = game.Scene.Get<DataManager>();
         state.LoadAllDictionaries();
-        var generator = ChapterGenerator.Instance;
+        var generator = game.Scene.Get<ChapterGenerator>();
         string text = StoryBenchTexts.Make(1, TextLength);
         var data = state.data;
         // The clues as the player's creation chooses them: by sense, with the tagger (both read before the timing).
@@ -146,7 +146,7 @@ public sealed class CreateStorySection : IBenchSection
             }
             warmUpMs = warmUpClock.Elapsed.TotalMilliseconds;
         }
-        var generator = ChapterGenerator.Instance;
+        var generator = game.Scene.Get<ChapterGenerator>();
         game.Scene.Platform.Clipboard.SetText(StoryBenchTexts.Make(1, TextLength));
         int stories = state.data.stories.Count;
         generator.CreateFromClipboard();

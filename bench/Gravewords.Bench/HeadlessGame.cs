@@ -23,7 +23,7 @@ public sealed class HeadlessGame : IDisposable
         var library = FullLibraryState.Build(Scene.Get<DataManager>().config, 12, seed: 9);
         data.stories.Clear();
         data.stories.AddRange(library.stories.Take(stories));
-        StorySelection.Instance.ShowStories();
+        Scene.Get<StorySelection>().ShowStories();
         Frames(120);
         // The pointer rests over the list, so every frame hit-tests the canvas as a player's would.
         Input.Move(new System.Numerics.Vector2(540, 900));

@@ -24,16 +24,16 @@ public sealed class MerchantSection : IBenchSection
         int bag = game.Scene.Get<DataManager>().config.maxInventorySpace + 6;
         while (player.inventory.Count < bag)
             player.inventory.Add(game.Scene.Get<DataManager>().NewItem(player.playerLevel + 5, player.maxItemID++, false));
-        StorySelection.Instance.OpenMerchant();
+        game.Scene.Get<StorySelection>().OpenMerchant();
         game.Frames(10);
         // The bench's catalogue address answers nothing; its notice (whose answer would try again) is put away unanswered.
         for (int wait = 0; wait < 40 && GameScreens.Of(game.Scene).popupParent.Children.Count == 0; wait++) game.Frames(30);
         foreach (var popup in GameScreens.Of(game.Scene).popupParent.Children.ToList()) popup.Destroy();
         game.Frames(2);
-        var tile = Inventory.Instance!.createdItems[0];
+        var tile = game.Scene.Get<Inventory>().createdItems[0];
         game.Input.Move(tile.Node!.WorldRect.Center);
         game.Frames(60);
-        context.Heading($"merchant: {player.inventory.Count} items listed, tooltip {(ItemTooltip.Instance?.ShownFor is null ? "down" : "up")}");
+        context.Heading($"merchant: {player.inventory.Count} items listed, tooltip {(game.Scene.Get<ItemTooltip>()?.ShownFor is null ? "down" : "up")}");
 
         var times = new double[Frames];
         var clock = new Stopwatch();
@@ -53,7 +53,7 @@ public sealed class MerchantSection : IBenchSection
             + $"   goal p99 <= {FrameBudgetMs} ms: {(p99 <= FrameBudgetMs ? "met" : "NOT met")}");
         context.Line($"  {"",-28} {allocated / (double)Frames,8:F1} B per frame on average");
 
-        var merchant = Merchant.Instance!;
+        var merchant = game.Scene.Get<Merchant>();
         var sale = context.Measure(() =>
         {
             merchant.SellItemSelected(player.inventory[^1]);

@@ -14,13 +14,13 @@ public static class BoardTour
     private static readonly string Details = UiNames.PanelPath(ScreenNames.StoryDetails);
     private static readonly string Board = UiNames.PanelPath(ScreenNames.Crossword);
 
-    private static RenderCrossword Crossword => RenderCrossword.Instance!;
+    private static RenderCrossword Crossword => TourGame.Scene.Get<RenderCrossword>();
 
     private static bool Showing(Scene scene, string screen) => GameScreens.Of(scene).Current?.Root.Name == screen;
 
     // The first free bundled story on the list.
     private static Node? FreeBundledStory(Scene _) =>
-        StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
+        TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault(e => e.button.Interactable
             && TourGame.Data.data.stories[e.myStoryIndex] is { storyID: >= 0, price: 0, puzzles.Count: > 0 })?.button;
 
     private static CrossWord? Selected() =>
@@ -97,7 +97,7 @@ public static class BoardTour
 
     public static IReadOnlyList<TourStep> Steps { get; } =
     [
-        TourStep.Do("board-story-list", _ => StorySelection.Instance.ShowStories()),
+        TourStep.Do("board-story-list", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.ClickWhere("board-story-details", "a free bundled story on the list", FreeBundledStory),
         TourStep.Click("board-open", $"{Details}/Chapters/Open"),
         TourStep.WaitSeconds("board-tutorial", 1f),
@@ -135,6 +135,6 @@ public static class BoardTour
         TourStep.Do("board-mana-for-solve", _ => TourGame.Data.ChangeMana(1000)),
         TourStep.Click("board-solved", $"{Board}/Solve"),
         TourStep.WaitSeconds("board-fading", 1.2f),
-        TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", s => !Showing(s, ScreenNames.Crossword) || AnimateXP.Instance?.IsShowing == true, 6),
+        TourStep.WaitUntil("board-handed-over", "the solved chapter is handed over", s => !Showing(s, ScreenNames.Crossword) || TourGame.Scene.Get<AnimateXP>()?.IsShowing == true, 6),
     ];
 }

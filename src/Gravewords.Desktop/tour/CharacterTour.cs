@@ -14,15 +14,15 @@ public static class CharacterTour
     private static PlayerData Player => TourGame.Data.data.player;
 
     private static System.Numerics.Vector2? ClassOption(int charClass) =>
-        CharacterCreation.Instance?.classSelection is { Expanded: true } list ? list.OptionRect(charClass).Center : null;
+        TourGame.Scene.Get<CharacterCreation>()?.classSelection is { Expanded: true } list ? list.OptionRect(charClass).Center : null;
 
     private static Node? PortraitTile(int number) =>
-        CharacterCreation.Instance?.createdPortraits.ElementAtOrDefault(number)?.Node;
+        TourGame.Scene.Get<CharacterCreation>()?.createdPortraits.ElementAtOrDefault(number)?.Node;
 
     // A list tile the chosen equipped place can take: not of a kind the other two places wear.
     private static Node? FittingListTile()
     {
-        var inventory = Inventory.Instance;
+        var inventory = TourGame.Scene.Get<Inventory>();
         if (inventory?.saveFirstItem is not { } place) return null;
         var refused = Player.GetOtherSlots(place);
         return inventory.createdItems.FirstOrDefault(t => t.myItem is { } item && Array.IndexOf(refused, (int)item.itemSlot) < 0)?.Node;
@@ -32,7 +32,7 @@ public static class CharacterTour
     private static Node? PlaceForAnOtherItem()
     {
         var player = Player;
-        var tiles = StoryDetails.Instance?.equippedItems;
+        var tiles = TourGame.Scene.Get<StoryDetails>()?.equippedItems;
         if (tiles is null) return null;
         foreach (var tile in tiles)
         {
@@ -44,13 +44,13 @@ public static class CharacterTour
     }
 
     private static Node? TopStory() =>
-        StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable)?.button;
+        TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault(e => e.button.Interactable)?.button;
 
     private static Node? UnequippedListTile() =>
-        Inventory.Instance?.createdItems.FirstOrDefault(t => t.myItem is { } item && !item.isEquipped(TourGame.Data.data.player))?.Node;
+        TourGame.Scene.Get<Inventory>()?.createdItems.FirstOrDefault(t => t.myItem is { } item && !item.isEquipped(TourGame.Data.data.player))?.Node;
 
     private static Node? EquippedListTile() =>
-        Inventory.Instance?.createdItems.FirstOrDefault(t => t.myItem is { } item && item.isEquipped(TourGame.Data.data.player))?.Node;
+        TourGame.Scene.Get<Inventory>()?.createdItems.FirstOrDefault(t => t.myItem is { } item && item.isEquipped(TourGame.Data.data.player))?.Node;
 
     /// <summary>The first creation, while the new player is asked for a character.</summary>
     public static IReadOnlyList<TourStep> Creation { get; } = new[]
@@ -72,7 +72,7 @@ public static class CharacterTour
     public static IReadOnlyList<TourStep> Steps { get; } = new[]
     {
         // A story's details screen, whatever the tour showed last: two worn items exchange places.
-        TourStep.Do("character-tour-stories", _ => StorySelection.Instance.ShowStories()),
+        TourStep.Do("character-tour-stories", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.ClickWhere("equip-first-details", "the top entry of the story list", _ => TopStory()),
         TourStep.Click("equip-exchange-chosen", $"{Details}/EquippedRow/Equipped0"),
         TourStep.Click("equip-exchanged", $"{Details}/EquippedRow/Equipped2"),
@@ -94,7 +94,7 @@ public static class CharacterTour
         {
             for (int i = 0; i < 14; i++)
                 Player.inventory.Add(TourGame.Data.NewItem(Player.playerLevel + i, Player.maxItemID++, false));
-            Inventory.Instance?.RefreshInventory();
+            TourGame.Scene.Get<Inventory>()?.RefreshInventory();
         }),
         TourStep.Click("merchant-closed", $"{Merchant}/Back"),
 

@@ -21,21 +21,21 @@ public static class FrameTour
         TourStep.Click("frame-music-on", $"{SettingsPanel}/MusicOn"),
         TourStep.Click("frame-motion-again", $"{SettingsPanel}/ReduceMotion"),
         TourStep.Click("frame-questions", $"{SettingsPanel}/Questions"),
-        TourStep.Do("frame-questions-scrolled", _ => FaqPage.Instance!.scrollBox.NormalizedPosition = 0f),
+        TourStep.Do("frame-questions-scrolled", _ => TourGame.Scene.Get<FaqPage>().scrollBox.NormalizedPosition = 0f),
         TourStep.Click("frame-back-from-questions", "SafeArea/Panels/FAQ/Back"),
 
         // Some progress to look at: an unlock (with its toast), steps of an incremental one, and wins.
         TourStep.Do("frame-toast", _ =>
         {
-            AchievementsManager.Instance!.UnlockAchievement(AchievementIds.achievement_masonry);
-            AchievementsManager.Instance.IncrementAchievement(AchievementIds.achievement_solved_words_a, 37);
+            TourGame.Scene.Get<AchievementsManager>().UnlockAchievement(AchievementIds.achievement_masonry);
+            TourGame.Scene.Get<AchievementsManager>().IncrementAchievement(AchievementIds.achievement_solved_words_a, 37);
         }),
         TourStep.Click("frame-achievements", $"{SettingsPanel}/Achievements"),
         TourStep.Click("frame-back-from-achievements", $"{ServicesPage}/Back"),
         TourStep.Do("frame-wins", _ =>
         {
             (Player.stats.highscores ??= new long[3])[1] = 12;
-            AchievementsManager.Instance!.UpdateHighscores(1);
+            TourGame.Scene.Get<AchievementsManager>().UpdateHighscores(1);
         }),
         TourStep.Click("frame-leaderboards", $"{SettingsPanel}/Leaderboards"),
         TourStep.Click("frame-back-from-leaderboards", $"{ServicesPage}/Back"),
@@ -45,10 +45,10 @@ public static class FrameTour
         TourStep.Do("frame-out-of-life", _ => TourGame.Data.ChangeLife(-Player.life)),
         TourStep.Do("frame-healing-offer", s => GameScreens.Of(s).ShowPopup(true, "Need Healing?",
             "You can get <sprite name=icon_sprite_1>" + TourGame.Data.config.healthPerAd + " back by watching a video.",
-            RestBreakManager.Instance!.ShowRestBreak)),
+            TourGame.Scene.Get<RestBreakManager>().ShowRestBreak)),
         TourStep.Click("frame-break", $"{Popup}/Yes"),
         TourStep.WaitSeconds("frame-break-half-way", 3f),
         TourStep.WaitUntil("frame-break-over", "the break is over and life came back",
-            _ => RewardedBreak.Instance is { IsRunning: false } && Player.life >= TourGame.Data.config.healthPerAd),
+            _ => TourGame.Scene.Get<RewardedBreak>() is { IsRunning: false } && Player.life >= TourGame.Data.config.healthPerAd),
     };
 }

@@ -47,7 +47,7 @@ public static class GameTour
         TourStep.Do("copy-tale", s => s.Platform.Clipboard.SetText(TourStoryTexts.Tale)),
         TourStep.Click("new-story-question", ListButton(UiNames.NewStory)),
         TourStep.Click("create-story-screen", $"{Popup}/{UiNames.Yes}"),
-        TourStep.Do("title-cleared", _ => ChapterGenerator.Instance.storyTitle.Text = ""),
+        TourStep.Do("title-cleared", _ => TourGame.Scene.Get<ChapterGenerator>().storyTitle.Text = ""),
         TourStep.Click("title-field", $"{CreateStory}/StoryTitle"),
         TourStep.Type("title-typed", "The Crypt Below"),
         TourStep.Click("story-from-clipboard", $"{CreateStory}/Choice/FromClipboard"),
@@ -57,17 +57,17 @@ public static class GameTour
         TourStep.Click("create-story-again", $"{Popup}/{UiNames.Yes}"),
         TourStep.Click("web-address-screen", $"{CreateStory}/Choice/FromURL"),
         TourStep.Click("address-field", $"{CreateStory}/WebAddress/Address"),
-        TourStep.Do("address-typed", _ => ChapterGenerator.Instance.urlField.Text = TourPageServer.TaleAddress()),
+        TourStep.Do("address-typed", _ => TourGame.Scene.Get<ChapterGenerator>().urlField.Text = TourPageServer.TaleAddress()),
         TourStep.Click("loading-web-page", $"{CreateStory}/WebAddress/Start"),
         TourStep.WaitUntil("web-story-listed", "the story from the web page is on the list",
             s => Showing(s, ScreenNames.StorySelection) && CreatedStories() == 2, 30),
         TourStep.ClickWhere("story-details", "the top entry of the story list",
-            _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault()?.button),
+            _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault()?.button),
         // Three chapters solved, so that there are chapters to step back through.
         TourStep.Do("three-chapters-solved", _ =>
         {
             TourGame.Data.GetCurrentStory().currentLevel = 3;
-            StoryDetails.Instance.ShowDetails();
+            TourGame.Scene.Get<StoryDetails>().ShowDetails();
         }),
         TourStep.Click("chapter-3-to-read", $"{Details}/Chapters/Previous"),
         TourStep.Click("chapter-2-to-read", $"{Details}/Chapters/Previous"),
@@ -77,7 +77,7 @@ public static class GameTour
         // Buying a priced catalogue story, with mana saved up in the meantime.
         TourStep.Do("mana-saved-up", _ => TourGame.Data.ChangeMana(300)),
         TourStep.ClickWhere("purchase-question", "the entry of a priced story the player may open",
-            _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault(e => e.button.Interactable
+            _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault(e => e.button.Interactable
                 && TourGame.Data.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/{UiNames.Yes}"),
         ..WorldViewTour.Steps,
@@ -86,6 +86,7 @@ public static class GameTour
         ..CharacterTour.Steps,
         ..FrameTour.Steps,
         ..KeyboardTour.Steps,
+        ..GamepadTour.Steps,
         ..WideTour.AtTheEnd,
     ];
 }

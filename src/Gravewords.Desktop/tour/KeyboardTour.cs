@@ -33,7 +33,7 @@ public static class KeyboardTour
         player.experience = 0;
         player.mana = Math.Max(player.mana, 1000);
         data.SaveState();
-        TopBarDisplay.Instance?.UpdateLevel();
+        TourGame.Scene.Get<TopBarDisplay>()?.UpdateLevel();
         Screens(scene).OpenCharacterChange();
     }
 
@@ -47,7 +47,7 @@ public static class KeyboardTour
             && story.currentLevel < story.puzzles.Count)?.button;
 
     private static bool ChapterHandedOver(Scene scene) =>
-        !Showing(scene, Screens(scene).Crossword) || AnimateXP.Instance?.IsShowing == true;
+        !Showing(scene, Screens(scene).Crossword) || TourGame.Scene.Get<AnimateXP>()?.IsShowing == true;
 
     // Word after word: Tab picks the next one with a hidden letter, Enter starts typing, its letters are typed.
     private static IEnumerable SolveByTyping(TourContext ctx)
@@ -80,7 +80,7 @@ public static class KeyboardTour
                 ctx.Fail("the combat never went back to the details");
                 yield break;
             }
-            if (AnimateCombat.Instance?.tapHint is { ActiveInHierarchy: true }) ctx.Input.Press(Key.Enter);
+            if (TourGame.Scene.Get<AnimateCombat>()?.tapHint is { ActiveInHierarchy: true }) ctx.Input.Press(Key.Enter);
             foreach (var frame in Wait(scene, 0.25f)) yield return frame;
         }
     }
@@ -118,7 +118,7 @@ public static class KeyboardTour
         TourStep.TypeWhere("keys-board-word-typed", "the rest of the selected word", s => BoardTour.RestOfWord(Screens(s).Crossword)),
         TourStep.Script("keys-board-solved", SolveByTyping),
         TourStep.WaitUntil("keys-experience", "the experience screen asks for a touch",
-            _ => AnimateXP.Instance?.tapHint is { ActiveInHierarchy: true }, 10),
+            _ => TourGame.Scene.Get<AnimateXP>()?.tapHint is { ActiveInHierarchy: true }, 10),
         TourStep.Press("keys-reader", Key.Enter),
         TourStep.WaitUntil("keys-reader-shown", "the reader is shown", s => Showing(s, Screens(s).ChapterText)),
         TourStep.Press("keys-reader-larger", Key.ZoomIn),

@@ -7,8 +7,8 @@ public static class LookTour
 {
     public static TourStep[] InEachLook(string name) =>
     [
-        TourStep.Do(name + "-colour-blind-safe", _ => Settings.Instance?.SetLook((int)Look.ColourBlindSafe)),
-        TourStep.Do(name + "-high-contrast", _ => Settings.Instance?.SetLook((int)Look.HighContrast)),
-        TourStep.Do(name + "-standard-again", _ => Settings.Instance?.SetLook((int)Look.Standard)),
+        TourStep.Do(name + "-colour-blind-safe", _ => TourGame.Scene.Get<Settings>()?.SetLook((int)Look.ColourBlindSafe)),
+        TourStep.Do(name + "-high-contrast", _ => TourGame.Scene.Get<Settings>()?.SetLook((int)Look.HighContrast)),
+        TourStep.Do(name + "-standard-again", _ => TourGame.Scene.Get<Settings>()?.SetLook((int)Look.Standard)),
     ];
 }

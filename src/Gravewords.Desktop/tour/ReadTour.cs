@@ -45,7 +45,7 @@ public static class ReadTour
                 player.playerLevel = 1;
                 player.experience = Data.GetXPForLevel(2) - Data.config.xpPerLevel / 2;
                 Data.SaveState();
-                TopBarDisplay.Instance?.UpdateLevel();
+                TourGame.Scene.Get<TopBarDisplay>()?.UpdateLevel();
                 return;
             }
         }
@@ -57,10 +57,10 @@ public static class ReadTour
     {
         Data.data.player.playerLevel = 12;
         Data.SaveState();
-        TopBarDisplay.Instance?.UpdateLevel();
+        TourGame.Scene.Get<TopBarDisplay>()?.UpdateLevel();
         var story = Data.GetCurrentStory();
         if (story.currentLevel < story.puzzles.Count) story.currentLevel++;
-        ShowChapterText.Instance?.ShowText(-1);
+        TourGame.Scene.Get<ShowChapterText>()?.ShowText(-1);
     }
 
     private static void Repeat(Action action, int times)
@@ -71,11 +71,11 @@ public static class ReadTour
     public static IReadOnlyList<TourStep> Steps { get; } =
     [
         // The board's solved chapter: its experience screen, then its reader.
-        TourStep.WaitUntil("experience-after-board", "the bar has filled", _ => AnimateXP.Instance?.tapHint?.ActiveInHierarchy == true, 6),
+        TourStep.WaitUntil("experience-after-board", "the bar has filled", _ => TourGame.Scene.Get<AnimateXP>()?.tapHint?.ActiveInHierarchy == true, 6),
         TourStep.Click("reader-after-board", Experience),
         // A prepared chapter with an enemy keyword, solved a little short of the next level.
         TourStep.Do("read-prepared-chapter", PrepareChapter),
-        TourStep.Do("experience-filling", _ => AnimateXP.Instance?.AddXP()),
+        TourStep.Do("experience-filling", _ => TourGame.Scene.Get<AnimateXP>()?.AddXP()),
         TourStep.WaitSeconds("experience-level-up", 1.2f),
         TourStep.WaitSeconds("experience-full", 1.0f),
         TourStep.Click("reader-after-solve", Experience),
@@ -83,22 +83,22 @@ public static class ReadTour
         TourStep.Click("reader-text-larger", $"{Reader}/Larger"),
         TourStep.Click("reader-text-largest", $"{Reader}/Larger"),
         TourStep.Press("reader-text-smaller-by-key", Key.ZoomOut),
-        TourStep.Do("reader-text-at-most", _ => Repeat(ShowChapterText.Instance!.IncreaseFontSize, 20)),
-        TourStep.Do("reader-text-at-least", _ => Repeat(ShowChapterText.Instance!.DecreaseFontSize, 20)),
-        TourStep.Do("reader-text-as-before", _ => Repeat(ShowChapterText.Instance!.IncreaseFontSize, 6)),
+        TourStep.Do("reader-text-at-most", _ => Repeat(TourGame.Scene.Get<ShowChapterText>().IncreaseFontSize, 20)),
+        TourStep.Do("reader-text-at-least", _ => Repeat(TourGame.Scene.Get<ShowChapterText>().DecreaseFontSize, 20)),
+        TourStep.Do("reader-text-as-before", _ => Repeat(TourGame.Scene.Get<ShowChapterText>().IncreaseFontSize, 6)),
         TourStep.Click("reader-speaking", $"{Reader}/Speaker"),
         // Without a sound device (a virtual screen) the reading fails, and the reader says so once.
         TourStep.WaitSeconds("reader-speech-notice-if-it-failed", 0.5f),
         TourStep.Do("reader-speech-notice-closed", CloseNotices),
         TourStep.Do("reader-speech-stopped", _ =>
         {
-            if (ShowChapterText.Instance is { IsSpeaking: true } reader) reader.SpeakChapter();
+            if (TourGame.Scene.Get<ShowChapterText>() is { IsSpeaking: true } reader) reader.SpeakChapter();
         }),
         TourStep.Click("combat-word-lifts", $"{Reader}/Continue"),
         TourStep.WaitSeconds("combat-word-flying", 1.4f),
         TourStep.WaitSeconds("combat-portraits", 1.6f),
         TourStep.WaitSeconds("combat-counting", 2.5f),
-        TourStep.WaitUntil("combat-won-chest", "the chest is shown", _ => AnimateCombat.Instance?.chestImage.ActiveInHierarchy == true, 15),
+        TourStep.WaitUntil("combat-won-chest", "the chest is shown", _ => TourGame.Scene.Get<AnimateCombat>()?.chestImage.ActiveInHierarchy == true, 15),
         TourStep.WaitSeconds("combat-chest-open", 1.0f),
         TourStep.Click("combat-reward", Combat),
         TourStep.WaitSeconds("combat-reward-shown", 1.0f),
@@ -110,7 +110,7 @@ public static class ReadTour
         TourStep.Do("reader-before-a-loss", MakeEnemiesStronger),
         TourStep.Click("combat-against-a-stronger-enemy", $"{Reader}/Continue"),
         TourStep.WaitUntil("combat-lost", "the enemy's figure overtakes the player's",
-            _ => AnimateCombat.Instance?.statDisplay[1].Text.Contains(AnimateCombat.LossColorTag) == true, 20),
+            _ => TourGame.Scene.Get<AnimateCombat>()?.statDisplay[1].Text.Contains(AnimateCombat.LossColorTag) == true, 20),
         TourStep.WaitSeconds("combat-lost-message", 0.5f),
         TourStep.Click("combat-withdraw", Combat),
         TourStep.WaitUntil("details-after-loss", "the story details are shown", s => Showing(s, ScreenNames.StoryDetails), 5),

@@ -12,7 +12,7 @@ public static class WideTour
 {
     private const int WideWidth = 1920, WideHeight = 1080;
 
-    private static RenderCrossword Board => RenderCrossword.Instance!;
+    private static RenderCrossword Board => TourGame.Scene.Get<RenderCrossword>()!;
 
     // The window the tour opened with, to go back to after the board's wide steps.
     private static (int width, int height) _portraitWindow;
@@ -58,10 +58,10 @@ public static class WideTour
     public static IReadOnlyList<TourStep> AtTheEnd { get; } =
     [
         ..Resize("wide-again", () => (WideWidth, WideHeight), CanvasShape.Landscape),
-        TourStep.Do("wide-story-grid", _ => StorySelection.Instance.ShowStories()),
-        TourStep.ClickWhere("wide-story-details", "the first story of the grid", _ => StorySelection.Instance.EntriesInOrder().FirstOrDefault()?.button),
-        TourStep.Do("wide-reader", _ => ShowChapterText.Instance!.ShowText(0)),
-        TourStep.Do("wide-story-list-again", _ => StorySelection.Instance.ShowStories()),
+        TourStep.Do("wide-story-grid", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
+        TourStep.ClickWhere("wide-story-details", "the first story of the grid", _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault()?.button),
+        TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
+        TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.Click("wide-merchant", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
         TourStep.Do("wide-popup", s => GameScreens.Of(s).ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),
         TourStep.Click("wide-popup-closed", $"{UiNames.PopupDialogPath}/{UiNames.Okay}"),

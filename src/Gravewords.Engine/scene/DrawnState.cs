@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Gravewords.Engine;
 
 /// <summary>
-/// A fingerprint of everything the renderer draws: every shown node's place, size, look and text, the camera, a
-/// focused field's caret, live particles. The window compares it from frame to frame and draws only when it moved,
+/// A fingerprint of everything the renderer draws: every shown node's place, size, look and text, the camera, the
+/// focus ring's element, a focused field's caret, live particles. The window compares it from frame to frame and draws only when it moved,
 /// so an idle game costs almost nothing. Reading it walks the shown trees and allocates nothing.
 /// </summary>
 public static class DrawnState
@@ -20,6 +20,8 @@ public static class DrawnState
     {
         var h = new Hasher();
         h.Add(scene.Camera.OrthographicSize);
+        // The keyboard's focus ring is drawn around the element it is on.
+        h.Add(scene.Input.FocusRing is { } focused ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(focused) : 0);
         Tree(ref h, scene.Backdrop, scene);
         Tree(ref h, scene.World, scene);
         Tree(ref h, scene.Canvas, scene);

@@ -9,7 +9,6 @@ namespace Gravewords.Game;
 /// </summary>
 public class CameraZoom : Behaviour
 {
-    public static CameraZoom? Instance { get; private set; }
 
     /// <summary>The size (half the visible height, world units) that shows the whole board before any widening.</summary>
     public const float BaseZoom = 5.25f;
@@ -39,7 +38,6 @@ public class CameraZoom : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<CameraZoomSettings>(Platform.Assets);
         cam ??= Scene.Camera;
         standardZoom = BaseZoom;

@@ -76,7 +76,8 @@ public sealed class LetterTile : Node
         WrongMark = AddChild(new Node("WrongMark")
         {
             Size = new Vector2(CrossArm, CrossArm),
-            Position = new Vector2(-BodySize / 2 + CrossArm / 2 + 6, -BodySize / 2 + CrossArm / 2 + 6),
+            // In the top left corner: the pause bar runs along the bottom, the direction marker sits top right.
+            Position = new Vector2(-BodySize / 2 + CrossArm / 2 + 8, BodySize / 2 - CrossArm / 2 - 8),
             Active = false,
         });
         foreach (float turn in new[] { 45f, -45f })

@@ -78,7 +78,7 @@ public partial class RenderCrossword
     // The camera shows the word being typed, or as much of it about the cursor as reads well.
     private void ShowWordWhileTyping(CrossWord cw, LetterTile cursor)
     {
-        var camera = CameraZoom.Instance;
+        var camera = cameraZoom;
         if (camera is null) return;
         var (lastX, lastY) = CellOf(cw, cw.word!.Length - 1);
         if (!letterFields.TryGetValue(new coordXY(cw.posX, cw.posY), out var first)
@@ -141,7 +141,7 @@ public partial class RenderCrossword
         typingCursor = -1;
         if (savePuzzle is not null) Render(savePuzzle);
         zoomedIn = false;
-        CameraZoom.Instance?.ZoomOut();
+        cameraZoom?.ZoomOut();
         PauseTaps();
     }
 
@@ -206,12 +206,12 @@ public partial class RenderCrossword
         Scene.Input.Focus(null);
         blockInputEvent = false;
         zoomedIn = false;
-        CameraZoom.Instance?.ZoomOut();
+        cameraZoom?.ZoomOut();
         PauseTaps();
-        if (RestBreakManager.Instance?.BreakIsReady() == true)
+        if (restBreaks?.BreakIsReady() == true)
             Screens.ShowPopup(true, "Need Healing?",
                 "You can get <sprite name=icon_sprite_1>" + Plain(Config.healthPerAd) + " back by watching a video.",
-                yes => RestBreakManager.Instance?.ShowRestBreak(yes));
+                yes => restBreaks?.ShowRestBreak(yes));
     }
 
     /// <summary>The selected word is complete: it counts as solved, typing ends and the board goes back to idle.</summary>
@@ -222,7 +222,7 @@ public partial class RenderCrossword
         Render(savePuzzle);
         CountSolvedWord(cw);
         BoardChanged();
-        CameraZoom.Instance?.ZoomOut();
+        cameraZoom?.ZoomOut();
         Scene.Input.Focus(null);
         alreadySelected = false;
         zoomedIn = false;
@@ -265,9 +265,9 @@ public partial class RenderCrossword
     }
 
     /// <summary>The achievements a solved word moves on: the two counts, and its own for MASONRY.</summary>
-    private static void CountSolvedWord(CrossWord cw)
+    private void CountSolvedWord(CrossWord cw)
     {
-        var games = AchievementsManager.Instance;
+        var games = achievements;
         if (string.Equals(cw.word, "MASONRY", StringComparison.OrdinalIgnoreCase))
             games?.UnlockAchievement(AchievementIds.achievement_masonry);
         games?.IncrementAchievement(AchievementIds.achievement_solved_words_a, 1);
@@ -385,5 +385,5 @@ public partial class RenderCrossword
     }
 
     private void Track(string title, string key, string value) =>
-        AnalyticsManager.Instance?.TrackEvent(title, new Dictionary<string, object> { [key] = value });
+        analytics?.TrackEvent(title, new Dictionary<string, object> { [key] = value });
 }

@@ -93,7 +93,7 @@ public partial class RenderCrossword
     {
         var puzzle = savePuzzle;
         if (puzzle is { hintFree: true })
-            AchievementsManager.Instance?.UnlockAchievement(AchievementIds.achievement_all_by_myself);
+            achievements?.UnlockAchievement(AchievementIds.achievement_all_by_myself);
 
         // The overlay is black; its group alpha is the fade, so whatever it ever holds fades with it.
         float alpha = FadeStartAlpha;
@@ -135,8 +135,8 @@ public partial class RenderCrossword
         solvedBG.Active = false;
         puzzleContainer.Position = BoardHome;
         ClearEntryField();
-        CameraZoom.Instance?.ZoomOut();
-        CameraZoom.Instance?.JumpToTarget();
+        cameraZoom?.ZoomOut();
+        cameraZoom?.JumpToTarget();
     }
 
     private void StartCompletion() => StartSequence(FadeCompletionBackground());
@@ -154,9 +154,9 @@ public partial class RenderCrossword
             return;
         }
         Manager.data.currentStoryIndex = index;
-        AnalyticsManager.Instance?.TrackEvent("storycomplete",
+        analytics?.TrackEvent("storycomplete",
             new Dictionary<string, object> { ["story_id"] = Plain(stories[index].storyID) });
-        AnimateXP.Instance?.AddXP();
+        experience?.AddXP();
     }
 
     /// <summary>A hidden cell by up to a thousand random draws; if they all miss, one of the hidden cells, evenly.</summary>

@@ -173,14 +173,14 @@ public partial class RenderCrossword
     public void BoardWheel(float steps, Vector2 worldPoint)
     {
         if (xpCounting || savePuzzle is null) return;
-        CameraZoom.Instance?.WheelZoom(steps, worldPoint);
+        cameraZoom?.WheelZoom(steps, worldPoint);
     }
 
     /// <summary>A drag over the board pans it.</summary>
     public void BoardDragged(Vector2 worldPoint, Vector2 worldDelta)
     {
         if (xpCounting || savePuzzle is null) return;
-        CameraZoom.Instance?.Pan(worldDelta);
+        cameraZoom?.Pan(worldDelta);
     }
 
     /// <summary>A pick from the clue list: the word is selected (or, picked again, typed) as a tap on its start does.</summary>

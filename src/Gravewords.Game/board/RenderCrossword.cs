@@ -11,10 +11,16 @@ namespace Gravewords.Game;
 /// </summary>
 public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AchievementsManager? achievements;
+    public AnalyticsManager? analytics;
+    public AnimateXP? experience;
+    public CameraZoom? cameraZoom;
+    public RestBreakManager? restBreaks;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static RenderCrossword? Instance { get; private set; }
 
     /// <summary>The clue box's general hint.</summary>
     public const string DefinitionsHint = "Tap the first letter of a word to show its definition. Tap it again to enter your guess.";
@@ -92,7 +98,6 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
     private void BoardChanged() => Manager.StoryChanged(Manager.GetCurrentStory());
     private GameConfig Config => Manager.config;
 
-    protected override void Awake() => Instance = this;
 
     protected override void Start()
     {
@@ -344,8 +349,8 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
         ClearCursorMark();
         selectedLetterText = null;
         saveLastFrame = null;
-        CameraZoom.Instance?.ZoomOut();
-        CameraZoom.Instance?.JumpToTarget();
+        cameraZoom?.ZoomOut();
+        cameraZoom?.JumpToTarget();
     }
 
     private static string Upper(char c) => char.ToUpperInvariant(c).ToString();

@@ -9,10 +9,13 @@ namespace Gravewords.Game;
 /// </summary>
 public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+    public Inventory? inventory;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static CharacterCreation? Instance { get; private set; }
 
     public const string CreateText = "Create Character";
     public const string ChangeText = "Change Character <sprite name=icon_sprite_0>";
@@ -73,7 +76,6 @@ public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameStat
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<CharacterCreationSettings>(Platform.Assets);
     }
 
@@ -215,7 +217,7 @@ public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameStat
     {
         _draftOpen = false;
         Screens.StorySelection.ShowStories();
-        Inventory.Instance?.CloseInventory();
+        inventory?.CloseInventory();
     }
 
     private void TakeCharacter(string name)
@@ -270,7 +272,7 @@ public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameStat
     }
 
     private void Track(string title, string key, string value) =>
-        AnalyticsManager.Instance?.TrackEvent(title, new Dictionary<string, object> { [key] = value });
+        analytics?.TrackEvent(title, new Dictionary<string, object> { [key] = value });
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -10,6 +10,9 @@ namespace Gravewords.Game;
 /// </summary>
 public class FillItemTile : Behaviour, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public Inventory? inventory;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -105,7 +108,7 @@ public class FillItemTile : Behaviour, IUsesGameState
 
     public void ClickedItem()
     {
-        if (myItem is not null) Inventory.Instance?.ItemSelected(myItem);
+        if (myItem is not null) inventory?.ItemSelected(myItem);
     }
 
     public void ShowDetailText(bool show)

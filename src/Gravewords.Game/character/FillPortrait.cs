@@ -5,6 +5,9 @@ namespace Gravewords.Game;
 /// <summary>One portrait tile: the picture on its class background; a press chooses it on the character screen.</summary>
 public class FillPortrait : Behaviour
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public CharacterCreation? characterCreation;
+
     public Image portraitImage = null!;
     public Image portraitBg = null!;
     public string[] allBackgrounds = Theme.Sprites.ClassBackgrounds;
@@ -21,7 +24,7 @@ public class FillPortrait : Behaviour
             portraitBg.Sprite = allBackgrounds[selectedClass];
     }
 
-    public void SelectPortrait() => CharacterCreation.Instance?.PortraitSelected(saveIconName);
+    public void SelectPortrait() => characterCreation?.PortraitSelected(saveIconName);
 
     /// <summary>Marks the tile as the chosen portrait or not.</summary>
     public void ShowChosen(bool chosen)

@@ -10,10 +10,13 @@ namespace Gravewords.Game;
 /// </summary>
 public class Inventory : Behaviour, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public Merchant? merchant;
+    public StoryDetails storyDetails = null!;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static Inventory? Instance { get; private set; }
 
     public Prefab<FillItemTile> itemTemplate = null!;
     public ScrollBox itemContainer = null!;
@@ -53,7 +56,6 @@ public class Inventory : Behaviour, IUsesGameState
     private ItemData? _compared;
     private ItemData? _preview;
 
-    protected override void Awake() => Instance = this;
 
     private PlayerData Player => GameState.data.player;
 
@@ -73,6 +75,7 @@ public class Inventory : Behaviour, IUsesGameState
             if (!merchantContext && item.isEquipped(player)) continue;
             var tile = itemTemplate.Instantiate(itemContainer.Content);
             tile.GameState = GameState;
+            tile.inventory = this;
             tile.FillItem(item, false);
             if (merchantContext) tile.EnableButton(true);
             createdItems.Add(tile);
@@ -149,13 +152,13 @@ public class Inventory : Behaviour, IUsesGameState
             foreach (var tile in createdItems) tile.HighlightSlot(previous.itemSlot, false);
         if (which.isMerchantOffer(player))
         {
-            Merchant.Instance?.BuyItemSelected(which);
+            merchant?.BuyItemSelected(which);
             foreach (var tile in createdItems)
                 if (tile.myItem is { } owned && owned.isEquipped(player)) tile.HighlightSlot(which.itemSlot);
         }
         else
         {
-            Merchant.Instance?.SellItemSelected(which);
+            merchant?.SellItemSelected(which);
         }
         saveFirstItem = which;
         viewPort.Active = true;
@@ -171,7 +174,7 @@ public class Inventory : Behaviour, IUsesGameState
             tile.ShowDetailText(false);
             tile.SelectItem(false, chosen.itemID);
         }
-        Merchant.Instance?.DeselectItem();
+        merchant?.DeselectItem();
         saveFirstItem = null;
         Compare(null);
     }
@@ -201,7 +204,7 @@ public class Inventory : Behaviour, IUsesGameState
         firstItemClicked = false;
         saveFirstItem = null;
         Compare(null);
-        StoryDetails.Instance?.RefreshEquippedItems();
+        storyDetails?.RefreshEquippedItems();
         RefreshInventory();
     }
 
@@ -213,7 +216,7 @@ public class Inventory : Behaviour, IUsesGameState
         // A later first press on the same item must not count as a second one.
         saveFirstItem = null;
         Compare(null);
-        StoryDetails.Instance?.RefreshEquippedItems();
+        storyDetails?.RefreshEquippedItems();
     }
 
     /// <summary>Forgets the merchant screen's chosen item after a trade or a refresh, so the next press selects anew.</summary>
@@ -319,11 +322,11 @@ public class Inventory : Behaviour, IUsesGameState
         if (host is not null && viewPort.Parent != host) host.AddChild(viewPort);
     }
 
-    private static IEnumerable<FillItemTile> EquippedTiles() =>
-        StoryDetails.Instance?.equippedItems.Where(t => t is not null) ?? Enumerable.Empty<FillItemTile>();
+    private IEnumerable<FillItemTile> EquippedTiles() =>
+        storyDetails?.equippedItems.Where(t => t is not null) ?? Enumerable.Empty<FillItemTile>();
 
-    private static IEnumerable<FillItemTile> MerchantTiles() =>
-        Merchant.Instance?.merchantItems.Where(t => t is not null) ?? Enumerable.Empty<FillItemTile>();
+    private IEnumerable<FillItemTile> MerchantTiles() =>
+        merchant?.merchantItems.Where(t => t is not null) ?? Enumerable.Empty<FillItemTile>();
 
     private static string N0(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
 

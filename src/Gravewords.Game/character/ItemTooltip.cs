@@ -12,7 +12,9 @@ namespace Gravewords.Game;
 /// </summary>
 public class ItemTooltip : Behaviour
 {
-    public static ItemTooltip? Instance { get; private set; }
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public Inventory? inventory;
+
 
     public static readonly string[] KindNames = { "Chest", "Feet", "Hand", "Head", "Jewelry" };
 
@@ -42,7 +44,6 @@ public class ItemTooltip : Behaviour
     private FillItemTile? _previewed;
     private FillItemTile? _dismissed;
 
-    protected override void Awake() => Instance = this;
 
     // The tile under the resting pointer; while the keyboard is in use, at once the tile its focus ring is on, and
     // never the one the idle pointer happens to rest on.
@@ -76,7 +77,7 @@ public class ItemTooltip : Behaviour
     // The statistics follow the pointer where a comparison helps the choice.
     private void Preview(FillItemTile? tile)
     {
-        var inventory = Inventory.Instance;
+        var inventory = this.inventory;
         if (inventory is null) return;
         bool choosing = inventory.merchantContext || inventory.firstItemClicked;
         var target = choosing ? tile : null;

@@ -9,10 +9,13 @@ namespace Gravewords.Game;
 /// </summary>
 public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+    public Inventory? inventory;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static Merchant? Instance { get; private set; }
 
     public const string BuyText = "Buy";
     public const string SellText = "Sell";
@@ -31,7 +34,6 @@ public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
     /// <summary>The paid refresh button's label, which shows the price.</summary>
     public Label? refreshText;
 
-    protected override void Awake() => Instance = this;
 
     private DataManager Manager => GameState;
     private PlayerData Player => Manager.data.player;
@@ -48,7 +50,7 @@ public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     public void Entered()
     {
-        if (Inventory.Instance is { } inventory) inventory.merchantContext = true;
+        if (this.inventory is { } inventory) inventory.merchantContext = true;
         refreshTimer.Text = NoCountdown;
         if (refreshText is not null) refreshText.Text = "Refresh <sprite name=icon_sprite_0>" + N0(Config.refreshMerchantCost);
         DeselectItem();
@@ -60,7 +62,7 @@ public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
     {
         StopTimedWork();
         DeselectItem();
-        Inventory.Instance?.ClearSelection();
+        inventory?.ClearSelection();
     }
 
     public void RefreshMerchantDisplay()
@@ -72,7 +74,7 @@ public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
             merchantItems[i].ShowOnSale();
             merchantItems[i].EnableButton(true);
         }
-        Inventory.Instance?.RefreshInventory();
+        inventory?.RefreshInventory();
     }
 
     protected override void Update()
@@ -147,7 +149,7 @@ public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
             Manager.ChangeMana(-cost);
             Track("refresh");
         }
-        Inventory.Instance?.ClearSelection();
+        inventory?.ClearSelection();
         RefreshMerchantDisplay();
         DeselectItem();
     }
@@ -239,8 +241,8 @@ public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     private void AfterTrade()
     {
-        Inventory.Instance?.ClearSelection();
-        Inventory.Instance?.RefreshInventory();
+        inventory?.ClearSelection();
+        inventory?.RefreshInventory();
         RefreshMerchantDisplay();
         DeselectItem();
     }
@@ -258,7 +260,7 @@ public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
     {
         DeselectItem();
         Screens.StorySelection.ShowStories();
-        Inventory.Instance?.CloseInventory();
+        inventory?.CloseInventory();
     }
 
     private ItemData NewOffer(PlayerData player)
@@ -269,7 +271,7 @@ public class Merchant : Behaviour, IScreen, IUsesScreens, IUsesGameState
     }
 
     private void Track(string item) =>
-        AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = item });
+        analytics?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = item });
 
     private static string Plain(long n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -22,13 +22,13 @@ public partial class DataManager : Behaviour
     public GameSaver saver = null!;
 
     /// <summary>The local achievements; set by the scene builder (none in a test that needs none).</summary>
-    public AchievementsManager? achievements;
+    public IAchievementProgress? achievements;
 
     /// <summary>The analytics of the run; set by the scene builder.</summary>
-    public AnalyticsManager? analytics;
+    public IEventTracking? analytics;
 
-    /// <summary>The catalogue download, started once the state is loaded; set by the scene builder.</summary>
-    public DownloadStories? downloads;
+    /// <summary>Starts the catalogue download once the state is loaded; set by the scene builder.</summary>
+    public Action? checkForNewStories;
 
     /// <summary>The wall clock of the run, for the state's stamps.</summary>
     public long NowTicks => Clock.NowTicks;
@@ -63,7 +63,7 @@ public partial class DataManager : Behaviour
         saver.Request();
         CheckEvents();
         changes.Raise(ChangeKind.Loaded);
-        downloads?.CheckForNewOnlineStories();
+        checkForNewStories?.Invoke();
         eventActive = true;
         allDicts = new Dictionary<string, string>?[26];
     }

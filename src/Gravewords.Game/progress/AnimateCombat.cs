@@ -12,6 +12,11 @@ namespace Gravewords.Game;
 /// </summary>
 public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColours
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AchievementsManager? achievements;
+    public AnalyticsManager? analytics;
+    public TopBarDisplay? topBar;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -20,7 +25,6 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
     public const string ReceivedText = "Received: <sprite name=icon_sprite_0>";
     public static string LossColorTag => "<color=" + Theme.Current.CombatLoss.ToHex()[..7] + ">";
 
-    public static AnimateCombat? Instance { get; private set; }
 
     public GameScreens Screens { get; set; } = null!;
 
@@ -101,7 +105,6 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<AnimateCombatSettings>(Platform.Assets);
     }
 
@@ -129,7 +132,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
         }
         _fighting = true;
         _combat++;
-        TopBarDisplay.Instance?.SetSettingsAvailable(false);
+        topBar?.SetSettingsAvailable(false);
         GenerateEnemy();
         combatLabel.Text = "";
         SetPortraits();
@@ -362,7 +365,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
     }
 
     private void TrackResult(string result) =>
-        AnalyticsManager.Instance?.TrackEvent("combat_result", new Dictionary<string, object>
+        analytics?.TrackEvent("combat_result", new Dictionary<string, object>
         {
             ["result"] = result,
             ["level"] = Player.playerLevel,
@@ -426,7 +429,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
         {
             manaRewardText.Text = ReceivedText + manaReward.ToString(CultureInfo.InvariantCulture);
             manaRewardText.Active = true;
-            TopBarDisplay.Instance?.ReleaseMana();
+            topBar?.ReleaseMana();
         }
         // The chest fades out over 0.6 s while the reward shows.
         yield return Stepped(20, 0.03f, step => chestImage.Color = Color.White.WithAlpha(1 - step / 20f));
@@ -446,7 +449,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
         stats.highscores ??= new long[3];
         stats.highscores[currentWord.wordType]++;
         player.stats = stats;
-        AchievementsManager.Instance?.UpdateHighscores(currentWord.wordType);
+        achievements?.UpdateHighscores(currentWord.wordType);
 
         var story = Data.GetCurrentStory();
         ItemData? newItem = null;
@@ -457,7 +460,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
             stats = player.stats;
             stats.completedStories++;
             player.stats = stats;
-            AchievementsManager.Instance?.UpdateCompletedStories();
+            achievements?.UpdateCompletedStories();
             chest = chestSprites[1];
         }
         else if (CombatRules.Percent(Random, settings.itemChance) || player.playerLevel == 2)
@@ -475,7 +478,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
         // bar shows the chest's mana once the chest is open.
         if (mana > 0)
         {
-            TopBarDisplay.Instance?.HoldBackMana(mana);
+            topBar?.HoldBackMana(mana);
             Data.ChangeMana(mana);
         }
         if (newItem is not null) Data.Changed(ChangeKind.Items);
@@ -549,12 +552,12 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
         combatLabel.Color = _labelColor;
         item.Active = false;
         manaRewardText.Active = false;
-        TopBarDisplay.Instance?.ReleaseMana();
+        topBar?.ReleaseMana();
         chestImage.Color = Color.White.WithAlpha(0);
         chestImage.Active = false;
         if (tapHint is not null) tapHint.Active = false;
         seenReward = false;
-        if (_fighting) TopBarDisplay.Instance?.SetSettingsAvailable(true);
+        if (_fighting) topBar?.SetSettingsAvailable(true);
         _fighting = false;
     }
 

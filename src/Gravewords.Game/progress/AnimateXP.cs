@@ -10,6 +10,10 @@ namespace Gravewords.Game;
 /// </summary>
 public class AnimateXP : Behaviour, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+    public TopBarDisplay? topBar;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -18,7 +22,6 @@ public class AnimateXP : Behaviour, IUsesScreens, IUsesGameState
     public const float StepSeconds = 0.03f;
     public const float RewardParticleRate = 80;
 
-    public static AnimateXP? Instance { get; private set; }
 
     public Node xpPanel = null!;
     public Label levelText = null!;
@@ -48,7 +51,6 @@ public class AnimateXP : Behaviour, IUsesScreens, IUsesGameState
 
     public GameScreens Screens { get; set; } = null!;
 
-    protected override void Awake() => Instance = this;
 
     /// <summary>True from the chapter's award until the tap that leads on to the reader.</summary>
     public bool IsShowing => _animation is { IsDone: false };
@@ -90,7 +92,7 @@ public class AnimateXP : Behaviour, IUsesScreens, IUsesGameState
     {
         var dm = GameState;
         var player = dm.data.player;
-        TopBarDisplay.Instance?.SetSettingsAvailable(false);
+        topBar?.SetSettingsAvailable(false);
         partEM = levelUpParticles.Rate;
         xpPanel.Active = true;
         manaRewardText.Active = false;
@@ -119,7 +121,7 @@ public class AnimateXP : Behaviour, IUsesScreens, IUsesGameState
         }
 
         seenReward = false;
-        TopBarDisplay.Instance?.UpdateLevel();
+        topBar?.UpdateLevel();
         if (tapHint is not null) tapHint.Active = true;
         yield return Wait.Until(() => seenReward);
         Close();
@@ -152,7 +154,7 @@ public class AnimateXP : Behaviour, IUsesScreens, IUsesGameState
         levelText.Text = Plain(reachedLevel);
         manaRewardText.Text = ReceivedText + reward.ToString("N0", CultureInfo.InvariantCulture);
         manaRewardText.Active = true;
-        AnalyticsManager.Instance?.TrackEvent("levelup", new Dictionary<string, object> { ["level"] = levelForEvent });
+        analytics?.TrackEvent("levelup", new Dictionary<string, object> { ["level"] = levelForEvent });
         // A second level-up restarts the reward's growth instead of running two on one line.
         _manaReward?.Stop();
         _manaReward = StartSequence(ShowManaReward());
@@ -191,7 +193,7 @@ public class AnimateXP : Behaviour, IUsesScreens, IUsesGameState
         levelUpParticles.Clear();
         xpPanel.Active = false;
         manaRewardText.Active = false;
-        TopBarDisplay.Instance?.SetSettingsAvailable(true);
+        topBar?.SetSettingsAvailable(true);
     }
 
     private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);

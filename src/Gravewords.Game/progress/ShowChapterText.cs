@@ -10,6 +10,10 @@ namespace Gravewords.Game;
 /// </summary>
 public class ShowChapterText : Behaviour, IScreen<int>, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+    public AnimateCombat? combat;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -26,7 +30,6 @@ public class ShowChapterText : Behaviour, IScreen<int>, IUsesScreens, IUsesGameS
     public const float ReadingRate = 0.7f;
     public const float ReadingPitch = 0.8f;
 
-    public static ShowChapterText? Instance { get; private set; }
 
     /// <summary>The reader's panel.</summary>
     public Node panel = null!;
@@ -59,7 +62,6 @@ public class ShowChapterText : Behaviour, IScreen<int>, IUsesScreens, IUsesGameS
 
     protected override void Awake()
     {
-        Instance = this;
         int stored = Platform.Preferences.GetInt(FontSizeKey);
         if (stored == 0)
         {
@@ -118,12 +120,12 @@ public class ShowChapterText : Behaviour, IScreen<int>, IUsesScreens, IUsesGameS
     /// <summary>The leave button: on to the combat after a solved chapter, back to the story details otherwise.</summary>
     public void Continue()
     {
-        if (AnimateCombat.Instance?.IsFighting == true) return;
+        if (combat?.IsFighting == true) return;
         StopReading();
         if (continueStory)
         {
-            AnimateCombat.Instance?.Continue();
-            AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "start combat" });
+            combat?.Continue();
+            analytics?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "start combat" });
         }
         else
         {

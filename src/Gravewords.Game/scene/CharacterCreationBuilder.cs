@@ -19,11 +19,11 @@ public static class CharacterCreationBuilder
         BuildNameAndClass(panel, screen);
         BuildPortraitGrid(scene, panel, screen);
 
-        var close = UiBuilder.Button(panel, "Close", "Close", () => CharacterCreation.Instance?.CloseCharacterChange(),
+        var close = UiBuilder.Button(panel, "Close", "Close", () => screen.CloseCharacterChange(),
             new Vector2(-330, -790), new Vector2(340, 120), Theme.ButtonSecondary);
         screen.closeButton = close;
         ButtonIcon.Add(close, Theme.Sprites.IconClose, 56);
-        var create = UiBuilder.Button(panel, "Create", CharacterCreation.CreateText, () => CharacterCreation.Instance?.CreateIt(),
+        var create = UiBuilder.Button(panel, "Create", CharacterCreation.CreateText, () => screen.CreateIt(),
             new Vector2(190, -790), new Vector2(580, 120));
         screen.createBtn = create;
         screen.createBesideCloseX = 190;
@@ -62,7 +62,7 @@ public static class CharacterCreationBuilder
         });
         field.Position = new Vector2(x, 605);
         field.Size = new Vector2(width, 100);
-        field.ValueChanged += _ => CharacterCreation.Instance?.NameChanged();
+        field.ValueChanged += _ => screen.NameChanged();
         // Spaces before the name never count against its length.
         field.IgnoresLeadingSpaces = true;
         screen.nameField = field;
@@ -83,7 +83,7 @@ public static class CharacterCreationBuilder
         classes.Options.AddRange(CharacterClasses.Names);
         classes.Position = new Vector2(x, 400);
         classes.Size = new Vector2(width, 100);
-        classes.ValueChanged += value => CharacterCreation.Instance?.ChangeClass(value);
+        classes.ValueChanged += value => screen.ChangeClass(value);
         screen.classSelection = classes;
 
         screen.classDesc = UiBuilder.Text(panel, "ClassDescription", "", Theme.SmallSize, new Vector2(x, 270), new Vector2(width, 150),
@@ -103,7 +103,12 @@ public static class CharacterCreationBuilder
         box.Position = new Vector2(0, -245);
         box.Size = new Vector2(Columns * PortraitTile + (Columns - 1) * PortraitGap + 20, rowsHeight);
         screen.portraitContainer = box;
-        screen.portraitTemplate = new Prefab<FillPortrait>(parent => PortraitTileBuilder.Build(scene, parent, PortraitTile, selectable: true));
+        screen.portraitTemplate = new Prefab<FillPortrait>(parent =>
+        {
+            var tile = PortraitTileBuilder.Build(scene, parent, PortraitTile, selectable: true);
+            tile.characterCreation = screen;
+            return tile;
+        });
         screen.layOutPortraits = LayOut;
     }
 

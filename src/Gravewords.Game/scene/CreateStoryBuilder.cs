@@ -46,25 +46,25 @@ public static class CreateStoryBuilder
         generator.storyTitle = Field(panel, "StoryTitle", new Vector2(0, Measures.TitleFieldY), "Name your story");
         generator.storyTitle.CharacterLimit = Measures.TitleLimit;
 
-        generator.choicePanel = BuildChoice(panel);
+        generator.choicePanel = BuildChoice(panel, generator);
         generator.fromURLPanel = BuildAddress(panel, generator);
 
         var row = UiBuilder.ButtonRow(panel, 0);
-        ButtonIcon.Add(UiBuilder.RowButton(row, UiNames.Close, "Close", () => ChapterGenerator.Instance.CloseCreation(), Measures.CloseWidth,
+        ButtonIcon.Add(UiBuilder.RowButton(row, UiNames.Close, "Close", () => generator.CloseCreation(), Measures.CloseWidth,
             Theme.ButtonSecondary), Theme.Sprites.IconClose, Measures.CloseIconSize);
         row.Arrange();
         return panel;
     }
 
-    private static Node BuildChoice(Node panel)
+    private static Node BuildChoice(Node panel, ChapterGenerator generator)
     {
         var choice = UiBuilder.Stretch(panel, "Choice");
         UiBuilder.Text(choice, "Question", "Where does your story come from?", Theme.HeadingSize, Measures.QuestionPosition,
             Measures.QuestionSize, face: FontFace.Display, color: Theme.Text);
         Source(choice, "FromClipboard", "From the Clipboard", Theme.Sprites.IconClipboard, "Copy the whole text of a story, then press here.",
-            () => ChapterGenerator.Instance.CreateFromClipboard(), Measures.ClipboardY);
+            () => generator.CreateFromClipboard(), Measures.ClipboardY);
         Source(choice, "FromURL", "From a Web Page", Theme.Sprites.IconWeb, "Type the address of a page that tells a story.",
-            () => ChapterGenerator.Instance.CreateFromURL(), Measures.WebPageY);
+            () => generator.CreateFromURL(), Measures.WebPageY);
         return choice;
     }
 
@@ -78,7 +78,7 @@ public static class CreateStoryBuilder
         generator.urlField.CharacterLimit = Measures.AddressLimit;
         UiBuilder.Text(address, "Hint", "The page's text becomes your story, cut into chapters with a crossword each.",
             Theme.SmallSize, Measures.AddressHintPosition, Measures.AddressHintSize, color: Theme.TextMuted);
-        UiBuilder.Button(address, "Start", "Start", () => ChapterGenerator.Instance.StartURLCreation(),
+        UiBuilder.Button(address, "Start", "Start", () => generator.StartURLCreation(),
             Measures.StartPosition, Measures.StartSize);
         return address;
     }

@@ -68,6 +68,7 @@ public static class CrosswordBuilder
         var board = scene.Add(new RenderCrossword(), panel);
         // The tiles are sized before the camera awakes, so it is given its values here.
         var camera = scene.Add(new CameraZoom { settings = DesignerConfig.LoadSettings<CameraZoomSettings>(scene.Platform.Assets) });
+        board.cameraZoom = camera;
         board.boardRoot = boardRoot;
         BuildWorld(boardRoot, board, camera);
 

@@ -9,7 +9,7 @@ public static class FaqBuilder
     private const float ListTop = 700;
     private const float ListBottom = -680;
 
-    public static Node Build(Scene scene, Node panelArea)
+    public static Node Build(Scene scene, Node panelArea, Settings settings)
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.FAQ, "Questions");
         var frame = UiBuilder.Rect(panel, "Frame", Theme.Panel, new Vector2(0, (ListTop + ListBottom) / 2),
@@ -22,7 +22,7 @@ public static class FaqBuilder
         page.scrollBox = box;
         page.entryWidth = 900;
 
-        var back = UiBuilder.Button(panel, "Back", "Back", () => Settings.Instance?.BackFromFAQ(),
+        var back = UiBuilder.Button(panel, "Back", "Back", () => settings.BackFromFAQ(),
             new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
         return panel;

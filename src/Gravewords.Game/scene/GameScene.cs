@@ -60,7 +60,7 @@ public static class GameScene
         screens.Merchant = Screen<Merchant>(merchant.Panel);
         screens.CharacterCreation = Screen<CharacterCreation>(CharacterCreationBuilder.Build(scene, panelArea));
         screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea));
-        screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea));
+        screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea, screens.Settings));
 
         BuildAfterTheBoard(scene, panelArea);
 
@@ -73,7 +73,7 @@ public static class GameScene
         scene.Screens.Layer.AlsoFocus(topBar);
         scene.Add(new NotificationManager());
         ItemTooltipBuilder.Build(scene, canvas, topBar);
-        state.downloads = scene.Add(new DownloadStories());
+        state.checkForNewStories = scene.Add(new DownloadStories()).CheckForNewOnlineStories;
         scene.Add(state);
         scene.Add(new StoryWarmUp());
         Single<TopBarDisplay>(scene).Listen(changes);
@@ -86,6 +86,7 @@ public static class GameScene
         AttachPlatformViews(platform, servicesView, rest);
         FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
         HandOverTheState(scene, state);
+        HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
         return scene;
     }
@@ -106,6 +107,59 @@ public static class GameScene
     {
         foreach (var behaviour in scene.Behaviours)
             if (behaviour is IUsesGameState user) user.GameState = state;
+    }
+
+    /// <summary>Every component gets the parts of the scene it calls, so none reaches another through a class-wide static.</summary>
+    private static void HandOverTheParts(Scene scene, GameScreens screens)
+    {
+        var analytics = Single<AnalyticsManager>(scene);
+        var achievements = Single<AchievementsManager>(scene);
+        var topBar = Single<TopBarDisplay>(scene);
+        var inventory = Single<Inventory>(scene);
+        var experience = Single<AnimateXP>(scene);
+        var combat = Single<AnimateCombat>(scene);
+
+        var board = screens.Crossword;
+        board.analytics = analytics;
+        board.achievements = achievements;
+        board.experience = experience;
+        board.restBreaks = Single<RestBreakManager>(scene);
+
+        screens.StorySelection.analytics = analytics;
+        screens.StoryDetails.analytics = analytics;
+        screens.StoryDetails.inventory = inventory;
+        screens.StoryDetails.storyList = screens.StorySelection;
+
+        screens.Settings.achievements = achievements;
+        screens.Settings.music = Single<MusicPlayer>(scene);
+        screens.Settings.servicesScreens = Single<GameServicesScreens>(scene);
+        Single<GameServicesScreens>(scene).toast = Single<AchievementToast>(scene);
+        Single<RestBreakManager>(scene).analytics = analytics;
+
+        screens.CreateStory.analytics = analytics;
+        screens.CreateStory.webText = Single<GetTextFromURL>(scene);
+        Single<GetTextFromURL>(scene).chapterGenerator = screens.CreateStory;
+        var downloads = Single<DownloadStories>(scene);
+        downloads.storyList = screens.StorySelection;
+        downloads.experience = experience;
+        downloads.combat = combat;
+
+        screens.ChapterText.analytics = analytics;
+        screens.ChapterText.combat = combat;
+        combat.analytics = analytics;
+        combat.achievements = achievements;
+        combat.topBar = topBar;
+        experience.analytics = analytics;
+        experience.topBar = topBar;
+
+        screens.Merchant.analytics = analytics;
+        screens.Merchant.inventory = inventory;
+        screens.CharacterCreation.analytics = analytics;
+        screens.CharacterCreation.inventory = inventory;
+        inventory.merchant = screens.Merchant;
+        inventory.storyDetails = screens.StoryDetails;
+        Single<ItemTooltip>(scene).inventory = inventory;
+        foreach (var tile in scene.Behaviours.OfType<FillItemTile>()) tile.inventory = inventory;
     }
 
     /// <summary>Services that show themselves through the game's own screens get those screens.</summary>

@@ -22,7 +22,7 @@ public static class MerchantBuilder
         merchant.refreshTimer = UiBuilder.Text(panel, "Timer", Merchant.NoCountdown, Theme.HeadingSize, new Vector2(-100, 575),
             new Vector2(380, 80), face: FontFace.Bold, color: Theme.Experience);
         merchant.fitTimerText = label => TextFit.ShrinkToOneLine(label, Theme.HeadingSize, Theme.SmallSize);
-        var refresh = UiBuilder.Button(panel, "Refresh", "Refresh", () => Merchant.Instance?.RefreshItems(false),
+        var refresh = UiBuilder.Button(panel, "Refresh", "Refresh", () => merchant.RefreshItems(false),
             new Vector2(300, 605), new Vector2(400, 110), Theme.ButtonSecondary, 40);
         ButtonIcon.Add(refresh, Theme.Sprites.IconRefresh, 56);
         merchant.refreshText = refresh.Label;
@@ -35,7 +35,7 @@ public static class MerchantBuilder
             merchant.merchantItems[i] = tile;
         }
 
-        var buy = UiBuilder.Button(panel, "Buy", Merchant.BuyText, () => Merchant.Instance?.ConfirmBuy(),
+        var buy = UiBuilder.Button(panel, "Buy", Merchant.BuyText, () => merchant.ConfirmBuy(),
             new Vector2(-250, 130), new Vector2(440, 110));
         merchant.buyBtn = buy;
         merchant.buyText = buy.Label;
@@ -48,7 +48,7 @@ public static class MerchantBuilder
         stats.Wrap = false;
         var listHost = panel.AddChild(new Node("ListHost") { Position = new Vector2(0, -390), Size = new Vector2(1000, 640) });
 
-        var back = UiBuilder.Button(panel, "Back", "Back", () => Merchant.Instance?.CloseMerchant(),
+        var back = UiBuilder.Button(panel, "Back", "Back", () => merchant.CloseMerchant(),
             new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
         return new Parts(panel, listHost, stats);

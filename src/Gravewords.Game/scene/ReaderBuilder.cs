@@ -47,14 +47,14 @@ public static class ReaderBuilder
         reader.textDisplay = text;
         reader.textScroll = scroll;
 
-        UiBuilder.IconButton(panel, "Smaller", Theme.Sprites.IconTextSmaller, () => ShowChapterText.Instance?.DecreaseFontSize(),
+        UiBuilder.IconButton(panel, "Smaller", Theme.Sprites.IconTextSmaller, () => reader.DecreaseFontSize(),
             new Vector2(-440, ButtonRowY), SmallButton, IconSize);
-        var speaker = UiBuilder.IconButton(panel, "Speaker", Theme.Sprites.Speaker[0], () => ShowChapterText.Instance?.SpeakChapter(),
+        var speaker = UiBuilder.IconButton(panel, "Speaker", Theme.Sprites.Speaker[0], () => reader.SpeakChapter(),
             new Vector2(-280, ButtonRowY), SmallButton, IconSize);
         reader.speakerImage = speaker.Icon!;
-        UiBuilder.IconButton(panel, "Larger", Theme.Sprites.IconTextLarger, () => ShowChapterText.Instance?.IncreaseFontSize(),
+        UiBuilder.IconButton(panel, "Larger", Theme.Sprites.IconTextLarger, () => reader.IncreaseFontSize(),
             new Vector2(-120, ButtonRowY), SmallButton, IconSize);
-        var leave = UiBuilder.Button(panel, "Continue", ShowChapterText.ContinueText, () => ShowChapterText.Instance?.Continue(),
+        var leave = UiBuilder.Button(panel, "Continue", ShowChapterText.ContinueText, () => reader.Continue(),
             new Vector2(285, ButtonRowY), LeaveButton);
         reader.continueBtnText = leave.Label;
         return panel;

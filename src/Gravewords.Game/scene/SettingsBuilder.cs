@@ -29,21 +29,21 @@ public static class SettingsBuilder
         BuildReduceMotion(panel, settings);
         BuildLook(panel, settings);
 
-        var achievements = UiBuilder.Button(panel, "Achievements", "Achievements", () => Settings.Instance?.OpenAchievements(),
+        var achievements = UiBuilder.Button(panel, "Achievements", "Achievements", () => settings.OpenAchievements(),
             new Vector2(-235, ServicesY), HalfButton, Theme.ButtonSecondary, Theme.SmallSize + 4);
         ButtonIcon.Add(achievements, Theme.Sprites.IconTrophy, 56);
-        var leaderboards = UiBuilder.Button(panel, "Leaderboards", "Leaderboards", () => Settings.Instance?.OpenLeaderboards(),
+        var leaderboards = UiBuilder.Button(panel, "Leaderboards", "Leaderboards", () => settings.OpenLeaderboards(),
             new Vector2(235, ServicesY), HalfButton, Theme.ButtonSecondary, Theme.SmallSize + 4);
         ButtonIcon.Add(leaderboards, Theme.Sprites.IconLeaderboard, 56);
 
-        UiBuilder.Button(panel, "Questions", "Questions", () => Settings.Instance?.OpenFAQ(),
+        UiBuilder.Button(panel, "Questions", "Questions", () => settings.OpenFAQ(),
             new Vector2(0, FaqY), WideButton, Theme.ButtonSecondary);
-        var privacy = UiBuilder.Button(panel, "PrivacyPolicy", "Privacy Policy", () => Settings.Instance?.OpenPrivacyPolicy(),
+        var privacy = UiBuilder.Button(panel, "PrivacyPolicy", "Privacy Policy", () => settings.OpenPrivacyPolicy(),
             new Vector2(0, PrivacyY), WideButton, Theme.ButtonSecondary);
         ButtonIcon.Add(privacy, Theme.Sprites.IconWeb, 60);
         UiBuilder.Button(panel, "Quit", "Quit", () => settings.Quit(), new Vector2(0, QuitY), WideButton, Theme.ButtonSecondary);
 
-        var close = UiBuilder.Button(panel, "Close", "Close", () => Settings.Instance?.CloseSettings(),
+        var close = UiBuilder.Button(panel, "Close", "Close", () => settings.CloseSettings(),
             new Vector2(0, CloseY), new Vector2(420, 120));
         ButtonIcon.Add(close, Theme.Sprites.IconClose, 60);
         return panel;
@@ -55,19 +55,19 @@ public static class SettingsBuilder
         var group = new ToggleGroup();
         settings.musicToggles[0] = ChoiceToggle(panel, "MusicOn", "On", Theme.Sprites.IconMusicOn, 120, MusicY, group);
         settings.musicToggles[1] = ChoiceToggle(panel, "MusicOff", "Off", Theme.Sprites.IconMusicOff, 350, MusicY, group);
-        settings.musicToggles[0].ValueChanged += on => Settings.Instance?.MusicOn(on);
-        settings.musicToggles[1].ValueChanged += off => Settings.Instance?.MusicOff(off);
+        settings.musicToggles[0].ValueChanged += on => settings.MusicOn(on);
+        settings.musicToggles[1].ValueChanged += off => settings.MusicOff(off);
     }
 
     private static void BuildVolume(Node panel, Settings settings)
     {
         Caption(panel, "VolumeCaption", "Volume", VolumeY);
-        UiBuilder.Button(panel, "VolumeDown", "\u2212", () => Settings.Instance?.VolumeDown(),
+        UiBuilder.Button(panel, "VolumeDown", "\u2212", () => settings.VolumeDown(),
             new Vector2(-20, VolumeY), new Vector2(100, 100), Theme.ButtonSecondary);
         settings.volumeProgress = UiBuilder.Bar(panel, "VolumeBar", Theme.Experience, new Vector2(190, VolumeY + 18), new Vector2(260, 22));
         settings.volumeDisplay = UiBuilder.Text(panel, "VolumeValue", "", Theme.SmallSize, new Vector2(190, VolumeY - 26),
             new Vector2(260, 50), face: FontFace.Bold, color: Theme.TextMuted);
-        UiBuilder.Button(panel, "VolumeUp", "+", () => Settings.Instance?.VolumeUp(),
+        UiBuilder.Button(panel, "VolumeUp", "+", () => settings.VolumeUp(),
             new Vector2(400, VolumeY), new Vector2(100, 100), Theme.ButtonSecondary);
     }
 
@@ -85,7 +85,7 @@ public static class SettingsBuilder
         toggle.Checkmark = check;
         UiBuilder.Text(toggle, "Label", "Reduce motion", Theme.BodySize, new Vector2(60, 0), new Vector2(RowWidth - 200, 90),
             TextAlign.Left, FontFace.Bold, Theme.ButtonText);
-        toggle.ValueChanged += on => Settings.Instance?.SetReduceMotion(on);
+        toggle.ValueChanged += on => settings.SetReduceMotion(on);
         settings.reduceMotionToggle = toggle;
     }
 
@@ -105,7 +105,7 @@ public static class SettingsBuilder
         looks.Options.AddRange(Settings.LookNames);
         looks.Position = new Vector2(190, LookY);
         looks.Size = new Vector2(520, 100);
-        looks.ValueChanged += choice => Settings.Instance?.SetLook(choice);
+        looks.ValueChanged += choice => settings.SetLook(choice);
         settings.lookSelection = looks;
     }
 

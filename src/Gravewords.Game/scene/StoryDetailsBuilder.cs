@@ -57,10 +57,10 @@ public static class StoryDetailsBuilder
         var row = UiBuilder.ButtonRow(panel, Measures.RowSpacing);
         details.bottomRow = row;
         details.backButton = ButtonIcon.Add(
-            UiBuilder.RowButton(row, UiNames.Back, "Back", () => StoryDetails.Instance.CloseDetails(), Measures.RowButtonWidth, Theme.ButtonSecondary),
+            UiBuilder.RowButton(row, UiNames.Back, "Back", () => details.CloseDetails(), Measures.RowButtonWidth, Theme.ButtonSecondary),
             Theme.Sprites.IconBack, Measures.RowIconSize);
         details.deleteButton = ButtonIcon.Add(
-            UiBuilder.RowButton(row, UiNames.Delete, "Delete", () => StoryDetails.Instance.DeleteStory(), Measures.RowButtonWidth),
+            UiBuilder.RowButton(row, UiNames.Delete, "Delete", () => details.DeleteStory(), Measures.RowButtonWidth),
             Theme.Sprites.IconDelete, Measures.RowIconSize);
         row.Arrange();
         return panel;
@@ -76,11 +76,11 @@ public static class StoryDetailsBuilder
         details.chapterDisplay = UiBuilder.Text(box, "ChapterDisplay", "", Measures.ChapterTextSize, Measures.ChapterPosition, Measures.ChapterSize,
             face: FontFace.Bold, color: Theme.Experience);
         details.chapterBtns[0] = UiBuilder.IconButton(box, "Previous", Theme.Sprites.IconPrevious,
-            () => StoryDetails.Instance.PreviousChapter(), new Vector2(-Measures.StepX, Measures.ChapterPosition.Y), Measures.StepSize, Measures.StepIconSize);
+            () => details.PreviousChapter(), new Vector2(-Measures.StepX, Measures.ChapterPosition.Y), Measures.StepSize, Measures.StepIconSize);
         details.chapterBtns[1] = UiBuilder.IconButton(box, "Next", Theme.Sprites.IconNext,
-            () => StoryDetails.Instance.NextChapter(), new Vector2(Measures.StepX, Measures.ChapterPosition.Y), Measures.StepSize, Measures.StepIconSize);
+            () => details.NextChapter(), new Vector2(Measures.StepX, Measures.ChapterPosition.Y), Measures.StepSize, Measures.StepIconSize);
         details.chapterBtns[2] = ButtonIcon.Add(
-            UiBuilder.Button(box, "Open", StoryDetails.SolveText, () => StoryDetails.Instance.SelectChapter(), Measures.OpenPosition, Measures.OpenSize),
+            UiBuilder.Button(box, "Open", StoryDetails.SolveText, () => details.SelectChapter(), Measures.OpenPosition, Measures.OpenSize),
             Theme.Sprites.IconSolve, Measures.OpenIconSize);
     }
 

@@ -7,14 +7,13 @@ namespace Gravewords.Game;
 /// holds the change that earned it is on disk, so that a game killed in between can lose a step but never count it
 /// twice (the change, not saved, is earned again after the restart).
 /// </summary>
-public class AchievementsManager : Behaviour, IUsesGameState
+public class AchievementsManager : Behaviour, IUsesGameState, IAchievementProgress
 {
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
     public const string SignInPreference = "gplay";
 
-    public static AchievementsManager? Instance { get; private set; }
 
     private IGameServices Services => Platform.GameServices;
 
@@ -31,7 +30,6 @@ public class AchievementsManager : Behaviour, IUsesGameState
     /// <summary>Reports waiting for their save.</summary>
     public int Held => _held.Count;
 
-    protected override void Awake() => Instance = this;
 
     protected override void Start()
     {

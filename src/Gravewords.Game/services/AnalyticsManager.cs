@@ -3,11 +3,9 @@ using Gravewords.Engine;
 namespace Gravewords.Game;
 
 /// <summary>The game's one entry point to analytics: passes each event to the sink unchanged.</summary>
-public class AnalyticsManager : Behaviour
+public class AnalyticsManager : Behaviour, IEventTracking
 {
-    public static AnalyticsManager? Instance { get; private set; }
 
-    protected override void Awake() => Instance = this;
 
     public void TrackEvent(string title, Dictionary<string, object> data)
     {

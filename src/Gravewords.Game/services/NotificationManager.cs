@@ -19,9 +19,7 @@ public class NotificationManager : Behaviour, IUsesGameState
 
     public static readonly TimeSpan ComeBackAfter = TimeSpan.FromDays(2);
 
-    public static NotificationManager? Instance { get; private set; }
 
-    protected override void Awake() => Instance = this;
 
     protected override void Start() => Platform.Notifications.CancelAll();
 

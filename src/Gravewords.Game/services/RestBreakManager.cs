@@ -5,20 +5,21 @@ namespace Gravewords.Game;
 /// <summary>Offers the rest break that heals: says whether one can start, starts it, and restores life when it was sat out.</summary>
 public class RestBreakManager : Behaviour, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
     public const string NotReadyLog = "Rewarded video is not ready at the moment! Please try again later!";
     public const string FailedLog = "The ad did not finish due to an error.";
 
-    public static RestBreakManager? Instance { get; private set; }
 
     /// <summary>The designer values, read when the component awakes unless given before; a test gives others with <c>settings with { ... }</c>.</summary>
     public RestBreakManagerSettings settings = null!;
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<RestBreakManagerSettings>(Platform.Assets);
     }
 
@@ -45,7 +46,7 @@ public class RestBreakManager : Behaviour, IUsesGameState
                 break;
             case RewardedResult.Finished:
                 GameState.ChangeLife(GameState.config.healthPerAd);
-                AnalyticsManager.Instance?.TrackEvent("adwatched", new Dictionary<string, object>());
+                analytics?.TrackEvent("adwatched", new Dictionary<string, object>());
                 break;
         }
     }

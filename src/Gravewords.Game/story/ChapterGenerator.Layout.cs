@@ -40,7 +40,7 @@ public partial class ChapterGenerator
         GameState.Changed(ChangeKind.Library);
         GameState.ChangeMana(-Config.customStoryCost);
         ShowStoriesAfterCreation();
-        AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
+        analytics?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "customstory" });
     }
 
     // The checks of the new-story button, made again where the story is stored; a refusal ends on the story list.

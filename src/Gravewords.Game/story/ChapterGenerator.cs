@@ -11,10 +11,13 @@ namespace Gravewords.Game;
 /// </summary>
 public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+    public GetTextFromURL webText = null!;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static ChapterGenerator Instance { get; private set; } = null!;
 
     public const string GeneratingText = "Generating Story...";
     public const string TitlePrefix = "MyStory_";
@@ -39,7 +42,6 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<ChapterGeneratorSettings>(Platform.Assets);
     }
 
@@ -67,8 +69,12 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
     }
 
     // The senses and the tagger take about 0.1 s to read: a worker reads them while the loading screen is up, so
-    // that the creation's frame does not (it would wait for the worker only if it were still reading).
-    private void ReadCluesMeanwhile() => _ = GameState.ReadCluesAsync();
+    // that the creation's frame does not (it would wait for the worker only if it were still reading); only with the
+    // game's own sources, as those given by tests and tools bring their own.
+    private void ReadCluesMeanwhile()
+    {
+        if (_sources is null) _ = GameState.ReadCluesAsync();
+    }
 
     /// <summary>Creates stories with other sources, for the tools, the benchmark and tests.</summary>
     public void UseSources(StorySources sources) => _sources = sources;
@@ -182,7 +188,7 @@ public partial class ChapterGenerator : Behaviour, IScreen, IUsesScreens, IUsesG
 
     public void StartURLCreationDelay()
     {
-        GetTextFromURL.Instance.GetText(_address);
+        webText.GetText(_address);
         GameState.WarmUpStoryMaking();
     }
 

@@ -50,6 +50,10 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     public const int FrequentAtLeast = 3;
     public const float FrequentFactor = 3f;
 
+    /// <summary>A sense is sure by the chapter when it shares this many of its lemmas and leads every other sense by this many margins.</summary>
+    public const int ContextShared = 3;
+    public const float ContextFactor = 2f;
+
     /// <summary>How much a lemma of a neighbouring chapter counts beside one of the chapter itself.</summary>
     public const float NeighbourWeight = 0.5f;
 
@@ -97,6 +101,8 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     {
         var candidates = all.Where(c => !Holds(cluesInPuzzle, c.Clue) && refuse?.Invoke(c.Clue) != true).ToList();
         if (candidates.Count == 0) return null;
+        // When the crossword refuses the sense a reader takes first, the word is asked only if nothing better remains.
+        bool usualRefused = all.Count > 0 && !candidates.Contains(all[Usual(all.ToList())]);
         int usual = Usual(candidates);
         if (usual > 0)
         {
@@ -109,7 +115,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
             if (candidates[i].Score > candidates[best].Score && candidates[i].Shared >= minimumShared) best = i;
         if (candidates[best].Score < candidates[0].Score + margin) best = 0;
         var others = candidates.Where((_, i) => i != best).OrderByDescending(c => c.Score).ToList();
-        return new ClueChoice(word, candidates[best], best, others, ConfidenceOf(word, tag, candidates, best));
+        return new ClueChoice(word, candidates[best], best, others, usualRefused ? ClueConfidence.Doubtful : ConfidenceOf(word, tag, candidates, best));
     }
 
     // The sense a reader takes without context: the first (the most frequent), unless its gloss opens with a field
@@ -128,11 +134,12 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
         var chosen = candidates[best];
         var rivals = RivalSenses(word, tag, chosen.Sense);
         if (rivals.Count == 0) return ClueConfidence.Single;
-        float rivalScore = candidates.Where((c, i) => i != best && c.Sense != chosen.Sense).Select(c => c.Score).DefaultIfEmpty(0).Max();
-        // Sure by the chapter only when it speaks of this sense clearly more than of every other one.
-        if (chosen.Shared >= minimumShared && chosen.Score >= rivalScore + margin) return ClueConfidence.Context;
         int rivalCount = rivals.Max(Senses.TagCountOf);
         if (chosen.TagCount >= FrequentAtLeast && chosen.TagCount >= FrequentFactor * rivalCount) return ClueConfidence.Frequent;
+        // Sure by the chapter only when it speaks of this sense far more than of every other one: judged by hand, a
+        // lead of one margin over short chapters was wrong as often as right.
+        float rivalScore = candidates.Where((c, i) => i != best && c.Sense != chosen.Sense).Select(c => c.Score).DefaultIfEmpty(0).Max();
+        if (chosen.Shared >= ContextShared && chosen.Score >= rivalScore + ContextFactor * margin) return ClueConfidence.Context;
         return ClueConfidence.Doubtful;
     }
 

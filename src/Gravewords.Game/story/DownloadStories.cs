@@ -10,12 +10,16 @@ namespace Gravewords.Game;
 /// </summary>
 public class DownloadStories : Behaviour, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnimateCombat? combat;
+    public AnimateXP? experience;
+    public StorySelection storyList = null!;
+
     public GameScreens Screens { get; set; } = null!;
 
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static DownloadStories? Instance { get; private set; }
 
     public const string DownloadingText = "Downloading new Stories...";
     public const string DownloadErrorTitle = "Download Error";
@@ -43,7 +47,6 @@ public class DownloadStories : Behaviour, IUsesScreens, IUsesGameState
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<DownloadStoriesSettings>(Platform.Assets);
     }
 
@@ -202,7 +205,7 @@ public class DownloadStories : Behaviour, IUsesScreens, IUsesGameState
         if (showStoriesMainthread)
         {
             showStoriesMainthread = false;
-            StorySelection.Instance.ShowStories();
+            storyList.ShowStories();
         }
         if (showCharacterCreationMainthread)
         {
@@ -213,8 +216,8 @@ public class DownloadStories : Behaviour, IUsesScreens, IUsesGameState
     }
 
     private bool ChapterScreensRunning() =>
-        AnimateXP.Instance?.IsShowing == true
-        || AnimateCombat.Instance?.IsFighting == true
+        experience?.IsShowing == true
+        || combat?.IsFighting == true
         || (Screens.Current == Screens.ChapterText && Screens.ChapterText.ContinueStory);
 
     private void Navigate()

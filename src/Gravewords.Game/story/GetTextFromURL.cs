@@ -10,9 +10,11 @@ namespace Gravewords.Game;
 /// </summary>
 public class GetTextFromURL : Behaviour, IUsesScreens
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public ChapterGenerator chapterGenerator = null!;
+
     public GameScreens Screens { get; set; } = null!;
 
-    public static GetTextFromURL Instance { get; private set; } = null!;
 
     public const string ErrorText = "error";
     public const string InvalidUrlTitle = "Invalid URL";
@@ -44,7 +46,6 @@ public class GetTextFromURL : Behaviour, IUsesScreens
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<GetTextFromURLSettings>(Platform.Assets);
     }
 
@@ -74,7 +75,7 @@ public class GetTextFromURL : Behaviour, IUsesScreens
         else if (text.Length < settings.minTextLength)
             Fail(ChapterGenerator.TooShortTitle, ChapterGenerator.TooShortDescription);
         else
-            ChapterGenerator.Instance.SetResultText(text);
+            chapterGenerator.SetResultText(text);
     }
 
     /// <summary>A successful answer whose body is text (an error page or a picture is no story).</summary>
@@ -120,7 +121,7 @@ public class GetTextFromURL : Behaviour, IUsesScreens
 
     private void Fail(string title, string description)
     {
-        ChapterGenerator.Instance.SetResultText(ErrorText);
+        chapterGenerator.SetResultText(ErrorText);
         // The price is only taken when the story is stored, so a failure has nothing to give back.
         Screens.ShowPopup(false, title, description);
     }

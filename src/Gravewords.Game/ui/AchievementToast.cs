@@ -8,7 +8,6 @@ public class AchievementToast : Behaviour
 {
     public const string Heading = "Achievement unlocked";
 
-    public static AchievementToast? Instance { get; private set; }
 
     public Node toast = null!;
     public Label nameText = null!;
@@ -20,7 +19,6 @@ public class AchievementToast : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<AchievementToastSettings>(Platform.Assets);
     }
 

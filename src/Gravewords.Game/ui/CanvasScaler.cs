@@ -12,7 +12,6 @@ public class CanvasScaler : Behaviour
     private const float MinWidth = 200;
     private const float MinHeight = 300;
 
-    public static CanvasScaler? Instance { get; private set; }
 
     public List<Node> toScale = new();
 
@@ -22,7 +21,6 @@ public class CanvasScaler : Behaviour
     /// <summary>How many reads the last fitting took.</summary>
     public int tries;
 
-    protected override void Awake() => Instance = this;
 
     protected override void Start() => Fit();
 

@@ -13,7 +13,6 @@ public class FaqPage : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     public const string FaqPath = "config/faq.json";
 
-    public static FaqPage? Instance { get; private set; }
 
     public ScrollBox scrollBox = null!;
     public float entryWidth = 900;
@@ -22,7 +21,6 @@ public class FaqPage : Behaviour, IScreen, IUsesScreens, IUsesGameState
     /// <summary>The questions and answers as shown, in order.</summary>
     public List<(string question, string answer)> entries = new();
 
-    protected override void Awake() => Instance = this;
 
     public GameScreens Screens { get; set; } = null!;
 

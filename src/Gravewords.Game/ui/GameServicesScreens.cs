@@ -10,6 +10,9 @@ namespace Gravewords.Game;
 /// </summary>
 public class GameServicesScreens : Behaviour, IGameServicesView
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AchievementToast? toast;
+
     public const string AchievementsTitle = "Achievements";
     public const string LeaderboardsTitle = "Leaderboards";
     public const string UnlockedText = "Unlocked";
@@ -18,7 +21,6 @@ public class GameServicesScreens : Behaviour, IGameServicesView
     // The score keeps the same distance from the row's right end as the icon keeps from its left.
     private const float ScoreRightInset = 28;
 
-    public static GameServicesScreens? Instance { get; private set; }
 
     public Node screen = null!;
     public Label title = null!;
@@ -29,7 +31,6 @@ public class GameServicesScreens : Behaviour, IGameServicesView
     public float rowHeight = 190;
     public float rowWidth = 900;
 
-    protected override void Awake() => Instance = this;
 
     public bool IsShown => screen.Active;
 
@@ -47,7 +48,7 @@ public class GameServicesScreens : Behaviour, IGameServicesView
         FinishList(leaderboards.Count);
     }
 
-    public void ShowUnlocked(AchievementInfo achievement) => AchievementToast.Instance?.Show(achievement.Name);
+    public void ShowUnlocked(AchievementInfo achievement) => toast?.Show(achievement.Name);
 
     public void Close() => screen.SetActive(false);
 

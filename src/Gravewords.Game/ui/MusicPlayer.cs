@@ -13,7 +13,6 @@ public class MusicPlayer : Behaviour
 
     private const string NextSongCall = nameof(NextSong);
 
-    public static MusicPlayer? Instance { get; private set; }
 
     /// <summary>Song paths under assets/.</summary>
     public string[] allSongs = Theme.Songs;
@@ -40,7 +39,6 @@ public class MusicPlayer : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<MusicPlayerSettings>(Platform.Assets);
         ApplyVolume();
     }

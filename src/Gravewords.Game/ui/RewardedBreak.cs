@@ -13,7 +13,6 @@ public class RewardedBreak : Behaviour, IRewardedBreakView, IUsesGameState
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static RewardedBreak? Instance { get; private set; }
 
     public Node screen = null!;
     public Label countdownText = null!;
@@ -27,7 +26,6 @@ public class RewardedBreak : Behaviour, IRewardedBreakView, IUsesGameState
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<RewardedBreakSettings>(Platform.Assets);
     }
 

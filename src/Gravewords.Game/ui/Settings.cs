@@ -5,6 +5,11 @@ namespace Gravewords.Game;
 /// <summary>The settings screen: music on or off and its loudness, reduced motion, the look, the game-services screens, questions and the privacy policy.</summary>
 public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AchievementsManager? achievements;
+    public GameServicesScreens? servicesScreens;
+    public MusicPlayer? music;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -17,7 +22,6 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
     /// <summary>The looks' names, in the order of <see cref="Look"/>.</summary>
     public static readonly string[] LookNames = { "Standard", "Colour-blind safe", "High contrast" };
 
-    public static Settings? Instance { get; private set; }
 
     /// <summary>Index 0 means music on, index 1 music off; one group.</summary>
     public Toggle[] musicToggles = new Toggle[2];
@@ -35,7 +39,6 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     protected override void Awake()
     {
-        Instance = this;
         settings ??= DesignerConfig.LoadSettings<SettingsScreenSettings>(Platform.Assets);
         Scene.ReduceMotion = Platform.Preferences.GetInt(ReduceMotionPreference) == 1;
         ApplyLook(KeptLook());
@@ -48,7 +51,7 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
     public void Entered() => OnShown();
 
     /// <summary>The game-services pages lie over the settings and go with them.</summary>
-    public void Left() => GameServicesScreens.Instance?.Close();
+    public void Left() => servicesScreens?.Close();
 
     public void Back() => CloseSettings();
 
@@ -68,14 +71,14 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
     {
         if (!isOn || inputBlocked) return;
         Platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 0);
-        MusicPlayer.Instance?.UnPauseMusic();
+        music?.UnPauseMusic();
     }
 
     public void MusicOff(bool isOff)
     {
         if (!isOff || inputBlocked) return;
         Platform.Preferences.SetInt(MusicPlayer.SoundMutedPreference, 1);
-        MusicPlayer.Instance?.PauseMusic();
+        music?.PauseMusic();
     }
 
     public void SetReduceMotion(bool reduce)
@@ -137,16 +140,16 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     public void BackFromFAQ() => Screens.FAQ.Back();
 
-    public void OpenAchievements() => AchievementsManager.Instance?.ShowAchievements();
+    public void OpenAchievements() => achievements?.ShowAchievements();
 
-    public void OpenLeaderboards() => AchievementsManager.Instance?.ShowLeaderboards();
+    public void OpenLeaderboards() => achievements?.ShowLeaderboards();
 
     private bool HasNamedCharacter() =>
         !string.IsNullOrWhiteSpace(GameState?.data?.player.character?.charName);
 
     private void ChangeVolume(int by)
     {
-        var music = MusicPlayer.Instance;
+        var music = this.music;
         if (music is null) return;
         music.SetVolume(music.VolumeLevel + by);
         ShowVolume();
@@ -154,7 +157,7 @@ public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     private void ShowVolume()
     {
-        var music = MusicPlayer.Instance;
+        var music = this.music;
         if (music is null) return;
         volumeProgress.FillAmount = music.settings.volumeSteps > 0 ? music.VolumeLevel / (float)music.settings.volumeSteps : 0f;
         volumeDisplay.Text = (music.VolumeLevel * 100 / Math.Max(1, music.settings.volumeSteps)) + " %";

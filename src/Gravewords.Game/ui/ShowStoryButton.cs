@@ -6,6 +6,9 @@ namespace Gravewords.Game;
 /// <summary>One entry of the story list: title, author, progress or price, and the level lock.</summary>
 public class ShowStoryButton : Behaviour, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public StorySelection storyList = null!;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
@@ -86,7 +89,7 @@ public class ShowStoryButton : Behaviour, IUsesGameState
         return text[..keep].TrimEnd() + "\u2026";
     }
 
-    public void StorySelected() => StorySelection.Instance.StorySelected(myStoryIndex, _shown);
+    public void StorySelected() => storyList.StorySelected(myStoryIndex, _shown);
 
     /// <summary>
     /// "Downloading..." while the story's crosswords are on their way, else the price while a priced story is

@@ -6,10 +6,14 @@ namespace Gravewords.Game;
 /// <summary>One story: step through its chapters, solve the current one or re-read a solved one, and delete a story of your own.</summary>
 public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+    public Inventory? inventory;
+    public StorySelection storyList = null!;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static StoryDetails Instance { get; private set; } = null!;
 
     public const string SolveText = "Solve";
     public const string ReadText = "Read";
@@ -32,7 +36,6 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
 
     public GameScreens Screens { get; set; } = null!;
 
-    protected override void Awake() => Instance = this;
 
     public Node Root => Node!;
 
@@ -46,14 +49,14 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
     }
 
     /// <summary>The statistics panel shows with the screen.</summary>
-    public void Entered() => Inventory.Instance?.ShowStatPanel(true);
+    public void Entered() => inventory?.ShowStatPanel(true);
 
     public void Back() => CloseDetails();
 
     /// <summary>Escape while a place of the equipment is chosen ends the choice before it leaves the screen.</summary>
     public bool TakeKey(Key key)
     {
-        if (key != Key.Escape || Inventory.Instance is not { firstItemClicked: true } inventory) return false;
+        if (key != Key.Escape || this.inventory is not { firstItemClicked: true } inventory) return false;
         inventory.CloseInventory();
         return true;
     }
@@ -73,12 +76,12 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
         bottomRow?.Arrange();
         Refresh();
         RefreshEquippedItems();
-        if (Inventory.Instance is { } inventory)
+        if (this.inventory is { } inventory)
         {
             inventory.merchantContext = false;
             inventory.RefreshInventory();
         }
-        AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "story details" });
+        analytics?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "story details" });
     }
 
     public void Refresh()
@@ -105,7 +108,7 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
     public void RefreshEquippedItems()
     {
         var player = Manager.data.player;
-        var inventory = Inventory.Instance;
+        var inventory = this.inventory;
         for (int i = 0; i < equippedItems.Length && i < player.equippedItemIDs.Length; i++)
         {
             int id = player.equippedItemIDs[i];
@@ -116,15 +119,15 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
 
     public void CloseDetails()
     {
-        StorySelection.Instance.ShowStories();
-        Inventory.Instance?.CloseInventory();
+        storyList.ShowStories();
+        inventory?.CloseInventory();
     }
 
     // Left by any way (a chapter, Settings, the character screen), no selection stays behind.
     public void Left()
     {
-        Inventory.Instance?.ShowStatPanel(false);
-        Inventory.Instance?.CloseInventory();
+        inventory?.ShowStatPanel(false);
+        inventory?.CloseInventory();
     }
 
     public void NextChapter()
@@ -141,12 +144,12 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
 
     public void SelectChapter()
     {
-        Inventory.Instance?.CloseInventory();
+        inventory?.CloseInventory();
         var story = Story;
         if (chapterSelected == story.currentLevel)
         {
             Screens.Enter(Screens.Crossword, story.puzzles[story.currentLevel]);
-            AnalyticsManager.Instance?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "load crossword" });
+            analytics?.TrackEvent("funnel", new Dictionary<string, object> { ["step"] = "load crossword" });
         }
         else
         {

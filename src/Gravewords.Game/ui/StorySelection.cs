@@ -6,10 +6,12 @@ namespace Gravewords.Game;
 /// <summary>The story list: one entry per story, unfinished ones first, and the purchase of priced stories.</summary>
 public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
 {
+    // The parts of the scene this one uses, handed over by the scene builder.
+    public AnalyticsManager? analytics;
+
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static StorySelection Instance { get; private set; } = null!;
 
     public Prefab<ShowStoryButton> storyTemplate = null!;
     public ScrollBox storyContainer = null!;
@@ -25,7 +27,6 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     public GameScreens Screens { get; set; } = null!;
 
-    protected override void Awake() => Instance = this;
 
     public Node Root => Node!;
 
@@ -62,6 +63,7 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
             var story = Data.stories[i];
             var entry = storyTemplate.Instantiate(storyContainer.Content);
             entry.GameState = GameState;
+            entry.storyList = this;
             entry.FillStory(story, i);
             // Unfinished stories (and those still downloading) go to the top, so the newest one leads the list.
             if (!ShowStoryButton.IsComplete(story)) entry.Node!.SetSiblingIndex(0);
@@ -123,7 +125,7 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
         GameState.StoryChanged(saveStory);
         Data.currentStoryIndex = saveStoryIndex;
         GameState.Changed(ChangeKind.Library);
-        AnalyticsManager.Instance?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "story_id" + Plain(saveStory.storyID) });
+        analytics?.TrackEvent("manaspent", new Dictionary<string, object> { ["item"] = "story_id" + Plain(saveStory.storyID) });
         ShowStories();
         Screens.Enter(Screens.StoryDetails, saveStory);
     }

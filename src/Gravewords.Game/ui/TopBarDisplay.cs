@@ -8,7 +8,6 @@ public class TopBarDisplay : Behaviour, IUsesGameState
     /// <summary>The keeper of the game's state; set by the scene builder.</summary>
     public DataManager GameState { get; set; } = null!;
 
-    public static TopBarDisplay? Instance { get; private set; }
 
     public Label manaDisplay = null!;
     public Label lifeDisplay = null!;
@@ -22,7 +21,6 @@ public class TopBarDisplay : Behaviour, IUsesGameState
     /// <summary>Shrinks the mana figure to fit its box, however large; set by the scene builder.</summary>
     public Action<Label>? fitMana;
 
-    protected override void Awake() => Instance = this;
 
     /// <summary>The figures follow life and mana; the level is drawn at load and when the experience screen shows it.</summary>
     public void Listen(GameChanges changes) => changes.Changed += OnChange;

@@ -202,7 +202,7 @@ public sealed class ClueReportCommand : IToolCommand
             HeadlessGame.Start(scratch.FullName, seed);
             var data = HeadlessGame.Data;
             data.LoadAllDictionaries();
-            var generator = ChapterGenerator.Instance;
+            var generator = HeadlessGame.Scene.Get<ChapterGenerator>();
             var senses = withSenses ? data.GetSenses() : null;
             var chooser = senses is null ? null : new ClueChooser(senses, margin ?? generator.settings.senseMargin, generator.settings.senseMinimumShared);
             var choices = new Dictionary<(int, string), ClueChoice>();

@@ -64,7 +64,7 @@ public sealed class StoryWordsCommand : IToolCommand
     private static (StoryData story, string? file) CreateWordFile(string name, string text, string dataDirectory, int seed)
     {
         HeadlessGame.Start(dataDirectory, seed);
-        var generator = ChapterGenerator.Instance;
+        var generator = HeadlessGame.Scene.Get<ChapterGenerator>();
         generator.generateFrom = new TextAsset(name, text);
         generator.CreateFromClipboard();
         string? file = Directory.GetFiles(dataDirectory, "*" + DataManager.StoryFileSuffix).FirstOrDefault();

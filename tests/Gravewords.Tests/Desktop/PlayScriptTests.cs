@@ -65,11 +65,13 @@ public class PlayScriptTests
         foreach (var dir in Directory.GetDirectories(root, "*", SearchOption.AllDirectories)) Directory.SetLastWriteTimeUtc(dir, past);
     }
 
+    // A second back: newer than the last publish (a minute ago), older than the next publish's stamp, whose time the
+    // file system takes from a coarser clock than this one.
     private static void Touch(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (!File.Exists(path)) File.WriteAllText(path, "");
-        File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(-1));
     }
 
     private static TempFolder MakeTree()

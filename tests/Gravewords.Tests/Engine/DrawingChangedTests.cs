@@ -129,6 +129,18 @@ public sealed class DrawingChangedTests
     }
 
     [Fact]
+    public void The_focus_ring_moved_without_a_key_draws()
+    {
+        var first = _run.Scene.Canvas.AddChild(new Button("first") { Size = new Vector2(200, 100), Position = new Vector2(0, 300) });
+        var second = _run.Scene.Canvas.AddChild(new Button("second") { Size = new Vector2(200, 100), Position = new Vector2(0, -300) });
+        _run.Scene.Input.AddLayer(new InputLayer(_run.Scene.Canvas, "canvas") { BlocksPointer = false });
+        _run.Scene.Input.FocusOn(first);
+        ChangedFrames(2);
+        _run.Scene.Input.FocusOn(second);
+        Assert.Equal(1, ChangedFrames(5));
+    }
+
+    [Fact]
     public void A_camera_zoom_draws()
     {
         _run.Scene.Camera.OrthographicSize = 500;

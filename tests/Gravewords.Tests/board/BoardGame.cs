@@ -46,8 +46,8 @@ public sealed class BoardGame : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    public static RenderCrossword Board => RenderCrossword.Instance!;
-    public static CameraZoom Camera => CameraZoom.Instance!;
+    public RenderCrossword Board => Game.Get<RenderCrossword>();
+    public CameraZoom Camera => Game.Get<CameraZoom>();
     public GameConfig Config => Game.Data.config;
     public PlayerData Player => Game.State.player;
     public CrosswordPuzzle Puzzle => Board.savePuzzle!;
@@ -122,9 +122,9 @@ public sealed class BoardGame : IDisposable
     public void OpenBoard(bool waitForTaps = true)
     {
         Game.Screens.Enter(Game.Screens.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
+        Game.Get<StoryDetails>().ShowDetails();
         Game.Frames(1);
-        Game.Click(StoryDetails.Instance.chapterBtns[2]);
+        Game.Click(Game.Get<StoryDetails>().chapterBtns[2]);
         Assert.Equal(Game.Screens.Crossword, Game.Screens.Current);
         if (waitForTaps) Settle();
     }

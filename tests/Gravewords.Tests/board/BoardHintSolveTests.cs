@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Hint and Solve with their prices, the completion fade with its achievement, "storycomplete" and the hand-over.</summary>
-[Collection("Scene")]
 public sealed class BoardHintSolveTests : IDisposable
 {
     // The board's draws are scripted where a test says so; anything else comes from a seeded source.
@@ -19,7 +18,7 @@ public sealed class BoardHintSolveTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private const int LetterCells = 18; // GHOST, HAUNT, TOMB and MASONRY share three cells
 
@@ -219,7 +218,7 @@ public sealed class BoardHintSolveTests : IDisposable
         WaitOutTheFade();
         _b.Game.RunFor(3f);
         _b.Game.Screens.Enter(_b.Game.Screens.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
+        _b.Game.Get<StoryDetails>().ShowDetails();
         _b.Game.State.currentStoryIndex = 1;
         _b.OpenBoard();
         Assert.True(Board.countLettersLeft > 0);
@@ -251,7 +250,7 @@ public sealed class BoardHintSolveTests : IDisposable
         Assert.False(Board.solvedBG.Active);
         var complete = _b.Events.Single(e => e.name == "storycomplete");
         Assert.Equal("7", complete.parameters["story_id"]);
-        Assert.True(AnimateXP.Instance!.IsShowing);
+        Assert.True(_b.Game.Get<AnimateXP>().IsShowing);
         Assert.Equal(1, _b.Game.State.stories[0].currentLevel);
     }
 

@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The desktop's keys and wheel on the board: Tab and Shift+Tab pick words, Enter types, the wheel scrolls the clue.</summary>
-[Collection("Scene")]
 public sealed class BoardKeysTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -14,7 +13,7 @@ public sealed class BoardKeysTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private void Wait() => _b.Game.RunFor(0.6f);
 

@@ -5,14 +5,13 @@ using Gravewords.Tests.Ui;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The board's screen in its states, filled with the longest content, passes the layout check with the real fonts.</summary>
-[Collection("Scene")]
 public sealed class BoardLayoutTests : IDisposable
 {
     private readonly GameFixture _game = new();
 
     public void Dispose() => _game.Dispose();
 
-    private static RenderCrossword Board => RenderCrossword.Instance!;
+    private RenderCrossword Board => _game.Get<RenderCrossword>();
 
     /// <summary>The board of the filled game's story in progress, its first word given the longest clue.</summary>
     private void OpenBoard(bool tutorialSeen = true)
@@ -20,8 +19,8 @@ public sealed class BoardLayoutTests : IDisposable
         LayoutScreens.StartFilled(_game);
         if (tutorialSeen) _game.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
         _game.State.currentStoryIndex = _game.State.stories.FindIndex(s => s.storyName == LayoutScreens.Longest.CatalogueTitle + " III");
-        StoryDetails.Instance.ShowDetails();
-        StoryDetails.Instance.SelectChapter();
+        _game.Get<StoryDetails>().ShowDetails();
+        _game.Get<StoryDetails>().SelectChapter();
         _game.RunFor(1f);
     }
 

@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Leaving the board (by the top bar's Settings, or Back) stops its timed work; coming back is a fresh start.</summary>
-[Collection("Scene")]
 public sealed class BoardLeavingTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -13,9 +12,9 @@ public sealed class BoardLeavingTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
-    private Button SettingsButton => TopBarDisplay.Instance!.settingsButton!;
+    private Button SettingsButton => _b.Game.Get<TopBarDisplay>().settingsButton!;
 
     private int Count(string eventName) => _b.Events.Count(e => e.name == eventName);
 
@@ -43,7 +42,7 @@ public sealed class BoardLeavingTests : IDisposable
         Assert.Equal("7", _b.Events.Single(e => e.name == "storycomplete").parameters["story_id"]);
         Assert.Equal(0, _b.Game.State.currentStoryIndex);
         // The experience screen took the chapter over once: the story moved on by exactly one chapter.
-        Assert.True(AnimateXP.Instance!.IsShowing);
+        Assert.True(_b.Game.Get<AnimateXP>().IsShowing);
         Assert.Equal(1, _b.Game.State.stories[0].currentLevel);
         Assert.Equal(0, _b.Game.State.stories[1].currentLevel);
     }
@@ -93,7 +92,7 @@ public sealed class BoardLeavingTests : IDisposable
         _b.OpenBoard(waitForTaps: false);
         Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Equal(-1, Board.currentTypePosition);
-        Assert.Equal(BoardGame.Camera.standardZoom, _b.Game.Scene.Camera.OrthographicSize);
+        Assert.Equal(_b.Camera.standardZoom, _b.Game.Scene.Camera.OrthographicSize);
         Assert.Equal(System.Numerics.Vector2.Zero, _b.Game.Scene.Camera.Position);
         Assert.All(Board.firstLetterObjects.Values, t => Assert.Equal(0f, t.FrameAlpha));
     }
@@ -114,7 +113,7 @@ public sealed class BoardLeavingTests : IDisposable
     {
         _b.Game.Click(_b.Game.Screens.Crossword.Root.FindChild("Back")!);
         Assert.Equal(_b.Game.Screens.StoryDetails, _b.Game.Screens.Current);
-        Assert.Equal("The Cold Kitchen", StoryDetails.Instance.storyTitle.Text);
+        Assert.Equal("The Cold Kitchen", _b.Game.Get<StoryDetails>().storyTitle.Text);
     }
 
     [Fact]

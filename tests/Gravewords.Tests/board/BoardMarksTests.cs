@@ -13,8 +13,8 @@ public sealed class BoardMarksTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private List<LetterTile> WithCaret => BoardGame.Board.allTiles.Where(t => t.Caret.ActiveInHierarchy).ToList();
-    private List<LetterTile> WithCross => BoardGame.Board.allTiles.Where(t => t.WrongMark.ActiveInHierarchy).ToList();
+    private List<LetterTile> WithCaret => _b.Board.allTiles.Where(t => t.Caret.ActiveInHierarchy).ToList();
+    private List<LetterTile> WithCross => _b.Board.allTiles.Where(t => t.WrongMark.ActiveInHierarchy).ToList();
 
     [Fact]
     public void TheCursorsCellAloneHasTheCaretAndItFollowsTheTyping()

@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Building the board: one tile per letter cell, word starts, markers, letters, the count of hidden letters.</summary>
-[Collection("Scene")]
 public sealed class BoardRenderTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -13,7 +12,7 @@ public sealed class BoardRenderTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private int LetterCells()
     {

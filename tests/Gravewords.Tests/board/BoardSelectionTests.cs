@@ -7,7 +7,6 @@ namespace Gravewords.Tests.Board;
 /// Which word a tap selects on any tile, how the selected word is shown tile by tile, and words that crossings or
 /// hints complete.
 /// </summary>
-[Collection("Scene")]
 public sealed class BoardSelectionTests : IDisposable
 {
     private const int Pewter = 0, Heart = 1, Ballad = 2;
@@ -23,7 +22,7 @@ public sealed class BoardSelectionTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private TextField? Focused => _b.Game.Scene.Input.FocusedField;
 

@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Taps on the board: the nearest word start, first and second taps, the pauses, and presses the interface takes.</summary>
-[Collection("Scene")]
 public sealed class BoardTapTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -14,7 +13,7 @@ public sealed class BoardTapTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private Vector2 StartOf(int word) => Board.firstLetterObjects[word].WorldPosition;
 
@@ -61,7 +60,7 @@ public sealed class BoardTapTests : IDisposable
         Assert.Equal(0, Board.currentTypePosition);
         Assert.True(Board.zoomedIn);
         Assert.Equal(RenderCrossword.NextLetterColor, _b.Tile(4, 0).Body.Color);
-        Assert.True(BoardGame.Camera.sizeTarget < BoardGame.Camera.standardZoom);
+        Assert.True(_b.Camera.sizeTarget < _b.Camera.standardZoom);
     }
 
     [Fact]
@@ -195,7 +194,7 @@ public sealed class BoardTapTests : IDisposable
         foreach (var button in new[] { Board.hintBtn, Board.solveBtn! })
         {
             var under = _b.Game.Scene.Camera.ScreenToWorld(button.WorldRect.Center);
-            BoardGame.Camera.SetView(Vector2.Zero, BoardGame.Camera.standardZoom);
+            _b.Camera.SetView(Vector2.Zero, _b.Camera.standardZoom);
             Board.letterContainer.Position += under - StartOf(2);
             Assert.Equal(2, Board.NearestWordStart(under, out float reach));
             Assert.True(reach < _b.Config.maxTapDistanceToLetter);

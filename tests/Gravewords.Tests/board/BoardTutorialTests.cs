@@ -3,14 +3,13 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The first-time explanation over the board: shown until closed, its button live only after a moment.</summary>
-[Collection("Scene")]
 public sealed class BoardTutorialTests : IDisposable
 {
     private readonly BoardGame _b = new(tutorialSeen: false);
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     [Fact]
     public void TheTutorialCoversTheBoardAndOnlyClosesAfterItsDelay()

@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>While a word is typed the camera shows all of it when its tiles can be read so, else the cursor's part.</summary>
-[Collection("Scene")]
 public sealed class BoardTypingCameraTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -14,9 +13,9 @@ public sealed class BoardTypingCameraTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static CameraZoom Zoom => BoardGame.Camera;
+    private CameraZoom Zoom => _b.Camera;
 
-    private Rect BoardArea => BoardGame.Board.boardView!.WorldRect;
+    private Rect BoardArea => _b.Board.boardView!.WorldRect;
 
     // The tile's square on the canvas, through the camera as it stands.
     private Rect OnCanvas(int x, int y)
@@ -61,7 +60,7 @@ public sealed class BoardTypingCameraTests : IDisposable
         foreach (char letter in "masonr")
         {
             _b.Settle();
-            int cursor = 4 + BoardGame.Board.typingCursor;
+            int cursor = 4 + _b.Board.typingCursor;
             Assert.True(InArea(cursor, 2), $"the cursor's tile ({cursor}, 2) is out of view");
             Assert.True(OnCanvas(cursor, 2).Size.X >= 180 * 0.99f); // the easing stops within a hundredth of its size
             _b.Type(letter.ToString());

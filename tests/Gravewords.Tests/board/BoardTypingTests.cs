@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>Typing on the board: right and wrong letters, pastes, word completion, life and the order of events.</summary>
-[Collection("Scene")]
 public sealed class BoardTypingTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -13,7 +12,7 @@ public sealed class BoardTypingTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private TextField? Focused => _b.Game.Scene.Input.FocusedField;
 
@@ -155,7 +154,7 @@ public sealed class BoardTypingTests : IDisposable
         Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Null(Focused);
         Assert.False(Board.zoomedIn);
-        Assert.Equal(BoardGame.Camera.standardZoom, BoardGame.Camera.sizeTarget);
+        Assert.Equal(_b.Camera.standardZoom, _b.Camera.sizeTarget);
         Assert.Equal(RenderCrossword.WordParticles, Board.correctWordParticles.Particles.Count);
         _b.Game.SendReports();
         Assert.Equal(new[] { (AchievementIds.achievement_solved_words_a, 1), (AchievementIds.achievement_solved_words_b, 1) }, _b.Services.Increments);
@@ -266,7 +265,7 @@ public sealed class BoardTypingTests : IDisposable
         Assert.Null(Focused);
         Assert.False(Board.zoomedIn);
         Assert.False(Board.puzzleReady);
-        Assert.Equal(BoardGame.Camera.standardZoom, BoardGame.Camera.sizeTarget);
+        Assert.Equal(_b.Camera.standardZoom, _b.Camera.sizeTarget);
         Assert.Null(_b.LastPopup());
         // The wrong-letter sequence still runs to its end, and the editing ends with it.
         Assert.True(Board.blockAllInputs);
@@ -335,7 +334,7 @@ public sealed class BoardTypingTests : IDisposable
         Assert.Null(Focused);
         Assert.False(Board.zoomedIn);
         Assert.Equal(0, Board.saveCurrentWord);
-        Assert.Equal(BoardGame.Camera.standardZoom, BoardGame.Camera.sizeTarget);
+        Assert.Equal(_b.Camera.standardZoom, _b.Camera.sizeTarget);
         _b.Game.RunFor(0.6f);
         _b.TapCell(0, 0);
         Assert.Same(Board.enterField, Focused);
@@ -352,7 +351,7 @@ public sealed class BoardTypingTests : IDisposable
         WaitOutWrongLetter();
         Assert.False(Board.editingFinishedDuringBlock);
         Assert.False(Board.zoomedIn);
-        Assert.Equal(BoardGame.Camera.standardZoom, BoardGame.Camera.sizeTarget);
+        Assert.Equal(_b.Camera.standardZoom, _b.Camera.sizeTarget);
     }
 
     [Fact]
@@ -361,9 +360,9 @@ public sealed class BoardTypingTests : IDisposable
         _b.Game.Scene.ReduceMotion = true;
         _b.StartTyping(0, 0);
         _b.Game.Frames(1);
-        Assert.Equal(BoardGame.Camera.currentTarget, _b.Game.Scene.Camera.Position);
-        Assert.Equal(BoardGame.Camera.sizeTarget, _b.Game.Scene.Camera.OrthographicSize);
-        Assert.True(BoardGame.Camera.sizeTarget < BoardGame.Camera.standardZoom);
+        Assert.Equal(_b.Camera.currentTarget, _b.Game.Scene.Camera.Position);
+        Assert.Equal(_b.Camera.sizeTarget, _b.Game.Scene.Camera.OrthographicSize);
+        Assert.True(_b.Camera.sizeTarget < _b.Camera.standardZoom);
         _b.Type("x");
         for (int i = 0; i < 30; i++)
         {

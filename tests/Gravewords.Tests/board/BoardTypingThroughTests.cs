@@ -6,7 +6,6 @@ namespace Gravewords.Tests.Board;
 /// Typing walks every cell of the word: a shown letter typed again is stepped over for free, any other letter is
 /// the guess for the next hidden one. So the whole word and only its missing letters both type without a cost.
 /// </summary>
-[Collection("Scene")]
 public sealed class BoardTypingThroughTests : IDisposable
 {
     private readonly BoardGame _b = BoardGame.With(BoardGame.PewterPuzzle());
@@ -15,7 +14,7 @@ public sealed class BoardTypingThroughTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private int Steps(string step) => _b.Events.Count(e => e.name == "funnel" && (string)e.parameters["step"] == step);
 

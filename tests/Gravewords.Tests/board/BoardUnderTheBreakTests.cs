@@ -6,7 +6,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The rewarded break taken from the board's healing offer covers the board; the board's keys wait beneath it.</summary>
-[Collection("Scene")]
 public sealed class BoardUnderTheBreakTests : IDisposable
 {
     private readonly BoardGame _b = new(d => d.player.life = 10);
@@ -23,7 +22,7 @@ public sealed class BoardUnderTheBreakTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     /// <summary>The last life goes on a wrong letter and the healing offer is taken: the break is running.</summary>
     private void TakeTheBreakAfterTheLastLife()
@@ -35,10 +34,10 @@ public sealed class BoardUnderTheBreakTests : IDisposable
         var offer = _b.LastPopup()!;
         Assert.Equal("Need Healing?", offer.popupTitle.Text);
         _b.Game.Click(offer.yesBtn);
-        Assert.True(RewardedBreak.Instance!.IsRunning);
+        Assert.True(_b.Game.Get<RewardedBreak>().IsRunning);
         // The wrong letter's pause ends while the break still runs.
         _b.Game.RunFor(3f);
-        Assert.True(RewardedBreak.Instance.IsRunning);
+        Assert.True(_b.Game.Get<RewardedBreak>().IsRunning);
         Assert.False(Board.blockAllInputs);
     }
 
@@ -63,8 +62,8 @@ public sealed class BoardUnderTheBreakTests : IDisposable
     public void AfterTheBreakTheKeysWorkAgainWithTheLifeItGave()
     {
         TakeTheBreakAfterTheLastLife();
-        _b.Game.RunFor(RewardedBreak.Instance!.settings.breakSeconds);
-        Assert.False(RewardedBreak.Instance.IsRunning);
+        _b.Game.RunFor(_b.Game.Get<RewardedBreak>().settings.breakSeconds);
+        Assert.False(_b.Game.Get<RewardedBreak>().IsRunning);
         Assert.Equal(_b.Config.healthPerAd, _b.Player.life);
 
         _b.Press(Key.Enter);

@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The board camera: its targets, the easing's end, the standard size, and wheel zoom and drag within the board's view.</summary>
-[Collection("Scene")]
 public sealed class CameraZoomTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -14,7 +13,7 @@ public sealed class CameraZoomTests : IDisposable
 
     public void Dispose() => _b.Dispose();
 
-    private static CameraZoom Zoom => BoardGame.Camera;
+    private CameraZoom Zoom => _b.Camera;
     private Camera2D Cam => _b.Game.Scene.Camera;
 
     [Fact]
@@ -66,13 +65,13 @@ public sealed class CameraZoomTests : IDisposable
     [Fact]
     public void AnEighteenByEighteenBoardFitsTheStandardViewAboveTheClueBox()
     {
-        BoardGame.Board.Render(new CrosswordPuzzle(0, _b.Config.gridSizeX, _b.Config.gridSizeY, 0));
+        _b.Board.Render(new CrosswordPuzzle(0, _b.Config.gridSizeX, _b.Config.gridSizeY, 0));
         float halfWidth = Zoom.standardZoom * CanvasShapes.PortraitSize.X / CanvasShapes.PortraitSize.Y;
-        var corners = new[] { BoardGame.Board.letterContainer.LocalToRoot(RenderCrossword.CellPosition(0, 0)),
-            BoardGame.Board.letterContainer.LocalToRoot(RenderCrossword.CellPosition(_b.Config.gridSizeX - 1, _b.Config.gridSizeY - 1)) };
+        var corners = new[] { _b.Board.letterContainer.LocalToRoot(RenderCrossword.CellPosition(0, 0)),
+            _b.Board.letterContainer.LocalToRoot(RenderCrossword.CellPosition(_b.Config.gridSizeX - 1, _b.Config.gridSizeY - 1)) };
         float half = Zoom.settings.letterWorldSize / 2;
-        var clueTop = Cam.ScreenToWorld(new Vector2(0, BoardGame.Board.definitionsBox!.Parent!.WorldRect.Top)).Y;
-        var barBottom = Cam.ScreenToWorld(new Vector2(0, TopBarDisplay.Instance!.Node!.WorldRect.Bottom)).Y;
+        var clueTop = Cam.ScreenToWorld(new Vector2(0, _b.Board.definitionsBox!.Parent!.WorldRect.Top)).Y;
+        var barBottom = Cam.ScreenToWorld(new Vector2(0, _b.Game.Get<TopBarDisplay>().Node!.WorldRect.Bottom)).Y;
         foreach (var c in corners)
         {
             Assert.InRange(c.X, -halfWidth + half, halfWidth - half);
@@ -141,6 +140,6 @@ public sealed class CameraZoomTests : IDisposable
         var start = _b.CanvasOf(_b.Tile(4, 0).WorldPosition);
         _b.Game.Input.Drag(start, start + new Vector2(0, 80), steps: 4);
         _b.Game.Frames(7);
-        Assert.Equal(-1, BoardGame.Board.saveCurrentWord);
+        Assert.Equal(-1, _b.Board.saveCurrentWord);
     }
 }

@@ -22,7 +22,7 @@ public sealed class ClueListTests : IDisposable
     }
 
     private ClueList List => _b.Game.Scene.Get<ClueList>();
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private ClueEntry Entry(int word) => List.Entries.Single(e => e.word == word);
 

@@ -15,8 +15,8 @@ public sealed class ShapeChangeTests : IDisposable
     public void Dispose() => _b.Dispose();
 
     private Scene Scene => _b.Game.Scene;
-    private static RenderCrossword Board => BoardGame.Board;
-    private static CameraZoom Camera => BoardGame.Camera;
+    private RenderCrossword Board => _b.Board;
+    private CameraZoom Camera => _b.Camera;
     private Node BoardPanel => GameScreens.Of(Scene).Crossword.Root;
 
     [Fact]

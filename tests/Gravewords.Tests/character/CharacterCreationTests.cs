@@ -3,14 +3,13 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Character;
 
-[Collection("Scene")]
 public sealed class CharacterCreationTests : IDisposable
 {
     private readonly GameFixture _game = new();
 
     public void Dispose() => _game.Dispose();
 
-    private static CharacterCreation Screen => CharacterCreation.Instance!;
+    private CharacterCreation Screen => _game.Get<CharacterCreation>();
     private GameScreens Panels => _game.Screens;
     private PlayerData Player => _game.State.player;
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
@@ -294,14 +293,14 @@ public sealed class CharacterCreationTests : IDisposable
         StartWithCharacter(1, "portraits/stat1/3", mana: 500);
         ChooseClass(2);
         TypeName("zzz");
-        Inventory.Instance!.firstItemClicked = true;
+        _game.Get<Inventory>().firstItemClicked = true;
         _game.Click(Screen.closeButton);
 
         Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
         Assert.Equal("Mara", Player.character.charName);
         Assert.Equal(1, Player.character.charClass);
         Assert.Equal(500, Player.mana);
-        Assert.False(Inventory.Instance.firstItemClicked);
+        Assert.False(_game.Get<Inventory>().firstItemClicked);
 
         // Shown again, the screen starts from the saved character, not from what was left behind.
         _game.Click(_game.Screens.StorySelection.Root.Find("Character")!);

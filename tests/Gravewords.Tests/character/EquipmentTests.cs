@@ -2,7 +2,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Character;
 
-[Collection("Scene")]
 public sealed class EquipmentTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -3,15 +3,14 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Character;
 
-[Collection("Scene")]
 public sealed class InventoryTests : IDisposable
 {
     private readonly GameFixture _game = new();
 
     public void Dispose() => _game.Dispose();
 
-    private static Inventory Inv => Inventory.Instance!;
-    private static StoryDetails Details => StoryDetails.Instance;
+    private Inventory Inv => _game.Get<Inventory>();
+    private StoryDetails Details => _game.Get<StoryDetails>();
     private GameScreens Panels => _game.Screens;
     private PlayerData Player => _game.State.player;
 
@@ -50,13 +49,13 @@ public sealed class InventoryTests : IDisposable
         _game.Data.SaveState();
         _game.Start();
         _game.RunFor(1f);
-        _game.Click(StorySelection.Instance.EntriesInOrder().First().button);
+        _game.Click(_game.Get<StorySelection>().EntriesInOrder().First().button);
         Assert.Equal(_game.Screens.StoryDetails, _game.Screens.Current);
     }
 
     private FillItemTile Worn(int place) => Details.equippedItems[place];
 
-    private static FillItemTile Listed(int itemID) => Inv.createdItems.Single(t => t.myItem!.itemID == itemID);
+    private FillItemTile Listed(int itemID) => Inv.createdItems.Single(t => t.myItem!.itemID == itemID);
 
     private void Press(FillItemTile tile) => _game.Click(tile.myButton);
 
@@ -131,7 +130,7 @@ public sealed class InventoryTests : IDisposable
         // Left through the back button with a selection pending, the next press on the same item selects it.
         Press(Worn(1));
         _game.Click(Details.backButton!);
-        _game.Click(StorySelection.Instance.EntriesInOrder().First().button);
+        _game.Click(_game.Get<StorySelection>().EntriesInOrder().First().button);
         Assert.False(Inv.viewPort.ActiveInHierarchy);
         Press(Worn(1));
         Assert.True(Inv.firstItemClicked);
@@ -215,9 +214,9 @@ public sealed class InventoryTests : IDisposable
     public void AnOwnedItemChosenToSellShowsWhatSellingItWouldChange(int itemID, int[] expected)
     {
         OpenDetails();
-        StorySelection.Instance.OpenMerchant();
+        _game.Get<StorySelection>().OpenMerchant();
         Press(Listed(itemID));
-        Assert.True(Merchant.Instance!.sellBtn.Interactable);
+        Assert.True(_game.Get<Merchant>().sellBtn.Interactable);
         Assert.Equal(itemID, Inv.ComparedItem!.itemID);
         Assert.Equal(expected, Inv.ComparisonFor(Inv.ComparedItem));
         Assert.Equal(Inventory.StatLine(Player, expected), Inv.merchantStatText!.Text);
@@ -245,12 +244,12 @@ public sealed class InventoryTests : IDisposable
     public void TheDetailsScreenTakesTheListBackFromTheMerchant()
     {
         OpenDetails();
-        StorySelection.Instance.OpenMerchant();
+        _game.Get<StorySelection>().OpenMerchant();
         Assert.True(Inv.merchantContext);
         Assert.True(Inv.viewPort.ActiveInHierarchy);
         Assert.Equal(6, Inv.createdItems.Count);
-        Merchant.Instance!.CloseMerchant();
-        _game.Click(StorySelection.Instance.EntriesInOrder().First().button);
+        _game.Get<Merchant>().CloseMerchant();
+        _game.Click(_game.Get<StorySelection>().EntriesInOrder().First().button);
         Assert.False(Inv.merchantContext);
         Assert.False(Inv.viewPort.Active);
         Assert.Equal(new[] { 7, 8, 9 }, Inv.createdItems.Select(t => t.myItem!.itemID));
@@ -261,7 +260,7 @@ public sealed class InventoryTests : IDisposable
     public void ARestingPointerOnATileShowsItsTooltip()
     {
         OpenDetails();
-        var tooltip = ItemTooltip.Instance!;
+        var tooltip = _game.Get<ItemTooltip>();
         _game.Input.Move(Worn(2).Node!.WorldRect.Center);
         _game.Frames(2);
         Assert.False(tooltip.panel.Active);
@@ -296,13 +295,13 @@ public sealed class InventoryTests : IDisposable
         OpenDetails();
         var tiles = which switch
         {
-            "offer" => OnMerchant(() => Merchant.Instance!.merchantItems),
+            "offer" => OnMerchant(() => _game.Get<Merchant>().merchantItems),
             "owned on the merchant screen" => OnMerchant(() => Inv.createdItems),
             "worn" => Details.equippedItems.ToList(),
             _ => ListOpen(),
         };
         var bar = _game.Scene.Canvas.FindChild(UiNames.SafeArea)!.FindChild(UiNames.TopBar)!.WorldRect;
-        var tooltip = ItemTooltip.Instance!;
+        var tooltip = _game.Get<ItemTooltip>();
         Assert.NotEmpty(tiles);
         foreach (var tile in tiles)
         {
@@ -319,7 +318,7 @@ public sealed class InventoryTests : IDisposable
 
     private IReadOnlyList<FillItemTile> OnMerchant(Func<IEnumerable<FillItemTile>> tiles)
     {
-        StorySelection.Instance.OpenMerchant();
+        _game.Get<StorySelection>().OpenMerchant();
         _game.Frames(2);
         return tiles().ToList();
     }

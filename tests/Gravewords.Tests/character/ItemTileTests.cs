@@ -3,7 +3,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Character;
 
-[Collection("Scene")]
 public sealed class ItemTileTests : IDisposable
 {
     private readonly GameFixture _game = new();

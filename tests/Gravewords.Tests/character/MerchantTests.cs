@@ -55,15 +55,14 @@ public sealed class MerchantClockTests
         Assert.Equal(expectedMinutes * Utility.TicksPerMinute, Merchant.PeriodTicks(Shipped.Config with { refreshTimeMinutes = minutes }));
 }
 
-[Collection("Scene")]
 public sealed class MerchantTests : IDisposable
 {
     private readonly GameFixture _game = new();
 
     public void Dispose() => _game.Dispose();
 
-    private static Merchant Shop => Merchant.Instance!;
-    private static Inventory Inv => Inventory.Instance!;
+    private Merchant Shop => _game.Get<Merchant>();
+    private Inventory Inv => _game.Get<Inventory>();
     private GameScreens Panels => _game.Screens;
     private PlayerData Player => _game.State.player;
     private GameConfig Config => _game.Data.config;
@@ -93,7 +92,7 @@ public sealed class MerchantTests : IDisposable
 
     private void Press(FillItemTile tile) => _game.Click(tile.myButton);
 
-    private static FillItemTile Listed(int itemID) => Inv.createdItems.Single(t => t.myItem!.itemID == itemID);
+    private FillItemTile Listed(int itemID) => Inv.createdItems.Single(t => t.myItem!.itemID == itemID);
 
     [Fact]
     public void TheScreenShowsTheThreeOffersOnSaleAndEveryOwnedItemPressable()
@@ -168,13 +167,35 @@ public sealed class MerchantTests : IDisposable
             story.puzzles.Add(PositionWords.Positioning(puzzle, new SeededRandom(1)));
             _game.State.stories.Add(story);
         });
-        _game.Click(StorySelection.Instance.EntriesInOrder().First().button);
-        Press(StoryDetails.Instance.equippedItems[0]);
-        _game.Click(StoryDetails.Instance.backButton!);
+        _game.Click(_game.Get<StorySelection>().EntriesInOrder().First().button);
+        Press(_game.Get<StoryDetails>().equippedItems[0]);
+        _game.Click(_game.Get<StoryDetails>().backButton!);
         OpenMerchant();
         Press(Listed(0));
         Assert.True(Shop.sellBtn.Interactable);
         Assert.True(Listed(0).IsSelected);
+    }
+
+    [Fact]
+    public void AThirdUncommonItemBoughtAndPutOnUnlocksGraveGoods()
+    {
+        StartOnTheList(p =>
+        {
+            p.mana = 5000;
+            // Two uncommon items worn in places 0 and 1; the offer is the third.
+            foreach (var item in p.inventory.Where(i => i.itemID is 0 or 1)) item.rarity = 1;
+            p.merchantInventory[1].rarity = 1;
+            p.merchantInventory[1].itemSlot = ItemSlot.hand;
+        });
+        OpenMerchant();
+        var offer = Player.merchantInventory[1];
+        Press(Shop.merchantItems[1]);
+        _game.Click(Shop.buyBtn);
+        Assert.Contains(offer, Player.inventory);
+
+        _game.Data.SwapEquipment(Player.equippedItemIDs[2], offer.itemID);
+        _game.SendReports();
+        Assert.Contains(_game.Platform.GameServices.Progress, p => p.id == AchievementIds.achievement_rarity1_set);
     }
 
     [Fact]
@@ -326,9 +347,9 @@ public sealed class MerchantTests : IDisposable
             { words = new[] { new CrossWord { index = 1, word = "ghost", definition = "a spirit" } } }, new SeededRandom(1)));
         _game.State.stories.Add(story);
         Shop.CloseMerchant();
-        StorySelection.Instance.ShowStories();
-        _game.Click(StorySelection.Instance.EntriesInOrder().First().button);
-        var tile = StoryDetails.Instance.equippedItems[1];
+        _game.Get<StorySelection>().ShowStories();
+        _game.Click(_game.Get<StorySelection>().EntriesInOrder().First().button);
+        var tile = _game.Get<StoryDetails>().equippedItems[1];
         Assert.Equal(-3, tile.myItem!.itemID);
         Assert.Equal(tile.emptySprite, tile.itemIcon.Sprite);
     }

@@ -9,7 +9,6 @@ namespace Gravewords.Tests.Core;
 /// merchant and the reminders follow the real time that passed, neither frozen nor paid for time that never was.
 /// The game's clock is the desktop's, read from a machine clock the test moves.
 /// </summary>
-[Collection("Scene")]
 public sealed class ClockChangeTests : IDisposable
 {
     private static readonly TimeSpan Played = TimeSpan.FromMinutes(10);
@@ -107,7 +106,7 @@ public sealed class ClockChangeTests : IDisposable
         Change(change);
         Pass(Played);
         if (closedMeanwhile) _game.Start();
-        Merchant.Instance!.CheckRefreshTime();
+        _game.Get<Merchant>().CheckRefreshTime();
 
         var player = _game.State.player;
         long left = player.merchantRefreshTimestamp - _game.Clock.NowTicks;
@@ -129,7 +128,7 @@ public sealed class ClockChangeTests : IDisposable
         ReadMachine();
         if (closedMeanwhile) _game.Start();
         else _game.Frames(1);
-        NotificationManager.Instance!.UpdateNotifications();
+        _game.Get<NotificationManager>().UpdateNotifications();
 
         var full = Assert.Single(_game.Platform.Notifications.Scheduled, r => r.title == NotificationManager.FullLifeTitle);
         // Ten points at 30 s each, counted from the life stamp, which is never ahead of the clock.

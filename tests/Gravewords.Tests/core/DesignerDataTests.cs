@@ -143,7 +143,6 @@ public class DesignerDataTests
     }
 }
 
-[Collection("Scene")]
 public sealed class DesignerDataAtStartTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -3,7 +3,6 @@ using Gravewords.Tests.Core.Save;
 
 namespace Gravewords.Tests.Core;
 
-[Collection("Scene")]
 public sealed class StartupAndClockTests : IDisposable
 {
     private const long Second = 10_000_000;

@@ -2,7 +2,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Core;
 
-[Collection("Scene")]
 public sealed class TablesLoadingTests : IDisposable
 {
     private readonly GameFixture _game = new();

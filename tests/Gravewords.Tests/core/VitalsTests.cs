@@ -2,7 +2,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Core;
 
-[Collection("Scene")]
 public sealed class VitalsTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -59,7 +58,7 @@ public sealed class VitalsTests : IDisposable
     public void EveryChangeSavesAndRefreshesTheTopBar()
     {
         var p = _game.State.player;
-        var top = TopBarDisplay.Instance!;
+        var top = _game.Get<TopBarDisplay>();
         File.Delete(_game.SavePath);
         _game.Data.ChangeMana(0);
         Assert.True(File.Exists(_game.SavePath));

@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class CombatTests : IDisposable
 {
     // Wearing the three starting items (10 in every statistic) a Brute has 30 + 6 = 36 in each test.
@@ -18,7 +17,7 @@ public sealed class CombatTests : IDisposable
 
     public void Dispose() => _after.Dispose();
 
-    private static AnimateCombat Combat => AnimateCombat.Instance!;
+    private AnimateCombat Combat => _after.Game.Get<AnimateCombat>();
     private PlayerData Player => _after.Player;
 
     private static StoryData Story() => AfterBoardGame.MakeStory("The Lantern",
@@ -35,13 +34,13 @@ public sealed class CombatTests : IDisposable
             d.player.mana = 100;
             setUp?.Invoke(d);
         });
-        ShowChapterText.Instance!.ShowText(-1);
+        _after.Game.Get<ShowChapterText>().ShowText(-1);
         var script = new ScriptedRandom { Fallback = new SeededRandom(5) };
         _random.Inner = script;
         return script;
     }
 
-    private void PressContinue() => _after.Click(ShowChapterText.Instance!.panel.Find("Continue")!);
+    private void PressContinue() => _after.Click(_after.Game.Get<ShowChapterText>().panel.Find("Continue")!);
 
     private void RunToOutcome() => _after.RunUntil(() => _after.Events("combat_result").Count > 0, 15, "the count decides");
 
@@ -64,7 +63,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(" : 36", Combat.statDisplay[0].Text);
         Assert.Equal("+6 " + CharacterClasses.Name(Player.character.charClass) + " bonus", Combat.bonusCaption!.Text);
         Assert.Equal("portraits/stat0/5", Combat.EnemyPortraitName);
-        Assert.False(TopBarDisplay.Instance!.settingsButton!.Interactable);
+        Assert.False(_after.Game.Get<TopBarDisplay>().settingsButton!.Interactable);
 
         RunToOutcome();
         var result = Assert.Single(_after.Events("combat_result"));
@@ -76,7 +75,7 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(Theme.Sprites.Chests[0], Combat.chestImage.Sprite);
         // The mana is saved at once, but the top bar shows it only once the chest is open.
         Assert.Equal(120, _after.Saved().player.mana);
-        Assert.Equal("100", TopBarDisplay.Instance!.manaDisplay.Text);
+        Assert.Equal("100", _after.Game.Get<TopBarDisplay>().manaDisplay.Text);
         Assert.Equal(1, Player.stats.highscores![0]);
         _after.Game.SendReports();
         Assert.Contains(_after.Game.Platform.GameServices.Scores, s => s == (AchievementIds.leaderboard_strength_wins, 1L));
@@ -86,7 +85,7 @@ public sealed class CombatTests : IDisposable
         RunToReward();
         Assert.True(Combat.manaRewardText.Active);
         Assert.Equal(AnimateCombat.ReceivedText + "20", Combat.manaRewardText.Text);
-        Assert.Equal("120", TopBarDisplay.Instance!.manaDisplay.Text);
+        Assert.Equal("120", _after.Game.Get<TopBarDisplay>().manaDisplay.Text);
         Assert.False(Combat.item.Active);
 
         _after.Tap();
@@ -95,7 +94,7 @@ public sealed class CombatTests : IDisposable
         Assert.False(Combat.IsFighting);
         Assert.Equal(120, Player.mana);
         Assert.Equal(120, _after.Saved().player.mana);
-        Assert.True(TopBarDisplay.Instance.settingsButton.Interactable);
+        Assert.True(_after.Game.Get<TopBarDisplay>().settingsButton!.Interactable);
     }
 
     [Fact]
@@ -209,7 +208,7 @@ public sealed class CombatTests : IDisposable
         Color built = title.Color;
         for (int fight = 0; fight < 2; fight++)
         {
-            ShowChapterText.Instance!.ShowText(-1);
+            _after.Game.Get<ShowChapterText>().ShowText(-1);
             PressContinue();
             _after.RunUntil(() => title.ActiveInHierarchy, 10, "the title shows");
             Assert.Equal(built, title.Color);
@@ -237,8 +236,8 @@ public sealed class CombatTests : IDisposable
     public void ContinuePressedTwiceStartsOneCombat()
     {
         OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
-        ShowChapterText.Instance!.Continue();
-        ShowChapterText.Instance.Continue();
+        _after.Game.Get<ShowChapterText>().Continue();
+        _after.Game.Get<ShowChapterText>().Continue();
         Combat.Continue();
         RunToChest();
         _after.Tap();
@@ -272,7 +271,7 @@ public sealed class CombatTests : IDisposable
     public void TheWordLiftsFromItsPlaceInTheTextAndLandsOnTheTarget()
     {
         OpenReader(1).Ints(0, 5, 99, 20, 50).Floats(1.0f);
-        var reader = ShowChapterText.Instance!;
+        var reader = _after.Game.Get<ShowChapterText>();
         var layout = reader.textDisplay.GetLayout();
         string shown = new(layout.Glyphs.Select(g => g.Char).ToArray());
         var w = layout.Glyphs[shown.IndexOf("wolf", StringComparison.Ordinal)];
@@ -350,9 +349,9 @@ public sealed class CombatTests : IDisposable
             ("A <size=300>huge</size> <sprite name=icon_sprite_0> beast<BR>then a wolf at the <b>door</b>.", new[] { "door" }),
             ("The rest.", new[] { "rest" }));
         _after.StartWith(story, 1, d => d.player.playerLevel = 1);
-        ShowChapterText.Instance!.ShowText(-1);
+        _after.Game.Get<ShowChapterText>().ShowText(-1);
         _random.Inner = new ScriptedRandom { Fallback = new SeededRandom(5) }.Ints(0, 5).Floats(1.0f);
-        var reader = ShowChapterText.Instance;
+        var reader = _after.Game.Get<ShowChapterText>();
         Assert.All(reader.textDisplay.GetLayout().Glyphs, g => Assert.Equal(reader.textDisplay.FontSize, g.Size));
         PressContinue();
         Assert.True(Combat.IsFighting);
@@ -374,7 +373,7 @@ public sealed class CombatTests : IDisposable
         _after.Game.Frames(1);
         Assert.False(Combat.IsFighting);
         Assert.False(Combat.combatPanel.Active);
-        Assert.True(TopBarDisplay.Instance!.settingsButton!.Interactable);
+        Assert.True(_after.Game.Get<TopBarDisplay>().settingsButton!.Interactable);
         for (int i = 0; i < 10; i++)
         {
             _after.Tap();

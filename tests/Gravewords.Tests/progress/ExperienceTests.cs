@@ -3,7 +3,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class ExperienceTests : IDisposable
 {
     // The bundled experience table starts 0, 200, 500, 800, 1200; a solved chapter is worth 100.
@@ -11,7 +10,7 @@ public sealed class ExperienceTests : IDisposable
 
     public void Dispose() => _after.Dispose();
 
-    private static AnimateXP Xp => AnimateXP.Instance!;
+    private AnimateXP Xp => _after.Game.Get<AnimateXP>();
     private PlayerData Player => _after.Player;
 
     private static StoryData ThreeChapters() => AfterBoardGame.MakeStory("The Mill",
@@ -189,15 +188,15 @@ public sealed class ExperienceTests : IDisposable
         _after.Game.Frames(2);
         Assert.False(Xp.xpPanel.ActiveInHierarchy);
         Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
-        Assert.True(ShowChapterText.Instance!.ContinueStory);
-        Assert.Equal(1, ShowChapterText.Instance.ChapterShown);
+        Assert.True(_after.Game.Get<ShowChapterText>().ContinueStory);
+        Assert.Equal(1, _after.Game.Get<ShowChapterText>().ChapterShown);
     }
 
     [Fact]
     public void TheSettingsButtonIsOffWhileTheScreenPlays()
     {
         StartAt(1, 0);
-        var settings = TopBarDisplay.Instance!.settingsButton!;
+        var settings = _after.Game.Get<TopBarDisplay>().settingsButton!;
         SolveTheBoard();
         Assert.False(settings.Interactable);
         RunTheFill();
@@ -231,9 +230,9 @@ public sealed class ExperienceTests : IDisposable
 
         // The chapter is behind the player: the details open the next one, never the solved one again.
         _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
-        Assert.Equal(2, StoryDetails.Instance.chapterSelected);
-        Assert.Equal(StoryDetails.SolveText, StoryDetails.Instance.chapterBtns[2].Label.Text);
+        _after.Game.Get<StoryDetails>().ShowDetails();
+        Assert.Equal(2, _after.Game.Get<StoryDetails>().chapterSelected);
+        Assert.Equal(StoryDetails.SolveText, _after.Game.Get<StoryDetails>().chapterBtns[2].Label.Text);
         Assert.Equal(250, Player.experience);
         Assert.Equal(150, Player.mana);
     }
@@ -314,7 +313,7 @@ public sealed class ExperienceTests : IDisposable
         _after.Game.RunFor(3f);
         _after.Tap();
         Assert.Equal(_after.Game.Screens.StoryDetails, _after.Game.Screens.Current);
-        Assert.True(TopBarDisplay.Instance!.settingsButton!.Interactable);
+        Assert.True(_after.Game.Get<TopBarDisplay>().settingsButton!.Interactable);
     }
 
     [Fact]

@@ -4,14 +4,13 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class ReaderTests : IDisposable
 {
     private readonly AfterBoardGame _after = new();
 
     public void Dispose() => _after.Dispose();
 
-    private static ShowChapterText Reader => ShowChapterText.Instance!;
+    private ShowChapterText Reader => _after.Game.Get<ShowChapterText>();
     private Gravewords.Engine.Testing.FakeSpeech Speech => _after.Game.Platform.Speech;
     private Node Button(string name) => Reader.panel.Find(name)!;
 
@@ -31,9 +30,9 @@ public sealed class ReaderTests : IDisposable
     {
         _after.StartWith(Story(), 2);
         _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
-        while (StoryDetails.Instance.chapterSelected > chapter) _after.Click(StoryDetails.Instance.chapterBtns[0]);
-        _after.Click(StoryDetails.Instance.chapterBtns[2]);
+        _after.Game.Get<StoryDetails>().ShowDetails();
+        while (_after.Game.Get<StoryDetails>().chapterSelected > chapter) _after.Click(_after.Game.Get<StoryDetails>().chapterBtns[0]);
+        _after.Click(_after.Game.Get<StoryDetails>().chapterBtns[2]);
     }
 
     [Fact]
@@ -69,7 +68,7 @@ public sealed class ReaderTests : IDisposable
         OpenAfterSolve();
         _after.Click(Button("Continue"));
         Assert.Equal(_after.Game.Screens.StoryDetails, _after.Game.Screens.Current);
-        Assert.False(AnimateCombat.Instance!.IsFighting);
+        Assert.False(_after.Game.Get<AnimateCombat>().IsFighting);
         Assert.Single(_after.Events("funnel"), e => (string)e["step"] == "start combat");
     }
 
@@ -79,8 +78,8 @@ public sealed class ReaderTests : IDisposable
         _after.StartWith(Story(), 1);
         Reader.ShowText(-1);
         _after.Click(Button("Continue"));
-        Assert.True(AnimateCombat.Instance!.IsFighting);
-        Assert.Equal("wolf", AnimateCombat.Instance.CurrentWord.word);
+        Assert.True(_after.Game.Get<AnimateCombat>().IsFighting);
+        Assert.Equal("wolf", _after.Game.Get<AnimateCombat>().CurrentWord.word);
         Assert.Single(_after.Events("funnel"), e => (string)e["step"] == "start combat");
     }
 

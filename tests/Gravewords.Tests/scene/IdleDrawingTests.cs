@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests;
 
 /// <summary>The whole game idle on the story list changes its drawing only when the top bar's fills move, once a second.</summary>
-[Collection("Scene")]
 public sealed class IdleDrawingTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -14,7 +13,7 @@ public sealed class IdleDrawingTests : IDisposable
         _game.Start();
         _game.State.player.character.charName = "Mara";
         _game.State.player.mana = 0;
-        StorySelection.Instance.ShowStories();
+        _game.Get<StorySelection>().ShowStories();
         _game.Clock.DeltaTime = 1f / 60;
         _game.Frames(180);
         Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
@@ -53,10 +52,10 @@ public sealed class IdleDrawingTests : IDisposable
     {
         // Within one second, away from the top bar's tick.
         ChangedFrames(5);
-        MusicPlayer.Instance!.NextSong();
+        _game.Get<MusicPlayer>().NextSong();
         _game.Frames(1);
         Assert.True(_game.Scene.DrawingChanged);
-        MusicPlayer.Instance.PauseMusic();
+        _game.Get<MusicPlayer>().PauseMusic();
         _game.Frames(1);
         Assert.True(_game.Scene.DrawingChanged);
     }

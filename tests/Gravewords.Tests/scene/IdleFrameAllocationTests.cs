@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests;
 
 /// <summary>An idle frame of the whole game, with a full story list under a resting pointer, allocates nothing.</summary>
-[Collection("Scene")]
 public sealed class IdleFrameAllocationTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -24,7 +23,7 @@ public sealed class IdleFrameAllocationTests : IDisposable
             story.puzzles.Add(new CrosswordPuzzle(1, config.gridSizeX, config.gridSizeY, 1) { words = [new CrossWord { index = 1, word = "one", definition = "1" }] });
             _game.State.stories.Add(story);
         }
-        StorySelection.Instance.ShowStories();
+        _game.Get<StorySelection>().ShowStories();
         _game.Clock.DeltaTime = 1f / 60;
         _game.Frames(120);
         Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);

@@ -10,7 +10,6 @@ namespace Gravewords.Tests.Services;
 /// A step earned by a word is recorded only once the save holding the solved word is on disk: a game killed in
 /// between loses the step, and typing the word again after the restart counts it once.
 /// </summary>
-[Collection("Scene")]
 public sealed class AchievementsFollowTheSaveTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
@@ -75,13 +74,13 @@ public sealed class AchievementsFollowTheSaveTests : IDisposable
         _b.Game.Frames(5);
         ServicesWriteOut();
         Assert.Equal(0, Steps(_services));
-        Assert.True(AchievementsManager.Instance!.Held > 0);
+        Assert.True(_b.Game.Get<AchievementsManager>().Held > 0);
 
         _disk.Open.Set();
         _b.Game.SendReports();
         Assert.Equal(1, Steps(_services));
         Assert.True(_b.SavedState().stories[0].puzzles[0].words[2].solved);
-        Assert.Equal(0, AchievementsManager.Instance.Held);
+        Assert.Equal(0, _b.Game.Get<AchievementsManager>().Held);
     }
 
     [Fact]
@@ -117,15 +116,15 @@ public sealed class AchievementsFollowTheSaveTests : IDisposable
     public void AReportWhoseChangeWasSavedBeforeItGetsASaveOfItsOwnAndAtExitNoneIsLeftBehind()
     {
         // A report made after the last save: the game saves for it, then sends it.
-        AchievementsManager.Instance!.UnlockAchievement(AchievementIds.achievement_masonry);
+        _b.Game.Get<AchievementsManager>().UnlockAchievement(AchievementIds.achievement_masonry);
         long captured = _b.Game.Data.saver.Writer.Captured;
         _b.Game.SendReports();
         Assert.True(_b.Game.Data.saver.Writer.Captured > captured);
         Assert.True(_services.Achievements().Single(a => a.Id == AchievementIds.achievement_masonry).Unlocked);
 
         // One made just before the game closes goes out with the close.
-        AchievementsManager.Instance.IncrementAchievement(AchievementIds.achievement_solved_words_a, 2);
-        AchievementsManager.Instance.SendAllAtExit();
+        _b.Game.Get<AchievementsManager>().IncrementAchievement(AchievementIds.achievement_solved_words_a, 2);
+        _b.Game.Get<AchievementsManager>().SendAllAtExit();
         Assert.Equal(2, Steps(_services));
     }
 }

@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Services;
 
-[Collection("Scene")]
 public sealed class AchievementsManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -54,7 +53,7 @@ public sealed class AchievementsManagerTests : IDisposable
         StartAnswering(answer);
         Assert.Equal(0, Services.SignInAttempts);
 
-        AchievementsManager.Instance!.ShowLeaderboards();
+        _game.Get<AchievementsManager>().ShowLeaderboards();
         Assert.Equal(1, Services.SignInAttempts);
         Assert.Equal(stored, Gplay);
         Assert.Equal(1, Services.LeaderboardsShown);
@@ -64,8 +63,8 @@ public sealed class AchievementsManagerTests : IDisposable
     public void WithoutACancellationOnRecordTheScreensOpenWithoutANewAttempt()
     {
         StartAnswering(SignInStatus.Failed);
-        AchievementsManager.Instance!.ShowLeaderboards();
-        AchievementsManager.Instance.ShowAchievements();
+        _game.Get<AchievementsManager>().ShowLeaderboards();
+        _game.Get<AchievementsManager>().ShowAchievements();
         Assert.Equal(1, Services.SignInAttempts);
         Assert.Equal((1, 1), (Services.LeaderboardsShown, Services.AchievementsShown));
     }
@@ -80,7 +79,7 @@ public sealed class AchievementsManagerTests : IDisposable
     {
         StartAnswering(SignInStatus.Success);
         _game.State.player.stats.highscores = new long[] { 5, 6, 7 };
-        AchievementsManager.Instance!.UpdateHighscores(type);
+        _game.Get<AchievementsManager>().UpdateHighscores(type);
         _game.SendReports();
         if (board is null) Assert.Empty(Services.Scores);
         else Assert.Equal((board, 5L + type), Assert.Single(Services.Scores));
@@ -99,7 +98,7 @@ public sealed class AchievementsManagerTests : IDisposable
         StartAnswering(SignInStatus.Success);
         Services.Progress.Clear();
         _game.State.player.stats.completedStories = completed;
-        AchievementsManager.Instance!.UpdateCompletedStories();
+        _game.Get<AchievementsManager>().UpdateCompletedStories();
         _game.SendReports();
         if (achievement is null) Assert.Empty(Services.Progress);
         else Assert.Equal((achievement, 100.0), Assert.Single(Services.Progress));

@@ -6,7 +6,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Services;
 
 /// <summary>The game on the local game services: the pages opened from the settings and the toast.</summary>
-[Collection("Scene")]
 public sealed class GameServicesScreensTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -25,16 +24,16 @@ public sealed class GameServicesScreensTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static GameServicesScreens Screens => GameServicesScreens.Instance!;
+    private GameServicesScreens Screens => _game.Get<GameServicesScreens>();
 
-    private static AchievementToast Toast => AchievementToast.Instance!;
+    private AchievementToast Toast => _game.Get<AchievementToast>();
 
     private Node SettingsButton(string name) => _game.Screens.Settings.Root.Find(name)!;
 
     private void OpenSettings()
     {
         _game.Frames(2);
-        _game.Click(TopBarDisplay.Instance!.settingsButton!);
+        _game.Click(_game.Get<TopBarDisplay>().settingsButton!);
     }
 
     private List<string> Texts(string name) => Screens.list.Content.Children
@@ -43,8 +42,8 @@ public sealed class GameServicesScreensTests : IDisposable
     [Fact]
     public void TheAchievementsPageListsEveryAchievementWithItsProgress()
     {
-        AchievementsManager.Instance!.IncrementAchievement(AchievementIds.achievement_solved_words_a, 37);
-        AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
+        _game.Get<AchievementsManager>().IncrementAchievement(AchievementIds.achievement_solved_words_a, 37);
+        _game.Get<AchievementsManager>().UnlockAchievement(AchievementIds.achievement_masonry);
         _game.SendReports();
         OpenSettings();
         _game.Click(SettingsButton("Achievements"));
@@ -70,7 +69,7 @@ public sealed class GameServicesScreensTests : IDisposable
     public void TheLeaderboardsPageShowsThePlayersScoresAndTheyOutlastARestart()
     {
         _game.State.player.stats.highscores[2] = 4;
-        AchievementsManager.Instance!.UpdateHighscores(2);
+        _game.Get<AchievementsManager>().UpdateHighscores(2);
         _game.Start();
         OpenSettings();
         _game.Click(SettingsButton("Leaderboards"));
@@ -94,8 +93,8 @@ public sealed class GameServicesScreensTests : IDisposable
     public void AnAchievementUnlockedDuringPlayShowsAShortToast()
     {
         _game.RunFor(1f);
-        AchievementsManager.Instance!.UnlockAchievement(AchievementIds.achievement_all_by_myself);
-        AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
+        _game.Get<AchievementsManager>().UnlockAchievement(AchievementIds.achievement_all_by_myself);
+        _game.Get<AchievementsManager>().UnlockAchievement(AchievementIds.achievement_masonry);
         _game.SendReports();
         Assert.True(Toast.toast.ActiveInHierarchy);
         Assert.Equal("All by Myself", Toast.nameText.Text);
@@ -112,7 +111,7 @@ public sealed class GameServicesScreensTests : IDisposable
         Assert.False(Toast.toast.ActiveInHierarchy);
 
         // Already unlocked: no second toast.
-        AchievementsManager.Instance.UnlockAchievement(AchievementIds.achievement_masonry);
+        _game.Get<AchievementsManager>().UnlockAchievement(AchievementIds.achievement_masonry);
         _game.SendReports();
         Assert.False(Toast.toast.ActiveInHierarchy);
     }

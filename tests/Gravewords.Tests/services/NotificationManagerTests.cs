@@ -3,7 +3,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Services;
 
-[Collection("Scene")]
 public sealed class NotificationManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -82,7 +81,7 @@ public sealed class NotificationManagerTests : IDisposable
     {
         Start();
         Minimise(missing: 5, secondsSinceTick: 0);
-        NotificationManager.Instance!.UpdateNotifications();
+        _game.Get<NotificationManager>().UpdateNotifications();
         Assert.Equal(2, Notifications.Scheduled.Count);
     }
 }

@@ -6,7 +6,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Services;
 
 /// <summary>The healing offer's answer played on the desktop's rewarded break.</summary>
-[Collection("Scene")]
 public sealed class RewardedBreakTests : IDisposable
 {
     private readonly GameFixture _game = new() { AnalyticsToFile = false };
@@ -21,9 +20,9 @@ public sealed class RewardedBreakTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static RestBreakManager Ads => RestBreakManager.Instance!;
+    private RestBreakManager Ads => _game.Get<RestBreakManager>();
 
-    private static RewardedBreak Rest => RewardedBreak.Instance!;
+    private RewardedBreak Rest => _game.Get<RewardedBreak>();
 
     private PlayerData Player => _game.State.player;
 
@@ -70,7 +69,7 @@ public sealed class RewardedBreakTests : IDisposable
         Assert.False(Rest.screen.Active);
         Assert.Equal(_game.Data.config.healthPerAd, Player.life);
         Assert.Equal(1, AdsWatched);
-        Assert.Equal($"{Player.life}/{_game.Data.config.maxLife}", TopBarDisplay.Instance!.lifeDisplay.Text);
+        Assert.Equal($"{Player.life}/{_game.Data.config.maxLife}", _game.Get<TopBarDisplay>().lifeDisplay.Text);
     }
 
     [Fact]
@@ -127,14 +126,13 @@ public sealed class RewardedBreakTests : IDisposable
         var canvas = _game.Scene.Canvas;
         Assert.Same(Rest.screen, canvas.Children[^1]);
         // A click on the top bar's settings button lands on the break instead.
-        _game.Click(TopBarDisplay.Instance!.settingsButton!);
+        _game.Click(_game.Get<TopBarDisplay>().settingsButton!);
         Assert.NotEqual(_game.Screens.Settings, _game.Screens.Current);
         Assert.True(Rest.IsRunning);
     }
 }
 
 /// <summary>The rules of the answer to the offer, on the scripted video.</summary>
-[Collection("Scene")]
 public sealed class RestBreakManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -148,15 +146,15 @@ public sealed class RestBreakManagerTests : IDisposable
     [Fact]
     public void TheServiceIsInitialisedAtStartWithTheGamesIdentifier()
     {
-        Assert.Equal(RestBreakManager.Instance!.settings.gameId, Video.Initialized);
+        Assert.Equal(_game.Get<RestBreakManager>().settings.gameId, Video.Initialized);
     }
 
     [Fact]
     public void NotReadyShowsNothingAndSaysSoInTheLog()
     {
         Video.Ready = false;
-        Assert.False(RestBreakManager.Instance!.BreakIsReady());
-        RestBreakManager.Instance.ShowRestBreak(true);
+        Assert.False(_game.Get<RestBreakManager>().BreakIsReady());
+        _game.Get<RestBreakManager>().ShowRestBreak(true);
         Assert.Empty(Video.Shown);
         Assert.Contains(RestBreakManager.NotReadyLog, _game.Platform.Log.Lines);
     }
@@ -169,7 +167,7 @@ public sealed class RestBreakManagerTests : IDisposable
         var player = _game.State.player;
         _game.Data.ChangeLife(-player.life);
         Video.NextResult = result;
-        RestBreakManager.Instance!.ShowRestBreak(true);
+        _game.Get<RestBreakManager>().ShowRestBreak(true);
         Assert.Equal(new[] { "rewardedVideo" }, Video.Shown);
         Assert.Equal(0, player.life);
         Assert.DoesNotContain(_game.Platform.Analytics.Events, e => e.name == "adwatched");
@@ -178,7 +176,6 @@ public sealed class RestBreakManagerTests : IDisposable
 }
 
 /// <summary>From the board: the last life lost to a wrong letter, the offer, and the break sat out.</summary>
-[Collection("Scene")]
 public sealed class HealingFromTheBoardTests : IDisposable
 {
     private readonly Board.BoardGame _b = new();
@@ -206,9 +203,9 @@ public sealed class HealingFromTheBoardTests : IDisposable
         Assert.Equal("Need Healing?", offer.popupTitle.Text);
 
         _b.Game.Click(accept ? offer.yesBtn : offer.noBtn);
-        Assert.Equal(accept, RewardedBreak.Instance!.IsRunning);
-        _b.Game.RunFor(RewardedBreak.Instance.settings.breakSeconds + 0.2f);
-        Assert.False(RewardedBreak.Instance.IsRunning);
+        Assert.Equal(accept, _b.Game.Get<RewardedBreak>().IsRunning);
+        _b.Game.RunFor(_b.Game.Get<RewardedBreak>().settings.breakSeconds + 0.2f);
+        Assert.False(_b.Game.Get<RewardedBreak>().IsRunning);
         Assert.Equal(accept ? _b.Config.healthPerAd : 0, _b.Player.life);
         Assert.Equal(accept ? 1 : 0, _b.Events.Count(e => e.name == "adwatched"));
     }

@@ -12,7 +12,7 @@ namespace Gravewords.Tests.Story;
 /// Keeps the catalogue that ships with the game honest as its stories change: every story parses, every chapter
 /// is of a readable length, holds an enemy keyword and gets a full crossword of words from its own text.
 /// </summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
 {
     private const int MinChapters = 6, MaxChapters = 12, MinChapterLength = 600, MaxChapterLength = 1500;
@@ -124,7 +124,7 @@ public sealed partial class BundledCatalogueTests(ITestOutputHelper output)
         Assert.Equal(expected, game.State.stories.Select(s => s.storyID));
         Assert.All(game.State.stories, s => Assert.Equal(s.levelTexts.Count, s.puzzles.Count));
         Assert.Equal(game.Screens.StorySelection, game.Screens.Current);
-        Assert.Equal(expected.Count, StorySelection.Instance.allStoryButtons.Count);
+        Assert.Equal(expected.Count, game.Get<StorySelection>().allStoryButtons.Count);
         Assert.Empty(game.Screens.popupParent.Children);
     }
 }

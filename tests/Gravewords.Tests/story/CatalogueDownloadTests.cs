@@ -4,7 +4,7 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Story;
 
 /// <summary>The start-up catalogue check against a web server on 127.0.0.1, through the game's real HTTP client.</summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed class CatalogueDownloadTests : IDisposable
 {
     private const string Header = "ID~Title~Author~Price~Text~Words~MinLevel";

@@ -7,7 +7,6 @@ namespace Gravewords.Tests.Story;
 /// The catalogue check and the story list while catalogue stories are still on their way, with every answer
 /// handed out by the test frame by frame.
 /// </summary>
-[Collection("Scene")]
 public sealed class CatalogueInFlightTests : IDisposable
 {
     private const string Catalogue = "http://hand.test/catalogue.txt";
@@ -64,9 +63,9 @@ public sealed class CatalogueInFlightTests : IDisposable
         Assert.True(_http.IsOpen(url), url);
     }
 
-    private static List<ShowStoryButton> Entries() => StorySelection.Instance.EntriesInOrder().ToList();
+    private List<ShowStoryButton> Entries() => _game.Get<StorySelection>().EntriesInOrder().ToList();
 
-    private static ShowStoryButton Entry(string title) => Entries().Single(e => e.storyTitle.Text == title);
+    private ShowStoryButton Entry(string title) => Entries().Single(e => e.storyTitle.Text == title);
 
     private List<GeneralPopup> Popups =>
         _game.Screens.popupParent.Children.Select(n => n.GetComponent<GeneralPopup>()!).ToList();
@@ -129,7 +128,7 @@ public sealed class CatalogueInFlightTests : IDisposable
         // The list the ended download asks for comes in the next frame; then a tap opens the story tapped.
         _game.Frames(1);
         _game.Click(Entry("Ready").button);
-        Assert.Equal((_game.Screens.StoryDetails, "Ready"), (_game.Screens.Current, StoryDetails.Instance.storyTitle.Text));
+        Assert.Equal((_game.Screens.StoryDetails, "Ready"), (_game.Screens.Current, _game.Get<StoryDetails>().storyTitle.Text));
     }
 
     [Fact]
@@ -151,7 +150,7 @@ public sealed class CatalogueInFlightTests : IDisposable
         var priced = Assert.Single(_game.State.stories);
         Assert.True(priced.purchased);
         Assert.Equal((250, 0), (_game.State.player.mana, _game.State.currentStoryIndex));
-        Assert.Equal((_game.Screens.StoryDetails, "Priced"), (_game.Screens.Current, StoryDetails.Instance.storyTitle.Text));
+        Assert.Equal((_game.Screens.StoryDetails, "Priced"), (_game.Screens.Current, _game.Get<StoryDetails>().storyTitle.Text));
     }
 
     [Theory]
@@ -164,7 +163,7 @@ public sealed class CatalogueInFlightTests : IDisposable
         if (stalled != Catalogue) PublishCatalogue((1, "Slow", 0));
         if (stalled != TextUrl("Slow")) _http.Serve(TextUrl("Slow"), Text);
         _game.Start();
-        float limit = DownloadStories.Instance!.settings.timeoutSeconds;
+        float limit = _game.Get<DownloadStories>().settings.timeoutSeconds;
         Assert.InRange(limit, 1, 120);
 
         _game.RunFor(limit - 1);

@@ -5,7 +5,7 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Story;
 
 /// <summary>Catalogues too long, too wide or faulty: the game reads what it safely can, keeps the good stories and never hangs on the loading screen.</summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed class CatalogueLimitsTests : IDisposable
 {
     private const string Header = "ID~Title~Author~Price~Text~Words~MinLevel";
@@ -78,13 +78,13 @@ public sealed class CatalogueLimitsTests : IDisposable
         });
         WaitForList();
 
-        var limit = DownloadStories.Instance!.settings.maxTitleLength;
+        var limit = _game.Get<DownloadStories>().settings.maxTitleLength;
         var story = _game.State.stories.Single(s => s.storyID == 1);
         Assert.Equal(title[..(limit - 1)].TrimEnd() + "\u2026", story.storyName);
         Assert.Equal(new string('A', limit - 1) + "\u2026", story.storyAuthor);
         Assert.Equal("Plain", _game.State.stories.Single(s => s.storyID == 2).storyName);
         // The list's entry shows the stored title on one line.
-        var entry = StorySelection.Instance.EntriesInOrder().First(b => b.storyTitle.Text.StartsWith("The Endless"));
+        var entry = _game.Get<StorySelection>().EntriesInOrder().First(b => b.storyTitle.Text.StartsWith("The Endless"));
         Assert.Single(entry.storyTitle.GetLayout().Lines);
     }
 
@@ -135,7 +135,7 @@ public sealed class CatalogueLimitsTests : IDisposable
         });
         WaitForList();
 
-        int limit = DownloadStories.Instance!.settings.maxCatalogueStories;
+        int limit = _game.Get<DownloadStories>().settings.maxCatalogueStories;
         Assert.Equal([1, 2], _game.State.downloadedStoryIDs.Order());
         Assert.Equal(2, _game.State.stories.Count);
         Assert.Single(_game.Platform.Log.Lines, l => l.Contains($"more than {limit} stories"));
@@ -149,7 +149,7 @@ public sealed class CatalogueLimitsTests : IDisposable
     {
         StartWithCharacter(() =>
         {
-            var lines = Enumerable.Range(0, DownloadStories.Instance?.settings.maxTableLines ?? 50_000).Select(i => Line(i, "T", "t"));
+            var lines = Enumerable.Range(0, _game.Get<DownloadStories>()?.settings.maxTableLines ?? 50_000).Select(i => Line(i, "T", "t"));
             PublishCatalogue(lines);
         });
         CatalogueTestServer.RunUntil(_game, () => CurrentPanel == _game.Screens.StorySelection, "the story list");

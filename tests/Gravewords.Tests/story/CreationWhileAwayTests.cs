@@ -4,7 +4,7 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Story;
 
 /// <summary>A web story is on its way while the player leaves the loading screen and spends the mana elsewhere.</summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed class CreationWhileAwayTests : IDisposable
 {
     private const string Address = "http://slow.test/tale";
@@ -16,7 +16,7 @@ public sealed class CreationWhileAwayTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static ChapterGenerator Generator => ChapterGenerator.Instance;
+    private ChapterGenerator Generator => _game.Get<ChapterGenerator>();
     private GameScreens Panels => _game.Screens;
     private PlayerData Player => _game.State.player;
     private int Cost => _game.Data.config.customStoryCost;
@@ -44,7 +44,7 @@ public sealed class CreationWhileAwayTests : IDisposable
 
     private void LeaveThroughSettings()
     {
-        _game.Click(TopBarDisplay.Instance!.settingsButton!);
+        _game.Click(_game.Get<TopBarDisplay>().settingsButton!);
         Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
         _game.Click(_game.Screens.Settings.Root.Find("Close")!);
         Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
@@ -54,7 +54,7 @@ public sealed class CreationWhileAwayTests : IDisposable
     private void SpendBelowThePriceAtTheMerchant()
     {
         LeaveThroughSettings();
-        StorySelection.Instance.OpenMerchant();
+        _game.Get<StorySelection>().OpenMerchant();
         _game.Frames(1);
         var refresh = _game.Screens.Merchant.Root.Find("Refresh")!;
         while (Player.mana >= Cost) _game.Click(refresh);
@@ -136,7 +136,7 @@ public sealed class CreationWhileAwayTests : IDisposable
         StartOnStoryList();
         StartWebCreation();
         LeaveThroughSettings();
-        StorySelection.Instance.OpenMerchant();
+        _game.Get<StorySelection>().OpenMerchant();
         _game.Frames(1);
 
         AnswerThePage();
@@ -144,8 +144,8 @@ public sealed class CreationWhileAwayTests : IDisposable
         Assert.Single(_game.State.stories);
         Assert.Equal(300 - Cost, Player.mana);
         Assert.Equal(_game.Screens.Merchant, _game.Screens.Current);
-        StorySelection.Instance.ShowStories();
-        Assert.Single(StorySelection.Instance.EntriesInOrder());
+        _game.Get<StorySelection>().ShowStories();
+        Assert.Single(_game.Get<StorySelection>().EntriesInOrder());
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class CreationWhileAwayTests : IDisposable
         priced = _game.State.stories[0];
         StartWebCreation();
         LeaveThroughSettings();
-        StorySelection.Instance.StorySelected(0, priced);
+        _game.Get<StorySelection>().StorySelected(0, priced);
         var question = Panels.popupParent.Children.Last().GetComponent<GeneralPopup>()!;
         Assert.Equal("Do you want to buy the story?", question.popupTitle.Text);
 

@@ -5,7 +5,6 @@ using Gravewords.Tests.Progress;
 namespace Gravewords.Tests.Story;
 
 /// <summary>A catalogue story that arrives while the player is in the screens after a solved chapter.</summary>
-[Collection("Scene")]
 public sealed class DownloadDuringTheChapterTests : IDisposable
 {
     private const string Catalogue = "http://hand.test/catalogue.txt";
@@ -53,33 +52,33 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
     {
         StartWithOneStoryOnItsWay();
         _after.Game.Screens.Enter(_after.Game.Screens.Crossword);
-        AnimateXP.Instance!.AddXP();
+        _after.Game.Get<AnimateXP>().AddXP();
         Arrive();
-        Assert.True(AnimateXP.Instance.IsShowing);
+        Assert.True(_after.Game.Get<AnimateXP>().IsShowing);
         Assert.Contains(_after.Game.State.downloadedStoryIDs, id => id == 2);
 
         _after.Game.RunFor(2.5f);
         _after.Tap();
         _after.Game.Frames(2);
         Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
-        Assert.True(ShowChapterText.Instance!.ContinueStory);
+        Assert.True(_after.Game.Get<ShowChapterText>().ContinueStory);
         _after.Game.RunFor(1f);
         Assert.Equal(_after.Game.Screens.ChapterText, _after.Game.Screens.Current);
 
-        _after.Click(ShowChapterText.Instance.panel.Find("Continue")!);
-        Assert.True(AnimateCombat.Instance!.IsFighting);
+        _after.Click(_after.Game.Get<ShowChapterText>().panel.Find("Continue")!);
+        Assert.True(_after.Game.Get<AnimateCombat>().IsFighting);
         // Touches until the combat has ended, whichever way it went.
-        for (int s = 0; s < 40 && AnimateCombat.Instance.IsFighting; s++)
+        for (int s = 0; s < 40 && _after.Game.Get<AnimateCombat>().IsFighting; s++)
         {
             _after.Game.RunFor(1f);
             _after.Tap();
         }
-        Assert.False(AnimateCombat.Instance.IsFighting);
+        Assert.False(_after.Game.Get<AnimateCombat>().IsFighting);
         Assert.NotEmpty(_after.Events("combat_result"));
         // The list the arrival asked for comes once the chapter's screens are over, with the new story in it.
         _after.Game.Frames(2);
         Assert.Equal(_after.Game.Screens.StorySelection, _after.Game.Screens.Current);
-        Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.storyTitle.Text == "Coming");
+        Assert.Contains(_after.Game.Get<StorySelection>().EntriesInOrder(), e => e.storyTitle.Text == "Coming");
     }
 
     [Fact]
@@ -87,10 +86,10 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
     {
         StartWithOneStoryOnItsWay();
         _after.Game.Screens.Enter(_after.Game.Screens.StoryDetails);
-        StoryDetails.Instance.ShowDetails();
+        _after.Game.Get<StoryDetails>().ShowDetails();
         Arrive();
         Assert.Equal(_after.Game.Screens.StorySelection, _after.Game.Screens.Current);
-        Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.storyTitle.Text == "Coming");
+        Assert.Contains(_after.Game.Get<StorySelection>().EntriesInOrder(), e => e.storyTitle.Text == "Coming");
     }
 
     [Fact]
@@ -103,7 +102,7 @@ public sealed class DownloadDuringTheChapterTests : IDisposable
         game.Start();
         game.RunFor(0.5f);
         Assert.Equal(_after.Game.Screens.CharacterCreation, _after.Game.Screens.Current);
-        var screen = CharacterCreation.Instance!;
+        var screen = _after.Game.Get<CharacterCreation>();
         game.Click(screen.nameField);
         game.Input.Type("Mara");
         game.Frames(1);

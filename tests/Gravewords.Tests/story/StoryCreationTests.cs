@@ -5,14 +5,13 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Story;
 
-[Collection("Scene")]
 public sealed class StoryCreationTests : IDisposable
 {
     private readonly GameFixture _game = new();
 
     public void Dispose() => _game.Dispose();
 
-    private static ChapterGenerator Generator => ChapterGenerator.Instance;
+    private ChapterGenerator Generator => _game.Get<ChapterGenerator>();
     private GameScreens Panels => _game.Screens;
     private int Mana => _game.State.player.mana;
     private int Cost => _game.Data.config.customStoryCost;
@@ -37,7 +36,7 @@ public sealed class StoryCreationTests : IDisposable
     /// <summary>The new story question answered with yes: the creation screen is up.</summary>
     private void OpenCreationScreen()
     {
-        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
+        _game.Click(_game.Get<StorySelection>().Node!.Find(UiNames.NewStory)!);
         _game.Click(LastPopup()!.yesBtn);
         Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
     }
@@ -61,7 +60,7 @@ public sealed class StoryCreationTests : IDisposable
     public void WithoutEnoughManaTheNewStoryButtonOnlyExplains()
     {
         StartOnStoryList(d => d.player.mana = 149);
-        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
+        _game.Click(_game.Get<StorySelection>().Node!.Find(UiNames.NewStory)!);
 
         var popup = LastPopup()!;
         Assert.Equal(("Insufficient Mana", "Creating a custom story costs <sprite name=icon_sprite_0>150"),
@@ -86,7 +85,7 @@ public sealed class StoryCreationTests : IDisposable
     public void ConfirmingProposesATitleAndTheTwoSources()
     {
         StartOnStoryList();
-        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
+        _game.Click(_game.Get<StorySelection>().Node!.Find(UiNames.NewStory)!);
         var question = LastPopup()!;
         Assert.Equal("Do you want to create the story?", question.popupTitle.Text);
         // The warning's red is the look's alert colour, a red that reads on the dialog.

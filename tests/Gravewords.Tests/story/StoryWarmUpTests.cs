@@ -8,7 +8,6 @@ namespace Gravewords.Tests.Story;
 /// On the desktop, what story creation needs loads on a worker thread from the moment the player asks for a new
 /// story (or a few seconds after start-up); a press before it is in shows the loading screen while frames go on.
 /// </summary>
-[Collection("Scene")]
 public sealed class StoryWarmUpTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -39,7 +38,7 @@ public sealed class StoryWarmUpTests : IDisposable
 
     private void OpenCreationScreen()
     {
-        _game.Click(StorySelection.Instance.Node!.Find(UiNames.NewStory)!);
+        _game.Click(_game.Get<StorySelection>().Node!.Find(UiNames.NewStory)!);
         _game.Click(LastPopup()!.yesBtn);
         Assert.Equal(_game.Screens.CreateStory, _game.Screens.Current);
     }
@@ -72,7 +71,7 @@ public sealed class StoryWarmUpTests : IDisposable
         _game.RunFor(2f);
         Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         Assert.Empty(_game.State.stories);
-        Assert.False(ChapterGenerator.Instance.createStory);
+        Assert.False(_game.Get<ChapterGenerator>().createStory);
 
         _disk.Set();
         FramesUntil(() => _game.State.stories.Count == 1);

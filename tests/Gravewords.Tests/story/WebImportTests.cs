@@ -6,7 +6,7 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Story;
 
 /// <summary>The web import through the real HTTP client against a server on 127.0.0.1.</summary>
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed class WebImportTests : IDisposable
 {
     private readonly GameFixture _game = new() { Http = new NetHttp(TimeSpan.FromSeconds(10)) };
@@ -18,7 +18,7 @@ public sealed class WebImportTests : IDisposable
         _game.Dispose();
     }
 
-    private static ChapterGenerator Generator => ChapterGenerator.Instance;
+    private ChapterGenerator Generator => _game.Get<ChapterGenerator>();
     private GameScreens Panels => _game.Screens;
     private int Mana => _game.State.player.mana;
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
@@ -182,7 +182,7 @@ public sealed class WebImportTests : IDisposable
         Generator.CreateStoryConfirmed(true);
         Generator.urlField.Text = _server.Url("/silent");
         Generator.StartURLCreation();
-        _game.RunFor(GetTextFromURL.Instance.settings.timeoutSeconds - 1);
+        _game.RunFor(_game.Get<GetTextFromURL>().settings.timeoutSeconds - 1);
         Assert.Equal(_game.Screens.Loading, _game.Screens.Current);
         _game.RunFor(1.5f);
         AssertRefused(GetTextFromURL.InvalidUrlTitle, GetTextFromURL.InvalidUrlDescription);
@@ -212,11 +212,11 @@ public sealed class WebImportTests : IDisposable
         const long total = 200L * 1024 * 1024;
         _server.EndlessPage("/huge", total);
         Start();
-        GetTextFromURL.Instance.settings = GetTextFromURL.Instance.settings with { maxResponseBytes = 256 * 1024 };
+        _game.Get<GetTextFromURL>().settings = _game.Get<GetTextFromURL>().settings with { maxResponseBytes = 256 * 1024 };
         CreateFrom(_server.Url("/huge"));
 
         var story = Assert.Single(_game.State.stories);
-        Assert.True(string.Concat(story.levelTexts).Length <= GetTextFromURL.Instance.settings.maxTextLength);
+        Assert.True(string.Concat(story.levelTexts).Length <= _game.Get<GetTextFromURL>().settings.maxTextLength);
         Assert.True(_server.StreamedBytes < total / 4, $"{_server.StreamedBytes} bytes were sent");
     }
 }

@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The Crossword panel hands presses over its board area to the world, in world units, at any window size.</summary>
-[Collection("Scene")]
 public sealed class BoardViewTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -18,7 +17,7 @@ public sealed class BoardViewTests : IDisposable
         _game.RunFor(1f);
         // The first-time explanation would lie over the board; the camera stays where these tests put it.
         _game.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
-        CameraZoom.Instance!.Enabled = false;
+        _game.Get<CameraZoom>().Enabled = false;
         _game.Screens.Enter(_game.Screens.Crossword);
         _view = (WorldView)_game.Screens.Crossword.Root.Find(UiNames.BoardView)!;
         _view.Pressed += p => _events.Add($"press {Fmt(p)}");

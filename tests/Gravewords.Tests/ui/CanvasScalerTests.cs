@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class CanvasScalerTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1080, 1920);
@@ -16,7 +15,7 @@ public sealed class CanvasScalerTests : IDisposable
     private (CanvasScaler scaler, Node area, List<int> reads) StartWith(params SafeArea[] answers)
     {
         _game.Start();
-        var scaler = CanvasScaler.Instance!;
+        var scaler = _game.Get<CanvasScaler>();
         var reads = new List<int>();
         scaler.readSafeArea = () =>
         {
@@ -36,9 +35,9 @@ public sealed class CanvasScalerTests : IDisposable
     {
         _game.Start();
         _game.RunFor(0.5f);
-        var area = CanvasScaler.Instance!.toScale.Single();
+        var area = _game.Get<CanvasScaler>().toScale.Single();
         Assert.Equal((Vector2.Zero, Vector2.One), (area.AnchorMin, area.AnchorMax));
-        Assert.Equal(1, CanvasScaler.Instance.tries);
+        Assert.Equal(1, _game.Get<CanvasScaler>().tries);
     }
 
     [Fact]

@@ -20,19 +20,19 @@ public static class FrameLayoutContent
     public static void QuestionsAtTheEnd(GameFixture g)
     {
         g.Screens.Enter(g.Screens.FAQ);
-        FaqPage.Instance!.scrollBox.NormalizedPosition = 0f;
+        g.Get<FaqPage>().scrollBox.NormalizedPosition = 0f;
     }
 
     // Seen once it has faded in.
     public static void AchievementNotice(GameFixture g)
     {
-        AchievementToast.Instance!.Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);
-        g.RunFor(AchievementToast.Instance.settings.fadeSeconds + 0.1f);
+        var toast = g.Get<AchievementToast>();
+        toast.Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);
+        g.RunFor(toast.settings.fadeSeconds + 0.1f);
     }
 }
 
 /// <summary>The frame's layout screens really show what the check is to look at.</summary>
-[Collection("Scene")]
 public sealed class FrameLayoutContentTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -45,23 +45,23 @@ public sealed class FrameLayoutContentTests : IDisposable
         LayoutScreens.StartFilled(_game);
 
         LayoutScreens.Show(_game, "achievements");
-        var rows = GameServicesScreens.Instance!.list.Content.Children;
+        var rows = _game.Get<GameServicesScreens>().list.Content.Children;
         Assert.Equal(11, rows.Count);
         Assert.Contains(rows, r => ((Label)r.FindChild("State")!).Text == "999/1000");
 
         LayoutScreens.Show(_game, "leaderboards");
-        Assert.Contains(GameServicesScreens.Instance.list.Content.Children, r => ((Label)r.FindChild("Score")!).Text == "9,999,999");
-        Assert.True(GameServicesScreens.Instance.screen.ActiveInHierarchy);
+        Assert.Contains(_game.Get<GameServicesScreens>().list.Content.Children, r => ((Label)r.FindChild("Score")!).Text == "9,999,999");
+        Assert.True(_game.Get<GameServicesScreens>().screen.ActiveInHierarchy);
 
         LayoutScreens.Show(_game, "rewarded break");
-        Assert.True(RewardedBreak.Instance!.screen.ActiveInHierarchy);
-        RewardedBreak.Instance.CloseBreak();
+        Assert.True(_game.Get<RewardedBreak>().screen.ActiveInHierarchy);
+        _game.Get<RewardedBreak>().CloseBreak();
 
         LayoutScreens.Show(_game, "achievement notice");
-        Assert.True(AchievementToast.Instance!.toast.ActiveInHierarchy);
-        Assert.Equal("Keeper of the Crypt", AchievementToast.Instance.nameText.Text);
+        Assert.True(_game.Get<AchievementToast>().toast.ActiveInHierarchy);
+        Assert.Equal("Keeper of the Crypt", _game.Get<AchievementToast>().nameText.Text);
 
         LayoutScreens.Show(_game, "questions, at the end");
-        Assert.Equal(0f, FaqPage.Instance!.scrollBox.NormalizedPosition);
+        Assert.Equal(0f, _game.Get<FaqPage>().scrollBox.NormalizedPosition);
     }
 }

@@ -75,7 +75,7 @@ public sealed class GamepadTests : IDisposable
         Game.Frames(2);
         Screens.Enter(Screens.Merchant);
         Game.Frames(2);
-        var offer = Merchant.Instance!.merchantItems[0];
+        var offer = _b.Game.Get<Merchant>()!.merchantItems[0];
         for (int i = 0; i < 30 && Ring != offer.myButton.Name; i++) Pad(PadButton.RightShoulder);
         Assert.Same(offer.myButton, Game.Scene.Input.FocusRing);
         Pad(PadButton.A);
@@ -104,7 +104,7 @@ public sealed class GamepadTests : IDisposable
     // From the letter row's current choice to the letter: along the row, then to the other row.
     private void PickLetter(char letter)
     {
-        var row = BoardGame.Board.letterRow!;
+        var row = _b.Board.letterRow!;
         int target = LetterRow.Letters.IndexOf(char.ToUpperInvariant(letter));
         if (target / LetterRow.PerRow != row.Chosen / LetterRow.PerRow) Pad(PadButton.Down);
         while (row.Chosen % LetterRow.PerRow != target % LetterRow.PerRow) Pad(PadButton.Right);
@@ -116,7 +116,7 @@ public sealed class GamepadTests : IDisposable
     public void AWholeWordIsTypedFromTheLetterRow()
     {
         _b.OpenBoard();
-        var board = BoardGame.Board;
+        var board = _b.Board;
         // The shoulder picks the first word with a hidden letter, A starts typing on it.
         Pad(PadButton.RightShoulder);
         Assert.Equal(0, board.saveCurrentWord);
@@ -135,7 +135,7 @@ public sealed class GamepadTests : IDisposable
     public void AWrongLetterFromTheRowCostsLifeAsATypedOneDoesAndBEndsTypingThenGoesBack()
     {
         _b.OpenBoard();
-        var board = BoardGame.Board;
+        var board = _b.Board;
         Pad(PadButton.RightShoulder, PadButton.A);
         int life = _b.Player.life;
         PickLetter('Z');
@@ -157,10 +157,10 @@ public sealed class GamepadTests : IDisposable
     {
         _b.OpenBoard();
         Pad(PadButton.RightShoulder, PadButton.A);
-        Assert.True(BoardGame.Board.letterRow!.IsShown);
+        Assert.True(_b.Board.letterRow!.IsShown);
         _b.Type("g");
         Game.Frames(1);
-        Assert.False(BoardGame.Board.letterRow.IsShown);
+        Assert.False(_b.Board.letterRow.IsShown);
         Assert.True(_b.Visible(0, 0));
     }
 }

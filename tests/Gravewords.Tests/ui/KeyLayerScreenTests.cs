@@ -5,7 +5,6 @@ using Gravewords.Tests.Board;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The screens by keyboard: which layer takes a key, Escape on every screen, and where Tab goes.</summary>
-[Collection("Scene")]
 public sealed class KeyLayerScreenTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -14,7 +13,7 @@ public sealed class KeyLayerScreenTests : IDisposable
 
     private GameFixture Game => _b.Game;
     private GameScreens Screens => Game.Screens;
-    private static RenderCrossword Board => BoardGame.Board;
+    private RenderCrossword Board => _b.Board;
 
     private void Press(params Key[] keys)
     {
@@ -95,7 +94,7 @@ public sealed class KeyLayerScreenTests : IDisposable
     {
         _b.OpenBoard();
         RewardedResult? result = null;
-        RewardedBreak.Instance!.Run(r => result = r);
+        Game.Get<RewardedBreak>().Run(r => result = r);
         Game.Frames(1);
 
         Press(Key.Tab, Key.BackTab, Key.Down, Key.Up, Key.Right);
@@ -104,7 +103,7 @@ public sealed class KeyLayerScreenTests : IDisposable
 
         Assert.Equal(-1, Board.saveCurrentWord);
         Assert.Null(Game.Scene.Input.FocusedField);
-        Assert.True(RewardedBreak.Instance.IsRunning);
+        Assert.True(Game.Get<RewardedBreak>().IsRunning);
         Assert.Same(Screens.Crossword, Screens.Current);
         Press(Key.Escape);
         Assert.Equal(RewardedResult.Skipped, result);
@@ -170,10 +169,10 @@ public sealed class KeyLayerScreenTests : IDisposable
         var tile = Screens.StoryDetails.equippedItems[0];
         Game.Scene.Input.FocusOn(tile.myButton);
         Game.Frames(1);
-        Assert.Same(tile, ItemTooltip.Instance!.ShownFor);
+        Assert.Same(tile, _b.Game.Get<ItemTooltip>()!.ShownFor);
 
         Press(Key.Escape);
-        Assert.Null(ItemTooltip.Instance.ShownFor);
+        Assert.Null(_b.Game.Get<ItemTooltip>().ShownFor);
         Assert.Same(Screens.StoryDetails, Screens.Current);
         Press(Key.Escape);
         Assert.Same(Screens.StorySelection, Screens.Current);
@@ -240,7 +239,7 @@ public sealed class KeyLayerScreenTests : IDisposable
         Assert.Equal(new[] { "Refresh", "Offer0", "Offer1", "Offer2" }
             .Concat(Enumerable.Repeat("ItemTile", owned)).Concat(new[] { UiNames.Back, UiNames.Settings }), TabOrder());
 
-        Game.Scene.Input.FocusOn(Merchant.Instance!.merchantItems[0].myButton);
+        Game.Scene.Input.FocusOn(Game.Get<Merchant>().merchantItems[0].myButton);
         Press(Key.Enter);
         Assert.Contains("Buy", TabOrder());
     }

@@ -32,55 +32,55 @@ public static class LayoutScreens
     /// <summary>The screens by name: what brings each up in a started game.</summary>
     public static readonly IReadOnlyDictionary<string, Action<GameFixture>> Screens = new Dictionary<string, Action<GameFixture>>
     {
-        ["story list"] = _ => StorySelection.Instance.ShowStories(),
+        ["story list"] = g => g.Get<StorySelection>().ShowStories(),
         ["story list, the most mana there can be"] = g =>
         {
             g.State.player.mana = int.MaxValue;
-            TopBarDisplay.Instance!.UpdateDisplay();
-            StorySelection.Instance.ShowStories();
+            g.Get<TopBarDisplay>().UpdateDisplay();
+            g.Get<StorySelection>().ShowStories();
         },
         ["story list, empty"] = g =>
         {
             g.State.stories.Clear();
-            StorySelection.Instance.ShowStories();
+            g.Get<StorySelection>().ShowStories();
         },
         ["story details, catalogue story"] = g => OpenDetails(g, Longest.CatalogueTitle + " III"),
         ["story details, created story"] = g => OpenDetails(g, Longest.CreatedTitle),
         ["story details, inventory open"] = g =>
         {
             OpenDetails(g, Longest.CatalogueTitle + " III");
-            g.Click(StoryDetails.Instance.equippedItems[0].Node!);
+            g.Click(g.Get<StoryDetails>().equippedItems[0].Node!);
         },
-        ["create story"] = _ =>
+        ["create story"] = g =>
         {
-            ChapterGenerator.Instance.CreateStoryConfirmed(true);
-            ChapterGenerator.Instance.storyTitle.Text = Longest.CreatedTitle;
+            g.Get<ChapterGenerator>().CreateStoryConfirmed(true);
+            g.Get<ChapterGenerator>().storyTitle.Text = Longest.CreatedTitle;
         },
-        ["create story, web address"] = _ =>
+        ["create story, web address"] = g =>
         {
-            ChapterGenerator.Instance.CreateStoryConfirmed(true);
-            ChapterGenerator.Instance.CreateFromURL();
-            ChapterGenerator.Instance.urlField.Text = Longest.Address;
+            g.Get<ChapterGenerator>().CreateStoryConfirmed(true);
+            g.Get<ChapterGenerator>().CreateFromURL();
+            g.Get<ChapterGenerator>().urlField.Text = Longest.Address;
         },
         ["loading"] = g => g.Screens.ShowLoading(DownloadStories.DownloadingText),
         ["loading, generating"] = g => g.Screens.ShowLoading(ChapterGenerator.GeneratingText),
-        ["popup, create story"] = _ => ChapterGenerator.Instance.GenerateNewStory(),
-        ["popup, buy story"] = g => StorySelection.Instance.StorySelected(IndexOf(g, Longest.CatalogueTitle), null),
+        ["popup, create story"] = g => g.Get<ChapterGenerator>().GenerateNewStory(),
+        ["popup, buy story"] = g => g.Get<StorySelection>().StorySelected(IndexOf(g, Longest.CatalogueTitle), null),
         ["popup, delete story"] = g =>
         {
             OpenDetails(g, Longest.CreatedTitle);
-            StoryDetails.Instance.DeleteStory();
+            g.Get<StoryDetails>().DeleteStory();
         },
         ["popup, story too long"] = g =>
         {
             g.Platform.Clipboard.SetText(new string('a', Longest.Mana));
-            ChapterGenerator.Instance.CreateFromClipboard();
+            g.Get<ChapterGenerator>().CreateFromClipboard();
         },
         ["popup, download error"] = g => g.Screens.ShowPopup(false, DownloadStories.DownloadErrorTitle, DownloadStories.DownloadErrorText),
         ["popup, story limit"] = g =>
         {
             while (g.State.stories.Count < g.Data.config.maxNumberOfStories) g.State.stories.Add(OneWordChapters("Filler", 3, 0));
-            ChapterGenerator.Instance.GenerateNewStory();
+            g.Get<ChapterGenerator>().GenerateNewStory();
         },
         ["crossword"] = g => g.Screens.Enter(g.Screens.Crossword),
         ["crossword, the longest word selected with a long clue"] = g =>
@@ -88,14 +88,14 @@ public static class LayoutScreens
             var puzzle = Board.BoardGame.PuzzleOf(18, 18, ("ACCOMPLISHMENTSOFT", 0, 0, true));
             puzzle.words[0].definition = string.Join(" ", Enumerable.Repeat("A long and winding clue about a restless spirit.", 8));
             g.Screens.Enter(g.Screens.Crossword);
-            RenderCrossword.Instance!.Render(puzzle);
-            RenderCrossword.Instance.ShowDefinition(0);
+            g.Get<RenderCrossword>().Render(puzzle);
+            g.Get<RenderCrossword>().ShowDefinition(0);
         },
         ["crossword, typing from the gamepad"] = g =>
         {
             g.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
             g.Screens.Enter(g.Screens.Crossword);
-            RenderCrossword.Instance!.Render(Board.BoardGame.PuzzleOf(18, 18, ("ACCOMPLISHMENTSOFT", 0, 0, true)));
+            g.Get<RenderCrossword>().Render(Board.BoardGame.PuzzleOf(18, 18, ("ACCOMPLISHMENTSOFT", 0, 0, true)));
             g.RunFor(1f);
             g.Input.PressPad(PadButton.RightShoulder);
             g.Frames(2);
@@ -107,7 +107,7 @@ public static class LayoutScreens
             var puzzle = Board.BoardGame.PuzzleOf(18, 18, ("GHOST", 0, 0, true));
             for (int x = 0; x < 5; x++) puzzle.visibleLetters[x, 0] = true;
             g.Screens.Enter(g.Screens.Crossword);
-            RenderCrossword.Instance!.Render(puzzle);
+            g.Get<RenderCrossword>().Render(puzzle);
         },
         ["chapter text"] = g => g.Screens.Enter(g.Screens.ChapterText),
         ["chapter text, after a solved chapter, largest text"] = g => OpenReader(g, -1, ShowChapterText.MaxFontSize),
@@ -119,7 +119,7 @@ public static class LayoutScreens
             // The level's reward lands on the most mana the top bar is made to show.
             g.State.player.mana = Longest.Mana - PlayerData.LevelUpReward(g.Data.config.maxLevel - 1);
             g.Screens.Enter(g.Screens.Crossword);
-            AnimateXP.Instance!.AddXP();
+            g.Get<AnimateXP>().AddXP();
             g.RunFor(2.5f);
         },
         ["combat, counting"] = g => Fight(g, 1, 8f),
@@ -135,43 +135,43 @@ public static class LayoutScreens
         ["character creation, the longest class description"] = g =>
         {
             g.Screens.Enter(g.Screens.CharacterCreation);
-            CharacterCreation.Instance!.ChangeClass(2);
+            g.Get<CharacterCreation>().ChangeClass(2);
         },
         ["character creation, the longest refusal under the name"] = g =>
         {
             g.Screens.Enter(g.Screens.CharacterCreation);
-            CharacterCreation.Instance!.nameField.Text = "\U0001F480\U0001F480\U0001F480";
+            g.Get<CharacterCreation>().nameField.Text = "\U0001F480\U0001F480\U0001F480";
         },
         ["character creation, the longest portrait caption"] = g =>
         {
             g.Screens.Enter(g.Screens.CharacterCreation);
-            CharacterCreation.Instance!.ChangeClass(1);
-            CharacterCreation.Instance!.PortraitSelected(Utility.PortraitPath(1, 1)); // "Fortune Teller"
+            g.Get<CharacterCreation>().ChangeClass(1);
+            g.Get<CharacterCreation>().PortraitSelected(Utility.PortraitPath(1, 1)); // "Fortune Teller"
         },
         ["character change"] = g =>
         {
             g.State.player.character.charName = Longest.CharacterName;
-            StorySelection.Instance.ShowStories();
+            g.Get<StorySelection>().ShowStories();
             g.Screens.OpenCharacterChange();
         },
         ["merchant, the dearest offer chosen"] = g =>
         {
             g.State.player.merchantInventory[0].itemPrice = Longest.Price;
             g.Screens.Enter(g.Screens.Merchant);
-            g.Click(Merchant.Instance!.merchantItems[0].myButton);
+            g.Click(g.Get<Merchant>().merchantItems[0].myButton);
         },
         ["merchant, a worn item to sell"] = g =>
         {
             g.Screens.Enter(g.Screens.Merchant);
-            g.Click(Inventory.Instance!.createdItems[0].myButton);
+            g.Click(g.Get<Inventory>().createdItems[0].myButton);
         },
         ["merchant, a worn item's sale asked"] = g =>
         {
             var worn = g.State.player.inventory.MaxBy(i => i.itemName!.Length)!;
             g.State.player.equippedItemIDs[(int)worn.itemSlot] = worn.itemID;
             g.Screens.Enter(g.Screens.Merchant);
-            g.Click(Inventory.Instance!.createdItems.First(t => t.myItem == worn).myButton);
-            g.Click(Merchant.Instance!.sellBtn);
+            g.Click(g.Get<Inventory>().createdItems.First(t => t.myItem == worn).myButton);
+            g.Click(g.Get<Merchant>().sellBtn);
         },
         ["merchant, less than a minute to new offers"] = g =>
         {
@@ -189,15 +189,15 @@ public static class LayoutScreens
         ["merchant, tooltip of the longest name"] = g =>
         {
             g.Screens.Enter(g.Screens.Merchant);
-            var tile = Inventory.Instance!.createdItems.MaxBy(t => t.myItem!.itemName!.Length)!;
+            var tile = g.Get<Inventory>().createdItems.MaxBy(t => t.myItem!.itemName!.Length)!;
             g.Input.Move(tile.Node!.WorldRect.Center);
             g.RunFor(1f);
         },
         ["story details, an item compared"] = g =>
         {
             OpenDetails(g, Longest.CatalogueTitle + " III");
-            g.Click(StoryDetails.Instance.equippedItems[0].myButton);
-            g.Input.Move(Inventory.Instance!.createdItems[0].Node!.WorldRect.Center);
+            g.Click(g.Get<StoryDetails>().equippedItems[0].myButton);
+            g.Input.Move(g.Get<Inventory>().createdItems[0].Node!.WorldRect.Center);
             g.RunFor(1f);
         },
         ["settings"] = g => g.Screens.Enter(g.Screens.Settings),
@@ -207,13 +207,13 @@ public static class LayoutScreens
         {
             g.Screens.Enter(g.Screens.Settings);
             g.Platform.Browser.CanOpen = false;
-            Settings.Instance!.OpenPrivacyPolicy();
+            g.Get<Settings>().OpenPrivacyPolicy();
         },
         ["questions"] = g => g.Screens.Enter(g.Screens.FAQ),
         ["questions, at the end"] = FrameLayoutContent.QuestionsAtTheEnd,
-        ["achievements"] = g => GameServicesScreens.Instance!.ShowAchievements(Achievements(g)),
-        ["leaderboards"] = g => GameServicesScreens.Instance!.ShowLeaderboards(Leaderboards(g)),
-        ["rewarded break"] = _ => RewardedBreak.Instance!.Run(_ => { }),
+        ["achievements"] = g => g.Get<GameServicesScreens>().ShowAchievements(Achievements(g)),
+        ["leaderboards"] = g => g.Get<GameServicesScreens>().ShowLeaderboards(Leaderboards(g)),
+        ["rewarded break"] = g => g.Get<RewardedBreak>().Run(_ => { }),
         ["achievement notice"] = FrameLayoutContent.AchievementNotice,
     };
 
@@ -257,8 +257,8 @@ public static class LayoutScreens
         game.Start();
         game.RunFor(1f);
         // The top bar shows the figures.
-        TopBarDisplay.Instance?.UpdateDisplay();
-        TopBarDisplay.Instance?.UpdateLevel();
+        game.Get<TopBarDisplay>()?.UpdateDisplay();
+        game.Get<TopBarDisplay>()?.UpdateLevel();
     }
 
     /// <summary>Brings up a screen by name and lets it settle for a few frames.</summary>
@@ -276,7 +276,7 @@ public static class LayoutScreens
         story.levelTexts[0] = story.levelTexts[^2] = LongChapter;
         story.currentLevel = story.puzzles.Count - 1;
         StoryChanges.Mark(story);
-        var reader = ShowChapterText.Instance!;
+        var reader = g.Get<ShowChapterText>();
         while (reader.FontSize < fontSize) reader.IncreaseFontSize();
         while (reader.FontSize > fontSize) reader.DecreaseFontSize();
         reader.ShowText(chapter);
@@ -287,7 +287,7 @@ public static class LayoutScreens
     {
         g.State.player.playerLevel = level;
         OpenReader(g, -1, ShowChapterText.DefaultFontSize);
-        ShowChapterText.Instance!.Continue();
+        g.Get<ShowChapterText>().Continue();
         g.RunFor(seconds);
     }
 
@@ -314,14 +314,13 @@ public static class LayoutScreens
     private static void OpenDetails(GameFixture g, string title)
     {
         g.State.currentStoryIndex = IndexOf(g, title);
-        StorySelection.Instance.StorySelected(g.State.currentStoryIndex, null);
+        g.Get<StorySelection>().StorySelected(g.State.currentStoryIndex, null);
     }
 
 }
 
 /// <summary>Every screen, filled with its longest content, passes the layout check with the game's real fonts.</summary>
 /// <remarks>The screens after the board are checked where they show the most: see the tests of the experience screen, the reader and the combat below.</remarks>
-[Collection("Scene")]
 public sealed class LayoutScreenTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -344,7 +343,7 @@ public sealed class LayoutScreenTests : IDisposable
     public void EveryScreenIsReadableInTheOtherLooks(string screen, Look look)
     {
         LayoutScreens.StartFilled(_game);
-        Settings.Instance!.SetLook((int)look);
+        _game.Get<Settings>().SetLook((int)look);
         Assert.Equal(look, Theme.Look);
         LayoutScreens.Show(_game, screen);
         var problems = LayoutCheck.Problems(_game.Scene).Where(p => p.StartsWith("low contrast", StringComparison.Ordinal)).ToList();
@@ -355,34 +354,34 @@ public sealed class LayoutScreenTests : IDisposable
     public void TheFilledGameReallyShowsTheLongestContent()
     {
         LayoutScreens.StartFilled(_game);
-        Assert.Equal("9,999,999", TopBarDisplay.Instance!.manaDisplay.Text);
+        Assert.Equal("9,999,999", _game.Get<TopBarDisplay>().manaDisplay.Text);
         Assert.Equal(40, LayoutScreens.Longest.CatalogueTitle.Length);
         Assert.Equal(40, LayoutScreens.Longest.CatalogueAuthor.Length);
         Assert.Equal(40, LayoutScreens.Longest.CreatedTitle.Length);
-        Assert.Contains(StorySelection.Instance.EntriesInOrder(), e => e.authorDisplay.Text == LayoutScreens.Longest.CatalogueAuthor);
+        Assert.Contains(_game.Get<StorySelection>().EntriesInOrder(), e => e.authorDisplay.Text == LayoutScreens.Longest.CatalogueAuthor);
 
         LayoutScreens.Show(_game, "achievements");
-        Assert.True(GameServicesScreens.Instance!.IsShown);
-        Assert.True(GameServicesScreens.Instance.list.Content.Children.Count >= 11);
-        GameServicesScreens.Instance.Close();
+        Assert.True(_game.Get<GameServicesScreens>().IsShown);
+        Assert.True(_game.Get<GameServicesScreens>().list.Content.Children.Count >= 11);
+        _game.Get<GameServicesScreens>().Close();
         LayoutScreens.Show(_game, "rewarded break");
-        Assert.True(RewardedBreak.Instance!.IsRunning);
+        Assert.True(_game.Get<RewardedBreak>().IsRunning);
         _game.RunFor(10);
 
         LayoutScreens.Show(_game, "story details, inventory open");
-        Assert.True(Inventory.Instance!.viewPort.ActiveInHierarchy);
-        Assert.NotEmpty(Inventory.Instance.itemContainer.Content.Children);
+        Assert.True(_game.Get<Inventory>().viewPort.ActiveInHierarchy);
+        Assert.NotEmpty(_game.Get<Inventory>().itemContainer.Content.Children);
 
         LayoutScreens.Show(_game, "story details, catalogue story");
         int longest = _game.Data.allTemplates.Max(t => t.itemName.Length);
-        Assert.Contains(StoryDetails.Instance.equippedItems, p => p.itemNameText.Text.Length == longest);
-        Assert.Equal(LayoutScreens.Longest.CatalogueAuthor, StoryDetails.Instance.authorDisplay!.Text);
+        Assert.Contains(_game.Get<StoryDetails>().equippedItems, p => p.itemNameText.Text.Length == longest);
+        Assert.Equal(LayoutScreens.Longest.CatalogueAuthor, _game.Get<StoryDetails>().authorDisplay!.Text);
 
         Assert.Equal(_game.Data.config.maxNameLength, LayoutScreens.Longest.CharacterName.Length);
         // Sixteen of the widest letter do not fit the combat's name plate, so the rule refuses them; the widest
         // name it accepts fits the name field too (a text field is not a label, so the check does not see it).
         LayoutScreens.Show(_game, "character change");
-        var screen = CharacterCreation.Instance!;
+        var screen = _game.Get<CharacterCreation>();
         Assert.Equal(LayoutScreens.Longest.CharacterName, screen.nameField.Text);
         Assert.False(screen.createBtn.Interactable);
         Assert.Equal(CharacterCreation.TooWideText, screen.nameRule!.Text);
@@ -392,11 +391,11 @@ public sealed class LayoutScreenTests : IDisposable
         float width = CharacterName.Width(widest, GameFixture.Measurer, FontFace.Serif, screen.nameField.FontSize);
         Assert.True(width <= screen.nameField.RectSize.X - 40, $"the widest name needs {width} of {screen.nameField.RectSize.X - 40}");
         LayoutScreens.Show(_game, "merchant, tooltip of the longest name");
-        Assert.Equal(longest, ItemTooltip.Instance!.nameText.Text.Length);
+        Assert.Equal(longest, _game.Get<ItemTooltip>().nameText.Text.Length);
         LayoutScreens.Show(_game, "merchant, the dearest offer chosen");
-        Assert.Equal("Buy <sprite name=icon_sprite_0>999,999", Merchant.Instance!.buyText.Text);
+        Assert.Equal("Buy <sprite name=icon_sprite_0>999,999", _game.Get<Merchant>().buyText.Text);
         LayoutScreens.Show(_game, "story details, an item compared");
-        Assert.Contains("<color=", Inventory.Instance!.statSumDisplay.Text);
+        Assert.Contains("<color=", _game.Get<Inventory>().statSumDisplay.Text);
     }
 
     [Fact]
@@ -404,8 +403,8 @@ public sealed class LayoutScreenTests : IDisposable
     {
         LayoutScreens.StartFilled(_game);
         LayoutScreens.Show(_game, "crossword, typing from the gamepad");
-        Assert.True(RenderCrossword.Instance!.IsTyping);
-        Assert.True(RenderCrossword.Instance.letterRow!.IsShown);
+        Assert.True(_game.Get<RenderCrossword>().IsTyping);
+        Assert.True(_game.Get<RenderCrossword>().letterRow!.IsShown);
     }
 
     [Fact]
@@ -413,9 +412,9 @@ public sealed class LayoutScreenTests : IDisposable
     {
         LayoutScreens.StartFilled(_game);
         LayoutScreens.Show(_game, "experience, level-up");
-        Assert.True(AnimateXP.Instance!.manaRewardText.ActiveInHierarchy);
-        Assert.Equal(_game.Data.config.maxLevel.ToString(), AnimateXP.Instance.levelText.Text);
-        Assert.Equal("9,999,999", TopBarDisplay.Instance!.manaDisplay.Text);
+        Assert.True(_game.Get<AnimateXP>().manaRewardText.ActiveInHierarchy);
+        Assert.Equal(_game.Data.config.maxLevel.ToString(), _game.Get<AnimateXP>().levelText.Text);
+        Assert.Equal("9,999,999", _game.Get<TopBarDisplay>().manaDisplay.Text);
     }
 
     [Fact]
@@ -423,13 +422,13 @@ public sealed class LayoutScreenTests : IDisposable
     {
         LayoutScreens.StartFilled(_game);
         LayoutScreens.Show(_game, "chapter text, after a solved chapter, largest text");
-        Assert.Equal(ShowChapterText.ContinueText, ShowChapterText.Instance!.continueBtnText.Text);
-        Assert.Equal(ShowChapterText.MaxFontSize, ShowChapterText.Instance.textDisplay.FontSize);
-        Assert.True(ShowChapterText.Instance.textScroll.ScrollRange > 0);
+        Assert.Equal(ShowChapterText.ContinueText, _game.Get<ShowChapterText>().continueBtnText.Text);
+        Assert.Equal(ShowChapterText.MaxFontSize, _game.Get<ShowChapterText>().textDisplay.FontSize);
+        Assert.True(_game.Get<ShowChapterText>().textScroll.ScrollRange > 0);
 
         LayoutScreens.Show(_game, "combat, counting");
-        Assert.True(AnimateCombat.Instance!.enemyStats.ActiveInHierarchy);
-        Assert.True(AnimateCombat.Instance.flavourLine.ActiveInHierarchy);
+        Assert.True(_game.Get<AnimateCombat>().enemyStats.ActiveInHierarchy);
+        Assert.True(_game.Get<AnimateCombat>().flavourLine.ActiveInHierarchy);
     }
 
     [Theory]
@@ -439,7 +438,7 @@ public sealed class LayoutScreenTests : IDisposable
     {
         LayoutScreens.StartFilled(_game);
         LayoutScreens.Show(_game, screen);
-        var combat = AnimateCombat.Instance!;
+        var combat = _game.Get<AnimateCombat>();
         Assert.True(combat.IsFighting);
         Assert.Equal(won, combat.item.ActiveInHierarchy);
         Assert.Equal(!won, combat.statDisplay[1].Text.Contains(AnimateCombat.LossColorTag));

@@ -9,7 +9,6 @@ namespace Gravewords.Tests.Ui;
 /// Titles, authors and the character's name hold the game's own tags: every label that shows one, on every screen
 /// that does, shows it as written, and the screens still pass the layout check.
 /// </summary>
-[Collection("Scene")]
 public sealed class LiteralFieldsTests : IDisposable
 {
     // Each at most 40 characters, as the catalogue and the creation screen allow; the name within maxNameLength.
@@ -46,26 +45,26 @@ public sealed class LiteralFieldsTests : IDisposable
     {
         switch (screen)
         {
-            case "story list": StorySelection.Instance.ShowStories(); break;
+            case "story list": _game.Get<StorySelection>().ShowStories(); break;
             case "story details, catalogue story": OpenDetails(CatalogueTitle); break;
             case "story details, created story": OpenDetails(CreatedTitle); break;
             case "notice over the details, delete story":
                 OpenDetails(CreatedTitle);
-                StoryDetails.Instance.DeleteStory();
+                _game.Get<StoryDetails>().DeleteStory();
                 break;
             case "notice over the list, buy story":
-                StorySelection.Instance.ShowStories();
-                StorySelection.Instance.StorySelected(IndexOf(CatalogueTitle + " "), null);
+                _game.Get<StorySelection>().ShowStories();
+                _game.Get<StorySelection>().StorySelected(IndexOf(CatalogueTitle + " "), null);
                 break;
             case "reader": OpenReader(); break;
             case "combat":
                 OpenReader();
-                ShowChapterText.Instance!.Continue();
+                _game.Get<ShowChapterText>().Continue();
                 _game.RunFor(8f);
                 break;
             case "experience":
                 _game.Screens.Enter(_game.Screens.Crossword);
-                AnimateXP.Instance!.AddXP();
+                _game.Get<AnimateXP>().AddXP();
                 _game.RunFor(2.5f);
                 break;
         }
@@ -141,12 +140,12 @@ public sealed class LiteralFieldsTests : IDisposable
     private void OpenDetails(string title)
     {
         _game.State.currentStoryIndex = IndexOf(title);
-        StorySelection.Instance.StorySelected(_game.State.currentStoryIndex, null);
+        _game.Get<StorySelection>().StorySelected(_game.State.currentStoryIndex, null);
     }
 
     private void OpenReader()
     {
         _game.State.currentStoryIndex = IndexOf(CatalogueTitle);
-        ShowChapterText.Instance!.ShowText(-1);
+        _game.Get<ShowChapterText>().ShowText(-1);
     }
 }

@@ -16,14 +16,14 @@ public sealed class LookTests : IDisposable
 
     private void OpenSettings()
     {
-        Game.Click(TopBarDisplay.Instance!.settingsButton!);
+        Game.Click(_b.Game.Get<TopBarDisplay>()!.settingsButton!);
         Assert.Equal(Game.Screens.Settings, Game.Screens.Current);
     }
 
     // Picks a look from the open Settings' drop-down through the input model: the list, then the option.
     private void PickLook(Look look)
     {
-        var dropdown = Settings.Instance!.lookSelection;
+        var dropdown = _b.Game.Get<Settings>()!.lookSelection;
         Game.Click(dropdown);
         Assert.True(dropdown.Expanded);
         Game.Click(dropdown.OptionRect((int)look).Center);
@@ -69,8 +69,8 @@ public sealed class LookTests : IDisposable
         Assert.Equal(Palettes.HighContrast.TopBar, ((Image)Game.Scene.Canvas.Find(UiNames.TopBar)!).Color);
         Assert.Equal(Palettes.HighContrast.Background, ((Image)Game.Scene.Backdrop.FindChild("Background")!).Color);
         OpenSettings();
-        Assert.Equal((int)Look.HighContrast, Settings.Instance!.lookSelection.Value);
-        Assert.Equal(Palettes.HighContrast.ButtonSecondary, Settings.Instance.lookSelection.Color);
+        Assert.Equal((int)Look.HighContrast, _b.Game.Get<Settings>()!.lookSelection.Value);
+        Assert.Equal(Palettes.HighContrast.ButtonSecondary, _b.Game.Get<Settings>().lookSelection.Color);
     }
 
     [Fact]
@@ -83,10 +83,10 @@ public sealed class LookTests : IDisposable
         var plain = _b.Tile(1, 2);
         Assert.Equal(Palettes.Standard.NextLetter, cursor.Body.Color);
 
-        Settings.Instance!.SetLook((int)Look.ColourBlindSafe);
+        _b.Game.Get<Settings>()!.SetLook((int)Look.ColourBlindSafe);
         Assert.Equal(Palettes.ColourBlindSafe.NextLetter, cursor.Body.Color);
         Assert.Equal(Palettes.ColourBlindSafe.TileSelected, _b.Tile(2, 0).Body.Color);
-        Settings.Instance.SetLook((int)Look.HighContrast);
+        _b.Game.Get<Settings>().SetLook((int)Look.HighContrast);
         Assert.Equal(Palettes.HighContrast.NextLetter, cursor.Body.Color);
         Assert.Equal(Palettes.HighContrast.TileBody, plain.Body.Color);
         Assert.Equal(Palettes.HighContrast.TileLetter, plain.Letter.Color);
@@ -96,7 +96,7 @@ public sealed class LookTests : IDisposable
         _b.Type("g");
         Assert.Equal(Palettes.HighContrast.NextLetter, _b.Tile(1, 0).Body.Color);
 
-        Settings.Instance.SetLook((int)Look.Standard);
+        _b.Game.Get<Settings>().SetLook((int)Look.Standard);
         Assert.Equal(Palettes.Standard.NextLetter, _b.Tile(1, 0).Body.Color);
         // A right letter rebuilds the tiles, so the word's start is asked for again.
         Assert.Equal(Palettes.Standard.TileSelectedStart, _b.Tile(0, 0).Body.Color);
@@ -122,10 +122,10 @@ public sealed class LookTests : IDisposable
     public void AnOpenReaderMarksItsAnswersInTheNewLooksColourAndInBold()
     {
         Game.State.stories[0].levelTexts[0] = "The GHOST at the door.";
-        var reader = ShowChapterText.Instance!;
+        var reader = _b.Game.Get<ShowChapterText>()!;
         reader.ShowText(0);
         Game.Frames(2);
-        Settings.Instance!.SetLook((int)Look.ColourBlindSafe);
+        _b.Game.Get<Settings>()!.SetLook((int)Look.ColourBlindSafe);
         string tag = "<b><color=" + Palettes.ColourBlindSafe.Answer.ToHex()[..7] + ">";
         Assert.Equal(tag, ChapterMarkup.AnswerColorTag);
         Assert.Contains(tag, reader.textDisplay.Text);

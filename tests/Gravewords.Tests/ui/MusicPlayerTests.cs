@@ -5,7 +5,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The music on a bare scene: songs of 10 s, frames of 0.1 s, scripted draws.</summary>
-[Collection("Scene")]
 public sealed class MusicPlayerTests
 {
     private const float SongSeconds = 10f;

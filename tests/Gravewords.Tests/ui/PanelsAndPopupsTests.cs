@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class PanelsAndPopupsTests : IDisposable
 {
     private readonly GameFixture _game = new() { AnalyticsToFile = true };
@@ -46,21 +45,21 @@ public sealed class PanelsAndPopupsTests : IDisposable
     {
         _game.Screens.Enter(_game.Screens.Crossword);
         Assert.True(_game.Screens.Crossword.boardRoot.Active);
-        Assert.Equal(RenderCrossword.DefinitionsHint, RenderCrossword.Instance!.definitionsText.Text);
+        Assert.Equal(RenderCrossword.DefinitionsHint, _game.Get<RenderCrossword>().definitionsText.Text);
 
         _game.Screens.Enter(_game.Screens.StoryDetails);
         Assert.False(_game.Screens.Crossword.boardRoot.Active);
         Assert.False(PanelNode(_game.Screens.Crossword).Active);
-        Assert.True(Inventory.Instance!.statPanel!.Active);
+        Assert.True(_game.Get<Inventory>().statPanel!.Active);
         Assert.Equal(new[] { _game.Screens.StoryDetails }, VisiblePanels());
 
         _game.Screens.Enter(_game.Screens.StoryDetails);
-        Assert.True(Inventory.Instance.statPanel.Active);
+        Assert.True(_game.Get<Inventory>().statPanel.Active);
         var p = _game.State.player;
         Assert.Equal($"<sprite name=icon_sprite_2>: {p.GetStat(0)}   <sprite name=icon_sprite_3>: {p.GetStat(1)}   <sprite name=icon_sprite_4>: {p.GetStat(2)}",
-            Inventory.Instance.statText!.Text);
+            _game.Get<Inventory>().statText!.Text);
         _game.Screens.Enter(_game.Screens.Settings);
-        Assert.False(Inventory.Instance.statPanel.Active);
+        Assert.False(_game.Get<Inventory>().statPanel.Active);
     }
 
     [Fact]
@@ -143,7 +142,7 @@ public sealed class PanelsAndPopupsTests : IDisposable
     [Fact]
     public void AnalyticsEventsAreAppendedAsJsonLines()
     {
-        AnalyticsManager.Instance!.TrackEvent("levelup", new Dictionary<string, object> { ["level"] = 3 });
+        _game.Get<AnalyticsManager>().TrackEvent("levelup", new Dictionary<string, object> { ["level"] = 3 });
         var lines = File.ReadAllLines(_game.AnalyticsPath);
         Assert.Equal(2, lines.Length);
 

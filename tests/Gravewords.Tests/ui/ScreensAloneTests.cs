@@ -67,9 +67,7 @@ public sealed class PopupAloneTests
 
 /// <summary>
 /// The story list, built alone on a state of its own: it redraws from the library's change while it is shown.
-/// It still sets the list's class-wide Instance, so it runs with the other scene tests.
 /// </summary>
-[Collection("Scene")]
 public sealed class StoryListAloneTests
 {
     [Fact]
@@ -102,6 +100,115 @@ public sealed class StoryListAloneTests
         screen.Changes.Raise(ChangeKind.Library);
         Assert.Equal(2, list.EntriesInOrder().Count());
         Assert.Empty(screen.Log.Lines);
+    }
+}
+
+/// <summary>The board, built alone by its builder on a state of its own: keys pick and type a word, and a right letter raises its story's change.</summary>
+public sealed class BoardAloneTests
+{
+    [Fact]
+    public void TheBoardBuiltAloneTakesARightLetterByKeysAndRaisesItsStorysChange()
+    {
+        var screen = new ScreenFixture();
+        var data = new GameData();
+        data.player.playerLevel = 1;
+        data.player.life = 100;
+        data.stories.Add(Board.BoardGame.MakeStory(7, "The Cold Kitchen"));
+        data.currentStoryIndex = 0;
+        var screens = screen.Scene.Add(new GameScreens());
+        var boardRoot = screen.Scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
+        var board = CrosswordBuilder.Build(screen.Scene, screen.Scene.Canvas, boardRoot).GetComponent<RenderCrossword>()!;
+        board.GameState = screen.State(data);
+        board.Screens = screens;
+        var changes = new List<GameChange>();
+        screen.Changes.Changed += changes.Add;
+        screen.Scene.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
+        screen.Scene.Start();
+        var puzzle = data.stories[0].puzzles[0];
+        screen.Scene.Screens.Enter(board, puzzle);
+        screen.Frames(15);
+
+        Press(screen, Key.Tab);
+        Assert.Equal(0, board.saveCurrentWord);
+        Press(screen, Key.Enter);
+        Assert.Same(board.enterField, screen.Scene.Input.FocusedField);
+        Assert.False(puzzle.visibleLetters[0, 0]);
+        screen.Input.Type("G");
+        screen.Frames(1);
+
+        Assert.True(puzzle.visibleLetters[0, 0]);
+        Assert.Contains(GameChange.OfStory(data.stories[0]), changes);
+        Assert.Empty(screen.Log.Lines);
+    }
+
+    private static void Press(ScreenFixture screen, Key key)
+    {
+        screen.Input.Press(key);
+        screen.Frames(1);
+    }
+}
+
+/// <summary>
+/// The experience overlay, built alone with the reader it hands over to: it pays the chapter once, takes every key
+/// while it shows, and leads on to the reader at a touch.
+/// </summary>
+public sealed class ExperienceAloneTests
+{
+    [Fact]
+    public void TheExperienceOverlayBuiltAlonePaysOnceKeepsTheKeysAndLeadsOnToTheReader()
+    {
+        var screen = new ScreenFixture();
+        var data = new GameData();
+        data.player.playerLevel = 1;
+        data.player.character = new CharacterData { charName = "Mara" };
+        data.stories.Add(Board.BoardGame.MakeStory(7, "The Cold Kitchen"));
+        data.currentStoryIndex = 0;
+        var state = screen.State(data);
+        var screens = screen.Scene.Add(new GameScreens());
+        // The screen beneath lies under the overlay, as every panel does in the game.
+        var beneath = new KeyCounting(screen.Scene.Canvas.AddChild(new Node("Beneath")));
+        ReaderBuilder.Build(screen.Scene, screen.Scene.Canvas);
+        ExperienceBuilder.Build(screen.Scene, screen.Scene.Canvas);
+        var reader = screen.Scene.Get<ShowChapterText>();
+        var xp = screen.Scene.Get<AnimateXP>();
+        screens.ChapterText = reader;
+        foreach (var user in screen.Scene.Behaviours.OfType<IUsesGameState>()) user.GameState = state;
+        foreach (var user in screen.Scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
+        screen.Scene.Start();
+        screen.Scene.Screens.Enter(beneath);
+
+        long before = data.player.experience;
+        xp.AddXP();
+        xp.AddXP();
+        Assert.Equal(1, data.stories[0].currentLevel);
+        Assert.Equal(before + state.config.xpPerLevel, data.player.experience);
+        screen.Frames(60);
+        Assert.True(xp.IsShowing);
+        Assert.True(xp.tapHint!.ActiveInHierarchy);
+
+        screen.Input.Press(Key.Tab);
+        screen.Frames(1);
+        Assert.Equal(0, beneath.Keys);
+        Assert.True(xp.IsShowing);
+
+        screen.Input.Press(Key.Enter);
+        screen.Frames(2);
+        Assert.False(xp.IsShowing);
+        Assert.Same(reader, screen.Scene.Screens.Current);
+        Assert.Empty(screen.Log.Lines);
+    }
+
+    /// <summary>A screen beneath that counts the keys that reach it.</summary>
+    private sealed class KeyCounting(Node root) : IScreen
+    {
+        public int Keys { get; private set; }
+        public Node Root { get; } = root;
+        public void Back() { }
+        public bool TakeKey(Key key)
+        {
+            Keys++;
+            return true;
+        }
     }
 }
 

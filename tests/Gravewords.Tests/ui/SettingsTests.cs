@@ -4,7 +4,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class SettingsTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -13,7 +12,7 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static Settings Screen => Settings.Instance!;
+    private Settings Screen => _game.Get<Settings>();
 
     private MemoryPreferences Prefs => _game.Platform.Preferences;
 
@@ -24,7 +23,7 @@ public sealed class SettingsTests : IDisposable
     private void OpenSettings()
     {
         _game.Frames(2);
-        _game.Click(TopBarDisplay.Instance!.settingsButton!);
+        _game.Click(_game.Get<TopBarDisplay>().settingsButton!);
         Assert.Equal(_game.Screens.Settings, _game.Screens.Current);
     }
 
@@ -91,7 +90,7 @@ public sealed class SettingsTests : IDisposable
     public void TheVolumeButtonsStepTheLoudness()
     {
         OpenSettings();
-        var music = MusicPlayer.Instance!;
+        var music = _game.Get<MusicPlayer>();
         int before = music.VolumeLevel;
         _game.Click(Find("VolumeDown"));
         _game.Click(Find("VolumeDown"));
@@ -189,7 +188,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void TheQuestionsPageAnswersWhereTheSaveLivesWithTheRealDataFolder()
     {
-        var faq = FaqPage.Instance!;
+        var faq = _game.Get<FaqPage>();
         Assert.True(faq.entries.Count >= 6);
         var save = Assert.Single(faq.entries, e => e.question.Contains("saved"));
         Assert.Contains(_game.DataDirectory, save.answer);

@@ -5,7 +5,6 @@ using static Gravewords.Tests.TestStories;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class StoryLibraryTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -13,7 +12,7 @@ public sealed class StoryLibraryTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private GameScreens Panels => _game.Screens;
-    private static StoryDetails Details => StoryDetails.Instance;
+    private StoryDetails Details => _game.Get<StoryDetails>();
     private GeneralPopup? LastPopup() => Panels.popupParent.Children.LastOrDefault()?.GetComponent<GeneralPopup>();
 
     private void StartWith(params StoryData[] stories) => StartWith(d => { }, stories);
@@ -30,7 +29,7 @@ public sealed class StoryLibraryTests : IDisposable
         Assert.Equal(_game.Screens.StorySelection, _game.Screens.Current);
     }
 
-    private static List<ShowStoryButton> Entries() => StorySelection.Instance.EntriesInOrder().ToList();
+    private List<ShowStoryButton> Entries() => _game.Get<StorySelection>().EntriesInOrder().ToList();
 
     private ShowStoryButton Entry(string title) => Entries().Single(e => e.storyTitle.Text == title);
 
@@ -44,8 +43,8 @@ public sealed class StoryLibraryTests : IDisposable
         Assert.Equal(new[] { 3, 1, 0, 2 }, Entries().Select(e => e.myStoryIndex));
 
         // Showing the list again rebuilds it rather than adding to it.
-        StorySelection.Instance.ShowStories();
-        Assert.Equal(4, StorySelection.Instance.storyContainer.Content.Children.Count);
+        _game.Get<StorySelection>().ShowStories();
+        Assert.Equal(4, _game.Get<StorySelection>().storyContainer.Content.Children.Count);
     }
 
     [Fact]
@@ -57,7 +56,7 @@ public sealed class StoryLibraryTests : IDisposable
         Assert.All(gaps, g => Assert.Equal(gaps[0], g, 3));
         Assert.True(gaps[0] > 0);
 
-        var box = StorySelection.Instance.storyContainer;
+        var box = _game.Get<StorySelection>().storyContainer;
         Assert.True(box.ScrollRange > 0);
         box.NormalizedPosition = 0;
         var view = box.WorldRect;

@@ -3,7 +3,6 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class TopBarTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -12,7 +11,7 @@ public sealed class TopBarTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static TopBarDisplay Bar => TopBarDisplay.Instance!;
+    private TopBarDisplay Bar => _game.Get<TopBarDisplay>();
 
     private PlayerData Player => _game.State.player;
 

@@ -10,7 +10,6 @@ namespace Gravewords.Tests.Desktop.rendering;
 /// Pictures drawn on the board are chosen by their size in window pixels, not in world units: the direction
 /// arrow and the life icon keep at least as many texels as they cover, at every zoom.
 /// </summary>
-[Collection("Scene")]
 public sealed class WorldSpriteSizeTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -33,7 +32,7 @@ public sealed class WorldSpriteSizeTests : IDisposable
         var fit = new CanvasFit(windowWidth, windowHeight);
         var camera = _b.Game.Scene.Camera;
         camera.OrthographicSize = orthographicSize;
-        var marker = BoardGame.Board.firstLetterObjects[0].Marker;
+        var marker = _b.Board.firstLetterObjects[0].Marker;
         var (texWidth, texHeight) = (64, 64); // ui/arrow.png
 
         // On screen: the marker's corners through the camera onto the canvas, then into the window.

@@ -8,7 +8,6 @@ namespace Gravewords.Tests.Core.Save;
 /// then holds the state. (The game under test also walks every unmarked story at each save: GameFixture fails a
 /// test whose game changed a story without a mark.)
 /// </summary>
-[Collection("Scene")]
 public sealed class StoryMarkingTests : IDisposable
 {
     private readonly BoardGame _b = new(d =>
@@ -54,24 +53,24 @@ public sealed class StoryMarkingTests : IDisposable
                 break;
             case "hint":
                 _b.OpenBoard();
-                _b.Game.Click(BoardGame.Board.hintBtn);
+                _b.Game.Click(_b.Board.hintBtn);
                 Assert.False(_b.Puzzle.hintFree);
                 break;
             case "solve":
                 _b.OpenBoard();
-                _b.Game.Click(BoardGame.Board.solveBtn!);
+                _b.Game.Click(_b.Board.solveBtn!);
                 Assert.True(_b.Visible(4, 2));
                 break;
             case "chapter passed":
                 _b.OpenBoard();
-                AnimateXP.Instance!.AddXP();
+                _b.Game.Get<AnimateXP>().AddXP();
                 Assert.Equal(1, State.stories[0].currentLevel);
                 break;
             case "purchase":
-                StorySelection.Instance.ShowStories();
+                _b.Game.Get<StorySelection>().ShowStories();
                 _b.Game.Frames(2);
-                StorySelection.Instance.StorySelected(1);
-                StorySelection.Instance.StoryBought(true);
+                _b.Game.Get<StorySelection>().StorySelected(1);
+                _b.Game.Get<StorySelection>().StoryBought(true);
                 Assert.True(State.stories[1].purchased);
                 break;
         }
@@ -83,7 +82,7 @@ public sealed class StoryMarkingTests : IDisposable
         _b.Game.Data.WaitForSaves();
         int rebuilt = _b.Game.Data.saver.Writer.StoriesRebuilt;
         State.currentStoryIndex = 1;
-        StoryDetails.Instance.ConfirmDelete(true);
+        _b.Game.Get<StoryDetails>().ConfirmDelete(true);
 
         _b.Game.Data.WaitForSaves();
         Assert.Equal(rebuilt, _b.Game.Data.saver.Writer.StoriesRebuilt);
