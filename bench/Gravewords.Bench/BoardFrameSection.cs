@@ -18,13 +18,14 @@ public sealed class BoardFrameSection : IBenchSection
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "gravewords-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        Scene? scene = null;
         try
         {
             var clock = new ManualClock(new DateTime(2026, 12, 1, 9, 0, 0).Ticks);
             var platform = new TestPlatform { DataDirectory = dataDir };
             var input = new ScriptedInput();
             var measurer = FontTableMeasurer.ForAssets(context.Assets);
-            var scene = GameScene.Build(platform.Build(context.Assets), clock, new SeededRandom(3), input, measurer);
+            scene = GameScene.Build(platform.Build(context.Assets), clock, new SeededRandom(3), input, measurer);
             scene.Start();
             scene.Get<DataManager>().data.player.character.charName = "Bench";
             for (int i = 0; i < 600 && GameScreens.Of(scene).Current is not StorySelection; i++)
@@ -57,6 +58,8 @@ public sealed class BoardFrameSection : IBenchSection
         }
         finally
         {
+            // The last save may still be on its way into the folder.
+            scene?.Get<DataManager>().WaitForSaves();
             try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
         }
     }

@@ -238,6 +238,8 @@ public sealed class BoardPlaySection : IBenchSection
 
         public void Dispose()
         {
+            // The last save may still be on its way into the folder.
+            _scene.Get<DataManager>().WaitForSaves();
             try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
         }
     }

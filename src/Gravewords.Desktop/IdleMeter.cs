@@ -8,7 +8,7 @@ namespace Gravewords.Desktop;
 /// that time. It starts once the story warm-up, which the game runs by itself a few seconds after start-up, is done,
 /// and two seconds have passed.
 /// </summary>
-public sealed class IdleMeter(Gravewords.Game.DataManager state)
+public sealed class IdleMeter(Gravewords.Game.Core.DataManager state)
 {
     public const double SettleSeconds = 2;
     public const double MeasuredSeconds = 10;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 /// <summary>
 /// The board camera: eases between the whole-board view and one letter, and lets the desktop player zoom about

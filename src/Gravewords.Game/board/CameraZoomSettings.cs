@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core;
+
+namespace Gravewords.Game.Board;
 
 /// <summary>The board camera's designer values, from its section of components.json.</summary>
 public sealed record CameraZoomSettings : IComponentSettings

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 /// <summary>One word of the clue list: its clue with its length; once solved, the clue struck through and the answer under it.</summary>
 public sealed class ClueEntry : Behaviour

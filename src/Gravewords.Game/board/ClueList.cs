@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 /// <summary>
 /// Every clue of the board's puzzle, grouped Across and Down in reading order, each with its length; solved ones

@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 /// <summary>
 /// The letters a gamepad types with: two rows of the alphabet over the foot of the board, shown while the board

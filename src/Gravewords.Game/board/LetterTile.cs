@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 /// <summary>One letter cell of the board: a frame around word starts, the body square, the direction marker, the letter, and the typing cursor's marks.</summary>
 public sealed class LetterTile : Node

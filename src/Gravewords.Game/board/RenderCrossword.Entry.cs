@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 // Letter entry: each change of the hidden entry field is one judged letter; wrong letters cost life and block
 // the board for their animation; the last hidden letter of a word completes it.

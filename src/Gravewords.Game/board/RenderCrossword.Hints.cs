@@ -1,7 +1,9 @@
 using System.Collections;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 // Hints and Solve spend mana to reveal letters; with no hidden letter left the board fades and hands the chapter
 // over to the experience screen, once, for the story it was solved in. Leaving the board stops all of it.

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Story;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 // Board input: taps on word starts, the clue box, the tutorial overlay, the short pauses between taps, and the
 // desktop's keys, wheel and drag.

@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 // The board as a screen: entered with its puzzle, left through the stack (which stops its timed work and hides the
 // board in the world), and its own meanings of Tab, Shift+Tab and Enter while it is the top layer.

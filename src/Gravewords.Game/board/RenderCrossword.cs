@@ -2,8 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Save;
+using Gravewords.Game.Progress;
+using Gravewords.Game.Services;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Board;
 
 /// <summary>
 /// The crossword board: builds the tiles of a chapter's puzzle in world space, counts the hidden letters and

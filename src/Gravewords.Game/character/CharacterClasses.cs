@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>The three classes by their number in the save (0 Brute, 1 Savant, 2 Charmer).</summary>
 public static class CharacterClasses

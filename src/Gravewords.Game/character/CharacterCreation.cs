@@ -1,7 +1,11 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Services;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>
 /// The character screen: the first creation of a new player's character (free), and later changes of name,

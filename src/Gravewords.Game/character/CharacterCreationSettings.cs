@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core;
+
+namespace Gravewords.Game.Character;
 
 /// <summary>The character creation's designer values, from its section of components.json.</summary>
 public sealed record CharacterCreationSettings : IComponentSettings

@@ -1,7 +1,8 @@
 using Gravewords.Engine;
 using System.Text;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>
 /// The rule for a character's name and its safe display. A name is shown in rich-text labels, so it is

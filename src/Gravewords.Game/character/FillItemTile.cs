@@ -1,7 +1,10 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>
 /// One item tile (a tile built with only some of its parts draws those): icon, name, slot kind and rarity colour, with a detail panel of its attributes and a small

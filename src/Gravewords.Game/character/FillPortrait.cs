@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>One portrait tile: the picture on its class background; a press chooses it on the character screen.</summary>
 public class FillPortrait : Behaviour

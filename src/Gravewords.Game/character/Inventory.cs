@@ -1,7 +1,10 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>
 /// The list of the player's items and what a press on an item tile means: on the story details screen,

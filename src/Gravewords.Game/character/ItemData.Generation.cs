@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 // Item generation: an item level and a handful of draws give rarity, slot kind, attributes and price.
 // The draw order is fixed, so a scripted random source reproduces an item exactly.

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 // Where an item stands: worn by the player, or on the merchant's table.
 public partial class ItemData

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>
 /// The item tooltip: when the pointer rests on an item tile, its full name on its rarity colour, its kind, its

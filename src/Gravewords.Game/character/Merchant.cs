@@ -1,7 +1,11 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Services;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>
 /// The merchant: three offers renewed for free once a period and earlier for mana, buying an offer and

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Character;
 
 /// <summary>Why a character name is refused, or None.</summary>
 public enum NameProblem

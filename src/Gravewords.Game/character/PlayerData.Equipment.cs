@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 // The three equipment places: lookups, the statistics they add up to, and moving items in and out.
 public partial class PlayerData

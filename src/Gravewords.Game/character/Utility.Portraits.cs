@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 // Portrait display names; the combat also uses them as the enemy's name.
 public static partial class Utility

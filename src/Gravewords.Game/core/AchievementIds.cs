@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>Identifiers of the achievements and leaderboards.</summary>
 public static class AchievementIds

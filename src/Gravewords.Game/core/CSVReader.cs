@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>
 /// Reads tilde-separated text into a [field, line] grid. Fields may be quoted to hold tildes; the reader

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 // The three designer tables and their lookups. The parsing and the lookups are pure functions over text,
 // lists and a random source; the members here feed them the scene's assets, log and random.

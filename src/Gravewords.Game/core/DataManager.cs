@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Save;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>
 /// Keeper of the game state: starts the game (tables, save file or new player, catch-up), regenerates life

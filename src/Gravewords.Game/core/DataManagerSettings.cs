@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>The game state keeper's designer values, from its section of components.json.</summary>
 public sealed record DataManagerSettings : IComponentSettings

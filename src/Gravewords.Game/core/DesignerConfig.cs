@@ -2,8 +2,9 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>
 /// Reads the designer's JSON files into immutable records: game.json into <see cref="GameConfig"/>, and each

@@ -1,4 +1,7 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Save;
+
+namespace Gravewords.Game.Core;
 
 /// <summary>What part of the game's state changed.</summary>
 public enum ChangeKind

@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Save;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>
 /// Brings a loaded state back inside the bounds the game relies on (a story index inside the library, progress

@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Save;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>
 /// The one saver of the game: every change raised marks the state to be saved, and at the end of the frame

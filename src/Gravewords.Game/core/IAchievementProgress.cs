@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>What the rules report of the player's achievements; the local achievements service keeps it.</summary>
 public interface IAchievementProgress

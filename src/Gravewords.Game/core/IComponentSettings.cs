@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>
 /// A component's designer values: one immutable record per component, read from its section of

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>Where the rules send their analytics events: the analytics service of the run.</summary>
 public interface IEventTracking

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>Reading helpers over the [field, line] grid of a tilde-separated text.</summary>
 public static class TildeGrid

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>
 /// A tilde-separated text read line by line: each line keeps only the fields it has, so one very wide line

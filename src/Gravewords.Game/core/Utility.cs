@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 /// <summary>Conversions between tick time stamps (universal time) and whole seconds; the caller hands in the clock's now.</summary>
 public static partial class Utility

@@ -2,8 +2,13 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Services;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Progress;
 
 /// <summary>
 /// The combat after a read chapter: an enemy keyword of the chapter flies out of the text, the two portraits

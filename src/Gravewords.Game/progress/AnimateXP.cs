@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Services;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Progress;
 
 /// <summary>
 /// The experience screen after a solved chapter: the bar fills in 50 steps, each level gained shows its mana

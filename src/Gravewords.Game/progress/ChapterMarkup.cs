@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Progress;
 
 /// <summary>
 /// A chapter text as the reader shows it: the story's own text literal, its line breaks kept, and the

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Progress;
 
 /// <summary>The pure rules of a combat: enemy and player strength, the outcome, the enemy's portrait and its flavour sentence.</summary>
 public static class CombatRules

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 // Experience and level-ups. A level-up restocks the merchant once, however many levels were gained.
 public partial class PlayerData

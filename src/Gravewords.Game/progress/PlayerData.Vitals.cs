@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 // Setting up a new player and moving the two spendable vitals. The rules change them through DataManager, which raises the change.
 public partial class PlayerData

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Progress;
 
 /// <summary>
 /// How a reward comes forward: it grows from 0.3 to 1.21 times its size, settles to 0.93 and holds there a

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Services;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Progress;
 
 /// <summary>
 /// The chapter reader: the chapter's text with the crossword's answers coloured, larger or smaller text, and

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>Puts a white icon, tinted like the text, to the left of the label of a button made by UiBuilder.Button.</summary>
 public static class ButtonIcon

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Progress;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The combat overlay over the reader: veil, graves, the test's title, the two portraits with names and figures, the flavour line, chest and reward.</summary>
 public static class CombatBuilder

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Board;
+using Gravewords.Game.Core;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>
 /// The crossword board screen: the tiles in world space under the camera, and over them a panel without a pointer

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Progress;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The experience overlay over the solved board: portrait, name, level, the bar, the reward line and its sparkles.</summary>
 public static class ExperienceBuilder

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The questions page: a scrolling list of questions and answers and the way back to the settings.</summary>
 public static class FaqBuilder

@@ -1,7 +1,15 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Board;
+using Gravewords.Game.Character;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Save;
+using Gravewords.Game.Progress;
+using Gravewords.Game.Services;
+using Gravewords.Game.Story;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>Builds the whole node tree and every component, wired; the desktop host and the tests build the same scene.</summary>
 public static class GameScene

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The achievements and leaderboards page over the settings: a title, a scrolling list and Back.</summary>
 public static class GameServicesBuilder

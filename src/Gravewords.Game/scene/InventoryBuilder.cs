@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>
 /// The inventory: one list of item tiles that stands on the details screen (opened by a press on an equipped

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The item tooltip: a raised panel with the name on a band of the item's rarity colour and the lines beneath.</summary>
 public static class ItemTooltipBuilder

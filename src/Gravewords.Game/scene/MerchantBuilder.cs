@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The merchant screen: the countdown and the paid refresh, the three offers, buy and sell, the statistics and the player's items.</summary>
 public static class MerchantBuilder

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The popup template: a dimmed blocker over everything, and a framed dialog with title, description and buttons.</summary>
 public static class PopupBuilder

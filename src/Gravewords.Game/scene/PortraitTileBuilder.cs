@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>A portrait tile: the class background, the picture and a frame; the character screen's tiles can be pressed.</summary>
 public static class PortraitTileBuilder

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Progress;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The chapter reader: chapter and story title, the scrolling text on aged paper-dark ground, text size, speaker and the leave button.</summary>
 public static class ReaderBuilder

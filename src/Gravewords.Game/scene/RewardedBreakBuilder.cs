@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The rewarded break: a dark full-screen rest over everything, with its countdown, a bar and Close.</summary>
 public static class RewardedBreakBuilder

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>A thin bar at the right edge of a scroll box that shows where the view stands; shown only while the content is taller than the box.</summary>
 public static class ScrollHint

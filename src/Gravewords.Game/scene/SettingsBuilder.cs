@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The settings screen: music toggles and loudness, reduced motion, then the buttons to the other pages, Quit and Close.</summary>
 public static class SettingsBuilder

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The story details screen: title, the chapter chooser with Solve/Read, the equipped items, back and delete.</summary>
 public static class StoryDetailsBuilder

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The story list screen and its entry template: framed entries with title, author, progress, badge and chains.</summary>
 public static class StoryListBuilder

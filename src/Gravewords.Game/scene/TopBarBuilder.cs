@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Scenes;
 
 /// <summary>The top bar over every screen: mana, life and level with their bars, and the character and settings buttons.</summary>
 public static class TopBarBuilder

@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Save;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Services;
 
 /// <summary>
 /// Thin wrapper over the game services: sign-in, leaderboards and achievements. A report waits until the save that

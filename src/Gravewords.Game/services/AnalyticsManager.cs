@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Services;
 
 /// <summary>The game's one entry point to analytics: passes each event to the sink unchanged.</summary>
 public class AnalyticsManager : Behaviour, IEventTracking

@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Services;
 
 /// <summary>Reminders while the game is in the background: when life is full again, and two days on.</summary>
 public class NotificationManager : Behaviour, IUsesGameState

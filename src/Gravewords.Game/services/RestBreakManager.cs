@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Services;
 
 /// <summary>Offers the rest break that heals: says whether one can start, starts it, and restores life when it was sat out.</summary>
 public class RestBreakManager : Behaviour, IUsesGameState

@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core;
+
+namespace Gravewords.Game.Services;
 
 /// <summary>The rest break manager's designer values, from its section of components.json.</summary>
 public sealed record RestBreakManagerSettings : IComponentSettings

@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Turns the catalogue's configured address and the addresses inside a catalogue into absolute URLs, and

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>How much of a catalogue and its word files the game reads, so that no publisher's file can freeze or exhaust it.</summary>
 public sealed class CatalogueLimits

@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Reads the catalogue: a header line, then one tilde-separated line per story with its identifier, title,

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Story.Tagging;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>Why a chapter's word got no clue, or None when it got one.</summary>
 public enum ClueSkip : byte

@@ -1,6 +1,7 @@
 using System.Text;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 // Cutting a text into chapters, each with its crossword words; and the story file tool.
 public partial class ChapterGenerator

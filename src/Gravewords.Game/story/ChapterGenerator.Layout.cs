@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 // Finishing a created story: the chapter check with its refund, the layout of every crossword, and storing it.
 public partial class ChapterGenerator

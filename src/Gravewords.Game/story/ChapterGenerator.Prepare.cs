@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Gravewords.Game.Story.Tagging;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 // Preparing a pasted text's clue choices on a worker while the loading screen is up: tagging, phrases, the senses'
 // overlap with each chapter and every word's candidates. The creation's frame then only picks among them; a chapter

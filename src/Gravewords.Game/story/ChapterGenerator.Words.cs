@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Model;
+
+namespace Gravewords.Game.Story;
 
 // Picking a chapter's crossword words from its own text, and their clues.
 public partial class ChapterGenerator

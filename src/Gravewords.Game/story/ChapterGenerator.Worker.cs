@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 // On the desktop the story is made on a worker thread while the loading screen shows, and stored by the frame.
 public partial class ChapterGenerator

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Services;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Creates the player's own stories: the price and library checks, the creation screen, the text from the

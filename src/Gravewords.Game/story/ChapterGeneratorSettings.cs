@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core;
+
+namespace Gravewords.Game.Story;
 
 /// <summary>The story creation's designer values, from its section of components.json.</summary>
 public sealed record ChapterGeneratorSettings : IComponentSettings

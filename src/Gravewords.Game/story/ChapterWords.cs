@@ -1,4 +1,7 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Story.Dictionary;
+using Gravewords.Game.Story.Tagging;
+
+namespace Gravewords.Game.Story;
 
 /// <summary>How a word is used in its chapter: its commonest tag there, and whether every use of it is inside a
 /// phrase of WordNet's own ("drawing room", "at length"), where it means nothing alone.</summary>

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Gravewords.Game.Story.Dictionary;
+using Gravewords.Game.Story.Tagging;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>One sense a word could take its clue from, with its overlap with the chapter and its neighbours: the
 /// weighted score and how many of their lemmas it shares; and its word class and WordNet tag count.</summary>

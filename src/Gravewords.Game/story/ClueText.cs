@@ -1,6 +1,7 @@
 using System.Text;
+using Gravewords.Game.Story.Dictionary;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>Small rules every clue text passes: the answer blanked out of it, and clues left with nothing to say refused.</summary>
 public static class ClueText

@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Story.Dictionary;
+
+namespace Gravewords.Game.Core;
 
 // The 26 per-letter definition dictionaries: loaded before the first story is created, kept for the run.
 public partial class DataManager

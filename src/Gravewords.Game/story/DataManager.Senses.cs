@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Story.Dictionary;
+
+namespace Gravewords.Game.Core;
 
 // The senses a created story chooses its clues from: read once, before the first story's words need them.
 public partial class DataManager

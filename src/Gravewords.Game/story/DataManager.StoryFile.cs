@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 // The story word file that the story file tool writes for the catalogue.
 public partial class DataManager

@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Story.Tagging;
+
+namespace Gravewords.Game.Core;
 
 // The part-of-speech tagger a created story's clues are chosen with: read once, the first time it is needed.
 public partial class DataManager

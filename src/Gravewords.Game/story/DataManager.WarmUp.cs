@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Story;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core;
 
 // The story warm-up: the dictionaries, the sense table and a first run of the story maker, before the player's press.
 public partial class DataManager

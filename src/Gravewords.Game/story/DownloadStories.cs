@@ -1,7 +1,11 @@
 using System.Collections;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Progress;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// The catalogue check at every start-up, behind the loading screen: every catalogue story not downloaded

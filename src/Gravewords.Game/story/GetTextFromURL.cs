@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Text.RegularExpressions;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Fetches a web page for a custom story and strips it to running text with paragraph breaks. A page that

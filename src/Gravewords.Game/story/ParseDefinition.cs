@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Dictionary tooling: turns one wiki-markup dictionary entry, as it stands inside a JSON string value, into the

@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Lays out the words of one crossword on its grid: the longest word goes into the top-left corner, every

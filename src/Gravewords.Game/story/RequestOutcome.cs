@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>Waiting on a GET from a frame-stepped sequence, and how it ended.</summary>
 public static class RequestOutcome

@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>Builds a catalogue story's chapters and laid-out crosswords from its story text and word file.</summary>
 public static class StoryContents

@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Story.Dictionary;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Runs the story maker once on a tiny text of its own, off the game's state, so that the first story the player

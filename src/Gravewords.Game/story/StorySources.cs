@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Story.Tagging;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// What story creation draws on besides its own fields: chance, clues and the grid size of new crosswords.

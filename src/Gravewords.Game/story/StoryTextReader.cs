@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>Cuts a catalogue story text into its chapters.</summary>
 public static partial class StoryTextReader

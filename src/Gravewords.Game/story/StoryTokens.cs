@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>A piece of a story text: a word (letters only), an English clitic ("'s", "n't", "'ll"), a number or one
 /// punctuation mark. A sentence end is a token of its own, so a tagger can read the text sentence by sentence.</summary>

@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Ui;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Starts the story warm-up (DataManager.WarmUpStoryMaking) on its own once the game has run a few seconds past its

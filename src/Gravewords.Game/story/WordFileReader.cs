@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story;
 
 /// <summary>
 /// Reads a catalogue word file: a header line, then one line per crossword word (chapter number, word,

@@ -1,7 +1,8 @@
 using System.Collections;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>A short notice at the top of the screen when an achievement is unlocked; several wait their turn.</summary>
 public class AchievementToast : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>Fits the main interface areas into the screen's safe area; on the desktop that is the whole canvas.</summary>
 public class CanvasScaler : Behaviour

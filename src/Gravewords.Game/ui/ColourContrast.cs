@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>How well one colour stands out from another: relative luminance and contrast ratio of sRGB colours.</summary>
 public static class ColourContrast

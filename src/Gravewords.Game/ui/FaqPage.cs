@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The questions page: the designer's questions and answers, with the game's own values filled in.</summary>
 public class FaqPage : Behaviour, IScreen, IUsesScreens, IUsesGameState

@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>One font file that could be read, with its metrics.</summary>
 public sealed class FontTableFile(string name, string path, FontMetrics metrics)

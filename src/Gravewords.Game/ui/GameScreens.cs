@@ -1,6 +1,11 @@
 using Gravewords.Engine;
+using Gravewords.Game.Board;
+using Gravewords.Game.Character;
+using Gravewords.Game.Core;
+using Gravewords.Game.Progress;
+using Gravewords.Game.Story;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// The game's screens as objects, on the scene's screen stack, and the popups over them. A screen is entered with
@@ -29,7 +34,7 @@ public class GameScreens : Behaviour, IUsesGameState
     protected override void Awake() => Scene.Input.PadStart = OpenSettings;
 
     /// <summary>The scene's screens, for the host, the tour and the tests, which hold the scene and nothing else.</summary>
-    public static GameScreens Of(Scene scene) => scene.Get<GameScreens>();
+    public static GameScreens Of(Scene scene) => scene.Behaviours.OfType<GameScreens>().Single();
 
     /// <summary>Every screen, in the order they were built.</summary>
     public IEnumerable<IScreen> All =>

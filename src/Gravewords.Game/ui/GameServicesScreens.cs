@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// The achievements and leaderboards screens, opened from the settings over them (and closed with them), and the

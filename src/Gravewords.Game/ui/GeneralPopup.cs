@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>A popup dialog: a decision (yes/no) or a notice (okay) that reports the choice once, then removes itself.</summary>
 public class GeneralPopup : Behaviour

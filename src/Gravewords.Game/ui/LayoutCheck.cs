@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// Looks over what a scene shows now and reports layout faults, one line each: a text larger than its box at its

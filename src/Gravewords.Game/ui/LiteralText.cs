@@ -1,6 +1,7 @@
 using System.Text;
+using Gravewords.Game.Story;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// Makes outside text (a story, a name) show as written in a rich-text label: every "&lt;" is followed by an

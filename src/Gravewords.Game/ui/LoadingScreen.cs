@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The loading screen: one line of what the game is doing. It only waits: the screen after it takes its place, and Escape does nothing.</summary>
 public class LoadingScreen : Behaviour, IScreen<string>

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The game's looks, as the Settings screen offers them; kept in the preferences by number.</summary>
 public enum Look

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// Puts a look in force and re-colours everything open at once: each colour of the old look found on a node

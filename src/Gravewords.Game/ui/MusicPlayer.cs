@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>Plays the background songs in random order, with a short silence between them.</summary>
 public class MusicPlayer : Behaviour

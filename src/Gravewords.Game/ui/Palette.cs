@@ -1,7 +1,7 @@
 using System.Reflection;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// Every colour a look decides: grounds, text, buttons, vitals, the board's tiles, the reader's answers and the

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// The rewarded break: a modal full-screen rest of a few seconds with a countdown and a close button, timed on

@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core;
+
+namespace Gravewords.Game.Ui;
 
 /// <summary>The rest break screen's designer values, from its section of components.json.</summary>
 public sealed record RewardedBreakSettings : IComponentSettings

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The names of the screens' nodes under SafeArea/Panels, which the tour and the tests find them by.</summary>
 public static class ScreenNames

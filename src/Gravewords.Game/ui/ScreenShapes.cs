@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// Arranges the screens for the canvas's shape when it changes. A screen with a landscape arrangement of its own

@@ -1,6 +1,8 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Services;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The settings screen: music on or off and its loudness, reduced motion, the look, the game-services screens, questions and the privacy policy.</summary>
 public class Settings : Behaviour, IScreen, IUsesScreens, IUsesGameState

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>One entry of the story list: title, author, progress or price, and the level lock.</summary>
 public class ShowStoryButton : Behaviour, IUsesGameState

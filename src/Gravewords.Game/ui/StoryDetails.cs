@@ -1,7 +1,11 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Services;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>One story: step through its chapters, solve the current one or re-read a solved one, and delete a story of your own.</summary>
 public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGameState

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Core;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Services;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The story list: one entry per story, unfinished ones first, and the purchase of priced stories.</summary>
 public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState

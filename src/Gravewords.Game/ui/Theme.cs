@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The game's one visual theme: colours, sizes, fonts and the resource paths of the shared pictures.</summary>
 /// <remarks>
@@ -12,11 +12,22 @@ namespace Gravewords.Game;
 /// </remarks>
 public static class Theme
 {
+    private static Palette _current = Palettes.Standard;
+    private static Look _look = Look.Standard;
+    private static AsyncLocal<(Look Look, Palette Palette)?>? _perFlow;
+
     /// <summary>The look's colours; the standard look until the preferences say otherwise.</summary>
-    public static Palette Current { get; private set; } = Palettes.Standard;
+    public static Palette Current => _perFlow?.Value?.Palette ?? _current;
 
     /// <summary>The look in force.</summary>
-    public static Look Look { get; private set; } = Look.Standard;
+    public static Look Look => _perFlow?.Value?.Look ?? _look;
+
+    /// <summary>
+    /// For tests that run games side by side in one process: from now on each flow of control keeps its own look
+    /// (the standard one until it sets another), so one game's look never shows in another's. The game itself has
+    /// one look for the whole process.
+    /// </summary>
+    public static void KeepLooksPerFlow() => _perFlow ??= new AsyncLocal<(Look, Palette)?>();
 
     // Grounds and frames.
     public static Color Background => Current.Background;
@@ -69,8 +80,13 @@ public static class Theme
     /// <summary>Puts a look in force; the caller re-colours what is open (<see cref="LookSwitch"/>).</summary>
     internal static void SetLook(Look look)
     {
-        Look = look;
-        Current = Palettes.Of(look);
+        if (_perFlow is not null)
+        {
+            _perFlow.Value = (look, Palettes.Of(look));
+            return;
+        }
+        _look = look;
+        _current = Palettes.Of(look);
     }
 
     public const float TitleSize = 72;

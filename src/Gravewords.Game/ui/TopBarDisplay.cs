@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>The top bar: mana, life and level figures with their progress bars.</summary>
 public class TopBarDisplay : Behaviour, IUsesGameState

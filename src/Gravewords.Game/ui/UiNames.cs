@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>
 /// Names of the nodes that tests and the tour look for, shared with the builders that make them, and the paths

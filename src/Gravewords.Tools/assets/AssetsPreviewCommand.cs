@@ -22,7 +22,7 @@ public sealed class AssetsPreviewCommand : IToolCommand
         using var surface = Painter.NewSurface(cell * columns, cell * rows);
         var c = surface.Canvas;
         c.Clear(new SKColor(28, 24, 30));
-        using var typeface = SKTypeface.FromFile(Path.Combine(options.AssetsDir, Gravewords.Game.Theme.Fonts.Serif));
+        using var typeface = SKTypeface.FromFile(Path.Combine(options.AssetsDir, Gravewords.Game.Ui.Theme.Fonts.Serif));
         using var font = new SKFont(typeface, 13);
         using var text = new SKPaint { IsAntialias = true, Color = new SKColor(220, 210, 190) };
         for (int i = 0; i < options.Rest.Count; i++)

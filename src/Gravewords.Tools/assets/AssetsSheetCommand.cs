@@ -84,7 +84,7 @@ public sealed class AssetsSheetCommand : IToolCommand
         {
             int cls = picture.Path["portraits/stat".Length] - '0';
             int n = int.Parse(picture.Path[(picture.Path.LastIndexOf('/') + 1)..]);
-            if (load(Gravewords.Game.Theme.Sprites.ClassBackgrounds[cls]) is { } bg) c.DrawBitmap(bg, inner, paint);
+            if (load(Gravewords.Game.Ui.Theme.Sprites.ClassBackgrounds[cls]) is { } bg) c.DrawBitmap(bg, inner, paint);
             if (bmp is not null) c.DrawImage(SKImage.FromBitmap(bmp), inner, sampling, paint);
             return $"{n} {PortraitPictures.Icons[cls][n].name}";
         }
@@ -96,9 +96,9 @@ public sealed class AssetsSheetCommand : IToolCommand
             c.DrawRoundRect(tile, 14, 14, paint);
             paint.Color = SKColors.White;
             if (bmp is not null) c.DrawImage(SKImage.FromBitmap(bmp), SKRect.Inflate(tile, -14, -14), sampling, paint);
-            if (load(Gravewords.Game.Theme.Sprites.SlotIcon(t.slot)) is { } slot)
+            if (load(Gravewords.Game.Ui.Theme.Sprites.SlotIcon(t.slot)) is { } slot)
                 c.DrawImage(SKImage.FromBitmap(slot), new SKRect(tile.Right - 40, tile.Top + 4, tile.Right - 4, tile.Top + 40), sampling, paint);
-            if (load(Gravewords.Game.Theme.Sprites.ItemTile) is { } frame) c.DrawImage(SKImage.FromBitmap(frame), tile, sampling, paint);
+            if (load(Gravewords.Game.Ui.Theme.Sprites.ItemTile) is { } frame) c.DrawImage(SKImage.FromBitmap(frame), tile, sampling, paint);
             using var small = new SKFont(SKTypeface.Default, 13);
             using var namePaint = new SKPaint { IsAntialias = true, Color = new SKColor(200, 190, 170) };
             c.DrawText(t.name, cell.MidX, inner.Bottom - 4, SKTextAlign.Center, small, namePaint);
@@ -141,8 +141,8 @@ public sealed class AssetsSheetCommand : IToolCommand
 
         public SheetFonts(string assetsDir)
         {
-            _serif = SKTypeface.FromFile(Path.Combine(assetsDir, Gravewords.Game.Theme.Fonts.Serif));
-            _display = SKTypeface.FromFile(Path.Combine(assetsDir, Gravewords.Game.Theme.Fonts.Display));
+            _serif = SKTypeface.FromFile(Path.Combine(assetsDir, Gravewords.Game.Ui.Theme.Fonts.Serif));
+            _display = SKTypeface.FromFile(Path.Combine(assetsDir, Gravewords.Game.Ui.Theme.Fonts.Display));
             LabelFont = new SKFont(_serif, 18);
             HeadingFont = new SKFont(_display, 40);
         }

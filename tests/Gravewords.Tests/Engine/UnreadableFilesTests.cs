@@ -70,7 +70,7 @@ public sealed class UnreadableFilesTests : IDisposable
 
         var services = new LocalGameServices(_dir, GameFixture.RealAssets, _log);
         Assert.All(services.Achievements(), a => Assert.Equal((0, false), (a.Steps, a.Unlocked)));
-        services.ReportProgress(Gravewords.Game.AchievementIds.achievement_masonry, 100);
+        services.ReportProgress(Gravewords.Game.Core.AchievementIds.achievement_masonry, 100);
         services.Flush();
 
         Assert.Equal(content, File.ReadAllText(path + UnreadableFile.Suffix));

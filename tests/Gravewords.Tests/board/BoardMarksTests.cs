@@ -4,7 +4,6 @@ using Gravewords.Game;
 namespace Gravewords.Tests.Board;
 
 /// <summary>The typing cursor's cell and a wrong letter carry a mark besides their colour.</summary>
-[Collection("Scene")]
 public sealed class BoardMarksTests : IDisposable
 {
     private readonly BoardGame _b = new();

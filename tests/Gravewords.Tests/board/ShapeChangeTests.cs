@@ -100,9 +100,9 @@ public sealed class ShapeChangeTests : IDisposable
     public void TheStoryListInLandscapeStandsInTwoColumnsOfCardsWithItsButtonsInTheMiddle()
     {
         Scene.SetShape(CanvasShape.Landscape);
-        GameScreens.Of(Scene).StorySelection.ShowStories();
+        _b.Game.Get<StorySelection>().ShowStories();
         _b.Game.Frames(2);
-        var cards = GameScreens.Of(Scene).StorySelection.EntriesInOrder().Select(e => e.button.WorldRect).ToList();
+        var cards = _b.Game.Get<StorySelection>().EntriesInOrder().Select(e => e.button.WorldRect).ToList();
         Assert.Equal(2, cards.Count);
         Assert.Equal(cards[0].Center.Y, cards[1].Center.Y, 1);
         Assert.True(cards[0].Right < cards[1].Left);

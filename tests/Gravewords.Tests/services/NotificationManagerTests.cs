@@ -22,7 +22,7 @@ public sealed class NotificationManagerTests : IDisposable
     {
         var player = _game.State.player;
         player.life = _game.Data.config.maxLife - missing;
-        player.lastLifeTick = _game.Clock.NowTicks - secondsSinceTick * Gravewords.Game.Utility.TicksPerSecond;
+        player.lastLifeTick = _game.Clock.NowTicks - secondsSinceTick * Gravewords.Game.Core.Utility.TicksPerSecond;
         _game.Scene.SetPaused(true);
     }
 

@@ -5,6 +5,7 @@ using Gravewords.Game;
 
 namespace Gravewords.Tests.Story;
 
+[Collection("RealTime")]
 public sealed class StoryCreationTests : IDisposable
 {
     private readonly GameFixture _game = new();

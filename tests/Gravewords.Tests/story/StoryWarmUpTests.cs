@@ -8,6 +8,7 @@ namespace Gravewords.Tests.Story;
 /// On the desktop, what story creation needs loads on a worker thread from the moment the player asks for a new
 /// story (or a few seconds after start-up); a press before it is in shows the loading screen while frames go on.
 /// </summary>
+[Collection("RealTime")]
 public sealed class StoryWarmUpTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

@@ -26,9 +26,8 @@ public static class FrameLayoutContent
     // Seen once it has faded in.
     public static void AchievementNotice(GameFixture g)
     {
-        var toast = g.Get<AchievementToast>();
-        toast.Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);
-        g.RunFor(toast.settings.fadeSeconds + 0.1f);
+        g.Get<AchievementToast>().Show(LongestAchievements(g).MaxBy(a => a.Name.Length)!.Name);
+        g.RunFor(g.Get<AchievementToast>().settings.fadeSeconds + 0.1f);
     }
 }
 

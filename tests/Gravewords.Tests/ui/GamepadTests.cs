@@ -5,7 +5,7 @@ using Gravewords.Tests.Board;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The gamepad through the input model: the focus ring, A, B, Start, the board's words and its letter row.</summary>
-[Collection("Scene")]
+[Collection("Look")]
 public sealed class GamepadTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -75,7 +75,7 @@ public sealed class GamepadTests : IDisposable
         Game.Frames(2);
         Screens.Enter(Screens.Merchant);
         Game.Frames(2);
-        var offer = _b.Game.Get<Merchant>()!.merchantItems[0];
+        var offer = _b.Game.Get<Merchant>().merchantItems[0];
         for (int i = 0; i < 30 && Ring != offer.myButton.Name; i++) Pad(PadButton.RightShoulder);
         Assert.Same(offer.myButton, Game.Scene.Input.FocusRing);
         Pad(PadButton.A);

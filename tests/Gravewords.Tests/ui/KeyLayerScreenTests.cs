@@ -169,10 +169,10 @@ public sealed class KeyLayerScreenTests : IDisposable
         var tile = Screens.StoryDetails.equippedItems[0];
         Game.Scene.Input.FocusOn(tile.myButton);
         Game.Frames(1);
-        Assert.Same(tile, _b.Game.Get<ItemTooltip>()!.ShownFor);
+        Assert.Same(tile, Game.Get<ItemTooltip>().ShownFor);
 
         Press(Key.Escape);
-        Assert.Null(_b.Game.Get<ItemTooltip>().ShownFor);
+        Assert.Null(Game.Get<ItemTooltip>().ShownFor);
         Assert.Same(Screens.StoryDetails, Screens.Current);
         Press(Key.Escape);
         Assert.Same(Screens.StorySelection, Screens.Current);

@@ -321,6 +321,7 @@ public static class LayoutScreens
 
 /// <summary>Every screen, filled with its longest content, passes the layout check with the game's real fonts.</summary>
 /// <remarks>The screens after the board are checked where they show the most: see the tests of the experience screen, the reader and the combat below.</remarks>
+[Collection("Look")]
 public sealed class LayoutScreenTests : IDisposable
 {
     private readonly GameFixture _game = new();

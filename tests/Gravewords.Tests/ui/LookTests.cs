@@ -5,7 +5,7 @@ using Gravewords.Tests.Board;
 namespace Gravewords.Tests.Ui;
 
 /// <summary>The Look setting: kept in the preferences, and every open screen re-coloured at once.</summary>
-[Collection("Scene")]
+[Collection("Look")]
 public sealed class LookTests : IDisposable
 {
     private readonly BoardGame _b = new();
@@ -16,14 +16,14 @@ public sealed class LookTests : IDisposable
 
     private void OpenSettings()
     {
-        Game.Click(_b.Game.Get<TopBarDisplay>()!.settingsButton!);
+        Game.Click(_b.Game.Get<TopBarDisplay>().settingsButton!);
         Assert.Equal(Game.Screens.Settings, Game.Screens.Current);
     }
 
     // Picks a look from the open Settings' drop-down through the input model: the list, then the option.
     private void PickLook(Look look)
     {
-        var dropdown = _b.Game.Get<Settings>()!.lookSelection;
+        var dropdown = _b.Game.Get<Settings>().lookSelection;
         Game.Click(dropdown);
         Assert.True(dropdown.Expanded);
         Game.Click(dropdown.OptionRect((int)look).Center);
@@ -69,7 +69,7 @@ public sealed class LookTests : IDisposable
         Assert.Equal(Palettes.HighContrast.TopBar, ((Image)Game.Scene.Canvas.Find(UiNames.TopBar)!).Color);
         Assert.Equal(Palettes.HighContrast.Background, ((Image)Game.Scene.Backdrop.FindChild("Background")!).Color);
         OpenSettings();
-        Assert.Equal((int)Look.HighContrast, _b.Game.Get<Settings>()!.lookSelection.Value);
+        Assert.Equal((int)Look.HighContrast, _b.Game.Get<Settings>().lookSelection.Value);
         Assert.Equal(Palettes.HighContrast.ButtonSecondary, _b.Game.Get<Settings>().lookSelection.Color);
     }
 
@@ -83,7 +83,7 @@ public sealed class LookTests : IDisposable
         var plain = _b.Tile(1, 2);
         Assert.Equal(Palettes.Standard.NextLetter, cursor.Body.Color);
 
-        _b.Game.Get<Settings>()!.SetLook((int)Look.ColourBlindSafe);
+        _b.Game.Get<Settings>().SetLook((int)Look.ColourBlindSafe);
         Assert.Equal(Palettes.ColourBlindSafe.NextLetter, cursor.Body.Color);
         Assert.Equal(Palettes.ColourBlindSafe.TileSelected, _b.Tile(2, 0).Body.Color);
         _b.Game.Get<Settings>().SetLook((int)Look.HighContrast);
@@ -122,10 +122,10 @@ public sealed class LookTests : IDisposable
     public void AnOpenReaderMarksItsAnswersInTheNewLooksColourAndInBold()
     {
         Game.State.stories[0].levelTexts[0] = "The GHOST at the door.";
-        var reader = _b.Game.Get<ShowChapterText>()!;
+        var reader = _b.Game.Get<ShowChapterText>();
         reader.ShowText(0);
         Game.Frames(2);
-        _b.Game.Get<Settings>()!.SetLook((int)Look.ColourBlindSafe);
+        _b.Game.Get<Settings>().SetLook((int)Look.ColourBlindSafe);
         string tag = "<b><color=" + Palettes.ColourBlindSafe.Answer.ToHex()[..7] + ">";
         Assert.Equal(tag, ChapterMarkup.AnswerColorTag);
         Assert.Contains(tag, reader.textDisplay.Text);

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>The player's character: name, portrait and class.</summary>
 public class CharacterData

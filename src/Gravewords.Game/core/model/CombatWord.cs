@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>One enemy keyword of the stat keyword table.</summary>
 public struct CombatWord

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>One word of a crossword, with its place on the grid and its clue.</summary>
 public class CrossWord

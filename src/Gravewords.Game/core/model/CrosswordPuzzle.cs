@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>The crossword of one chapter: its words, the solution grid and what the player has revealed.</summary>
 public class CrosswordPuzzle

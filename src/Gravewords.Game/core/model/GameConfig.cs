@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>The designer's configuration, read from assets/config/game.json, where each of its values lives; a test changes one with <c>config with { ... }</c>.</summary>
 public sealed record GameConfig

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>The root of the saved state: the library, the catalogue record and the player.</summary>
 public class GameData

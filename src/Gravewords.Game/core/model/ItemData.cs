@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>One item the player owns or the merchant offers.</summary>
 public partial class ItemData

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>The slot kind of an item, stored as a 32-bit number.</summary>
 public enum ItemSlot

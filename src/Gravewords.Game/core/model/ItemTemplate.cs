@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>One row of the item template table; items copy their name and icon from it.</summary>
 public struct ItemTemplate

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>The player's vitals, belongings and records. Construction sets nothing; InitPlayerData fills a new player.</summary>
 public partial class PlayerData

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>Counters for achievements and leaderboards, embedded by value in PlayerData.</summary>
 public struct StatisticData

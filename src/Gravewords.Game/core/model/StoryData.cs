@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Model;
 
 /// <summary>One story of the library: its chapter texts, their crosswords and the player's progress.</summary>
 public class StoryData

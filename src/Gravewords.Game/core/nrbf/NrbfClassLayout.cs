@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Nrbf;
 
 /// <summary>
 /// The metadata of a class record (name, member names and types, library), encoded once so that writing an

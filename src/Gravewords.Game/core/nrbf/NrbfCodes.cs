@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Nrbf;
 
 /// <summary>Record kinds of an MS-NRBF stream (the byte that opens each record).</summary>
 public enum NrbfRecordType : byte

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Nrbf;
 
 /// <summary>The type of a member or of array elements: its kind plus the extra information that kind carries.</summary>
 public readonly record struct NrbfTypeInfo(NrbfBinaryType Kind, NrbfPrimitiveType Primitive, string? ClassName, int LibraryId)

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Nrbf;
 
 /// <summary>
 /// Writes MS-NRBF records into a pooled, growable buffer. The caller decides the graph walk and the object ids;

@@ -1,4 +1,7 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Nrbf;
+
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// One save as the frame leaves it for the background writer: the head of the stream (the root, the player and

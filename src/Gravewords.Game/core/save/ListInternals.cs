@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>The modification counter of a list, which the save file keeps with the list.</summary>
 internal static class ListInternals<T>

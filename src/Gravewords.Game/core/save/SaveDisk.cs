@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>The file steps of a save write; tests replace them to fail or stop at a chosen step.</summary>
 public class SaveDisk

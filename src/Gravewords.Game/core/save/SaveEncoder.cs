@@ -1,4 +1,7 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Nrbf;
+
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// A graph writer and its buffer, reused from save to save. Capturing walks the state and writes every record

@@ -2,8 +2,9 @@ using System.Buffers;
 using System.Buffers.Text;
 using System.Text;
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>What reading the save file found.</summary>
 public enum SaveReadOutcome { Loaded, Missing, Unreadable }

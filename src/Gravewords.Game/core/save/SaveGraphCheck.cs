@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Model;
+
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// The rules the save reader holds a file to, checked on the state before it is written: a state that broke them

@@ -1,7 +1,8 @@
 using System.Formats.Nrbf;
 using System.Runtime.InteropServices;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// The reference reader, kept to hold SaveStreamReader to: it decodes with System.Formats.Nrbf's general decoder,

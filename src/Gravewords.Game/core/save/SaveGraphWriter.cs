@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Nrbf;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// Writes the GameData graph as MS-NRBF, record for record as BinaryFormatter lays it out: the root first, then

@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Nrbf;
+
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// Class metadata of the save file: every saved class under its bare name in one library, members in field order,

@@ -2,8 +2,10 @@ using System.Buffers.Binary;
 using System.Reflection.Metadata;
 using System.Runtime.InteropServices;
 using System.Text;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Nrbf;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// Reads the save file's MS-NRBF stream in one pass over its bytes, for the record shapes the save holds, and

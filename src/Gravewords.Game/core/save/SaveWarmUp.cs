@@ -1,6 +1,7 @@
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// Runs the save's code once on a small state of its own, on a worker thread, while the window opens: the first

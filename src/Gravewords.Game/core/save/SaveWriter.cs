@@ -1,7 +1,9 @@
 using System.Buffers.Text;
 using Gravewords.Engine;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Nrbf;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// Saves without holding the frame: the caller's thread walks the player into a reused buffer and writes anew

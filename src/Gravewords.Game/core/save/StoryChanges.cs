@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Gravewords.Game.Core.Model;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// A story whose saved fields changed is marked here; a save writes anew only the marked stories' parts of the file

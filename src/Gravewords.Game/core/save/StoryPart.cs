@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Nrbf;
+
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// One story's records in the save stream, written once and reused by every save until the story changes. The

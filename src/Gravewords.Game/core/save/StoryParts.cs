@@ -1,4 +1,7 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Model;
+using Gravewords.Game.Core.Nrbf;
+
+namespace Gravewords.Game.Core.Save;
 
 /// <summary>
 /// The saved parts of the library's stories, kept from save to save on the main thread. A save writes anew only

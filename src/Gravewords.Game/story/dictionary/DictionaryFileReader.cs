@@ -2,8 +2,9 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Gravewords.Game.Core.Nrbf;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Dictionary;
 
 /// <summary>
 /// Reads a dictionary file: raw Deflate around the MS-NRBF records of one word map. The reader knows the one

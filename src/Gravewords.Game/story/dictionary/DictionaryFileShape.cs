@@ -1,4 +1,6 @@
-namespace Gravewords.Game;
+using Gravewords.Game.Core.Nrbf;
+
+namespace Gravewords.Game.Story.Dictionary;
 
 /// <summary>
 /// The fixed record shape of a dictionary file's map, as the runtime's own serializer lays out a

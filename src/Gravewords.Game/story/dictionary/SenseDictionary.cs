@@ -1,6 +1,7 @@
 using System.Text;
+using Gravewords.Game.Story.Tagging;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Dictionary;
 
 /// <summary>What a run of words is to WordNet: no phrase, a noun phrase ("drawing room"), or another phrase
 /// ("at length", "come in").</summary>

@@ -1,8 +1,9 @@
 using System.IO.Compression;
 using System.Text;
 using System.Text.Unicode;
+using Gravewords.Game.Story.Tagging;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Dictionary;
 
 /// <summary>
 /// Reads the sense file (see SenseFileShape) in one checking pass: every count, id, length, order and text is

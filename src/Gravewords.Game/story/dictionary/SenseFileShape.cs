@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Dictionary;
 
 /// <summary>The form an answer takes against its base word, and so the form its clue must be written in.</summary>
 public enum ClueForm : byte

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Tagging;
 
 /// <summary>
 /// A Brill tagger: each word first takes its likeliest tag from the lexicon (as written, then in lower case; a word

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Tagging;
 
 /// <summary>Reads the tagger file (see TaggerFileShape), checking every line; a damaged file is refused with a reason.</summary>
 internal static class TaggerFileReader

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Tagging;
 
 /// <summary>
 /// The tagger file (assets/dictionary/tagger.bytes), which the tools write and story creation reads: raw Deflate

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Tagging;
 
 /// <summary>What a Brill contextual rule looks at around a word, named as the rule files name them.</summary>
 public enum TaggerCondition : byte

@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Tagging;
 
 /// <summary>The tag of a word the lexicon lacks, guessed from its shape: its ending, and a capital inside a sentence.</summary>
 public static class UnknownWordTagger

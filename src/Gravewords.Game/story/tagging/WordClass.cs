@@ -1,4 +1,4 @@
-namespace Gravewords.Game;
+namespace Gravewords.Game.Story.Tagging;
 
 /// <summary>The parts of speech a clue can be of, as WordNet has them; Other for everything a clue is never asked of.</summary>
 public enum WordClass : byte

@@ -165,7 +165,7 @@ public static class SaveMirror
     }
 
     /// <summary>A twin of a game graph, field by field; lists keep their capacity and modification counter.</summary>
-    public static GameData From(Gravewords.Game.GameData data) => (GameData)Copy(data, typeof(GameData))!;
+    public static GameData From(Gravewords.Game.Core.Model.GameData data) => (GameData)Copy(data, typeof(GameData))!;
 
     private const BindingFlags ListFields = BindingFlags.Instance | BindingFlags.NonPublic;
 

@@ -61,7 +61,7 @@ public sealed class SerializeDictionaryTests
             builder.BuildDictionary();
 
             Assert.Equal(new[] { "Building: A", "Building: B", "finished" }, log.Lines);
-            var read = Gravewords.Game.DictionaryFileReader.Read(File.ReadAllBytes(Path.Combine(dir, "B.bytes")), out string? error);
+            var read = Gravewords.Game.Story.Dictionary.DictionaryFileReader.Read(File.ReadAllBytes(Path.Combine(dir, "B.bytes")), out string? error);
             Assert.Null(error);
             Assert.Equal("a hollow metal cup that rings", read!["BELL"]);
             Assert.True(File.Exists(Path.Combine(dir, "A.bytes")));

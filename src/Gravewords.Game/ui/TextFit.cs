@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>Shrinks a label's font, step by step, until its text stands on one line within the label's width.</summary>
 public static class TextFit

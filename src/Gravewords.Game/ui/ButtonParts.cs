@@ -1,6 +1,6 @@
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>A themed button with the parts a behaviour changes: its label and, when it has one, its icon.</summary>
 public sealed record ButtonParts(Button Button, Label Label, Image? Icon = null)

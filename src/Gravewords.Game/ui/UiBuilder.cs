@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravewords.Engine;
 
-namespace Gravewords.Game;
+namespace Gravewords.Game.Ui;
 
 /// <summary>Small constructors for the nodes every screen is made of, in the game's theme.</summary>
 public static class UiBuilder
