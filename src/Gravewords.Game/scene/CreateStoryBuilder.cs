@@ -76,32 +76,35 @@ public static class CreateStoryBuilder
 
     private static Node BuildAddress(Node panel, ChapterGenerator generator)
     {
-        var address = UiBuilder.Stretch(panel, "WebAddress");
-        address.Active = false;
-        UiBuilder.Text(address, "Caption", "Web address", Theme.BodySize, new Vector2(0, Measures.AddressCaptionY), Measures.CaptionSize,
-            TextAlign.Left, FontFace.Bold, Theme.TextMuted);
-        generator.urlField = Field(address, "Address", new Vector2(0, Measures.AddressFieldY), "https://");
-        generator.urlField.CharacterLimit = Measures.AddressLimit;
-        UiBuilder.Text(address, "Hint", "The page's text becomes your story, cut into chapters with a crossword each.",
-            Theme.SmallSize, Measures.AddressHintPosition, Measures.AddressHintSize, color: Theme.TextMuted);
-        UiBuilder.Button(address, "Start", "Start", () => generator.StartURLCreation(),
-            Measures.StartPosition, Measures.StartSize);
+        var (address, field) = TypedEntry(panel, "WebAddress", "Web address", "Address", "https://", Measures.AddressLimit,
+            "The page's text becomes your story, cut into chapters with a crossword each.",
+            "Start", "Start", () => generator.StartURLCreation());
+        generator.urlField = field;
         return address;
     }
 
     private static Node BuildFilePath(Node panel, ChapterGenerator generator)
     {
-        var entry = UiBuilder.Stretch(panel, "FilePath");
-        entry.Active = false;
-        UiBuilder.Text(entry, "Caption", "File path", Theme.BodySize, new Vector2(0, Measures.AddressCaptionY), Measures.CaptionSize,
-            TextAlign.Left, FontFace.Bold, Theme.TextMuted);
-        generator.fileField = Field(entry, "Path", new Vector2(0, Measures.AddressFieldY), "/home/you/Books/story.epub");
-        generator.fileField.CharacterLimit = Measures.PathLimit;
-        UiBuilder.Text(entry, "Hint", "Type where the file is: a text, Markdown, web page or EPUB file. You can also drop it on this window.",
-            Theme.SmallSize, Measures.AddressHintPosition, Measures.AddressHintSize, color: Theme.TextMuted);
-        UiBuilder.Button(entry, "Open", "Open", () => generator.StartTypedFileCreation(),
-            Measures.StartPosition, Measures.StartSize);
+        var (entry, field) = TypedEntry(panel, "FilePath", "File path", "Path", "/home/you/Books/story.epub", Measures.PathLimit,
+            "Type where the file is: a text, Markdown, web page or EPUB file. You can also drop it on this window.",
+            "Open", "Open", () => generator.StartTypedFileCreation());
+        generator.fileField = field;
         return entry;
+    }
+
+    // One way of making a story that starts from something typed: a caption, the field, a hint and the button.
+    private static (Node Entry, TextField Field) TypedEntry(Node panel, string name, string caption, string fieldName,
+        string placeholder, int limit, string hint, string buttonName, string buttonText, Action start)
+    {
+        var entry = UiBuilder.Stretch(panel, name);
+        entry.Active = false;
+        UiBuilder.Text(entry, "Caption", caption, Theme.BodySize, new Vector2(0, Measures.AddressCaptionY), Measures.CaptionSize,
+            TextAlign.Left, FontFace.Bold, Theme.TextMuted);
+        var field = Field(entry, fieldName, new Vector2(0, Measures.AddressFieldY), placeholder);
+        field.CharacterLimit = limit;
+        UiBuilder.Text(entry, "Hint", hint, Theme.SmallSize, Measures.AddressHintPosition, Measures.AddressHintSize, color: Theme.TextMuted);
+        UiBuilder.Button(entry, buttonName, buttonText, start, Measures.StartPosition, Measures.StartSize);
+        return (entry, field);
     }
 
     private static void Source(Node parent, string name, string title, string icon, string hint, Action onClick, float y)
