@@ -113,7 +113,9 @@ public sealed class DesktopHost : IDisposable
         {
             var host = new DesktopHost(options, dirs, log, clock);
             // Starting it reads the tables, the save and the catalogue's address: work the window need not wait for.
+            var started = System.Diagnostics.Stopwatch.StartNew();
             host._scene.Start();
+            host._sceneStartSeconds = started.Elapsed.TotalSeconds;
             return host;
         });
         if (!OpenWindow(options, log))
@@ -125,7 +127,9 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
+            var waiting = System.Diagnostics.Stopwatch.StartNew();
             using var host = building.GetAwaiter().GetResult();
+            host._windowWaitedSeconds = waiting.Elapsed.TotalSeconds;
             return host.Loop();
         }
         // A missing assets folder or broken designer data: a fault of the installation, said as it is.
@@ -259,13 +263,16 @@ public sealed class DesktopHost : IDisposable
         // On the main thread, with the window open: the rest of the host was built beside the opening window.
         _window.Restore();
         UpdateViewport();
+        if (_options.Measure && !_options.MeasureFrames && !_options.MeasureIdle) _startUpFrames = new StartUpFrames(_pacer);
         _scene.Start();
+        _startUpFrames?.Started(_sceneStartSeconds, _windowWaitedSeconds);
         using var front = FrontRequests.Listen(_dataPath, () => _mainThread.Post(ComeToFront), _log);
         _platform.QuitRequest.ListenForSignals();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequest.Requested)
         {
             _mainThread.RunPending(_log.Write);
+            if (_startUpFrames is { } startUp && startUp.Done(_scene.Get<DataManager>().data)) return ReportFrames(startUp.Report());
             if (TrackMinimised())
             {
                 _platform.Notifications.Update(windowMinimised: true);
@@ -282,7 +289,9 @@ public sealed class DesktopHost : IDisposable
             _clock.SetFrameTime(interval);
             if (Raylib.IsFileDropped()) _platform.Files.AddDropped(Raylib.GetDroppedFiles());
             _tour?.BeforeTick();
+            double tickStart = _pacer.Now;
             _scene.Tick();
+            _startUpFrames?.Ticked(_pacer.Now - tickStart);
             _platform.EndFrame();
             _platform.Audio.Update();
             _idle?.FrameRan();
@@ -290,6 +299,7 @@ public sealed class DesktopHost : IDisposable
 
             if (!MustDraw(layoutChanged, frameStart))
             {
+                _startUpFrames?.Ended(_pacer.Now - frameStart);
                 // Nothing on screen moved: the window keeps showing the last frame, and only the input is read.
                 Raylib.PollInputEvents();
                 _pacer.WaitForNextFrame(frameStart, precise: false);
@@ -310,12 +320,13 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             // The frame's own work ends once it is drawn and presented.
             _meter?.EndFrame(interval);
+            _startUpFrames?.Ended(_pacer.Now - frameStart);
             if (_tour is { Finished: true }) return TourResult(_tour);
             if (_options.Measure && !_startUpReported && IsInteractive())
             {
                 ReportStartUp();
                 if (_options.MeasureIdle) _idle = new IdleMeter(_scene.Get<DataManager>());
-                else if (!_options.MeasureFrames) return ExitCodes.Done;
+                else if (!_options.MeasureFrames) _startUpFrames!.FirstScreenShown();
                 else _meter = new WindowFrameMeter(_scene.Get<DataManager>());
             }
             if (_meter is { Done: true }) return ReportFrames(_meter.Report());
@@ -360,6 +371,9 @@ public sealed class DesktopHost : IDisposable
         GameScreens.Of(_scene).Current is StorySelection or CharacterCreation;
 
     private WindowFrameMeter? _meter;
+    private StartUpFrames? _startUpFrames;
+    // How long the scene's start took on its worker, and how long the opened window then waited for it.
+    private double _sceneStartSeconds, _windowWaitedSeconds;
 
     private int ReportFrames(IEnumerable<string> report)
     {
