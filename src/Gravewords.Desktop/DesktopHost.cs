@@ -32,7 +32,7 @@ public sealed class DesktopHost : IDisposable
     private readonly WindowKeeper _window;
     private bool _minimised;
 
-    private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock)
+    private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock, TimeZoneInfo? localStampZone)
     {
         _options = options;
         _clock = clock;
@@ -40,7 +40,7 @@ public sealed class DesktopHost : IDisposable
             options.RemembersWindow);
         _dataPath = dirs.DataPath;
         _log = log;
-        _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread);
+        _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread, localStampZone);
         _fonts = new FontCache(_platform.Assets, log);
         _sprites = new SpriteCache(_platform.Assets, log);
         _renderer = new CanvasRenderer(_viewport, _fonts, _sprites);
@@ -87,6 +87,8 @@ public sealed class DesktopHost : IDisposable
         // Nothing is written into the folder before its lock is ours: a second copy would roll back the first's progress.
         using var folderLock = TakeFolder(dirs.DataPath, options.ScreenshotFile is null && !options.Measure, out int? refused);
         if (refused is int code) return code;
+        // A save older than the folder's lock was stamped by the machine's local clock; it is read in this zone once.
+        var localStampZone = folderLock!.IsNew ? TimeZoneInfo.Local : null;
         string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
         var clock = new DesktopClock();
         var log = new FileLog(logPath, () => clock.Now);
@@ -111,7 +113,7 @@ public sealed class DesktopHost : IDisposable
         // The scene is built while the window opens; nothing in it needs the window until the first frame.
         var building = Task.Run(() =>
         {
-            var host = new DesktopHost(options, dirs, log, clock);
+            var host = new DesktopHost(options, dirs, log, clock, localStampZone);
             // Starting it reads the tables, the save and the catalogue's address: work the window need not wait for.
             var started = System.Diagnostics.Stopwatch.StartNew();
             host._scene.Start();
