@@ -23,9 +23,10 @@ public enum ClueConfidence : byte
 }
 
 /// <summary>The clue chosen for a word, the sense it came from (0 is the most frequent usable one), the others it
-/// beat, and how sure the choice is.</summary>
+/// beat, how sure the choice is, and the chosen sense's share of the tag counts of every sense the word's tag
+/// allows (each counted one more, so untagged senses share alike): 1 for a word of one sense.</summary>
 public sealed record ClueChoice(string Word, ClueCandidate Chosen, int Rank, IReadOnlyList<ClueCandidate> Others,
-    ClueConfidence Confidence = ClueConfidence.Doubtful)
+    ClueConfidence Confidence = ClueConfidence.Doubtful, float Share = 0)
 {
     public string Clue => Chosen.Clue;
 
@@ -51,6 +52,10 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     /// <summary>The commonest sense is "far the commonest" when tagged at least this often and this many times as often as the next.</summary>
     public const int FrequentAtLeast = 3;
     public const float FrequentFactor = 3f;
+
+    /// <summary>Nor is a sense "far the commonest" when the word's other senses together are tagged nearly as often
+    /// ("powers": 62 against 13, 13, 7, 7, 7, 5 and 1).</summary>
+    public const float FrequentShare = 0.6f;
 
     /// <summary>A sense is sure by the chapter when it shares this many of its lemmas and leads every other sense by this many margins.</summary>
     public const int ContextShared = 3;
@@ -117,7 +122,17 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
             if (candidates[i].Score > candidates[best].Score && candidates[i].Shared >= minimumShared) best = i;
         if (candidates[best].Score < candidates[0].Score + margin) best = 0;
         var others = candidates.Where((_, i) => i != best).OrderByDescending(c => c.Score).ToList();
-        return new ClueChoice(word, candidates[best], best, others, usualRefused ? ClueConfidence.Doubtful : ConfidenceOf(word, tag, candidates, best));
+        var rivals = RivalSenses(word, tag, candidates[best].Sense);
+        var confidence = usualRefused ? ClueConfidence.Doubtful : ConfidenceOf(candidates, best, rivals);
+        return new ClueChoice(word, candidates[best], best, others, confidence, ShareOf(candidates[best], rivals));
+    }
+
+    // The chosen sense's part of the tag counts, each sense counted one more.
+    private float ShareOf(ClueCandidate chosen, List<int> rivals)
+    {
+        float all = chosen.TagCount + 1;
+        foreach (int id in rivals) all += Senses.TagCountOf(id) + 1;
+        return (chosen.TagCount + 1) / all;
     }
 
     // The sense a reader takes without context: the first (the most frequent), unless its gloss opens with a field
@@ -131,13 +146,13 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
 
     // Rivals are all the word's senses its tag allows, also those whose clue was refused: a word whose only usable
     // clue is one of several senses is not "single".
-    private ClueConfidence ConfidenceOf(string word, string? tag, List<ClueCandidate> candidates, int best)
+    private ClueConfidence ConfidenceOf(List<ClueCandidate> candidates, int best, List<int> rivals)
     {
         var chosen = candidates[best];
-        var rivals = RivalSenses(word, tag, chosen.Sense);
         if (rivals.Count == 0) return ClueConfidence.Single;
         int rivalCount = rivals.Max(Senses.TagCountOf);
-        if (chosen.TagCount >= FrequentAtLeast && chosen.TagCount >= FrequentFactor * rivalCount) return ClueConfidence.Frequent;
+        if (chosen.TagCount >= FrequentAtLeast && chosen.TagCount >= FrequentFactor * rivalCount
+            && ShareOf(chosen, rivals) >= FrequentShare) return ClueConfidence.Frequent;
         // Sure by the chapter only when it speaks of this sense far more than of every other one: judged by hand, a
         // lead of one margin over short chapters was wrong as often as right.
         float rivalScore = candidates.Where((c, i) => i != best && c.Sense != chosen.Sense).Select(c => c.Score).DefaultIfEmpty(0).Max();
