@@ -181,7 +181,24 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                     foreach (int id in own.Senses)
                         if (id != chosen && !rivals.Contains(id) && Senses.ClassOf(id) == chosenClass) rivals.Add(id);
         }
+        // A plural that is a lemma of its own but has lost its singular's reading ("deeds": "performance of moral or
+        // religious acts", beside deed's "something that people do"): the singular's nouns are rivals too.
+        if (tag is null or "NNS" && chosenClass == WordClass.Noun && !Senses.ReadingsOf(word).Any(r => r.Form == ClueForm.Plural))
+            foreach (string singular in SingularsOf(word))
+                foreach (var own in Senses.ReadingsOf(singular))
+                    if (own.Form == ClueForm.Base)
+                        foreach (int id in own.Senses)
+                            if (id != chosen && !rivals.Contains(id) && Senses.ClassOf(id) == WordClass.Noun) rivals.Add(id);
         return rivals;
+    }
+
+    // "deeds" → deed, "boxes" → box, "berries" → berry: the singulars a plural in -s may have.
+    private static IEnumerable<string> SingularsOf(string word)
+    {
+        if (word.Length < 4 || !word.EndsWith('s') || word.EndsWith("ss", StringComparison.OrdinalIgnoreCase)) yield break;
+        yield return word[..^1];
+        if (word.EndsWith("es", StringComparison.OrdinalIgnoreCase)) yield return word[..^2];
+        if (word.EndsWith("ies", StringComparison.OrdinalIgnoreCase)) yield return word[..^3] + "y";
     }
 
     /// <summary>The usable senses of a word in their stored order (most frequent first), each clue once.</summary>

@@ -147,7 +147,7 @@ public static class SenseExtraction
     /// </summary>
     public static string? BaseClue(WordNetSense sense, int maxClueLength)
     {
-        string? clue = GlossCleaner.ToClue(sense.Gloss, maxClueLength, sense.Pos);
+        string? clue = GlossCleaner.ToClue(UsageNotes.WithoutSenseLabels(sense.Gloss), maxClueLength, sense.Pos);
         if (clue is null) return null;
         clue = UsageNotes.Clean(clue);
         if (clue is null || DefinitionRules.IsDroppedByOfRule(clue)) return null;

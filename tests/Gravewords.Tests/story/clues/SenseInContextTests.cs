@@ -22,6 +22,12 @@ public sealed class SenseInContextTests
     [InlineData("She pulled the blankets over the beds in the cold attic.", "beds", "pieces of furniture")]
     [InlineData("The walls of the crypt glistened with moisture.", "walls", "architectural partitions")]
     [InlineData("They waited in the drawing room until the clock struck ten.", "room", "an area within a building")]
+    // A verb between two pronouns, a noun after a determiner and an adjective.
+    [InlineData("You fancy me mad, but I am not.", "fancy", "imagine")]
+    [InlineData("It welled up from my own bosom, with its dreadful echo.", "echo", "the repetition of a sound")]
+    // "long" leads with its definition, not with "primarily temporal sense"; "palaces" with its head noun plural.
+    [InlineData("For seven long nights the bell rang in the drowned church.", "long", "being or indicating a relatively great")]
+    [InlineData("In many palaces, however, such suites form a long and straight vista.", "palaces", "large and stately mansions")]
     public void AWordTakesTheSenseItHasInItsSentence(string text, string word, string clueStart)
     {
         var choice = Choose(text, word);
@@ -51,6 +57,12 @@ public sealed class SenseInContextTests
     [InlineData("The innkeeper reached him a flagon of dark ale.", "reached")]
     // The recesses of the catacombs: every sense of recess is untagged, so none is sure.
     [InlineData("We went deeper into the recesses of the catacombs.", "recesses")]
+    // "egress" was a verb, whose one sense looked sure; as the noun it is, every sense is untagged.
+    [InlineData("They left means neither of ingress nor egress to the sudden impulses of despair.", "egress")]
+    // The commonest sense leads, but the others together are tagged about as often ("possession of controlling influence").
+    [InlineData("Never before that night had I felt the extent of my own powers.", "powers")]
+    // "fold" was tagged once as a congregation; "congregation" 32 times, which is not fold's count.
+    [InlineData("The velvet fell in heavy folds upon a carpet of the same material.", "folds")]
     public void ADoubtfulSenseIsMarkedSo(string text, string word)
     {
         var choice = Choose(text, word);
