@@ -222,7 +222,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                 if (tag is not null && (!TagAllows(tag, word, wordClass) || !FormFits(tag, reading.Form, wordClass, word))) continue;
                 string? text = Senses.ClueOf(id, reading.Form);
                 if (text is null) continue;
-                string clue = ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord);
+                string clue = ClueText.WithoutBlankParts(ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord));
                 if (ClueText.IsBlankOnly(clue) || ClueText.TooFewWordsBesideBlank(clue) || ClueText.GivesAway(clue, word, baseWord, LemmasOf)
                     || Holds(cluesInPuzzle, clue) || result.Exists(c => c.Clue == clue)) continue;
                 var (score, shared) = Senses.Overlap(id, context.Chapter, own);

@@ -96,6 +96,29 @@ public sealed class SenseInContextTests
         }
     }
 
+    [Theory]
+    // A part that leans on the answer's own word goes when another part defines it.
+    [InlineData("gave rise to; ___ to happen or occur, not always intentionally", "gave rise to", false)]
+    [InlineData("treated unjustly; did ___ to", "treated unjustly", false)]
+    [InlineData("___ color or pigment; resembling the color of the clear sky in the daytime", "resembling the color of the clear sky in the daytime", false)]
+    // A blank inside the only part stays; one that opens the clue makes the answer define itself.
+    [InlineData("the fluid that contains plasma, ___ cells, and platelets", "the fluid that contains plasma, ___ cells, and platelets", false)]
+    [InlineData("___ something concrete, as by lifting, pushing, or taking off, or ___ something abstract",
+        "___ something concrete, as by lifting, pushing, or taking off, or ___ something abstract", true)]
+    public void ClueWordingThatLeansOnABlankIsMended(string clue, string mended, bool refused)
+    {
+        Assert.Equal(mended, ClueText.WithoutBlankParts(clue));
+        Assert.Equal(refused, ClueText.TooFewWordsBesideBlank(mended));
+    }
+
+    [Fact]
+    public void AChosenClueKeepsNoPartThatLeansOnABlank()
+    {
+        var choice = Choose("There came an oncoming rush that caused me to start back in fear.", "caused");
+        Assert.NotNull(choice);
+        Assert.DoesNotContain(ClueText.Blank, choice!.Clue);
+    }
+
     [Fact]
     public void NoClueHoldsAnotherAnswerOfTheCrossword()
     {
