@@ -61,6 +61,9 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     public const int ContextShared = 3;
     public const float ContextFactor = 2f;
 
+    /// <summary>A sense tagged this many times less often than the one a reader takes first is no stand-in for it.</summary>
+    public const int RarerFactor = 4;
+
     /// <summary>How much a lemma of a neighbouring chapter counts beside one of the chapter itself.</summary>
     public const float NeighbourWeight = 0.5f;
 
@@ -109,7 +112,8 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
         var candidates = all.Where(c => !Holds(cluesInPuzzle, c.Clue) && refuse?.Invoke(c.Clue) != true).ToList();
         if (candidates.Count == 0) return null;
         // When the crossword refuses the sense a reader takes first, the word is asked only if nothing better remains.
-        bool usualRefused = all.Count > 0 && !candidates.Contains(all[Usual(all.ToList())]);
+        var usualOfAll = all[Usual(all.ToList())];
+        bool usualRefused = !candidates.Contains(usualOfAll);
         int usual = Usual(candidates);
         if (usual > 0)
         {
@@ -121,6 +125,9 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
         for (int i = 1; i < candidates.Count; i++)
             if (candidates[i].Score > candidates[best].Score && candidates[i].Shared >= minimumShared) best = i;
         if (candidates[best].Score < candidates[0].Score + margin) best = 0;
+        // "doors" beside ROOM: the barrier and the entrance both name a room; "structures where people live" is no
+        // reader's doors. A sense far rarer than the refused one is no clue for the word.
+        if (usualRefused && best == 0 && candidates[0].TagCount * RarerFactor < usualOfAll.TagCount) return null;
         var others = candidates.Where((_, i) => i != best).OrderByDescending(c => c.Score).ToList();
         var rivals = RivalSenses(word, tag, candidates[best].Sense);
         var confidence = usualRefused ? ClueConfidence.Doubtful : ConfidenceOf(candidates, best, rivals);

@@ -120,6 +120,16 @@ public sealed class SenseInContextTests
     }
 
     [Fact]
+    public void AWordWhoseUsualSenseTheCrosswordRefusesTakesNoFarRarerOne()
+    {
+        // Both common senses of "doors" name a room; beside ROOM, "structures where people live or work" is left.
+        const string text = "The folding doors slide back nearly to the walls of the room.";
+        var room = new CrossWord { word = "room", definition = "an area within a building enclosed by walls and floor and ceiling" };
+        Assert.NotNull(Choose(text, "doors"));
+        Assert.Null(Choose(text, "doors", room));
+    }
+
+    [Fact]
     public void NoClueHoldsAnotherAnswerOfTheCrossword()
     {
         // SEVENTH beside SIXTH: "the sixth day of the week ... just before the seventh" must not be SIXTH's clue.
