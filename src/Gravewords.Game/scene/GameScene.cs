@@ -61,7 +61,7 @@ public static class GameScene
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
         screens.StoryDetails = Screen<StoryDetails>(details);
-        ReaderBuilder.Build(scene, panelArea);
+        var reader = ReaderBuilder.Build(scene, panelArea, shapes);
         screens.ChapterText = ShowChapterTextOf(scene);
         screens.Loading = Screen<LoadingScreen>(LoadingBuilder.Build(scene, panelArea));
         var merchant = MerchantBuilder.Build(scene, panelArea);
@@ -92,7 +92,7 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
-        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, reader);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
