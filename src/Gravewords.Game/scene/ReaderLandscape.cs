@@ -14,7 +14,7 @@ namespace Gravewords.Game.Scenes;
 public sealed class ReaderLandscape
 {
     // In the panel's own units, which stay the portrait ones: the panel is scaled to fit the height.
-    private const float PortraitHeight = 1770;
+    private static readonly float PortraitHeight = CanvasShapes.PortraitSize.Y - Theme.TopBarHeight;
     private const float PictureSize = 860;
     private const float PictureY = 60;
     private const float CaptionGap = 60;
@@ -64,13 +64,7 @@ public sealed class ReaderLandscape
         _beside.Active = _shape == CanvasShape.Landscape;
         if (_shape != CanvasShape.Landscape || _panel.Parent is null) return;
 
-        var area = _panel.Parent.RectSize;
-        float k = MathF.Min(1f, area.Y / PortraitHeight);
-        _panel.AnchorMin = _panel.AnchorMax = new Vector2(0.5f);
-        _panel.Position = Vector2.Zero;
-        _panel.Size = area / k;
-        _panel.Scale = new Vector2(k, k);
-
+        ScreenShapes.FitToHeight(_panel, PortraitHeight);
         float pageWidth = PageWidth(_reader.FontSize);
         float whole = pageWidth + Gap + PictureSize;
         float columnX = -whole / 2 + pageWidth / 2;

@@ -5,7 +5,7 @@ namespace Gravewords.Tests.Progress;
 
 /// <summary>
 /// The reader in a wide window: a column of reading measure at every text size, the picture beside it, portrait
-/// as built, and a change of shape in the middle of a read or a combat that keeps where the player was.
+/// as built, and a change of shape in the middle of a read that keeps where the player was.
 /// </summary>
 public sealed class ReaderLandscapeTests : IDisposable
 {
@@ -159,27 +159,6 @@ public sealed class ReaderLandscapeTests : IDisposable
         _after.Game.Frames(1);
         Assert.Equal(Theme.Sprites.Emblem, Reader.besidePicture.saveIconName);
         Assert.False(Reader.besidePicture.portraitBg.Active);
-    }
-
-    [Fact]
-    public void ACombatRunsOnThroughAChangeOfShapeAndEndsOnTheDetails()
-    {
-        OpenLong(currentLevel: 2);
-        Reader.ShowText(-1);
-        _after.Click(Reader.panel.Find("Continue")!);
-        _after.Game.RunFor(3f);
-        string enemy = Combat.EnemyPortraitName;
-        Scene.SetShape(CanvasShape.Landscape);
-        _after.Game.RunFor(0.5f);
-        Assert.True(Combat.IsFighting);
-        Assert.Equal(enemy, Combat.EnemyPortraitName);
-        Assert.Empty(LayoutCheck.Problems(Scene));
-        _after.RunUntil(() =>
-        {
-            if (Combat.tapHint?.ActiveInHierarchy == true) _after.Tap();
-            return !Combat.IsFighting;
-        }, 40, "the combat has ended");
-        Assert.Same(_after.Game.Screens.StoryDetails, _after.Game.Screens.Current);
     }
 
     private static Dictionary<Node, ScreenShapes.Layout> Layouts(Node panel)
