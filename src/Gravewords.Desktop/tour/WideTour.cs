@@ -59,6 +59,9 @@ public static class WideTour
         ..Resize("board-in-portrait", () => _portraitWindow),
     ];
 
+    private const string Panels = "SafeArea/Panels";
+    private const string Reader = Panels + "/" + ScreenNames.ChapterText;
+
     public static IReadOnlyList<TourStep> MidBoard { get; } =
     [
         ..Resize("wide-board", () => (WideWidth, WideHeight)),
@@ -83,6 +86,19 @@ public static class WideTour
         TourStep.Do("wide-story-grid", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.ClickWhere("wide-story-details", "the first story of the grid", _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault()?.button),
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
+        TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
+        TourStep.Press("wide-reader-page-down", Key.PageDown),
+        TourStep.Click("wide-reader-smaller", $"{Reader}/Smaller"),
+        // A solved chapter with an enemy keyword: its experience, its reader and its combat, all wide.
+        TourStep.Do("wide-chapter-prepared", ReadTour.PrepareChapter),
+        TourStep.Do("wide-experience", _ => TourGame.Scene.Get<AnimateXP>()?.AddXP()),
+        TourStep.WaitUntil("wide-experience-full", "the bar has filled", _ => TourGame.Scene.Get<AnimateXP>()?.tapHint?.ActiveInHierarchy == true, 8),
+        TourStep.Click("wide-reader-after-solve", $"{Panels}/Experience/Veil"),
+        TourStep.Click("wide-combat-word-lifts", $"{Reader}/Continue"),
+        TourStep.WaitSeconds("wide-combat-word-flying", 1.4f),
+        TourStep.WaitSeconds("wide-combat-portraits", 1.6f),
+        TourStep.WaitSeconds("wide-combat-counting", 2.5f),
+        TourStep.Script("wide-combat-done", KeyboardTour.TouchThroughTheCombat),
         TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.Click("wide-merchant", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
         TourStep.Do("wide-popup", s => GameScreens.Of(s).ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),

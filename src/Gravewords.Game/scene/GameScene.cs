@@ -61,7 +61,7 @@ public static class GameScene
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
         screens.StoryDetails = Screen<StoryDetails>(details);
-        ReaderBuilder.Build(scene, panelArea);
+        var reader = ReaderBuilder.Build(scene, panelArea, shapes);
         screens.ChapterText = ShowChapterTextOf(scene);
         screens.Loading = Screen<LoadingScreen>(LoadingBuilder.Build(scene, panelArea));
         var merchant = MerchantBuilder.Build(scene, panelArea);
@@ -70,7 +70,7 @@ public static class GameScene
         screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea));
         screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea, screens.Settings));
 
-        BuildAfterTheBoard(scene, panelArea);
+        var (combatOverlay, experienceOverlay) = BuildAfterTheBoard(scene, panelArea, shapes);
 
         var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
         inventory.merchantStatText = merchant.Stats;
@@ -92,7 +92,7 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
-        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, reader, combatOverlay, experienceOverlay);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
@@ -178,11 +178,8 @@ public static class GameScene
     }
 
     // The combat and experience overlays lie above every panel, beneath the top bar and popups.
-    private static void BuildAfterTheBoard(Scene scene, Node panelArea)
-    {
-        CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene));
-        ExperienceBuilder.Build(scene, panelArea);
-    }
+    private static (Node combat, Node experience) BuildAfterTheBoard(Scene scene, Node panelArea, ScreenShapes shapes) =>
+        (CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene), shapes), ExperienceBuilder.Build(scene, panelArea, shapes));
 
     private static T Screen<T>(Node panel) where T : class => panel.GetComponent<T>()
         ?? throw new InvalidOperationException($"The panel {panel.Name} has no {typeof(T).Name}.");
