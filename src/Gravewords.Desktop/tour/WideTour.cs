@@ -76,8 +76,9 @@ public static class WideTour
 
     private const string WideAddress = "https://stories.example.org/the-sexton-of-saltham.html";
 
-    // The settings in two columns, the questions at a readable measure, the game-services pages, and a new story's
-    // question and screen, with a change of shape in the middle of the questions and of a typed address.
+    // The settings in two columns, the questions at a readable measure, the game-services pages, a new story's
+    // question and screen, with a change of shape in the middle of the questions and of a typed address; then the
+    // loading screen and a rest break closed early.
     private static IReadOnlyList<TourStep> Pages =>
     [
         TourStep.Click("wide-settings", "SafeArea/TopBar/Settings"),
@@ -109,6 +110,11 @@ public static class WideTour
         TourStep.WaitUntil("wide-address-kept", "the address typed before and after the change of shape is whole",
             _ => TourGame.Scene.Get<ChapterGenerator>()!.urlField.Text == WideAddress + "?part=2", 1),
         TourStep.Click("wide-create-story-closed", $"{CreateStory}/{UiNames.ButtonRow}/{UiNames.Close}"),
+        TourStep.Do("wide-loading", s => GameScreens.Of(s).ShowLoading(DownloadStories.DownloadingText)),
+        TourStep.Do("wide-loading-over", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
+        TourStep.Do("wide-break", _ => TourGame.Scene.Get<RestBreakManager>()!.ShowRestBreak(true)),
+        TourStep.WaitSeconds("wide-break-counting", 1.5f),
+        TourStep.Click("wide-break-closed-early", "RewardedBreak/Close"),
     ];
 
     private static float _faqScrolled;

@@ -39,24 +39,24 @@ public static class CreateStoryBuilder
     }
 
     // The landscape arrangement, in the panel's units (1920 × 930): the title and the entries wider and closer
-    // together, the three sources side by side, each with its hint under it.
+    // together, the three sources side by side and a little smaller, each with its hint under it.
     private static class Wide
     {
         public const float FieldWidth = 1100;
         public static readonly Vector2 CaptionSize = new(FieldWidth, 60);
         public static readonly Vector2 FieldSize = new(FieldWidth, 110);
-        public const float TitleCaptionY = 255, TitleFieldY = 180;
+        public const float TitleCaptionY = 265, TitleFieldY = 190;
 
-        public static readonly Vector2 QuestionPosition = new(0, 60);
-        public const float SourcesY = -95, SourceSpacing = 610;
+        public static readonly Vector2 QuestionPosition = new(0, 70);
+        public const float SourcesY = -90, SourceSpacing = 540, SourceScale = 0.85f;
         public static readonly Vector2 SourceSize = new(580, 140);
         public const float HintsY = -215;
         public static readonly Vector2 SourceHintSize = new(580, 100);
 
-        public const float EntryCaptionY = 85, EntryFieldY = 10;
-        public static readonly Vector2 EntryHintPosition = new(0, -105);
-        public static readonly Vector2 EntryHintSize = new(FieldWidth, 100);
-        public static readonly Vector2 StartPosition = new(0, -245);
+        public const float EntryCaptionY = 95, EntryFieldY = 20;
+        public static readonly Vector2 EntryHintPosition = new(0, -95);
+        public static readonly Vector2 EntryHintSize = new(1200, 100);
+        public static readonly Vector2 StartPosition = new(0, -232);
         public static readonly Vector2 StartSize = new(460, 110);
     }
 
@@ -112,8 +112,8 @@ public static class CreateStoryBuilder
         for (int i = 0; i < Sources.Length; i++)
         {
             float x = (i - 1) * Wide.SourceSpacing;
-            wide.PlaceButton(choice.FindChild(Sources[i])!, new Vector2(x, Wide.SourcesY), Wide.SourceSize);
-            wide.Place(choice.FindChild(Sources[i] + "Hint")!, new Vector2(x, Wide.HintsY), Wide.SourceHintSize);
+            wide.PlaceButton(choice.FindChild(Sources[i])!, new Vector2(x, Wide.SourcesY), Wide.SourceSize, Wide.SourceScale);
+            wide.Place(choice.FindChild(Sources[i] + "Hint")!, new Vector2(x, Wide.HintsY), Wide.SourceHintSize, Wide.SourceScale);
         }
     }
 

@@ -17,7 +17,7 @@ public static class FaqBuilder
     // and Back, as wide as a comfortable line of the answers.
     private static class Wide
     {
-        public const float ListTop = 285, ListBottom = -310;
+        public const float ListTop = 285, ListBottom = -295;
         public static readonly Vector2 BackPosition = new(0, -380);
     }
 

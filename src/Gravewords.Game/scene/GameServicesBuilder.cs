@@ -17,7 +17,7 @@ public static class GameServicesBuilder
     // and Back, its rows as wide as a comfortable line of the descriptions beside the icon and the progress.
     private static class Wide
     {
-        public const float ListTop = 285, ListBottom = -310;
+        public const float ListTop = 285, ListBottom = -295;
         public static readonly Vector2 BackPosition = new(0, -380);
         public const int DescriptionCharacters = 62;
     }

@@ -19,23 +19,24 @@ public sealed class WideArrangement
         foreach (var (node, layout) in _portrait) layout.ApplyTo(node);
     }
 
-    /// <summary>Centres the node at a place in its parent, of a size, unscaled.</summary>
-    public void Place(Node node, Vector2 position, Vector2 size)
+    /// <summary>Centres the node at a place in its parent, of a size (in its own units), drawn at a scale.</summary>
+    public void Place(Node node, Vector2 position, Vector2 size, float scale = 1)
     {
         Keep(node);
         node.AnchorMin = node.AnchorMax = new Vector2(0.5f);
         node.Position = position;
         node.Size = size;
+        node.Scale = new Vector2(scale, scale);
     }
 
     /// <summary>
     /// Places a button of a new size, keeping its icon (a child named Icon, set at the left end) at the left end: its
     /// label is stretched over the button and follows by itself.
     /// </summary>
-    public void PlaceButton(Node button, Vector2 position, Vector2 size)
+    public void PlaceButton(Node button, Vector2 position, Vector2 size, float scale = 1)
     {
         float widthBefore = button.Size.X;
-        Place(button, position, size);
+        Place(button, position, size, scale);
         if (button.FindChild("Icon") is { } icon)
         {
             Keep(icon);
