@@ -65,6 +65,10 @@ public static class TaggerOwnRules
             foreach (string det in new[] { "PRP$", "DT", "POS" })
                 rules.Add(R(from, "NN", TaggerCondition.Prev2Tag, det, "JJ"));
         }
+        // "whose colour varied": a noun after "whose", and then its past.
+        foreach (string from in new[] { "VB", "VBP" })
+            rules.Add(R(from, "NN", TaggerCondition.PrevTag, "WP$"));
+        rules.Add(R("VBN", "VBD", TaggerCondition.Prev2Tag, "WP$", "NN"));
         // "you fancy me": a verb between two personal pronouns (its base form, which the lexicon lists).
         foreach (string from in new[] { "JJ", "NN" })
             rules.Add(R(from, "VB", TaggerCondition.SurroundTag, "PRP", "PRP"));
