@@ -30,7 +30,8 @@ public static class TaggerOwnRules
         {
             rules.Add(R("VB", "NN", TaggerCondition.PrevTag, det));
             rules.Add(R("VBP", "NN", TaggerCondition.PrevTag, det));
-            foreach (string next in new[] { "IN", ".", ",", "CC", ":", "TO", "VBD", "VBZ", "MD" })
+            // Not before "and": "a black and lurid tarn", "a faithful and sagacious dog" join adjectives.
+            foreach (string next in new[] { "IN", ".", ",", ":", "TO", "VBD", "VBZ", "MD" })
                 rules.Add(R("JJ", "NN", TaggerCondition.SurroundTag, det, next));
         }
         // "the well in the garden": after a determiner and before the phrase ends, an adverb is a noun.
@@ -74,6 +75,8 @@ public static class TaggerOwnRules
             rules.Add(R(from, "VB", TaggerCondition.SurroundTag, "PRP", "PRP"));
         // "were close fastened": an adverb between "be" and a participle.
         rules.Add(R("NN", "RB", TaggerCondition.SurroundTag, "VBD", "VBN"));
+        // "a faithful and sagacious dog": a word joined to an adjective that can be one is one.
+        rules.Add(R("NN", "JJ", TaggerCondition.Next2Tag, "CC", "JJ"));
         // "oozier and wetter": a comparative joined to a comparative.
         rules.Add(R("NN", "JJR", TaggerCondition.Prev2Tag, "JJR", "CC"));
         // "much deeper", "far colder": a degree word before a comparative.

@@ -65,6 +65,9 @@ public sealed class TaggerAccuracyTests
     [InlineData("These windows were of stained glass whose colour varied in accordance with the hue.", "varied", "VBD")]
     [InlineData("His dominions were half depopulated by the plague.", "half", "RB")]
     [InlineData("Just before dawn he saw the fresh earth shift and settle, as if something had turned over.", "settle", "VB")]
+    // Adjectives joined by "and" after a determiner stay adjectives.
+    [InlineData("He cherished an affection for a faithful and sagacious dog.", "faithful", "JJ")]
+    [InlineData("I reined my horse to the brink of a black and lurid tarn.", "black", "JJ")]
     public void AWordTakesTheTagItHasInItsSentence(string sentence, string word, string expected)
     {
         var tokens = StoryTokens.Tokens(sentence);
