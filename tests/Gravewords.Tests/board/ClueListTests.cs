@@ -101,6 +101,20 @@ public sealed class ClueListTests : IDisposable
     }
 
     [Fact]
+    public void LeftOrRightInTheListHandTheKeysBackToTheBoardWhichMovesThatWay()
+    {
+        _b.Game.Click(Entry(Haunt).button);
+        _b.Press(Key.Down);
+        Assert.True(List.HasKeys);
+        _b.Press(Key.Right); // the nearest word start right of HAUNT's (1,0): TOMB's (4,0)
+        Assert.False(List.HasKeys);
+        Assert.Null(_b.Game.Scene.Input.FocusRing);
+        Assert.Equal(Tomb, Board.saveCurrentWord);
+        _b.Press(Key.Down); // the board's arrow again: MASONRY's start (4,2) below TOMB's
+        Assert.Equal(Masonry, Board.saveCurrentWord);
+    }
+
+    [Fact]
     public void TabAfterTheLastWordBringsTheKeysToTheListAndTabFromTheListGoesOnToTheFirstWord()
     {
         for (int i = 0; i < 4; i++) _b.Press(Key.Tab);
