@@ -143,6 +143,8 @@ public sealed class ClueList : Behaviour
         _shownSolved = SolvedCount();
         _shownSelected = int.MinValue;
         Arrange();
+        // Another puzzle's list starts at its top, under the Across heading, not where the last one was left.
+        scroll.NormalizedPosition = 1;
     }
 
     private void AddGroup(string heading, bool across)

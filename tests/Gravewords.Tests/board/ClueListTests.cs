@@ -190,6 +190,24 @@ public sealed class ClueListTests : IDisposable
         Assert.True(InView(Entry(expected), view), $"entry {expected} is out of the list's view");
     }
 
+    [Fact]
+    public void AnotherPuzzlesListStartsAtItsTop()
+    {
+        _b.Dispose();
+        _b = new BoardGame(state => state.stories[0].puzzles[0] = LongList());
+        _b.Game.Scene.SetShape(CanvasShape.Landscape);
+        _b.OpenBoard();
+        _b.Press(Key.BackTab); // the last word, at the foot of the list
+        Assert.True(List.scroll.NormalizedPosition < 1);
+
+        Board.Render(BoardGame.MakePuzzle(1));
+        _b.Game.Frames(1);
+        Assert.Equal(1f, List.scroll.NormalizedPosition);
+        var heading = List.list.Children[0];
+        Assert.Equal(ClueList.AcrossHeading, ((Label)heading).Text);
+        Assert.True(heading.WorldRect.Top <= List.scroll.WorldRect.Top + 0.5f);
+    }
+
     private static bool InView(ClueEntry entry, Rect view)
     {
         var r = entry.button.WorldRect;
