@@ -59,6 +59,9 @@ public static class WideTour
         ..Resize("board-in-portrait", () => _portraitWindow),
     ];
 
+    private const string Panels = "SafeArea/Panels";
+    private const string Reader = Panels + "/" + ScreenNames.ChapterText;
+
     public static IReadOnlyList<TourStep> MidBoard { get; } =
     [
         ..Resize("wide-board", () => (WideWidth, WideHeight)),
@@ -83,11 +86,74 @@ public static class WideTour
         TourStep.Do("wide-story-grid", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.ClickWhere("wide-story-details", "the first story of the grid", _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault()?.button),
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
+        TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
+        TourStep.Press("wide-reader-page-down", Key.PageDown),
+        TourStep.Click("wide-reader-smaller", $"{Reader}/Smaller"),
+        // A solved chapter with an enemy keyword: its experience, its reader and its combat, all wide.
+        TourStep.Do("wide-chapter-prepared", ReadTour.PrepareChapter),
+        TourStep.Do("wide-experience", _ => TourGame.Scene.Get<AnimateXP>()?.AddXP()),
+        TourStep.WaitUntil("wide-experience-full", "the bar has filled", _ => TourGame.Scene.Get<AnimateXP>()?.tapHint?.ActiveInHierarchy == true, 8),
+        TourStep.Click("wide-reader-after-solve", $"{Panels}/Experience/Veil"),
+        TourStep.Click("wide-combat-word-lifts", $"{Reader}/Continue"),
+        TourStep.WaitSeconds("wide-combat-word-flying", 1.4f),
+        TourStep.WaitSeconds("wide-combat-portraits", 1.6f),
+        TourStep.WaitSeconds("wide-combat-counting", 2.5f),
+        TourStep.Script("wide-combat-done", KeyboardTour.TouchThroughTheCombat),
         TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.Click("wide-merchant", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
         TourStep.Do("wide-popup", s => GameScreens.Of(s).ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),
         TourStep.Click("wide-popup-closed", $"{UiNames.PopupDialogPath}/{UiNames.Okay}"),
         TourStep.Click("wide-merchant-closed", $"{UiNames.PanelPath(ScreenNames.Merchant)}/{UiNames.Back}"),
+        ..Pages,
         ..Resize("wide-to-opening-window", () => _openingWindow),
     ];
+
+    private static string Settings => UiNames.PanelPath(ScreenNames.Settings);
+
+    private static string CreateStory => UiNames.PanelPath(ScreenNames.CreateStory);
+
+    private const string WideAddress = "https://stories.example.org/the-sexton-of-saltham.html";
+
+    // The settings in two columns, the questions at a readable measure, the game-services pages, a new story's
+    // question and screen, with a change of shape in the middle of the questions and of a typed address; then the
+    // loading screen and a rest break closed early.
+    private static IReadOnlyList<TourStep> Pages =>
+    [
+        TourStep.Click("wide-settings", "SafeArea/TopBar/Settings"),
+        TourStep.Click("wide-settings-reduce-motion", $"{Settings}/ReduceMotion"),
+        TourStep.Click("wide-settings-motion-again", $"{Settings}/ReduceMotion"),
+        TourStep.FocusOn("wide-settings-by-keys", $"{Settings}/Questions"),
+        TourStep.Press("wide-questions", Key.Enter),
+        TourStep.Press("wide-questions-scrolled", Key.PageDown),
+        TourStep.Do("wide-questions-share-noted", _ => _faqScrolled = TourGame.Scene.Get<FaqPage>()!.scrollBox.NormalizedPosition),
+        ..Resize("wide-questions-in-portrait", () => _portraitWindow),
+        ..Resize("wide-questions-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-questions-kept-their-place", "the questions are scrolled as far as before",
+            _ => MathF.Abs(TourGame.Scene.Get<FaqPage>()!.scrollBox.NormalizedPosition - _faqScrolled) < 0.001f, 1),
+        TourStep.Press("wide-back-from-questions", Key.Escape),
+        TourStep.Click("wide-achievements", $"{Settings}/Achievements"),
+        TourStep.Click("wide-back-from-achievements", $"{UiNames.PanelPath("GameServices")}/{UiNames.Back}"),
+        TourStep.Click("wide-leaderboards", $"{Settings}/Leaderboards"),
+        TourStep.Click("wide-back-from-leaderboards", $"{UiNames.PanelPath("GameServices")}/{UiNames.Back}"),
+        TourStep.Click("wide-close-settings", $"{Settings}/Close"),
+        TourStep.Do("wide-mana-for-a-story", _ => TourGame.Data.ChangeMana(TourGame.Data.config.customStoryCost)),
+        TourStep.Click("wide-new-story-question", UiNames.RowButton(ScreenNames.StorySelection, UiNames.NewStory)),
+        TourStep.Click("wide-create-story", $"{UiNames.PopupDialogPath}/{UiNames.Yes}"),
+        TourStep.Click("wide-web-address", $"{CreateStory}/Choice/FromURL"),
+        TourStep.Click("wide-address-field", $"{CreateStory}/WebAddress/Address"),
+        TourStep.Type("wide-address-typed", WideAddress),
+        ..Resize("wide-address-in-portrait", () => _portraitWindow),
+        ..Resize("wide-address-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.Type("wide-address-typed-on", "?part=2"),
+        TourStep.WaitUntil("wide-address-kept", "the address typed before and after the change of shape is whole",
+            _ => TourGame.Scene.Get<ChapterGenerator>()!.urlField.Text == WideAddress + "?part=2", 1),
+        TourStep.Click("wide-create-story-closed", $"{CreateStory}/{UiNames.ButtonRow}/{UiNames.Close}"),
+        TourStep.Do("wide-loading", s => GameScreens.Of(s).ShowLoading(DownloadStories.DownloadingText)),
+        TourStep.Do("wide-loading-over", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
+        TourStep.Do("wide-break", _ => TourGame.Scene.Get<RestBreakManager>()!.ShowRestBreak(true)),
+        TourStep.WaitSeconds("wide-break-counting", 1.5f),
+        TourStep.Click("wide-break-closed-early", "RewardedBreak/Close"),
+    ];
+
+    private static float _faqScrolled;
 }

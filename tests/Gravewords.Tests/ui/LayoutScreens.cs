@@ -241,7 +241,18 @@ public static class LayoutScreens
         ["leaderboards"] = g => g.Get<GameServicesScreens>().ShowLeaderboards(Leaderboards(g)),
         ["rewarded break"] = g => g.Get<RewardedBreak>().Run(_ => { }),
         ["achievement notice"] = FrameLayoutContent.AchievementNotice,
-    };
+    }.WithTheReaderAtEveryTextSize();
+
+    // The reader's column follows the text size in a wide window, so every size the buttons reach is checked.
+    private static Dictionary<string, Action<GameFixture>> WithTheReaderAtEveryTextSize(this Dictionary<string, Action<GameFixture>> screens)
+    {
+        for (int size = ShowChapterText.MinFontSize; size <= ShowChapterText.MaxFontSize; size += ShowChapterText.FontSizeStep)
+        {
+            int chosen = size;
+            screens.TryAdd($"chapter text, re-read, text size {size}", g => OpenReader(g, 0, chosen));
+        }
+        return screens;
+    }
 
     private static void FileNotice(GameFixture game, StoryFileNotice notice) => game.Screens.ShowPopup(false, notice.Title, notice.Description);
 
