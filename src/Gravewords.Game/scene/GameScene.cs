@@ -74,6 +74,7 @@ public static class GameScene
 
         var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
         inventory.merchantStatText = merchant.Stats;
+        StoryDetailsBuilder.ArrangeBesideTheGrid(shapes, details, screens.StoryDetails);
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea);
         var topBar = TopBarBuilder.Build(scene, safeArea, screens);
@@ -92,7 +93,7 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
-        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, details);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
