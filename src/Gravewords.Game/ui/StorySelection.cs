@@ -52,7 +52,6 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
     {
         // Back from the details beside the grid, the grid stays where the player had scrolled it.
         RebuildList(keepScroll: Wide && _backFrom is not null);
-        ShowPaneHint();
     }
 
     public void Left() => _backFrom = null;
@@ -94,7 +93,6 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
         if (_stale) RebuildList(keepScroll: true);
         else MarkChosen();
         if (EntryOf(story) is { } entry) FocusOrder.Reveal(entry.button);
-        ShowPaneHint();
     }
 
     /// <summary>The story whose details stand beside the grid, if any.</summary>
@@ -105,9 +103,11 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
 
     private ShowStoryButton? EntryOf(StoryData story) => allStoryButtons.FirstOrDefault(e => e.Story == story);
 
+    // The chosen story's entry carries the mark; the pane's line shows while no story stands there.
     private void MarkChosen()
     {
         foreach (var entry in allStoryButtons) entry.ShowChosen(_beside is not null && entry.Story == _beside);
+        ShowPaneHint();
     }
 
     private void ShowPaneHint()

@@ -130,6 +130,148 @@ public sealed class StoryGridTests : IDisposable
         Assert.True(List.paneHint!.ActiveInHierarchy);
     }
 
+    // Every node of the details screen with its anchors, place, size and scale, in tree order.
+    private static List<(string path, ScreenShapes.Layout layout)> Layouts(Node root)
+    {
+        var all = new List<(string, ScreenShapes.Layout)>();
+        void Walk(Node n, string path)
+        {
+            all.Add((path, ScreenShapes.Layout.Of(n)));
+            foreach (var child in n.Children) Walk(child, path + "/" + child.Name);
+        }
+        Walk(root, root.Name);
+        return all;
+    }
+
+    [Fact]
+    public void AChangeOfShapeWithAStoryChosenKeepsTheDetailsTheChapterAndTheOpenListAndPutsEveryNodeBack()
+    {
+        _game.Click(Card(Created).button);
+        _game.Click(Details.chapterBtns[0]);
+        _game.Click(Details.equippedItems[0].myButton);
+        var chosen = (Details.chapterDisplay.Text, Details.chapterBtns[2].Label.Text);
+        Assert.Equal(("12/66", StoryDetails.ReadText), chosen);
+        var inventory = _game.Get<Inventory>();
+        Assert.True(inventory.viewPort.ActiveInHierarchy);
+        var portrait = Layouts(Details.Root);
+
+        Wide();
+        AssertBesideTheGrid(Created);
+        Assert.Equal(chosen, (Details.chapterDisplay.Text, Details.chapterBtns[2].Label.Text));
+        Assert.True(inventory.viewPort.ActiveInHierarchy && inventory.firstItemClicked);
+        Assert.NotEqual(portrait, Layouts(Details.Root));
+        Assert.Empty(LayoutCheck.Problems(Scene));
+
+        Narrow();
+        Assert.Same(Screens.StoryDetails, Screens.Current);
+        Assert.False(List.Root.ActiveInHierarchy);
+        Assert.Equal(chosen, (Details.chapterDisplay.Text, Details.chapterBtns[2].Label.Text));
+        Assert.True(inventory.viewPort.ActiveInHierarchy && inventory.firstItemClicked);
+        Assert.Equal(portrait, Layouts(Details.Root));
+
+        Wide();
+        AssertBesideTheGrid(Created);
+    }
+
+    [Fact]
+    public void TheChosenStorysCardFarDownAFullLibraryIsScrolledIntoViewWhenTheWindowWidens()
+    {
+        LayoutScreens.Show(_game, "story list, a story chosen far down a full library");
+        Assert.True(List.EntriesInOrder().Count() >= 20);
+        Wide();
+        AssertBesideTheGrid(Complete);
+        var view = List.storyContainer.WorldRect;
+        var card = Card(Complete).button.WorldRect;
+        Assert.True(card.Top <= view.Top + 0.01f && card.Bottom >= view.Bottom - 0.01f, $"{card} lies outside {view}");
+        Assert.True(List.storyContainer.NormalizedPosition < 1);
+    }
+
+    [Fact]
+    public void WithNoStoryChosenTheGridStandsAloneInEitherShapeAndThePaneInvitesAChoice()
+    {
+        Wide();
+        Assert.Same(Screens.StorySelection, Screens.Current);
+        Assert.False(Details.Root.ActiveInHierarchy);
+        Assert.Equal(StoryListBuilder.PaneHintText, ((Label)List.paneHint!).Text);
+        Assert.True(List.paneHint.ActiveInHierarchy);
+        Narrow();
+        Assert.Same(Screens.StorySelection, Screens.Current);
+        Assert.False(Details.Root.ActiveInHierarchy);
+        Assert.False(List.paneHint.ActiveInHierarchy);
+
+        // An empty library says so in the grid's part, and the pane stays empty.
+        _game.State.stories.Clear();
+        _game.Data.Changed(ChangeKind.Library);
+        Wide();
+        Assert.True(List.emptyNotice!.ActiveInHierarchy);
+        Assert.False(List.paneHint.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void FromThePaneIntoTheBoardOrTheReaderAndBackTheGridReturnsWithTheSameStoryChosen()
+    {
+        _game.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
+        Wide();
+        _game.Click(Card(InProgress).button);
+        _game.Click(Details.chapterBtns[2]);
+        Assert.Same(Screens.Crossword, Screens.Current);
+        Assert.False(List.Root.ActiveInHierarchy);
+        _game.Click(Screens.Crossword.Root.FindChild(UiNames.Back)!);
+        AssertBesideTheGrid(InProgress);
+
+        _game.Click(Details.chapterBtns[0]);
+        _game.Click(Details.chapterBtns[2]);
+        Assert.Same(Screens.ChapterText, Screens.Current);
+        Assert.False(List.Root.ActiveInHierarchy);
+        Screens.Back();
+        _game.Frames(2);
+        AssertBesideTheGrid(InProgress);
+        // The details open afresh on the chapter to play, as they do on the screen.
+        Assert.Equal("66/66", Details.chapterDisplay.Text);
+    }
+
+    private void Press(Key key)
+    {
+        _game.Input.Press(key);
+        _game.Frames(2);
+    }
+
+    private Button? Ring => Scene.Input.FocusRing;
+
+    [Fact]
+    public void ByKeysTheRingGoesOverTheCardsThenThePaneEnterChoosesAndEscapeGoesBackToTheCard()
+    {
+        Wide();
+        Press(Key.Tab);
+        var cards = List.EntriesInOrder().Where(e => e.button.Interactable).Select(e => e.button).ToList();
+        Assert.Same(cards[0], Ring);
+        Press(Key.Right);
+        Assert.Same(cards[1], Ring);
+
+        Scene.Input.FocusOn(Card(Complete).button);
+        Press(Key.Enter);
+        AssertBesideTheGrid(Complete);
+        // The ring starts on Read, so that a second Enter opens the chapter.
+        Assert.Same(Details.chapterBtns[2].Button, Ring);
+
+        // Tab goes over every card before the pane's buttons, and reaches those too.
+        var order = FocusOrder.Pressables(Scene.Screens.Layer);
+        var pane = new[] { Details.chapterBtns[0].Button, Details.chapterBtns[2].Button, Details.equippedItems[0].myButton,
+            Details.backButton!.Button };
+        Assert.All(cards, b => Assert.Contains(b, order));
+        Assert.All(pane, b => Assert.Contains(b, order));
+        Assert.True(cards.Max(order.IndexOf) < pane.Min(order.IndexOf));
+        // The arrows lead from the pane back over the cards.
+        for (int i = 0; i < 3 && !cards.Contains(Ring!); i++) Press(Key.Left);
+        Assert.Contains(Ring, cards);
+
+        Scene.Input.FocusOn(Details.chapterBtns[2].Button);
+        Press(Key.Escape);
+        Assert.Same(Screens.StorySelection, Screens.Current);
+        Assert.Same(Card(Complete).button, Ring);
+        Assert.All(List.EntriesInOrder(), e => Assert.False(e.chosenMark!.Active));
+    }
+
     /// <summary>What a press of the details' buttons leaves behind: the screen, the events sent, and the save.</summary>
     private sealed record Outcome(string Screen, string Events, string Stories, int Mana, string Equipped, bool BesideTheGrid);
 
