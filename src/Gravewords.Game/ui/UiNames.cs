@@ -34,6 +34,8 @@ public static class UiNames
     /// <summary>The world view on the Crossword panel that takes the board's presses.</summary>
     public const string BoardView = "BoardView";
     public const string ClueList = "ClueList";
+    /// <summary>The board's button that opens the clue sheet in portrait.</summary>
+    public const string Clues = "Clues";
 
     /// <summary>The pane beside the story grid in a wide window, and the mark on the entry whose details stand there.</summary>
     public const string StoryPane = "StoryPane";
