@@ -43,6 +43,12 @@ public static class WideTour
 
     private static int _picked = -1;
 
+    // Every step of a text size button, to the end of its range.
+    private static void PressToTheEnd(Action step)
+    {
+        for (int i = 0; i < 20; i++) step();
+    }
+
     private const string Panels = "SafeArea/Panels";
     private const string Reader = Panels + "/" + ScreenNames.ChapterText;
 
@@ -67,6 +73,13 @@ public static class WideTour
         TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
         TourStep.Press("wide-reader-page-down", Key.PageDown),
         TourStep.Click("wide-reader-smaller", $"{Reader}/Smaller"),
+        TourStep.Do("wide-reader-largest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().IncreaseFontSize)),
+        TourStep.Do("wide-reader-smallest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().DecreaseFontSize)),
+        TourStep.Do("wide-reader-as-before", _ =>
+        {
+            var reader = TourGame.Scene.Get<ShowChapterText>();
+            while (reader.FontSize < ShowChapterText.DefaultFontSize) reader.IncreaseFontSize();
+        }),
         // A solved chapter with an enemy keyword: its experience, its reader and its combat, all wide.
         TourStep.Do("wide-chapter-prepared", ReadTour.PrepareChapter),
         TourStep.Do("wide-experience", _ => TourGame.Scene.Get<AnimateXP>()?.AddXP()),
