@@ -43,6 +43,20 @@ public static class WideTour
 
     private static int _picked = -1;
 
+    private static (int size, float position) _readerPlace;
+
+    private static (int size, float position) ReaderPlace()
+    {
+        var reader = TourGame.Scene.Get<ShowChapterText>();
+        return (reader.FontSize, reader.textScroll.NormalizedPosition);
+    }
+
+    private static bool KeptPlace()
+    {
+        var (size, position) = ReaderPlace();
+        return size == _readerPlace.size && MathF.Abs(position - _readerPlace.position) < 0.001f;
+    }
+
     // Every step of a text size button, to the end of its range.
     private static void PressToTheEnd(Action step)
     {
@@ -72,6 +86,11 @@ public static class WideTour
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
         TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
         TourStep.Press("wide-reader-page-down", Key.PageDown),
+        // The window narrowed and widened again mid-read: the size and the place in the text stay.
+        TourStep.Do("wide-reader-place-noted", _ => _readerPlace = ReaderPlace()),
+        ..Resize("wide-reader-to-portrait", () => _portraitWindow, CanvasShape.Portrait),
+        ..Resize("wide-reader-wide-again", () => (WideWidth, WideHeight), CanvasShape.Landscape),
+        TourStep.WaitUntil("wide-reader-place-kept", "the reader kept its text size and its place", _ => KeptPlace(), 1),
         TourStep.Click("wide-reader-smaller", $"{Reader}/Smaller"),
         TourStep.Do("wide-reader-largest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().IncreaseFontSize)),
         TourStep.Do("wide-reader-smallest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().DecreaseFontSize)),
@@ -88,6 +107,9 @@ public static class WideTour
         TourStep.Click("wide-combat-word-lifts", $"{Reader}/Continue"),
         TourStep.WaitSeconds("wide-combat-word-flying", 1.4f),
         TourStep.WaitSeconds("wide-combat-portraits", 1.6f),
+        ..Resize("wide-combat-to-portrait", () => _portraitWindow, CanvasShape.Portrait),
+        ..Resize("wide-combat-wide-again", () => (WideWidth, WideHeight), CanvasShape.Landscape),
+        TourStep.WaitUntil("wide-combat-runs-on", "the combat goes on", s => s.Get<AnimateCombat>().IsFighting, 1),
         TourStep.WaitSeconds("wide-combat-counting", 2.5f),
         TourStep.Script("wide-combat-done", KeyboardTour.TouchThroughTheCombat),
         TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
