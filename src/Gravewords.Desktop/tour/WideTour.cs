@@ -62,6 +62,26 @@ public static class WideTour
         story is not null && GameScreens.Of(TourGame.Scene).Current is StoryDetails && Grid.Root.ActiveInHierarchy
         && Grid.Beside == story && Grid.EntriesInOrder().Single(e => e.Story == story).chosenMark?.Active == true;
 
+    private static (int size, float position) _readerPlace;
+
+    private static (int size, float position) ReaderPlace()
+    {
+        var reader = TourGame.Scene.Get<ShowChapterText>();
+        return (reader.FontSize, reader.textScroll.NormalizedPosition);
+    }
+
+    private static bool KeptPlace()
+    {
+        var (size, position) = ReaderPlace();
+        return size == _readerPlace.size && MathF.Abs(position - _readerPlace.position) < 0.001f;
+    }
+
+    // Every step of a text size button, to the end of its range.
+    private static void PressToTheEnd(Action step)
+    {
+        for (int i = 0; i < 20; i++) step();
+    }
+
     /// <summary>Notes the opening window and makes it portrait for the board's portrait steps (nothing to do when it is).</summary>
     public static IReadOnlyList<TourStep> ToPortrait { get; } =
     [
@@ -124,7 +144,19 @@ public static class WideTour
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
         TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
         TourStep.Press("wide-reader-page-down", Key.PageDown),
+        // The window narrowed and widened again mid-read: the size and the place in the text stay.
+        TourStep.Do("wide-reader-place-noted", _ => _readerPlace = ReaderPlace()),
+        ..Resize("wide-reader-to-portrait", () => _portraitWindow),
+        ..Resize("wide-reader-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-reader-place-kept", "the reader kept its text size and its place", _ => KeptPlace(), 1),
         TourStep.Click("wide-reader-smaller", $"{Reader}/Smaller"),
+        TourStep.Do("wide-reader-largest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().IncreaseFontSize)),
+        TourStep.Do("wide-reader-smallest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().DecreaseFontSize)),
+        TourStep.Do("wide-reader-as-before", _ =>
+        {
+            var reader = TourGame.Scene.Get<ShowChapterText>();
+            while (reader.FontSize < ShowChapterText.DefaultFontSize) reader.IncreaseFontSize();
+        }),
         // A solved chapter with an enemy keyword: its experience, its reader and its combat, all wide.
         TourStep.Do("wide-chapter-prepared", ReadTour.PrepareChapter),
         TourStep.Do("wide-experience", _ => TourGame.Scene.Get<AnimateXP>()?.AddXP()),
@@ -133,6 +165,9 @@ public static class WideTour
         TourStep.Click("wide-combat-word-lifts", $"{Reader}/Continue"),
         TourStep.WaitSeconds("wide-combat-word-flying", 1.4f),
         TourStep.WaitSeconds("wide-combat-portraits", 1.6f),
+        ..Resize("wide-combat-to-portrait", () => _portraitWindow),
+        ..Resize("wide-combat-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-combat-runs-on", "the combat goes on", s => s.Get<AnimateCombat>().IsFighting, 1),
         TourStep.WaitSeconds("wide-combat-counting", 2.5f),
         TourStep.Script("wide-combat-done", KeyboardTour.TouchThroughTheCombat),
         TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
