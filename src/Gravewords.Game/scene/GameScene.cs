@@ -64,15 +64,16 @@ public static class GameScene
         ReaderBuilder.Build(scene, panelArea);
         screens.ChapterText = ShowChapterTextOf(scene);
         screens.Loading = Screen<LoadingScreen>(LoadingBuilder.Build(scene, panelArea));
-        var merchant = MerchantBuilder.Build(scene, panelArea);
+        var merchant = MerchantBuilder.Build(scene, panelArea, shapes);
         screens.Merchant = Screen<Merchant>(merchant.Panel);
-        screens.CharacterCreation = Screen<CharacterCreation>(CharacterCreationBuilder.Build(scene, panelArea));
+        var character = CharacterCreationBuilder.Build(scene, panelArea, shapes);
+        screens.CharacterCreation = Screen<CharacterCreation>(character);
         screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea));
         screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea, screens.Settings));
 
         BuildAfterTheBoard(scene, panelArea);
 
-        var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
+        var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost, shapes);
         inventory.merchantStatText = merchant.Stats;
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea);
@@ -80,7 +81,7 @@ public static class GameScene
         // The top bar's buttons are reached by the keyboard on every screen, after the screen's own.
         scene.Screens.Layer.AlsoFocus(topBar);
         scene.Add(new NotificationManager());
-        ItemTooltipBuilder.Build(scene, canvas, topBar);
+        ItemTooltipBuilder.Build(scene, canvas, topBar, shapes);
         state.checkForNewStories = scene.Add(new DownloadStories()).CheckForNewOnlineStories;
         scene.Add(state);
         scene.Add(new StoryWarmUp());
@@ -92,7 +93,7 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
-        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, merchant.Panel, character);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;

@@ -13,11 +13,12 @@ public static class InventoryBuilder
 {
     public static readonly Vector2 TileSize = new(225, 250);
     private const float Gap = 20;
-    private const int Columns = 4;
+    // The list's inner margin: half a gap around the tiles.
+    private const float Padding = Gap / 2;
     private const float CaptionHeight = 64;
     private const float StatSize = Theme.HeadingSize - 10;
 
-    public static Inventory Build(Scene scene, Node detailsPanel, Node detailsHost, Node merchantHost)
+    public static Inventory Build(Scene scene, Node detailsPanel, Node detailsHost, Node merchantHost, ScreenShapes? shapes = null)
     {
         var inventory = scene.Add(new Inventory());
         inventory.detailsHost = detailsHost;
@@ -39,7 +40,7 @@ public static class InventoryBuilder
             Color = Theme.TextMuted,
         }, CaptionHeight, 6);
 
-        var grid = new GridLayout("Content") { CellSize = TileSize, Spacing = new Vector2(Gap, Gap), Padding = Gap / 2, Columns = Columns };
+        var grid = new GridLayout("Content") { CellSize = TileSize, Spacing = new Vector2(Gap, Gap), Padding = Padding };
         var box = viewPort.AddChild(new ScrollBox("Items", grid));
         box.AnchorMin = Vector2.Zero;
         box.AnchorMax = Vector2.One;
@@ -61,14 +62,24 @@ public static class InventoryBuilder
             face: FontFace.Bold);
         inventory.statSumDisplay.Wrap = false;
         inventory.fitStatText = label => TextFit.ShrinkToOneLine(label, label == inventory.statSumDisplay ? StatSize : Theme.BodySize, 26);
+        // A screen's arrangement may give the list another width: its rows are laid out again, where it was scrolled to.
+        shapes?.Arrange(_ => Arrange(box, box.NormalizedPosition));
         return inventory;
     }
 
-    // Rows of four from the top; the box scrolls once there are more rows than it shows.
-    private static void LayOut(ScrollBox box, IReadOnlyList<FillItemTile> tiles)
+    /// <summary>As many tiles a row as the list's width holds: four as built, more in a wider pane, never none.</summary>
+    public static int ColumnsFor(float width) =>
+        Math.Max(1, (int)MathF.Floor((width - 2 * Padding + Gap) / (TileSize.X + Gap) + 1e-3f));
+
+    // Rows from the top; the box scrolls once there are more rows than it shows.
+    private static void LayOut(ScrollBox box, IReadOnlyList<FillItemTile> tiles) => Arrange(box, 1);
+
+    private static void Arrange(ScrollBox box, float scrolled)
     {
-        ((GridLayout)box.Content).Arrange();
-        box.NormalizedPosition = 1;
+        var grid = (GridLayout)box.Content;
+        grid.Columns = ColumnsFor(box.RectSize.X);
+        grid.Arrange();
+        box.NormalizedPosition = scrolled;
         box.Layout();
         ScrollHint.Refresh(box);
     }
