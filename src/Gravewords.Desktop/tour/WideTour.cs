@@ -6,13 +6,16 @@ namespace Gravewords.Desktop;
 
 /// <summary>
 /// The landscape pass: the window made wide in the middle of the board (the clue list beside it, a clue picked from
-/// the list) and back, and at the end the story grid, the reader and the merchant in a wide window.
+/// the list) and back, and at the end the story grid, the reader, the merchant and the character screen in a wide window.
 /// </summary>
 public static class WideTour
 {
     private const int WideWidth = 1920, WideHeight = 1080;
 
     private static RenderCrossword Board => TourGame.Scene.Get<RenderCrossword>()!;
+    private static Merchant Shop => TourGame.Scene.Get<Merchant>()!;
+    private static Inventory Bag => TourGame.Scene.Get<Inventory>()!;
+    private static CharacterCreation Creation => TourGame.Scene.Get<CharacterCreation>()!;
 
     // The window the tour opened with, to go back to after the board's wide steps.
     private static (int width, int height) _portraitWindow;
@@ -63,9 +66,35 @@ public static class WideTour
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
         TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.Click("wide-merchant", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
+        ..MerchantInTwoPanes,
         TourStep.Do("wide-popup", s => GameScreens.Of(s).ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),
         TourStep.Click("wide-popup-closed", $"{UiNames.PopupDialogPath}/{UiNames.Okay}"),
         TourStep.Click("wide-merchant-closed", $"{UiNames.PanelPath(ScreenNames.Merchant)}/{UiNames.Back}"),
+        ..CharacterInTwoPanes,
         ..Resize("wide-to-portrait", () => _portraitWindow, CanvasShape.Portrait),
+    ];
+
+    // The offers and the bag side by side: an offer chosen, a tooltip over the bag, and the choice kept through a
+    // change of shape and back.
+    private static IEnumerable<TourStep> MerchantInTwoPanes =>
+    [
+        TourStep.ClickWhere("wide-merchant-offer-chosen", "the first offer", _ => Shop.merchantItems[0].myButton),
+        TourStep.WaitUntil("wide-merchant-offer-priced", "Buy shows the offer's price", _ => Shop.buyText.Text != Merchant.BuyText, 2),
+        TourStep.HoverWhere("wide-merchant-bag-hovered", "the last item of the bag", _ => Bag.createdItems.LastOrDefault()?.Node),
+        TourStep.WaitUntil("wide-merchant-bag-tooltip", "the tooltip shows", s => s.Get<ItemTooltip>()?.ShownFor is not null, 3),
+        ..Resize("wide-merchant-to-portrait", () => _portraitWindow, CanvasShape.Portrait),
+        TourStep.WaitUntil("wide-merchant-offer-kept", "the offer is still chosen", _ => Shop.merchantItems[0].IsSelected, 2),
+        ..Resize("wide-merchant-wide-again", () => (WideWidth, WideHeight), CanvasShape.Landscape),
+        TourStep.WaitUntil("wide-merchant-offer-kept-wide", "the offer is still chosen", _ => Shop.merchantItems[0].IsSelected, 2),
+    ];
+
+    // The character beside the portraits to choose from: a portrait chosen, then closed without a change.
+    private static IEnumerable<TourStep> CharacterInTwoPanes =>
+    [
+        TourStep.Click("wide-character", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Character)),
+        TourStep.ClickWhere("wide-character-portrait", "the sixth portrait", _ => Creation.createdPortraits.ElementAtOrDefault(5)?.Node),
+        TourStep.WaitUntil("wide-character-portrait-shown", "the portrait is the working one",
+            _ => Creation.currentChar.portraitSprite == Creation.createdPortraits[5].saveIconName, 2),
+        TourStep.Click("wide-character-closed", $"{UiNames.PanelPath(ScreenNames.CharacterCreation)}/{UiNames.Close}"),
     ];
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravewords.Engine;
 using Gravewords.Game;
+using Gravewords.Tests.Ui;
 
 namespace Gravewords.Tests.Character;
 
@@ -259,6 +260,24 @@ public sealed class TwoPaneScreensTests : IDisposable
             var canvas = new Rect(Vector2.Zero, Scene.CanvasSize);
             Assert.True(tip.Left >= canvas.Left && tip.Right <= canvas.Right && tip.Bottom >= canvas.Bottom && tip.Top <= canvas.Top);
         }
+    }
+
+    [Fact]
+    public void AnOffersTooltipInLandscapeStaysOnTheCanvasUnderTheTopBar()
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, "merchant, an offer chosen and another's tooltip by the keys");
+        Scene.SetShape(CanvasShape.Landscape);
+        _game.Frames(2);
+        var tooltip = _game.Get<ItemTooltip>();
+        Assert.Same(Shop.merchantItems[2], tooltip.ShownFor);
+        Assert.True(Shop.merchantItems[0].IsSelected);
+        Rect tip = tooltip.panel.WorldRect, topBar = Scene.Canvas.Find(UiNames.TopBar)!.WorldRect;
+        var canvas = new Rect(Vector2.Zero, Scene.CanvasSize);
+        Assert.True(tip.Top <= topBar.Bottom + LayoutCheck.Tolerance, $"the tooltip {tip} reaches over the top bar {topBar}");
+        Assert.True(tip.Left >= canvas.Left && tip.Right <= canvas.Right && tip.Bottom >= canvas.Bottom);
+        // Drawn at about the panes' scale, not larger than the offers it describes.
+        Assert.True(tip.Size.Y < 1.5f * Shop.merchantItems[2].Node!.WorldRect.Size.Y);
     }
 
     [Fact]
