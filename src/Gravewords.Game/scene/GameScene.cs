@@ -73,7 +73,7 @@ public static class GameScene
 
         BuildAfterTheBoard(scene, panelArea);
 
-        var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost, shapes);
+        var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
         inventory.merchantStatText = merchant.Stats;
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea);
@@ -93,6 +93,7 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas);
         AttachPlatformViews(platform, servicesView, rest);
+        InventoryBuilder.FollowShapes(shapes, inventory);
         FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, merchant.Panel, character);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);

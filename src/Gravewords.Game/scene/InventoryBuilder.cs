@@ -18,7 +18,7 @@ public static class InventoryBuilder
     private const float CaptionHeight = 64;
     private const float StatSize = Theme.HeadingSize - 10;
 
-    public static Inventory Build(Scene scene, Node detailsPanel, Node detailsHost, Node merchantHost, ScreenShapes? shapes = null)
+    public static Inventory Build(Scene scene, Node detailsPanel, Node detailsHost, Node merchantHost)
     {
         var inventory = scene.Add(new Inventory());
         inventory.detailsHost = detailsHost;
@@ -62,9 +62,17 @@ public static class InventoryBuilder
             face: FontFace.Bold);
         inventory.statSumDisplay.Wrap = false;
         inventory.fitStatText = label => TextFit.ShrinkToOneLine(label, label == inventory.statSumDisplay ? StatSize : Theme.BodySize, 26);
-        // A screen's arrangement may give the list another width: its rows are laid out again, where it was scrolled to.
-        shapes?.Arrange(_ => Arrange(box, box.NormalizedPosition));
         return inventory;
+    }
+
+    /// <summary>
+    /// After a change of shape the list's rows are laid out again for the width its screen now gives it, where it was
+    /// scrolled to; registered after the screens that hold the list, so it runs once they are arranged.
+    /// </summary>
+    public static void FollowShapes(ScreenShapes shapes, Inventory inventory)
+    {
+        var box = inventory.itemContainer;
+        shapes.Arrange(_ => Arrange(box, box.NormalizedPosition));
     }
 
     /// <summary>As many tiles a row as the list's width holds: four as built, more in a wider pane, never none.</summary>
