@@ -80,7 +80,8 @@ public static class WideTour
     [
         TourStep.ClickWhere("wide-merchant-offer-chosen", "the first offer", _ => Shop.merchantItems[0].myButton),
         TourStep.WaitUntil("wide-merchant-offer-priced", "Buy shows the offer's price", _ => Shop.buyText.Text != Merchant.BuyText, 2),
-        TourStep.HoverWhere("wide-merchant-bag-hovered", "the last item of the bag", _ => Bag.createdItems.LastOrDefault()?.Node),
+        TourStep.HoverWhere("wide-merchant-bag-hovered", "the last item wholly in the bag's view",
+            _ => Bag.createdItems.LastOrDefault(t => Within(t.Node!.WorldRect, Bag.itemContainer.WorldRect))?.Node),
         TourStep.WaitUntil("wide-merchant-bag-tooltip", "the tooltip shows", s => s.Get<ItemTooltip>()?.ShownFor is not null, 3),
         ..Resize("wide-merchant-to-portrait", () => _portraitWindow, CanvasShape.Portrait),
         TourStep.WaitUntil("wide-merchant-offer-kept", "the offer is still chosen", _ => Shop.merchantItems[0].IsSelected, 2),
