@@ -6,8 +6,8 @@ namespace Gravewords.Game.Ui;
 /// <summary>
 /// A screen built for portrait, arranged in landscape as two framed panes side by side. Each node it moves is
 /// placed in one pane, in that pane's units from its centre, and drawn at the pane's scale; back in portrait every
-/// node takes its built layout again and the panes' frames hide. Only layouts change, so whatever is chosen, typed
-/// or open stays.
+/// node takes its built layout again and the panes' frames hide. The focus ring walks the left pane, then the right.
+/// Only layouts change, so whatever is chosen, typed or open stays.
 /// </summary>
 public sealed class TwoPanes
 {
@@ -28,6 +28,7 @@ public sealed class TwoPanes
 
     private readonly List<Placement> _placed = new();
     private readonly List<Action<CanvasShape>> _then = new();
+    private readonly Node _panel;
 
     public Pane Left { get; }
     public Pane Right { get; }
@@ -35,6 +36,7 @@ public sealed class TwoPanes
     /// <summary>The two panes' frames go beneath the screen's own nodes, right above its pointer blocker.</summary>
     public TwoPanes(Node panel, string leftName, Rect left, string rightName, Rect right, float scale)
     {
+        _panel = panel;
         int beneath = panel.FindChild("Background") is { } blocker ? blocker.GetSiblingIndex() + 1 : 0;
         Left = new Pane(Frame(panel, leftName, left, beneath), left, scale);
         Right = new Pane(Frame(panel, rightName, right, beneath + 1), right, scale);
@@ -61,6 +63,8 @@ public sealed class TwoPanes
     {
         bool wide = shape == CanvasShape.Landscape;
         Left.Frame.Active = Right.Frame.Active = wide;
+        // The keys walk one pane before the other rather than rows across both.
+        _panel.FocusAreas = wide ? new Node[] { Left.Frame, Right.Frame } : null;
         foreach (var p in _placed)
         {
             p.Portrait.ApplyTo(p.Node);

@@ -142,6 +142,42 @@ public sealed class TwoPaneScreensTests : IDisposable
     }
 
     [Fact]
+    public void InLandscapeTheKeysWalkTheOffersPaneBeforeTheBagAndEnterChoosesAsAClickDoes()
+    {
+        StartFilled(_game);
+        _game.Screens.Enter(_game.Screens.Merchant);
+        Scene.SetShape(CanvasShape.Landscape);
+        _game.Frames(1);
+        Rect offers = Shop.Root.FindChild(MerchantBuilder.OffersPane)!.WorldRect, bag = Shop.Root.FindChild(MerchantBuilder.BagPane)!.WorldRect;
+        var walk = new List<Button>();
+        for (int i = 0; i < 60; i++)
+        {
+            _game.Input.Press(Key.Tab);
+            _game.Frames(1);
+            var ring = Scene.Input.FocusRing!;
+            if (walk.Contains(ring)) break;
+            walk.Add(ring);
+        }
+        // The offers' pane, then the bag's, then what lies outside both (the top bar).
+        var sides = walk.Select(b => offers.Contains(b.WorldRect.Center) ? 0 : bag.Contains(b.WorldRect.Center) ? 1 : 2).ToList();
+        Assert.Equal(sides.OrderBy(side => side), sides);
+        Assert.Contains(Shop.merchantItems[0].myButton, walk);
+        Assert.Contains(Inv.createdItems[0].myButton, walk);
+
+        var item = Inv.createdItems[3];
+        while (Scene.Input.FocusRing != item.myButton)
+        {
+            _game.Input.Press(Key.Tab);
+            _game.Frames(1);
+        }
+        _game.Input.Press(Key.Enter);
+        _game.Frames(2);
+        Assert.True(item.IsSelected);
+        Assert.Same(item.myItem, Shop.saveSelectedItem);
+        Assert.True(Shop.sellBtn.Interactable);
+    }
+
+    [Fact]
     public void TheBagTakesMoreTilesARowInTheWiderLandscapePane()
     {
         StartFilled(_game);
