@@ -31,8 +31,7 @@ public static class CharacterCreationBuilder
         public const float UpperPartShift = -325.5f;
         public const float ButtonsY = -324;
 
-        private static Rect Area(float left, float right) =>
-            new(new Vector2((left + right) / 2, (Top + Bottom) / 2), new Vector2(right - left, Top - Bottom));
+        private static Rect Area(float left, float right) => TwoPanes.Area(left, right, Top, Bottom);
     }
 
     public static Node Build(Scene scene, Node panelArea, ScreenShapes? shapes = null)

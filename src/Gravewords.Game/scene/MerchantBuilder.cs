@@ -30,8 +30,7 @@ public static class MerchantBuilder
         public static readonly Vector2 StatsSize = new(1270, 64);
         public static readonly Vector2 ListSize = new(1290, 662);
 
-        private static Rect Area(float left, float right) =>
-            new(new Vector2((left + right) / 2, (Top + Bottom) / 2), new Vector2(right - left, Top - Bottom));
+        private static Rect Area(float left, float right) => TwoPanes.Area(left, right, Top, Bottom);
     }
 
     /// <summary>The panel, the place of the inventory list on it, and its statistics line.</summary>

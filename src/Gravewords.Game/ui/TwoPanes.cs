@@ -52,6 +52,10 @@ public sealed class TwoPanes
         return frame;
     }
 
+    /// <summary>A pane's area in the panel's units, from its edges.</summary>
+    public static Rect Area(float left, float right, float top, float bottom) =>
+        new(new Vector2((left + right) / 2, (top + bottom) / 2), new Vector2(right - left, top - bottom));
+
     /// <summary>In landscape the node stands in the pane at a point in the pane's units, at the size given (else its own).</summary>
     public void Place(Node node, Pane pane, Vector2 at, Vector2? size = null) =>
         _placed.Add(new Placement(node, ScreenShapes.Layout.Of(node), pane, at, size));
