@@ -62,7 +62,7 @@ public static class GameScene
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
         screens.StoryDetails = Screen<StoryDetails>(details);
-        ReaderBuilder.Build(scene, panelArea);
+        var reader = ReaderBuilder.Build(scene, panelArea, shapes);
         screens.ChapterText = ShowChapterTextOf(scene);
         screens.Loading = Screen<LoadingScreen>(LoadingBuilder.Build(scene, panelArea, shapes));
         var merchant = MerchantBuilder.Build(scene, panelArea);
@@ -71,7 +71,7 @@ public static class GameScene
         screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea, shapes));
         screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea, screens.Settings, shapes));
 
-        BuildAfterTheBoard(scene, panelArea);
+        var (combatOverlay, experienceOverlay) = BuildAfterTheBoard(scene, panelArea, shapes);
 
         var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
         inventory.merchantStatText = merchant.Stats;
@@ -93,7 +93,7 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas, shapes);
         AttachPlatformViews(platform, servicesView, rest);
-        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, reader, combatOverlay, experienceOverlay);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
@@ -179,11 +179,8 @@ public static class GameScene
     }
 
     // The combat and experience overlays lie above every panel, beneath the top bar and popups.
-    private static void BuildAfterTheBoard(Scene scene, Node panelArea)
-    {
-        CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene));
-        ExperienceBuilder.Build(scene, panelArea);
-    }
+    private static (Node combat, Node experience) BuildAfterTheBoard(Scene scene, Node panelArea, ScreenShapes shapes) =>
+        (CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene), shapes), ExperienceBuilder.Build(scene, panelArea, shapes));
 
     private static T Screen<T>(Node panel) where T : class => panel.GetComponent<T>()
         ?? throw new InvalidOperationException($"The panel {panel.Name} has no {typeof(T).Name}.");

@@ -68,6 +68,21 @@ public sealed class ScreenShapes
         return list;
     }
 
+    /// <summary>
+    /// Spreads a screen over its parent's whole width at the scale that fits its portrait height: its own units stay
+    /// the portrait ones, and it gains width. Returns the scale.
+    /// </summary>
+    public static float FitToHeight(Node screen, float portraitHeight)
+    {
+        var area = screen.Parent!.RectSize;
+        float k = MathF.Min(1f, area.Y / portraitHeight);
+        screen.AnchorMin = screen.AnchorMax = new Vector2(0.5f);
+        screen.Position = Vector2.Zero;
+        screen.Size = area / k;
+        screen.Scale = new Vector2(k, k);
+        return k;
+    }
+
     /// <summary>The scale that fits a portrait screen into an area: as large as fits, never larger than drawn for.</summary>
     public static float FrameScale(Vector2 area, Vector2 portraitSize) =>
         MathF.Min(1f, MathF.Min(area.X / portraitSize.X, area.Y / portraitSize.Y));
