@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Progress;
 using Gravewords.Game.Ui;
 
 namespace Gravewords.Game.Scenes;
@@ -36,7 +37,7 @@ public static class FaqBuilder
     /// <summary>Portrait: as built. Landscape: the answers at a readable measure, the frame at the full height.</summary>
     private static Action<CanvasShape> Arrangement(Scene scene, FaqPage page, Node frame, Node back)
     {
-        float readable = ReadableMeasure.Width(scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
+        float readable = ReadingMeasure.LineWidth(scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
         return WideScrollPage.Arrangement(frame, back, readable + FrameMargin,
             landscape => page.SetEntryWidth(landscape ? readable : EntryWidth));
     }

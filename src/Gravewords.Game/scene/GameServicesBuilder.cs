@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Progress;
 using Gravewords.Game.Ui;
 
 namespace Gravewords.Game.Scenes;
@@ -52,7 +53,7 @@ public static class GameServicesBuilder
     /// <summary>Portrait: as built. Landscape: wider rows in a frame at the full height.</summary>
     private static Action<CanvasShape> Arrangement(Scene scene, GameServicesScreens view, Node frame, Node back)
     {
-        float rowWidth = ReadableMeasure.Width(scene.TextMeasurer, FontFace.Serif, GameServicesScreens.DescriptionSize,
+        float rowWidth = ReadingMeasure.LineWidth(scene.TextMeasurer, FontFace.Serif, GameServicesScreens.DescriptionSize,
             WideDescriptionCharacters) + GameServicesScreens.AchievementTextRoom;
         return WideScrollPage.Arrangement(frame, back, rowWidth + FrameMargin, landscape =>
         {

@@ -195,7 +195,7 @@ public sealed class WidePagesTests : IDisposable
 
         ToShape(CanvasShape.Landscape);
         Assert.Equal(0.4f, page.scrollBox.NormalizedPosition, 4);
-        float readable = ReadableMeasure.Width(Scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
+        float readable = ReadingMeasure.LineWidth(Scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
         var answer = (Label)page.scrollBox.Content.FindChild("Answer0")!;
         Assert.Equal(readable, answer.RectSize.X, 1);
         // Wider lines make a shorter page, and the frame holds the lines.
