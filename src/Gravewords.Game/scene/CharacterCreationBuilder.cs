@@ -94,10 +94,11 @@ public static class CharacterCreationBuilder
             color: Theme.TextMuted);
     }
 
+    // Each caption and line stands clear of the keyboard's focus ring around the field beside it.
     private static void BuildNameAndClass(Node panel, CharacterCreation screen)
     {
         const float x = 230, width = 540;
-        UiBuilder.Text(panel, "NameCaption", "Name", Theme.SmallSize, new Vector2(x, 680), new Vector2(width, 50),
+        UiBuilder.Text(panel, "NameCaption", "Name", Theme.SmallSize, new Vector2(x, 700), new Vector2(width, 50),
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);
         var field = panel.AddChild(new TextField("Name")
         {
@@ -109,16 +110,16 @@ public static class CharacterCreationBuilder
             OutlineWidth = Theme.OutlineWidth,
             OutlineColor = Theme.PanelOutline,
         });
-        field.Position = new Vector2(x, 605);
+        field.Position = new Vector2(x, 610);
         field.Size = new Vector2(width, 100);
         field.ValueChanged += _ => screen.NameChanged();
         // Spaces before the name never count against its length.
         field.IgnoresLeadingSpaces = true;
         screen.nameField = field;
-        screen.nameRule = UiBuilder.Text(panel, "NameRule", "", 28, new Vector2(x, 530), new Vector2(width, 44),
+        screen.nameRule = UiBuilder.Text(panel, "NameRule", "", 28, new Vector2(x, 524), new Vector2(width, 44),
             TextAlign.Left, color: Theme.TextMuted);
 
-        UiBuilder.Text(panel, "ClassCaption", "Class", Theme.SmallSize, new Vector2(x, 475), new Vector2(width, 50),
+        UiBuilder.Text(panel, "ClassCaption", "Class", Theme.SmallSize, new Vector2(x, 485), new Vector2(width, 50),
             TextAlign.Left, FontFace.Bold, Theme.TextMuted);
         var classes = panel.AddChild(new Dropdown("Class")
         {
@@ -130,12 +131,12 @@ public static class CharacterCreationBuilder
             OutlineColor = Theme.PanelOutline,
         });
         classes.Options.AddRange(CharacterClasses.Names);
-        classes.Position = new Vector2(x, 400);
+        classes.Position = new Vector2(x, 396);
         classes.Size = new Vector2(width, 100);
         classes.ValueChanged += value => screen.ChangeClass(value);
         screen.classSelection = classes;
 
-        screen.classDesc = UiBuilder.Text(panel, "ClassDescription", "", Theme.SmallSize, new Vector2(x, 270), new Vector2(width, 150),
+        screen.classDesc = UiBuilder.Text(panel, "ClassDescription", "", Theme.SmallSize, new Vector2(x, 260), new Vector2(width, 150),
             TextAlign.Left, color: Theme.Text);
     }
 

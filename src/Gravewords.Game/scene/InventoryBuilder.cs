@@ -38,7 +38,7 @@ public static class InventoryBuilder
             Align = TextAlign.Center,
             VerticalAlign = VerticalAlign.Middle,
             Color = Theme.TextMuted,
-        }, CaptionHeight, 6);
+        }, CaptionHeight, 1);
 
         var grid = new GridLayout("Content") { CellSize = TileSize, Spacing = new Vector2(Gap, Gap), Padding = Padding };
         var box = viewPort.AddChild(new ScrollBox("Items", grid));

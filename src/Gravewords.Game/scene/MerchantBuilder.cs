@@ -42,10 +42,10 @@ public static class MerchantBuilder
         var merchant = scene.Add(new Merchant(), panel);
 
         var portrait = UiBuilder.Sprite(panel, "Portrait", Theme.Sprites.Merchant, new Vector2(-410, 600), new Vector2(170, 170));
-        var caption = UiBuilder.Text(panel, "TimerCaption", "New offers in", Theme.SmallSize, new Vector2(-100, 640), new Vector2(380, 50),
+        var caption = UiBuilder.Text(panel, "TimerCaption", "New offers in", Theme.SmallSize, new Vector2(-120, 640), new Vector2(340, 50),
             face: FontFace.Bold, color: Theme.TextMuted);
-        merchant.refreshTimer = UiBuilder.Text(panel, "Timer", Merchant.NoCountdown, Theme.HeadingSize, new Vector2(-100, 575),
-            new Vector2(380, 80), face: FontFace.Bold, color: Theme.Experience);
+        merchant.refreshTimer = UiBuilder.Text(panel, "Timer", Merchant.NoCountdown, Theme.HeadingSize, new Vector2(-120, 575),
+            new Vector2(340, 80), face: FontFace.Bold, color: Theme.Experience);
         merchant.fitTimerText = label => TextFit.ShrinkToOneLine(label, Theme.HeadingSize, Theme.SmallSize);
         var refresh = UiBuilder.Button(panel, "Refresh", "Refresh", () => merchant.RefreshItems(false),
             new Vector2(300, 605), new Vector2(400, 110), Theme.ButtonSecondary, 40);
