@@ -6,14 +6,18 @@ namespace Gravewords.Desktop;
 
 /// <summary>
 /// The landscape pass: the window made wide in the middle of the board (the clue list beside it, a clue picked from
-/// the list, Tab into the list) and back, and at the end the story grid, the reader and the merchant in a wide
-/// window. Opened in a wide window, the tour makes it portrait for the board's portrait steps and wide again after.
+/// the list, Tab into the list) and back, and at the end the story grid, the reader, the merchant and the character
+/// screen in a wide window. Opened in a wide window, the tour makes it portrait for the board's portrait steps and wide
+/// again after.
 /// </summary>
 public static class WideTour
 {
     private const int WideWidth = 1920, WideHeight = 1080;
 
     private static RenderCrossword Board => TourGame.Scene.Get<RenderCrossword>()!;
+    private static Merchant Shop => TourGame.Scene.Get<Merchant>()!;
+    private static Inventory Bag => TourGame.Scene.Get<Inventory>()!;
+    private static CharacterCreation Creation => TourGame.Scene.Get<CharacterCreation>()!;
 
     // The window the tour opened with, and a portrait one of its height when that one is wide.
     private static (int width, int height) _openingWindow, _portraitWindow;
@@ -47,6 +51,40 @@ public static class WideTour
     private static ClueEntry? SelectedEntry() => Board.clueList?.Entries.FirstOrDefault(e => e.word == Board.saveCurrentWord);
 
     private static int _picked = -1;
+
+    private static StorySelection Grid => TourGame.Scene.Get<StorySelection>();
+
+    // The story chosen in the grid, whose details the pane should show.
+    private static StoryData? _chosen;
+
+    // A card of the grid that opens the details at once: neither locked nor waiting for a purchase.
+    private static ShowStoryButton? OpenableCard(int place) =>
+        Grid.EntriesInOrder().Where(e => e.button.Interactable && e.Story is { } story && (story.purchased || story.price == 0))
+            .Skip(place).FirstOrDefault();
+
+    private static bool PaneShows(StoryData? story) =>
+        story is not null && GameScreens.Of(TourGame.Scene).Current is StoryDetails && Grid.Root.ActiveInHierarchy
+        && Grid.Beside == story && Grid.EntriesInOrder().Single(e => e.Story == story).chosenMark?.Active == true;
+
+    private static (int size, float position) _readerPlace;
+
+    private static (int size, float position) ReaderPlace()
+    {
+        var reader = TourGame.Scene.Get<ShowChapterText>();
+        return (reader.FontSize, reader.textScroll.NormalizedPosition);
+    }
+
+    private static bool KeptPlace()
+    {
+        var (size, position) = ReaderPlace();
+        return size == _readerPlace.size && MathF.Abs(position - _readerPlace.position) < 0.001f;
+    }
+
+    // Every step of a text size button, to the end of its range.
+    private static void PressToTheEnd(Action step)
+    {
+        for (int i = 0; i < 20; i++) step();
+    }
 
     /// <summary>Notes the opening window and makes it portrait for the board's portrait steps (nothing to do when it is).</summary>
     public static IReadOnlyList<TourStep> ToPortrait { get; } =
@@ -84,11 +122,45 @@ public static class WideTour
     [
         ..Resize("wide-again", () => (WideWidth, WideHeight)),
         TourStep.Do("wide-story-grid", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
-        TourStep.ClickWhere("wide-story-details", "the first story of the grid", _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault()?.button),
+        TourStep.Do("wide-story-to-choose", _ => _chosen = OpenableCard(0)?.Story),
+        TourStep.ClickWhere("wide-story-details", "the first story of the grid that opens", _ => OpenableCard(0)?.button),
+        TourStep.WaitUntil("wide-story-pane", "the chosen story's details stand beside the grid", _ => PaneShows(_chosen), 2),
+        TourStep.Do("wide-story-other-to-choose", _ => _chosen = OpenableCard(1)?.Story),
+        TourStep.ClickWhere("wide-story-other-card", "another story of the grid that opens", _ => OpenableCard(1)?.button),
+        TourStep.WaitUntil("wide-story-pane-again", "the pane shows the other story, the grid still beside it", _ => PaneShows(_chosen), 2),
+        ..Resize("wide-pane-to-portrait", () => _portraitWindow),
+        TourStep.WaitUntil("wide-pane-as-details", "the chosen story's details screen stands alone",
+            s => GameScreens.Of(s).Current is StoryDetails && !Grid.Root.ActiveInHierarchy, 2),
+        ..Resize("wide-pane-widened", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-pane-beside-again", "the grid stands beside the details again", _ => PaneShows(_chosen), 2),
+        TourStep.FocusWhere("wide-pane-by-tab", "Solve or Read in the pane, by Tab over the cards", _ => TourGame.Scene.Get<StoryDetails>().chapterBtns[2].Button),
+        TourStep.Press("wide-pane-escape", Key.Escape),
+        TourStep.WaitUntil("wide-grid-alone", "Escape goes back to the grid with the ring on the story's card",
+            s => GameScreens.Of(s).Current is StorySelection && s.Input.FocusRing?.GetComponent<ShowStoryButton>()?.Story == _chosen, 2),
+        TourStep.Press("wide-card-by-enter", Key.Enter),
+        TourStep.WaitUntil("wide-pane-by-keys", "Enter on the card shows its details with the ring on Solve or Read",
+            s => PaneShows(_chosen) && s.Input.FocusRing == TourGame.Scene.Get<StoryDetails>().chapterBtns[2].Button, 2),
+        TourStep.Press("wide-pane-chapter-by-enter", Key.Enter),
+        TourStep.WaitUntil("wide-pane-chapter-open", "the chapter opens from the pane",
+            s => GameScreens.Of(s).Current is RenderCrossword or ShowChapterText, 3),
+        TourStep.Do("wide-pane-chapter-left", s => GameScreens.Of(s).Back()),
+        TourStep.WaitUntil("wide-pane-after-the-chapter", "back from the chapter, the grid with the same story chosen", _ => PaneShows(_chosen), 3),
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
         TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
         TourStep.Press("wide-reader-page-down", Key.PageDown),
+        // The window narrowed and widened again mid-read: the size and the place in the text stay.
+        TourStep.Do("wide-reader-place-noted", _ => _readerPlace = ReaderPlace()),
+        ..Resize("wide-reader-to-portrait", () => _portraitWindow),
+        ..Resize("wide-reader-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-reader-place-kept", "the reader kept its text size and its place", _ => KeptPlace(), 1),
         TourStep.Click("wide-reader-smaller", $"{Reader}/Smaller"),
+        TourStep.Do("wide-reader-largest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().IncreaseFontSize)),
+        TourStep.Do("wide-reader-smallest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().DecreaseFontSize)),
+        TourStep.Do("wide-reader-as-before", _ =>
+        {
+            var reader = TourGame.Scene.Get<ShowChapterText>();
+            while (reader.FontSize < ShowChapterText.DefaultFontSize) reader.IncreaseFontSize();
+        }),
         // A solved chapter with an enemy keyword: its experience, its reader and its combat, all wide.
         TourStep.Do("wide-chapter-prepared", ReadTour.PrepareChapter),
         TourStep.Do("wide-experience", _ => TourGame.Scene.Get<AnimateXP>()?.AddXP()),
@@ -97,13 +169,18 @@ public static class WideTour
         TourStep.Click("wide-combat-word-lifts", $"{Reader}/Continue"),
         TourStep.WaitSeconds("wide-combat-word-flying", 1.4f),
         TourStep.WaitSeconds("wide-combat-portraits", 1.6f),
+        ..Resize("wide-combat-to-portrait", () => _portraitWindow),
+        ..Resize("wide-combat-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-combat-runs-on", "the combat goes on", s => s.Get<AnimateCombat>().IsFighting, 1),
         TourStep.WaitSeconds("wide-combat-counting", 2.5f),
         TourStep.Script("wide-combat-done", KeyboardTour.TouchThroughTheCombat),
         TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.Click("wide-merchant", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
+        ..MerchantInTwoPanes,
         TourStep.Do("wide-popup", s => GameScreens.Of(s).ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),
         TourStep.Click("wide-popup-closed", $"{UiNames.PopupDialogPath}/{UiNames.Okay}"),
         TourStep.Click("wide-merchant-closed", $"{UiNames.PanelPath(ScreenNames.Merchant)}/{UiNames.Back}"),
+        ..CharacterInTwoPanes,
         ..Pages,
         ..Resize("wide-to-opening-window", () => _openingWindow),
     ];
@@ -156,4 +233,29 @@ public static class WideTour
     ];
 
     private static float _faqScrolled;
+
+    // The offers and the bag side by side: an offer chosen, a tooltip over the bag, and the choice kept through a
+    // change of shape and back.
+    private static IEnumerable<TourStep> MerchantInTwoPanes =>
+    [
+        TourStep.ClickWhere("wide-merchant-offer-chosen", "the first offer", _ => Shop.merchantItems[0].myButton),
+        TourStep.WaitUntil("wide-merchant-offer-priced", "Buy shows the offer's price", _ => Shop.buyText.Text != Merchant.BuyText, 2),
+        TourStep.HoverWhere("wide-merchant-bag-hovered", "the last item wholly in the bag's view",
+            _ => Bag.createdItems.LastOrDefault(t => Within(t.Node!.WorldRect, Bag.itemContainer.WorldRect))?.Node),
+        TourStep.WaitUntil("wide-merchant-bag-tooltip", "the tooltip shows", s => s.Get<ItemTooltip>()?.ShownFor is not null, 3),
+        ..Resize("wide-merchant-to-portrait", () => _portraitWindow),
+        TourStep.WaitUntil("wide-merchant-offer-kept", "the offer is still chosen", _ => Shop.merchantItems[0].IsSelected, 2),
+        ..Resize("wide-merchant-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-merchant-offer-kept-wide", "the offer is still chosen", _ => Shop.merchantItems[0].IsSelected, 2),
+    ];
+
+    // The character beside the portraits to choose from: a portrait chosen, then closed without a change.
+    private static IEnumerable<TourStep> CharacterInTwoPanes =>
+    [
+        TourStep.Click("wide-character", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Character)),
+        TourStep.ClickWhere("wide-character-portrait", "the sixth portrait", _ => Creation.createdPortraits.ElementAtOrDefault(5)?.Node),
+        TourStep.WaitUntil("wide-character-portrait-shown", "the portrait is the working one",
+            _ => Creation.currentChar.portraitSprite == Creation.createdPortraits[5].saveIconName, 2),
+        TourStep.Click("wide-character-closed", $"{UiNames.PanelPath(ScreenNames.CharacterCreation)}/{UiNames.Close}"),
+    ];
 }
