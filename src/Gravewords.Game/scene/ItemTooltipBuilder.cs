@@ -16,7 +16,7 @@ public static class ItemTooltipBuilder
 
     public static ItemTooltip Build(Scene scene, Node canvas, Node? topBar = null, ScreenShapes? shapes = null)
     {
-        var layer = UiBuilder.Stretch(canvas, "Tooltips");
+        var layer = UiBuilder.Stretch(canvas, UiNames.Tooltips);
         var panel = UiBuilder.Rect(layer, "ItemTooltip", Theme.Popup, Vector2.Zero, new Vector2(520, 400));
         Theme.StylePanel(panel, raised: true);
         panel.Active = false;

@@ -223,7 +223,8 @@ public static class LayoutCheck
     private static void CheckFocusRings(List<Shown> shown, ITextMeasurer measurer, List<string> problems)
     {
         var takers = shown.Where(s => s.Node.RaycastTarget).ToList();
-        var texts = shown.Where(s => s.Node is Label { Text.Length: > 0 } && !CoveredLater(s, takers))
+        // A tooltip follows the ring: it shows for the element the ring is on, never beside a ring on another.
+        var texts = shown.Where(s => s.Node is Label { Text.Length: > 0 } && !CoveredLater(s, takers) && !InTooltip(s.Node))
             .Select(s => (s.Node, Ink: InkOf((Label)s.Node, s.Visible, measurer))).ToList();
         foreach (var s in shown)
         {
@@ -292,6 +293,13 @@ public static class LayoutCheck
             if (ink.Size.X > 0 && ink.Size.Y > 0) lines.Add((ink, size));
         }
         return lines;
+    }
+
+    private static bool InTooltip(Node n)
+    {
+        for (var x = n.Parent; x is not null; x = x.Parent)
+            if (x.Name == UiNames.Tooltips && x.Parent == n.Scene?.Canvas) return true;
+        return false;
     }
 
     private static Rect Grow(Rect r, float by) => new(r.Center, r.Size + new Vector2(2 * by, 2 * by));

@@ -10,6 +10,7 @@ public static class UiNames
     public const string SafeArea = "SafeArea";
     public const string Panels = "Panels";
     public const string Popups = "Popups";
+    public const string Tooltips = "Tooltips";
     public const string TopBar = "TopBar";
 
     // A popup.
