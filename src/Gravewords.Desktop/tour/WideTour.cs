@@ -52,20 +52,6 @@ public static class WideTour
 
     private static int _picked = -1;
 
-    private static StorySelection Grid => TourGame.Scene.Get<StorySelection>();
-
-    // The story chosen in the grid, whose details the pane should show.
-    private static StoryData? _chosen;
-
-    // A card of the grid that opens the details at once: neither locked nor waiting for a purchase.
-    private static ShowStoryButton? OpenableCard(int place) =>
-        Grid.EntriesInOrder().Where(e => e.button.Interactable && e.Story is { } story && (story.purchased || story.price == 0))
-            .Skip(place).FirstOrDefault();
-
-    private static bool PaneShows(StoryData? story) =>
-        story is not null && GameScreens.Of(TourGame.Scene).Current is StoryDetails && Grid.Root.ActiveInHierarchy
-        && Grid.Beside == story && Grid.EntriesInOrder().Single(e => e.Story == story).chosenMark?.Active == true;
-
     private static (int size, float position) _readerPlace;
 
     private static (int size, float position) ReaderPlace()
@@ -85,6 +71,20 @@ public static class WideTour
     {
         for (int i = 0; i < 20; i++) step();
     }
+
+    private static StorySelection Grid => TourGame.Scene.Get<StorySelection>();
+
+    // The story chosen in the grid, whose details the pane should show.
+    private static StoryData? _chosen;
+
+    // A card of the grid that opens the details at once: neither locked nor waiting for a purchase.
+    private static ShowStoryButton? OpenableCard(int place) =>
+        Grid.EntriesInOrder().Where(e => e.button.Interactable && e.Story is { } story && (story.purchased || story.price == 0))
+            .Skip(place).FirstOrDefault();
+
+    private static bool PaneShows(StoryData? story) =>
+        story is not null && GameScreens.Of(TourGame.Scene).Current is StoryDetails && Grid.Root.ActiveInHierarchy
+        && Grid.Beside == story && Grid.EntriesInOrder().Single(e => e.Story == story).chosenMark?.Active == true;
 
     /// <summary>Notes the opening window and makes it portrait for the board's portrait steps (nothing to do when it is).</summary>
     public static IReadOnlyList<TourStep> ToPortrait { get; } =
