@@ -162,7 +162,7 @@ public partial class ChapterGenerator
     /// capital Ö would read as the grid's empty-cell marker.
     /// </summary>
     public static bool FitsTheGrid(string word, int gridSizeX) =>
-        word.Length <= gridSizeX - 1 && !word.Contains(CrosswordPuzzle.EmptyCell);
+        AnswerText.Letters(word).Length <= gridSizeX - 1 && !word.Contains(CrosswordPuzzle.EmptyCell);
 
     /// <summary>A uniform random order (Fisher–Yates from the end).</summary>
     private void Shuffle(List<string> words)

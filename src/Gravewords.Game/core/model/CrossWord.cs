@@ -7,7 +7,26 @@ public class CrossWord
     public bool horizontal;
     public int posX;
     public int posY;
+    /// <summary>The answer as the chapter writes it: a word, or a phrase with its space ("drawing room"); see AnswerText.</summary>
     public string? word;
     public string? definition;
     public bool solved;
+
+    // The letters of the word they were worked out from, so that the board reads them without allocating.
+    private string? _lettersOf;
+    private string _letters = "";
+
+    /// <summary>The answer's letters as the grid holds them, without a phrase's spaces.</summary>
+    public string Letters
+    {
+        get
+        {
+            if (!ReferenceEquals(_lettersOf, word))
+            {
+                _letters = AnswerText.Letters(word);
+                _lettersOf = word;
+            }
+            return _letters;
+        }
+    }
 }

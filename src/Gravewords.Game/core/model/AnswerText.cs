@@ -1,0 +1,61 @@
+using System.Text;
+
+namespace Gravewords.Game.Core.Model;
+
+/// <summary>
+/// An answer as it stands in a story: one word ("lantern"), or a phrase of words with one space or hyphen between
+/// them, as the chapter text writes it ("drawing room", "sat down"). The grid holds only its letters; the clue shows
+/// the length of each part, as crosswords do: "(7, 4)".
+/// </summary>
+public static class AnswerText
+{
+    /// <summary>The letters the grid holds: the answer without its spaces and hyphens ("drawingroom").</summary>
+    public static string Letters(string? answer)
+    {
+        if (string.IsNullOrEmpty(answer)) return "";
+        if (answer.IndexOf(' ') < 0 && answer.IndexOf('-') < 0) return answer;
+        var letters = new StringBuilder(answer.Length);
+        foreach (char c in answer)
+            if (!IsSeparator(c)) letters.Append(c);
+        return letters.ToString();
+    }
+
+    /// <summary>The length of each part, "7, 4" for "drawing room", "7" for one word.</summary>
+    public static string PartLengths(string? answer)
+    {
+        var lengths = new StringBuilder();
+        int run = 0;
+        foreach (char c in answer ?? "")
+        {
+            if (!IsSeparator(c))
+            {
+                run++;
+                continue;
+            }
+            lengths.Append(run).Append(", ");
+            run = 0;
+        }
+        return lengths.Append(run).ToString();
+    }
+
+    /// <summary>Whether the answer has more than one part.</summary>
+    public static bool IsPhrase(string? answer) => answer is not null && (answer.IndexOf(' ') >= 0 || answer.IndexOf('-') >= 0);
+
+    /// <summary>
+    /// Whether a text is an answer a story may hold: letters, or parts of letters with one space or hyphen between
+    /// them (no separator at an end, none doubled).
+    /// </summary>
+    public static bool IsWellFormed(string? answer)
+    {
+        if (string.IsNullOrEmpty(answer)) return false;
+        for (int i = 0; i < answer.Length; i++)
+        {
+            char c = answer[i];
+            if (char.IsLetter(c)) continue;
+            if (!IsSeparator(c) || i == 0 || i == answer.Length - 1 || IsSeparator(answer[i - 1])) return false;
+        }
+        return true;
+    }
+
+    private static bool IsSeparator(char c) => c is ' ' or '-';
+}
