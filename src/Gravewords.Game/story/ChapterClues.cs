@@ -45,8 +45,9 @@ public sealed class ChapterClues
     /// <summary>Works out a word's candidates ahead of the choice (on a worker, while the loading screen is up).</summary>
     public void Prepare(string word) => CandidatesOf(word);
 
+    // A phrase is looked up with a space between its words, however the text joins them.
     private List<ClueCandidate> CandidatesOf(string word) =>
-        _candidates.GetOrAdd(word, w => _chooser.Candidates(w, _context, Array.Empty<string>(), _words.Of(w).Tag));
+        _candidates.GetOrAdd(word, w => _chooser.Candidates(ChapterWords.LookUp(w), _context, Array.Empty<string>(), _words.Of(w).Tag));
 
     /// <summary>The clue for a word beside the answers already chosen (and their clues); null with the reason when there is none.</summary>
     public ClueChoice? Choose(string word, IReadOnlyList<CrossWord> chosen, out ClueSkip skip)
@@ -59,7 +60,7 @@ public sealed class ChapterClues
             return null;
         }
         var senses = _chooser.Senses;
-        if (senses.ReadingsOf(word).Count == 0)
+        if (senses.ReadingsOf(ChapterWords.LookUp(word)).Count == 0)
         {
             skip = ClueSkip.NoEntry;
             return null;
@@ -71,10 +72,10 @@ public sealed class ChapterClues
                 return null;
             }
         var taken = chosen.Select(c => c.definition ?? "").ToList();
-        var choice = _chooser.ChooseAmong(word, use.Tag, CandidatesOf(word), taken, clue => HoldsAnotherAnswer(clue, chosen));
+        var choice = _chooser.ChooseAmong(ChapterWords.LookUp(word), use.Tag, CandidatesOf(word), taken, clue => HoldsAnotherAnswer(clue, chosen));
         if (choice is null)
             skip = use.Tag is not null && CandidatesOf(word).Count == 0
-                   && _chooser.Candidates(word, _context, Array.Empty<string>(), null).Count > 0
+                   && _chooser.Candidates(ChapterWords.LookUp(word), _context, Array.Empty<string>(), null).Count > 0
                 ? ClueSkip.WrongPartOfSpeech
                 : ClueSkip.RefusedClue;
         return choice;

@@ -19,16 +19,38 @@ public partial class ChapterGenerator
         var candidates = new List<string>();
         foreach (string word in WordsOfChapter(fromText))
             if (IsNewCandidate(word, candidates, chapter)) candidates.Add(word);
-        Shuffle(candidates);
         _chapterText = fromText;
         try
         {
+            // WordNet's phrases of the chapter ("sat down", "drawing room") are candidates as one answer each.
+            if (ChapterCluesOf(chapter, fromText) is { } chapterClues)
+                foreach (string phrase in chapterClues.Words.Phrases)
+                    if (IsNewCandidate(phrase, candidates, chapter)) candidates.Add(phrase);
+            Shuffle(candidates);
             SetDefinitions(candidates, chapter);
         }
         finally
         {
             _chapterText = null;
+            _chapterClues = null;
         }
+    }
+
+    // The clue choice of the chapter being made, built once for its phrases and its words.
+    private ChapterClues? _chapterClues;
+    private (int chapter, string text) _chapterCluesFor;
+
+    // The chapter's clue choice: the worker's if it prepared one, else made here; null without senses.
+    private ChapterClues? ChapterCluesOf(int chapter, string chapterText)
+    {
+        if (_chapterClues is not null && _chapterCluesFor == (chapter, chapterText)) return _chapterClues;
+        var sources = Sources;
+        if (sources.Clues?.Invoke() is not { } chooser) return null;
+        // Always read: it walks on through the story text.
+        var neighbours = NeighbourTexts(chapter);
+        _chapterClues = PreparedClues(chapter, chapterText) ?? new ChapterClues(chooser, sources.Tagger?.Invoke(), chapterText, neighbours);
+        _chapterCluesFor = (chapter, chapterText);
+        return _chapterClues;
     }
 
     /// <summary>
@@ -71,11 +93,8 @@ public partial class ChapterGenerator
     public void SetDefinitions(List<string> allWords, int chapter)
     {
         var sources = Sources;
-        var chooser = sources.Clues?.Invoke();
         string chapterText = _chapterText ?? string.Join(' ', allWords);
-        var neighbours = NeighbourTexts(chapter);
-        var chapterClues = chooser is null ? null
-            : PreparedClues(chapter, chapterText) ?? new ChapterClues(chooser, sources.Tagger?.Invoke(), chapterText, neighbours);
+        var chapterClues = ChapterCluesOf(chapter, chapterText);
         var storyClues = StoryClues();
         var selection = new List<CrossWord>();
         var clues = new List<string>();
@@ -84,12 +103,14 @@ public partial class ChapterGenerator
         {
             if (selection.Count >= settings.wordsPerCrossword) break;
             string upper = word.ToUpperInvariant();
-            if (selection.Exists(s => s.word!.ToUpperInvariant() == upper)) continue;
+            if (selection.Exists(s => s.word!.ToUpperInvariant() == upper || AnswerText.SharePart(s.word, word))) continue;
             if (!FitsTheGrid(word, sources.GridSizeX)) continue;
             if (chapterClues is not null)
             {
                 var choice = chapterClues.Choose(word, selection, out _);
                 if (choice is null) continue;
+                // A phrase in a doubtful sense is worse than none: it is never asked.
+                if (!choice.IsConfident && AnswerText.IsPhrase(word)) continue;
                 if (!choice.IsConfident || storyClues.Contains(choice.Clue)) waiting.Add(word);
                 else Select(word, choice.Clue, choice);
                 continue;
@@ -102,7 +123,7 @@ public partial class ChapterGenerator
         {
             if (selection.Count >= Math.Min(settings.wordsPerCrossword, settings.doubtfulWordsUpTo)) break;
             var choice = chapterClues!.Choose(word, selection, out _);
-            if (choice is not null) Select(word, choice.Clue, choice);
+            if (choice is not null && (choice.IsConfident || !AnswerText.IsPhrase(word))) Select(word, choice.Clue, choice);
         }
 
         var puzzle = new CrosswordPuzzle(selection.Count, sources.GridSizeX, sources.GridSizeY, chapter)

@@ -57,5 +57,21 @@ public static class AnswerText
         return true;
     }
 
+    /// <summary>Whether one of two answers is a phrase that holds the other, or both are phrases with a word in
+    /// common, case ignored: "room" and "drawing room" are not asked in one crossword.</summary>
+    public static bool SharePart(string? a, string? b)
+    {
+        if (!IsPhrase(a) && !IsPhrase(b)) return false;
+        foreach (string part in Parts(a))
+            if (Array.Exists(Parts(b), other => string.Equals(part, other, StringComparison.OrdinalIgnoreCase))) return true;
+        return false;
+    }
+
+    /// <summary>The words of an answer: one for a word, each of a phrase's.</summary>
+    public static string[] Parts(string? answer) =>
+        (answer ?? "").Split(Separators, StringSplitOptions.RemoveEmptyEntries);
+
+    private static readonly char[] Separators = { ' ', '-' };
+
     private static bool IsSeparator(char c) => c is ' ' or '-';
 }

@@ -86,7 +86,7 @@ public sealed class SenseDictionary
     public string LemmaAt(int id) => _lemmas.At(id);
 
     /// <summary>The lemma id of a word that is a lemma itself (case ignored), or −1.</summary>
-    public int LemmaId(string word) => _lemmas.Find(word);
+    public int LemmaId(string word) => _lemmas.Find(word, spaces: true);
 
     /// <summary>The sense with the given id, decoded from the file.</summary>
     public SenseEntry SenseAt(int id)
@@ -155,7 +155,7 @@ public sealed class SenseDictionary
     /// <summary>The readings of a word (case ignored), most likely first; empty when the word gets no clue.</summary>
     public IReadOnlyList<SenseReading> ReadingsOf(string word)
     {
-        int index = _words.Find(word);
+        int index = _words.Find(word, spaces: true);
         if (index < 0) return Array.Empty<SenseReading>();
         var cursor = new SenseCursor(_bytes, _wordOffsets[index]);
         var readings = new SenseReading[cursor.Varint()];
@@ -200,7 +200,7 @@ public sealed class SenseDictionary
     {
         int own = LemmaId(word);
         if (own >= 0) ids.Add(own);
-        int index = _words.Find(word);
+        int index = _words.Find(word, spaces: true);
         if (index < 0) return;
         var cursor = new SenseCursor(_bytes, _wordOffsets[index]);
         int readings = cursor.Varint();

@@ -54,7 +54,7 @@ internal static class SenseFileReader
         if (cursor.Ascii(SenseFileShape.Magic.Length) != SenseFileShape.Magic)
             throw new InvalidDataException("it does not start with " + SenseFileShape.Magic);
 
-        var lemmas = cursor.Words(out _);
+        var lemmas = cursor.Words(out _, spaces: true);
         int senseCount = cursor.Count();
         var senseOffsets = new int[senseCount];
         var holders = new int[lemmas.Count];
@@ -63,7 +63,7 @@ internal static class SenseFileReader
             senseOffsets[i] = cursor.At;
             CheckSense(ref cursor, holders);
         }
-        var words = cursor.Words(out int[] wordOffsets, lemmas.Count, senseCount);
+        var words = cursor.Words(out int[] wordOffsets, lemmas.Count, senseCount, spaces: true);
         var phrases = cursor.Words(out _, spaces: true);
         var nounPhrases = cursor.Words(out _, spaces: true);
         if (!cursor.AtEnd) throw new InvalidDataException("bytes follow the last phrase");
