@@ -65,6 +65,13 @@ public sealed class ChapterClues
             skip = ClueSkip.NoEntry;
             return null;
         }
+        // A phrase no tag speaks for ("at length", "old-fashioned") is asked only when all its senses are of one
+        // word class: "a cocktail" is no clue for an old-fashioned house.
+        if (use.Tag is null && AnswerText.IsPhrase(word) && ClassesOf(ChapterWords.LookUp(word)) > 1)
+        {
+            skip = ClueSkip.WrongPartOfSpeech;
+            return null;
+        }
         foreach (var other in chosen)
             if (ClueText.GivesAway(other.definition ?? "", word, word, _chooser.LemmasOf))
             {
@@ -79,6 +86,12 @@ public sealed class ChapterClues
                 ? ClueSkip.WrongPartOfSpeech
                 : ClueSkip.RefusedClue;
         return choice;
+    }
+
+    private int ClassesOf(string word)
+    {
+        var senses = _chooser.Senses;
+        return senses.ReadingsOf(word).SelectMany(r => r.Senses).Select(senses.ClassOf).Distinct().Count();
     }
 
     // A clue that would hold another answer of the crossword is passed over like a taken one.

@@ -27,7 +27,9 @@ public partial class ChapterGenerator
                 foreach (string phrase in chapterClues.Words.Phrases)
                     if (IsNewCandidate(phrase, candidates, chapter)) candidates.Add(phrase);
             Shuffle(candidates);
-            SetDefinitions(candidates, chapter);
+            // A phrase goes before the words: asked, it keeps its head ("glass" of "looking glass") from being asked alone.
+            var phrasesFirst = candidates.Where(AnswerText.IsPhrase).Concat(candidates.Where(c => !AnswerText.IsPhrase(c))).ToList();
+            SetDefinitions(phrasesFirst, chapter);
         }
         finally
         {

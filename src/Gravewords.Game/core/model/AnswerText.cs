@@ -14,11 +14,20 @@ public static class AnswerText
     {
         if (string.IsNullOrEmpty(answer)) return "";
         if (answer.IndexOf(' ') < 0 && answer.IndexOf('-') < 0) return answer;
+        // The board asks for the same phrase's letters letter by letter: the last one is kept, so it allocates once.
+        if (_last is { } last && ReferenceEquals(last.Answer, answer)) return last.Letters;
         var letters = new StringBuilder(answer.Length);
         foreach (char c in answer)
             if (!IsSeparator(c)) letters.Append(c);
-        return letters.ToString();
+        var made = new LastLetters(answer, letters.ToString());
+        _last = made;
+        return made.Letters;
     }
+
+    private sealed record LastLetters(string Answer, string Letters);
+
+    // Replaced whole, so a reader on another thread sees an answer with its own letters.
+    private static volatile LastLetters? _last;
 
     /// <summary>The length of each part, "7, 4" for "drawing room", "7" for one word.</summary>
     public static string PartLengths(string? answer)

@@ -12,21 +12,6 @@ public class CrossWord
     public string? definition;
     public bool solved;
 
-    // The letters of the word they were worked out from, so that the board reads them without allocating.
-    private string? _lettersOf;
-    private string _letters = "";
-
     /// <summary>The answer's letters as the grid holds them, without a phrase's spaces.</summary>
-    public string Letters
-    {
-        get
-        {
-            if (!ReferenceEquals(_lettersOf, word))
-            {
-                _letters = AnswerText.Letters(word);
-                _lettersOf = word;
-            }
-            return _letters;
-        }
-    }
+    public string Letters => AnswerText.Letters(word);
 }
