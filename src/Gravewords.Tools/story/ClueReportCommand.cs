@@ -189,7 +189,7 @@ public sealed class ClueReportCommand : IToolCommand
         {
             foreach (var word in story.puzzles[chapter].words)
             {
-                reported.Choices.TryGetValue((chapter, word.word!), out var choice);
+                reported.Choices.TryGetValue((chapter, ChapterWords.LookUp(word.word!)), out var choice);
                 figures.Selected++;
                 if (IsInForm(senses, word.word!, word.definition!)) figures.InForm++;
                 if (choice is { Rank: > 0 }) figures.OtherSense++;
@@ -237,6 +237,7 @@ public sealed class ClueReportCommand : IToolCommand
     public static bool IsInForm(SenseDictionary? senses, string word, string clue)
     {
         if (senses is null) return false;
+        word = ChapterWords.LookUp(word);
         if (senses.ReadingsOf(word).Count == 0) return senses.LemmaId(word) >= 0;
         var chooser = new ClueChooser(senses, 0);
         return chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()).Exists(c => c.Clue == clue);
