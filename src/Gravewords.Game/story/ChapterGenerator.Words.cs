@@ -23,13 +23,16 @@ public partial class ChapterGenerator
         try
         {
             // WordNet's phrases of the chapter ("sat down", "drawing room") are candidates as one answer each.
-            if (ChapterCluesOf(chapter, fromText) is { } chapterClues)
+            var chapterClues = ChapterCluesOf(chapter, fromText);
+            if (chapterClues is not null)
                 foreach (string phrase in chapterClues.Words.Phrases)
                     if (IsNewCandidate(phrase, candidates, chapter)) candidates.Add(phrase);
             Shuffle(candidates);
-            // A phrase goes before the words: asked, it keeps its head ("glass" of "looking glass") from being asked alone.
-            var phrasesFirst = candidates.Where(AnswerText.IsPhrase).Concat(candidates.Where(c => !AnswerText.IsPhrase(c))).ToList();
-            SetDefinitions(phrasesFirst, chapter);
+            // A noun phrase goes before the words: asked, it keeps its head ("glass" of "looking glass") from being
+            // asked alone. The other phrases' words are never asked alone, so they keep their shuffled place.
+            if (chapterClues is not null)
+                candidates = candidates.Where(chapterClues.Words.IsNounPhrase).Concat(candidates.Where(c => !chapterClues.Words.IsNounPhrase(c))).ToList();
+            SetDefinitions(candidates, chapter);
         }
         finally
         {

@@ -15,13 +15,19 @@ public sealed class ChapterWords
 {
     private readonly Dictionary<string, WordUse> _uses;
 
-    private ChapterWords(Dictionary<string, WordUse> uses, List<string> phrases)
+    private readonly HashSet<string> _nounPhrases;
+
+    private ChapterWords(Dictionary<string, WordUse> uses, List<string> phrases, HashSet<string> nounPhrases)
     {
         _uses = uses;
         Phrases = phrases;
+        _nounPhrases = nounPhrases;
     }
 
-    public static readonly ChapterWords Empty = new(new Dictionary<string, WordUse>(), new List<string>());
+    public static readonly ChapterWords Empty = new(new Dictionary<string, WordUse>(), new List<string>(), new HashSet<string>());
+
+    /// <summary>Whether one of the chapter's phrases is a noun phrase ("looking glass"), whose head may also be asked alone.</summary>
+    public bool IsNounPhrase(string phrase) => _nounPhrases.Contains(phrase);
 
     /// <summary>
     /// The chapter's WordNet phrases that may be asked as one answer, each once (case ignored), in text order and
@@ -58,14 +64,21 @@ public sealed class ChapterWords
         foreach (var (word, counts) in tagCounts)
             uses[word] = new WordUse(counts.Count == 0 ? null : Commonest(counts), !alone.Contains(word));
         var phrases = new List<string>();
+        var nounPhrases = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var match in matches)
         {
             string phrase = match.Written(tokens);
             if (uses.ContainsKey(phrase) || senses!.ReadingsOf(LookUp(phrase)).Count == 0) continue;
+            // "a little", "at once", "and so": a phrase of grammar words alone is grammar too, and often only looks like one.
+            if (match.Tokens.All(k => senses.ReadingsOf(tokens[k].Text).Count == 0)) continue;
+            // "yellow lights" of a window are seldom traffic signals: a noun phrase led by an adjective is mostly meant
+            // word by word, so it is not asked (its adjective still is not asked alone).
+            if (match.Kind == PhraseKind.Noun && tags is not null && tags[match.Tokens[0]].StartsWith("JJ", StringComparison.Ordinal)) continue;
             phrases.Add(phrase);
+            if (match.Kind == PhraseKind.Noun) nounPhrases.Add(phrase);
             uses[phrase] = new WordUse(match.FormTag(tags), false);
         }
-        return new ChapterWords(uses, phrases);
+        return new ChapterWords(uses, phrases, nounPhrases);
     }
 
     /// <summary>How the dictionary holds a phrase: its words joined by one space, "drawing room" for "drawing-room".</summary>
@@ -169,6 +182,7 @@ public sealed class ChapterWords
             {
                 var kind = Matches(words.Take(length).Select(FormsAt).ToList(), senses);
                 if (kind == PhraseKind.Other && tags is not null && !FitsItsTags(tokens, tags, words, length)) kind = PhraseKind.None;
+                if (kind == PhraseKind.Noun && tags is not null && !IsNounCompound(tags, words, length)) kind = PhraseKind.None;
                 if (kind == PhraseKind.None) continue;
                 matches.Add(new PhraseMatch(words.Take(length).ToArray(), kind));
                 break;
@@ -179,13 +193,22 @@ public sealed class ChapterWords
 
     // "stood in the door" is no "stand in": a phrase does not end in a preposition; "in all that time" is no "in all":
     // nor in a determiner that goes on into a noun; "twice to be sure" is no "to be sure": nor does one open an infinitive.
+    // "looked up at the sky" is no "look up" either: a verb's particle that a preposition follows leads into it.
     private static bool FitsItsTags(List<StoryToken> tokens, string[] tags, List<int> words, int length)
     {
         int first = words[0], last = words[length - 1];
-        if (tags[last] == "IN") return false;
+        if (tags[last] is "IN" or "TO") return false;
+        // "in order to": a phrase that leads into an infinitive is part of a longer one.
+        if (last + 1 < tokens.Count && tags[last + 1] == "TO") return false;
+        if (tags[first].StartsWith("VB", StringComparison.Ordinal) && last + 1 < tokens.Count && tags[last + 1] is "IN" or "TO") return false;
         if (tags[last] is "DT" or "PDT" && last + 1 < tokens.Count && tokens[last + 1].Kind == StoryTokenKind.Word) return false;
         return !(tags[first] == "TO" && tags[words[1]].StartsWith("VB", StringComparison.Ordinal));
     }
+
+    // "I know nothing" is no know-nothing, "looking at" no looking-at: a noun phrase ends in a noun and does not
+    // open with a verb that has a subject.
+    private static bool IsNounCompound(string[] tags, List<int> words, int length) =>
+        tags[words[length - 1]].StartsWith("NN", StringComparison.Ordinal) && tags[words[0]] is not ("VB" or "VBD" or "VBP" or "VBZ" or "MD");
 
     private static PhraseKind Matches(List<List<string>> forms, SenseDictionary senses)
     {
