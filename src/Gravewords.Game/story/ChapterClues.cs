@@ -79,7 +79,9 @@ public sealed class ChapterClues
                 return null;
             }
         var taken = chosen.Select(c => c.definition ?? "").ToList();
-        var choice = _chooser.ChooseAmong(ChapterWords.LookUp(word), use.Tag, CandidatesOf(word), taken, clue => HoldsAnotherAnswer(clue, chosen));
+        bool intransitive = !use.TakesAnObject && AnswerText.IsPhrase(word);
+        var choice = _chooser.ChooseAmong(ChapterWords.LookUp(word), use.Tag, CandidatesOf(word), taken,
+            clue => HoldsAnotherAnswer(clue, chosen) || (intransitive && ClueText.AsksForAnObject(clue)));
         if (choice is null)
             skip = use.Tag is not null && CandidatesOf(word).Count == 0
                    && _chooser.Candidates(ChapterWords.LookUp(word), _context, Array.Empty<string>(), null).Count > 0

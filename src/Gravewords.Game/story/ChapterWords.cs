@@ -5,7 +5,7 @@ namespace Gravewords.Game.Story;
 
 /// <summary>How a word is used in its chapter: its commonest tag there, and whether every use of it is inside a
 /// phrase of WordNet's own ("drawing room", "at length"), where it means nothing alone.</summary>
-public sealed record WordUse(string? Tag, bool OnlyInPhrases);
+public sealed record WordUse(string? Tag, bool OnlyInPhrases, bool TakesAnObject = true);
 
 /// <summary>
 /// The words of one chapter as the clues need them: each word's part of speech from the tagger, read in its
@@ -68,17 +68,38 @@ public sealed class ChapterWords
         foreach (var match in matches)
         {
             string phrase = match.Written(tokens);
+            // A second use of a phrase may give it the object the first lacked.
+            if (uses.TryGetValue(phrase, out var seen) && !seen.OnlyInPhrases && !seen.TakesAnObject && tags is not null && ObjectFollows(tokens, tags, match))
+                uses[phrase] = seen with { TakesAnObject = true };
             if (uses.ContainsKey(phrase) || senses!.ReadingsOf(LookUp(phrase)).Count == 0) continue;
             // "a little", "at once", "and so": a phrase of grammar words alone is grammar too, and often only looks like one.
             if (match.Tokens.All(k => senses.ReadingsOf(tokens[k].Text).Count == 0)) continue;
+            if (tags is not null && LeadsOn(tokens, tags, match)) continue;
             // "yellow lights" of a window are seldom traffic signals: a noun phrase led by an adjective is mostly meant
             // word by word, so it is not asked (its adjective still is not asked alone).
             if (match.Kind == PhraseKind.Noun && tags is not null && tags[match.Tokens[0]].StartsWith("JJ", StringComparison.Ordinal)) continue;
             phrases.Add(phrase);
             if (match.Kind == PhraseKind.Noun) nounPhrases.Add(phrase);
-            uses[phrase] = new WordUse(match.FormTag(tags), false);
+            uses[phrase] = new WordUse(match.FormTag(tags), false, tags is null || ObjectFollows(tokens, tags, match));
         }
         return new ChapterWords(uses, phrases, nounPhrases);
+    }
+
+    // Whether a noun phrase follows the phrase, which a verb's sense that needs an object takes ("looked up the word").
+    private static bool ObjectFollows(List<StoryToken> tokens, string[] tags, PhraseMatch match)
+    {
+        int after = match.Tokens[^1] + 1;
+        return after < tokens.Count && tokens[after].Kind is StoryTokenKind.Word or StoryTokenKind.Number
+               && tags[after] is "DT" or "PDT" or "PRP" or "PRP$" or "CD" or "JJ" or "JJR" or "JJS"
+                   or "NN" or "NNS" or "NNP" or "NNPS";
+    }
+
+    // "in order to": a phrase that an infinitive follows may be part of a longer one; it is not asked, though its words
+    // are not asked alone either.
+    private static bool LeadsOn(List<StoryToken> tokens, string[] tags, PhraseMatch match)
+    {
+        int after = match.Tokens[^1] + 1;
+        return after < tokens.Count && tags[after] == "TO";
     }
 
     /// <summary>How the dictionary holds a phrase: its words joined by one space, "drawing room" for "drawing-room".</summary>
@@ -193,14 +214,10 @@ public sealed class ChapterWords
 
     // "stood in the door" is no "stand in": a phrase does not end in a preposition; "in all that time" is no "in all":
     // nor in a determiner that goes on into a noun; "twice to be sure" is no "to be sure": nor does one open an infinitive.
-    // "looked up at the sky" is no "look up" either: a verb's particle that a preposition follows leads into it.
     private static bool FitsItsTags(List<StoryToken> tokens, string[] tags, List<int> words, int length)
     {
         int first = words[0], last = words[length - 1];
         if (tags[last] is "IN" or "TO") return false;
-        // "in order to": a phrase that leads into an infinitive is part of a longer one.
-        if (last + 1 < tokens.Count && tags[last + 1] == "TO") return false;
-        if (tags[first].StartsWith("VB", StringComparison.Ordinal) && last + 1 < tokens.Count && tags[last + 1] is "IN" or "TO") return false;
         if (tags[last] is "DT" or "PDT" && last + 1 < tokens.Count && tokens[last + 1].Kind == StoryTokenKind.Word) return false;
         return !(tags[first] == "TO" && tags[words[1]].StartsWith("VB", StringComparison.Ordinal));
     }

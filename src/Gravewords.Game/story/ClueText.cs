@@ -96,6 +96,20 @@ public static class ClueText
         return false;
     }
 
+    private static readonly HashSet<string> EndingPrepositions = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "from", "to", "on", "of", "for", "at", "with", "into", "in", "about", "upon", "toward", "towards",
+    };
+
+    /// <summary>Whether a verb's clue ends in a preposition that waits for an object ("sought information from"):
+    /// it does not fit a use without one ("she did not look up").</summary>
+    public static bool AsksForAnObject(string clue)
+    {
+        string first = clue.Split("; ")[0].TrimEnd(' ', '.', ',');
+        int space = first.LastIndexOf(' ');
+        return space > 0 && EndingPrepositions.Contains(first[(space + 1)..]);
+    }
+
     /// <summary>The clue without its bracketed asides ("a place for the burial of a corpse (especially beneath the
     /// ground and marked by a tombstone)"), or null when it has none or nothing would be left.</summary>
     public static string? WithoutAsides(string clue)

@@ -30,7 +30,7 @@ public sealed class PhraseAnswerTests
 
     [Theory]
     // A verb phrase in its form, a noun phrase, a phrase written with a hyphen.
-    [InlineData("The captain gave the word at dawn, and the soldiers went ahead.", "went ahead", "proceeded", "4, 5")]
+    [InlineData("The burial went ahead at noon, and the bearers lowered the coffin.", "went ahead", "proceeded", "4, 5")]
     [InlineData(Mirror, "looking glass", "a mirror; usually a ladies' dressing mirror", "7, 5")]
     [InlineData("It was a hair-raising tale of the moor and the drowned village.", "hair-raising", "extremely alarming", "4, 7")]
     public void AChapterAsksAPhraseAsOneAnswerAndNeverOneOfItsWordsAlone(string text, string phrase, string clue, string lengths)
@@ -49,8 +49,9 @@ public sealed class PhraseAnswerTests
     [InlineData("He stood in the door of the chapel and watched the rain.", "stood in")]
     [InlineData("In all that time the sexton never once dug a grave on a Friday.", "in all")]
     [InlineData("The vicar read the service twice to be sure of the dead man.", "to be sure")]
-    // A particle that leads into a preposition, and a phrase of grammar words only.
-    [InlineData("The gravedigger looked up at the dark window of the tower.", "looked up")]
+    // A sense that asks for an object where the text gives none ("sought information from").
+    [InlineData("She did not look up when I sat down opposite her in the carriage.", "look up")]
+    // A phrase of grammar words only, and one that an infinitive follows.
     [InlineData("A little girl waited at once by the gate of the churchyard.", "a little")]
     [InlineData("The tailor had to cut the cloth in order to mend the coat.", "in order")]
     // A noun phrase needs a noun at its end, no verb with a subject at its start, and no adjective in front.
