@@ -91,9 +91,10 @@ public partial class ChapterGenerator
     /// <summary>
     /// Takes words in the given order, each once and only with a clue, up to wordsPerCrossword, and appends the
     /// chapter's crossword to the story. A word the grid cannot take is left out here, so layout never meets one;
-    /// so is a word whose every clue is already another answer's in this crossword. With senses, a word whose sense
-    /// stays doubtful, or whose clue an earlier chapter of the story already has, waits until the words with a
-    /// confident new clue are used up, and then fills the crossword only up to doubtfulWordsUpTo words.
+    /// so is a word whose every clue is already another answer's in this crossword. With senses, the surest words
+    /// are asked first (see SurenessOf; the given order holds among equals), and a word whose sense stays doubtful,
+    /// whose clue an earlier chapter of the story already has, or whose clue holds a blank, fills the crossword only
+    /// up to doubtfulWordsUpTo words.
     /// </summary>
     public void SetDefinitions(List<string> allWords, int chapter)
     {
@@ -103,32 +104,32 @@ public partial class ChapterGenerator
         var storyClues = StoryClues();
         var selection = new List<CrossWord>();
         var clues = new List<string>();
-        var waiting = new List<string>();
-        foreach (string word in allWords)
+        if (chapterClues is not null)
         {
-            if (selection.Count >= settings.wordsPerCrossword) break;
-            string upper = word.ToUpperInvariant();
-            if (selection.Exists(s => s.word!.ToUpperInvariant() == upper || AnswerText.SharePart(s.word, word))) continue;
-            if (!FitsTheGrid(word, sources.GridSizeX)) continue;
-            if (chapterClues is not null)
+            foreach (string word in SurestFirst(allWords, chapterClues, storyClues, sources.GridSizeX))
             {
+                if (selection.Count >= settings.wordsPerCrossword) break;
+                if (selection.Exists(s => AnswerText.SharePart(s.word, word))) continue;
                 var choice = chapterClues.Choose(word, selection, out _);
                 if (choice is null) continue;
                 // A phrase in a doubtful sense is worse than none: it is never asked.
                 if (!choice.IsConfident && AnswerText.IsPhrase(word)) continue;
-                if (!choice.IsConfident || storyClues.Contains(choice.Clue)) waiting.Add(word);
-                else Select(word, choice.Clue, choice);
-                continue;
+                if (!IsSure(choice, storyClues) && selection.Count >= settings.doubtfulWordsUpTo) continue;
+                Select(word, choice.Clue, choice);
             }
-            string definition = sources.DefinitionOf(upper) ?? "";
-            if (definition.Length == 0 || clues.Contains(definition, StringComparer.OrdinalIgnoreCase)) continue;
-            Select(word, definition, null);
         }
-        foreach (string word in waiting)
+        else
         {
-            if (selection.Count >= Math.Min(settings.wordsPerCrossword, settings.doubtfulWordsUpTo)) break;
-            var choice = chapterClues!.Choose(word, selection, out _);
-            if (choice is not null && (choice.IsConfident || !AnswerText.IsPhrase(word))) Select(word, choice.Clue, choice);
+            foreach (string word in allWords)
+            {
+                if (selection.Count >= settings.wordsPerCrossword) break;
+                string upper = word.ToUpperInvariant();
+                if (selection.Exists(s => s.word!.ToUpperInvariant() == upper)) continue;
+                if (!FitsTheGrid(word, sources.GridSizeX)) continue;
+                string definition = sources.DefinitionOf(upper) ?? "";
+                if (definition.Length == 0 || clues.Contains(definition, StringComparer.OrdinalIgnoreCase)) continue;
+                Select(word, definition, null);
+            }
         }
 
         var puzzle = new CrosswordPuzzle(selection.Count, sources.GridSizeX, sources.GridSizeY, chapter)
@@ -146,6 +147,37 @@ public partial class ChapterGenerator
             if (choice is not null) sources.ClueChosen?.Invoke(chapter, choice);
         }
     }
+
+    /// <summary>
+    /// The words that can take a clue, each once, the surest first; a stable sort, so the given (shuffled) order
+    /// holds among words equally sure.
+    /// </summary>
+    private static List<string> SurestFirst(List<string> allWords, ChapterClues chapterClues, HashSet<string> storyClues, int gridSizeX)
+    {
+        var ranked = new List<(string word, int sureness)>();
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (string word in allWords)
+        {
+            if (!seen.Add(word) || !FitsTheGrid(word, gridSizeX)) continue;
+            var choice = chapterClues.Choose(word, Array.Empty<CrossWord>(), out _);
+            if (choice is not null) ranked.Add((word, SurenessOf(choice, storyClues)));
+        }
+        return ranked.OrderByDescending(r => r.sureness).Select(r => r.word).ToList();
+    }
+
+    /// <summary>
+    /// How sure a word's clue is, in steps: a doubtful one below every sure one; among each, the larger the chosen
+    /// sense's share of the tag counts, the surer (in tenths, so that the shuffle still varies the words).
+    /// </summary>
+    public static int SurenessOf(ClueChoice choice, HashSet<string> storyClues)
+    {
+        int share = Math.Min(9, (int)(choice.Share * 10));
+        return (IsSure(choice, storyClues) ? 10 : 0) + share;
+    }
+
+    // A doubtful sense, a clue the story already has, or a clue that leans on a blank ("make ___ by removing dirt").
+    private static bool IsSure(ClueChoice choice, HashSet<string> storyClues) =>
+        choice.IsConfident && !storyClues.Contains(choice.Clue) && !choice.Clue.Contains(ClueText.Blank, StringComparison.Ordinal);
 
     // The clues of the story's crosswords so far, which a later chapter repeats only when nothing else serves.
     private HashSet<string> StoryClues()

@@ -23,9 +23,10 @@ public enum ClueConfidence : byte
 }
 
 /// <summary>The clue chosen for a word, the sense it came from (0 is the most frequent usable one), the others it
-/// beat, and how sure the choice is.</summary>
+/// beat, how sure the choice is, and the chosen sense's share of the tag counts of every sense the word's tag
+/// allows (each counted one more, so untagged senses share alike): 1 for a word of one sense.</summary>
 public sealed record ClueChoice(string Word, ClueCandidate Chosen, int Rank, IReadOnlyList<ClueCandidate> Others,
-    ClueConfidence Confidence = ClueConfidence.Doubtful)
+    ClueConfidence Confidence = ClueConfidence.Doubtful, float Share = 0)
 {
     public string Clue => Chosen.Clue;
 
@@ -52,9 +53,16 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
     public const int FrequentAtLeast = 3;
     public const float FrequentFactor = 3f;
 
+    /// <summary>Nor is a sense "far the commonest" when the word's other senses together are tagged nearly as often
+    /// ("powers": 62 against 13, 13, 7, 7, 7, 5 and 1).</summary>
+    public const float FrequentShare = 0.6f;
+
     /// <summary>A sense is sure by the chapter when it shares this many of its lemmas and leads every other sense by this many margins.</summary>
     public const int ContextShared = 3;
     public const float ContextFactor = 2f;
+
+    /// <summary>A sense tagged this many times less often than the one a reader takes first is no stand-in for it.</summary>
+    public const int RarerFactor = 4;
 
     /// <summary>How much a lemma of a neighbouring chapter counts beside one of the chapter itself.</summary>
     public const float NeighbourWeight = 0.5f;
@@ -104,7 +112,8 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
         var candidates = all.Where(c => !Holds(cluesInPuzzle, c.Clue) && refuse?.Invoke(c.Clue) != true).ToList();
         if (candidates.Count == 0) return null;
         // When the crossword refuses the sense a reader takes first, the word is asked only if nothing better remains.
-        bool usualRefused = all.Count > 0 && !candidates.Contains(all[Usual(all.ToList())]);
+        var usualOfAll = all[Usual(all.ToList())];
+        bool usualRefused = !candidates.Contains(usualOfAll);
         int usual = Usual(candidates);
         if (usual > 0)
         {
@@ -116,8 +125,21 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
         for (int i = 1; i < candidates.Count; i++)
             if (candidates[i].Score > candidates[best].Score && candidates[i].Shared >= minimumShared) best = i;
         if (candidates[best].Score < candidates[0].Score + margin) best = 0;
+        // "doors" beside ROOM: the barrier and the entrance both name a room; "structures where people live" is no
+        // reader's doors. A sense far rarer than the refused one is no clue for the word.
+        if (usualRefused && best == 0 && candidates[0].TagCount * RarerFactor < usualOfAll.TagCount) return null;
         var others = candidates.Where((_, i) => i != best).OrderByDescending(c => c.Score).ToList();
-        return new ClueChoice(word, candidates[best], best, others, usualRefused ? ClueConfidence.Doubtful : ConfidenceOf(word, tag, candidates, best));
+        var rivals = RivalSenses(word, tag, candidates[best].Sense);
+        var confidence = usualRefused ? ClueConfidence.Doubtful : ConfidenceOf(candidates, best, rivals);
+        return new ClueChoice(word, candidates[best], best, others, confidence, ShareOf(candidates[best], rivals));
+    }
+
+    // The chosen sense's part of the tag counts, each sense counted one more.
+    private float ShareOf(ClueCandidate chosen, List<int> rivals)
+    {
+        float all = chosen.TagCount + 1;
+        foreach (int id in rivals) all += Senses.TagCountOf(id) + 1;
+        return (chosen.TagCount + 1) / all;
     }
 
     // The sense a reader takes without context: the first (the most frequent), unless its gloss opens with a field
@@ -131,13 +153,13 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
 
     // Rivals are all the word's senses its tag allows, also those whose clue was refused: a word whose only usable
     // clue is one of several senses is not "single".
-    private ClueConfidence ConfidenceOf(string word, string? tag, List<ClueCandidate> candidates, int best)
+    private ClueConfidence ConfidenceOf(List<ClueCandidate> candidates, int best, List<int> rivals)
     {
         var chosen = candidates[best];
-        var rivals = RivalSenses(word, tag, chosen.Sense);
         if (rivals.Count == 0) return ClueConfidence.Single;
         int rivalCount = rivals.Max(Senses.TagCountOf);
-        if (chosen.TagCount >= FrequentAtLeast && chosen.TagCount >= FrequentFactor * rivalCount) return ClueConfidence.Frequent;
+        if (chosen.TagCount >= FrequentAtLeast && chosen.TagCount >= FrequentFactor * rivalCount
+            && ShareOf(chosen, rivals) >= FrequentShare) return ClueConfidence.Frequent;
         // Sure by the chapter only when it speaks of this sense far more than of every other one: judged by hand, a
         // lead of one margin over short chapters was wrong as often as right.
         float rivalScore = candidates.Where((c, i) => i != best && c.Sense != chosen.Sense).Select(c => c.Score).DefaultIfEmpty(0).Max();
@@ -166,7 +188,24 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                     foreach (int id in own.Senses)
                         if (id != chosen && !rivals.Contains(id) && Senses.ClassOf(id) == chosenClass) rivals.Add(id);
         }
+        // A plural that is a lemma of its own but has lost its singular's reading ("deeds": "performance of moral or
+        // religious acts", beside deed's "something that people do"): the singular's nouns are rivals too.
+        if (tag is null or "NNS" && chosenClass == WordClass.Noun && !Senses.ReadingsOf(word).Any(r => r.Form == ClueForm.Plural))
+            foreach (string singular in SingularsOf(word))
+                foreach (var own in Senses.ReadingsOf(singular))
+                    if (own.Form == ClueForm.Base)
+                        foreach (int id in own.Senses)
+                            if (id != chosen && !rivals.Contains(id) && Senses.ClassOf(id) == WordClass.Noun) rivals.Add(id);
         return rivals;
+    }
+
+    // "deeds" → deed, "boxes" → box, "berries" → berry: the singulars a plural in -s may have.
+    private static IEnumerable<string> SingularsOf(string word)
+    {
+        if (word.Length < 4 || !word.EndsWith('s') || word.EndsWith("ss", StringComparison.OrdinalIgnoreCase)) yield break;
+        yield return word[..^1];
+        if (word.EndsWith("es", StringComparison.OrdinalIgnoreCase)) yield return word[..^2];
+        if (word.EndsWith("ies", StringComparison.OrdinalIgnoreCase)) yield return word[..^3] + "y";
     }
 
     /// <summary>The usable senses of a word in their stored order (most frequent first), each clue once.</summary>
@@ -190,7 +229,7 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                 if (tag is not null && (!TagAllows(tag, word, wordClass) || !FormFits(tag, reading.Form, wordClass, word))) continue;
                 string? text = Senses.ClueOf(id, reading.Form);
                 if (text is null) continue;
-                string clue = ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord);
+                string clue = ClueText.WithoutBlankParts(ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord));
                 // A clue that gives the answer away only in a bracketed aside keeps the rest.
                 if (ClueText.GivesAway(clue, word, baseWord, LemmasOf) && ClueText.WithoutAsides(clue) is { } plain) clue = plain;
                 if (ClueText.IsBlankOnly(clue) || ClueText.TooFewWordsBesideBlank(clue) || ClueText.GivesAway(clue, word, baseWord, LemmasOf)

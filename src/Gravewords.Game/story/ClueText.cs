@@ -36,6 +36,17 @@ public static class ClueText
     }
 
     /// <summary>
+    /// The clue without its "; " parts that lean on a blank, when a part without one is left: "gave rise to; ___ to
+    /// happen or occur" is "gave rise to", "treated unjustly; did ___ to" is "treated unjustly".
+    /// </summary>
+    public static string WithoutBlankParts(string clue)
+    {
+        if (!clue.Contains(Blank, StringComparison.Ordinal) || !clue.Contains("; ", StringComparison.Ordinal)) return clue;
+        var kept = clue.Split("; ").Where(p => !p.Contains(Blank, StringComparison.Ordinal)).ToArray();
+        return kept.Length == 0 ? clue : string.Join("; ", kept);
+    }
+
+    /// <summary>
     /// True when a clue with a blank says nothing beside it, such as "cause to ___ or to become ___": every
     /// word left is one that any verb clue could hold.
     /// </summary>
@@ -51,10 +62,12 @@ public static class ClueText
     public const int WordsBesideBlank = 3;
 
     /// <summary>True when a clue holds a blank and fewer than three other words that say something (articles,
-    /// "to", "of" and the like not counted).</summary>
+    /// "to", "of" and the like not counted), or begins with the blank.</summary>
     public static bool TooFewWordsBesideBlank(string clue)
     {
         if (!clue.Contains(Blank, StringComparison.Ordinal)) return false;
+        // "___ color or pigment", "___ something concrete, as by lifting": the answer would define itself.
+        if (clue.StartsWith(Blank, StringComparison.Ordinal)) return true;
         return SenseDictionary.WordsOf(clue).Count(w => w.Length > 1 && !EmptyWords.Contains(w)) < WordsBesideBlank;
     }
 

@@ -288,7 +288,9 @@ public sealed class GlossInflector(WordNetDatabase db)
             if (i > from && (PhraseEnds.Contains(core) || GrammarWords.Contains(core)))
             {
                 // "a loose and crumbling earthy deposit": adjectives joined before the noun do not end the phrase.
-                if (core is "and" or "or" && head >= 0 && !IsNoun(Core(tokens[head])) && !IsPluralAlready(Core(tokens[head]))) continue;
+                // So do adjectives that are nouns only now and then ("a large and stately mansion").
+                if (core is "and" or "or" && head >= 0 && (!IsNoun(Core(tokens[head])) || IsMainlyAdjective(Core(tokens[head])))
+                    && !IsPluralAlready(Core(tokens[head]))) continue;
                 break;
             }
             if (i > from && IsVerbForm(core) && StartsClause(tokens, i)) break;

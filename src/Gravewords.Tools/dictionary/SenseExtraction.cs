@@ -56,7 +56,9 @@ public static class SenseExtraction
         var singleWords = lemmas.Where(w => LettersOnly.IsMatch(w)).ToList();
         var readings = CollectReadings(db, lemmas, RegularPastsInUse(db, singleWords), phraseSenses);
         var inflector = new GlossInflector(db);
-        var senseIds = new Dictionary<(WordNetPos, long), int>();
+        // A sense is one synset as tagged for one word: synonyms share a synset but not its tag count ("fold" is
+        // tagged once in the faithful's synset, "faithful" 32 times).
+        var senseIds = new Dictionary<(WordNetPos, long, int), int>();
         var senses = new List<SenseRecord>();
         var synsetOf = new List<WordNetSense>();
         var baseClues = new Dictionary<(WordNetPos, long), string?>();
@@ -85,9 +87,10 @@ public static class SenseExtraction
                     // "nights" must not lead with "periods of ignorance" because "the time after sunset" has no plural
                     // that reads well: a sense far rarer than the refused leader gives no clue in this form.
                     if (refusedLeaders.TryGetValue(sense.Pos, out int leaderCount) && RareBeside(sense.TagCount, leaderCount)) continue;
-                    if (!senseIds.TryGetValue(key, out int id))
+                    var tagged = (sense.Pos, sense.Offset, sense.TagCount);
+                    if (!senseIds.TryGetValue(tagged, out int id))
                     {
-                        senseIds[key] = id = senses.Count;
+                        senseIds[tagged] = id = senses.Count;
                         senses.Add(new SenseRecord(Array.Empty<int>(), new List<(ClueForm, string)>(), ClassOf(sense.Pos), sense.TagCount));
                         synsetOf.Add(sense);
                     }
@@ -173,7 +176,7 @@ public static class SenseExtraction
     /// </summary>
     public static string? BaseClue(WordNetSense sense, int maxClueLength)
     {
-        string? clue = GlossCleaner.ToClue(sense.Gloss, maxClueLength, sense.Pos);
+        string? clue = GlossCleaner.ToClue(UsageNotes.WithoutSenseLabels(sense.Gloss), maxClueLength, sense.Pos);
         if (clue is null) return null;
         clue = UsageNotes.Clean(clue);
         if (clue is null || DefinitionRules.IsDroppedByOfRule(clue)) return null;

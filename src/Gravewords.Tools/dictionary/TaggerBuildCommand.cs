@@ -85,7 +85,8 @@ public sealed class TaggerBuildCommand : IToolCommand
     /// <summary>
     /// The lexicon's words that a story token can be (letters only, the clitics, single marks), each with its tags.
     /// A plural the lexicon knows only as a verb ("recesses": VBZ) also gets NNS when its singular is a noun, and the
-    /// other way round, so that the rules may choose between them.
+    /// other way round, so that the rules may choose between them; likewise a word known only as a verb gets NN when
+    /// WordNet has it as a noun. The first tag, the likeliest, stays first.
     /// </summary>
     public static SortedDictionary<string, List<string>> ReadLexicon(string source, Func<string, bool>? isNoun = null)
     {
@@ -107,6 +108,12 @@ public sealed class TaggerBuildCommand : IToolCommand
                                 || (isNoun is not null && (isNoun(word[..^1]) || (word.EndsWith("es", StringComparison.Ordinal) && isNoun(word[..^2]))));
             if (tags.Contains("VBZ") && !tags.Contains("NNS") && nounSingular) tags.Add("NNS");
             if (tags.Contains("NNS") && !tags.Contains("VBZ") && singular.Exists(t => t!.Contains("VB"))) tags.Add("VBZ");
+        }
+        foreach (var (word, tags) in all)
+        {
+            // A word known only as a verb that WordNet has as a noun may be one ("ingress nor egress").
+            if (isNoun is not null && tags.TrueForAll(t => t.StartsWith("VB", StringComparison.Ordinal)) && tags.Contains("VB") && isNoun(word))
+                tags.Add("NN");
         }
         return new SortedDictionary<string, List<string>>(all, StringComparer.Ordinal);
     }

@@ -56,6 +56,22 @@ public static class TaggerOwnRules
         // "the vicar read the service": a verb between its subject and its object.
         rules.Add(R("NN", "VBD", TaggerCondition.SurroundTag, "NN", "DT"));
         rules.Add(R("NN", "VBD", TaggerCondition.SurroundTag, "NNP", "DT"));
+        // "ingress nor egress to", "its dreadful echo": a noun joined to a noun before a preposition, or after a
+        // determiner and an adjective ("the earth shift and settle, as if" stays a verb).
+        foreach (string from in new[] { "VB", "VBP" })
+        {
+            foreach (string next in new[] { "IN", "TO" })
+                rules.Add(new TaggerRule(from, "NN", TaggerCondition.Prev2TagNextTag, "NN", "CC", next, Verify: true, SecondPassOnly: true));
+            foreach (string det in new[] { "PRP$", "DT", "POS" })
+                rules.Add(R(from, "NN", TaggerCondition.Prev2Tag, det, "JJ"));
+        }
+        // "you fancy me": a verb between two personal pronouns (its base form, which the lexicon lists).
+        foreach (string from in new[] { "JJ", "NN" })
+            rules.Add(R(from, "VB", TaggerCondition.SurroundTag, "PRP", "PRP"));
+        // "were close fastened": an adverb between "be" and a participle.
+        rules.Add(R("NN", "RB", TaggerCondition.SurroundTag, "VBD", "VBN"));
+        // "oozier and wetter": a comparative joined to a comparative.
+        rules.Add(R("NN", "JJR", TaggerCondition.Prev2Tag, "JJR", "CC"));
         // "much deeper", "far colder": a degree word before a comparative.
         rules.Add(R("JJ", "RB", TaggerCondition.NextTag, "JJR"));
         // "wrote it down", "sat up", "turned over": a particle after its verb (or the verb's object).

@@ -25,11 +25,27 @@ public static class UsageNotes
         @"^(?:(?:often|usually|sometimes|also|mostly|chiefly|especially|frequently)\s+)?used\b",
         RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
 
+    /// <summary>A "; " part that only names which of a word's senses this is ("primarily temporal sense" of long).</summary>
+    private static readonly Regex SenseLabelPart = new(
+        @"^(?:primarily|chiefly|mainly|mostly)\s+\w+\s+sense$", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+
+    /// <summary>A gloss without the parts that only name which sense it is, so that its definition comes first.</summary>
+    public static string WithoutSenseLabels(string gloss)
+    {
+        var parts = gloss.Split("; ");
+        var kept = parts.Where(p => !SenseLabelPart.IsMatch(p.Trim())).ToArray();
+        if (kept.Length == 0 || kept.Length == parts.Length) return gloss;
+        // "primarily spatial sense; of relatively great ... extension": what is left says what the word is.
+        if (kept[0].StartsWith("of ", StringComparison.Ordinal)) kept[0] = "being " + kept[0];
+        return string.Join("; ", kept);
+    }
+
     /// <summary>The clue without its usage asides, or null when it describes usage or nothing is left.</summary>
     public static string? Clean(string clue)
     {
-        var parts = clue.Split("; ");
-        if (parts.Length > 1) clue = string.Join("; ", parts.Where((p, i) => i == 0 || !UsagePart.IsMatch(p.Trim())));
+        var parts = clue.Split("; ").Where(p => !SenseLabelPart.IsMatch(p.Trim())).ToArray();
+        if (parts.Length == 0) return null;
+        clue = string.Join("; ", parts.Where((p, i) => i == 0 || !UsagePart.IsMatch(p.Trim())));
         string cleaned = UsageAside.Replace(clue, "").Trim();
         cleaned = Regex.Replace(cleaned, @"\s{2,}", " ");
         cleaned = Regex.Replace(cleaned, @"\s+([;,])", "$1").TrimEnd(';', ',', ' ').TrimStart(';', ',', ' ');

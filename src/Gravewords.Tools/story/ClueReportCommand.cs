@@ -166,7 +166,7 @@ public sealed class ClueReportCommand : IToolCommand
                 Console.WriteLine($"{word}: {senses.ReadingsOf(word).Count} readings "
                     + string.Join(", ", senses.ReadingsOf(word).Select(r => $"{FormName(r.Form)} of {senses.LemmaAt(r.BaseLemma)} ({r.Senses.Length})")));
                 foreach (var c in chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()))
-                    Console.WriteLine($"   [{FormName(c.Form)} of {c.Base}] {c.Clue}");
+                    Console.WriteLine($"   [{FormName(c.Form)} of {c.Base}; {c.Class.ToString().ToLowerInvariant()}, tagged {c.TagCount}] {c.Clue}");
             }
             return 0;
         }
@@ -352,7 +352,7 @@ public sealed class ClueReportCommand : IToolCommand
             ? "alone"
             : "vs " + string.Join(" ", choice.Others.Take(2).Select(o => o.Score.ToString("0.00", CultureInfo.InvariantCulture)));
         string sense = choice.Rank == 0 ? "first sense" : $"sense {choice.Rank + 1}";
-        return $"[{form}; {sense} of {choice.Others.Count + 1}; {choice.Confidence.ToString().ToLowerInvariant()}; {c.Score.ToString("0.00", CultureInfo.InvariantCulture)} {rivals}]".PadRight(54);
+        return $"[{form}; {sense} of {choice.Others.Count + 1}; {choice.Confidence.ToString().ToLowerInvariant()} {choice.Share.ToString("0.00", CultureInfo.InvariantCulture)}; {c.Score.ToString("0.00", CultureInfo.InvariantCulture)} {rivals}]".PadRight(54);
     }
 
     private static string FormName(ClueForm form) => form switch

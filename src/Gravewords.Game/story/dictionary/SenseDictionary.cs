@@ -41,8 +41,8 @@ public sealed class SenseDictionary
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    internal SenseDictionary(byte[] bytes, WordTable lemmas, int[] senseOffsets, int[] holders, WordTable words, int[] wordOffsets,
-        WordTable phrases, WordTable nounPhrases)
+    internal SenseDictionary(byte[] bytes, WordTable lemmas, int[] senseOffsets, int[] holders, int countedSenses, WordTable words,
+        int[] wordOffsets, WordTable phrases, WordTable nounPhrases)
     {
         _phrases = phrases;
         _nounPhrases = nounPhrases;
@@ -51,7 +51,7 @@ public sealed class SenseDictionary
         _senseOffsets = senseOffsets;
         _words = words;
         _wordOffsets = wordOffsets;
-        Weights = RarityWeights(holders, senseOffsets.Length);
+        Weights = RarityWeights(holders, countedSenses);
     }
 
     public int LemmaCount => _lemmas.Count;
@@ -78,7 +78,8 @@ public sealed class SenseDictionary
         return cursor.Varint();
     }
 
-    /// <summary>Per lemma, how much sharing it says: the square of ln(senses / senses that hold it) over ln(senses),
+    /// <summary>Per lemma, how much sharing it says: the square of ln(senses / senses that hold it) over ln(senses), the
+    /// senses counted those a word of its own reads (not a phrase alone),
     /// so 0 to 1, and a word common to many senses counts for little.</summary>
     public float[] Weights { get; }
 

@@ -98,6 +98,39 @@ public sealed class ClueSelectionTests
         Assert.Equal("expressed in words", said.Clue);
     }
 
+    // Sure words (one sense, or far the commonest) mixed with words whose senses WordNet tags about equally often.
+    private const string SureAndDoubtful =
+        "The sexton raised his lantern in the scullery. Near the gargoyle the clergyman felt the powers of the night, "
+        + "and the point of the matter, a figure in the folds of the curtain, the degrees of his fear and the question of his deeds.";
+
+    [Theory]
+    // More candidates than the crossword needs: only sure words are asked.
+    [InlineData(4, 2, 4, 0)]
+    // Fewer sure words than the crossword needs: doubtful ones fill it up to doubtfulWordsUpTo, no further.
+    [InlineData(12, 8, 8, 2)]
+    public void TheSurestWordsAreAskedFirstAndDoubtfulOnesOnlyFill(int wordsPerCrossword, int doubtfulUpTo, int expectedWords, int expectedDoubtful)
+    {
+        var chosen = new List<ClueChoice>();
+        var generator = new ChapterGenerator
+        {
+            settings = Shipped.Settings<ChapterGeneratorSettings>() with
+            {
+                wordsPerCrossword = wordsPerCrossword, doubtfulWordsUpTo = doubtfulUpTo, threeLetterChance = 100,
+            },
+        };
+        generator.UseSources(new StorySources(new SeededRandom(4), w => "clue of " + w, 18, 18, () => RealSenses.Chooser(),
+            (_, choice) => chosen.Add(choice), () => RealTagger.Tagger));
+        generator.BeginStory("Test");
+        generator.GenerateCrosswordPuzzle(SureAndDoubtful, 0);
+
+        string asked = string.Join(", ", chosen.Select(c => $"{c.Word} {c.Confidence}"));
+        Assert.True(expectedWords == generator.currentStory.puzzles.Single().words.Length, asked);
+        Assert.True(expectedDoubtful == chosen.Count(c => !c.IsConfident), asked);
+        // Sure words first: no doubtful one is asked before the last sure one.
+        int lastSure = chosen.FindLastIndex(c => c.IsConfident);
+        Assert.True(chosen.Take(lastSure).All(c => c.IsConfident), asked);
+    }
+
     [Theory]
     [InlineData("(usually followed by 'to') having the necessary means", "having the necessary means")]
     [InlineData("a quantifier that can be used with count nouns", null)]
@@ -107,6 +140,14 @@ public sealed class ClueSelectionTests
     [InlineData("a stone that marks a grave (often inscribed)", "a stone that marks a grave")]
     public void UsageAsidesAreStrippedAndUsageGlossesRefused(string gloss, string? expected) =>
         Assert.Equal(expected, UsageNotes.Clean(gloss));
+
+    [Theory]
+    // "long": a part that only names the sense does not stand first in the clue.
+    [InlineData("primarily temporal sense; being or indicating a relatively great duration", "being or indicating a relatively great duration")]
+    [InlineData("primarily spatial sense; of relatively great spatial extension", "being of relatively great spatial extension")]
+    [InlineData("the sense of hearing; the ability to hear", "the sense of hearing; the ability to hear")]
+    public void PartsThatOnlyNameTheSenseAreTakenOut(string gloss, string expected) =>
+        Assert.Equal(expected, UsageNotes.WithoutSenseLabels(gloss));
 
     private static string ToolTexts => Path.Combine(Path.GetDirectoryName(FileAssets.Locate())!, "src", "Gravewords.Tools", "story", "texts");
 }

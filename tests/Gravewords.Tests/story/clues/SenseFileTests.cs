@@ -67,12 +67,25 @@ public sealed class SenseFileTests
         }
     }
 
+    [Theory]
+    // Synonyms share a synset but not its tag count: "fold" was tagged once as a congregation, "congregation" 32 times.
+    [InlineData("folds", "groups of people who adhere to a common faith", 1)]
+    [InlineData("congregation", "a group of people who adhere to a common faith", 32)]
+    [InlineData("power", "possession of controlling influence", 62)]
+    public void ASenseCarriesTheTagCountOfItsOwnWord(string word, string clueStart, int tagCount)
+    {
+        var candidate = RealSenses.Chooser().Candidates(word, SenseContext.Of(new HashSet<int>()), Array.Empty<string>(), null)
+            .Single(c => c.Clue.StartsWith(clueStart, StringComparison.Ordinal));
+        Assert.Equal(tagCount, candidate.TagCount);
+    }
+
     [Fact]
     public void TheRealFileIsCompactAndHoldsWordsInTheirForms()
     {
         byte[] file = GameFixture.RealAssets.ReadBytes(SenseFileShape.AssetPath)!;
-        // About 7.7 MB since it holds each sense's word class and tag count, and WordNet's phrases with their forms.
-        Assert.True(file.Length <= 8 * 1024 * 1024, $"the sense file is {file.Length:N0} bytes");
+        // About 8.5 MB since it holds each sense's word class and each word's own tag count of it, and WordNet's phrases
+        // with their forms.
+        Assert.True(file.Length <= 9 * 1024 * 1024, $"the sense file is {file.Length:N0} bytes");
         var senses = RealSenses.Dictionary;
         Assert.True(senses.WordCount > 100_000);
         foreach (var (word, form) in new[] { ("told", ClueForm.Past), ("taken", ClueForm.PastParticiple), ("showed", ClueForm.Past),

@@ -22,6 +22,12 @@ public sealed class SenseInContextTests
     [InlineData("She pulled the blankets over the beds in the cold attic.", "beds", "pieces of furniture")]
     [InlineData("The walls of the crypt glistened with moisture.", "walls", "architectural partitions")]
     [InlineData("They waited in the drawing room until the clock struck ten.", "room", "an area within a building")]
+    // A verb between two pronouns, a noun after a determiner and an adjective.
+    [InlineData("You fancy me mad, but I am not.", "fancy", "imagine")]
+    [InlineData("It welled up from my own bosom, with its dreadful echo.", "echo", "the repetition of a sound")]
+    // "long" leads with its definition, not with "primarily temporal sense"; "palaces" with its head noun plural.
+    [InlineData("For seven long nights the bell rang in the drowned church.", "long", "being or indicating a relatively great")]
+    [InlineData("In many palaces, however, such suites form a long and straight vista.", "palaces", "large and stately mansions")]
     public void AWordTakesTheSenseItHasInItsSentence(string text, string word, string clueStart)
     {
         var choice = Choose(text, word);
@@ -51,6 +57,12 @@ public sealed class SenseInContextTests
     [InlineData("The innkeeper reached him a flagon of dark ale.", "reached")]
     // The recesses of the catacombs: every sense of recess is untagged, so none is sure.
     [InlineData("We went deeper into the recesses of the catacombs.", "recesses")]
+    // "egress" was a verb, whose one sense looked sure; as the noun it is, every sense is untagged.
+    [InlineData("They left means neither of ingress nor egress to the sudden impulses of despair.", "egress")]
+    // The commonest sense leads, but the others together are tagged about as often ("possession of controlling influence").
+    [InlineData("Never before that night had I felt the extent of my own powers.", "powers")]
+    // "fold" was tagged once as a congregation; "congregation" 32 times, which is not fold's count.
+    [InlineData("The velvet fell in heavy folds upon a carpet of the same material.", "folds")]
     public void ADoubtfulSenseIsMarkedSo(string text, string word)
     {
         var choice = Choose(text, word);
@@ -82,6 +94,39 @@ public sealed class SenseInContextTests
             Assert.All(candidates, c => Assert.False(ClueText.GivesAway(c.Clue, word, c.Base, RealSenses.Dictionary), c.Clue));
             Assert.All(candidates, c => Assert.False(ClueText.TooFewWordsBesideBlank(c.Clue), c.Clue));
         }
+    }
+
+    [Theory]
+    // A part that leans on the answer's own word goes when another part defines it.
+    [InlineData("gave rise to; ___ to happen or occur, not always intentionally", "gave rise to", false)]
+    [InlineData("treated unjustly; did ___ to", "treated unjustly", false)]
+    [InlineData("___ color or pigment; resembling the color of the clear sky in the daytime", "resembling the color of the clear sky in the daytime", false)]
+    // A blank inside the only part stays; one that opens the clue makes the answer define itself.
+    [InlineData("the fluid that contains plasma, ___ cells, and platelets", "the fluid that contains plasma, ___ cells, and platelets", false)]
+    [InlineData("___ something concrete, as by lifting, pushing, or taking off, or ___ something abstract",
+        "___ something concrete, as by lifting, pushing, or taking off, or ___ something abstract", true)]
+    public void ClueWordingThatLeansOnABlankIsMended(string clue, string mended, bool refused)
+    {
+        Assert.Equal(mended, ClueText.WithoutBlankParts(clue));
+        Assert.Equal(refused, ClueText.TooFewWordsBesideBlank(mended));
+    }
+
+    [Fact]
+    public void AChosenClueKeepsNoPartThatLeansOnABlank()
+    {
+        var choice = Choose("There came an oncoming rush that caused me to start back in fear.", "caused");
+        Assert.NotNull(choice);
+        Assert.DoesNotContain(ClueText.Blank, choice!.Clue);
+    }
+
+    [Fact]
+    public void AWordWhoseUsualSenseTheCrosswordRefusesTakesNoFarRarerOne()
+    {
+        // Both common senses of "doors" name a room; beside ROOM, "structures where people live or work" is left.
+        const string text = "The folding doors slide back nearly to the walls of the room.";
+        var room = new CrossWord { word = "room", definition = "an area within a building enclosed by walls and floor and ceiling" };
+        Assert.NotNull(Choose(text, "doors"));
+        Assert.Null(Choose(text, "doors", room));
     }
 
     [Fact]
