@@ -5,7 +5,8 @@ namespace Gravewords.Desktop;
 
 /// <summary>
 /// The board: a bundled story's chapter from the details screen to its hand-over, with an across and a down word
-/// picked by taps on their middles, a crossing tapped twice, a word picked by a tap and one by Tab, letters typed
+/// picked by taps on their middles, a crossing tapped twice, the clue sheet (by clicks and by keys) and the wide
+/// window's clue list, a word picked by a tap and one by Tab, letters typed
 /// (one of them wrong, and its pause; both in each look), a whole word typed through a letter its crossing showed, a hint, Solve for
 /// the rest, and the fade.
 /// </summary>
@@ -92,6 +93,32 @@ public static class BoardTour
 
     private static int _lifeBefore;
 
+    private static ClueSheet Sheet => TourGame.Scene.Get<ClueSheet>();
+
+    private static int _sheetPick = -1;
+
+    // In portrait the clue list opens as a sheet: a clue picked by a click and one by keys, each closing it; then
+    // Tab round the words to the Clues button, whose Enter opens it and Escape closes it.
+    private static IReadOnlyList<TourStep> SheetSteps { get; } =
+    [
+        TourStep.Click("board-clue-sheet", $"{Board}/{UiNames.Clues}"),
+        TourStep.Do("board-sheet-clue-to-pick", _ => _sheetPick = WideTour.ListedClue(0)?.word ?? -1),
+        TourStep.ClickWhere("board-sheet-clue-picked", "an unsolved clue in the sheet's view", _ => WideTour.ListedClue(0)?.button),
+        TourStep.WaitUntil("board-sheet-closed", "the picked clue's word is selected and the sheet closed",
+            _ => _sheetPick >= 0 && Crossword.saveCurrentWord == _sheetPick && !Sheet.IsOpen, 2),
+        TourStep.Click("board-sheet-again", $"{Board}/{UiNames.Clues}"),
+        TourStep.Press("board-sheet-by-keys", Key.Down, Key.Down),
+        TourStep.Press("board-sheet-by-enter", Key.Enter),
+        TourStep.WaitUntil("board-sheet-closed-by-enter", "Enter picked and closed the sheet", _ => !Sheet.IsOpen, 2),
+        TourStep.FocusOn("board-tab-to-clues", $"{Board}/{UiNames.Clues}"),
+        TourStep.Press("board-tab-sheet-open", Key.Enter),
+        TourStep.WaitUntil("board-tab-sheet-shown", "the sheet is open with the ring on a clue",
+            s => Sheet.IsOpen && s.Input.FocusRing?.GetComponent<ClueEntry>() is not null, 1),
+        TourStep.Press("board-tab-sheet-closed", Key.Escape),
+        TourStep.WaitUntil("board-sheet-escaped", "Escape closed the sheet and left the board up",
+            s => !Sheet.IsOpen && Showing(s, ScreenNames.Crossword), 1),
+    ];
+
     private static Node? FirstWordStart(Scene _) =>
         Crossword.firstLetterObjects.OrderBy(kv => kv.Key).Select(kv => kv.Value).FirstOrDefault();
 
@@ -110,6 +137,8 @@ public static class BoardTour
         TourStep.ClickWhere("board-crossing-selected", "a tile where two words cross", Crossing),
         TourStep.ClickWhere("board-crossing-toggled", "the same crossing again", SameCrossing),
         TourStep.WaitSeconds("board-crossing-settled", 0.5f),
+        ..WideTour.ToPortrait,
+        ..SheetSteps,
         ..WideTour.MidBoard,
         TourStep.ClickWhere("board-clue-by-tap", "the start of the first word", FirstWordStart),
         TourStep.WaitSeconds("board-clue-settled", 0.5f),

@@ -93,7 +93,7 @@ public static class GameTour
         TourStep.Click("story-deleted", $"{Popup}/{UiNames.Yes}"),
         // Buying a priced catalogue story, with mana saved up in the meantime.
         TourStep.Do("mana-saved-up", _ => TourGame.Data.ChangeMana(300)),
-        TourStep.ClickWhere("purchase-question", "the entry of a priced story the player may open",
+        TourStep.ScrollToAndClick("purchase-question", "the entry of a priced story the player may open",
             _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault(e => e.button.Interactable
                 && TourGame.Data.data.stories[e.myStoryIndex] is { price: > 0, purchased: false })?.button),
         TourStep.Click("story-bought", $"{Popup}/{UiNames.Yes}"),

@@ -69,7 +69,7 @@ public static class KeyboardTour
     }
 
     // Enter whenever an overlay asks for a touch, until the combat has gone back to the story's details.
-    private static IEnumerable TouchThroughTheCombat(TourContext ctx)
+    internal static IEnumerable TouchThroughTheCombat(TourContext ctx)
     {
         var scene = ctx.Scene;
         double until = scene.Time + 40;

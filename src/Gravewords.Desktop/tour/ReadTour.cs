@@ -27,7 +27,7 @@ public static class ReadTour
     private static DataManager Data => TourGame.Data;
 
     // A story of the library with a chapter, not the first, whose text holds a keyword; it becomes the current story at that chapter.
-    private static void PrepareChapter(Scene scene)
+    internal static void PrepareChapter(Scene scene)
     {
         var data = Data.data;
         for (int s = 0; s < data.stories.Count; s++)

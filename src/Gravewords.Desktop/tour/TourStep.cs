@@ -26,6 +26,13 @@ public sealed class TourStep
     public static TourStep ClickWhere(string name, string description, Func<Scene, Node?> find) =>
         new(name, ctx => ClickNode(ctx, description, find(ctx.Scene)));
 
+    /// <summary>
+    /// Turns the wheel over the list that holds the first node that matches until the node shows whole, as a player
+    /// scrolls to what lies below the fold, then clicks it.
+    /// </summary>
+    public static TourStep ScrollToAndClick(string name, string description, Func<Scene, Node?> find) =>
+        new(name, ctx => ScrollThenClick(ctx, description, find));
+
     /// <summary>Clicks a canvas point the game names (an option of an open drop-down list, say).</summary>
     public static TourStep ClickAt(string name, string description, Func<Scene, System.Numerics.Vector2?> point) =>
         new(name, ctx => ClickPoint(ctx, description, point(ctx.Scene)));
@@ -95,6 +102,29 @@ public sealed class TourStep
         }
         ctx.Input.Click(ctx.CanvasPoint(node));
         yield return null;
+    }
+
+    private static IEnumerable ScrollThenClick(TourContext ctx, string what, Func<Scene, Node?> find)
+    {
+        const int MostNotches = 60;
+        for (int i = 0; i < MostNotches; i++)
+        {
+            var node = find(ctx.Scene);
+            if (node is null || ScrollBoxOf(node) is not { } box) break;
+            Rect view = box.WorldRect, r = node.WorldRect;
+            if (r.Top <= view.Top && r.Bottom >= view.Bottom) break;
+            // A notch up shows what lies above, one down what lies below.
+            ctx.Input.Scroll(view.Center, r.Top > view.Top ? 1 : -1);
+            yield return null;
+        }
+        foreach (var frame in ClickNode(ctx, what, find(ctx.Scene))) yield return frame;
+    }
+
+    private static ScrollBox? ScrollBoxOf(Node node)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent)
+            if (n is ScrollBox box) return box;
+        return null;
     }
 
     private static IEnumerable TabTo(TourContext ctx, string what, Func<Scene, Node?> find)

@@ -6,7 +6,8 @@ namespace Gravewords.Desktop;
 
 /// <summary>
 /// The landscape pass: the window made wide in the middle of the board (the clue list beside it, a clue picked from
-/// the list) and back, and at the end the story grid, the reader and the merchant in a wide window.
+/// the list, Tab into the list) and back, and at the end the story grid, the reader and the merchant in a wide
+/// window. Opened in a wide window, the tour makes it portrait for the board's portrait steps and wide again after.
 /// </summary>
 public static class WideTour
 {
@@ -14,23 +15,25 @@ public static class WideTour
 
     private static RenderCrossword Board => TourGame.Scene.Get<RenderCrossword>()!;
 
-    // The window the tour opened with, to go back to after the board's wide steps.
-    private static (int width, int height) _portraitWindow;
+    // The window the tour opened with, and a portrait one of its height when that one is wide.
+    private static (int width, int height) _openingWindow, _portraitWindow;
+
+    private static CanvasShape ShapeOf((int width, int height) window) => CanvasShapes.For(window.width, window.height);
 
     /// <summary>Resizes the window as a player would, and waits until the canvas has taken the window's shape.</summary>
-    private static IEnumerable<TourStep> Resize(string name, Func<(int width, int height)> size, CanvasShape shape) =>
+    private static IEnumerable<TourStep> Resize(string name, Func<(int width, int height)> size) =>
     [
         TourStep.Do(name + "-asked", _ =>
         {
             var (w, h) = size();
             Raylib.SetWindowSize(w, h);
         }),
-        TourStep.WaitUntil(name, $"the canvas is {shape}", s => s.Shape == shape, 5),
+        TourStep.WaitUntil(name, "the canvas takes the window's shape", s => s.Shape == ShapeOf(size()), 5),
         TourStep.WaitSeconds(name + "-settled", 0.3f),
     ];
 
-    // An unsolved clue other than the selected one, wholly in the list's view as it stands.
-    private static ClueEntry? ListedClue(int place)
+    /// <summary>An unsolved clue other than the selected one, wholly in the list's view as it stands (beside the board or on the sheet).</summary>
+    internal static ClueEntry? ListedClue(int place)
     {
         if (Board.clueList is not { } list) return null;
         var view = list.scroll.WorldRect;
@@ -41,31 +44,116 @@ public static class WideTour
     private static bool Within(Rect inner, Rect outer) =>
         inner.Left >= outer.Left && inner.Right <= outer.Right && inner.Bottom >= outer.Bottom && inner.Top <= outer.Top;
 
+    private static ClueEntry? SelectedEntry() => Board.clueList?.Entries.FirstOrDefault(e => e.word == Board.saveCurrentWord);
+
     private static int _picked = -1;
+
+    /// <summary>Notes the opening window and makes it portrait for the board's portrait steps (nothing to do when it is).</summary>
+    public static IReadOnlyList<TourStep> ToPortrait { get; } =
+    [
+        TourStep.Do("board-window-noted", _ =>
+        {
+            _openingWindow = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _portraitWindow = ShapeOf(_openingWindow) == CanvasShape.Portrait ? _openingWindow : (_openingWindow.height * 9 / 16, _openingWindow.height);
+        }),
+        ..Resize("board-in-portrait", () => _portraitWindow),
+    ];
+
+    private const string Panels = "SafeArea/Panels";
+    private const string Reader = Panels + "/" + ScreenNames.ChapterText;
 
     public static IReadOnlyList<TourStep> MidBoard { get; } =
     [
-        TourStep.Do("wide-window-noted", _ => _portraitWindow = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())),
-        ..Resize("wide-board", () => (WideWidth, WideHeight), CanvasShape.Landscape),
+        ..Resize("wide-board", () => (WideWidth, WideHeight)),
         TourStep.Do("wide-clue-to-pick", _ => _picked = ListedClue(1)?.word ?? -1),
         TourStep.ClickWhere("wide-clue-picked", "the second unsolved clue in the list's view", _ => ListedClue(1)?.button),
         TourStep.WaitUntil("wide-clue-selected", "the picked clue's word is selected", _ => _picked >= 0 && Board.saveCurrentWord == _picked, 2),
         TourStep.Press("wide-clue-by-keys", Key.Down, Key.Down),
         TourStep.Press("wide-clue-by-enter", Key.Enter),
-        ..Resize("wide-back-to-portrait", () => _portraitWindow, CanvasShape.Portrait),
+        // Tab from the list goes round the words, and after the last one back to the list.
+        TourStep.FocusWhere("wide-tab-to-list", "the selected word's entry, after the last word", _ => SelectedEntry()?.button),
+        TourStep.WaitUntil("wide-list-has-keys", "the list has the keys", _ => Board.clueList?.HasKeys == true, 1),
+        TourStep.Press("wide-list-walked", Key.Up),
+        TourStep.Press("wide-list-picked", Key.Enter),
+        TourStep.Press("wide-list-left", Key.Tab),
+        ..Resize("wide-back-to-portrait", () => _portraitWindow),
+        ..Resize("board-in-opening-window", () => _openingWindow),
     ];
 
     public static IReadOnlyList<TourStep> AtTheEnd { get; } =
     [
-        ..Resize("wide-again", () => (WideWidth, WideHeight), CanvasShape.Landscape),
+        ..Resize("wide-again", () => (WideWidth, WideHeight)),
         TourStep.Do("wide-story-grid", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.ClickWhere("wide-story-details", "the first story of the grid", _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault()?.button),
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
+        TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
+        TourStep.Press("wide-reader-page-down", Key.PageDown),
+        TourStep.Click("wide-reader-smaller", $"{Reader}/Smaller"),
+        // A solved chapter with an enemy keyword: its experience, its reader and its combat, all wide.
+        TourStep.Do("wide-chapter-prepared", ReadTour.PrepareChapter),
+        TourStep.Do("wide-experience", _ => TourGame.Scene.Get<AnimateXP>()?.AddXP()),
+        TourStep.WaitUntil("wide-experience-full", "the bar has filled", _ => TourGame.Scene.Get<AnimateXP>()?.tapHint?.ActiveInHierarchy == true, 8),
+        TourStep.Click("wide-reader-after-solve", $"{Panels}/Experience/Veil"),
+        TourStep.Click("wide-combat-word-lifts", $"{Reader}/Continue"),
+        TourStep.WaitSeconds("wide-combat-word-flying", 1.4f),
+        TourStep.WaitSeconds("wide-combat-portraits", 1.6f),
+        TourStep.WaitSeconds("wide-combat-counting", 2.5f),
+        TourStep.Script("wide-combat-done", KeyboardTour.TouchThroughTheCombat),
         TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.Click("wide-merchant", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
         TourStep.Do("wide-popup", s => GameScreens.Of(s).ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),
         TourStep.Click("wide-popup-closed", $"{UiNames.PopupDialogPath}/{UiNames.Okay}"),
         TourStep.Click("wide-merchant-closed", $"{UiNames.PanelPath(ScreenNames.Merchant)}/{UiNames.Back}"),
-        ..Resize("wide-to-portrait", () => _portraitWindow, CanvasShape.Portrait),
+        ..Pages,
+        ..Resize("wide-to-opening-window", () => _openingWindow),
     ];
+
+    private static string Settings => UiNames.PanelPath(ScreenNames.Settings);
+
+    private static string CreateStory => UiNames.PanelPath(ScreenNames.CreateStory);
+
+    private const string WideAddress = "https://stories.example.org/the-sexton-of-saltham.html";
+
+    // The settings in two columns, the questions at a readable measure, the game-services pages, a new story's
+    // question and screen, with a change of shape in the middle of the questions and of a typed address; then the
+    // loading screen and a rest break closed early.
+    private static IReadOnlyList<TourStep> Pages =>
+    [
+        TourStep.Click("wide-settings", "SafeArea/TopBar/Settings"),
+        TourStep.Click("wide-settings-reduce-motion", $"{Settings}/ReduceMotion"),
+        TourStep.Click("wide-settings-motion-again", $"{Settings}/ReduceMotion"),
+        TourStep.FocusOn("wide-settings-by-keys", $"{Settings}/Questions"),
+        TourStep.Press("wide-questions", Key.Enter),
+        TourStep.Press("wide-questions-scrolled", Key.PageDown),
+        TourStep.Do("wide-questions-share-noted", _ => _faqScrolled = TourGame.Scene.Get<FaqPage>()!.scrollBox.NormalizedPosition),
+        ..Resize("wide-questions-in-portrait", () => _portraitWindow),
+        ..Resize("wide-questions-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-questions-kept-their-place", "the questions are scrolled as far as before",
+            _ => MathF.Abs(TourGame.Scene.Get<FaqPage>()!.scrollBox.NormalizedPosition - _faqScrolled) < 0.001f, 1),
+        TourStep.Press("wide-back-from-questions", Key.Escape),
+        TourStep.Click("wide-achievements", $"{Settings}/Achievements"),
+        TourStep.Click("wide-back-from-achievements", $"{UiNames.PanelPath("GameServices")}/{UiNames.Back}"),
+        TourStep.Click("wide-leaderboards", $"{Settings}/Leaderboards"),
+        TourStep.Click("wide-back-from-leaderboards", $"{UiNames.PanelPath("GameServices")}/{UiNames.Back}"),
+        TourStep.Click("wide-close-settings", $"{Settings}/Close"),
+        TourStep.Do("wide-mana-for-a-story", _ => TourGame.Data.ChangeMana(TourGame.Data.config.customStoryCost)),
+        TourStep.Click("wide-new-story-question", UiNames.RowButton(ScreenNames.StorySelection, UiNames.NewStory)),
+        TourStep.Click("wide-create-story", $"{UiNames.PopupDialogPath}/{UiNames.Yes}"),
+        TourStep.Click("wide-web-address", $"{CreateStory}/Choice/FromURL"),
+        TourStep.Click("wide-address-field", $"{CreateStory}/WebAddress/Address"),
+        TourStep.Type("wide-address-typed", WideAddress),
+        ..Resize("wide-address-in-portrait", () => _portraitWindow),
+        ..Resize("wide-address-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.Type("wide-address-typed-on", "?part=2"),
+        TourStep.WaitUntil("wide-address-kept", "the address typed before and after the change of shape is whole",
+            _ => TourGame.Scene.Get<ChapterGenerator>()!.urlField.Text == WideAddress + "?part=2", 1),
+        TourStep.Click("wide-create-story-closed", $"{CreateStory}/{UiNames.ButtonRow}/{UiNames.Close}"),
+        TourStep.Do("wide-loading", s => GameScreens.Of(s).ShowLoading(DownloadStories.DownloadingText)),
+        TourStep.Do("wide-loading-over", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
+        TourStep.Do("wide-break", _ => TourGame.Scene.Get<RestBreakManager>()!.ShowRestBreak(true)),
+        TourStep.WaitSeconds("wide-break-counting", 1.5f),
+        TourStep.Click("wide-break-closed-early", "RewardedBreak/Close"),
+    ];
+
+    private static float _faqScrolled;
 }

@@ -36,9 +36,17 @@ public sealed class ClueEntry : Behaviour
         return Arrange();
     }
 
+    /// <summary>Gives the entry a new width and wraps its clue again; returns its height.</summary>
+    public float Resize(float width)
+    {
+        button.Size = new Vector2(width, button.Size.Y);
+        return word >= 0 ? Arrange() : button.Size.Y;
+    }
+
     private float Arrange()
     {
         float width = button.Size.X - 2 * padding;
+        answer.Size = new Vector2(width, answer.Size.Y);
         clue.Size = new Vector2(width, 1);
         var layout = clue.GetLayout();
         float clueHeight = layout.Height;

@@ -186,11 +186,15 @@ public partial class RenderCrossword
         cameraZoom?.Pan(worldDelta);
     }
 
-    /// <summary>A pick from the clue list: the word is selected (or, picked again, typed) as a tap on its start does.</summary>
-    public void PickWord(int defIndex)
+    /// <summary>
+    /// A pick from the clue list: the word is selected (or, picked again, typed) as a tap on its start does. False
+    /// when the board takes no taps now (a pause, the fade), and nothing happened.
+    /// </summary>
+    public bool PickWord(int defIndex)
     {
-        if (!TapsAccepted() || !firstLetterObjects.ContainsKey(defIndex)) return;
+        if (!TapsAccepted() || !firstLetterObjects.ContainsKey(defIndex)) return false;
         ShowDefinition(defIndex);
+        return true;
     }
 
     /// <summary>The placed words of one direction in reading order (by row, then column).</summary>

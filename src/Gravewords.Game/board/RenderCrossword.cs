@@ -78,6 +78,8 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
     public int saveCurrentWord = -1;
     /// <summary>The list of every clue beside the board; while it has the keys the board leaves Up, Down and Enter to it.</summary>
     public ClueList? clueList;
+    /// <summary>The sheet that holds the clue list in portrait, opened by the Clues button.</summary>
+    public ClueSheet? clueSheet;
     public int currentTypePosition = -1;
     /// <summary>The cell of the selected word the next typed letter goes to; it walks shown letters too. -1 while not typing.</summary>
     public int typingCursor = -1;

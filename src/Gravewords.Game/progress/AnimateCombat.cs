@@ -57,6 +57,9 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
     public Image graveStones = null!;
     public Color graveStonesTint = Color.White;
 
+    /// <summary>More of the churchyard either side of the row in a wide window; they fade with it.</summary>
+    public Image[] graveStonesBeside = Array.Empty<Image>();
+
     /// <summary>A deeper ground behind the portraits and texts, fading in with the veil.</summary>
     public Image? shade;
     public Image deathBackground = null!;
@@ -217,7 +220,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
         combatLabel.FontSize = storyText.FontSize;
         combatLabel.Text = currentWord.word ?? "";
         FitLabelToWord();
-        SetAlpha(graveStones, 0);
+        SetGravesAlpha(0);
         yield return Wait.Seconds(0.35f);
 
         var color = textColors[Math.Clamp(currentWord.wordType, 0, textColors.Length - 1)];
@@ -251,7 +254,13 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
         combatLabel.Color = color.WithAlpha(0.1f * step);
         darkenBackground.Color = Color.Black.WithAlpha(0.04f * step);
         if (shade is not null) shade.Color = shade.Color.WithAlpha(0.05f * step);
-        graveStones.Color = graveStonesTint.WithAlpha(0.05f * step);
+        SetGravesAlpha(0.05f * step);
+    }
+
+    private void SetGravesAlpha(float a)
+    {
+        graveStones.Color = graveStonesTint.WithAlpha(a);
+        foreach (var beside in graveStonesBeside) beside.Color = graveStonesTint.WithAlpha(a);
     }
 
     /// <summary>
@@ -540,7 +549,7 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
         deathBackground.Color = Color.White.WithAlpha(0);
         darkenBackground.Color = Color.Black.WithAlpha(0);
         if (shade is not null) shade.Color = shade.Color.WithAlpha(0);
-        graveStones.Color = graveStonesTint.WithAlpha(0);
+        SetGravesAlpha(0);
         combatPanel.Active = false;
         for (int t = 0; t < statTitles.Length; t++)
         {
@@ -587,6 +596,4 @@ public class AnimateCombat : Behaviour, IUsesScreens, IUsesGameState, IKeepsColo
     private static void SetX(Node node, float x) => node.Position = new Vector2(x, node.Position.Y);
 
     private static void SetAlpha(Label label, float a) => label.Color = label.Color.WithAlpha(a);
-
-    private static void SetAlpha(Image image, float a) => image.Color = image.Color.WithAlpha(a);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gravewords.Engine;
+using Gravewords.Game.Character;
 using Gravewords.Game.Core;
 using Gravewords.Game.Core.Model;
 using Gravewords.Game.Services;
@@ -44,6 +45,14 @@ public class ShowChapterText : Behaviour, IScreen<int>, IUsesScreens, IUsesGameS
     public string[] speakerSprites = Theme.Sprites.Speaker;
     public Label? chapterTitle;
     public Label? storyTitle;
+
+    /// <summary>Places the page for the shape and the text size before the text is laid out; set by the scene builder.</summary>
+    public Action? placeColumn;
+
+    /// <summary>The picture beside the column in a wide window, and its caption.</summary>
+    public FillPortrait? besidePicture;
+    public Label? besideCaption;
+    private string _besideShown = "";
 
     private int saveCurrentLevel;
     private bool isSpeaking;
@@ -102,7 +111,36 @@ public class ShowChapterText : Behaviour, IScreen<int>, IUsesScreens, IUsesGameS
         if (storyTitle is not null) storyTitle.Text = LiteralText.Escape(story.storyName);
         ApplyFontSize();
         textScroll.NormalizedPosition = 1f;
+        ShowBeside();
     }
+
+    protected override void Update()
+    {
+        // The combat draws its enemy when it starts; the picture beside the text follows.
+        if (besidePicture?.Node?.ActiveInHierarchy == true) ShowBeside();
+    }
+
+    /// <summary>
+    /// Beside the text: the enemy once the combat has drawn one, the story's art before that and when a chapter is
+    /// re-read. Stories carry no picture of their own, so their art is the game's emblem.
+    /// </summary>
+    private void ShowBeside()
+    {
+        if (besidePicture is null) return;
+        string enemy = combat is { IsFighting: true } ? combat.EnemyPortraitName : "";
+        string shown = enemy.Length > 0 ? enemy : Theme.Sprites.Emblem;
+        if (shown == _besideShown) return;
+        _besideShown = shown;
+        bool isEnemy = enemy.Length > 0;
+        besidePicture.Fill(shown, isEnemy ? Math.Clamp(combat!.CurrentWord.wordType, 0, 2) : -1);
+        besidePicture.portraitBg.Active = isEnemy;
+        if (besideCaption is null) return;
+        besideCaption.Text = isEnemy ? Utility.GetNameForPortrait(enemy) : "";
+        besideCaption.Active = isEnemy;
+    }
+
+    /// <summary>Lays the text out again where the page now stands, keeping the reader's place.</summary>
+    public void Refit() => ApplyFontSize();
 
     /// <summary>Escape: the leave button.</summary>
     public void Back() => Continue();
@@ -162,6 +200,7 @@ public class ShowChapterText : Behaviour, IScreen<int>, IUsesScreens, IUsesGameS
     {
         float position = textScroll.NormalizedPosition;
         textDisplay.FontSize = _fontSize;
+        placeColumn?.Invoke();
         textScroll.ContentHeight = textDisplay.PreferredHeight + _fontSize;
         textScroll.NormalizedPosition = position;
         textScroll.Layout();

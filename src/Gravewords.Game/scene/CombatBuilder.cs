@@ -32,7 +32,7 @@ public static class CombatBuilder
     public static readonly string[] TitleTexts = { "A Test of Strength", "A Test of Wisdom", "A Test of Charisma" };
     public const string TapText = "Touch to continue";
 
-    public static Node Build(Scene scene, Node parent, ShowChapterText reader)
+    public static Node Build(Scene scene, Node parent, ShowChapterText reader, ScreenShapes? shapes = null)
     {
         var combat = scene.Add(new AnimateCombat());
         combat.storyText = reader.textDisplay;
@@ -45,6 +45,11 @@ public static class CombatBuilder
         combat.shade = UiBuilder.Rect(overlay, "Shade", Theme.BackgroundDeep.WithAlpha(0), new Vector2(0, ShadeY), ShadeSize, Theme.CornerRadius * 2);
         combat.graveStones = UiBuilder.Sprite(overlay, "GraveStones", Theme.Sprites.GraveStones, new Vector2(0, GravesY), GravesSize);
         combat.graveStonesTint = GraveTint;
+        // Shown only in a wide window, where the churchyard runs on either side.
+        combat.graveStonesBeside = new[] { "Left", "Right" }
+            .Select(side => UiBuilder.Sprite(overlay, "GraveStones" + side, Theme.Sprites.GraveStones, new Vector2(0, GravesY), GravesSize))
+            .ToArray();
+        foreach (var beside in combat.graveStonesBeside) beside.Active = false;
 
         for (int t = 0; t < 3; t++)
         {
@@ -90,6 +95,7 @@ public static class CombatBuilder
             TextAlign.Left, FontFace.Display, Theme.Text);
         combat.combatLabel.Wrap = false;
         overlay.Active = false;
+        shapes?.Arrange(CombatLandscape.Arrangement(combat));
         return overlay;
     }
 

@@ -38,7 +38,31 @@ public static class CreateStoryBuilder
         public const float CloseIconSize = 64;
     }
 
-    public static Node Build(Scene scene, Node panelArea)
+    // The landscape arrangement, in the panel's units (1920 × 930): the title and the entries wider and closer
+    // together, the three sources side by side and a little smaller, each with its hint under it.
+    private static class Wide
+    {
+        public const float FieldWidth = 1100;
+        public static readonly Vector2 CaptionSize = new(FieldWidth, 60);
+        public static readonly Vector2 FieldSize = new(FieldWidth, 110);
+        public const float TitleCaptionY = 265, TitleFieldY = 190;
+
+        public static readonly Vector2 QuestionPosition = new(0, 70);
+        public const float SourcesY = -90, SourceSpacing = 540, SourceScale = 0.85f;
+        public static readonly Vector2 SourceSize = new(580, 140);
+        public const float HintsY = -215;
+        public static readonly Vector2 SourceHintSize = new(580, 100);
+
+        public const float EntryCaptionY = 95, EntryFieldY = 20;
+        public static readonly Vector2 EntryHintPosition = new(0, -95);
+        public static readonly Vector2 EntryHintSize = new(1200, 100);
+        public static readonly Vector2 StartPosition = new(0, -232);
+        public static readonly Vector2 StartSize = new(460, 110);
+    }
+
+    private static readonly string[] Sources = { "FromClipboard", "FromURL", "FromFile" };
+
+    public static Node Build(Scene scene, Node panelArea, ScreenShapes? shapes = null)
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.CreateStory, "New Story");
         var generator = scene.Add(new ChapterGenerator());
@@ -57,7 +81,48 @@ public static class CreateStoryBuilder
         ButtonIcon.Add(UiBuilder.RowButton(row, UiNames.Close, "Close", () => generator.CloseCreation(), Measures.CloseWidth,
             Theme.ButtonSecondary), Theme.Sprites.IconClose, Measures.CloseIconSize);
         row.Arrange();
+        shapes?.Arrange(panel, Arrangement(panel, row));
         return panel;
+    }
+
+    /// <summary>Portrait: as built. Landscape: everything between the title and Close, the sources in a row.</summary>
+    private static Action<CanvasShape> Arrangement(Node panel, ListLayout row)
+    {
+        var wide = new WideArrangement();
+        return shape =>
+        {
+            wide.Restore();
+            if (shape == CanvasShape.Landscape)
+            {
+                wide.Place(panel.FindChild("TitleCaption")!, new Vector2(0, Wide.TitleCaptionY), Wide.CaptionSize);
+                wide.Place(panel.FindChild("StoryTitle")!, new Vector2(0, Wide.TitleFieldY), Wide.FieldSize);
+                SourcesSideBySide(wide, panel.FindChild("Choice")!);
+                Entry(wide, panel.FindChild("WebAddress")!, "Address", "Start");
+                Entry(wide, panel.FindChild("FilePath")!, "Path", "Open");
+            }
+            // The row along the foot is centred again in the new width.
+            row.Arrange();
+        };
+    }
+
+    private static void SourcesSideBySide(WideArrangement wide, Node choice)
+    {
+        var question = choice.FindChild("Question")!;
+        wide.Place(question, Wide.QuestionPosition, question.Size);
+        for (int i = 0; i < Sources.Length; i++)
+        {
+            float x = (i - 1) * Wide.SourceSpacing;
+            wide.PlaceButton(choice.FindChild(Sources[i])!, new Vector2(x, Wide.SourcesY), Wide.SourceSize, Wide.SourceScale);
+            wide.Place(choice.FindChild(Sources[i] + "Hint")!, new Vector2(x, Wide.HintsY), Wide.SourceHintSize, Wide.SourceScale);
+        }
+    }
+
+    private static void Entry(WideArrangement wide, Node entry, string field, string button)
+    {
+        wide.Place(entry.FindChild("Caption")!, new Vector2(0, Wide.EntryCaptionY), Wide.CaptionSize);
+        wide.Place(entry.FindChild(field)!, new Vector2(0, Wide.EntryFieldY), Wide.FieldSize);
+        wide.Place(entry.FindChild("Hint")!, Wide.EntryHintPosition, Wide.EntryHintSize);
+        wide.Place(entry.FindChild(button)!, Wide.StartPosition, Wide.StartSize);
     }
 
     private static Node BuildChoice(Node panel, ChapterGenerator generator)

@@ -24,6 +24,15 @@ public static class CrosswordBuilder
     private static readonly Vector2 BackPosition = new(0, -780);
     private static readonly Vector2 BackSize = new(420, 110);
     private static readonly Vector2 TutorialSize = new(940, 1000);
+    // The Clues button stands right of Back; the sheet it opens covers the lower half above that row.
+    private static readonly Vector2 CluesPosition = new(375, -780);
+    private static readonly Vector2 CluesSize = new(250, 110);
+    private const float SheetTop = 40;
+    private const float SheetBottom = -705;
+    private const float SheetWidth = 1050;
+    private const float SheetInset = 24;
+    private static readonly Vector2 SheetListSize = new(SheetWidth - 2 * SheetInset, SheetTop - SheetBottom - 2 * SheetInset);
+    private static readonly Vector2 SheetListPosition = new(0, (SheetTop + SheetBottom) / 2);
 
     // The landscape arrangement, in the panel's units (1920 × 930): the board on the left at the full height, and
     // beside it a column with the selected clue, the list of every clue, Hint and Solve, and Back.
@@ -46,10 +55,14 @@ public static class CrosswordBuilder
         public const float TutorialScale = 0.85f;
     }
 
-    // The clue list's entries, in its own units.
+    // The clue list's entries, in its own units: the list's width less its padding and a margin.
     private const float ListSpacing = 8;
-    private const float EntryWidth = 770;
-    private const float HeadingHeight = 64;
+    private const float EntryMargin = 30;
+    private const float EntryWidth = 800 - EntryMargin;
+    private static readonly float SheetEntryWidth = SheetListSize.X - EntryMargin;
+    // The list's headings beside the board are large text on the landscape canvas; on the sheet they need the
+    // heading size for that.
+    private const float SheetHeadingSize = Theme.HeadingSize;
     private const float AnswerHeight = 48;
 
     // Tiles and effects in world units.
@@ -64,6 +77,7 @@ public static class CrosswordBuilder
         "A wrong letter costs <sprite name=icon_sprite_1> life. Hint and Solve reveal letters for <sprite name=icon_sprite_0> mana.\n\n" +
         "At the keyboard: Tab or the arrows pick a word, Enter starts typing, Escape stops.";
     public const string TutorialClose = "Tap to begin";
+    public const string CluesLabel = "Clues";
 
     public static Node Build(Scene scene, Node panelArea, Node boardRoot, ScreenShapes? shapes = null)
     {
@@ -99,20 +113,52 @@ public static class CrosswordBuilder
         return panel;
     }
 
+    // The list of every clue: beside the board in landscape, on the clue sheet in portrait. Both stand over the
+    // buttons and beneath the tutorial.
     private static void BuildClueList(Scene scene, Node panel, RenderCrossword board)
     {
-        var entries = new ListLayout("Clues") { Spacing = ListSpacing, Padding = ListSpacing };
+        var tutorial = panel.FindChild("Tutorial")!;
+        var cluesButton = UiBuilder.Button(panel, UiNames.Clues, CluesLabel, () => { }, CluesPosition, CluesSize, Theme.ButtonSecondary).Button;
+        cluesButton.SetSiblingIndex(tutorial.GetSiblingIndex());
+        var (sheetRoot, backing) = BuildSheet(panel);
+        sheetRoot.SetSiblingIndex(tutorial.GetSiblingIndex());
+
+        var entries = new ListLayout("Entries") { Spacing = ListSpacing, Padding = ListSpacing };
         var scroll = panel.AddChild(new ScrollBox(UiNames.ClueList, entries) { WheelStep = 90, Active = false });
-        // Beneath the tutorial, as the clue box is.
-        scroll.SetSiblingIndex(panel.FindChild("ClueBox")!.GetSiblingIndex() + 1);
-        var list = scene.Add(new ClueList(), scroll);
+        scroll.SetSiblingIndex(sheetRoot.GetSiblingIndex() + 1);
+        Place(scroll, SheetListPosition, SheetListSize);
+        var list = scene.Add(new ClueList { entryWidth = SheetEntryWidth, headingSize = SheetHeadingSize }, scroll);
         list.board = board;
         list.scroll = scroll;
         list.list = entries;
         list.headingTemplate = new Prefab<Label>(parent => UiBuilder.Text(parent, "Heading", "", Theme.BodySize, Vector2.Zero,
-            new Vector2(EntryWidth, HeadingHeight), TextAlign.Left, FontFace.Bold, Theme.Title));
+            new Vector2(EntryWidth, Theme.BodySize), TextAlign.Left, FontFace.Bold, Theme.Title));
         list.entryTemplate = new Prefab<ClueEntry>(parent => ClueEntryNode(scene, parent));
         board.clueList = list;
+
+        var sheet = scene.Add(new ClueSheet { list = list, sheet = sheetRoot, backing = backing, button = cluesButton }, sheetRoot.Parent);
+        list.Picked += sheet.ListPicked;
+        cluesButton.Click += sheet.Toggle;
+        board.clueSheet = sheet;
+        // Escape, like every layer's, closes it; the list and its button take presses while it is up.
+        scene.Input.AddLayer(new InputLayer(sheetRoot, "clue sheet") { OwnKeys = sheet.TakeKey, Escape = sheet.Close, Pressed = sheet.Pressed }
+            .AlsoFocus(scroll).AlsoFocus(cluesButton));
+    }
+
+    // The dimmed board above the sheet, and the sheet's raised panel over the lower half.
+    private static (Node root, Node backing) BuildSheet(Node panel)
+    {
+        var root = UiBuilder.Stretch(panel, "ClueSheet");
+        root.Active = false;
+        float top = panel.RectSize.Y / 2;
+        var veil = UiBuilder.Rect(root, "Veil", Theme.Dim, new Vector2(0, (top + SheetTop) / 2), new Vector2(panel.RectSize.X, top - SheetTop));
+        veil.RaycastTarget = true; // a press on the board closes the sheet and reaches no tile
+        var backing = UiBuilder.Rect(root, "Sheet", Theme.Background, SheetListPosition, new Vector2(SheetWidth, SheetTop - SheetBottom));
+        Theme.StylePanel(backing, raised: true);
+        // On the board's own dark ground, as the list beside the board stands, so it reads the same in both shapes.
+        backing.Color = Theme.Background;
+        backing.RaycastTarget = true;
+        return (root, backing);
     }
 
     private static ClueEntry ClueEntryNode(Scene scene, Node parent)
@@ -143,15 +189,16 @@ public static class CrosswordBuilder
         var back = panel.FindChild("Back")!;
         var dialog = panel.FindChild("Tutorial")!.FindChild("Dialog")!;
         var list = panel.FindChild(UiNames.ClueList)!;
-        var portrait = new[] { view, solved, ground, edge, clue, bar, hint, solve, back, dialog }
+        var portrait = new[] { view, solved, ground, edge, clue, bar, hint, solve, back, dialog, list }
             .Select(n => (node: n, layout: ScreenShapes.Layout.Of(n))).ToArray();
         return shape =>
         {
             foreach (var (node, layout) in portrait) layout.ApplyTo(node);
-            list.Active = shape == CanvasShape.Landscape;
+            board.clueSheet!.SetShape(shape);
             if (shape != CanvasShape.Landscape)
             {
                 camera.SetBoardArea(null);
+                board.clueList!.Fit(SheetEntryWidth, SheetHeadingSize);
                 board.FitClue();
                 return;
             }
@@ -162,6 +209,7 @@ public static class CrosswordBuilder
             Place(clue, new Vector2(Wide.ColumnX, Wide.ClueY), Wide.ClueSize);
             bar.Position = new Vector2(Wide.ColumnX, Wide.ClueY - Wide.ClueSize.Y / 2 - 14);
             Place(list, new Vector2(Wide.ColumnX, Wide.ListY), Wide.ListSize);
+            board.clueList!.Fit(EntryWidth, Theme.BodySize);
             Place(hint, new Vector2(Wide.ColumnX - Wide.ButtonsSpread, Wide.ButtonsY), Wide.ButtonSize);
             Place(solve, new Vector2(Wide.ColumnX + Wide.ButtonsSpread, Wide.ButtonsY), Wide.ButtonSize);
             Place(back, new Vector2(Wide.ColumnX, Wide.BackY), Wide.BackSize);

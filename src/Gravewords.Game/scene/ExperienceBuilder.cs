@@ -21,10 +21,15 @@ public static class ExperienceBuilder
     private const float RewardY = -375;
     private const float HintY = -458;
 
+    // In a wide window the veil and the vignette cover the whole width and the card is scaled for the height, a
+    // little larger than the portrait screen would stand there: a wide screen has the room.
+    private static readonly float PortraitHeight = CanvasShapes.PortraitSize.Y - Theme.TopBarHeight;
+    private const float WideEnlargement = 1.2f;
+
     public const string LevelCaption = "Level";
     public const string TapText = "Touch to continue";
 
-    public static Node Build(Scene scene, Node parent)
+    public static Node Build(Scene scene, Node parent, ScreenShapes? shapes = null)
     {
         var overlay = UiBuilder.Stretch(parent, "Experience");
         overlay.Active = false;
@@ -73,6 +78,20 @@ public static class ExperienceBuilder
         xp.tapHint = UiBuilder.Text(card, "Hint", TapText, Theme.SmallSize, new Vector2(0, HintY), new Vector2(760, 60),
             color: Theme.TextMuted);
         xp.tapHint.Active = false;
+        shapes?.Arrange(Arrangement(card));
         return overlay;
+    }
+
+    private static Action<CanvasShape> Arrangement(Node card)
+    {
+        var portrait = ScreenShapes.Layout.Of(card);
+        return shape =>
+        {
+            portrait.ApplyTo(card);
+            if (shape != CanvasShape.Landscape || card.Parent is null) return;
+            float k = MathF.Min(1f, card.Parent.RectSize.Y / PortraitHeight * WideEnlargement);
+            card.Scale = new Vector2(k, k);
+            card.Position = portrait.Position * k;
+        };
     }
 }

@@ -9,8 +9,19 @@ public static class FaqBuilder
 {
     private const float ListTop = 700;
     private const float ListBottom = -680;
+    private const float EntryWidth = 900;
+    // The frame's room beside the entries: the scroll box's inset and a margin on either side.
+    private const float FrameMargin = 100;
 
-    public static Node Build(Scene scene, Node panelArea, Settings settings)
+    // The landscape arrangement, in the panel's units (1920 × 930): the frame at the full height between the title
+    // and Back, as wide as a comfortable line of the answers.
+    private static class Wide
+    {
+        public const float ListTop = 285, ListBottom = -295;
+        public static readonly Vector2 BackPosition = new(0, -380);
+    }
+
+    public static Node Build(Scene scene, Node panelArea, Settings settings, ScreenShapes? shapes = null)
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.FAQ, "Questions");
         var frame = UiBuilder.Rect(panel, "Frame", Theme.Panel, new Vector2(0, (ListTop + ListBottom) / 2),
@@ -21,11 +32,31 @@ public static class FaqBuilder
         box.Stretch(30);
         var page = scene.Add(new FaqPage(), panel);
         page.scrollBox = box;
-        page.entryWidth = 900;
+        page.entryWidth = EntryWidth;
 
         var back = UiBuilder.Button(panel, "Back", "Back", () => settings.BackFromFAQ(),
             new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
+        shapes?.Arrange(panel, Arrangement(scene, page, frame, back.Button));
         return panel;
+    }
+
+    /// <summary>Portrait: as built. Landscape: the answers at a readable measure, the frame at the full height.</summary>
+    private static Action<CanvasShape> Arrangement(Scene scene, FaqPage page, Node frame, Node back)
+    {
+        var wide = new WideArrangement();
+        float readable = ReadableMeasure.Width(scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
+        return shape =>
+        {
+            wide.Restore();
+            bool landscape = shape == CanvasShape.Landscape;
+            if (landscape)
+            {
+                wide.Place(frame, new Vector2(0, (Wide.ListTop + Wide.ListBottom) / 2),
+                    new Vector2(readable + FrameMargin, Wide.ListTop - Wide.ListBottom));
+                wide.Place(back, Wide.BackPosition, back.Size);
+            }
+            page.SetEntryWidth(landscape ? readable : EntryWidth);
+        };
     }
 }

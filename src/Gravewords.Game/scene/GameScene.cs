@@ -51,31 +51,32 @@ public static class GameScene
         var boardRoot = scene.World.AddChild(new Node("CrosswordBoard") { Active = false });
         screens.popupParent = UiBuilder.Stretch(canvas, UiNames.Popups);
         screens.popupTemplate = PopupBuilder.Template(scene);
+        PopupBuilder.Arrange(shapes, screens.popupParent);
 
         var storyList = StoryListBuilder.Build(scene, panelArea, screens, shapes);
         screens.StorySelection = Screen<StorySelection>(storyList);
         var board = CrosswordBuilder.Build(scene, panelArea, boardRoot, shapes);
         screens.Crossword = Screen<RenderCrossword>(board);
-        CreateStoryBuilder.Build(scene, panelArea);
+        CreateStoryBuilder.Build(scene, panelArea, shapes);
         screens.CreateStory = scene.Behaviours.OfType<ChapterGenerator>().Single();
         scene.Add(new GetTextFromURL());
         var details = StoryDetailsBuilder.Build(scene, panelArea);
         screens.StoryDetails = Screen<StoryDetails>(details);
-        ReaderBuilder.Build(scene, panelArea);
+        var reader = ReaderBuilder.Build(scene, panelArea, shapes);
         screens.ChapterText = ShowChapterTextOf(scene);
-        screens.Loading = Screen<LoadingScreen>(LoadingBuilder.Build(scene, panelArea));
+        screens.Loading = Screen<LoadingScreen>(LoadingBuilder.Build(scene, panelArea, shapes));
         var merchant = MerchantBuilder.Build(scene, panelArea);
         screens.Merchant = Screen<Merchant>(merchant.Panel);
         screens.CharacterCreation = Screen<CharacterCreation>(CharacterCreationBuilder.Build(scene, panelArea));
-        screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea));
-        screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea, screens.Settings));
+        screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea, shapes));
+        screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea, screens.Settings, shapes));
 
-        BuildAfterTheBoard(scene, panelArea);
+        var (combatOverlay, experienceOverlay) = BuildAfterTheBoard(scene, panelArea, shapes);
 
         var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
         inventory.merchantStatText = merchant.Stats;
 
-        var servicesView = GameServicesBuilder.Build(scene, panelArea);
+        var servicesView = GameServicesBuilder.Build(scene, panelArea, shapes);
         var topBar = TopBarBuilder.Build(scene, safeArea, screens);
         // The top bar's buttons are reached by the keyboard on every screen, after the screen's own.
         scene.Screens.Layer.AlsoFocus(topBar);
@@ -90,9 +91,9 @@ public static class GameScene
         // Popups stay above the screens; the toast and the break above the popups.
         screens.popupParent.SetAsLastSibling();
         ToastBuilder.Build(scene, canvas);
-        var rest = RewardedBreakBuilder.Build(scene, canvas);
+        var rest = RewardedBreakBuilder.Build(scene, canvas, shapes);
         AttachPlatformViews(platform, servicesView, rest);
-        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, reader, combatOverlay, experienceOverlay);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;
@@ -178,11 +179,8 @@ public static class GameScene
     }
 
     // The combat and experience overlays lie above every panel, beneath the top bar and popups.
-    private static void BuildAfterTheBoard(Scene scene, Node panelArea)
-    {
-        CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene));
-        ExperienceBuilder.Build(scene, panelArea);
-    }
+    private static (Node combat, Node experience) BuildAfterTheBoard(Scene scene, Node panelArea, ScreenShapes shapes) =>
+        (CombatBuilder.Build(scene, panelArea, ShowChapterTextOf(scene), shapes), ExperienceBuilder.Build(scene, panelArea, shapes));
 
     private static T Screen<T>(Node panel) where T : class => panel.GetComponent<T>()
         ?? throw new InvalidOperationException($"The panel {panel.Name} has no {typeof(T).Name}.");

@@ -9,8 +9,20 @@ public static class GameServicesBuilder
 {
     private const float ListTop = 700;
     private const float ListBottom = -680;
+    private const float RowWidth = 900;
+    // The frame's room beside the rows: the scroll box's inset and the bar that shows the list scrolls.
+    private const float FrameMargin = 100;
 
-    public static GameServicesScreens Build(Scene scene, Node panelArea)
+    // The landscape arrangement, in the panel's units (1920 × 930): the frame at the full height between the title
+    // and Back, its rows as wide as a comfortable line of the descriptions beside the icon and the progress.
+    private static class Wide
+    {
+        public const float ListTop = 285, ListBottom = -295;
+        public static readonly Vector2 BackPosition = new(0, -380);
+        public const int DescriptionCharacters = 62;
+    }
+
+    public static GameServicesScreens Build(Scene scene, Node panelArea, ScreenShapes? shapes = null)
     {
         var screen = UiBuilder.Panel(panelArea, "GameServices", "");
         // Opaque, since it lies over the settings screen.
@@ -26,7 +38,7 @@ public static class GameServicesBuilder
         view.list = frame.AddChild(new ScrollBox("List"));
         view.list.Stretch(30);
         // The rows leave room at the right for the bar that shows the list scrolls.
-        view.rowWidth = 900;
+        view.rowWidth = RowWidth;
         ScrollHint.Attach(view.list);
         view.refreshScrollHint = ScrollHint.Refresh;
         // Over the settings: Escape closes the page, the arrows and page keys scroll its list.
@@ -39,6 +51,28 @@ public static class GameServicesBuilder
         var back = UiBuilder.Button(screen, "Back", "Back", view.Close,
             new Vector2(0, -800), new Vector2(420, 120), Theme.ButtonSecondary);
         ButtonIcon.Add(back, Theme.Sprites.IconBack, 64);
+        shapes?.Arrange(screen, Arrangement(scene, view, frame, back.Button));
         return view;
+    }
+
+    /// <summary>Portrait: as built. Landscape: wider rows in a frame at the full height.</summary>
+    private static Action<CanvasShape> Arrangement(Scene scene, GameServicesScreens view, Node frame, Node back)
+    {
+        var wide = new WideArrangement();
+        float rowWidth = ReadableMeasure.Width(scene.TextMeasurer, FontFace.Serif, GameServicesScreens.DescriptionSize,
+            Wide.DescriptionCharacters) + GameServicesScreens.AchievementTextRoom;
+        return shape =>
+        {
+            wide.Restore();
+            bool landscape = shape == CanvasShape.Landscape;
+            if (landscape)
+            {
+                wide.Place(frame, new Vector2(0, (Wide.ListTop + Wide.ListBottom) / 2),
+                    new Vector2(rowWidth + FrameMargin, Wide.ListTop - Wide.ListBottom));
+                wide.Place(back, Wide.BackPosition, back.Size);
+            }
+            view.SetRowWidth(landscape ? rowWidth : RowWidth);
+            view.refreshScrollHint?.Invoke(view.list);
+        };
     }
 }

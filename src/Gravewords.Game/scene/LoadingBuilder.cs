@@ -21,7 +21,18 @@ public static class LoadingBuilder
         public static readonly Vector2 TextSize = new(960, 160);
     }
 
-    public static Node Build(Scene scene, Node panelArea)
+    // The landscape arrangement, in the panel's units (1920 × 930): the emblem on the left, the name and the line of
+    // text beside it, the embers rising from under both.
+    private static class Wide
+    {
+        public static readonly Vector2 EmblemPosition = new(-560, 30);
+        public static readonly Vector2 NamePosition = new(200, 100);
+        public static readonly Vector2 TextPosition = new(200, -110);
+        public static readonly Vector2 EmbersPosition = new(0, -380);
+        public static readonly Vector2 EmbersSize = new(1700, 10);
+    }
+
+    public static Node Build(Scene scene, Node panelArea, ScreenShapes? shapes = null)
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.Loading, "");
         var screen = scene.Add(new LoadingScreen(), panel);
@@ -40,11 +51,21 @@ public static class LoadingBuilder
         });
         embers.Position = Measures.EmbersPosition;
         embers.Size = Measures.EmbersSize;
-        UiBuilder.Sprite(panel, "Emblem", Theme.Sprites.Emblem, Measures.EmblemPosition, Measures.EmblemSize);
-        UiBuilder.Text(panel, "GameName", "Gravewords", Measures.NameTextSize, Measures.NamePosition, Measures.NameSize,
+        var emblem = UiBuilder.Sprite(panel, "Emblem", Theme.Sprites.Emblem, Measures.EmblemPosition, Measures.EmblemSize);
+        var name = UiBuilder.Text(panel, "GameName", "Gravewords", Measures.NameTextSize, Measures.NamePosition, Measures.NameSize,
             face: FontFace.Display, color: Theme.Title);
         screen.loadingText = UiBuilder.Text(panel, "LoadingText", "", Theme.HeadingSize, Measures.TextPosition,
             Measures.TextSize, color: Theme.Text);
+        var wide = new WideArrangement();
+        shapes?.Arrange(panel, shape =>
+        {
+            wide.Restore();
+            if (shape != CanvasShape.Landscape) return;
+            wide.Place(emblem, Wide.EmblemPosition, Measures.EmblemSize);
+            wide.Place(name, Wide.NamePosition, Measures.NameSize);
+            wide.Place(screen.loadingText, Wide.TextPosition, Measures.TextSize);
+            wide.Place(embers, Wide.EmbersPosition, Wide.EmbersSize);
+        });
         return panel;
     }
 }

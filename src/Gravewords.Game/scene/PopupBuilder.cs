@@ -21,7 +21,24 @@ public static class PopupBuilder
         public static readonly Vector2 OkaySize = new(380, 120);
     }
 
+    /// <summary>In landscape the dialogs stand at this share of their portrait size: the height is what bounds them.</summary>
+    public const float WideScale = 0.8f;
+
     public static Prefab<GeneralPopup> Template(Scene scene) => new(parent => Build(scene, parent));
+
+    /// <summary>
+    /// Portrait: the popups as built. Landscape: every popup, open or to come, a little smaller about the canvas's
+    /// middle, its dimmed blocker still over the whole canvas.
+    /// </summary>
+    public static void Arrange(ScreenShapes shapes, Node popupParent)
+    {
+        var wide = new WideArrangement();
+        shapes.Arrange(popupParent, shape =>
+        {
+            wide.Restore();
+            if (shape == CanvasShape.Landscape) wide.ScaleStretched(popupParent, WideScale);
+        });
+    }
 
     private static GeneralPopup Build(Scene scene, Node parent)
     {

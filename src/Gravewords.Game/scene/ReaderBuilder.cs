@@ -14,7 +14,7 @@ public static class ReaderBuilder
     private const float StoryNameY = 725;
     private static readonly Vector2 PageSize = new(1010, 1380);
     private const float PageY = 0;
-    private const float PageInset = 34;
+    public const float PageInset = 34;
     private const float ButtonRowY = -800;
     private static readonly Vector2 SmallButton = new(140, 120);
     private const float IconSize = 72;
@@ -22,7 +22,7 @@ public static class ReaderBuilder
 
     public static readonly Color PageColor = new(0.075f, 0.068f, 0.078f, 0.96f);
 
-    public static Node Build(Scene scene, Node panelArea)
+    public static Node Build(Scene scene, Node panelArea, ScreenShapes? shapes = null)
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.ChapterText, "");
         var reader = scene.Add(new ShowChapterText());
@@ -49,16 +49,24 @@ public static class ReaderBuilder
         reader.textDisplay = text;
         reader.textScroll = scroll;
 
-        UiBuilder.IconButton(panel, "Smaller", Theme.Sprites.IconTextSmaller, () => reader.DecreaseFontSize(),
+        var smaller = UiBuilder.IconButton(panel, "Smaller", Theme.Sprites.IconTextSmaller, () => reader.DecreaseFontSize(),
             new Vector2(-440, ButtonRowY), SmallButton, IconSize);
         var speaker = UiBuilder.IconButton(panel, "Speaker", Theme.Sprites.Speaker[0], () => reader.SpeakChapter(),
             new Vector2(-280, ButtonRowY), SmallButton, IconSize);
         reader.speakerImage = speaker.Icon!;
-        UiBuilder.IconButton(panel, "Larger", Theme.Sprites.IconTextLarger, () => reader.IncreaseFontSize(),
+        var larger = UiBuilder.IconButton(panel, "Larger", Theme.Sprites.IconTextLarger, () => reader.IncreaseFontSize(),
             new Vector2(-120, ButtonRowY), SmallButton, IconSize);
         var leave = UiBuilder.Button(panel, "Continue", ShowChapterText.ContinueText, () => reader.Continue(),
             new Vector2(285, ButtonRowY), LeaveButton);
         reader.continueBtnText = leave.Label;
+
+        var (beside, picture, caption) = ReaderLandscape.BuildBeside(scene, panel);
+        reader.besidePicture = picture;
+        reader.besideCaption = caption;
+        var wide = new ReaderLandscape(reader, scene.TextMeasurer, page, reader.chapterTitle!, reader.storyTitle!, beside,
+            smaller.Button, speaker.Button, larger.Button, leave.Button);
+        reader.placeColumn = wide.Place;
+        shapes?.Arrange(wide.Arrange);
         return panel;
     }
 }

@@ -7,7 +7,18 @@ namespace Gravewords.Game.Scenes;
 /// <summary>The rewarded break: a dark full-screen rest over everything, with its countdown, a bar and Close.</summary>
 public static class RewardedBreakBuilder
 {
-    public static RewardedBreak Build(Scene scene, Node canvas)
+    // The landscape arrangement, in canvas units (1920 × 1080): the heading across the top, the emblem on the left,
+    // the countdown, its bar and the reward beside it, Close at the foot.
+    private static class Wide
+    {
+        public static readonly Vector2 HeadingPosition = new(0, 400);
+        public static readonly Vector2 EmblemPosition = new(-520, 20);
+        public const float ColumnX = 200;
+        public const float CountdownY = 130, ProgressY = -20, RewardY = -130, EarlyY = -240;
+        public static readonly Vector2 ClosePosition = new(0, -430);
+    }
+
+    public static RewardedBreak Build(Scene scene, Node canvas, ScreenShapes? shapes = null)
     {
         var screen = UiBuilder.Stretch(canvas, "RewardedBreak");
         screen.Active = false;
@@ -34,6 +45,31 @@ public static class RewardedBreakBuilder
         // Over everything while it runs: Escape closes it early, as Close does, and no key reaches what lies beneath.
         scene.Input.AddLayer(new InputLayer(screen, "rest break") { Escape = component.CloseBreak });
         ButtonIcon.Add(close, Theme.Sprites.IconClose, 60);
+        shapes?.Arrange(screen, Arrangement(screen));
         return component;
+    }
+
+    /// <summary>Portrait: as built. Landscape: the emblem beside the countdown, everything within the lower height.</summary>
+    private static Action<CanvasShape> Arrangement(Node screen)
+    {
+        var wide = new WideArrangement();
+        return shape =>
+        {
+            wide.Restore();
+            if (shape != CanvasShape.Landscape) return;
+            MoveTo(wide, screen, "Heading", Wide.HeadingPosition);
+            MoveTo(wide, screen, "Emblem", Wide.EmblemPosition);
+            MoveTo(wide, screen, "Countdown", new Vector2(Wide.ColumnX, Wide.CountdownY));
+            MoveTo(wide, screen, "Progress", new Vector2(Wide.ColumnX, Wide.ProgressY));
+            MoveTo(wide, screen, "Reward", new Vector2(Wide.ColumnX, Wide.RewardY));
+            MoveTo(wide, screen, "Early", new Vector2(Wide.ColumnX, Wide.EarlyY));
+            MoveTo(wide, screen, "Close", Wide.ClosePosition);
+        };
+    }
+
+    private static void MoveTo(WideArrangement wide, Node screen, string name, Vector2 position)
+    {
+        var node = screen.FindChild(name)!;
+        wide.Place(node, position, node.Size);
     }
 }

@@ -20,7 +20,34 @@ public static class SettingsBuilder
     private static readonly Vector2 WideButton = new(640, 120);
     private static readonly Vector2 HalfButton = new(430, 120);
 
-    public static Node Build(Scene scene, Node panelArea)
+    // The landscape arrangement, in the panel's units (1920 × 930): the sound, motion and look rows in a column on
+    // the left, the buttons to the other pages and Quit on the right, each row a little smaller, and Close below.
+    private static class Wide
+    {
+        public const float ColumnX = 430;
+        public const float RowScale = 0.85f;
+        public static readonly float[] RowY = { 205, 65, -75, -215 };
+        public static readonly Vector2 ClosePosition = new(0, -380);
+    }
+
+    // Each row of the two columns: the names of its nodes and the height it was built at.
+    private static readonly (string[] nodes, float y)[] Preferences =
+    {
+        (new[] { "MusicCaption", "MusicOn", "MusicOff" }, MusicY),
+        (new[] { "VolumeCaption", "VolumeDown", "VolumeBar", "VolumeValue", "VolumeUp" }, VolumeY),
+        (new[] { "ReduceMotion" }, MotionY),
+        (new[] { "LookCaption", "Look" }, LookY),
+    };
+
+    private static readonly (string[] nodes, float y)[] Pages =
+    {
+        (new[] { "Achievements", "Leaderboards" }, ServicesY),
+        (new[] { "Questions" }, FaqY),
+        (new[] { "PrivacyPolicy" }, PrivacyY),
+        (new[] { "Quit" }, QuitY),
+    };
+
+    public static Node Build(Scene scene, Node panelArea, ScreenShapes? shapes = null)
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.Settings, "Settings");
         var settings = scene.Add(new Settings(), panel);
@@ -47,7 +74,30 @@ public static class SettingsBuilder
         var close = UiBuilder.Button(panel, "Close", "Close", () => settings.CloseSettings(),
             new Vector2(0, CloseY), new Vector2(420, 120));
         ButtonIcon.Add(close, Theme.Sprites.IconClose, 60);
+        shapes?.Arrange(panel, Arrangement(panel));
         return panel;
+    }
+
+    /// <summary>Portrait: one column, as built. Landscape: two columns of rows beside each other, Close under them.</summary>
+    private static Action<CanvasShape> Arrangement(Node panel)
+    {
+        var wide = new WideArrangement();
+        return shape =>
+        {
+            wide.Restore();
+            if (shape != CanvasShape.Landscape) return;
+            Column(wide, panel, Preferences, -Wide.ColumnX);
+            Column(wide, panel, Pages, Wide.ColumnX);
+            var close = panel.FindChild("Close")!;
+            wide.Place(close, Wide.ClosePosition, close.Size);
+        };
+    }
+
+    private static void Column(WideArrangement wide, Node panel, (string[] nodes, float y)[] rows, float x)
+    {
+        for (int i = 0; i < rows.Length; i++)
+            wide.MoveGroup(rows[i].nodes.Select(n => panel.FindChild(n)!), new Vector2(0, rows[i].y), new Vector2(x, Wide.RowY[i]),
+                Wide.RowScale);
     }
 
     private static void BuildMusic(Node panel, Settings settings)

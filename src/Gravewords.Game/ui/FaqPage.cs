@@ -92,28 +92,58 @@ public class FaqPage : Behaviour, IScreen, IUsesScreens, IUsesGameState
         return text;
     }
 
+    /// <summary>
+    /// Wraps the entries at another width (the landscape shape's readable measure, or portrait's own), keeping the
+    /// share of the page scrolled.
+    /// </summary>
+    public void SetEntryWidth(float width)
+    {
+        if (width == entryWidth) return;
+        entryWidth = width;
+        float scrolled = scrollBox.NormalizedPosition;
+        PlaceEntries();
+        scrollBox.NormalizedPosition = scrolled;
+    }
+
     private void BuildEntries()
     {
         var content = scrollBox.Content;
         foreach (var child in content.Children.ToArray()) child.Destroy();
-        float y = 0;
         for (int i = 0; i < entries.Count; i++)
         {
             var (question, answer) = entries[i];
-            y = Place(content, "Question" + i, question, Theme.BodySize, FontFace.Bold, Theme.Experience, y);
-            y = Place(content, "Answer" + i, answer, Theme.SmallSize, FontFace.Serif, Theme.Text, y + 10);
-            y += entryGap;
+            Add(content, "Question" + i, question, Theme.BodySize, FontFace.Bold, Theme.Experience);
+            Add(content, "Answer" + i, answer, Theme.SmallSize, FontFace.Serif, Theme.Text);
         }
-        scrollBox.ContentHeight = y;
+        PlaceEntries();
         scrollBox.NormalizedPosition = 1f;
-        scrollBox.Layout();
     }
 
-    /// <summary>Adds one wrapped text below the last one and returns where the next one starts.</summary>
-    private float Place(Node content, string name, string text, float size, FontFace face, Color color, float top)
+    private static void Add(Node content, string name, string text, float size, FontFace face, Color color)
     {
         var label = content.AddChild(new Label(name) { Text = text, FontSize = size, Face = face, Color = color, Align = TextAlign.Left });
         label.AnchorMin = label.AnchorMax = new Vector2(0.5f, 1f);
+    }
+
+    // Each question with its answer under it, the entries one below the other, at the entry width.
+    private void PlaceEntries()
+    {
+        float y = 0;
+        var labels = scrollBox.Content.Children.Where(c => c.IsAlive).ToList();
+        for (int i = 0; i + 1 < labels.Count; i += 2)
+        {
+            y = Place(labels[i], y);
+            y = Place(labels[i + 1], y + 10);
+            y += entryGap;
+        }
+        scrollBox.ContentHeight = y;
+        scrollBox.Layout();
+    }
+
+    /// <summary>Wraps one text below the last one and returns where the next one starts.</summary>
+    private float Place(Node node, float top)
+    {
+        var label = (Label)node;
         label.Size = new Vector2(entryWidth, 10);
         float height = label.PreferredHeight;
         label.Size = new Vector2(entryWidth, height);

@@ -13,6 +13,7 @@ public sealed class ScreenShapes
 {
     private readonly List<Framed> _framed = new();
     private readonly List<Action<CanvasShape>> _arrangements = new();
+    private readonly HashSet<Node> _arranged = new();
     private readonly Scene _scene;
 
     public ScreenShapes(Scene scene)
@@ -28,9 +29,23 @@ public sealed class ScreenShapes
         if (_scene.Shape == CanvasShape.Landscape) arrangement(_scene.Shape);
     }
 
-    /// <summary>A screen laid out for portrait only: in landscape it stands in a portrait frame fitted to its parent.</summary>
+    /// <summary>The same for a screen's own node, which is then never put in a frame.</summary>
+    public void Arrange(Node screen, Action<CanvasShape> arrangement)
+    {
+        _arranged.Add(screen);
+        Arrange(arrangement);
+    }
+
+    /// <summary>Whether the screen arranges itself for the shape.</summary>
+    public bool Arranges(Node screen) => _arranged.Contains(screen);
+
+    /// <summary>
+    /// A screen laid out for portrait only: in landscape it stands in a portrait frame fitted to its parent. A
+    /// screen that arranges itself is left to its arrangement.
+    /// </summary>
     public void Frame(Node screen, Vector2 portraitSize)
     {
+        if (Arranges(screen)) return;
         var framed = new Framed(screen, portraitSize, Layout.Of(screen), WideBlockers(screen));
         _framed.Add(framed);
         if (_scene.Shape == CanvasShape.Landscape) framed.Apply(CanvasShape.Landscape);
@@ -51,6 +66,21 @@ public sealed class ScreenShapes
             if (child.RaycastTarget && child.AnchorMin == Vector2.Zero && child.AnchorMax == Vector2.One)
                 list.Add((child, Layout.Of(child)));
         return list;
+    }
+
+    /// <summary>
+    /// Spreads a screen over its parent's whole width at the scale that fits its portrait height: its own units stay
+    /// the portrait ones, and it gains width. Returns the scale.
+    /// </summary>
+    public static float FitToHeight(Node screen, float portraitHeight)
+    {
+        var area = screen.Parent!.RectSize;
+        float k = MathF.Min(1f, area.Y / portraitHeight);
+        screen.AnchorMin = screen.AnchorMax = new Vector2(0.5f);
+        screen.Position = Vector2.Zero;
+        screen.Size = area / k;
+        screen.Scale = new Vector2(k, k);
+        return k;
     }
 
     /// <summary>The scale that fits a portrait screen into an area: as large as fits, never larger than drawn for.</summary>

@@ -34,6 +34,8 @@ public static class UiNames
     /// <summary>The world view on the Crossword panel that takes the board's presses.</summary>
     public const string BoardView = "BoardView";
     public const string ClueList = "ClueList";
+    /// <summary>The board's button that opens the clue sheet in portrait.</summary>
+    public const string Clues = "Clues";
 
     /// <summary>A screen's path under the canvas, e.g. "SafeArea/Panels/StoryDetails".</summary>
     public static string PanelPath(string screen) => $"{SafeArea}/{Panels}/{screen}";

@@ -20,15 +20,20 @@ public sealed class BoardKeysTests : IDisposable
     [Fact]
     public void TabGoesThroughTheWordsInReadingOrderAndShiftTabBack()
     {
-        // Word starts by row, then column: GHOST (0,0), HAUNT (1,0), TOMB (4,0), MASONRY (4,2).
+        // Word starts by row, then column: GHOST (0,0), HAUNT (1,0), TOMB (4,0), MASONRY (4,2); between the last
+        // and the first the clue list's stop (-2 here), the Clues button in portrait.
+        const int clues = -2;
         var seen = new List<int>();
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 6; i++)
         {
             _b.Press(Key.Tab);
-            seen.Add(Board.saveCurrentWord);
+            seen.Add(Board.OnClueStop ? clues : Board.saveCurrentWord);
         }
-        Assert.Equal(new[] { 0, 1, 2, 4, 0 }, seen);
+        Assert.Equal(new[] { 0, 1, 2, 4, clues, 0 }, seen);
         _b.Press(Key.BackTab);
+        Assert.True(Board.OnClueStop);
+        _b.Press(Key.BackTab);
+        Assert.False(Board.OnClueStop);
         Assert.Equal(4, Board.saveCurrentWord);
         Assert.Equal(BoardGame.Clue("7 letters, across", "Stonework"), Board.definitionsText.Text);
         Assert.Equal(1f, Board.firstLetterObjects[4].FrameAlpha);

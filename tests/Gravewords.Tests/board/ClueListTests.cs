@@ -53,15 +53,6 @@ public sealed class ClueListTests : IDisposable
         Assert.Empty(LayoutCheck.Problems(_b.Game.Scene));
     }
 
-    // What the board shows and sends after a pick: the selection, the clue box, the tiles' tints, the events.
-    private (int word, string clue, string tints, List<string> events, bool typing) Outcome()
-    {
-        return (Board.saveCurrentWord, Board.definitionsText.Text, string.Join(",", Board.allTiles.Select(TileLook)), _b.EventNames(),
-            _b.Game.Scene.Input.FocusedField == Board.enterField);
-    }
-
-    private static string TileLook(LetterTile t) => $"{t.CellX},{t.CellY}:{t.Body.Color}:{t.FrameAlpha}:{t.Letter.Text}";
-
     [Theory]
     [InlineData(Tomb, 4, 0)]
     [InlineData(Masonry, 4, 2)]
@@ -69,18 +60,18 @@ public sealed class ClueListTests : IDisposable
     public void APickFromTheListEqualsATapOnTheWordsStart(int word, int x, int y)
     {
         _b.Game.Click(Entry(word).button);
-        var picked = Outcome();
+        var picked = PickOutcome.Of(_b);
         _b.Game.Click(Entry(word).button);
-        var pickedTwice = Outcome();
+        var pickedTwice = PickOutcome.Of(_b);
 
         _b.Dispose();
         _b = Landscape();
         _b.TapCell(x, y);
-        Assert.Equal(picked, Outcome(), OutcomeComparer.Instance);
+        Assert.Equal(picked, PickOutcome.Of(_b));
         _b.TapCell(x, y);
-        Assert.Equal(pickedTwice, Outcome(), OutcomeComparer.Instance);
+        Assert.Equal(pickedTwice, PickOutcome.Of(_b));
         Assert.Equal(word, Board.saveCurrentWord);
-        Assert.True(pickedTwice.typing);
+        Assert.True(pickedTwice.Typing);
     }
 
     [Fact]
@@ -109,13 +100,85 @@ public sealed class ClueListTests : IDisposable
         Assert.Equal(-1, List.KeyCursor);
     }
 
-    private sealed class OutcomeComparer : IEqualityComparer<(int, string, string, List<string>, bool)>
+    [Fact]
+    public void TabAfterTheLastWordBringsTheKeysToTheListAndTabFromTheListGoesOnToTheFirstWord()
     {
-        public static readonly OutcomeComparer Instance = new();
+        for (int i = 0; i < 4; i++) _b.Press(Key.Tab);
+        Assert.Equal(Masonry, Board.saveCurrentWord);
+        _b.Press(Key.Tab);
+        Assert.True(List.HasKeys);
+        Assert.Same(Entry(Masonry).button, _b.Game.Scene.Input.FocusRing);
+        Assert.Equal(Masonry, Board.saveCurrentWord);
+        _b.Press(Key.Down);
+        Assert.Same(Entry(Haunt).button, _b.Game.Scene.Input.FocusRing);
+        _b.Press(Key.Enter);
+        Assert.Equal(Haunt, Board.saveCurrentWord);
+        Assert.True(List.HasKeys);
 
-        public bool Equals((int, string, string, List<string>, bool) a, (int, string, string, List<string>, bool) b) =>
-            a.Item1 == b.Item1 && a.Item2 == b.Item2 && a.Item3 == b.Item3 && a.Item4.SequenceEqual(b.Item4) && a.Item5 == b.Item5;
+        _b.Press(Key.Tab);
+        Assert.False(List.HasKeys);
+        Assert.Null(_b.Game.Scene.Input.FocusRing);
+        Assert.Equal(Ghost, Board.saveCurrentWord);
+        _b.Press(Key.BackTab);
+        Assert.True(List.HasKeys);
+        Assert.Same(Entry(Ghost).button, _b.Game.Scene.Input.FocusRing);
+        _b.Press(Key.BackTab);
+        Assert.Equal(Masonry, Board.saveCurrentWord);
+        Assert.False(List.HasKeys);
+    }
 
-        public int GetHashCode((int, string, string, List<string>, bool) o) => o.Item1;
+    // Twelve across words in two columns, one every other row, so that the list is longer than its view: words 0-5
+    // start at (0, 0), (0, 2) ... (0, 10), words 6-11 at (10, 0) ... (10, 10); the last in reading order is 11.
+    private static CrosswordPuzzle LongList()
+    {
+        var words = Enumerable.Range(0, 12).Select(i => ("WORD" + (char)('A' + i), i < 6 ? 0 : 10, 2 * (i % 6), true)).ToArray();
+        return BoardGame.PuzzleOf(16, 11, words);
+    }
+
+    public enum Picking { TapOnTheBoard, ShiftTab, ArrowUp }
+
+    [Theory]
+    [InlineData(Picking.TapOnTheBoard)]
+    [InlineData(Picking.ShiftTab)]
+    [InlineData(Picking.ArrowUp)]
+    public void AWordPickedOnTheBoardOrByKeysBringsItsEntryIntoTheListsView(Picking how)
+    {
+        _b.Dispose();
+        _b = new BoardGame(state => state.stories[0].puzzles[0] = LongList());
+        _b.Game.Scene.SetShape(CanvasShape.Landscape);
+        _b.OpenBoard();
+        var view = List.scroll.WorldRect;
+        Assert.True(List.scroll.ScrollRange > 0, "the list is longer than its view");
+        const int last = 11, above = 10;
+        Assert.False(InView(Entry(last), view));
+
+        switch (how)
+        {
+            case Picking.TapOnTheBoard:
+                _b.Camera.ZoomOut();
+                _b.Camera.JumpToTarget();
+                _b.TapCell(10, 10);
+                break;
+            case Picking.ShiftTab:
+                _b.Press(Key.BackTab);
+                break;
+            case Picking.ArrowUp:
+                _b.Press(Key.BackTab);
+                _b.Game.Get<ClueList>().scroll.ScrollBy(-10_000); // scrolled back to the top by hand
+                _b.Game.Frames(1);
+                Assert.False(InView(Entry(last), view));
+                _b.Press(Key.Up);
+                break;
+        }
+        _b.Game.Frames(1);
+        int expected = how == Picking.ArrowUp ? above : last;
+        Assert.Equal(expected, Board.saveCurrentWord);
+        Assert.True(InView(Entry(expected), view), $"entry {expected} is out of the list's view");
+    }
+
+    private static bool InView(ClueEntry entry, Rect view)
+    {
+        var r = entry.button.WorldRect;
+        return r.Top <= view.Top + 0.5f && r.Bottom >= view.Bottom - 0.5f;
     }
 }

@@ -85,14 +85,20 @@ public sealed class ShapeChangeTests : IDisposable
     [Fact]
     public void TheOtherScreensStandInAPortraitFrameInLandscapeAndComeBackWhole()
     {
-        var list = GameScreens.Of(Scene).Settings.Root;
-        var before = ScreenShapes.Layout.Of(list);
+        // A page laid out for portrait only, framed as the scene frames every screen without an arrangement of its own.
+        var panels = BoardPanel.Parent!;
+        var page = UiBuilder.Panel(panels, "PortraitOnly", "A page");
+        UiBuilder.Button(page, "Press", "Press", () => { }, new Vector2(0, -700), new Vector2(420, 120));
+        var portraitSize = CanvasShapes.PortraitSize - new Vector2(0, Theme.TopBarHeight);
+        new ScreenShapes(Scene).Frame(page, portraitSize);
+        page.Active = true;
+        var before = ScreenShapes.Layout.Of(page);
         Scene.SetShape(CanvasShape.Landscape);
-        var rect = list.WorldRect;
+        var rect = page.WorldRect;
         Assert.Equal(Scene.CanvasSize.Y - Theme.TopBarHeight, rect.Size.Y, 1);
         Assert.True(rect.Size.X < Scene.CanvasSize.X);
         Scene.SetShape(CanvasShape.Portrait);
-        Assert.Equal(before, ScreenShapes.Layout.Of(list));
+        Assert.Equal(before, ScreenShapes.Layout.Of(page));
     }
 
     [Fact]

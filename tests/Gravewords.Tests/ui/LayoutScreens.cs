@@ -105,6 +105,18 @@ public static class LayoutScreens
             g.Get<RenderCrossword>().Render(puzzle);
             g.Get<RenderCrossword>().ShowDefinition(0);
         },
+        ["crossword, the clue sheet open over many long clues"] = g =>
+        {
+            g.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
+            g.Screens.Enter(g.Screens.Crossword);
+            var words = Enumerable.Range(0, 9).Select(i => ("ACCOMPLISHMENTS", 0, 2 * i, true)).ToArray();
+            var puzzle = Board.BoardGame.PuzzleOf(18, 18, words);
+            foreach (var cw in puzzle.words) cw.definition = string.Join(" ", Enumerable.Repeat("A long and winding clue about a restless spirit.", 3));
+            puzzle.words[1].solved = true;
+            g.Get<RenderCrossword>().Render(puzzle);
+            g.RunFor(1f);
+            g.Click(g.Get<ClueSheet>().button);
+        },
         ["crossword, typing from the gamepad"] = g =>
         {
             g.Platform.Preferences.SetInt(RenderCrossword.TutorialPreference, 1);
@@ -229,7 +241,18 @@ public static class LayoutScreens
         ["leaderboards"] = g => g.Get<GameServicesScreens>().ShowLeaderboards(Leaderboards(g)),
         ["rewarded break"] = g => g.Get<RewardedBreak>().Run(_ => { }),
         ["achievement notice"] = FrameLayoutContent.AchievementNotice,
-    };
+    }.WithTheReaderAtEveryTextSize();
+
+    // The reader's column follows the text size in a wide window, so every size the buttons reach is checked.
+    private static Dictionary<string, Action<GameFixture>> WithTheReaderAtEveryTextSize(this Dictionary<string, Action<GameFixture>> screens)
+    {
+        for (int size = ShowChapterText.MinFontSize; size <= ShowChapterText.MaxFontSize; size += ShowChapterText.FontSizeStep)
+        {
+            int chosen = size;
+            screens.TryAdd($"chapter text, re-read, text size {size}", g => OpenReader(g, 0, chosen));
+        }
+        return screens;
+    }
 
     private static void FileNotice(GameFixture game, StoryFileNotice notice) => game.Screens.ShowPopup(false, notice.Title, notice.Description);
 
