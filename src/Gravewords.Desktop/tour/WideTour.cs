@@ -48,6 +48,20 @@ public static class WideTour
 
     private static int _picked = -1;
 
+    private static StorySelection Grid => TourGame.Scene.Get<StorySelection>();
+
+    // The story chosen in the grid, whose details the pane should show.
+    private static StoryData? _chosen;
+
+    // A card of the grid that opens the details at once: neither locked nor waiting for a purchase.
+    private static ShowStoryButton? OpenableCard(int place) =>
+        Grid.EntriesInOrder().Where(e => e.button.Interactable && e.Story is { } story && (story.purchased || story.price == 0))
+            .Skip(place).FirstOrDefault();
+
+    private static bool PaneShows(StoryData? story) =>
+        story is not null && GameScreens.Of(TourGame.Scene).Current is StoryDetails && Grid.Root.ActiveInHierarchy
+        && Grid.Beside == story && Grid.EntriesInOrder().Single(e => e.Story == story).chosenMark?.Active == true;
+
     /// <summary>Notes the opening window and makes it portrait for the board's portrait steps (nothing to do when it is).</summary>
     public static IReadOnlyList<TourStep> ToPortrait { get; } =
     [
@@ -84,7 +98,29 @@ public static class WideTour
     [
         ..Resize("wide-again", () => (WideWidth, WideHeight)),
         TourStep.Do("wide-story-grid", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
-        TourStep.ClickWhere("wide-story-details", "the first story of the grid", _ => TourGame.Scene.Get<StorySelection>().EntriesInOrder().FirstOrDefault()?.button),
+        TourStep.Do("wide-story-to-choose", _ => _chosen = OpenableCard(0)?.Story),
+        TourStep.ClickWhere("wide-story-details", "the first story of the grid that opens", _ => OpenableCard(0)?.button),
+        TourStep.WaitUntil("wide-story-pane", "the chosen story's details stand beside the grid", _ => PaneShows(_chosen), 2),
+        TourStep.Do("wide-story-other-to-choose", _ => _chosen = OpenableCard(1)?.Story),
+        TourStep.ClickWhere("wide-story-other-card", "another story of the grid that opens", _ => OpenableCard(1)?.button),
+        TourStep.WaitUntil("wide-story-pane-again", "the pane shows the other story, the grid still beside it", _ => PaneShows(_chosen), 2),
+        ..Resize("wide-pane-to-portrait", () => _portraitWindow),
+        TourStep.WaitUntil("wide-pane-as-details", "the chosen story's details screen stands alone",
+            s => GameScreens.Of(s).Current is StoryDetails && !Grid.Root.ActiveInHierarchy, 2),
+        ..Resize("wide-pane-widened", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-pane-beside-again", "the grid stands beside the details again", _ => PaneShows(_chosen), 2),
+        TourStep.FocusWhere("wide-pane-by-tab", "Solve or Read in the pane, by Tab over the cards", _ => TourGame.Scene.Get<StoryDetails>().chapterBtns[2].Button),
+        TourStep.Press("wide-pane-escape", Key.Escape),
+        TourStep.WaitUntil("wide-grid-alone", "Escape goes back to the grid with the ring on the story's card",
+            s => GameScreens.Of(s).Current is StorySelection && s.Input.FocusRing?.GetComponent<ShowStoryButton>()?.Story == _chosen, 2),
+        TourStep.Press("wide-card-by-enter", Key.Enter),
+        TourStep.WaitUntil("wide-pane-by-keys", "Enter on the card shows its details with the ring on Solve or Read",
+            s => PaneShows(_chosen) && s.Input.FocusRing == TourGame.Scene.Get<StoryDetails>().chapterBtns[2].Button, 2),
+        TourStep.Press("wide-pane-chapter-by-enter", Key.Enter),
+        TourStep.WaitUntil("wide-pane-chapter-open", "the chapter opens from the pane",
+            s => GameScreens.Of(s).Current is RenderCrossword or ShowChapterText, 3),
+        TourStep.Do("wide-pane-chapter-left", s => GameScreens.Of(s).Back()),
+        TourStep.WaitUntil("wide-pane-after-the-chapter", "back from the chapter, the grid with the same story chosen", _ => PaneShows(_chosen), 3),
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
         TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
         TourStep.Press("wide-reader-page-down", Key.PageDown),

@@ -8,10 +8,19 @@ namespace Gravewords.Engine;
 /// </summary>
 public static class FocusOrder
 {
-    /// <summary>The elements of the layer that a press would reach, in reading order; the extra roots' after the root's own.</summary>
+    /// <summary>
+    /// The elements of the layer that a press would reach, in reading order: the subtree beside the root first, then
+    /// the root's own, then the extra roots'.
+    /// </summary>
     public static List<Button> Pressables(InputLayer layer)
     {
         var found = new List<Button>();
+        if (layer.Before is { } before)
+        {
+            var beside = new List<Button>();
+            Collect(before, beside);
+            found.AddRange(InReadingOrder(beside));
+        }
         var own = new List<Button>();
         Collect(layer.Root, own);
         found.AddRange(InReadingOrder(own));

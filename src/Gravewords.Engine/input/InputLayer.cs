@@ -20,6 +20,9 @@ public sealed class InputLayer
     /// <summary>The layer's own subtree; its pressable elements lie under it. A screen's layer moves to each screen.</summary>
     public Node Root { get; set; }
 
+    /// <summary>A subtree shown beside the root whose elements the focus reaches before the root's own, when it is shown.</summary>
+    public Node? Before { get; set; }
+
     /// <summary>Further subtrees whose elements the focus reaches after the root's own (the top bar, for the screens).</summary>
     public IReadOnlyList<Node> ExtraRoots => _roots;
 
@@ -60,6 +63,7 @@ public sealed class InputLayer
     {
         if (node is null) return false;
         if (IsWithin(node, Root)) return true;
+        if (Before is not null && IsWithin(node, Before)) return true;
         for (int i = 0; i < _roots.Count; i++)
             if (IsWithin(node, _roots[i])) return true;
         return false;

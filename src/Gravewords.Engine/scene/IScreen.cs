@@ -29,6 +29,15 @@ public interface IScreen
 
     /// <summary>A screen that only waits (the loading screen): the next screen takes its place instead of going above it.</summary>
     bool IsPassing => false;
+
+    /// <summary>
+    /// Another screen's node shown beside this one while it is up (the story grid beside the details in a wide
+    /// window): the focus ring reaches its elements before the screen's own. Left out while it is hidden.
+    /// </summary>
+    Node? Beside => null;
+
+    /// <summary>Where the focus ring starts on the screen when it comes up under the keyboard; its first element when null.</summary>
+    Button? FirstFocus => null;
 }
 
 /// <summary>A screen entered with what it shows (the details screen with its story, the board with its puzzle).</summary>

@@ -20,6 +20,7 @@ public sealed class ScreenStack
             OwnKeys = key => Current?.TakeKey(key) == true,
             OwnPad = button => Current?.TakePad(button) == true,
             Escape = () => Current?.Back(),
+            InitialFocus = () => Current?.FirstFocus,
         });
     }
 
@@ -66,6 +67,7 @@ public sealed class ScreenStack
         Place(screen);
         screen.Root.Active = true;
         Layer.Root = screen.Root;
+        Layer.Before = screen.Beside;
         Layer.ForgetFocus();
         try
         {

@@ -9,7 +9,8 @@ namespace Gravewords.Game.Board;
 /// Every clue of the board's puzzle, grouped Across and Down in reading order, each with its length; solved ones
 /// struck through with their answer. It stands beside the board in landscape and in the clue sheet in portrait. A
 /// click on a clue picks its word as a tap on the board does; after a click (or once Tab brings the keys here) the
-/// list keeps the keyboard: Up and Down move through it, Enter picks, Escape hands the keys back to the board.
+/// list keeps the keyboard: Up and Down move through it, Enter picks, Escape hands the keys back to the board, and
+/// Left or Right hand them back and move the board's selection that way.
 /// </summary>
 public sealed class ClueList : Behaviour
 {
@@ -103,6 +104,12 @@ public sealed class ClueList : Behaviour
                 KeyCursor = -1;
                 Scene.Input.HideFocusRing();
                 break;
+            case Key.Left:
+            case Key.Right:
+                // Sideways means the board: it gets the keys back and moves its selection that way.
+                KeyCursor = -1;
+                Scene.Input.HideFocusRing();
+                return false;
             default: return false;
         }
         ShowSelected();
@@ -136,6 +143,8 @@ public sealed class ClueList : Behaviour
         _shownSolved = SolvedCount();
         _shownSelected = int.MinValue;
         Arrange();
+        // Another puzzle's list starts at its top, under the Across heading, not where the last one was left.
+        scroll.NormalizedPosition = 1;
     }
 
     private void AddGroup(string heading, bool across)

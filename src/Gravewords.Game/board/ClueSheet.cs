@@ -55,7 +55,11 @@ public sealed class ClueSheet : Behaviour
             case Key.BackTab: list.TakeKey(Key.Up); break;
             case Key.Space: list.TakeKey(Key.Enter); break;
             case Key.Escape: return false; // the layer's Escape closes the sheet
-            default: list.TakeKey(key); break;
+            case Key.Up:
+            case Key.Down:
+            case Key.Enter:
+                list.TakeKey(key);
+                break;
         }
         return true;
     }

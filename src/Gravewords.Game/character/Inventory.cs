@@ -203,7 +203,8 @@ public class Inventory : Behaviour, IUsesGameState
         var refusedKinds = player.GetOtherSlots(first);
         if (Array.IndexOf(refusedKinds, (int)which.itemSlot) >= 0 && !which.isEquipped(player)) return;
 
-        player.SwapItems(first.itemID, which.itemID);
+        // Through the keeper, so that the change is saved and a completed set unlocks its achievement.
+        GameState.SwapEquipment(first.itemID, which.itemID);
         firstItemClicked = false;
         saveFirstItem = null;
         Compare(null);

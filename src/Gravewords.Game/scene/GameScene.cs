@@ -75,6 +75,7 @@ public static class GameScene
 
         var inventory = InventoryBuilder.Build(scene, details, StoryDetailsBuilder.ListHost(details), merchant.ListHost);
         inventory.merchantStatText = merchant.Stats;
+        StoryDetailsBuilder.ArrangeBesideTheGrid(shapes, details, screens.StoryDetails);
 
         var servicesView = GameServicesBuilder.Build(scene, panelArea, shapes);
         var topBar = TopBarBuilder.Build(scene, safeArea, screens);
@@ -93,7 +94,7 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas, shapes);
         AttachPlatformViews(platform, servicesView, rest);
-        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, reader, combatOverlay, experienceOverlay);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, details, reader, combatOverlay, experienceOverlay);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;

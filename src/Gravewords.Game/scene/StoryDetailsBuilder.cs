@@ -43,6 +43,20 @@ public static class StoryDetailsBuilder
         public const float RowIconSize = 64;
     }
 
+    // The landscape arrangement: the screen stands scaled in the pane beside the story grid, in its own units a
+    // little shorter than in portrait, so its middle parts stand closer together under the title.
+    private static class Wide
+    {
+        public const float Scale = 0.63f;
+        public static readonly Vector2 AuthorPosition = new(0, 490);
+        public static readonly Vector2 ChooserPosition = new(0, 225);
+        public static readonly Vector2 EquippedCaptionPosition = new(0, -60);
+        public const float EquippedRowY = -90;
+        public static readonly Vector2 ListHostPosition = new(0, 250);
+        public static readonly Vector2 ListHostSize = new(1000, 540);
+        public static readonly Vector2 StatPanelPosition = new(0, -480);
+    }
+
     public static Node Build(Scene scene, Node panelArea)
     {
         var panel = UiBuilder.Panel(panelArea, ScreenNames.StoryDetails, "");
@@ -83,6 +97,41 @@ public static class StoryDetailsBuilder
         details.chapterBtns[2] = ButtonIcon.Add(
             UiBuilder.Button(box, "Open", StoryDetails.SolveText, () => details.SelectChapter(), Measures.OpenPosition, Measures.OpenSize),
             Theme.Sprites.IconSolve, Measures.OpenIconSize);
+    }
+
+    /// <summary>
+    /// In landscape the screen stands in the pane beside the story grid, which it shows beside itself while it is up;
+    /// back in portrait every node is where it was built. Called once the inventory has added its parts.
+    /// </summary>
+    public static void ArrangeBesideTheGrid(ScreenShapes shapes, Node panel, StoryDetails details)
+    {
+        var author = panel.FindChild("Author")!;
+        var chooser = panel.FindChild("Chapters")!;
+        var caption = panel.FindChild("EquippedCaption")!;
+        var equipped = panel.FindChild("EquippedRow")!;
+        var host = panel.FindChild("ListHost")!;
+        var stats = panel.FindChild("StatPanel");
+        var portrait = new[] { panel, author, chooser, caption, equipped, host, stats }.OfType<Node>()
+            .Select(n => (node: n, layout: ScreenShapes.Layout.Of(n))).ToArray();
+        shapes.Arrange(shape =>
+        {
+            foreach (var (node, layout) in portrait) layout.ApplyTo(node);
+            if (shape == CanvasShape.Landscape)
+            {
+                panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f);
+                panel.Position = StoryListBuilder.PanePosition;
+                panel.Size = StoryListBuilder.PaneSize / Wide.Scale;
+                panel.Scale = new Vector2(Wide.Scale, Wide.Scale);
+                author.Position = Wide.AuthorPosition;
+                chooser.Position = Wide.ChooserPosition;
+                caption.Position = Wide.EquippedCaptionPosition;
+                equipped.Position = new Vector2(0, Wide.EquippedRowY);
+                host.Position = Wide.ListHostPosition;
+                host.Size = Wide.ListHostSize;
+                if (stats is not null) stats.Position = Wide.StatPanelPosition;
+            }
+            details.FollowShape();
+        });
     }
 
     /// <summary>The details screen's place for the inventory list, over the chapter chooser while it is open.</summary>

@@ -28,14 +28,30 @@ public static class StoryListBuilder
         public const float ProgressY = -62, ProgressHeight = 54, ProgressSize = 38;
         public static readonly Vector2 BadgePosition = new(385, 0);
         public static readonly Vector2 BadgeSize = new(140, 140);
+        public const float ChosenMarkWidth = 8;
     }
 
-    // The landscape arrangement: the list spread over the width in two columns of cards, a little smaller.
+    // The landscape arrangement, in the panel's units (1920 × 930): the grid of cards on the left under its title,
+    // its buttons beneath it, and on the right the pane where the chosen story's details stand.
     private static class Wide
     {
-        public const int Columns = 2;
-        public const float CardScale = 0.92f;
+        public const float PaneWidth = 700;
+        public const float GridMargin = 30;
+        public const float TitleHeight = 110, TitleFromTop = 10;
+        public const float GridTop = 340, GridBottom = -300;
+        public static readonly Vector2 EmptyNoticePosition = new(0, 100);
+        public static readonly Vector2 PaneHintSize = new(640, 300);
+        // Cards are never drawn smaller than the portrait list letterboxed into a window of the same height.
+        public static readonly float LeastCardScale = CanvasShapes.LandscapeSize.Y / CanvasShapes.PortraitSize.Y;
+        public const float MostCardScale = 1f;
     }
+
+    /// <summary>The pane beside the grid, in the story list panel's landscape units: the details screen stands there.</summary>
+    public static readonly Vector2 PaneSize = new(Wide.PaneWidth, CanvasShapes.LandscapeSize.Y - Theme.TopBarHeight);
+
+    public static readonly Vector2 PanePosition = new(CanvasShapes.LandscapeSize.X / 2 - Wide.PaneWidth / 2, 0);
+
+    public const string PaneHintText = "Choose a story to see its chapters.";
 
     public static Node Build(Scene scene, Node panelArea, GameScreens screens, ScreenShapes? shapes = null)
     {
@@ -60,32 +76,73 @@ public static class StoryListBuilder
         UiBuilder.RowButton(row, UiNames.Character, "Character", screens.OpenCharacterChange, Measures.RowButtonWidth,
             Theme.ButtonSecondary);
         row.Arrange();
-        shapes?.Arrange(Arrangement(box, entries, row));
+        BuildPane(list, selection);
+        shapes?.Arrange(Arrangement(list, box, entries, row));
         return list;
     }
 
-    /// <summary>Portrait: one column at the panel's width, as built. Landscape: two columns of cards over the width.</summary>
-    private static Action<CanvasShape> Arrangement(ScrollBox box, ListLayout entries, ListLayout row)
+    // The ground of the pane beside the grid, shown in landscape only, with a line for while no story is chosen.
+    private static void BuildPane(Node list, StorySelection selection)
     {
-        var portrait = ScreenShapes.Layout.Of(box);
+        var pane = UiBuilder.Rect(list, UiNames.StoryPane, Theme.Background, PanePosition, PaneSize);
+        UiBuilder.Rect(pane, "Edge", Theme.PanelOutline, new Vector2(-PaneSize.X / 2 + Theme.OutlineWidth / 2, 0),
+            new Vector2(Theme.OutlineWidth, PaneSize.Y));
+        selection.paneHint = UiBuilder.Text(pane, "Hint", PaneHintText, Theme.BodySize, Vector2.Zero, Wide.PaneHintSize,
+            color: Theme.TextMuted);
+        pane.Active = false;
+    }
+
+    /// <summary>
+    /// Portrait: one column at the panel's width, as built. Landscape: as many columns of cards as fit beside the
+    /// pane at a readable size, the title and the buttons over and under them, and the pane's ground.
+    /// </summary>
+    private static Action<CanvasShape> Arrangement(Node list, ScrollBox box, ListLayout entries, ListLayout row)
+    {
+        var title = list.FindChild("Title")!;
+        var empty = list.FindChild("Empty")!;
+        var pane = list.FindChild(UiNames.StoryPane)!;
+        var portrait = new Node[] { box, title, empty, row }.Select(n => (node: n, layout: ScreenShapes.Layout.Of(n))).ToArray();
         return shape =>
         {
-            portrait.ApplyTo(box);
+            foreach (var (node, layout) in portrait) layout.ApplyTo(node);
             entries.Columns = 1;
-            if (shape == CanvasShape.Landscape)
+            bool wide = shape == CanvasShape.Landscape;
+            pane.Active = wide;
+            if (wide)
             {
-                // Scaled about its centre, the box keeps its place: its own units grow by the inverse of the scale.
-                var area = box.Parent!.RectSize;
-                float k = Wide.CardScale;
+                // The grid's part of the width is the panel's less the pane; title, notice and buttons centre on it.
+                float gridWidth = list.RectSize.X - Wide.PaneWidth;
+                float gridX = -Wide.PaneWidth / 2;
+                title.Size = new Vector2(-Wide.PaneWidth, Wide.TitleHeight);
+                title.Position = new Vector2(gridX, -Wide.TitleHeight / 2 - Wide.TitleFromTop);
+                empty.Position = new Vector2(gridX, Wide.EmptyNoticePosition.Y);
+                row.Size = new Vector2(-Wide.PaneWidth, row.Size.Y);
+                row.Position = new Vector2(gridX, row.Position.Y);
+
+                var area = new Vector2(gridWidth - 2 * Wide.GridMargin, Wide.GridTop - Wide.GridBottom);
+                var (columns, k) = CardGrid(area.X, entries.Spacing, entries.Padding);
+                box.AnchorMin = box.AnchorMax = new Vector2(0.5f);
                 box.Scale = new Vector2(k, k);
-                box.Size = (area + Measures.ListInset) / k - area;
-                box.Position = Measures.ListOffset;
-                entries.Columns = Wide.Columns;
+                box.Size = area / k;
+                box.Position = new Vector2(gridX, (Wide.GridTop + Wide.GridBottom) / 2);
+                entries.Columns = columns;
             }
             entries.Arrange();
-            // The row along the foot is centred again in the new width.
+            // The row along the foot is centred again in its new width.
             row.Arrange();
         };
+    }
+
+    /// <summary>
+    /// As many columns of cards as fit a width at no less than the least card scale, and the scale that fills the
+    /// width with them (never above the cards' own size). Spacing and padding are the list's, in card units.
+    /// </summary>
+    public static (int columns, float scale) CardGrid(float width, float spacing, float padding)
+    {
+        float card = Measures.EntrySize.X;
+        int columns = Math.Max(1, (int)MathF.Floor((width / Wide.LeastCardScale - 2 * padding + spacing) / (card + spacing)));
+        float scale = MathF.Min(Wide.MostCardScale, width / (columns * card + (columns - 1) * spacing + 2 * padding));
+        return (columns, scale);
     }
 
     private static ShowStoryButton Entry(Scene scene, Node parent)
@@ -116,6 +173,18 @@ public static class StoryListBuilder
 
         entry.completeBadge = UiBuilder.Sprite(entryButton, "CompleteBadge", Theme.Sprites.CompleteBadge, Measures.BadgePosition, Measures.BadgeSize);
         entry.completeBadge.Active = false;
+
+        // The selection frame of the story whose details stand beside the grid.
+        var mark = entryButton.AddChild(new Image(UiNames.ChosenMark)
+        {
+            Color = Color.Clear,
+            OutlineColor = Theme.Selected,
+            OutlineWidth = Measures.ChosenMarkWidth,
+            CornerRadius = Theme.CornerRadius,
+        });
+        mark.Stretch();
+        mark.Active = false;
+        entry.chosenMark = mark;
         return entry;
     }
 }

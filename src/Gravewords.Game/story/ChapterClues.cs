@@ -42,8 +42,16 @@ public sealed class ChapterClues
 
     public ChapterWords Words => _words;
 
-    /// <summary>Works out a word's candidates ahead of the choice (on a worker, while the loading screen is up).</summary>
-    public void Prepare(string word) => CandidatesOf(word);
+    // Each word's choice in an empty crossword, by which the chapter's words are ranked.
+    private readonly ConcurrentDictionary<string, ClueChoice?> _alone = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Works out a word's candidates and its choice alone ahead of the crossword (on a worker, while the
+    /// loading screen is up).</summary>
+    public void Prepare(string word) => ChooseAlone(word);
+
+    /// <summary>The word's clue in a crossword that holds no other answer yet, remembered; null when it has none.</summary>
+    public ClueChoice? ChooseAlone(string word) =>
+        _alone.GetOrAdd(word, w => Choose(w, Array.Empty<CrossWord>(), out _));
 
     // A phrase is looked up with a space between its words, however the text joins them.
     private List<ClueCandidate> CandidatesOf(string word) =>

@@ -106,6 +106,9 @@ public partial class ChapterGenerator
         var clues = new List<string>();
         if (chapterClues is not null)
         {
+            // A word that is doubtful beside the answers chosen so far (its usual clue names one of them) waits with
+            // the doubtful ones, ranked by the choice it has now.
+            var waiting = new List<(string word, int sureness)>();
             foreach (string word in SurestFirst(allWords, chapterClues, storyClues, sources.GridSizeX))
             {
                 if (selection.Count >= settings.wordsPerCrossword) break;
@@ -114,8 +117,15 @@ public partial class ChapterGenerator
                 if (choice is null) continue;
                 // A phrase in a doubtful sense is worse than none: it is never asked.
                 if (!choice.IsConfident && AnswerText.IsPhrase(word)) continue;
-                if (!IsSure(choice, storyClues) && selection.Count >= settings.doubtfulWordsUpTo) continue;
-                Select(word, choice.Clue, choice);
+                if (IsSure(choice, storyClues)) Select(word, choice.Clue, choice);
+                else waiting.Add((word, SurenessOf(choice, storyClues)));
+            }
+            foreach (var (word, _) in waiting.OrderByDescending(w => w.sureness))
+            {
+                if (selection.Count >= Math.Min(settings.wordsPerCrossword, settings.doubtfulWordsUpTo)) break;
+                if (selection.Exists(s => AnswerText.SharePart(s.word, word))) continue;
+                var choice = chapterClues.Choose(word, selection, out _);
+                if (choice is not null && (choice.IsConfident || !AnswerText.IsPhrase(word))) Select(word, choice.Clue, choice);
             }
         }
         else
@@ -159,7 +169,7 @@ public partial class ChapterGenerator
         foreach (string word in allWords)
         {
             if (!seen.Add(word) || !FitsTheGrid(word, gridSizeX)) continue;
-            var choice = chapterClues.Choose(word, Array.Empty<CrossWord>(), out _);
+            var choice = chapterClues.ChooseAlone(word);
             if (choice is not null) ranked.Add((word, SurenessOf(choice, storyClues)));
         }
         return ranked.OrderByDescending(r => r.sureness).Select(r => r.word).ToList();

@@ -62,13 +62,37 @@ public static class ClueText
     public const int WordsBesideBlank = 3;
 
     /// <summary>True when a clue holds a blank and fewer than three other words that say something (articles,
-    /// "to", "of" and the like not counted), or begins with the blank.</summary>
+    /// "to", "of" and the like not counted), or begins with the blank, or the blank stands for the thing defined.</summary>
     public static bool TooFewWordsBesideBlank(string clue)
     {
         if (!clue.Contains(Blank, StringComparison.Ordinal)) return false;
         // "___ color or pigment", "___ something concrete, as by lifting": the answer would define itself.
-        if (clue.StartsWith(Blank, StringComparison.Ordinal)) return true;
+        if (clue.StartsWith(Blank, StringComparison.Ordinal) || DefinesByItself(clue)) return true;
         return SenseDictionary.WordsOf(clue).Count(w => w.Length > 1 && !EmptyWords.Contains(w)) < WordsBesideBlank;
+    }
+
+    // Words after a blank that leave it the head of its phrase: "put into a certain ___ or abstract location",
+    // "changed for the ___ in health", "being or characteristic of a ___ thing". A blank before a noun of its own
+    // ("plasma, ___ cells, and platelets") only names a compound.
+    private static readonly HashSet<string> AfterAHeadBlank = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "or", "and", "in", "of", "to", "for", "with", "by", "on", "at", "from", "as", "that", "which", "who",
+        "thing", "things", "person", "people", "one", "point", "manner", "way", "state", "quality",
+    };
+
+    // True when a blank in the clue stands for the thing the clue defines: the answer would define itself.
+    private static bool DefinesByItself(string clue)
+    {
+        int at = 0;
+        while ((at = clue.IndexOf(Blank, at, StringComparison.Ordinal)) >= 0)
+        {
+            at += Blank.Length;
+            string rest = clue[at..].TrimStart();
+            if (rest.Length == 0 || !char.IsLetter(rest[0])) continue;
+            string next = new(rest.TakeWhile(char.IsLetter).ToArray());
+            if (AfterAHeadBlank.Contains(next)) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -28,6 +28,9 @@ public class ShowStoryButton : Behaviour, IUsesGameState
     /// <summary>The frame picture of a story the player made.</summary>
     public string? customStorySprite;
 
+    /// <summary>The selection frame around the entry whose story the details beside the grid show (a wide window).</summary>
+    public Node? chosenMark;
+
     // The story this entry was filled with, so that a press after the library changed cannot reach another one.
     private StoryData? _shown;
 
@@ -92,6 +95,15 @@ public class ShowStoryButton : Behaviour, IUsesGameState
     }
 
     public void StorySelected() => storyList.StorySelected(myStoryIndex, _shown);
+
+    /// <summary>The story this entry shows.</summary>
+    public StoryData? Story => _shown;
+
+    /// <summary>Marks the entry as the one whose details stand beside the grid, or takes the mark off.</summary>
+    public void ShowChosen(bool chosen)
+    {
+        if (chosenMark is not null) chosenMark.Active = chosen;
+    }
 
     /// <summary>
     /// "Downloading..." while the story's crosswords are on their way, else the price while a priced story is

@@ -43,13 +43,36 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
 
     public Node Root => Node!;
 
-    /// <summary>Shows the story, which becomes the current one; a story no longer in the library shows the current one.</summary>
+    /// <summary>
+    /// Shows the story, which becomes the current one; a story no longer in the library shows the current one. In a
+    /// wide window the details stand in a pane beside the story grid.
+    /// </summary>
     public void Entered(StoryData story)
     {
         int index = Manager.data.stories.IndexOf(story);
         if (index >= 0) Manager.data.currentStoryIndex = index;
+        _shown = Story;
         Entered();
         ShowDetails();
+        FollowShape();
+    }
+
+    // The story the screen was entered with; it may have left the library since (deleted).
+    private StoryData? _shown;
+
+    /// <summary>In a wide window the story grid stands beside the details: the focus reaches its entries first.</summary>
+    public Node? Beside => storyList.Root;
+
+    /// <summary>In a wide window the focus starts on Solve or Read, so Enter on an entry and Enter again opens the chapter.</summary>
+    public Button? FirstFocus => Wide ? chapterBtns[2].Button : null;
+
+    private bool Wide => Scene.Shape == CanvasShape.Landscape;
+
+    /// <summary>Shows the story grid beside the details while they are up in a wide window, and hides it otherwise.</summary>
+    public void FollowShape()
+    {
+        // Also called while the scene is built, before the screens are handed over.
+        if (Screens is { } screens && screens.Current == this) storyList.ShowBeside(Wide ? _shown : null);
     }
 
     /// <summary>The statistics panel shows with the screen.</summary>
@@ -123,6 +146,7 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
 
     public void CloseDetails()
     {
+        if (_shown is not null) storyList.CameBackFrom(_shown);
         storyList.ShowStories();
         inventory?.CloseInventory();
     }
@@ -130,6 +154,7 @@ public class StoryDetails : Behaviour, IScreen<StoryData>, IUsesScreens, IUsesGa
     // Left by any way (a chapter, Settings, the character screen), no selection stays behind.
     public void Left()
     {
+        storyList.ShowBeside(null);
         inventory?.ShowStatPanel(false);
         inventory?.CloseInventory();
     }

@@ -28,6 +28,18 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
     /// <summary>Shown in place of the list while the library is empty.</summary>
     public Node? emptyNotice;
 
+    /// <summary>The line in the pane beside the grid (a wide window) while no story's details stand there.</summary>
+    public Node? paneHint;
+
+    // The story whose details stand beside the grid in a wide window; null while the list is shown alone.
+    private StoryData? _beside;
+
+    // The story whose details the player went back from: in a wide window the focus comes back to its entry.
+    private StoryData? _backFrom;
+
+    // A story, the library or the character changed since the entries were built.
+    private bool _stale = true;
+
     public GameScreens Screens { get; set; } = null!;
 
 
@@ -36,17 +48,29 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
     /// <summary>The list is the first screen; going to it starts the way back afresh, and Escape on it does nothing.</summary>
     public bool IsHome => true;
 
-    public void Entered() => RebuildList();
+    public void Entered()
+    {
+        // Back from the details beside the grid, the grid stays where the player had scrolled it.
+        RebuildList(keepScroll: Wide && _backFrom is not null);
+    }
+
+    public void Left() => _backFrom = null;
 
     public void Back() { }
+
+    /// <summary>In a wide window, back from a story's details, the focus comes back to that story's entry.</summary>
+    public Button? FirstFocus => Wide && _backFrom is not null ? EntryOf(_backFrom)?.button : null;
+
+    private bool Wide => Scene.Shape == CanvasShape.Landscape;
 
     private GameData Data => GameState.data;
 
     public void ShowStories() => Screens.Enter(this);
 
-    /// <summary>Redraws the list whenever the library changes.</summary>
+    /// <summary>Redraws the list whenever the library changes; any change an entry shows makes the entries old.</summary>
     public void Listen(GameChanges changes) => changes.Changed += change =>
     {
+        if (change.Kind is ChangeKind.Story or ChangeKind.Library or ChangeKind.Character or ChangeKind.Loaded) _stale = true;
         if (change.Kind == ChangeKind.Library) RebuildIfShown();
     };
 
@@ -54,10 +78,47 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
     public void RebuildIfShown()
     {
         if (Screens.Current == this) RebuildList();
+        else if (_beside is not null) RebuildList(keepScroll: true);
     }
 
-    private void RebuildList()
+    /// <summary>
+    /// The grid beside a story's details (a wide window), with that story's entry marked and in view; null hides the
+    /// list again. The entries are built afresh only when something they show has changed.
+    /// </summary>
+    public void ShowBeside(StoryData? story)
     {
+        _beside = story;
+        Root.Active = story is not null || Screens.Current == this;
+        if (story is null) return;
+        if (_stale) RebuildList(keepScroll: true);
+        else MarkChosen();
+        if (EntryOf(story) is { } entry) FocusOrder.Reveal(entry.button);
+    }
+
+    /// <summary>The story whose details stand beside the grid, if any.</summary>
+    public StoryData? Beside => _beside;
+
+    /// <summary>The details are left for the list: in a wide window the focus comes back to this story's entry.</summary>
+    public void CameBackFrom(StoryData story) => _backFrom = story;
+
+    private ShowStoryButton? EntryOf(StoryData story) => allStoryButtons.FirstOrDefault(e => e.Story == story);
+
+    // The chosen story's entry carries the mark; the pane's line shows while no story stands there.
+    private void MarkChosen()
+    {
+        foreach (var entry in allStoryButtons) entry.ShowChosen(_beside is not null && entry.Story == _beside);
+        ShowPaneHint();
+    }
+
+    private void ShowPaneHint()
+    {
+        if (paneHint is not null) paneHint.Active = _beside is null && allStoryButtons.Count > 0;
+    }
+
+    private void RebuildList(bool keepScroll = false)
+    {
+        float scrolled = (1 - storyContainer.NormalizedPosition) * storyContainer.ScrollRange;
+        _stale = false;
         foreach (var entry in allStoryButtons) entry.Node?.Destroy();
         allStoryButtons.Clear();
 
@@ -73,6 +134,9 @@ public class StorySelection : Behaviour, IScreen, IUsesScreens, IUsesGameState
             allStoryButtons.Add(entry);
         }
         LayOutEntries();
+        MarkChosen();
+        if (keepScroll && storyContainer.ScrollRange > 0)
+            storyContainer.NormalizedPosition = 1 - MathF.Min(1, scrolled / storyContainer.ScrollRange);
     }
 
     /// <summary>The entries in the order they are shown, top first.</summary>

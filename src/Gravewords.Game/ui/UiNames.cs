@@ -37,6 +37,10 @@ public static class UiNames
     /// <summary>The board's button that opens the clue sheet in portrait.</summary>
     public const string Clues = "Clues";
 
+    /// <summary>The pane beside the story grid in a wide window, and the mark on the entry whose details stand there.</summary>
+    public const string StoryPane = "StoryPane";
+    public const string ChosenMark = "ChosenMark";
+
     /// <summary>A screen's path under the canvas, e.g. "SafeArea/Panels/StoryDetails".</summary>
     public static string PanelPath(string screen) => $"{SafeArea}/{Panels}/{screen}";
 

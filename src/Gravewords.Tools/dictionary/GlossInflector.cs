@@ -285,6 +285,12 @@ public sealed class GlossInflector(WordNetDatabase db)
             }
             string core = Core(token);
             if (core.Length == 0) break;
+            // "a human being", "a spiritual being": "being" closes a noun of WordNet's own and is its head.
+            if (i > from && core == "being" && db.Senses.ContainsKey(Core(tokens[i - 1]) + "_being"))
+            {
+                head = i;
+                break;
+            }
             if (i > from && (PhraseEnds.Contains(core) || GrammarWords.Contains(core)))
             {
                 // "a loose and crumbling earthy deposit": adjectives joined before the noun do not end the phrase.

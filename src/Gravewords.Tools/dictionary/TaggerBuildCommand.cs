@@ -85,7 +85,7 @@ public sealed class TaggerBuildCommand : IToolCommand
     /// <summary>
     /// The lexicon's words that a story token can be (letters only, the clitics, single marks), each with its tags.
     /// A plural the lexicon knows only as a verb ("recesses": VBZ) also gets NNS when its singular is a noun, and the
-    /// other way round, so that the rules may choose between them; likewise a word known only as a verb gets NN when
+    /// other way round, so that the rules may choose between them; likewise a verb the lexicon never lists as a noun gets NN when
     /// WordNet has it as a noun. The first tag, the likeliest, stays first.
     /// </summary>
     public static SortedDictionary<string, List<string>> ReadLexicon(string source, Func<string, bool>? isNoun = null)
@@ -111,8 +111,8 @@ public sealed class TaggerBuildCommand : IToolCommand
         }
         foreach (var (word, tags) in all)
         {
-            // A word known only as a verb that WordNet has as a noun may be one ("ingress nor egress").
-            if (isNoun is not null && tags.TrueForAll(t => t.StartsWith("VB", StringComparison.Ordinal)) && tags.Contains("VB") && isNoun(word))
+            // A verb the lexicon never lists as a noun may be one where WordNet has it ("ingress nor egress", "whose colour").
+            if (isNoun is not null && tags.Contains("VB") && !tags.Exists(t => t.StartsWith("NN", StringComparison.Ordinal)) && isNoun(word))
                 tags.Add("NN");
         }
         return new SortedDictionary<string, List<string>>(all, StringComparer.Ordinal);

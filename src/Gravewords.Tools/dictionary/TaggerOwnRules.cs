@@ -30,7 +30,8 @@ public static class TaggerOwnRules
         {
             rules.Add(R("VB", "NN", TaggerCondition.PrevTag, det));
             rules.Add(R("VBP", "NN", TaggerCondition.PrevTag, det));
-            foreach (string next in new[] { "IN", ".", ",", "CC", ":", "TO", "VBD", "VBZ", "MD" })
+            // Not before "and": "a black and lurid tarn", "a faithful and sagacious dog" join adjectives.
+            foreach (string next in new[] { "IN", ".", ",", ":", "TO", "VBD", "VBZ", "MD" })
                 rules.Add(R("JJ", "NN", TaggerCondition.SurroundTag, det, next));
         }
         // "the well in the garden": after a determiner and before the phrase ends, an adverb is a noun.
@@ -65,11 +66,17 @@ public static class TaggerOwnRules
             foreach (string det in new[] { "PRP$", "DT", "POS" })
                 rules.Add(R(from, "NN", TaggerCondition.Prev2Tag, det, "JJ"));
         }
+        // "whose colour varied": a noun after "whose", and then its past.
+        foreach (string from in new[] { "VB", "VBP" })
+            rules.Add(R(from, "NN", TaggerCondition.PrevTag, "WP$"));
+        rules.Add(R("VBN", "VBD", TaggerCondition.Prev2Tag, "WP$", "NN"));
         // "you fancy me": a verb between two personal pronouns (its base form, which the lexicon lists).
         foreach (string from in new[] { "JJ", "NN" })
             rules.Add(R(from, "VB", TaggerCondition.SurroundTag, "PRP", "PRP"));
         // "were close fastened": an adverb between "be" and a participle.
         rules.Add(R("NN", "RB", TaggerCondition.SurroundTag, "VBD", "VBN"));
+        // "a faithful and sagacious dog": a word joined to an adjective that can be one is one.
+        rules.Add(R("NN", "JJ", TaggerCondition.Next2Tag, "CC", "JJ"));
         // "oozier and wetter": a comparative joined to a comparative.
         rules.Add(R("NN", "JJR", TaggerCondition.Prev2Tag, "JJR", "CC"));
         // "much deeper", "far colder": a degree word before a comparative.

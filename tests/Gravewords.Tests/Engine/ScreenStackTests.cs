@@ -25,14 +25,49 @@ public sealed class ScreenStackTests
             if (!Home) stack.Enter(stack.Beneath!);
         }
         public bool TakeKey(Key key) => Keys?.Invoke(key) == true;
+        public Node? Beside { get; init; }
+        public Button? FirstFocus { get; init; }
     }
 
-    private Page Make(string name, bool home = false, bool passing = false, Func<Key, bool>? keys = null)
+    private Page Make(string name, bool home = false, bool passing = false, Func<Key, bool>? keys = null, Node? beside = null,
+        Func<Node, Button>? firstFocus = null)
     {
         var root = _e.Scene.Canvas.AddChild(new Node(name) { Active = false });
         root.Stretch();
         root.AddChild(new Button(name + "-button") { Size = new Vector2(100, 100) });
-        return new Page(root, _journal, _e.Scene.Screens) { Home = home, Passing = passing, Keys = keys };
+        return new Page(root, _journal, _e.Scene.Screens)
+        {
+            Home = home, Passing = passing, Keys = keys, Beside = beside, FirstFocus = firstFocus?.Invoke(root),
+        };
+    }
+
+    [Fact]
+    public void TheNodeShownBesideAScreenTakesTheFocusFirstWhileItIsShownAndTheScreenSaysWhereTheRingStarts()
+    {
+        var list = Make("list", home: true);
+        var second = list.Root.AddChild(new Button("list-second") { Size = new Vector2(100, 100), Position = new Vector2(0, -300) });
+        var details = Make("details", beside: list.Root, firstFocus: root => root.AddChild(new Button("details-first")
+        {
+            Size = new Vector2(100, 100), Position = new Vector2(0, 300),
+        }));
+        var stack = _e.Scene.Screens;
+        _e.Scene.Start();
+        stack.Enter(list);
+        stack.Enter(details);
+        list.Root.Active = true;
+        _e.Input.Press(Key.Tab);
+        _e.Frames(2);
+        Assert.Equal("details-first", _e.Scene.Input.FocusRing?.Name);
+        Assert.Equal(new[] { "list-button", "list-second", "details-first", "details-button" },
+            FocusOrder.Pressables(stack.Layer).Select(b => b.Name));
+        _e.Scene.Input.FocusOn(second);
+        Assert.Same(second, _e.Scene.Input.FocusRing);
+
+        // Hidden, the node beside adds nothing, and the focus stays within the screen.
+        list.Root.Active = false;
+        Assert.Equal(new[] { "details-first", "details-button" }, FocusOrder.Pressables(stack.Layer).Select(b => b.Name));
+        _e.Scene.Input.FocusOn(second);
+        Assert.NotSame(second, _e.Scene.Input.FocusRing);
     }
 
     [Fact]

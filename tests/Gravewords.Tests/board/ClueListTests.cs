@@ -101,6 +101,20 @@ public sealed class ClueListTests : IDisposable
     }
 
     [Fact]
+    public void LeftOrRightInTheListHandTheKeysBackToTheBoardWhichMovesThatWay()
+    {
+        _b.Game.Click(Entry(Haunt).button);
+        _b.Press(Key.Down);
+        Assert.True(List.HasKeys);
+        _b.Press(Key.Right); // the nearest word start right of HAUNT's (1,0): TOMB's (4,0)
+        Assert.False(List.HasKeys);
+        Assert.Null(_b.Game.Scene.Input.FocusRing);
+        Assert.Equal(Tomb, Board.saveCurrentWord);
+        _b.Press(Key.Down); // the board's arrow again: MASONRY's start (4,2) below TOMB's
+        Assert.Equal(Masonry, Board.saveCurrentWord);
+    }
+
+    [Fact]
     public void TabAfterTheLastWordBringsTheKeysToTheListAndTabFromTheListGoesOnToTheFirstWord()
     {
         for (int i = 0; i < 4; i++) _b.Press(Key.Tab);
@@ -174,6 +188,24 @@ public sealed class ClueListTests : IDisposable
         int expected = how == Picking.ArrowUp ? above : last;
         Assert.Equal(expected, Board.saveCurrentWord);
         Assert.True(InView(Entry(expected), view), $"entry {expected} is out of the list's view");
+    }
+
+    [Fact]
+    public void AnotherPuzzlesListStartsAtItsTop()
+    {
+        _b.Dispose();
+        _b = new BoardGame(state => state.stories[0].puzzles[0] = LongList());
+        _b.Game.Scene.SetShape(CanvasShape.Landscape);
+        _b.OpenBoard();
+        _b.Press(Key.BackTab); // the last word, at the foot of the list
+        Assert.True(List.scroll.NormalizedPosition < 1);
+
+        Board.Render(BoardGame.MakePuzzle(1));
+        _b.Game.Frames(1);
+        Assert.Equal(1f, List.scroll.NormalizedPosition);
+        var heading = List.list.Children[0];
+        Assert.Equal(ClueList.AcrossHeading, ((Label)heading).Text);
+        Assert.True(heading.WorldRect.Top <= List.scroll.WorldRect.Top + 0.5f);
     }
 
     private static bool InView(ClueEntry entry, Rect view)

@@ -141,6 +141,8 @@ public sealed class ClueSheetTests : IDisposable
         Assert.Same(Entry(Tomb).button, Scene.Input.FocusRing);
         _b.Press(Key.BackTab);
         Assert.Same(Entry(Haunt).button, Scene.Input.FocusRing);
+        _b.Press(Key.Left, Key.Right); // nothing sideways on the sheet, and nothing reaches the board beneath
+        Assert.Same(Entry(Haunt).button, Scene.Input.FocusRing);
         Assert.Equal(Masonry, Board.saveCurrentWord); // walking selects nothing yet
 
         _b.Press(Key.Enter);

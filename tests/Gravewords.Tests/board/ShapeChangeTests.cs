@@ -102,8 +102,10 @@ public sealed class ShapeChangeTests : IDisposable
     }
 
     [Fact]
-    public void TheStoryListInLandscapeStandsInTwoColumnsOfCardsWithItsButtonsInTheMiddle()
+    public void TheStoryListInLandscapeStandsInTwoColumnsOfCardsBesideThePaneWithItsButtonsUnderThem()
     {
+        var list = GameScreens.Of(Scene).StorySelection.Root;
+        var before = list.Children.Select(ScreenShapes.Layout.Of).ToList();
         Scene.SetShape(CanvasShape.Landscape);
         _b.Game.Get<StorySelection>().ShowStories();
         _b.Game.Frames(2);
@@ -111,10 +113,20 @@ public sealed class ShapeChangeTests : IDisposable
         Assert.Equal(2, cards.Count);
         Assert.Equal(cards[0].Center.Y, cards[1].Center.Y, 1);
         Assert.True(cards[0].Right < cards[1].Left);
-        var row = GameScreens.Of(Scene).StorySelection.Root.FindChild(UiNames.ButtonRow)!;
+        var pane = list.FindChild(UiNames.StoryPane)!;
+        Assert.True(pane.ActiveInHierarchy);
+        Assert.True(cards[1].Right < pane.WorldRect.Left);
+        Assert.Equal(Scene.CanvasSize.X / 2, pane.WorldRect.Right, 1);
+        // The buttons stand in the middle of the grid's part of the width, under the cards.
+        var row = list.FindChild(UiNames.ButtonRow)!;
         var buttons = row.Children.Where(c => c.Active).Select(c => c.WorldRect).ToList();
-        Assert.Equal(0, (buttons.Min(r => r.Left) + buttons.Max(r => r.Right)) / 2, 1);
+        Assert.Equal((pane.WorldRect.Left - Scene.CanvasSize.X / 2) / 2, (buttons.Min(r => r.Left) + buttons.Max(r => r.Right)) / 2, 1);
+        Assert.True(buttons.Max(r => r.Top) < cards.Min(r => r.Bottom));
         Assert.Empty(LayoutCheck.Problems(Scene));
+
+        Scene.SetShape(CanvasShape.Portrait);
+        Assert.Equal(before, list.Children.Select(ScreenShapes.Layout.Of).ToList());
+        Assert.False(pane.ActiveInHierarchy);
     }
 
     private static Dictionary<string, ScreenShapes.Layout> Layouts(Node panel) =>

@@ -45,6 +45,15 @@ public static class LayoutScreens
             g.State.stories.Clear();
             g.Get<StorySelection>().ShowStories();
         },
+        // In a wide window the details of the story chosen stand beside the grid of cards.
+        ["story list, a story chosen"] = g => g.Click(Entry(g, Longest.CatalogueTitle + " IV").button),
+        ["story list, a story chosen far down a full library"] = g =>
+        {
+            while (g.State.stories.Count < g.Data.config.maxNumberOfStories)
+                g.State.stories.Add(OneWordChapters(Longest.CatalogueTitle[..^2] + g.State.stories.Count, 3, 1, author: Longest.CatalogueAuthor));
+            g.Data.Changed(ChangeKind.Library);
+            OpenDetails(g, Longest.CatalogueTitle + " IV");
+        },
         ["story details, catalogue story"] = g => OpenDetails(g, Longest.CatalogueTitle + " III"),
         ["story details, created story"] = g => OpenDetails(g, Longest.CreatedTitle),
         ["story details, inventory open"] = g =>
@@ -349,6 +358,9 @@ public static class LayoutScreens
         GameServicesConfig(g)["leaderboards"]!.AsArray().Select(l => new LeaderboardInfo((string)l!["id"]!, (string)l["name"]!, Longest.Mana)).ToList();
 
     private static int IndexOf(GameFixture g, string title) => g.State.stories.FindIndex(s => s.storyName == title);
+
+    private static ShowStoryButton Entry(GameFixture g, string title) =>
+        g.Get<StorySelection>().EntriesInOrder().Single(e => e.Story!.storyName == title);
 
     private static void OpenDetails(GameFixture g, string title)
     {

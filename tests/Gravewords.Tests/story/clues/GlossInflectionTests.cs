@@ -16,11 +16,12 @@ public sealed class GlossInflectionTests : IDisposable
             .Words("n", "covering top building stone grave elevation pitcher man cutlery mill card cards game fall word power noise "
                 + "sound place odor sense extremity limb life question answer attribute bench back church structure jaw part day time sunset "
                 + "attire play flower sweet spring officer charge mark go take hold give offensive cause yield down partition thickness "
-                + "piece furniture place fold tissue")
+                + "piece furniture place fold tissue human being human_being spiritual spiritual_being attendant god mansion large")
             .Sense("n", "pew", "benches in a church")
             // Plurals that WordNet's own glosses use, so that English is known to count these things.
             .Sense("n", "plural", "times parts extremities elevations buildings stones coverings days officers marks partitions pieces")
-            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose sweet architectural fleshy down")
+            .Words("a", "large unpleasant free physical direct bad olfactory superior prehensile later loose sweet architectural fleshy down "
+                + "human spiritual attendant stately")
             .Exception("verb", "took", "take").Exception("verb", "taken", "take").Exception("verb", "lost", "lose")
             .Exception("verb", "was", "be").Exception("verb", "been", "be").Exception("verb", "is", "be")
             .Exception("verb", "addrest", "address").Exception("verb", "gave", "give").Exception("verb", "given", "give")
@@ -96,6 +97,10 @@ public sealed class GlossInflectionTests : IDisposable
     [InlineData("hard bonelike structures in the jaws", ClueForm.Plural, "hard bonelike structures in the jaws")]
     [InlineData("the cards held in a game", ClueForm.Plural, "the cards held in a game")]
     [InlineData("the latter part of the day", ClueForm.Plural, "the latter parts of the day")]
+    // "being" closes a noun of WordNet's own; adjectives that are now and then nouns stay singular before "and".
+    [InlineData("a human being", ClueForm.Plural, "human beings")]
+    [InlineData("a spiritual being attendant upon God", ClueForm.Plural, "spiritual beings attendant upon God")]
+    [InlineData("a large and stately mansion", ClueForm.Plural, "large and stately mansions")]
     // Adjectives: graded by their own form, or with more and most.
     [InlineData("large in size", ClueForm.Comparative, "larger in size")]
     [InlineData("bad in manner", ClueForm.Superlative, "worst in manner")]

@@ -105,6 +105,10 @@ public sealed class SenseInContextTests
     [InlineData("the fluid that contains plasma, ___ cells, and platelets", "the fluid that contains plasma, ___ cells, and platelets", false)]
     [InlineData("___ something concrete, as by lifting, pushing, or taking off, or ___ something abstract",
         "___ something concrete, as by lifting, pushing, or taking off, or ___ something abstract", true)]
+    // A blank that is the head of its phrase: the thing defined is the answer itself.
+    [InlineData("put into a certain ___ or abstract location", "put into a certain ___ or abstract location", true)]
+    [InlineData("changed for the ___ in health or fitness", "changed for the ___ in health or fitness", true)]
+    [InlineData("being or characteristic of a ___ thing or person", "being or characteristic of a ___ thing or person", true)]
     public void ClueWordingThatLeansOnABlankIsMended(string clue, string mended, bool refused)
     {
         Assert.Equal(mended, ClueText.WithoutBlankParts(clue));

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Gravewords.Engine;
+using Gravewords.Game;
+
+namespace Gravewords.Bench;
+
+/// <summary>
+/// The story grid in a wide window with a full library, headless: an idle frame with a story's details in the pane
+/// beside it, another card chosen, and live changes of shape with the pane up, also when the cards are built anew.
+/// </summary>
+public sealed class StoryGridSection : IBenchSection
+{
+    private const int Stories = 30;
+    private const int IdleSamples = 2000;
+    private const int Picks = 60;
+    private const int ShapeChanges = 40;
+
+    public string Name => "story-grid";
+
+    public string Description => "the story grid in a wide window: idle with the pane, a card chosen, live changes of shape";
+
+    public void Run(BenchContext context)
+    {
+        context.Heading($"story-grid: {Stories} stories, landscape, a story's details beside the grid");
+        using var game = new HeadlessGame(context, Stories);
+        var scene = game.Scene;
+        scene.SetShape(CanvasShape.Landscape);
+        var list = scene.Get<StorySelection>();
+        var cards = list.EntriesInOrder().Where(e => e.button.Interactable && e.Story is { } s && (s.purchased || s.price == 0)).Take(2).ToList();
+        list.StorySelected(cards[0].myStoryIndex, cards[0].Story);
+        game.Frames(200);
+        if (!list.Root.ActiveInHierarchy || list.Beside != cards[0].Story)
+            throw new InvalidOperationException("The details do not stand beside the grid.");
+        ReportIdle(context, game);
+        ReportPicks(context, game, list, cards);
+        ReportShapeChanges(context, game, "a live change of shape, the pane up", stale: null);
+        // A story changed while the details stood alone: the cards are built anew as the grid comes back.
+        var story = scene.Get<DataManager>().GetCurrentStory();
+        ReportShapeChanges(context, game, "the same, the cards built anew", stale: () => scene.Get<DataManager>().StoryChanged(story));
+    }
+
+    private static void ReportIdle(BenchContext context, HeadlessGame game)
+    {
+        var samples = new double[IdleSamples];
+        var clock = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < IdleSamples; i++)
+        {
+            clock.Restart();
+            game.Scene.Tick();
+            clock.Stop();
+            samples[i] = clock.Elapsed.TotalMilliseconds * 1000;
+        }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleSamples;
+        Array.Sort(samples);
+        double median = samples[samples.Length / 2];
+        context.Line($"  {"one idle frame, the pane up",-44} median {median,8:F1} us   (goal < 200 us: {(median < 200 ? "met" : "NOT met")}; {bytes:F1} B a frame, goal 0 B: {(bytes == 0 ? "met" : "NOT met")})");
+    }
+
+    // Another card chosen, the pane filled anew, and the frame after it.
+    private static void ReportPicks(BenchContext context, HeadlessGame game, StorySelection list, List<ShowStoryButton> cards)
+    {
+        var samples = new double[Picks];
+        var clock = new Stopwatch();
+        for (int i = 0; i < Picks; i++)
+        {
+            var card = cards[(i + 1) % cards.Count];
+            clock.Restart();
+            list.StorySelected(card.myStoryIndex, card.Story);
+            game.Scene.Tick();
+            clock.Stop();
+            samples[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(samples);
+        double median = samples[samples.Length / 2], worst = samples[^1];
+        context.Line($"  {"another card chosen, and its frame",-44} median {median,8:F3} ms   (goal < 16.7 ms: {(worst < 16.7 ? "met" : "NOT met")} by the worst, {worst:F3} ms)");
+    }
+
+    private static void ReportShapeChanges(BenchContext context, HeadlessGame game, string label, Action? stale)
+    {
+        var changes = new double[ShapeChanges];
+        var frames = new double[ShapeChanges];
+        var clock = new Stopwatch();
+        for (int i = 0; i < ShapeChanges; i++)
+        {
+            var shape = i % 2 == 0 ? CanvasShape.Portrait : CanvasShape.Landscape;
+            if (shape == CanvasShape.Landscape) stale?.Invoke();
+            clock.Restart();
+            game.Scene.SetShape(shape);
+            clock.Stop();
+            changes[i] = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            game.Scene.Tick();
+            clock.Stop();
+            frames[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        double worstChange = changes.Max(), worstFrame = frames.Max();
+        context.Line($"  {label,-44} worst {worstChange,8:F3} ms   (goal < 50 ms: {(worstChange < 50 ? "met" : "NOT met")}); " +
+            $"worst frame after one {worstFrame:F3} ms (goal < 50 ms: {(worstFrame < 50 ? "met" : "NOT met")})");
+    }
+}
