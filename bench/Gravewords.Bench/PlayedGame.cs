@@ -52,7 +52,12 @@ public static class PlayedGame
         string dir = Directory.CreateTempSubdirectory("gravewords-bench-window-").FullName;
         try
         {
-            if (save is not null) File.WriteAllBytes(Path.Combine(dir, "gravewords.save"), save);
+            if (save is not null)
+            {
+                File.WriteAllBytes(Path.Combine(dir, "gravewords.save"), save);
+                // With the folder's lock file beside it, as this build leaves it: the save's stamps are universal.
+                File.WriteAllBytes(Path.Combine(dir, "gravewords.lock"), Array.Empty<byte>());
+            }
             var args = new List<string> { Host, "--data-dir", dir };
             if (emptyCatalogue)
             {

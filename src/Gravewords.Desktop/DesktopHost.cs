@@ -32,7 +32,7 @@ public sealed class DesktopHost : IDisposable
     private readonly WindowKeeper _window;
     private bool _minimised;
 
-    private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock)
+    private DesktopHost(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock, TimeZoneInfo? localStampZone)
     {
         _options = options;
         _clock = clock;
@@ -40,7 +40,7 @@ public sealed class DesktopHost : IDisposable
             options.RemembersWindow);
         _dataPath = dirs.DataPath;
         _log = log;
-        _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread);
+        _platform = new DesktopPlatform(options, dirs, log, _clock, _mainThread, localStampZone);
         _fonts = new FontCache(_platform.Assets, log);
         _sprites = new SpriteCache(_platform.Assets, log);
         _renderer = new CanvasRenderer(_viewport, _fonts, _sprites);
@@ -87,6 +87,8 @@ public sealed class DesktopHost : IDisposable
         // Nothing is written into the folder before its lock is ours: a second copy would roll back the first's progress.
         using var folderLock = TakeFolder(dirs.DataPath, options.ScreenshotFile is null && !options.Measure, out int? refused);
         if (refused is int code) return code;
+        // A save older than the folder's lock was stamped by the machine's local clock; it is read in this zone once.
+        var localStampZone = folderLock!.IsNew ? TimeZoneInfo.Local : null;
         string logPath = Path.Combine(dirs.DataPath, DesktopPlatform.LogFile);
         var clock = new DesktopClock();
         var log = new FileLog(logPath, () => clock.Now);
@@ -111,9 +113,11 @@ public sealed class DesktopHost : IDisposable
         // The scene is built while the window opens; nothing in it needs the window until the first frame.
         var building = Task.Run(() =>
         {
-            var host = new DesktopHost(options, dirs, log, clock);
+            var host = new DesktopHost(options, dirs, log, clock, localStampZone);
             // Starting it reads the tables, the save and the catalogue's address: work the window need not wait for.
+            var started = System.Diagnostics.Stopwatch.StartNew();
             host._scene.Start();
+            host._sceneStartSeconds = started.Elapsed.TotalSeconds;
             return host;
         });
         if (!OpenWindow(options, log))
@@ -125,7 +129,9 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
+            var waiting = System.Diagnostics.Stopwatch.StartNew();
             using var host = building.GetAwaiter().GetResult();
+            host._windowWaitedSeconds = waiting.Elapsed.TotalSeconds;
             return host.Loop();
         }
         // A missing assets folder or broken designer data: a fault of the installation, said as it is.
@@ -259,13 +265,16 @@ public sealed class DesktopHost : IDisposable
         // On the main thread, with the window open: the rest of the host was built beside the opening window.
         _window.Restore();
         UpdateViewport();
+        if (_options.Measure && !_options.MeasureFrames && !_options.MeasureIdle) _startUpFrames = new StartUpFrames(_pacer);
         _scene.Start();
+        _startUpFrames?.Started(_sceneStartSeconds, _windowWaitedSeconds);
         using var front = FrontRequests.Listen(_dataPath, () => _mainThread.Post(ComeToFront), _log);
         _platform.QuitRequest.ListenForSignals();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequest.Requested)
         {
             _mainThread.RunPending(_log.Write);
+            if (_startUpFrames is { } startUp && startUp.Done(_scene.Get<DataManager>().data)) return ReportFrames(startUp.Report());
             if (TrackMinimised())
             {
                 _platform.Notifications.Update(windowMinimised: true);
@@ -282,7 +291,9 @@ public sealed class DesktopHost : IDisposable
             _clock.SetFrameTime(interval);
             if (Raylib.IsFileDropped()) _platform.Files.AddDropped(Raylib.GetDroppedFiles());
             _tour?.BeforeTick();
+            double tickStart = _pacer.Now;
             _scene.Tick();
+            _startUpFrames?.Ticked(_pacer.Now - tickStart);
             _platform.EndFrame();
             _platform.Audio.Update();
             _idle?.FrameRan();
@@ -290,6 +301,7 @@ public sealed class DesktopHost : IDisposable
 
             if (!MustDraw(layoutChanged, frameStart))
             {
+                _startUpFrames?.Ended(_pacer.Now - frameStart);
                 // Nothing on screen moved: the window keeps showing the last frame, and only the input is read.
                 Raylib.PollInputEvents();
                 _pacer.WaitForNextFrame(frameStart, precise: false);
@@ -310,12 +322,13 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             // The frame's own work ends once it is drawn and presented.
             _meter?.EndFrame(interval);
+            _startUpFrames?.Ended(_pacer.Now - frameStart);
             if (_tour is { Finished: true }) return TourResult(_tour);
             if (_options.Measure && !_startUpReported && IsInteractive())
             {
                 ReportStartUp();
                 if (_options.MeasureIdle) _idle = new IdleMeter(_scene.Get<DataManager>());
-                else if (!_options.MeasureFrames) return ExitCodes.Done;
+                else if (!_options.MeasureFrames) _startUpFrames!.FirstScreenShown();
                 else _meter = new WindowFrameMeter(_scene.Get<DataManager>());
             }
             if (_meter is { Done: true }) return ReportFrames(_meter.Report());
@@ -360,6 +373,9 @@ public sealed class DesktopHost : IDisposable
         GameScreens.Of(_scene).Current is StorySelection or CharacterCreation;
 
     private WindowFrameMeter? _meter;
+    private StartUpFrames? _startUpFrames;
+    // How long the scene's start took on its worker, and how long the opened window then waited for it.
+    private double _sceneStartSeconds, _windowWaitedSeconds;
 
     private int ReportFrames(IEnumerable<string> report)
     {

@@ -56,7 +56,8 @@ public sealed class HostOptions
           --tour DIR            play through the game by scripted input and save a screenshot
                                 of every screen reached into DIR, then quit
           --measure             print the time from the process start to the first screen the
-                                player can use (the story list or character creation), then quit
+                                player can use (the story list or character creation) and the
+                                longest frames before it and until every story is built, then quit
           --measure-frames      like --measure, then run window frames (idle, then with saves
                                 falling in) and print their times and allocations before quitting
           --measure-idle        like --measure, then leave the game idle for ten seconds and print

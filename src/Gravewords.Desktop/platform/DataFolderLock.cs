@@ -10,17 +10,28 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream _file;
 
-    private DataFolderLock(FileStream file) => _file = file;
+    private DataFolderLock(FileStream file, bool isNew)
+    {
+        _file = file;
+        IsNew = isNew;
+    }
+
+    /// <summary>
+    /// True when the folder had no lock file before this start. Every build that stamps its saves in universal time
+    /// takes the lock, and builds before them had neither: a save found without a lock was stamped in local time.
+    /// </summary>
+    public bool IsNew { get; }
 
     /// <summary>Takes the folder's lock; null when another process holds it. Creates nothing but the lock file.</summary>
     /// <exception cref="IOException">The lock file cannot be opened for another reason (a read-only folder).</exception>
     public static DataFolderLock? TryTake(string dataPath)
     {
         string path = Path.Combine(dataPath, FileName);
+        bool isNew = !File.Exists(path);
         try
         {
             // On Linux FileShare.None is an flock on the open file, which a second open of it is refused.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), isNew);
         }
         catch (IOException e) when (IsHeldElsewhere(e, path))
         {

@@ -11,7 +11,8 @@ public sealed class DesktopPlatform : IDisposable
 
     private readonly NetHttp _http = new();
 
-    public DesktopPlatform(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock, MainThreadQueue mainThread)
+    public DesktopPlatform(HostOptions options, DataDirectories dirs, FileLog log, DesktopClock clock, MainThreadQueue mainThread,
+        TimeZoneInfo? localStampZone = null)
     {
         Log = log;
         Assets = new FileAssets(FileAssets.Locate());
@@ -29,7 +30,7 @@ public sealed class DesktopPlatform : IDisposable
         Platform = new Platform
         {
             Assets = Assets,
-            Storage = new DesktopStorage(dirs.DataPath),
+            Storage = new DesktopStorage(dirs.DataPath, localStampZone),
             Preferences = new JsonFilePreferences(dirs.PreferencesPath, log),
             Http = _http,
             Clipboard = new RaylibClipboard(),

@@ -7,7 +7,7 @@ namespace Gravewords.Desktop;
 /// <summary>
 /// The keyboard's focus ring around the element it is on, drawn over the whole canvas: a gold line a little
 /// outside the element's own edge, following its rounded corners, on a dark halo on either side, so that it reads
-/// on light and dark grounds alike.
+/// on light and dark grounds alike. Its measures are the element's layout units.
 /// </summary>
 public static class FocusRingRenderer
 {
@@ -16,7 +16,8 @@ public static class FocusRingRenderer
         var rect = element.WorldRect;
         var scale = element.WorldScale;
         float unit = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        float gap = Theme.FocusRingGap, ring = Theme.FocusRingWidth, halo = Theme.FocusHaloWidth;
+        // Scaled with the element, so a screen framed smaller in a wide window keeps its ring clear of its texts.
+        float gap = Theme.FocusRingGap * unit, ring = Theme.FocusRingWidth * unit, halo = Theme.FocusHaloWidth * unit;
         float radius = (element.CornerRadius * unit + gap + ring) * space.Scale;
         float alpha = element.HierarchyAlpha;
         var outer = space.ToDraw(Grow(rect, gap + ring + halo));

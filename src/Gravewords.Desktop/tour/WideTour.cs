@@ -6,14 +6,18 @@ namespace Gravewords.Desktop;
 
 /// <summary>
 /// The landscape pass: the window made wide in the middle of the board (the clue list beside it, a clue picked from
-/// the list, Tab into the list) and back, and at the end the story grid, the reader and the merchant in a wide
-/// window. Opened in a wide window, the tour makes it portrait for the board's portrait steps and wide again after.
+/// the list, Tab into the list) and back, and at the end the story grid, the reader, the merchant and the character
+/// screen in a wide window. Opened in a wide window, the tour makes it portrait for the board's portrait steps and wide
+/// again after.
 /// </summary>
 public static class WideTour
 {
     private const int WideWidth = 1920, WideHeight = 1080;
 
     private static RenderCrossword Board => TourGame.Scene.Get<RenderCrossword>()!;
+    private static Merchant Shop => TourGame.Scene.Get<Merchant>()!;
+    private static Inventory Bag => TourGame.Scene.Get<Inventory>()!;
+    private static CharacterCreation Creation => TourGame.Scene.Get<CharacterCreation>()!;
 
     // The window the tour opened with, and a portrait one of its height when that one is wide.
     private static (int width, int height) _openingWindow, _portraitWindow;
@@ -61,6 +65,26 @@ public static class WideTour
     private static bool PaneShows(StoryData? story) =>
         story is not null && GameScreens.Of(TourGame.Scene).Current is StoryDetails && Grid.Root.ActiveInHierarchy
         && Grid.Beside == story && Grid.EntriesInOrder().Single(e => e.Story == story).chosenMark?.Active == true;
+
+    private static (int size, float position) _readerPlace;
+
+    private static (int size, float position) ReaderPlace()
+    {
+        var reader = TourGame.Scene.Get<ShowChapterText>();
+        return (reader.FontSize, reader.textScroll.NormalizedPosition);
+    }
+
+    private static bool KeptPlace()
+    {
+        var (size, position) = ReaderPlace();
+        return size == _readerPlace.size && MathF.Abs(position - _readerPlace.position) < 0.001f;
+    }
+
+    // Every step of a text size button, to the end of its range.
+    private static void PressToTheEnd(Action step)
+    {
+        for (int i = 0; i < 20; i++) step();
+    }
 
     /// <summary>Notes the opening window and makes it portrait for the board's portrait steps (nothing to do when it is).</summary>
     public static IReadOnlyList<TourStep> ToPortrait { get; } =
@@ -124,7 +148,19 @@ public static class WideTour
         TourStep.Do("wide-reader", _ => TourGame.Scene.Get<ShowChapterText>()!.ShowText(0)),
         TourStep.Click("wide-reader-larger", $"{Reader}/Larger"),
         TourStep.Press("wide-reader-page-down", Key.PageDown),
+        // The window narrowed and widened again mid-read: the size and the place in the text stay.
+        TourStep.Do("wide-reader-place-noted", _ => _readerPlace = ReaderPlace()),
+        ..Resize("wide-reader-to-portrait", () => _portraitWindow),
+        ..Resize("wide-reader-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-reader-place-kept", "the reader kept its text size and its place", _ => KeptPlace(), 1),
         TourStep.Click("wide-reader-smaller", $"{Reader}/Smaller"),
+        TourStep.Do("wide-reader-largest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().IncreaseFontSize)),
+        TourStep.Do("wide-reader-smallest", _ => PressToTheEnd(TourGame.Scene.Get<ShowChapterText>().DecreaseFontSize)),
+        TourStep.Do("wide-reader-as-before", _ =>
+        {
+            var reader = TourGame.Scene.Get<ShowChapterText>();
+            while (reader.FontSize < ShowChapterText.DefaultFontSize) reader.IncreaseFontSize();
+        }),
         // A solved chapter with an enemy keyword: its experience, its reader and its combat, all wide.
         TourStep.Do("wide-chapter-prepared", ReadTour.PrepareChapter),
         TourStep.Do("wide-experience", _ => TourGame.Scene.Get<AnimateXP>()?.AddXP()),
@@ -133,13 +169,18 @@ public static class WideTour
         TourStep.Click("wide-combat-word-lifts", $"{Reader}/Continue"),
         TourStep.WaitSeconds("wide-combat-word-flying", 1.4f),
         TourStep.WaitSeconds("wide-combat-portraits", 1.6f),
+        ..Resize("wide-combat-to-portrait", () => _portraitWindow),
+        ..Resize("wide-combat-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-combat-runs-on", "the combat goes on", s => s.Get<AnimateCombat>().IsFighting, 1),
         TourStep.WaitSeconds("wide-combat-counting", 2.5f),
         TourStep.Script("wide-combat-done", KeyboardTour.TouchThroughTheCombat),
         TourStep.Do("wide-story-list-again", _ => TourGame.Scene.Get<StorySelection>().ShowStories()),
         TourStep.Click("wide-merchant", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Merchant)),
+        ..MerchantInTwoPanes,
         TourStep.Do("wide-popup", s => GameScreens.Of(s).ShowPopup(false, "A wide notice", "Popups stand in the middle of a wide window.")),
         TourStep.Click("wide-popup-closed", $"{UiNames.PopupDialogPath}/{UiNames.Okay}"),
         TourStep.Click("wide-merchant-closed", $"{UiNames.PanelPath(ScreenNames.Merchant)}/{UiNames.Back}"),
+        ..CharacterInTwoPanes,
         ..Pages,
         ..Resize("wide-to-opening-window", () => _openingWindow),
     ];
@@ -192,4 +233,29 @@ public static class WideTour
     ];
 
     private static float _faqScrolled;
+
+    // The offers and the bag side by side: an offer chosen, a tooltip over the bag, and the choice kept through a
+    // change of shape and back.
+    private static IEnumerable<TourStep> MerchantInTwoPanes =>
+    [
+        TourStep.ClickWhere("wide-merchant-offer-chosen", "the first offer", _ => Shop.merchantItems[0].myButton),
+        TourStep.WaitUntil("wide-merchant-offer-priced", "Buy shows the offer's price", _ => Shop.buyText.Text != Merchant.BuyText, 2),
+        TourStep.HoverWhere("wide-merchant-bag-hovered", "the last item wholly in the bag's view",
+            _ => Bag.createdItems.LastOrDefault(t => Within(t.Node!.WorldRect, Bag.itemContainer.WorldRect))?.Node),
+        TourStep.WaitUntil("wide-merchant-bag-tooltip", "the tooltip shows", s => s.Get<ItemTooltip>()?.ShownFor is not null, 3),
+        ..Resize("wide-merchant-to-portrait", () => _portraitWindow),
+        TourStep.WaitUntil("wide-merchant-offer-kept", "the offer is still chosen", _ => Shop.merchantItems[0].IsSelected, 2),
+        ..Resize("wide-merchant-wide-again", () => (WideWidth, WideHeight)),
+        TourStep.WaitUntil("wide-merchant-offer-kept-wide", "the offer is still chosen", _ => Shop.merchantItems[0].IsSelected, 2),
+    ];
+
+    // The character beside the portraits to choose from: a portrait chosen, then closed without a change.
+    private static IEnumerable<TourStep> CharacterInTwoPanes =>
+    [
+        TourStep.Click("wide-character", UiNames.RowButton(ScreenNames.StorySelection, UiNames.Character)),
+        TourStep.ClickWhere("wide-character-portrait", "the sixth portrait", _ => Creation.createdPortraits.ElementAtOrDefault(5)?.Node),
+        TourStep.WaitUntil("wide-character-portrait-shown", "the portrait is the working one",
+            _ => Creation.currentChar.portraitSprite == Creation.createdPortraits[5].saveIconName, 2),
+        TourStep.Click("wide-character-closed", $"{UiNames.PanelPath(ScreenNames.CharacterCreation)}/{UiNames.Close}"),
+    ];
 }

@@ -23,7 +23,7 @@ public static class FocusOrder
         }
         var own = new List<Button>();
         Collect(layer.Root, own);
-        found.AddRange(InReadingOrder(own));
+        found.AddRange(ByArea(own, layer.Root.FocusAreas));
         foreach (var extra in layer.ExtraRoots)
         {
             var more = new List<Button>();
@@ -44,6 +44,24 @@ public static class FocusOrder
         if (n is Button b && CanFocus(b)) into.Add(b);
         var children = n.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], into);
+    }
+
+    // The elements standing in each shown area in turn, each area in reading order, then the rest.
+    private static List<Button> ByArea(List<Button> elements, IReadOnlyList<Node>? areas)
+    {
+        if (areas is null || areas.Count == 0) return InReadingOrder(elements);
+        var ordered = new List<Button>(elements.Count);
+        var rest = new List<Button>(elements);
+        foreach (var area in areas)
+        {
+            if (!area.ActiveInHierarchy) continue;
+            var rect = area.WorldRect;
+            var inside = rest.Where(e => rect.Contains(e.WorldRect.Center)).ToList();
+            ordered.AddRange(InReadingOrder(inside));
+            rest.RemoveAll(inside.Contains);
+        }
+        ordered.AddRange(InReadingOrder(rest));
+        return ordered;
     }
 
     // Rows by centre height: an element joins the row when its centre lies within the row's first element's height.

@@ -75,6 +75,12 @@ public class Node
     /// <summary>Whether children are drawn and hit only inside this node's rectangle.</summary>
     public bool ClipChildren { get; set; }
 
+    /// <summary>
+    /// Areas of a screen laid out side by side (its panes), read on the root of an input layer: the focus ring walks
+    /// the elements standing in each in turn, in reading order, before the rest. None: one reading order.
+    /// </summary>
+    public IReadOnlyList<Node>? FocusAreas { get; set; }
+
     /// <summary>Spreads the node over its whole parent, with an inset of the given layout units on every side.</summary>
     public Node Stretch(float inset = 0)
     {

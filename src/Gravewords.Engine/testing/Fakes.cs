@@ -10,9 +10,10 @@ public sealed class MemoryPreferences : IPreferences
 }
 
 /// <summary>A storage directory of the caller's choosing (a temporary one in tests).</summary>
-public sealed class DirectoryStorage(string path) : IStorage
+public sealed class DirectoryStorage(string path, TimeZoneInfo? localStampZone = null) : IStorage
 {
     public string PersistentDataPath { get; } = path;
+    public TimeZoneInfo? LocalStampZone { get; } = localStampZone;
 }
 
 /// <summary>A clipboard that holds what the test put there.</summary>

@@ -18,6 +18,9 @@ public sealed class TestPlatform
     public FakeQuit Quit { get; } = new();
     public IHttp Http { get; init; } = new FakeHttp();
 
+    /// <summary>The zone of a save written by a build from before the universal clock, as the host tells it.</summary>
+    public TimeZoneInfo? LocalStampZone { get; init; }
+
     /// <summary>Real game services or rest break in place of the recording fakes, when a test needs them.</summary>
     public IGameServices? GameServicesInUse { get; init; }
     public IRestBreak? RestBreakInUse { get; init; }
@@ -26,7 +29,7 @@ public sealed class TestPlatform
     public Platform Build(IAssets assets, IAnalyticsSink? analytics = null, string? catalogueUrl = null) => new()
     {
         Assets = assets,
-        Storage = new DirectoryStorage(DataDirectory),
+        Storage = new DirectoryStorage(DataDirectory, LocalStampZone),
         Preferences = Preferences,
         Http = Http,
         Clipboard = Clipboard,

@@ -69,8 +69,9 @@ public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameStat
     /// <summary>The chosen portrait's name under the large picture, said to be the portrait's (none for the default picture).</summary>
     public Label? portraitName;
 
-    /// <summary>Where the create button stands beside the close button; alone, it takes the middle.</summary>
+    /// <summary>Where the create button stands beside the close button, and alone (the middle of its row).</summary>
     public float createBesideCloseX;
+    public float createAloneX;
 
     /// <summary>Lays the portrait tiles out in the list; set by the scene builder.</summary>
     public Action<ScrollBox, IReadOnlyList<FillPortrait>>? layOutPortraits;
@@ -154,8 +155,12 @@ public class CharacterCreation : Behaviour, IScreen, IUsesScreens, IUsesGameStat
         createButtonText.Text = change ? ChangeText + Plain(Config.charChangeCost) : CreateText;
         fitButtonText?.Invoke(createButtonText);
         closeButton.Active = change;
-        createBtn.Position = new System.Numerics.Vector2(change ? createBesideCloseX : 0, createBtn.Position.Y);
+        PlaceCreateButton();
     }
+
+    /// <summary>Beside the close button while it shows, else alone in the middle of the row.</summary>
+    public void PlaceCreateButton() =>
+        createBtn.Position = new System.Numerics.Vector2(closeButton.Active ? createBesideCloseX : createAloneX, createBtn.Position.Y);
 
     public void NameChanged() => UpdateCreateButton();
 

@@ -40,7 +40,8 @@ public class FillItemTile : Behaviour, IUsesGameState
 
     /// <summary>One mark per rarity step (one for common, three for rare), so that rarity is not told by colour alone.</summary>
     public Image[] rarityMarks = Array.Empty<Image>();
-    public const float RarityMarkPitch = 24;
+    /// <summary>The distance between two marks' centres, set with the marks by the tile's builder.</summary>
+    public float rarityMarkPitch;
     public ItemData? myItem;
 
     // Parts are wired by the scene builder; a tile built with only some of them (an icon alone, say) draws those.
@@ -98,7 +99,7 @@ public class FillItemTile : Behaviour, IUsesGameState
         for (int i = 0; i < rarityMarks.Length; i++)
         {
             rarityMarks[i].Active = i <= rarity;
-            rarityMarks[i].Position = new System.Numerics.Vector2((i - rarity / 2f) * RarityMarkPitch, 0);
+            rarityMarks[i].Position = new System.Numerics.Vector2((i - rarity / 2f) * rarityMarkPitch, 0);
         }
     }
 

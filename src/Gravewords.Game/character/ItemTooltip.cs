@@ -45,6 +45,8 @@ public class ItemTooltip : Behaviour
 
     private FillItemTile? _previewed;
     private FillItemTile? _dismissed;
+    // Where the tile stood and how large the tooltip was when it was placed: after a change of shape it is placed again.
+    private (Rect tile, Vector2 scale) _placedBeside;
 
 
     // The tile under the resting pointer; while the keyboard is in use, at once the tile its focus ring is on, and
@@ -99,6 +101,7 @@ public class ItemTooltip : Behaviour
             bodyText.Text = Describe(item, tile.equippedLabel.Text == FillItemTile.OnSaleText && tile.equippedLabel.Active);
             PlaceBeside(tile.Node!);
         }
+        else if ((tile.Node!.WorldRect, panel.WorldScale) != _placedBeside) PlaceBeside(tile.Node!);
         ShownFor = tile;
         panel.Active = true;
         panel.SetAsLastSibling();
@@ -131,7 +134,8 @@ public class ItemTooltip : Behaviour
     private void PlaceBeside(Node tile)
     {
         var tileRect = tile.WorldRect;
-        var size = panel.Size;
+        _placedBeside = (tileRect, panel.WorldScale);
+        var size = panel.Size * panel.WorldScale;
         var canvas = Scene.CanvasSize;
         float ceiling = canvas.Y / 2;
         if (topBar is { ActiveInHierarchy: true }) ceiling = Math.Min(ceiling, topBar.WorldRect.Bottom);

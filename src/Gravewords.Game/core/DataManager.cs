@@ -128,14 +128,26 @@ public partial class DataManager : Behaviour
         changes.Raise(ChangeKind.Life);
     }
 
+    private bool _loadedOnce;
+
     /// <summary>Reads the save file, or makes a new player when it is missing or unreadable.</summary>
     public GameData LoadData(string filename)
     {
         string path = Path.Combine(Platform.Storage.PersistentDataPath, filename);
         WaitForSaves();
         var outcome = SaveFile.Read(path, Log, out var loaded);
+        bool firstLoad = !_loadedOnce;
+        _loadedOnce = true;
         if (outcome == SaveReadOutcome.Loaded && loaded is not null)
+        {
+            // Only the save found at the start can be an older build's; every later one was written by this run.
+            if (firstLoad && Platform.Storage.LocalStampZone is { } zone)
+            {
+                LocalStamps.ToUniversal(loaded, zone);
+                Log.Write($"The save was written by an older build in local time; its time stamps are read in {zone.Id} once and kept in universal time.");
+            }
             return loaded;
+        }
         if (outcome == SaveReadOutcome.Unreadable)
             SaveFile.SetAside(path, Clock.NowTicks, Log);
         var fresh = new GameData();

@@ -17,9 +17,9 @@ public static class ReadingMeasure
         "The lantern guttered as she stepped into the crypt beneath the chapel. Water dripped from the vaulted " +
         "ceiling, and the dust on the floor had been disturbed by something that dragged itself, rather than walked.";
 
-    /// <summary>The width, in layout units, that holds a line of reading at this size in this face.</summary>
-    public static float LineWidth(ITextMeasurer measurer, FontFace face, float size) =>
-        LineCharacters * AverageAdvance(measurer, face, size);
+    /// <summary>The width, in layout units, that holds a line of reading (or of so many characters) at this size in this face.</summary>
+    public static float LineWidth(ITextMeasurer measurer, FontFace face, float size, int characters = LineCharacters) =>
+        characters * AverageAdvance(measurer, face, size);
 
     private static float AverageAdvance(ITextMeasurer measurer, FontFace face, float size)
     {

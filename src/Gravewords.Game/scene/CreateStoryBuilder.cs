@@ -8,7 +8,7 @@ namespace Gravewords.Game.Scenes;
 /// <summary>The story creation screen: the title field, the clipboard, web page or file choice, the address and path entries.</summary>
 public static class CreateStoryBuilder
 {
-    // The screen's measures, in layout units.
+    // The screen's measures, in layout units; captions and hints stand clear of the focus ring around their field or button.
     private static class Measures
     {
         public const int TitleLimit = ChapterGenerator.TitleLimit;
@@ -16,7 +16,7 @@ public static class CreateStoryBuilder
         public const int PathLimit = 4096;
         public static readonly Vector2 CaptionSize = new(900, 60);
         public static readonly Vector2 FieldSize = new(900, 110);
-        public const float TitleCaptionY = 600, TitleFieldY = 510;
+        public const float TitleCaptionY = 616, TitleFieldY = 510;
 
         // The choice of source: the question, then each source's button with its hint below it.
         public static readonly Vector2 QuestionPosition = new(0, 330);
@@ -24,11 +24,11 @@ public static class CreateStoryBuilder
         public const float ClipboardY = 150, WebPageY = -100, FileY = -350;
         public static readonly Vector2 SourceSize = new(780, 140);
         public const float SourceIconSize = 96;
-        public const float SourceHintBelow = 112;
+        public const float SourceHintBelow = 122;
         public static readonly Vector2 SourceHintSize = new(900, 70);
 
         // The web address and file path entries.
-        public const float AddressCaptionY = 340, AddressFieldY = 250;
+        public const float AddressCaptionY = 356, AddressFieldY = 250;
         public static readonly Vector2 AddressHintPosition = new(0, 110);
         public static readonly Vector2 AddressHintSize = new(900, 120);
         public static readonly Vector2 StartPosition = new(0, -60);

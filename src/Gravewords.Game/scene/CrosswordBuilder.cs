@@ -45,8 +45,9 @@ public static class CrosswordBuilder
         public const float ColumnX = 530;
         public static readonly Vector2 ClueSize = new(800, 230);
         public const float ClueY = 335;
-        public static readonly Vector2 ListSize = new(800, 450);
-        public const float ListY = -15;
+        // Its foot stands clear of the focus ring around Hint and Solve.
+        public static readonly Vector2 ListSize = new(800, 440);
+        public const float ListY = -10;
         public const float ButtonsY = -305;
         public const float ButtonsSpread = 205;
         public static readonly Vector2 ButtonSize = new(390, 100);

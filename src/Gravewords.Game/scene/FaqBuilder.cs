@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Progress;
 using Gravewords.Game.Ui;
 
 namespace Gravewords.Game.Scenes;
@@ -12,14 +13,6 @@ public static class FaqBuilder
     private const float EntryWidth = 900;
     // The frame's room beside the entries: the scroll box's inset and a margin on either side.
     private const float FrameMargin = 100;
-
-    // The landscape arrangement, in the panel's units (1920 × 930): the frame at the full height between the title
-    // and Back, as wide as a comfortable line of the answers.
-    private static class Wide
-    {
-        public const float ListTop = 285, ListBottom = -295;
-        public static readonly Vector2 BackPosition = new(0, -380);
-    }
 
     public static Node Build(Scene scene, Node panelArea, Settings settings, ScreenShapes? shapes = null)
     {
@@ -44,19 +37,8 @@ public static class FaqBuilder
     /// <summary>Portrait: as built. Landscape: the answers at a readable measure, the frame at the full height.</summary>
     private static Action<CanvasShape> Arrangement(Scene scene, FaqPage page, Node frame, Node back)
     {
-        var wide = new WideArrangement();
-        float readable = ReadableMeasure.Width(scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
-        return shape =>
-        {
-            wide.Restore();
-            bool landscape = shape == CanvasShape.Landscape;
-            if (landscape)
-            {
-                wide.Place(frame, new Vector2(0, (Wide.ListTop + Wide.ListBottom) / 2),
-                    new Vector2(readable + FrameMargin, Wide.ListTop - Wide.ListBottom));
-                wide.Place(back, Wide.BackPosition, back.Size);
-            }
-            page.SetEntryWidth(landscape ? readable : EntryWidth);
-        };
+        float readable = ReadingMeasure.LineWidth(scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
+        return WideScrollPage.Arrangement(frame, back, readable + FrameMargin,
+            landscape => page.SetEntryWidth(landscape ? readable : EntryWidth));
     }
 }

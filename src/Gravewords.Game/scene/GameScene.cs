@@ -65,9 +65,10 @@ public static class GameScene
         var reader = ReaderBuilder.Build(scene, panelArea, shapes);
         screens.ChapterText = ShowChapterTextOf(scene);
         screens.Loading = Screen<LoadingScreen>(LoadingBuilder.Build(scene, panelArea, shapes));
-        var merchant = MerchantBuilder.Build(scene, panelArea);
+        var merchant = MerchantBuilder.Build(scene, panelArea, shapes);
         screens.Merchant = Screen<Merchant>(merchant.Panel);
-        screens.CharacterCreation = Screen<CharacterCreation>(CharacterCreationBuilder.Build(scene, panelArea));
+        var character = CharacterCreationBuilder.Build(scene, panelArea, shapes);
+        screens.CharacterCreation = Screen<CharacterCreation>(character);
         screens.Settings = Screen<Settings>(SettingsBuilder.Build(scene, panelArea, shapes));
         screens.FAQ = Screen<FaqPage>(FaqBuilder.Build(scene, panelArea, screens.Settings, shapes));
 
@@ -82,7 +83,7 @@ public static class GameScene
         // The top bar's buttons are reached by the keyboard on every screen, after the screen's own.
         scene.Screens.Layer.AlsoFocus(topBar);
         scene.Add(new NotificationManager());
-        ItemTooltipBuilder.Build(scene, canvas, topBar);
+        ItemTooltipBuilder.Build(scene, canvas, topBar, shapes);
         state.checkForNewStories = scene.Add(new DownloadStories()).CheckForNewOnlineStories;
         scene.Add(state);
         scene.Add(new StoryWarmUp());
@@ -94,7 +95,8 @@ public static class GameScene
         ToastBuilder.Build(scene, canvas);
         var rest = RewardedBreakBuilder.Build(scene, canvas, shapes);
         AttachPlatformViews(platform, servicesView, rest);
-        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, details, reader, combatOverlay, experienceOverlay);
+        InventoryBuilder.FollowShapes(shapes, inventory);
+        FrameTheOtherScreens(shapes, panelArea, rest, storyList, board, details, reader, combatOverlay, experienceOverlay, merchant.Panel, character);
         HandOverTheState(scene, state);
         HandOverTheParts(scene, screens);
         foreach (var user in scene.Behaviours.OfType<IUsesScreens>()) user.Screens = screens;

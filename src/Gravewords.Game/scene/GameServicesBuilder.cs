@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravewords.Engine;
+using Gravewords.Game.Progress;
 using Gravewords.Game.Ui;
 
 namespace Gravewords.Game.Scenes;
@@ -13,14 +14,8 @@ public static class GameServicesBuilder
     // The frame's room beside the rows: the scroll box's inset and the bar that shows the list scrolls.
     private const float FrameMargin = 100;
 
-    // The landscape arrangement, in the panel's units (1920 × 930): the frame at the full height between the title
-    // and Back, its rows as wide as a comfortable line of the descriptions beside the icon and the progress.
-    private static class Wide
-    {
-        public const float ListTop = 285, ListBottom = -295;
-        public static readonly Vector2 BackPosition = new(0, -380);
-        public const int DescriptionCharacters = 62;
-    }
+    // In landscape the rows are as wide as a comfortable line of the descriptions beside the icon and the progress.
+    private const int WideDescriptionCharacters = 62;
 
     public static GameServicesScreens Build(Scene scene, Node panelArea, ScreenShapes? shapes = null)
     {
@@ -58,21 +53,12 @@ public static class GameServicesBuilder
     /// <summary>Portrait: as built. Landscape: wider rows in a frame at the full height.</summary>
     private static Action<CanvasShape> Arrangement(Scene scene, GameServicesScreens view, Node frame, Node back)
     {
-        var wide = new WideArrangement();
-        float rowWidth = ReadableMeasure.Width(scene.TextMeasurer, FontFace.Serif, GameServicesScreens.DescriptionSize,
-            Wide.DescriptionCharacters) + GameServicesScreens.AchievementTextRoom;
-        return shape =>
+        float rowWidth = ReadingMeasure.LineWidth(scene.TextMeasurer, FontFace.Serif, GameServicesScreens.DescriptionSize,
+            WideDescriptionCharacters) + GameServicesScreens.AchievementTextRoom;
+        return WideScrollPage.Arrangement(frame, back, rowWidth + FrameMargin, landscape =>
         {
-            wide.Restore();
-            bool landscape = shape == CanvasShape.Landscape;
-            if (landscape)
-            {
-                wide.Place(frame, new Vector2(0, (Wide.ListTop + Wide.ListBottom) / 2),
-                    new Vector2(rowWidth + FrameMargin, Wide.ListTop - Wide.ListBottom));
-                wide.Place(back, Wide.BackPosition, back.Size);
-            }
             view.SetRowWidth(landscape ? rowWidth : RowWidth);
             view.refreshScrollHint?.Invoke(view.list);
-        };
+        });
     }
 }

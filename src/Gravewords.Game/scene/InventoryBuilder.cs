@@ -13,7 +13,8 @@ public static class InventoryBuilder
 {
     public static readonly Vector2 TileSize = new(225, 250);
     private const float Gap = 20;
-    private const int Columns = 4;
+    // The list's inner margin: half a gap around the tiles.
+    private const float Padding = Gap / 2;
     private const float CaptionHeight = 64;
     private const float StatSize = Theme.HeadingSize - 10;
 
@@ -37,9 +38,9 @@ public static class InventoryBuilder
             Align = TextAlign.Center,
             VerticalAlign = VerticalAlign.Middle,
             Color = Theme.TextMuted,
-        }, CaptionHeight, 6);
+        }, CaptionHeight, 1);
 
-        var grid = new GridLayout("Content") { CellSize = TileSize, Spacing = new Vector2(Gap, Gap), Padding = Gap / 2, Columns = Columns };
+        var grid = new GridLayout("Content") { CellSize = TileSize, Spacing = new Vector2(Gap, Gap), Padding = Padding };
         var box = viewPort.AddChild(new ScrollBox("Items", grid));
         box.AnchorMin = Vector2.Zero;
         box.AnchorMax = Vector2.One;
@@ -64,11 +65,29 @@ public static class InventoryBuilder
         return inventory;
     }
 
-    // Rows of four from the top; the box scrolls once there are more rows than it shows.
-    private static void LayOut(ScrollBox box, IReadOnlyList<FillItemTile> tiles)
+    /// <summary>
+    /// After a change of shape the list's rows are laid out again for the width its screen now gives it, where it was
+    /// scrolled to; registered after the screens that hold the list, so it runs once they are arranged.
+    /// </summary>
+    public static void FollowShapes(ScreenShapes shapes, Inventory inventory)
     {
-        ((GridLayout)box.Content).Arrange();
-        box.NormalizedPosition = 1;
+        var box = inventory.itemContainer;
+        shapes.Arrange(_ => Arrange(box, box.NormalizedPosition));
+    }
+
+    /// <summary>As many tiles a row as the list's width holds: four as built, more in a wider pane, never none.</summary>
+    public static int ColumnsFor(float width) =>
+        Math.Max(1, (int)MathF.Floor((width - 2 * Padding + Gap) / (TileSize.X + Gap) + 1e-3f));
+
+    // Rows from the top; the box scrolls once there are more rows than it shows.
+    private static void LayOut(ScrollBox box, IReadOnlyList<FillItemTile> tiles) => Arrange(box, 1);
+
+    private static void Arrange(ScrollBox box, float scrolled)
+    {
+        var grid = (GridLayout)box.Content;
+        grid.Columns = ColumnsFor(box.RectSize.X);
+        grid.Arrange();
+        box.NormalizedPosition = scrolled;
         box.Layout();
         ScrollHint.Refresh(box);
     }

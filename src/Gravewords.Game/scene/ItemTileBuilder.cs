@@ -31,8 +31,9 @@ public static class ItemTileBuilder
         tile.selectionFrame.Stretch();
         tile.itemBackground = root.AddChild(new Image("Background") { CornerRadius = Theme.CornerRadius, Color = Theme.BarBack });
         tile.itemBackground.Stretch(inset);
-        tile.itemIcon = UiBuilder.Sprite(root, "Icon", Theme.Sprites.EmptyPlace, new Vector2(0, size.Y * 0.12f),
-            new Vector2(size.X * 0.52f, size.X * 0.52f));
+        // A little above the middle, leaving room under it for the rarity marks.
+        tile.itemIcon = UiBuilder.Sprite(root, "Icon", Theme.Sprites.EmptyPlace, new Vector2(0, size.Y * 0.14f),
+            new Vector2(size.X * 0.5f, size.X * 0.5f));
         tile.tilePicture = root.AddChild(new Image("Picture") { Sprite = Theme.Sprites.ItemTile });
         tile.tilePicture.Stretch(inset - 4);
 
@@ -63,19 +64,21 @@ public static class ItemTileBuilder
         return tile;
     }
 
-    // Small diamonds between the icon and the name, one per rarity step, in the name's colour with a dark edge.
+    // Diamonds between the icon and the name, one per rarity step, in the name's colour with a dark edge; sized
+    // with the tile, so that they read (about 9 pixels a side) in the opening window.
     private static void BuildRarityMarks(Node root, FillItemTile tile, Vector2 size)
     {
-        const float mark = 13, pitch = FillItemTile.RarityMarkPitch;
+        float mark = MathF.Round(size.X * 0.08f), pitch = MathF.Round(mark * 1.7f);
         int count = ItemTooltip.RarityNames.Length;
-        var row = root.AddChild(new Node("Rarity") { Position = new Vector2(0, -size.Y / 2 + 96), Size = new Vector2(pitch * count, mark * 1.5f) });
+        var row = root.AddChild(new Node("Rarity") { Position = new Vector2(0, -size.Y / 2 + 100), Size = new Vector2(pitch * count, mark * 1.5f) });
         tile.rarityMarks = new Image[count];
+        tile.rarityMarkPitch = pitch;
         for (int i = 0; i < count; i++)
         {
             tile.rarityMarks[i] = row.AddChild(new Image("Mark" + i)
             {
                 Color = Theme.Text,
-                OutlineWidth = 2,
+                OutlineWidth = 3,
                 OutlineColor = Theme.BarBack,
                 Rotation = 45,
                 Size = new Vector2(mark, mark),

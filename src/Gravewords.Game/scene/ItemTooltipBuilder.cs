@@ -10,7 +10,11 @@ public static class ItemTooltipBuilder
 {
     private const float NameSize = 36;
 
-    public static ItemTooltip Build(Scene scene, Node canvas, Node? topBar = null)
+    // A landscape canvas unit is drawn larger than a portrait one in a window of the same height: the tooltip
+    // keeps about the size of the screens it stands over.
+    private const float WideScale = 0.75f;
+
+    public static ItemTooltip Build(Scene scene, Node canvas, Node? topBar = null, ScreenShapes? shapes = null)
     {
         var layer = UiBuilder.Stretch(canvas, "Tooltips");
         var panel = UiBuilder.Rect(layer, "ItemTooltip", Theme.Popup, Vector2.Zero, new Vector2(520, 400));
@@ -30,6 +34,7 @@ public static class ItemTooltipBuilder
         tooltip.fitName = label => TextFit.ShrinkToOneLine(label, NameSize, 24);
         tooltip.bodyText = UiBuilder.Text(panel, "Lines", "", Theme.SmallSize, new Vector2(0, -50), new Vector2(470, 270),
             TextAlign.Left, FontFace.Bold, Theme.Text);
+        shapes?.Arrange(shape => panel.Scale = new Vector2(shape == CanvasShape.Landscape ? WideScale : 1));
         return tooltip;
     }
 }

@@ -26,7 +26,8 @@ public static class SettingsBuilder
     {
         public const float ColumnX = 430;
         public const float RowScale = 0.85f;
-        public static readonly float[] RowY = { 205, 65, -75, -215 };
+        // High enough that the look's list, which opens downward, stays on the canvas.
+        public static readonly float[] RowY = { 230, 95, -40, -175 };
         public static readonly Vector2 ClosePosition = new(0, -380);
     }
 

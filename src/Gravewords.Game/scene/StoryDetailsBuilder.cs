@@ -30,7 +30,7 @@ public static class StoryDetailsBuilder
         public const float OpenIconSize = 76;
 
         // The three equipment places, and where the inventory list opens over the chooser.
-        public static readonly Vector2 EquippedCaptionPosition = new(0, 40);
+        public static readonly Vector2 EquippedCaptionPosition = new(0, 30);
         public static readonly Vector2 EquippedCaptionSize = new(800, 60);
         public const float PlaceY = -165, PlacePitch = 310;
         public static readonly Vector2 PlaceSize = new(270, 290);

@@ -7,7 +7,8 @@ namespace Gravewords.Game.Ui;
 /// <summary>
 /// Looks over what a scene shows now and reports layout faults, one line each: a text larger than its box at its
 /// size (too wide, or too tall once wrapped), two pressable elements that overlap, a drawn element that lies
-/// partly off the canvas, and a text that does not stand out from what it is drawn on in the look in force. Only
+/// partly off the canvas, a text the keyboard's focus ring would cover when it stands on a neighbour, and a text
+/// that does not stand out from what it is drawn on in the look in force. Only
 /// what is shown counts: inactive, faded-out and clipped-away nodes are left out, and so are buttons wholly covered
 /// by a later element that takes the pointer (a popup's dimmed blocker).
 /// </summary>
@@ -37,6 +38,7 @@ public static class LayoutCheck
                 if (IsDrawn(s.Node)) CheckOnCanvas(s, canvas, problems);
             }
             CheckOverlaps(shown, problems);
+            CheckFocusRings(shown, measurer, problems);
         }
         CheckContrast(scene, rule ?? Theme.Look, problems);
         return problems;
@@ -213,6 +215,89 @@ public static class LayoutCheck
                 problems.Add($"pressable elements overlap: {PathOf(a.Node)} and {PathOf(b.Node)} by {F(overlap.Size.X)} × {F(overlap.Size.Y)}");
         }
     }
+
+    /// <summary>
+    /// The focus ring is drawn over everything, a band from a little inside its gap to its halo's outer edge around
+    /// the element; a text of another node that reaches into that band is hidden while the ring is there.
+    /// </summary>
+    private static void CheckFocusRings(List<Shown> shown, ITextMeasurer measurer, List<string> problems)
+    {
+        var takers = shown.Where(s => s.Node.RaycastTarget).ToList();
+        var texts = shown.Where(s => s.Node is Label { Text.Length: > 0 } && !CoveredLater(s, takers))
+            .Select(s => (s.Node, Ink: InkOf((Label)s.Node, s.Visible, measurer))).ToList();
+        foreach (var s in shown)
+        {
+            // An element part scrolled away is scrolled whole into view before the ring comes to it.
+            if (s.Node is not Button element || !FocusOrder.CanFocus(element) || CoveredLater(s, takers) || !Inside(element.WorldRect, Grow(s.Visible, Tolerance))) continue;
+            float unit = MathF.Min(MathF.Abs(element.WorldScale.X), MathF.Abs(element.WorldScale.Y));
+            var ring = Grow(element.WorldRect, Theme.FocusRingReach * unit);
+            var hole = Grow(element.WorldRect, (Theme.FocusRingGap - Theme.FocusHaloWidth) * unit);
+            foreach (var (node, ink) in texts)
+            {
+                if (IsAncestor(element, node)) continue;
+                foreach (var (line, size) in ink)
+                {
+                    // A text laid over the element itself (its tooltip, a badge) has it for ground, not for a neighbour.
+                    if (line.Intersect(element.WorldRect) is { Size: { X: > 0, Y: > 0 } }) break;
+                    var under = line.Intersect(ring);
+                    // The em box's outer tenth holds no more than an accent's tip.
+                    float slack = 0.1f * size;
+                    if (under.Size.X <= slack || under.Size.Y <= slack || Inside(line, hole)) continue;
+                    problems.Add($"focus ring over text: around {PathOf(element)} it covers {PathOf(node)} by {F(under.Size.X)} × {F(under.Size.Y)}");
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Each line of a label as the renderer places it: its glyphs' em boxes, centred in the line, within what of the label shows.</summary>
+    private static List<(Rect ink, float size)> InkOf(Label label, Rect visible, ITextMeasurer measurer)
+    {
+        var box = label.WorldRect;
+        var scale = label.WorldScale;
+        var layout = TextLayout.Layout(RichText.Parse(label.Text), new TextLayoutSettings(label.FontSize, label.Face,
+            label.Wrap && label.RectSize.X > 0 ? label.RectSize.X : float.PositiveInfinity, label.Align, label.LineSpacing, label.Color), measurer);
+        float blockHeight = layout.Height * scale.Y;
+        float top = label.VerticalAlign switch
+        {
+            VerticalAlign.Middle => box.Center.Y + blockHeight / 2,
+            VerticalAlign.Bottom => box.Bottom + blockHeight,
+            _ => box.Top,
+        };
+        // Unwrapped text is aligned line by line in its box when drawn; wrapped text was aligned by the layout.
+        bool alignedHere = !(label.Wrap && label.RectSize.X > 0);
+        var lines = new List<(Rect, float)>();
+        foreach (var line in layout.Lines)
+        {
+            float shift = alignedHere ? label.Align switch
+            {
+                TextAlign.Center => (label.RectSize.X - line.Width) / 2,
+                TextAlign.Right => label.RectSize.X - line.Width,
+                _ => 0,
+            } : 0;
+            float left = float.MaxValue, right = float.MinValue, high = float.MinValue, low = float.MaxValue, size = 0;
+            for (int i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
+            {
+                var g = layout.Glyphs[i];
+                if (g.SpriteName is null && (g.Codepoint == ' ' || g.Codepoint <= char.MaxValue && char.IsWhiteSpace((char)g.Codepoint))) continue;
+                left = MathF.Min(left, box.Left + (g.X + shift) * scale.X);
+                right = MathF.Max(right, box.Left + (g.X + shift + g.Advance) * scale.X);
+                float emTop = top - (g.Y + (g.LineHeight - g.Size) / 2) * scale.Y;
+                high = MathF.Max(high, emTop);
+                low = MathF.Min(low, emTop - g.Size * scale.Y);
+                size = MathF.Max(size, g.Size * scale.Y);
+            }
+            if (left >= right || low >= high) continue;
+            var ink = new Rect(new Vector2((left + right) / 2, (low + high) / 2), new Vector2(right - left, high - low)).Intersect(visible);
+            if (ink.Size.X > 0 && ink.Size.Y > 0) lines.Add((ink, size));
+        }
+        return lines;
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.Center, r.Size + new Vector2(2 * by, 2 * by));
+
+    private static bool Inside(Rect r, Rect outer) =>
+        r.Left >= outer.Left && r.Right <= outer.Right && r.Bottom >= outer.Bottom && r.Top <= outer.Top;
 
     /// <summary>Whether something drawn later, that takes the pointer, hides the whole element.</summary>
     private static bool CoveredLater(Shown s, List<Shown> takers)

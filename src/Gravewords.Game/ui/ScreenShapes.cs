@@ -16,6 +16,9 @@ public sealed class ScreenShapes
     private readonly HashSet<Node> _arranged = new();
     private readonly Scene _scene;
 
+    /// <summary>A screen's size under the top bar in the landscape canvas, which a screen's own arrangement fills.</summary>
+    public static readonly Vector2 LandscapePanelSize = CanvasShapes.LandscapeSize - new Vector2(0, Theme.TopBarHeight);
+
     public ScreenShapes(Scene scene)
     {
         _scene = scene;

@@ -70,6 +70,8 @@ public static class Theme
     public static readonly Color FocusRing = new(1f, 0.91f, 0.66f);
     public static readonly Color FocusHalo = new(0.02f, 0.01f, 0.01f, 0.75f);
     public const float FocusRingGap = 9, FocusRingWidth = 6, FocusHaloWidth = 4;
+    /// <summary>How far outside its element the ring's halo reaches.</summary>
+    public const float FocusRingReach = FocusRingGap + FocusRingWidth + FocusHaloWidth;
 
     // Markings the game's rules name: the selection frame, a refused slot, a locked story.
     public static Color Selected => Current.Selected;

@@ -32,19 +32,20 @@ public sealed class DesktopSmokeTests : IDisposable
     public void AWideWindowShowsTheBackdropDimmedBesideTheCanvas()
     {
         string shot = Path.Combine(_dir, "wide.png");
-        var run = DesktopHostProcess.RunInWindow("--screenshot", shot, "--frames", "10", "--data-dir", DataDir, "--window", "1200x900");
+        // Wider than the portrait canvas, yet short of the landscape shape (4 : 3), which would fill the width.
+        var run = DesktopHostProcess.RunInWindow("--screenshot", shot, "--frames", "10", "--data-dir", DataDir, "--window", "1100x900");
 
         Assert.True(run.ExitCode == 0, Explain("the screenshot run failed", run));
         var image = PngImage.Read(shot);
-        Assert.Equal((1200, 900), (image.Width, image.Height));
-        // The 9:16 canvas is 506 pixels wide at this height; the bars beside it show the backdrop, darker.
+        Assert.Equal((1100, 900), (image.Width, image.Height));
+        // The 9:16 canvas is 506 pixels wide at this height (x 297..803); the bars beside it show the backdrop, darker.
         const uint opaqueBlack = 0x000000FF;
         static double Light(uint rgba) => ((rgba >> 24) & 0xFF) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF);
         double Mean(int x0, int x1) => Enumerable.Range(0, image.Height).SelectMany(y => Enumerable.Range(x0, x1 - x0)
             .Select(x => Light(image.Pixels[y * image.Width + x]))).Average();
-        var besides = Enumerable.Range(0, image.Height).SelectMany(y => new[] { image.Pixels[y * image.Width + 5], image.Pixels[y * image.Width + 1194] });
+        var besides = Enumerable.Range(0, image.Height).SelectMany(y => new[] { image.Pixels[y * image.Width + 5], image.Pixels[y * image.Width + 1094] });
         Assert.Contains(besides, c => c != opaqueBlack);
-        double left = Mean(0, 340), right = Mean(860, 1200), canvas = Mean(360, 840);
+        double left = Mean(0, 280), right = Mean(820, 1100), canvas = Mean(320, 780);
         Assert.True(left > 3 && right > 3, $"the bars are black (mean light {left:F1}, {right:F1})");
         Assert.True(left < canvas && right < canvas, $"the bars ({left:F1}, {right:F1}) are not darker than the canvas ({canvas:F1})");
     }

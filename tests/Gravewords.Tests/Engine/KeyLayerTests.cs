@@ -53,6 +53,40 @@ public sealed class KeyLayerTests
     }
 
     [Fact]
+    public void WithAreasSideBySideTabWalksEachAreaInTurnThenTheRest()
+    {
+        var panel = Panel("panel");
+        var left = panel.AddChild(new Node("left") { Position = new Vector2(-300, 0), Size = new Vector2(500, 900) });
+        var right = panel.AddChild(new Node("right") { Position = new Vector2(300, 0), Size = new Vector2(500, 900) });
+        Button(panel, "right-top", 300, 400);
+        Button(panel, "left-low", -300, -300);
+        Button(panel, "right-middle", 300, 100);
+        Button(panel, "left-high", -300, 300);
+        Button(panel, "outside", 0, -700);
+        // Read from the layer's root: the canvas here, a screen's panel in the game.
+        var root = _e.Scene.Canvas;
+        root.FocusAreas = new[] { left, right };
+        _e.Scene.Start();
+
+        Assert.Equal(new[] { "left-high", "left-low", "right-top", "right-middle", "outside" }, TabWalk(5));
+        // Without areas the rows run across the whole panel again (going on from the last, round to the first).
+        root.FocusAreas = null;
+        Assert.Equal(new[] { "right-top", "left-high", "right-middle", "left-low", "outside" }, TabWalk(5));
+    }
+
+    // The names the ring lands on over that many presses of Tab.
+    private List<string> TabWalk(int presses)
+    {
+        var seen = new List<string>();
+        for (int i = 0; i < presses; i++)
+        {
+            Keys(Key.Tab);
+            seen.Add(_e.Scene.Input.FocusRing!.Name);
+        }
+        return seen;
+    }
+
+    [Fact]
     public void HiddenDisabledAndFadedElementsAreSkipped()
     {
         var panel = Panel("panel");

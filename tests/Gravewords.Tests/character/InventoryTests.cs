@@ -60,6 +60,23 @@ public sealed class InventoryTests : IDisposable
     private void Press(FillItemTile tile) => _game.Click(tile.myButton);
 
     [Fact]
+    public void AnEquipOnTheScreenIsSavedAtOnceAndCompletesAMatchedSet()
+    {
+        OpenDetails(extra: Item(10, ItemSlot.hand, rarity: 1));
+        foreach (var worn in Player.inventory.Where(i => i.itemID is 0 or 1)) worn.rarity = 1;
+        Press(Worn(2));
+        Press(Listed(10));
+        Assert.Equal(10, Player.equippedItemIDs[2]);
+        _game.SendReports();
+        Assert.Contains(_game.Platform.GameServices.Progress, p => p.id == AchievementIds.achievement_rarity1_set);
+
+        // A game killed right after still wears the item.
+        _game.Data.WaitForSaves();
+        _game.Start(afterKill: true);
+        Assert.Equal(new[] { 0, 1, 10 }, _game.State.player.equippedItemIDs);
+    }
+
+    [Fact]
     public void TheListIsHiddenUntilAWornItemIsPressedAndThenShowsTheUnwornItemsWithRefusedKindsInRed()
     {
         OpenDetails();

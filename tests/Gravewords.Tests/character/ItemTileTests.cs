@@ -1,5 +1,6 @@
 using Gravewords.Engine;
 using Gravewords.Game;
+using Gravewords.Tests.Ui;
 
 namespace Gravewords.Tests.Character;
 
@@ -154,5 +155,55 @@ public sealed class ItemTileTests : IDisposable
         tile.HighlightSlot(ItemSlot.jewelry);
         tile.ShowOnSale();
         Assert.Same(tile.myItem, tile.GetItemData());
+    }
+}
+
+/// <summary>The rarity marks on the tiles the game shows, as the opening window draws them.</summary>
+[Collection("Look")]
+public sealed class RarityMarkSizeTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    // The opening window, 540 × 960, draws the portrait canvas at half a pixel a unit.
+    private static readonly float OpeningScale = new CanvasFit(540, 960).Scale;
+
+    private const float ReadablePixels = 8;
+
+    [Theory]
+    [InlineData("merchant, the dearest offer chosen")]
+    [InlineData("story details, inventory open")]
+    [InlineData("story details, catalogue story")]
+    [InlineData("combat, reward")]
+    public void EachMarkIsLargeEnoughToReadAndStandsClearOfTheNameTheIconAndTheOtherMarks(string screen)
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, screen);
+        var tiles = _game.Scene.Behaviours.OfType<FillItemTile>()
+            .Where(t => t.Node!.ActiveInHierarchy && t.myItem is { itemID: >= 0 } && t.itemNameText.Text.Length > 0).ToList();
+        Assert.NotEmpty(tiles);
+        foreach (var tile in tiles)
+        {
+            // The most marks, under the name as the tile shows it (the longest names take two lines).
+            var item = tile.myItem!;
+            tile.FillItem(new ItemData { itemID = item.itemID, itemSlot = item.itemSlot, rarity = 2, itemName = item.itemName,
+                itemIconLocation = item.itemIconLocation, itemPrice = item.itemPrice, attributes = item.attributes }, true);
+            Assert.Equal(3, tile.RarityMarksShown);
+            var marks = tile.rarityMarks.Where(m => m.Active).Select(m => m.WorldRect).ToList();
+            // A mark is a square turned on its corner: its reach up, down and sideways is half its diagonal.
+            float side = marks[0].Size.X, reach = side * MathF.Sqrt(2) / 2;
+            Assert.True(side * OpeningScale >= ReadablePixels, $"{tile.itemNameText.Text}: {side * OpeningScale:0.0} px a side");
+            for (int i = 1; i < marks.Count; i++)
+                Assert.True(marks[i].Center.X - marks[i - 1].Center.X > 2 * reach, $"{tile.itemNameText.Text}: marks touch");
+            float marksBottom = marks[0].Center.Y - reach, marksTop = marks[0].Center.Y + reach;
+            var name = tile.itemNameText;
+            float nameTop = name.WorldRect.Center.Y + name.GetLayout(_game.Scene.TextMeasurer).Height * name.WorldScale.Y / 2;
+            Assert.True(marksBottom >= nameTop, $"{name.Text}: the marks reach {nameTop - marksBottom:0.0} units into the name");
+            // The icon's picture fills its box, less a margin of about a tenth on each side.
+            var icon = tile.itemIcon.WorldRect;
+            Assert.True(marksTop <= icon.Bottom + icon.Size.Y * 0.1f, $"{name.Text}: the marks reach into the icon");
+            Assert.True(marks[0].Left - reach + side / 2 >= tile.Node!.WorldRect.Left && marks[^1].Right + reach - side / 2 <= tile.Node.WorldRect.Right);
+        }
     }
 }

@@ -155,4 +155,52 @@ public sealed class ClockChangeTests : IDisposable
         reminders.Update(windowMinimised: true);
         Assert.Equal(0, reminders.PendingCount);
     }
+    /// <summary>
+    /// A save an older build wrote, its stamps in the local time of a zone east or west of Greenwich (or on it, or half
+    /// an hour off): read once in that zone, ten minutes later it pays what ten real minutes pay, its merchant turns
+    /// over an hour after it was stamped and the day streak keeps its day; the next start reads its own stamps as they are.
+    /// </summary>
+    [Theory]
+    [InlineData(8.0)]
+    [InlineData(-8.0)]
+    [InlineData(0.0)]
+    [InlineData(5.5)]
+    public void AnOlderBuildsLocalStampsAreReadInTheirZoneOnce(double hoursEast)
+    {
+        var offset = TimeSpan.FromHours(hoursEast);
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test/Zone", offset, "test zone", "test zone");
+        _game.Start();
+        var config = _game.Data.config;
+        long stamped = _game.Clock.NowTicks;
+        WriteAsAnOlderBuild(stamped + offset.Ticks, lifeAt: 10);
+
+        _game.Clock.NowTicks = stamped + Played.Ticks;
+        _game.LocalStampZone = zone;
+        _game.Start();
+        var player = _game.State.player;
+        int lifePeriods = (int)(Played.TotalSeconds / config.secondsLifeRefresh);
+        Assert.Equal(10 + lifePeriods, player.life);
+        Assert.Equal((int)(Played.TotalSeconds / config.secondsManaRefresh), player.mana);
+        Assert.Equal(stamped + TimeSpan.FromHours(1).Ticks, player.merchantRefreshTimestamp);
+        Assert.Equal(stamped, player.stats.lastDayTimestamp);
+        // A load later in the same run reads what this run wrote.
+        Assert.Equal(player.lastLifeTick, _game.Data.LoadData(_game.Data.settings.saveFileName).player.lastLifeTick);
+
+        _game.Clock.NowTicks += Played.Ticks;
+        _game.LocalStampZone = null;
+        _game.Start();
+        Assert.Equal(10 + 2 * lifePeriods, _game.State.player.life);
+        Assert.Equal(stamped + TimeSpan.FromHours(1).Ticks, _game.State.player.merchantRefreshTimestamp);
+    }
+
+    // The save as an older build left it: every stamp the local reading of one moment, the merchant due an hour later.
+    private void WriteAsAnOlderBuild(long localNow, int lifeAt)
+    {
+        var player = _game.State.player;
+        _game.Data.ChangeLife(lifeAt - player.life);
+        _game.Data.ChangeMana(-player.mana);
+        player.lastLifeTick = player.lastManaTick = player.stats.lastDayTimestamp = localNow;
+        player.merchantRefreshTimestamp = localNow + TimeSpan.FromHours(1).Ticks;
+        _game.Data.SaveState();
+    }
 }

@@ -65,6 +65,9 @@ public sealed class GameFixture : IDisposable
     /// <summary>Preferences the next start finds stored, as the player's preference file would hold them.</summary>
     public Dictionary<string, int>? PreferencesAtStart { get; set; }
 
+    /// <summary>The zone of an older build's save in the folder, as the host tells it at the next start.</summary>
+    public TimeZoneInfo? LocalStampZone { get; set; }
+
     /// <summary>When set, analytics go to the real file sink in the data directory.</summary>
     public bool AnalyticsToFile { get; set; }
 
@@ -130,6 +133,7 @@ public sealed class GameFixture : IDisposable
             Preferences = Preferences,
             GameServicesInUse = GameServices?.Invoke(this),
             RestBreakInUse = RestBreak?.Invoke(this),
+            LocalStampZone = LocalStampZone,
         };
         Input = new ScriptedInput();
         foreach (var (key, value) in PreferencesAtStart ?? new Dictionary<string, int>())

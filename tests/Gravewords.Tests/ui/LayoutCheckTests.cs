@@ -29,6 +29,8 @@ public sealed class LayoutCheckTests
 
     private IReadOnlyList<string> Problems => LayoutCheck.Problems(_scene);
 
+    private List<string> RingProblems => Problems.Where(p => p.StartsWith("focus ring", StringComparison.Ordinal)).ToList();
+
     [Fact]
     public void AGoodScreenHasNoProblems()
     {
@@ -107,6 +109,48 @@ public sealed class LayoutCheckTests
         Add(new Image("Entry") { Color = Color.White }, new Vector2(0, -1800), new Vector2(500, 100), box.Content);
         Add(new Image("Clear") { Color = Color.Clear }, new Vector2(0, 1200), new Vector2(500, 500));
         Assert.Empty(Problems);
+    }
+
+    /// <summary>
+    /// A caption under a field, its letters' em box a gap below the field's edge, in a group scaled as a framed
+    /// screen is: the ring (19 units at full size) hides it until the gap clears the ring at that scale.
+    /// </summary>
+    [Theory]
+    [InlineData(2f, 1f, true)]
+    [InlineData(12f, 1f, true)]
+    [InlineData(24f, 1f, false)]
+    [InlineData(12f, 0.5f, true)]
+    [InlineData(24f, 0.5f, false)]
+    public void ATextInTheFocusRingsBandAroundAFieldIsReported(float gap, float scale, bool reported)
+    {
+        var group = Add(new Node("Frame") { Scale = new Vector2(scale, scale) }, Vector2.Zero, new Vector2(800, 800));
+        Add(new TextField("Name"), Vector2.Zero, new Vector2(500, 100), group);
+        Add(new Label("Rule") { Text = "3-16 characters", FontSize = 34, VerticalAlign = VerticalAlign.Middle, Wrap = false },
+            new Vector2(0, -50 - gap - 17), new Vector2(500, 60), group);
+        var problems = RingProblems;
+        if (reported)
+            Assert.StartsWith("focus ring over text: around Canvas/Frame/Name it covers Canvas/Frame/Rule by", Assert.Single(problems));
+        else
+            Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void TextsOnTheElementAndElementsScrolledPartOutOfViewAreNotRingedOverText()
+    {
+        var field = Add(new TextField("Name"), Vector2.Zero, new Vector2(500, 100));
+        Text("Inside", new Vector2(300, 60), wrap: false, parent: field);
+        // A tooltip laid over the element has the element for ground.
+        Add(new Label("Tooltip") { Text = "A note drawn over it", FontSize = 34, Wrap = false }, new Vector2(0, -60), new Vector2(500, 60));
+        Assert.Empty(RingProblems);
+
+        // A tile with a note just beside it: reported while the tile shows whole, not once it is half scrolled out
+        // of its box, since the ring comes to it only after it is scrolled into view.
+        var box = Add(new ScrollBox("List"), new Vector2(0, -600), new Vector2(600, 300));
+        var tile = Add(new Button("Tile"), new Vector2(0, -100), new Vector2(200, 100), box.Content);
+        Add(new Label("Note") { Text = "Worn", FontSize = 34, Wrap = false, VerticalAlign = VerticalAlign.Middle }, new Vector2(255, -550), new Vector2(300, 60));
+        Assert.StartsWith("focus ring over text: around Canvas/List/Content/Tile it covers Canvas/Note", Assert.Single(RingProblems));
+        tile.Position = new Vector2(0, 0);
+        Assert.Empty(RingProblems);
     }
 
     [Fact]

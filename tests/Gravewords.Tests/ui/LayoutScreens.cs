@@ -228,6 +228,13 @@ public static class LayoutScreens
             g.Input.Move(tile.Node!.WorldRect.Center);
             g.RunFor(1f);
         },
+        ["merchant, an offer chosen and another's tooltip by the keys"] = g =>
+        {
+            g.Screens.Enter(g.Screens.Merchant);
+            g.Click(g.Get<Merchant>().merchantItems[0].myButton);
+            g.Scene.Input.FocusOn(g.Get<Merchant>().merchantItems[2].myButton);
+            g.Frames(2);
+        },
         ["story details, an item compared"] = g =>
         {
             OpenDetails(g, Longest.CatalogueTitle + " III");

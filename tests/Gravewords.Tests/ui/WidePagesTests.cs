@@ -195,7 +195,7 @@ public sealed class WidePagesTests : IDisposable
 
         ToShape(CanvasShape.Landscape);
         Assert.Equal(0.4f, page.scrollBox.NormalizedPosition, 4);
-        float readable = ReadableMeasure.Width(Scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
+        float readable = ReadingMeasure.LineWidth(Scene.TextMeasurer, FontFace.Serif, Theme.SmallSize);
         var answer = (Label)page.scrollBox.Content.FindChild("Answer0")!;
         Assert.Equal(readable, answer.RectSize.X, 1);
         // Wider lines make a shorter page, and the frame holds the lines.
@@ -241,6 +241,50 @@ public sealed class WidePagesTests : IDisposable
         _game.Frames(2);
         Assert.True(panel.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void InLandscapeTheLooksListOpensWhollyOnTheCanvas()
+    {
+        LayoutScreens.StartFilled(_game);
+        _game.Screens.Enter(_game.Screens.Settings);
+        ToShape(CanvasShape.Landscape);
+        var looks = _game.Get<Settings>().lookSelection;
+        _game.Click(looks);
+        Assert.True(looks.Expanded);
+        var canvas = new Rect(Vector2.Zero, Scene.CanvasSize);
+        for (int i = 0; i < looks.Options.Count; i++)
+        {
+            var option = looks.OptionRect(i);
+            Assert.True(option.Bottom >= canvas.Bottom && option.Top <= canvas.Top && option.Left >= canvas.Left && option.Right <= canvas.Right,
+                $"{looks.Options[i]} spans y {option.Bottom:0}..{option.Top:0} of {canvas.Bottom:0}..{canvas.Top:0}");
+        }
+    }
+
+    public static IEnumerable<object[]> ScrolledLists =>
+    [
+        ["questions"],
+        ["achievements"],
+    ];
+
+    [Theory]
+    [MemberData(nameof(ScrolledLists))]
+    public void AListScrolledPartWayKeepsItsShareAndItsEntriesThroughChanges(string screen)
+    {
+        LayoutScreens.StartFilled(_game);
+        LayoutScreens.Show(_game, screen);
+        var box = screen == "questions" ? _game.Get<FaqPage>().scrollBox : _game.Get<GameServicesScreens>().list;
+        box.NormalizedPosition = 0.4f;
+        var entries = Names(box);
+        foreach (var shape in new[] { CanvasShape.Landscape, CanvasShape.Portrait, CanvasShape.Landscape })
+        {
+            ToShape(shape);
+            Assert.Equal(0.4f, box.NormalizedPosition, 4);
+            Assert.Equal(entries, Names(box));
+            Assert.True(box.ScrollRange > 0);
+        }
+    }
+
+    private static List<string> Names(ScrollBox box) => box.Content.Children.Where(c => c.IsAlive).Select(c => c.Name).ToList();
 
     [Fact]
     public void ABreakRunningThroughAChangeGoesOnAndClosesFromWhereCloseIsDrawn()

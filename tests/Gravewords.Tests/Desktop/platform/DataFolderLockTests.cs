@@ -26,6 +26,15 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(again);
     }
 
+    // The lock tells a save of the universal clock's builds from an older one's: only the first take finds no lock file.
+    [Fact]
+    public void OnlyTheFirstTakeOfAFolderFindsItNew()
+    {
+        using (var first = DataFolderLock.TryTake(_dir)) Assert.True(first!.IsNew);
+        using var again = DataFolderLock.TryTake(_dir);
+        Assert.False(again!.IsNew);
+    }
+
     [Fact]
     public void AFolderThatCannotHoldTheLockFileIsAnErrorNotARunningGame()
     {

@@ -1,4 +1,5 @@
-// The game's namespaces follow its folders; this project uses all of them.
+// The game's namespaces follow its folders. The host, the tools, the benchmark and the tests use all of them;
+// each of those projects compiles this one file in (see its project file), so a new folder is added once.
 global using Gravewords.Game.Board;
 global using Gravewords.Game.Character;
 global using Gravewords.Game.Core;
