@@ -36,10 +36,10 @@ public static class BoardTour
         var cw = puzzle.words[board.saveCurrentWord];
         if (cw.word is null) return null;
         var sb = new System.Text.StringBuilder();
-        for (int i = board.currentTypePosition; i < cw.word.Length; i++)
+        for (int i = board.currentTypePosition; i < cw.Letters.Length; i++)
         {
             var (x, y) = RenderCrossword.CellOf(cw, i);
-            if (!puzzle.visibleLetters[x, y]) sb.Append(char.ToLowerInvariant(cw.word[i]));
+            if (!puzzle.visibleLetters[x, y]) sb.Append(char.ToLowerInvariant(cw.Letters[i]));
         }
         return sb.ToString();
     }
@@ -84,12 +84,12 @@ public static class BoardTour
             .ToList();
         // Best a letter shown inside the word, so the typing walks through it.
         var inside = candidates.FirstOrDefault(kv => puzzle.words[kv.Key] is var cw
-            && Enumerable.Range(1, cw.word!.Length - 2).Any(i => Shown(cw, i)));
+            && Enumerable.Range(1, cw.Letters.Length - 2).Any(i => Shown(cw, i)));
         return (inside.Value ?? candidates.FirstOrDefault().Value);
     }
 
     // The selected word, every letter of it, shown ones too, as a player who types the whole word would.
-    private static string? WholeWord(Scene _) => Crossword.typingCursor == 0 ? Selected()?.word?.ToLowerInvariant() : null;
+    private static string? WholeWord(Scene _) => Crossword.typingCursor == 0 ? Selected()?.Letters.ToLowerInvariant() : null;
 
     private static int _lifeBefore;
 

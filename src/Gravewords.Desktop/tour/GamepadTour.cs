@@ -92,10 +92,10 @@ public static class GamepadTour
         if (board.savePuzzle is not { } puzzle || board.saveCurrentWord < 0 || board.currentTypePosition < 0) return null;
         var cw = puzzle.words[board.saveCurrentWord];
         if (cw.word is null) return null;
-        for (int i = board.currentTypePosition; i < cw.word.Length; i++)
+        for (int i = board.currentTypePosition; i < cw.Letters.Length; i++)
         {
             var (x, y) = RenderCrossword.CellOf(cw, i);
-            if (!puzzle.visibleLetters[x, y]) return cw.word[i];
+            if (!puzzle.visibleLetters[x, y]) return cw.Letters[i];
         }
         return null;
     }

@@ -22,7 +22,7 @@ public sealed class ClueEntry : Behaviour
     public bool Solved { get; private set; }
 
     /// <summary>"definition (11)": the clue as the board shows it, with the word's length.</summary>
-    public static string ClueLine(CrossWord cw) => (cw.definition ?? "") + " (" + (cw.word?.Length ?? 0) + ")";
+    public static string ClueLine(CrossWord cw) => (cw.definition ?? "") + " (" + AnswerText.PartLengths(cw.word) + ")";
 
     /// <summary>Fills the entry for a word and sizes it to its text; returns its height.</summary>
     public float Show(int index, CrossWord cw)

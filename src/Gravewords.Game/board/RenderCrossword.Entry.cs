@@ -83,7 +83,7 @@ public partial class RenderCrossword
     {
         var camera = cameraZoom;
         if (camera is null) return;
-        var (lastX, lastY) = CellOf(cw, cw.word!.Length - 1);
+        var (lastX, lastY) = CellOf(cw, cw.Letters.Length - 1);
         if (!letterFields.TryGetValue(new coordXY(cw.posX, cw.posY), out var first)
             || !letterFields.TryGetValue(new coordXY(lastX, lastY), out var last)) return;
         var a = first.WorldPosition;
@@ -110,11 +110,11 @@ public partial class RenderCrossword
         if (typed.Length == 0) return;
 
         string upper = typed.ToUpperInvariant();
-        if (typingCursor < currentTypePosition && upper == Upper(cw.word![typingCursor]))
+        if (typingCursor < currentTypePosition && upper == Upper(cw.Letters[typingCursor]))
         {
             // The letter shown under the cursor: whoever types the whole word steps over it, free and untold.
             // When it is also the next hidden letter, whoever types only the missing letters meant that one.
-            bool alsoTheHiddenOne = upper == Upper(cw.word[currentTypePosition]);
+            bool alsoTheHiddenOne = upper == Upper(cw.Letters[currentTypePosition]);
             typingCursor++;
             if (!alsoTheHiddenOne)
             {
@@ -124,7 +124,7 @@ public partial class RenderCrossword
             }
             RightLetter(cw, typingCursor);
         }
-        else if (upper == Upper(cw.word![currentTypePosition])) RightLetter(cw, currentTypePosition + 1);
+        else if (upper == Upper(cw.Letters[currentTypePosition])) RightLetter(cw, currentTypePosition + 1);
         else WrongLetter(cw, typed);
 
         if (Manager.data.player.life < Config.lifeCostWrongLetter) StopForLackOfLife();
@@ -153,7 +153,7 @@ public partial class RenderCrossword
     {
         if (savePuzzle is null || saveCurrentWord < 0 || saveCurrentWord >= savePuzzle.words.Length) return null;
         var cw = savePuzzle.words[saveCurrentWord];
-        if (string.IsNullOrEmpty(cw.word) || currentTypePosition < 0 || currentTypePosition >= cw.word.Length) return null;
+        if (string.IsNullOrEmpty(cw.word) || currentTypePosition < 0 || currentTypePosition >= cw.Letters.Length) return null;
         return cw;
     }
 
@@ -279,7 +279,7 @@ public partial class RenderCrossword
 
     private int FirstHiddenLetter(CrossWord cw)
     {
-        for (int i = 0; i < cw.word!.Length; i++)
+        for (int i = 0; i < cw.Letters.Length; i++)
         {
             var (x, y) = CellOf(cw, i);
             if (!IsVisible(x, y)) return i;

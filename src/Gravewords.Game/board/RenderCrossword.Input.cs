@@ -218,11 +218,12 @@ public partial class RenderCrossword
     public static string ClueText(CrossWord cw) =>
         DefinitionHeading + " <color=" + ClueFactsColor + ">" + WordFacts(cw) + "</color>\n" + (cw.definition ?? "");
 
-    /// <summary>"11 letters, across".</summary>
+    /// <summary>"11 letters, across"; a phrase with its parts, "11 letters (7, 4), across".</summary>
     public static string WordFacts(CrossWord cw)
     {
-        int length = cw.word?.Length ?? 0;
-        return Plain(length) + (length == 1 ? " letter, " : " letters, ") + (cw.horizontal ? "across" : "down");
+        int length = cw.Letters.Length;
+        string parts = AnswerText.IsPhrase(cw.word) ? " (" + AnswerText.PartLengths(cw.word) + ")" : "";
+        return Plain(length) + (length == 1 ? " letter" : " letters") + parts + ", " + (cw.horizontal ? "across" : "down");
     }
 
     private static string ClueFactsColor => Theme.TextMuted.ToHex()[..7];

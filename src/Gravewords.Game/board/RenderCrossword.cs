@@ -140,7 +140,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
             if (!IsPlaced(cw)) continue;
             var tile = MakeTile(cw.posX, cw.posY);
             if (!cw.horizontal) tile.Marker.Rotation = -90;
-            if (IsVisible(cw.posX, cw.posY)) tile.Letter.Text = Upper(cw.word![0]);
+            if (IsVisible(cw.posX, cw.posY)) tile.Letter.Text = Upper(cw.Letters[0]);
             tile.StartsWord = i;
             tile.Body.Color = WordStartColor;
             tile.Letter.Color = Color.White;
@@ -152,7 +152,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
         {
             var cw = words[w];
             if (!IsPlaced(cw)) continue;
-            for (int i = 0; i < cw.word!.Length; i++)
+            for (int i = 0; i < cw.Letters.Length; i++)
             {
                 var (x, y) = CellOf(cw, i);
                 var key = new coordXY(x, y);
@@ -160,7 +160,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
                 {
                     tile = MakeTile(x, y);
                     tile.Marker.Active = false;
-                    if (IsVisible(x, y)) tile.Letter.Text = Upper(cw.word[i]);
+                    if (IsVisible(x, y)) tile.Letter.Text = Upper(cw.Letters[i]);
                     letterFields[key] = tile;
                 }
                 if (cw.horizontal) tile.AcrossWord = w;
@@ -321,7 +321,7 @@ public partial class RenderCrossword : Behaviour, IUsesGameState, IKeepsColours
         }
         saveLastFrame = null;
         if (SelectedWord() is not { } cw) return;
-        for (int i = 0; i < cw.word!.Length; i++)
+        for (int i = 0; i < cw.Letters.Length; i++)
         {
             var (x, y) = CellOf(cw, i);
             if (letterFields.TryGetValue(new coordXY(x, y), out var tile))

@@ -53,8 +53,9 @@ public sealed class ChapterClues
     public ClueChoice? ChooseAlone(string word) =>
         _alone.GetOrAdd(word, w => Choose(w, Array.Empty<CrossWord>(), out _));
 
+    // A phrase is looked up with a space between its words, however the text joins them.
     private List<ClueCandidate> CandidatesOf(string word) =>
-        _candidates.GetOrAdd(word, w => _chooser.Candidates(w, _context, Array.Empty<string>(), _words.Of(w).Tag));
+        _candidates.GetOrAdd(word, w => _chooser.Candidates(ChapterWords.LookUp(w), _context, Array.Empty<string>(), _words.Of(w).Tag));
 
     /// <summary>The clue for a word beside the answers already chosen (and their clues); null with the reason when there is none.</summary>
     public ClueChoice? Choose(string word, IReadOnlyList<CrossWord> chosen, out ClueSkip skip)
@@ -67,9 +68,16 @@ public sealed class ChapterClues
             return null;
         }
         var senses = _chooser.Senses;
-        if (senses.ReadingsOf(word).Count == 0)
+        if (senses.ReadingsOf(ChapterWords.LookUp(word)).Count == 0)
         {
             skip = ClueSkip.NoEntry;
+            return null;
+        }
+        // A phrase no tag speaks for ("at length", "old-fashioned") is asked only when all its senses are of one
+        // word class: "a cocktail" is no clue for an old-fashioned house.
+        if (use.Tag is null && AnswerText.IsPhrase(word) && ClassesOf(ChapterWords.LookUp(word)) > 1)
+        {
+            skip = ClueSkip.WrongPartOfSpeech;
             return null;
         }
         foreach (var other in chosen)
@@ -79,13 +87,21 @@ public sealed class ChapterClues
                 return null;
             }
         var taken = chosen.Select(c => c.definition ?? "").ToList();
-        var choice = _chooser.ChooseAmong(word, use.Tag, CandidatesOf(word), taken, clue => HoldsAnotherAnswer(clue, chosen));
+        bool intransitive = !use.TakesAnObject && AnswerText.IsPhrase(word);
+        var choice = _chooser.ChooseAmong(ChapterWords.LookUp(word), use.Tag, CandidatesOf(word), taken,
+            clue => HoldsAnotherAnswer(clue, chosen) || (intransitive && ClueText.AsksForAnObject(clue)));
         if (choice is null)
             skip = use.Tag is not null && CandidatesOf(word).Count == 0
-                   && _chooser.Candidates(word, _context, Array.Empty<string>(), null).Count > 0
+                   && _chooser.Candidates(ChapterWords.LookUp(word), _context, Array.Empty<string>(), null).Count > 0
                 ? ClueSkip.WrongPartOfSpeech
                 : ClueSkip.RefusedClue;
         return choice;
+    }
+
+    private int ClassesOf(string word)
+    {
+        var senses = _chooser.Senses;
+        return senses.ReadingsOf(word).SelectMany(r => r.Senses).Select(senses.ClassOf).Distinct().Count();
     }
 
     // A clue that would hold another answer of the crossword is passed over like a taken one.

@@ -60,6 +60,8 @@ public partial class ChapterGenerator
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (string word in WordsOfChapter(fromText))
             if (word.Length >= 3 && FitsTheGrid(word, _prepareGridSizeX) && seen.Add(word)) clues.Prepare(word);
+        foreach (string phrase in clues.Words.Phrases)
+            if (FitsTheGrid(phrase, _prepareGridSizeX)) clues.Prepare(phrase);
         _prepareInto![(chapter, fromText)] = clues;
         _chapterText = null;
     }

@@ -19,16 +19,43 @@ public partial class ChapterGenerator
         var candidates = new List<string>();
         foreach (string word in WordsOfChapter(fromText))
             if (IsNewCandidate(word, candidates, chapter)) candidates.Add(word);
-        Shuffle(candidates);
         _chapterText = fromText;
         try
         {
+            // WordNet's phrases of the chapter ("sat down", "drawing room") are candidates as one answer each.
+            var chapterClues = ChapterCluesOf(chapter, fromText);
+            if (chapterClues is not null)
+                foreach (string phrase in chapterClues.Words.Phrases)
+                    if (IsNewCandidate(phrase, candidates, chapter)) candidates.Add(phrase);
+            Shuffle(candidates);
+            // A noun phrase goes before the words: asked, it keeps its head ("glass" of "looking glass") from being
+            // asked alone. The other phrases' words are never asked alone, so they keep their shuffled place.
+            if (chapterClues is not null)
+                candidates = candidates.Where(chapterClues.Words.IsNounPhrase).Concat(candidates.Where(c => !chapterClues.Words.IsNounPhrase(c))).ToList();
             SetDefinitions(candidates, chapter);
         }
         finally
         {
             _chapterText = null;
+            _chapterClues = null;
         }
+    }
+
+    // The clue choice of the chapter being made, built once for its phrases and its words.
+    private ChapterClues? _chapterClues;
+    private (int chapter, string text) _chapterCluesFor;
+
+    // The chapter's clue choice: the worker's if it prepared one, else made here; null without senses.
+    private ChapterClues? ChapterCluesOf(int chapter, string chapterText)
+    {
+        if (_chapterClues is not null && _chapterCluesFor == (chapter, chapterText)) return _chapterClues;
+        var sources = Sources;
+        if (sources.Clues?.Invoke() is not { } chooser) return null;
+        // Always read: it walks on through the story text.
+        var neighbours = NeighbourTexts(chapter);
+        _chapterClues = PreparedClues(chapter, chapterText) ?? new ChapterClues(chooser, sources.Tagger?.Invoke(), chapterText, neighbours);
+        _chapterCluesFor = (chapter, chapterText);
+        return _chapterClues;
     }
 
     /// <summary>
@@ -72,11 +99,8 @@ public partial class ChapterGenerator
     public void SetDefinitions(List<string> allWords, int chapter)
     {
         var sources = Sources;
-        var chooser = sources.Clues?.Invoke();
         string chapterText = _chapterText ?? string.Join(' ', allWords);
-        var neighbours = NeighbourTexts(chapter);
-        var chapterClues = chooser is null ? null
-            : PreparedClues(chapter, chapterText) ?? new ChapterClues(chooser, sources.Tagger?.Invoke(), chapterText, neighbours);
+        var chapterClues = ChapterCluesOf(chapter, chapterText);
         var storyClues = StoryClues();
         var selection = new List<CrossWord>();
         var clues = new List<string>();
@@ -88,16 +112,20 @@ public partial class ChapterGenerator
             foreach (string word in SurestFirst(allWords, chapterClues, storyClues, sources.GridSizeX))
             {
                 if (selection.Count >= settings.wordsPerCrossword) break;
+                if (selection.Exists(s => AnswerText.SharePart(s.word, word))) continue;
                 var choice = chapterClues.Choose(word, selection, out _);
                 if (choice is null) continue;
+                // A phrase in a doubtful sense is worse than none: it is never asked.
+                if (!choice.IsConfident && AnswerText.IsPhrase(word)) continue;
                 if (IsSure(choice, storyClues)) Select(word, choice.Clue, choice);
                 else waiting.Add((word, SurenessOf(choice, storyClues)));
             }
             foreach (var (word, _) in waiting.OrderByDescending(w => w.sureness))
             {
                 if (selection.Count >= Math.Min(settings.wordsPerCrossword, settings.doubtfulWordsUpTo)) break;
+                if (selection.Exists(s => AnswerText.SharePart(s.word, word))) continue;
                 var choice = chapterClues.Choose(word, selection, out _);
-                if (choice is not null) Select(word, choice.Clue, choice);
+                if (choice is not null && (choice.IsConfident || !AnswerText.IsPhrase(word))) Select(word, choice.Clue, choice);
             }
         }
         else
@@ -202,7 +230,7 @@ public partial class ChapterGenerator
     /// capital Ö would read as the grid's empty-cell marker.
     /// </summary>
     public static bool FitsTheGrid(string word, int gridSizeX) =>
-        word.Length <= gridSizeX - 1 && !word.Contains(CrosswordPuzzle.EmptyCell);
+        AnswerText.Letters(word).Length <= gridSizeX - 1 && !word.Contains(CrosswordPuzzle.EmptyCell);
 
     /// <summary>A uniform random order (Fisher–Yates from the end).</summary>
     private void Shuffle(List<string> words)

@@ -230,6 +230,8 @@ public sealed class ClueChooser(SenseDictionary senses, float margin, int minimu
                 string? text = Senses.ClueOf(id, reading.Form);
                 if (text is null) continue;
                 string clue = ClueText.WithoutBlankParts(ClueText.BlankWord(ClueText.BlankWord(text, word), baseWord));
+                // A clue that gives the answer away only in a bracketed aside keeps the rest.
+                if (ClueText.GivesAway(clue, word, baseWord, LemmasOf) && ClueText.WithoutAsides(clue) is { } plain) clue = plain;
                 if (ClueText.IsBlankOnly(clue) || ClueText.TooFewWordsBesideBlank(clue) || ClueText.GivesAway(clue, word, baseWord, LemmasOf)
                     || Holds(cluesInPuzzle, clue) || result.Exists(c => c.Clue == clue)) continue;
                 var (score, shared) = Senses.Overlap(id, context.Chapter, own);

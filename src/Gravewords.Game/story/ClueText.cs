@@ -1,4 +1,5 @@
 using System.Text;
+using Gravewords.Game.Core.Model;
 using Gravewords.Game.Story.Dictionary;
 
 namespace Gravewords.Game.Story;
@@ -103,9 +104,17 @@ public static class ClueText
     public static bool GivesAway(string clue, string answer, string baseWord, SenseDictionary? senses) =>
         GivesAway(clue, answer, baseWord, senses is null ? null : senses.LemmasOf);
 
-    /// <summary>As above, with the lemmas of a word from a cache.</summary>
+    /// <summary>As above, with the lemmas of a word from a cache. A phrase gives itself away by any of its words of
+    /// three letters or more ("sat down": "take a seat" is fair, "sit" or "downward" is not).</summary>
     public static bool GivesAway(string clue, string answer, string baseWord, Func<string, HashSet<int>>? lemmasOf)
     {
+        if (AnswerText.IsPhrase(answer) || AnswerText.IsPhrase(baseWord))
+        {
+            string[] parts = AnswerText.Parts(answer), bases = AnswerText.Parts(baseWord);
+            for (int k = 0; k < parts.Length; k++)
+                if (parts[k].Length >= 3 && GivesAway(clue, parts[k], bases.Length == parts.Length ? bases[k] : parts[k], lemmasOf)) return true;
+            return false;
+        }
         var senses = lemmasOf;
         string stem = Stem(baseWord.Length > 0 ? baseWord : answer);
         HashSet<int>? answerLemmas = null;
@@ -122,6 +131,38 @@ public static class ClueText
                 if (answerLemmas.Contains(id)) return true;
         }
         return false;
+    }
+
+    private static readonly HashSet<string> EndingPrepositions = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "from", "to", "on", "of", "for", "at", "with", "into", "in", "about", "upon", "toward", "towards",
+    };
+
+    /// <summary>Whether a verb's clue ends in a preposition that waits for an object ("sought information from"):
+    /// it does not fit a use without one ("she did not look up").</summary>
+    public static bool AsksForAnObject(string clue)
+    {
+        string first = clue.Split("; ")[0].TrimEnd(' ', '.', ',');
+        int space = first.LastIndexOf(' ');
+        return space > 0 && EndingPrepositions.Contains(first[(space + 1)..]);
+    }
+
+    /// <summary>The clue without its bracketed asides ("a place for the burial of a corpse (especially beneath the
+    /// ground and marked by a tombstone)"), or null when it has none or nothing would be left.</summary>
+    public static string? WithoutAsides(string clue)
+    {
+        if (clue.IndexOf('(') < 0) return null;
+        var sb = new StringBuilder(clue.Length);
+        int depth = 0;
+        foreach (char c in clue)
+        {
+            if (c == '(') depth++;
+            else if (c == ')' && depth > 0) depth--;
+            else if (depth == 0) sb.Append(c);
+        }
+        if (depth != 0) return null;
+        string left = string.Join(' ', sb.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries)).Replace(" ,", ",").Replace(" ;", ";").Trim(' ', ',', ';');
+        return left.Length == 0 || left == clue ? null : left;
     }
 
     private static int CommonStart(string a, string b)

@@ -230,5 +230,5 @@ public static class PositionWords
 
     private static bool IsOccupied(char cell) => cell != CrosswordPuzzle.EmptyCell;
 
-    private static string Letters(CrossWord word) => word.word ?? "";
+    private static string Letters(CrossWord word) => word.Letters;
 }

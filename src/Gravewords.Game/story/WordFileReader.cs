@@ -82,9 +82,9 @@ public static class WordFileReader
     private static string? Fault(WordLine l, int maxWordLength, int wordsSoFar)
     {
         if (string.IsNullOrEmpty(l.Word)) return "it has no word";
-        if (!l.Word.All(char.IsLetter)) return $"the word \"{l.Word}\" holds characters other than letters";
+        if (!AnswerText.IsWellFormed(l.Word)) return $"the word \"{l.Word}\" holds characters other than letters (and one space or hyphen between the words of a phrase)";
         if (l.Word.Contains(CrosswordPuzzle.EmptyCell)) return $"the word \"{l.Word}\" holds the grid's empty-cell mark {CrosswordPuzzle.EmptyCell}";
-        if (l.Word.Length > maxWordLength) return $"the word \"{l.Word}\" is longer than the {maxWordLength} letters the grid can take";
+        if (AnswerText.Letters(l.Word).Length > maxWordLength) return $"the word \"{l.Word}\" is longer than the {maxWordLength} letters the grid can take";
         if (string.IsNullOrWhiteSpace(l.Clue)) return $"the word \"{l.Word}\" has no clue";
         if (wordsSoFar >= MaxWordsPerChapter) return $"a chapter holds at most {MaxWordsPerChapter} words";
         return null;

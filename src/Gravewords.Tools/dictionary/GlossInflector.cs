@@ -72,6 +72,9 @@ public sealed class GlossInflector(WordNetDatabase db)
     {
         var tokens = part.Split(' ');
         int first = SkipLabels(tokens);
+        // "to incline or bend from a vertical position": the infinitive's "to" goes, the verb takes the form.
+        if (first + 1 < tokens.Length && tokens[first] == "to" && IsVerb(Core(tokens[first + 1])))
+            tokens = tokens.Where((_, k) => k != first).ToArray();
         if (first >= tokens.Length || !IsVerb(Core(tokens[first]))) return null;
         int at = first;
         var inflected = new HashSet<int>();

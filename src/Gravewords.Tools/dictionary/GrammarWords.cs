@@ -36,6 +36,10 @@ public static class GrammarWords
         // adverbs of degree and other function adverbs
         "very too quite rather somewhat almost nearly just only even also still really fairly barely hardly scarcely "
         + "merely slightly mostly partly largely else ever never not then indeed",
+        // adverbs that ask
+        "how when why",
+        // modal forms written as one word
+        "cannot",
         // modal and auxiliary verbs and their forms
         "can could may might must shall should will would ought be am is are was were been being have has had having "
         + "do does did done doing",

@@ -44,11 +44,17 @@ public static class SenseExtraction
     public static SenseTable Extract(WordNetDatabase db, int maxClueLength = WordNetExtraction.DefaultMaxClueLength,
         int maxSensesPerWord = DefaultMaxSensesPerWord)
     {
-        var lemmas = db.Senses.Keys.Where(w => LettersOnly.IsMatch(w)).OrderBy(w => w, StringComparer.Ordinal).ToList();
+        // A phrase is a lemma too ("sit down"), so that its forms ("sat down") have a base.
+        var phraseSenses = PhraseSenses(db);
+        // A phrase that only names someone or somewhere ("abraham lincoln") is a name, not an answer.
+        var answerPhrases = phraseSenses.Where(p => !p.Value.TrueForAll(s => s.IsProperName)).Select(p => p.Key);
+        var lemmas = db.Senses.Keys.Where(w => LettersOnly.IsMatch(w)).Concat(answerPhrases)
+            .OrderBy(w => w, StringComparer.Ordinal).ToList();
         var lemmaIds = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < lemmas.Count; i++) lemmaIds[lemmas[i]] = i;
 
-        var readings = CollectReadings(db, lemmas, RegularPastsInUse(db, lemmas));
+        var singleWords = lemmas.Where(w => LettersOnly.IsMatch(w)).ToList();
+        var readings = CollectReadings(db, lemmas, RegularPastsInUse(db, singleWords), phraseSenses);
         var inflector = new GlossInflector(db);
         // A sense is one synset as tagged for one word: synonyms share a synset but not its tag count ("fold" is
         // tagged once in the faithful's synset, "faithful" 32 times).
@@ -105,7 +111,7 @@ public static class SenseExtraction
         var basesOf = readings.ToDictionary(r => r.Key, r => r.Value.Select(x => lemmaIds[x.Base]).Distinct().ToArray(), StringComparer.Ordinal);
         for (int i = 0; i < senses.Count; i++)
             senses[i] = senses[i] with { Signature = Signature(synsetOf[i], lemmaIds, basesOf) };
-        return new SenseTable(lemmas, senses, words, Phrases(db, nouns: false), Phrases(db, nouns: true));
+        return new SenseTable(lemmas, senses, words, Phrases(phraseSenses, nouns: false), Phrases(phraseSenses, nouns: true));
     }
 
     /// <summary>A sense counts as far rarer than another when it was tagged less than half as often (and the other at all).</summary>
@@ -119,13 +125,36 @@ public static class SenseExtraction
         _ => WordClass.Adverb,
     };
 
-    private static readonly Regex PhraseShape = new("^[a-z]+(?:_[a-z]+){1,2}$", RegexOptions.CultureInvariant);
+    // Two or three words of letters, joined by "_" or "-" ("drawing_room", "lych-gate").
+    private static readonly Regex PhraseShape = new("^[a-z]+(?:[_-][a-z]+){1,2}$", RegexOptions.CultureInvariant);
 
-    /// <summary>WordNet's lemmas of two or three words of letters, in ordinal order: those with only noun senses
+    // A lemma of WordNet written as the sense file writes a phrase: its words joined by one space.
+    private static string Spaced(string key) => key.Replace('_', ' ').Replace('-', ' ');
+
+    /// <summary>WordNet's phrases of two or three words (see PhraseSenses), in ordinal order: those with only noun senses
     /// ("drawing room"), or those with others ("at length", "come in").</summary>
-    public static List<string> Phrases(WordNetDatabase db, bool nouns) =>
-        db.Senses.Where(p => PhraseShape.IsMatch(p.Key) && p.Value.TrueForAll(s => s.Pos == WordNetPos.Noun) == nouns)
-            .Select(p => p.Key.Replace('_', ' ')).OrderBy(k => k, StringComparer.Ordinal).ToList();
+    public static List<string> Phrases(Dictionary<string, List<WordNetSense>> phraseSenses, bool nouns) =>
+        phraseSenses.Where(p => p.Value.TrueForAll(s => s.Pos == WordNetPos.Noun) == nouns)
+            .Select(p => p.Key).OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    /// <summary>Each phrase, written with spaces, and the senses of every lemma written so ("lych-gate" and "lych gate" are one).</summary>
+    public static Dictionary<string, List<WordNetSense>> PhraseSenses(WordNetDatabase db)
+    {
+        var phrases = new Dictionary<string, List<WordNetSense>>(StringComparer.Ordinal);
+        foreach (var (key, senses) in db.Senses.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (!PhraseShape.IsMatch(key)) continue;
+            string spaced = Spaced(key);
+            if (!phrases.TryGetValue(spaced, out var list)) phrases[spaced] = list = new List<WordNetSense>();
+            foreach (var sense in senses)
+                if (!list.Exists(s => s.Pos == sense.Pos && s.Offset == sense.Offset)) list.Add(sense);
+        }
+        return phrases;
+    }
+
+    private static readonly Regex SpacedPhrase = new("^[a-z]+(?: [a-z]+){1,2}$", RegexOptions.CultureInvariant);
+
+    private static bool IsAnswerShape(string word) => LettersOnly.IsMatch(word) || SpacedPhrase.IsMatch(word);
 
     /// <summary>
     /// A regular past that English uses beside an irregular one (worked, hanged, shined, waked): a word WordNet's
@@ -165,18 +194,24 @@ public static class SenseExtraction
     }
 
     // Every reading of every spelling: each lemma as itself, and its plural, verb forms and grades.
-    private static Dictionary<string, List<Reading>> CollectReadings(WordNetDatabase db, List<string> lemmas, Func<string, bool> keepRegularPast)
+    private static Dictionary<string, List<Reading>> CollectReadings(WordNetDatabase db, List<string> lemmas, Func<string, bool> keepRegularPast,
+        Dictionary<string, List<WordNetSense>> phraseSenses)
     {
         var result = new Dictionary<string, List<Reading>>(StringComparer.Ordinal);
         void Add(string word, Reading reading)
         {
-            if (!LettersOnly.IsMatch(word) || reading.Senses.Count == 0) return;
+            if (!IsAnswerShape(word) || reading.Senses.Count == 0) return;
             if (!result.TryGetValue(word, out var list)) result[word] = list = new List<Reading>();
             if (!list.Exists(r => r.Form == reading.Form && r.Base == reading.Base)) list.Add(reading);
         }
 
         foreach (string lemma in lemmas)
         {
+            if (lemma.Contains(' '))
+            {
+                CollectPhraseReadings(db, lemma, phraseSenses[lemma], keepRegularPast, Add);
+                continue;
+            }
             // A grammar word gives no reading of its own, but a noun among its senses keeps its plural (cans, wills).
             bool grammar = GrammarWords.Contains(lemma);
             var ranked = WordNetExtraction.RankSenses(db.Senses[lemma]);
@@ -206,6 +241,45 @@ public static class SenseExtraction
             }
         }
         return result;
+    }
+
+    // A phrase as itself, a noun phrase's plural by its last word ("drawing rooms") and a verb phrase's forms by its
+    // first ("sat down", "sitting down", "sits down").
+    private static void CollectPhraseReadings(WordNetDatabase db, string phrase, List<WordNetSense> senses, Func<string, bool> keepRegularPast,
+        Action<string, Reading> add)
+    {
+        var ranked = WordNetExtraction.RankSenses(senses);
+        add(phrase, new Reading(ClueForm.Base, phrase, ranked));
+        string[] parts = phrase.Split(' ');
+        foreach (var pos in ranked.Select(s => s.Pos).Distinct())
+        {
+            var ofPos = ranked.Where(s => s.Pos == pos && !(pos == WordNetPos.Noun && s.IsProperName)).ToList();
+            if (ofPos.Count == 0) continue;
+            db.Exceptions.TryGetValue(pos, out var exceptionsOfPos);
+            switch (pos)
+            {
+                case WordNetPos.Noun:
+                {
+                    string last = parts[^1];
+                    List<string>? irregular = null;
+                    exceptionsOfPos?.TryGetValue(last, out irregular);
+                    string head = string.Join(' ', parts[..^1]);
+                    foreach (string plural in Inflector.CurrentPlurals(last, irregular, db.Senses.ContainsKey))
+                        if (plural != last) add(head + " " + plural, new Reading(ClueForm.Plural, phrase, ofPos));
+                    break;
+                }
+                case WordNetPos.Verb:
+                {
+                    string first = parts[0];
+                    List<string>? irregular = null;
+                    exceptionsOfPos?.TryGetValue(first, out irregular);
+                    string rest = string.Join(' ', parts[1..]);
+                    foreach (var (form, kind) in Inflector.VerbFormsWithKinds(first, irregular, keepRegularPast))
+                        add(form + " " + rest, new Reading(kind, phrase, ofPos));
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>

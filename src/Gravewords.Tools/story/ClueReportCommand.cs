@@ -44,6 +44,13 @@ public sealed class ClueReportCommand : IToolCommand
         public int[] Skipped = new int[Enum.GetValues<ClueSkip>().Length];
         public int Grammar, Glued, OfferedDoubtful;
 
+        /// <summary>Names (proper nouns without an entry), counted apart; content words clued only as part of a phrase
+        /// answer; the chapters' phrases that fit the grid, and those with a clue.</summary>
+        public int Names, CluedInPhrase, Phrases, PhrasesClued;
+
+        public SortedSet<string> NameWords { get; } = new(StringComparer.OrdinalIgnoreCase);
+        public SortedSet<string> CluedPhrases { get; } = new(StringComparer.OrdinalIgnoreCase);
+
         /// <summary>Some of the skipped words of each cause.</summary>
         public Dictionary<ClueSkip, SortedSet<string>> SkippedWords { get; } = new();
 
@@ -59,6 +66,9 @@ public sealed class ClueReportCommand : IToolCommand
             Offered += other.Offered; OfferedWithClue += other.OfferedWithClue;
             OfferedContent += other.OfferedContent; ContentWithClue += other.ContentWithClue;
             Grammar += other.Grammar; Glued += other.Glued; OfferedDoubtful += other.OfferedDoubtful;
+            Names += other.Names; CluedInPhrase += other.CluedInPhrase; Phrases += other.Phrases; PhrasesClued += other.PhrasesClued;
+            NameWords.UnionWith(other.NameWords);
+            CluedPhrases.UnionWith(other.CluedPhrases);
             for (int i = 0; i < Skipped.Length; i++) Skipped[i] += other.Skipped[i];
             for (int i = 0; i < Confidence.Length; i++) Confidence[i] += other.Confidence[i];
             foreach (var (skip, words) in other.SkippedWords)
@@ -179,7 +189,7 @@ public sealed class ClueReportCommand : IToolCommand
         {
             foreach (var word in story.puzzles[chapter].words)
             {
-                reported.Choices.TryGetValue((chapter, word.word!), out var choice);
+                reported.Choices.TryGetValue((chapter, ChapterWords.LookUp(word.word!)), out var choice);
                 figures.Selected++;
                 if (IsInForm(senses, word.word!, word.definition!)) figures.InForm++;
                 if (choice is { Rank: > 0 }) figures.OtherSense++;
@@ -227,6 +237,7 @@ public sealed class ClueReportCommand : IToolCommand
     public static bool IsInForm(SenseDictionary? senses, string word, string clue)
     {
         if (senses is null) return false;
+        word = ChapterWords.LookUp(word);
         if (senses.ReadingsOf(word).Count == 0) return senses.LemmaId(word) >= 0;
         var chooser = new ClueChooser(senses, 0);
         return chooser.Candidates(word, new HashSet<int>(), Array.Empty<string>()).Exists(c => c.Clue == clue);
@@ -240,6 +251,17 @@ public sealed class ClueReportCommand : IToolCommand
         var neighbours = new[] { chapter - 1, chapter + 1 }.Where(k => k >= 0 && k < story.levelTexts.Count).Select(k => story.levelTexts[k]);
         var clues = reported.Chooser is null ? null : new ChapterClues(reported.Chooser, data.GetTagger(), chapterText, neighbours);
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var wordsOfCluedPhrases = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (string phrase in clues?.Words.Phrases ?? Array.Empty<string>())
+        {
+            if (!ChapterGenerator.FitsTheGrid(phrase, gridX)) continue;
+            figures.Phrases++;
+            // A phrase whose sense stays doubtful is never asked (see ChapterGenerator.SetDefinitions).
+            if (clues!.Choose(phrase, Array.Empty<CrossWord>(), out _) is not { IsConfident: true } phraseChoice) continue;
+            figures.PhrasesClued++;
+            figures.CluedPhrases.Add($"{phrase.ToLowerInvariant()} ({phraseChoice.Confidence.ToString().ToLowerInvariant()}: {phraseChoice.Clue})");
+            wordsOfCluedPhrases.UnionWith(AnswerText.Parts(phrase));
+        }
         var tokens = new HashSet<string>(StoryTokens.Words(chapterText), StringComparer.OrdinalIgnoreCase);
         figures.Glued += OldSplitterWords(chapterText).Where(w => w.Length >= 3 && !tokens.Contains(w)).Distinct(StringComparer.OrdinalIgnoreCase).Count();
         foreach (string word in ChapterGenerator.WordsOfChapter(chapterText))
@@ -252,12 +274,25 @@ public sealed class ClueReportCommand : IToolCommand
                 : data.GetWordDefinition(word.ToUpperInvariant()).Length > 0;
             figures.Offered++;
             if (hasClue) figures.OfferedWithClue++;
-            if (GrammarWords.Contains(word.ToLowerInvariant()))
+            var kind = OfferedWords.Classify(word, hasClue, skip, clues?.Words.Of(word).Tag, wordsOfCluedPhrases);
+            if (kind == OfferedWordKind.Grammar)
             {
                 figures.Grammar++;
                 continue;
             }
+            if (kind == OfferedWordKind.Name)
+            {
+                figures.Names++;
+                figures.NameWords.Add(word);
+                continue;
+            }
             figures.OfferedContent++;
+            if (kind == OfferedWordKind.CluedInPhrase)
+            {
+                figures.ContentWithClue++;
+                figures.CluedInPhrase++;
+                continue;
+            }
             if (hasClue) figures.ContentWithClue++;
             if (choice is { IsConfident: false }) figures.OfferedDoubtful++;
             if (!hasClue && clues is not null)
@@ -338,8 +373,12 @@ public sealed class ClueReportCommand : IToolCommand
             + $"from a sense other than the most frequent {Share(f.OtherSense, f.Selected)}; offered words with a clue "
             + $"{Share(f.OfferedWithClue, f.Offered)} (grammar words left out: {Share(f.ContentWithClue, f.OfferedContent)})");
         int content = f.OfferedContent;
-        Console.WriteLine($"   offered {f.Offered} words ({f.Grammar} grammar words, {content} content words); content words clued "
-            + $"{Share(f.ContentWithClue, content)}, of them with a doubtful sense {f.OfferedDoubtful}; glued words the old splitter made: {f.Glued}");
+        Console.WriteLine($"   offered {f.Offered} words ({f.Grammar} grammar words, {f.Names} names, {content} content words); content words clued "
+            + $"{Share(f.ContentWithClue, content)} ({f.CluedInPhrase} of them inside a phrase asked as one answer), "
+            + $"of them with a doubtful sense {f.OfferedDoubtful}; glued words the old splitter made: {f.Glued}");
+        if (f.Names > 0) Console.WriteLine($"   names (proper nouns without an entry, not content words): {string.Join(", ", f.NameWords)}");
+        Console.WriteLine($"   phrases of the chapters asked as one answer: {f.PhrasesClued} of {f.Phrases} have a clue"
+            + (f.CluedPhrases.Count > 0 ? ": " + string.Join("; ", f.CluedPhrases.Take(40)) : ""));
         Console.WriteLine("   content words skipped: " + string.Join(", ", Enum.GetValues<ClueSkip>().Where(s => s != ClueSkip.None)
             .Select(s => $"{s} {f.Skipped[(int)s]}")));
         foreach (var (skip, words) in f.SkippedWords.OrderBy(p => p.Key))

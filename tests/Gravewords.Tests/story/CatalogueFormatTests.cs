@@ -110,12 +110,32 @@ public sealed class CatalogueFormatTests
     public void WordLinesThatCannotStandInAGridAreSkippedWithALogLine()
     {
         var log = new MemoryLog();
-        var chapters = ReadWords("0~ghost~A spirit\n\n0~ex-wife~Former spouse\n0~abcdefghijklmnopqrs~Too long\n0~tomb~\n0~~No word\n0~BÖSE~Evil\n0~crypt~A vault\n1~~", log);
+        var chapters = ReadWords("0~ghost~A spirit\n\n0~o'clock~Of the clock\n0~abcdefghijklmnopqrs~Too long\n0~tomb~\n0~~No word\n0~BÖSE~Evil\n0~crypt~A vault\n1~~", log);
 
         var words = Assert.Single(chapters!);
         Assert.Equal(new[] { ("ghost", 1), ("crypt", 2) }, words.Select(w => (w.word!, w.index)));
         Assert.Equal(6, log.Lines.Count);
         Assert.All(log.Lines, l => Assert.StartsWith("Story 9: word file line ", l));
+    }
+
+    [Theory]
+    [InlineData("drawing room", true)]
+    [InlineData("ex-wife", true)]
+    [InlineData("at great length", true)]
+    [InlineData("drawing  room", false)]
+    [InlineData(" room", false)]
+    [InlineData("room-", false)]
+    [InlineData("sat-down ", false)]
+    // The longest word allowed is counted in letters, the spaces between a phrase's words left out.
+    [InlineData("abcdefghi jklmnopqr", true)]
+    [InlineData("abcdefghij klmnopqrs", false)]
+    public void APhraseIsAWordLineWithOneSpaceOrHyphenBetweenItsWords(string answer, bool kept)
+    {
+        var log = new MemoryLog();
+        var words = Assert.Single(ReadWords($"0~ghost~A spirit\n0~{answer}~A clue\n1~~", log)!);
+
+        Assert.Equal(kept ? new[] { "ghost", answer } : new[] { "ghost" }, words.Select(w => w.word!));
+        Assert.Equal(kept ? 0 : 1, log.Lines.Count);
     }
 
     [Fact]

@@ -41,8 +41,8 @@ public sealed class SenseDictionary
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    internal SenseDictionary(byte[] bytes, WordTable lemmas, int[] senseOffsets, int[] holders, WordTable words, int[] wordOffsets,
-        WordTable phrases, WordTable nounPhrases)
+    internal SenseDictionary(byte[] bytes, WordTable lemmas, int[] senseOffsets, int[] holders, int countedSenses, WordTable words,
+        int[] wordOffsets, WordTable phrases, WordTable nounPhrases)
     {
         _phrases = phrases;
         _nounPhrases = nounPhrases;
@@ -51,7 +51,7 @@ public sealed class SenseDictionary
         _senseOffsets = senseOffsets;
         _words = words;
         _wordOffsets = wordOffsets;
-        Weights = RarityWeights(holders, senseOffsets.Length);
+        Weights = RarityWeights(holders, countedSenses);
     }
 
     public int LemmaCount => _lemmas.Count;
@@ -78,7 +78,8 @@ public sealed class SenseDictionary
         return cursor.Varint();
     }
 
-    /// <summary>Per lemma, how much sharing it says: the square of ln(senses / senses that hold it) over ln(senses),
+    /// <summary>Per lemma, how much sharing it says: the square of ln(senses / senses that hold it) over ln(senses), the
+    /// senses counted those a word of its own reads (not a phrase alone),
     /// so 0 to 1, and a word common to many senses counts for little.</summary>
     public float[] Weights { get; }
 
@@ -86,7 +87,7 @@ public sealed class SenseDictionary
     public string LemmaAt(int id) => _lemmas.At(id);
 
     /// <summary>The lemma id of a word that is a lemma itself (case ignored), or −1.</summary>
-    public int LemmaId(string word) => _lemmas.Find(word);
+    public int LemmaId(string word) => _lemmas.Find(word, spaces: true);
 
     /// <summary>The sense with the given id, decoded from the file.</summary>
     public SenseEntry SenseAt(int id)
@@ -155,7 +156,7 @@ public sealed class SenseDictionary
     /// <summary>The readings of a word (case ignored), most likely first; empty when the word gets no clue.</summary>
     public IReadOnlyList<SenseReading> ReadingsOf(string word)
     {
-        int index = _words.Find(word);
+        int index = _words.Find(word, spaces: true);
         if (index < 0) return Array.Empty<SenseReading>();
         var cursor = new SenseCursor(_bytes, _wordOffsets[index]);
         var readings = new SenseReading[cursor.Varint()];
@@ -200,7 +201,7 @@ public sealed class SenseDictionary
     {
         int own = LemmaId(word);
         if (own >= 0) ids.Add(own);
-        int index = _words.Find(word);
+        int index = _words.Find(word, spaces: true);
         if (index < 0) return;
         var cursor = new SenseCursor(_bytes, _wordOffsets[index]);
         int readings = cursor.Varint();

@@ -54,23 +54,46 @@ internal static class SenseFileReader
         if (cursor.Ascii(SenseFileShape.Magic.Length) != SenseFileShape.Magic)
             throw new InvalidDataException("it does not start with " + SenseFileShape.Magic);
 
-        var lemmas = cursor.Words(out _);
+        var lemmas = cursor.Words(out _, spaces: true);
         int senseCount = cursor.Count();
         var senseOffsets = new int[senseCount];
-        var holders = new int[lemmas.Count];
         for (int i = 0; i < senseCount; i++)
         {
             senseOffsets[i] = cursor.At;
-            CheckSense(ref cursor, holders);
+            CheckSense(ref cursor, lemmas.Count);
         }
-        var words = cursor.Words(out int[] wordOffsets, lemmas.Count, senseCount);
+        var ofOneWord = new bool[senseCount];
+        var words = cursor.Words(out int[] wordOffsets, lemmas.Count, senseCount, spaces: true, ofOneWord);
         var phrases = cursor.Words(out _, spaces: true);
         var nounPhrases = cursor.Words(out _, spaces: true);
         if (!cursor.AtEnd) throw new InvalidDataException("bytes follow the last phrase");
-        return new SenseDictionary(bytes, lemmas, senseOffsets, holders, words, wordOffsets, phrases, nounPhrases);
+        var (holders, counted) = Holders(bytes, senseOffsets, ofOneWord, lemmas.Count);
+        return new SenseDictionary(bytes, lemmas, senseOffsets, holders, counted, words, wordOffsets, phrases, nounPhrases);
     }
 
-    private static void CheckSense(ref Cursor cursor, int[] holders)
+    // How many senses hold each lemma, counting only senses that a word of its own reads: the senses only phrases
+    // have ("sit down") leave the weights of the words' senses as they are without them.
+    private static (int[] holders, int counted) Holders(byte[] bytes, int[] senseOffsets, bool[] ofOneWord, int lemmaCount)
+    {
+        var holders = new int[lemmaCount];
+        int counted = 0;
+        for (int i = 0; i < senseOffsets.Length; i++)
+        {
+            if (!ofOneWord[i]) continue;
+            counted++;
+            var cursor = new SenseCursor(bytes, senseOffsets[i] + 1);
+            cursor.Varint();
+            int count = cursor.Varint(), lemma = 0;
+            for (int k = 0; k < count; k++)
+            {
+                lemma = k == 0 ? cursor.Varint() : lemma + cursor.Varint();
+                holders[lemma]++;
+            }
+        }
+        return (holders, counted);
+    }
+
+    private static void CheckSense(ref Cursor cursor, int lemmaCount)
     {
         if (cursor.Byte() >= (byte)WordClass.Other) throw new InvalidDataException("a sense has an unknown word class");
         cursor.Varint();
@@ -79,9 +102,8 @@ internal static class SenseFileReader
         for (int k = 0; k < count; k++)
         {
             long next = id + (k == 0 ? 1 : 0) + cursor.Varint();
-            if (next <= id || next >= holders.Length) throw new InvalidDataException("a signature lemma is out of range");
+            if (next <= id || next >= lemmaCount) throw new InvalidDataException("a signature lemma is out of range");
             id = next;
-            holders[id]++;
         }
         int clues = cursor.Count();
         for (int k = 0; k < clues; k++)
@@ -146,7 +168,8 @@ internal static class SenseFileReader
         /// A count, then front-coded lower-case words in ordinal order, each followed by its record (readings,
         /// checked against the lemma and sense counts) when senseCount is given; the words go into one table.
         /// </summary>
-        public SenseDictionary.WordTable Words(out int[] offsets, int lemmaCount = 0, int senseCount = -1, bool spaces = false)
+        public SenseDictionary.WordTable Words(out int[] offsets, int lemmaCount = 0, int senseCount = -1, bool spaces = false,
+            bool[]? ofOneWord = null)
         {
             int count = Count();
             offsets = new int[count];
@@ -177,14 +200,15 @@ internal static class SenseFileReader
                 if (senseCount >= 0)
                 {
                     offsets[i] = At;
-                    CheckReadings(lemmaCount, senseCount);
+                    CheckReadings(lemmaCount, senseCount, text.AsSpan(previousStart, wordLength).Contains(' ') ? null : ofOneWord);
                 }
             }
             starts[count] = length;
             return new SenseDictionary.WordTable(text, starts);
         }
 
-        private void CheckReadings(int lemmaCount, int senseCount)
+        // Marks in ofOneWord the senses the readings name, when given.
+        private void CheckReadings(int lemmaCount, int senseCount, bool[]? ofOneWord)
         {
             int readings = Count();
             for (int r = 0; r < readings; r++)
@@ -193,7 +217,11 @@ internal static class SenseFileReader
                 if (Varint() >= lemmaCount) throw new InvalidDataException("a base lemma id is out of range");
                 int ids = Count();
                 for (int k = 0; k < ids; k++)
-                    if (Varint() >= 2L * senseCount) throw new InvalidDataException("a sense id is out of range");
+                {
+                    uint both = Varint();
+                    if (both >= 2L * senseCount) throw new InvalidDataException("a sense id is out of range");
+                    if (ofOneWord is not null) ofOneWord[both >> 1] = true;
+                }
             }
         }
 

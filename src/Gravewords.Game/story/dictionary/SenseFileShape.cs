@@ -17,10 +17,11 @@ public enum ClueForm : byte
 /// The layout of the sense file (assets/dictionary/senses.bytes), which the tools write and story creation reads:
 /// raw Deflate around
 ///   the magic text, then
-///   lemmas: a count, then each as a front-coded lower-case word (shared prefix length, suffix length, suffix);
+///   lemmas: a count, then each as a front-coded lower-case word (shared prefix length, suffix length, suffix),
+///     a phrase's words joined by one space ("sit down");
 ///   senses: a count, then each as its word class (a byte), its tag count in WordNet's sense-tagged texts, its signature (a count, then ascending lemma ids as first id and gaps) and
 ///     its clues (a count, then each as a form byte and a UTF-8 text with its byte length);
-///   words: a count, then each as a front-coded lower-case word and its readings (a count, then each as a form
+///   words: a count, then each as a front-coded lower-case word or phrase ("sat down") and its readings (a count, then each as a form
 ///     byte, the base lemma's id, and a count of sense ids, each doubled, plus one for a proper name);
 ///   phrases: a count, then each as a front-coded lower-case phrase of WordNet (words of a to z joined by one space)
 ///     that is no noun ("at length", "come in"); then the noun phrases ("drawing room") in the same way.

@@ -83,13 +83,19 @@ public sealed class SenseFileTests
     public void TheRealFileIsCompactAndHoldsWordsInTheirForms()
     {
         byte[] file = GameFixture.RealAssets.ReadBytes(SenseFileShape.AssetPath)!;
-        // About 6 MB since it holds each sense's word class and each word's own tag count of it, and WordNet's phrases.
-        Assert.True(file.Length <= 6.5 * 1024 * 1024, $"the sense file is {file.Length:N0} bytes");
+        // About 8.5 MB since it holds each sense's word class and each word's own tag count of it, and WordNet's phrases
+        // with their forms.
+        Assert.True(file.Length <= 9 * 1024 * 1024, $"the sense file is {file.Length:N0} bytes");
         var senses = RealSenses.Dictionary;
         Assert.True(senses.WordCount > 100_000);
         foreach (var (word, form) in new[] { ("told", ClueForm.Past), ("taken", ClueForm.PastParticiple), ("showed", ClueForm.Past),
-                     ("graves", ClueForm.Plural), ("women", ClueForm.Plural), ("darker", ClueForm.Comparative), ("whispers", ClueForm.ThirdPerson) })
+                     ("graves", ClueForm.Plural), ("women", ClueForm.Plural), ("darker", ClueForm.Comparative), ("whispers", ClueForm.ThirdPerson),
+                     ("sat down", ClueForm.Past), ("drawing rooms", ClueForm.Plural), ("at length", ClueForm.Base), ("ex wife", ClueForm.Base) })
             Assert.True(senses.ReadingsOf(word).Any(r => r.Form == form), $"{word} has no reading as {form}");
+        // A regular past English keeps beside the irregular one, its gloss without the infinitive's "to".
+        Assert.Contains(senses.ReadingsOf("leaned"), r => r.Form == ClueForm.Past);
+        // A phrase that only names someone is no answer.
+        Assert.Empty(senses.ReadingsOf("abraham lincoln"));
         Assert.Empty(senses.ReadingsOf("seted"));
         Assert.Empty(senses.ReadingsOf("addrest"));
     }
