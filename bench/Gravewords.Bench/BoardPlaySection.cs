@@ -51,7 +51,7 @@ public sealed class BoardPlaySection : IBenchSection
             int clues = game.Scene.Get<ClueList>().Entries.Count;
             ReportIdle(context, game, $"landscape, {clues} clues listed: one idle frame");
             ReportLetters(context, game, "landscape: a right letter", game.Puzzle);
-            ReportShapeChanges(context, game);
+            FrameFigures.ReportShapeChanges(context, game.Scene, "a live change of shape");
         }
 
         var library = FullLibraryState.Build(config, 12, seed: 1);
@@ -91,49 +91,14 @@ public sealed class BoardPlaySection : IBenchSection
     }
 
     private const int IdleSamples = 2000;
-    private const int ShapeChanges = 40;
 
     private static void ReportIdle(BenchContext context, HeadlessGame game, string label)
     {
-        var samples = new double[IdleSamples];
-        var clock = new Stopwatch();
-        for (int i = 0; i < 200; i++) game.Scene.Tick();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < IdleSamples; i++)
-        {
-            clock.Restart();
-            game.Scene.Tick();
-            clock.Stop();
-            samples[i] = clock.Elapsed.TotalMilliseconds * 1000;
-        }
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleSamples;
-        Array.Sort(samples);
-        double median = samples[samples.Length / 2];
+        var (median, bytes) = FrameFigures.Idle(game.Scene, IdleSamples, warmUpFrames: 200);
         context.Line($"  {label,-44} median {median,8:F1} us   (goal < 200 us: {(median < 200 ? "met" : "NOT met")}; {bytes:F1} B a frame, goal 0 B: {(bytes == 0 ? "met" : "NOT met")})");
     }
 
     // A live change of shape and the frame after it, back and forth, as a resize or F11 does.
-    private static void ReportShapeChanges(BenchContext context, HeadlessGame game)
-    {
-        var changes = new double[ShapeChanges];
-        var frames = new double[ShapeChanges];
-        var clock = new Stopwatch();
-        for (int i = 0; i < ShapeChanges; i++)
-        {
-            var shape = i % 2 == 0 ? CanvasShape.Portrait : CanvasShape.Landscape;
-            clock.Restart();
-            game.Scene.SetShape(shape);
-            clock.Stop();
-            changes[i] = clock.Elapsed.TotalMilliseconds;
-            clock.Restart();
-            game.Scene.Tick();
-            clock.Stop();
-            frames[i] = clock.Elapsed.TotalMilliseconds;
-        }
-        double worstChange = changes.Max(), worstFrame = frames.Max();
-        context.Line($"  a live change of shape                       worst {worstChange,8:F3} ms   (goal < 50 ms: {(worstChange < 50 ? "met" : "NOT met")}); " +
-            $"worst frame after one {worstFrame:F3} ms (goal < 50 ms: {(worstFrame < 50 ? "met" : "NOT met")})");
-    }
 
     private static int NextPlacedWord(CrosswordPuzzle puzzle, int from)
     {

@@ -46,20 +46,8 @@ public sealed class ReaderSection : IBenchSection
 
     private static void ReportIdle(BenchContext context, HeadlessGame game)
     {
-        var samples = new double[IdleSamples];
-        var clock = new Stopwatch();
-        for (int i = 0; i < 200; i++) game.Scene.Tick();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < IdleSamples; i++)
-        {
-            clock.Restart();
-            game.Scene.Tick();
-            clock.Stop();
-            samples[i] = clock.Elapsed.TotalMilliseconds * 1000;
-        }
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleSamples;
-        Array.Sort(samples);
-        context.Line($"  idle frame                                   median {samples[samples.Length / 2],8:F1} us   {bytes:F1} B a frame (goal 0 B: {(bytes == 0 ? "met" : "NOT met")})");
+        var (median, bytes) = FrameFigures.Idle(game.Scene, IdleSamples, warmUpFrames: 200);
+        context.Line($"  idle frame                                   median {median,8:F1} us   {bytes:F1} B a frame (goal 0 B: {(bytes == 0 ? "met" : "NOT met")})");
     }
 
     // The worst time of a change and of the frame after it, over a run of changes.

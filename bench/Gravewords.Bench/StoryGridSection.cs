@@ -13,7 +13,6 @@ public sealed class StoryGridSection : IBenchSection
     private const int Stories = 30;
     private const int IdleSamples = 2000;
     private const int Picks = 60;
-    private const int ShapeChanges = 40;
 
     public string Name => "story-grid";
 
@@ -33,27 +32,15 @@ public sealed class StoryGridSection : IBenchSection
             throw new InvalidOperationException("The details do not stand beside the grid.");
         ReportIdle(context, game);
         ReportPicks(context, game, list, cards);
-        ReportShapeChanges(context, game, "a live change of shape, the pane up", stale: null);
+        FrameFigures.ReportShapeChanges(context, game.Scene, "a live change of shape, the pane up");
         // A story changed while the details stood alone: the cards are built anew as the grid comes back.
         var story = scene.Get<DataManager>().GetCurrentStory();
-        ReportShapeChanges(context, game, "the same, the cards built anew", stale: () => scene.Get<DataManager>().StoryChanged(story));
+        FrameFigures.ReportShapeChanges(context, game.Scene, "the same, the cards built anew", beforeLandscape: () => scene.Get<DataManager>().StoryChanged(story));
     }
 
     private static void ReportIdle(BenchContext context, HeadlessGame game)
     {
-        var samples = new double[IdleSamples];
-        var clock = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < IdleSamples; i++)
-        {
-            clock.Restart();
-            game.Scene.Tick();
-            clock.Stop();
-            samples[i] = clock.Elapsed.TotalMilliseconds * 1000;
-        }
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleSamples;
-        Array.Sort(samples);
-        double median = samples[samples.Length / 2];
+        var (median, bytes) = FrameFigures.Idle(game.Scene, IdleSamples, warmUpFrames: 0);
         context.Line($"  {"one idle frame, the pane up",-44} median {median,8:F1} us   (goal < 200 us: {(median < 200 ? "met" : "NOT met")}; {bytes:F1} B a frame, goal 0 B: {(bytes == 0 ? "met" : "NOT met")})");
     }
 
@@ -76,26 +63,4 @@ public sealed class StoryGridSection : IBenchSection
         context.Line($"  {"another card chosen, and its frame",-44} median {median,8:F3} ms   (goal < 16.7 ms: {(worst < 16.7 ? "met" : "NOT met")} by the worst, {worst:F3} ms)");
     }
 
-    private static void ReportShapeChanges(BenchContext context, HeadlessGame game, string label, Action? stale)
-    {
-        var changes = new double[ShapeChanges];
-        var frames = new double[ShapeChanges];
-        var clock = new Stopwatch();
-        for (int i = 0; i < ShapeChanges; i++)
-        {
-            var shape = i % 2 == 0 ? CanvasShape.Portrait : CanvasShape.Landscape;
-            if (shape == CanvasShape.Landscape) stale?.Invoke();
-            clock.Restart();
-            game.Scene.SetShape(shape);
-            clock.Stop();
-            changes[i] = clock.Elapsed.TotalMilliseconds;
-            clock.Restart();
-            game.Scene.Tick();
-            clock.Stop();
-            frames[i] = clock.Elapsed.TotalMilliseconds;
-        }
-        double worstChange = changes.Max(), worstFrame = frames.Max();
-        context.Line($"  {label,-44} worst {worstChange,8:F3} ms   (goal < 50 ms: {(worstChange < 50 ? "met" : "NOT met")}); " +
-            $"worst frame after one {worstFrame:F3} ms (goal < 50 ms: {(worstFrame < 50 ? "met" : "NOT met")})");
-    }
 }
